@@ -1,0 +1,70 @@
+using Haulage.Engine;
+using Raylib_cs;
+
+namespace Haulage.Desktop;
+
+/// <summary>The window, the real clock and the frame loop around the engine runtime.</summary>
+internal sealed class DesktopHost
+{
+    private readonly Runtime runtime;
+    private readonly LaunchOptions options;
+    private readonly GameSettings settings;
+
+    public DesktopHost(Runtime runtime, LaunchOptions options, GameSettings settings)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.settings = settings;
+    }
+
+    /// <summary>Runs until the window closes or the frame budget is used; returns the process exit code.</summary>
+    public int Run(string startScene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Haulage");
+        // Without a display the window fails and the next call would crash the process.
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Haulage cannot open its window: no display was found (is DISPLAY set? under CI use xvfb-run).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(Math.Max(60, refresh));
+
+            var scene = runtime.Scenes.Get(startScene);
+            if (scene is null)
+            {
+                runtime.Log.Warning($"Scene '{startScene}' is not in the scene list; starting in \"{runtime.Scenes.Get(0)!.Name}\"");
+                scene = runtime.Scenes.Get(0)!;
+            }
+            runtime.LoadSceneNow(scene);
+
+            var drawer = new FrameDrawer();
+            int frame = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                runtime.Frame(Raylib.GetFrameTime(), RaylibInput.Sample());
+                frame++;
+                bool last = options.Frames is int n && frame >= n;
+
+                Raylib.BeginDrawing();
+                drawer.Draw(runtime);
+                // Captured before the buffers swap, so the file holds exactly this frame.
+                if (last && options.Screenshot is not null) Screenshot.Save(options.Screenshot, runtime.Log);
+                Raylib.EndDrawing();
+
+                if (last) break;
+            }
+        }
+        finally
+        {
+            runtime.FlushPrefs();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+}

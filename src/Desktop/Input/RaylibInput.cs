@@ -1,0 +1,69 @@
+using System.Numerics;
+using Haulage.Engine;
+using Raylib_cs;
+
+namespace Haulage.Desktop;
+
+/// <summary>Samples the window's keyboard and mouse into the engine's input snapshot.</summary>
+internal static class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] keyTable = BuildKeyTable();
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) table.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) table.Add((Key.D0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) table.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 10; i++) table.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        table.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.CapsLock, KeyboardKey.CapsLock),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.LeftSuper, KeyboardKey.LeftSuper), (Key.RightSuper, KeyboardKey.RightSuper),
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown), (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End), (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Backslash, KeyboardKey.Backslash),
+            (Key.Semicolon, KeyboardKey.Semicolon), (Key.Apostrophe, KeyboardKey.Apostrophe),
+            (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket), (Key.Grave, KeyboardKey.Grave),
+            (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
+            (Key.KeypadMultiply, KeyboardKey.KpMultiply), (Key.KeypadDivide, KeyboardKey.KpDivide),
+            (Key.KeypadPeriod, KeyboardKey.KpDecimal), (Key.KeypadEnter, KeyboardKey.KpEnter),
+        });
+        return table.ToArray();
+    }
+
+    public static InputSnapshot Sample()
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        var keys = new List<Key>();
+        foreach (var (key, rk) in keyTable)
+            if (Raylib.IsKeyDown(rk)) keys.Add(key);
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) keys.Add(Key.MouseLeft);
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) keys.Add(Key.MouseRight);
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) keys.Add(Key.MouseMiddle);
+
+        var raw = Raylib.GetMousePosition();
+        var mouse = new Vector2(raw.X, height - raw.Y); // the game's screen origin is bottom left
+        var pointers = new List<PointerContact>();
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) pointers.Add(new PointerContact(0, mouse));
+
+        return new InputSnapshot
+        {
+            KeysDown = keys,
+            Pointers = pointers,
+            MousePosition = mouse,
+            MouseScrollDelta = Raylib.GetMouseWheelMoveV(),
+            ScreenWidth = width,
+            ScreenHeight = height,
+            // Tilt stand-in: the mouse's sideways offset from the window centre.
+            Acceleration = new Vector3(width > 0 ? Math.Clamp((mouse.X - width / 2f) / (width / 2f), -1f, 1f) : 0f, 0, 0),
+        };
+    }
+}

@@ -1,0 +1,139 @@
+namespace Haulage.Engine;
+
+/// <summary>What a runtime is made with; everything has a headless default.</summary>
+public sealed class RuntimeOptions
+{
+    public SceneList Scenes { get; init; } = new();
+    public IPreferenceStore? Prefs { get; init; }
+    public Logger? Log { get; init; }
+    public ResourceRegistry? Resources { get; init; }
+    public int RandomSeed { get; init; } = 1;
+}
+
+/// <summary>
+/// One running game: its objects, clock, input, services and the frame loop.
+/// The host makes it current on its thread; objects made with <c>new SceneObject()</c> join it.
+/// </summary>
+public sealed partial class Runtime
+{
+    [ThreadStatic] private static Runtime? current;
+
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<IRuntimeSystem> systems = new();
+    private readonly Dictionary<object, Component> staticInstances = new();
+    private readonly List<Exception> callbackExceptions = new();
+    private int deadObjects;
+    private int deadComponents;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Scenes = options.Scenes;
+        Log = options.Log ?? new Logger(null, toStdErr: false);
+        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        Resources = options.Resources ?? new ResourceRegistry();
+        Random = new RandomSource(options.RandomSeed);
+    }
+
+    /// <summary>The runtime of this thread, set by its host.</summary>
+    public static Runtime? Current
+    {
+        get => current;
+        set => current = value;
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public IPreferenceStore Prefs { get; }
+    public Logger Log { get; }
+    public ResourceRegistry Resources { get; }
+    public RandomSource Random { get; }
+    public SceneList Scenes { get; }
+
+    /// <summary>Exceptions thrown by callbacks, in order; the headless host turns them into test failures.</summary>
+    public IReadOnlyList<Exception> CallbackExceptions => callbackExceptions;
+
+    /// <summary>Raised after a callback threw and it was logged.</summary>
+    public event Action<Exception>? CallbackFailed;
+
+    public IReadOnlyList<IRuntimeSystem> Systems => systems;
+
+    public T AddSystem<T>(T system) where T : IRuntimeSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The system of that type, made and added the first time it is asked for.</summary>
+    public T GetSystem<T>() where T : class, IRuntimeSystem, new()
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return AddSystem(new T());
+    }
+
+    public T? FindSystem<T>() where T : class, IRuntimeSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Live objects in creation order, active or not.</summary>
+    public IEnumerable<SceneObject> AllObjects => objects.Where(o => !o.IsDestroyed);
+
+    internal void Register(SceneObject obj)
+    {
+        objects.Add(obj);
+        if (deferDepth > 0) deferredObjects.Add(obj);
+    }
+
+    /// <summary>Runs a callback, logging and recording what it throws so one faulty component cannot stop the frame.</summary>
+    internal void Guard(Component component, string callback, Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { RecordFailure($"{callback} of {component.GetType().Name} on '{component.SceneObject.Name}'", ex); }
+    }
+
+    internal void GuardSystem(IRuntimeSystem system, string hook, Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { RecordFailure($"{hook} of {system.GetType().Name}", ex); }
+    }
+
+    internal void RecordFailure(string where, Exception ex)
+    {
+        callbackExceptions.Add(ex);
+        Log.Error($"{where} threw {ex.GetType().Name}: {ex.Message}");
+        CallbackFailed?.Invoke(ex);
+    }
+
+    internal Component? GetStaticInstance(object key)
+    {
+        if (!staticInstances.TryGetValue(key, out var c)) return null;
+        if (!c.IsDestroyed) return c;
+        staticInstances.Remove(key);
+        return null;
+    }
+
+    internal void SetStaticInstance(object key, Component? value)
+    {
+        if (value is null) staticInstances.Remove(key);
+        else staticInstances[key] = value;
+    }
+
+    private void CompactIfNeeded()
+    {
+        if (deadObjects > 64 && deadObjects > objects.Count / 4)
+        {
+            objects.RemoveAll(o => o.IsDestroyed);
+            deadObjects = 0;
+        }
+        if (deadComponents > 64 && deadComponents > components.Count / 4)
+        {
+            components.RemoveAll(c => c.IsDestroyed);
+            deadComponents = 0;
+        }
+    }
+}

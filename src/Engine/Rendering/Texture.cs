@@ -1,0 +1,61 @@
+namespace Haulage.Engine;
+
+/// <summary>
+/// A picture made in code (RGBA, 8 bits a channel, row 0 at the top). The back-end uploads it
+/// on first use and again whenever <see cref="Version"/> changes.
+/// </summary>
+public class Texture
+{
+    public Texture(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture '{name}' must have a positive size");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>RGBA bytes, row-major from the top row.</summary>
+    public byte[] Pixels { get; }
+    public int Version { get; private set; }
+    public bool Smooth { get; set; } = true;
+    public bool Repeat { get; set; }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var (r, g, b, a) = c.ToBytes();
+        int i = (y * Width + x) * 4;
+        Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void Fill(Color c)
+    {
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++) SetPixel(x, y, c);
+        MarkChanged();
+    }
+
+    /// <summary>Call after editing <see cref="Pixels"/> so the back-end re-uploads.</summary>
+    public void MarkChanged() => Version++;
+}
+
+/// <summary>A texture a camera draws into; its pixels live on the GPU, not in <see cref="Texture.Pixels"/>.</summary>
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(string name, int width, int height) : base(name, width, height) { }
+
+    /// <summary>Set false to free it; the back-end releases the GPU side.</summary>
+    public bool IsCreated { get; set; } = true;
+}
