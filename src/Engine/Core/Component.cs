@@ -4,7 +4,7 @@ namespace Haulage.Engine;
 /// Something attached to a scene object. The lifecycle callbacks are driven by the <see cref="Runtime"/>;
 /// a destroyed or deactivated component gets none from that moment.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private bool enabled = true;
 

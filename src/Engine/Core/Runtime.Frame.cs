@@ -9,6 +9,7 @@ public sealed partial class Runtime
     public void Frame(float unscaledDeltaSeconds, InputSnapshot input)
     {
         Current = this;
+        foreach (var filter in InputFilters) input = filter(input);
         Input.BeginFrame(input, unscaledDeltaSeconds);
         Time.BeginFrame(unscaledDeltaSeconds);
         ForEachSystem(nameof(IRuntimeSystem.FrameStart), s => s.FrameStart());

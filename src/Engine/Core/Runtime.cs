@@ -59,6 +59,12 @@ public sealed partial class Runtime
 
     public IReadOnlyList<IRuntimeSystem> Systems => systems;
 
+    /// <summary>
+    /// Rewrite each frame's raw input before the input state reads it, in order
+    /// (the desktop key map adds its virtual pointers here).
+    /// </summary>
+    public List<Func<InputSnapshot, InputSnapshot>> InputFilters { get; } = new();
+
     public T AddSystem<T>(T system) where T : IRuntimeSystem
     {
         systems.Add(system);

@@ -1,0 +1,11 @@
+using Haulage.Engine;
+
+namespace Haulage.Desktop;
+
+/// <summary>Draws the widget tree and then the immediate-mode interface over the 3D frame.</summary>
+internal static class InterfaceView
+{
+    public static void Draw(Runtime runtime, ICanvas2D canvas)
+    {
+    }
+}
