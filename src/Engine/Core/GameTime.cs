@@ -10,6 +10,9 @@ public sealed class GameTime
     private float fixedDeltaTime = 0.02f;
     private double accumulator;
 
+    /// <summary>Timers due within this of now count as due, so float frame times do not make a wait one frame late.</summary>
+    public const double DueTolerance = 1e-6;
+
     /// <summary>A long hitch is cut to this, so a stall does not turn into a burst of steps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;

@@ -73,7 +73,7 @@ public sealed partial class Runtime
         {
             foreach (var i in invocations.ToArray())
             {
-                if (i.Cancelled || Time.Time < i.DueTime) continue;
+                if (i.Cancelled || Time.Time < i.DueTime - GameTime.DueTolerance) continue;
                 if (i.Owner.IsDestroyed || !i.Owner.SceneObject.ActiveInHierarchy) { i.Cancelled = true; continue; }
                 if (i.RepeatInterval > 0) i.DueTime += i.RepeatInterval;
                 else i.Cancelled = true;
@@ -83,8 +83,8 @@ public sealed partial class Runtime
         }
         if (delayedDestroys.Count > 0)
         {
-            var due = delayedDestroys.Where(d => Time.Time >= d.Due).ToList();
-            delayedDestroys.RemoveAll(d => Time.Time >= d.Due || d.Obj.IsDestroyed);
+            var due = delayedDestroys.Where(d => Time.Time >= d.Due - GameTime.DueTolerance).ToList();
+            delayedDestroys.RemoveAll(d => Time.Time >= d.Due - GameTime.DueTolerance || d.Obj.IsDestroyed);
             foreach (var d in due) Destroy(d.Obj);
         }
     }

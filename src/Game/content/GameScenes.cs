@@ -9,13 +9,20 @@ public static class GameScenes
     public const string Garage = "garage";
     public const string PlayOne = "PlayOne";
     public const string Showroom = "showroom";
-    public const string Widgets = "widgets";
+    public const string WidgetGalleryScene = "widgets";
 
-    public static SceneList Create() => new SceneList()
-        .Add(Home, rt => Placeholder.Build(rt, Home))
-        .Add(Garage, rt => Placeholder.Build(rt, Garage))
-        .Add(PlayOne, rt => Placeholder.Build(rt, PlayOne))
+    /// <summary>The scene list; the fleet (coach buses or trucks) is a setting.</summary>
+    public static SceneList Create(bool coachBusActive = true) => new SceneList()
+        .Add(Home, rt => GameScene(rt, Home, coachBusActive))
+        .Add(Garage, rt => GameScene(rt, Garage, coachBusActive))
+        .Add(PlayOne, rt => GameScene(rt, PlayOne, coachBusActive))
         // Not part of the game's flow: reachable with --scene, to see engine features on screen.
         .Add(Showroom, Haulage.Game.Showroom.Build)
-        .Add(Widgets, WidgetGallery.Build);
+        .Add(WidgetGalleryScene, WidgetGallery.Build);
+
+    private static void GameScene(Runtime runtime, string name, bool coachBusActive)
+    {
+        Placeholder.Build(runtime, name);
+        GameSceneKit.Build(runtime, name, coachBusActive);
+    }
 }

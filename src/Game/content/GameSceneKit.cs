@@ -1,0 +1,98 @@
+using System.Numerics;
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>
+/// What every one of the three game scenes carries: the game manager with its panels, the fleet
+/// (kept inactive; the manager activates the chosen one) and, on the map, the start points.
+/// </summary>
+public static class GameSceneKit
+{
+    public static readonly Vector3[] CityStarts =
+    {
+        new(-600, 0, -600), new(600, 0, -600), new(-600, 0, 600), new(600, 0, 600),
+    };
+
+    public static readonly float[] CityStartYaw = { 0, 0, 180, 180 };
+
+    public static GameManager Build(Runtime runtime, string sceneName, bool coachBusActive)
+    {
+        var managerObj = new SceneObject("GameManager");
+        var gm = managerObj.AddComponent<GameManager>();
+        gm.CoachBusActive = coachBusActive;
+
+        var fleet = Fleets.For(coachBusActive);
+        gm.TruckName = fleet.Select(v => v.Name).ToArray();
+        gm.TruckPrice = fleet.Select(v => v.Price).ToArray();
+        gm.playerTruck = fleet.Select((v, i) => (SceneObject?)MakeVehicle(v, i)).ToArray();
+
+        if (sceneName == GameScenes.PlayOne)
+        {
+            gm.SpawnPoints = CityStarts.Select((p, i) =>
+            {
+                var point = new SceneObject("SpawnPoint " + GameManager.GameCityName[i]);
+                point.Transform.Position = p;
+                point.Transform.EulerAngles = new Vector3(0, CityStartYaw[i], 0);
+                return (SceneObject?)point;
+            }).ToArray();
+        }
+
+        var canvas = new SceneObject("Canvas");
+        SceneObject Panel(string name) => new(name, canvas.Transform);
+        gm.PlayPanel = Panel("PlayPanel");
+        gm.TimerPanel = Panel("TimerPanel");
+        gm.MiniMap = Panel("MiniMap");
+        gm.MiniButton = Panel("MiniButton");
+        gm.MinMapObj = Panel("MinMapObj");
+        gm.GoodsPanel = Panel("GoodsPanel");
+        gm.TimeOutPanel = Panel("TimeOutPanel");
+        gm.PausePanel = Panel("PausePanel");
+        gm.SettingPanel = Panel("SettingPanel");
+        gm.InfoPanel = Panel("InfoPanel");
+        gm.CompletePanel = Panel("CompletePanel");
+        gm.HomeGarage = Panel("HomeGarage");
+        gm.GarageMiddlePanel = Panel("GarageMiddlePanel");
+        gm.JobPanel = Panel("JobPanel");
+        gm.ProfileTopPanel = Panel("ProfileTopPanel");
+        gm.ProfileBottomPanel = Panel("ProfileBottomPanel");
+        gm.FinePanel = Panel("FinePanel");
+        gm.GoodsInfoPanel = Panel("GoodsInfoPanel");
+        gm.CityMapPanel = Panel("CityMapPanel");
+        gm.TruckPanel = Panel("TruckPanel");
+        gm.TrailerPanel = Panel("TrailerPanel");
+        gm.QualityPanel = Panel("QualityPanel");
+        gm.EngineStart_UI = Panel("EngineStart_UI");
+        gm.HandBrake_UI = Panel("HandBrake_UI");
+        gm.ExitPanel = Panel("ExitPanel");
+        gm.Meter2 = Panel("Meter2");
+        gm.Meter4 = Panel("Meter4");
+
+        gm.LoadingScreen = Panel("LoadingScreen");
+        for (int i = 1; i <= 3; i++) new SceneObject("Dot" + i, gm.LoadingScreen.Transform);
+
+        gm.NoCoinPromptPanel = Panel("NoCoinPromptPanel");
+        for (int i = 0; i < 5; i++) new SceneObject(i == 4 ? "Message" : "Part" + i, gm.NoCoinPromptPanel.Transform).SetActive(i != 4);
+        gm.NoCoinPromptPanel.SetActive(false);
+
+        gm.PlayerNameText = Panel("PlayerNameText");
+        gm.GoldText = Panel("GoldText");
+        gm.NameText = Panel("NameText");
+        gm.PriceText = Panel("PriceText");
+        gm.BuyInGarage = Panel("BuyInGarage");
+        gm.PriceTextButton = Panel("PriceTextButton");
+        gm.DriveButton = Panel("DriveButton");
+        gm.city_bus_text = Panel("city_bus_text");
+        return gm;
+    }
+
+    private static SceneObject MakeVehicle(FleetVehicle v, int index)
+    {
+        var vehicle = new SceneObject(v.Name) { Tag = "Player" };
+        vehicle.AddComponent<CarController>();
+        var body = new SceneObject("Body", vehicle.Transform) { Tag = "mainTruck" };
+        body.Transform.LocalPosition = new Vector3(0, v.Size.Y / 2, 0);
+        vehicle.SetActive(false);
+        return vehicle;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+public partial class GameManager
+{
+    public SceneObject? NameText, PriceText, BuyInGarage, PriceTextButton, DriveButton, NoCoinPromptPanel;
+
+    public void TruckNext()
+    {
+        if (playerTruck.Length == 0) return;
+        CurrentTruck = CurrentTruck + 1 >= playerTruck.Length ? 0 : CurrentTruck + 1;
+        CurrentSelectTruck();
+    }
+
+    public void TruckPrev()
+    {
+        if (playerTruck.Length == 0) return;
+        CurrentTruck = CurrentTruck - 1 < 0 ? playerTruck.Length - 1 : CurrentTruck - 1;
+        CurrentSelectTruck();
+    }
+
+    /// <summary>Refreshes the vehicle panel: cash, saved prices, name, price, buy or drive.</summary>
+    public void CheckTruckPrice()
+    {
+        GetGold();
+        CheckTruckPrefs(true);
+        int price = PriceOf(CurrentTruck);
+        Widgets.SetText(NameText, CurrentTruck >= 0 && CurrentTruck < TruckName.Length ? TruckName[CurrentTruck] : "");
+        Widgets.SetText(PriceText, "$ " + price.ToString(CultureInfo.InvariantCulture));
+        bool owned = price == 0;
+        Widgets.Show(BuyInGarage, !owned);
+        Widgets.Show(PriceTextButton, !owned);
+        Widgets.SetInteractable(DriveButton, owned);
+    }
+
+    public void CheckTruckPrefs(bool CheckOn)
+    {
+        if (!CheckOn) return;
+        for (int i = 0; i < TruckPrice.Length && i < PrefKeys.TruckKeyCount; i++)
+            Prefs.SetInt(PrefKeys.Truck(i), TruckPrice[i]);
+    }
+
+    private int PriceOf(int index) => index >= 0 && index < TruckPrice.Length ? TruckPrice[index] : 0;
+
+    public void BuyTruck()
+    {
+        if (CurrentTruck < 0 || CurrentTruck >= TruckPrice.Length) return;
+        int price = TruckPrice[CurrentTruck];
+        if (Gold < price)
+        {
+            Widgets.Show(NoCoinPromptPanel, true);
+            if (NoCoinPromptPanel.Exists() && NoCoinPromptPanel!.Transform.ChildCount > 4)
+                NoCoinPromptPanel.Transform.GetChild(4).SceneObject.SetActive(true);
+            return;
+        }
+        Gold -= price;
+        TruckPrice[CurrentTruck] = 0;
+        SetGold();
+        CheckTruckPrefs(true);
+    }
+
+    public void WatchVideoFreeGold() => Platform.Ads.PlayVideo(FreeGoldSuc);
+
+    public void FreeGoldSuc()
+    {
+        Gold = AddCash(Gold, 500);
+        SetGold();
+    }
+
+    private TrailerSwitcher? PlayerTrailerSwitcher() => playerIns?.GetComponentInChildren<TrailerSwitcher>();
+
+    public void TrailerNext()
+    {
+        if (CoachBusActive) return;
+        var switcher = PlayerTrailerSwitcher();
+        if (switcher is null || switcher.PlayerLoader.Count == 0) { Log.Warning("TrailerNext: the vehicle has no trailers"); return; }
+        CurrentTrailer = CurrentTrailer < switcher.PlayerLoader.Count - 1 ? CurrentTrailer + 1 : 0;
+        switcher.GetTrailer(CurrentTrailer);
+    }
+
+    public void TrailerPre()
+    {
+        if (CoachBusActive) return;
+        var switcher = PlayerTrailerSwitcher();
+        if (switcher is null || switcher.PlayerLoader.Count == 0) { Log.Warning("TrailerPre: the vehicle has no trailers"); return; }
+        CurrentTrailer = CurrentTrailer > 0 ? CurrentTrailer - 1 : switcher.PlayerLoader.Count - 1;
+        switcher.GetTrailer(CurrentTrailer);
+    }
+
+    public void TrailerSet(int Num)
+    {
+        CurrentTrailer = Num;
+        if (CoachBusActive) return;
+        var switcher = PlayerTrailerSwitcher();
+        if (switcher is null) { Log.Warning("TrailerSet: the vehicle has no TrailerSwitcher"); return; }
+        switcher.TrailerOn();
+        switcher.GetTrailer(Num);
+    }
+
+    public void TrailerPanelC() => Widgets.Show(TrailerPanel, true);
+
+    public void TruckPanelC()
+    {
+        if (Widgets.Showing(TruckPanel))
+        {
+            PanelSettings(1);
+            return;
+        }
+        // Placing the vehicle lays out the driving screen; the panel must come after it to stay up.
+        if (!InHome) SpawnOnStart();
+        Widgets.Show(TruckPanel, true);
+    }
+
+    public void TruckPanelDone()
+    {
+        Widgets.Show(TruckPanel, false);
+        Widgets.Show(PlayPanel, true);
+        Widgets.Show(MiniMap, true);
+        Widgets.Show(TrailerPanel, false);
+        PlayerUpdate();
+    }
+
+    public void GetPlayerProfile()
+    {
+        PlayerName = Prefs.HasKey(PrefKeys.PlayerName) ? Prefs.GetString(PrefKeys.PlayerName) : PrefKeys.GuestName;
+        Widgets.SetText(PlayerNameText, PlayerName);
+        GetGold();
+    }
+
+    public void PlayGame()
+    {
+        var selector = ZarnCarSelectionExample.instance;
+        if (selector is null) Log.Warning("PlayGame: no ZarnCarSelectionExample in the scene");
+        else selector.SelectClick();
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+public partial class GameManager
+{
+    public SceneObject? PlayPanel, TimerPanel, MiniMap, MiniButton, MinMapObj, GoodsPanel, TimeOutPanel, PausePanel,
+        SettingPanel, InfoPanel, CompletePanel, HomeGarage, GarageMiddlePanel, JobPanel, ProfileTopPanel,
+        ProfileBottomPanel, FinePanel, GoodsInfoPanel, CityMapPanel, TruckPanel, TrailerPanel, QualityPanel,
+        EngineStart_UI, Meter2, Meter4;
+    public SceneObject? TutorialPanel, StartTut, AcceleratorTut, TrailerTut, MapTut, NewTut;
+    public Transform? bottomUI_bottomParent, bottomUI_topParent;
+    public SceneObject?[] playUIs = Array.Empty<SceneObject?>();
+    public Vector2 MapMin = new(0.75f, 0.6f), MapMax = new(0.98f, 0.95f);
+    public bool isOpt_t, isOpt_b;
+
+    /// <summary>The driver figure shown in the cab; set by the vehicle when it has one.</summary>
+    public SceneObject? Driver;
+
+    /// <summary>Panels every code hides first, in this order.</summary>
+    private IEnumerable<SceneObject?> ManagedPanels() => new[]
+    {
+        PlayPanel, TimerPanel, MiniMap, MiniButton, GoodsPanel, TimeOutPanel, PausePanel, SettingPanel, InfoPanel,
+        CompletePanel, HomeGarage, GarageMiddlePanel, JobPanel, ProfileTopPanel, ProfileBottomPanel, FinePanel,
+        GoodsInfoPanel, CityMapPanel, LoadingScreen, MinMapObj, TruckPanel, TrailerPanel,
+    };
+
+    /// <summary>Switches screens: hides every managed panel, then shows the set of the code.</summary>
+    public void PanelSettings(int Num)
+    {
+        foreach (var panel in ManagedPanels()) Widgets.Show(panel, false);
+        switch (Num)
+        {
+            case 0: ShowAll(HomeGarage, GarageMiddlePanel, ProfileTopPanel, ProfileBottomPanel); break;
+            case 1:
+                if (TutorialOn == 1) TutorialSetting(0);
+                Widgets.Show(QualityPanel, MissionActive);
+                ShowAll(MinMapObj, PlayPanel, TimerPanel, MiniMap);
+                break;
+            case 4:
+                Time.TimeScale = 0;
+                PauseGame = true;
+                ShowAll(SettingPanel, PausePanel);
+                break;
+            case 5:
+                Widgets.Show(SettingPanel, true);
+                Platform.Ads.ShowInterstitial();
+                break;
+            case 6:
+                Time.TimeScale = 0;
+                Widgets.Show(TimeOutPanel, true);
+                Platform.Ads.ShowInterstitial();
+                break;
+            case 7:
+                Time.TimeScale = 0;
+                Widgets.Show(GoodsPanel, true);
+                break;
+            case 8:
+                if (MenuNavigator.instance is { } nav) nav.CompleteJob();
+                else Log.Warning("PanelSettings 8: no MenuNavigator in the scene");
+                break;
+            case 9: Widgets.Show(JobPanel, true); break;
+            case 11:
+                InfoPanelON = !InfoPanelON;
+                Widgets.Show(InfoPanel, InfoPanelON);
+                ShowAll(GarageMiddlePanel, HomeGarage, ProfileTopPanel, ProfileBottomPanel);
+                break;
+            case 13 or 14 or 15: ControlModeChosen(Num); break;
+            case 16:
+                Widgets.Show(ProfileTopPanel, true);
+                if (InHome) TruckPanelC();
+                break;
+            case 18: Widgets.Show(SettingPanel, true); break;
+            case 19: GoodsCheck(); break;
+            case 20:
+                Time.TimeScale = MissionActive ? 0 : 1;
+                Widgets.Show(QualityPanel, MissionActive);
+                Widgets.Show(TimeOutPanel, true);
+                Platform.Ads.ShowInterstitial();
+                ShowAll(PlayPanel, MinMapObj, TimerPanel, MiniMap);
+                break;
+            case 21: ShowHud(); break;
+            case 22:
+                Time.TimeScale = 1;
+                FuelTopUp();
+                ShowHud();
+                break;
+            case 23:
+                Time.TimeScale = 1;
+                MoreTime();
+                ShowHud();
+                break;
+            case 24: Widgets.Show(CityMapPanel, true); break;
+            case 26: Widgets.Show(LoadingScreen, true); break;
+            // 2, 3, 12, 17, 25 and anything else: everything stays hidden.
+        }
+    }
+
+    private void ShowHud()
+    {
+        ShowAll(PlayPanel, TimerPanel, MiniMap, MinMapObj);
+        Widgets.Show(QualityPanel, MissionActive);
+    }
+
+    private static void ShowAll(params SceneObject?[] panels)
+    {
+        foreach (var p in panels) Widgets.Show(p, true);
+    }
+
+    private void GoodsCheck()
+    {
+        if (!MissionActive)
+        {
+            Time.TimeScale = 1;
+            Widgets.Show(QualityPanel, false);
+        }
+        else if (GoodsDamageValue() <= 0)
+        {
+            Time.TimeScale = 0;
+            SteeringGet = false;
+            Widgets.Show(QualityPanel, true);
+            Platform.Ads.ShowInterstitial();
+        }
+        ShowAll(GoodsPanel, PlayPanel, TimerPanel, MiniMap, MinMapObj);
+    }
+
+    public void GameContinue()
+    {
+        Time.TimeScale = 1;
+        PauseGame = false;
+    }
+
+    public void ExitToGame()
+    {
+        Widgets.Show(ExitPanel, false);
+        foreach (var ui in playUIs) Widgets.Show(ui, true);
+        var nav = MenuNavigator.instance;
+        if (nav is null) Log.Warning("ExitToGame: no MenuNavigator in the scene");
+        else
+        {
+            switch (nav.screenNum)
+            {
+                case 0 or 2: nav.StoreToGarage(); break;
+                case 3: nav.GarageToCityMap(); break;
+                case 4: nav.GameToJobPage(); break;
+                case 5: nav.CompleteJob(); break;
+            }
+            nav.CloseExitMenus();
+        }
+        if (InPlayOne && Prefs.GetInt(PrefKeys.ControlsSet) == 1) SteeringGet = true;
+        Time.TimeScale = 1;
+        PauseGame = false;
+    }
+
+    public void StartCameraUI() => PanelSettings(CameraCount == 1 ? 25 : 1);
+
+    /// <summary>Lays the controls out for the camera view: the cockpit view moves the lower strip up.</summary>
+    public void CheckCamView()
+    {
+        if (CameraCount == 6)
+        {
+            Widgets.Show(Meter2, false);
+            Widgets.Show(Meter4, false);
+            if (!isOpt_t && bottomUI.Exists())
+            {
+                isOpt_t = true;
+                isOpt_b = false;
+                origPos = bottomUI!.Transform.LocalPosition;
+                bottomUI.Transform.SetParent(bottomUI_topParent, worldPositionStays: false);
+                bottomUI.Transform.LocalScale = Vector3.One;
+                var p = origPos;
+                bottomUI.Transform.LocalPosition = new Vector3(p.X, 0, p.Z);
+            }
+            if (Driver.Exists() && Driver!.ActiveSelf) Driver.SetActive(false);
+        }
+        else if (!PauseGame && Widgets.Showing(PlayPanel))
+        {
+            ShowAll(MiniMap, Meter2, Meter4);
+            if (Driver.Exists() && !Driver!.ActiveSelf) Driver.SetActive(true);
+            if (!isOpt_b && bottomUI.Exists())
+            {
+                isOpt_t = false;
+                isOpt_b = true;
+                bottomUI!.Transform.SetParent(bottomUI_bottomParent, worldPositionStays: false);
+                bottomUI.Transform.LocalScale = Vector3.One;
+                bottomUI.Transform.LocalPosition = origPos;
+            }
+        }
+    }
+
+    public void MapClick()
+    {
+        if (!MiniMapController.isFullScreen) Widgets.SetAnchors(MiniMap, MapMin, MapMax);
+        else Widgets.SetAnchors(MiniMap, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+    }
+
+    public void MiniMapCall() => MapClick();
+
+    public void TutorialSetting(int num)
+    {
+        foreach (var p in new[] { TutorialPanel, StartTut, AcceleratorTut, TrailerTut, MapTut, NewTut }) Widgets.Show(p, false);
+    }
+
+    public void MoreGames(string AppLink) => OpenAddress(AppLink);
+
+    /// <summary>The first cross-promotion link; set by the promotion services when they have one.</summary>
+    public string? PromoLink;
+
+    public void Gamelink()
+    {
+        if (string.IsNullOrEmpty(PromoLink)) Log.Warning("Gamelink: there is no promotion link");
+        else OpenAddress(PromoLink);
+    }
+
+    private void OpenAddress(string address)
+    {
+        var opener = Platform.AddressOpener;
+        if (opener is null) Log.Warning($"No address opener; '{address}' not opened");
+        else opener.Open(address);
+    }
+
+    /// <summary>After all per-frame work: engine indicator, speed copy, wheel gate, driving checks.</summary>
+    protected override void OnLateUpdate()
+    {
+        var car = InPlayOne ? playerIns?.GetComponent<CarController>() : null;
+        if (car is not null) EngineStartOn = car.engineRunning;
+        if (EngineStartOn)
+        {
+            if (!Widgets.Showing(PausePanel))
+            {
+                Widgets.Show(EngineStart_UI, true);
+                Widgets.SetImageOn(EngineStart_UI, true);
+            }
+            else Widgets.SetImageOn(EngineStart_UI, false);
+            if (TutorialOn == 1 && !AccelActive)
+            {
+                AccelActive = true;
+                TutorialSetting(0);
+            }
+        }
+        else Widgets.SetImageOn(EngineStart_UI, false);
+
+        if (Widgets.Showing(TruckPanel)) CheckTruckPrice();
+        if (!InPlayOne) return;
+        if (car is not null)
+        {
+            speed = car.speed;
+            car.steeringWheelControl = SteeringGet && !Widgets.Showing(PausePanel);
+        }
+        CheckMissionStatus();
+        CheckCamView();
+    }
+}

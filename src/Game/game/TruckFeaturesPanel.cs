@@ -1,0 +1,16 @@
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>The vehicle feature bars of the garage; their contents come with the panel's own work.</summary>
+public class TruckFeaturesPanel : Behaviour
+{
+    public static readonly StaticInstance<TruckFeaturesPanel> Instance = new();
+    public static TruckFeaturesPanel? instance => Instance.Value;
+
+    public int RefreshCount { get; private set; }
+
+    protected override void OnCreate() => Instance.ClaimNewest(this);
+
+    public virtual void CurTruck() => RefreshCount++;
+}

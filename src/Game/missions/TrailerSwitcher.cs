@@ -1,0 +1,29 @@
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>Hitches one of a truck's trailers; the hitch itself comes with the trailer work.</summary>
+public class TrailerSwitcher : Behaviour
+{
+    /// <summary>The trailers this truck can pull, by index.</summary>
+    public List<SceneObject> PlayerLoader = new();
+    public int CurrentIndex { get; private set; } = -1;
+    public bool TrailerIsOn { get; private set; }
+
+    public virtual void GetTrailer(int index)
+    {
+        if (index < 0 || index >= PlayerLoader.Count)
+        {
+            Log.Warning($"TrailerSwitcher: no trailer {index} on '{Name}'");
+            return;
+        }
+        CurrentIndex = index;
+        for (int i = 0; i < PlayerLoader.Count; i++) PlayerLoader[i].SetActive(i == index && TrailerIsOn);
+    }
+
+    public virtual void TrailerOn()
+    {
+        TrailerIsOn = true;
+        if (CurrentIndex >= 0) GetTrailer(CurrentIndex);
+    }
+}

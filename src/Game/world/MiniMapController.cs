@@ -1,0 +1,17 @@
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>The minimap as the game core reaches it: its target and its full-screen flag.</summary>
+public class MiniMapController : Behaviour
+{
+    public static readonly StaticInstance<MiniMapController> Instance = new();
+    public static MiniMapController? instance => Instance.Value;
+
+    /// <summary>Shared by the minimap's buttons; true while the map fills the screen.</summary>
+    public static bool isFullScreen;
+
+    public SceneObject? m_Target;
+
+    protected override void OnCreate() => Instance.ClaimNewest(this);
+}

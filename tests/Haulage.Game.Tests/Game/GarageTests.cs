@@ -1,0 +1,106 @@
+using Haulage.Engine;
+
+namespace Haulage.Game.Tests.Game;
+
+public class GarageTests
+{
+    [Theory]
+    [InlineData(4, true, 0)]
+    [InlineData(0, false, 4)]
+    [InlineData(2, true, 3)]
+    public void Paging_wraps_around(int from, bool next, int to)
+    {
+        var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.ThisTruck, from));
+        if (next) f.Gm.TruckNext(); else f.Gm.TruckPrev();
+        Assert.Equal(to, f.Gm.CurrentTruck);
+        Assert.Equal(to, f.Prefs.GetInt(PrefKeys.ThisTruck));
+        Assert.Same(f.Gm.playerTruck[to], f.Host.FindWithTag("Player"));
+    }
+
+    [Fact]
+    public void Too_little_cash_shows_the_prompt_and_changes_nothing()
+    {
+        var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.ThisTruck, 1));
+        int price = f.Gm.TruckPrice[1];
+        f.Gm.BuyTruck();
+        Assert.True(f.Gm.NoCoinPromptPanel!.ActiveSelf);
+        Assert.True(f.Gm.NoCoinPromptPanel.Transform.GetChild(4).SceneObject.ActiveSelf);
+        Assert.Equal(200, f.Gm.Gold);
+        Assert.Equal(price, f.Gm.TruckPrice[1]);
+        Assert.Equal(200, f.Prefs.GetInt(PrefKeys.MyMoney));
+    }
+
+    [Fact]
+    public void Enough_cash_buys_and_the_ownership_survives_a_restart()
+    {
+        var f = new GameFixture(GameScenes.Garage, seed: p => { p.SetInt(PrefKeys.ThisTruck, 1); p.SetInt(PrefKeys.MyMoney, 1500); });
+        f.Gm.TruckPanelC();
+        f.Gm.BuyTruck();
+        Assert.Equal(500, f.Gm.Gold);
+        Assert.Equal(500, f.Prefs.GetInt(PrefKeys.MyMoney));
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Truck(1)));
+        f.Host.Step();
+        Assert.True(Widgets.IsInteractable(f.Gm.DriveButton));
+        Assert.Equal("$ 0", Widgets.GetText(f.Gm.PriceText));
+        Assert.False(f.Gm.BuyInGarage!.ActiveSelf);
+
+        var again = new GameFixture(GameScenes.Garage, f.Prefs);
+        Assert.Equal(0, again.Gm.TruckPrice[1]);
+        Assert.Equal(500, again.Gm.Gold);
+    }
+
+    [Fact]
+    public void Rewarded_cash_adds_five_hundred_and_more_gold_saturates()
+    {
+        var f = new GameFixture(GameScenes.Garage);
+        f.Gm.FreeGoldSuc();
+        Assert.Equal(700, f.Prefs.GetInt(PrefKeys.MyMoney));
+        f.Gm.GetMoreGold(int.MaxValue);
+        Assert.Equal(int.MaxValue, f.Prefs.GetInt(PrefKeys.MyMoney));
+    }
+
+    [Fact]
+    public void Trailer_buttons_do_nothing_for_coaches()
+    {
+        var f = new GameFixture(GameScenes.Garage);
+        f.Gm.TrailerNext();
+        f.Gm.TrailerPre();
+        Assert.Equal(0, f.Gm.CurrentTrailer);
+        Assert.DoesNotContain(f.Host.Log.Entries, e => e.Message.Contains("Trailer", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Reset_forgets_purchases_even_while_the_vehicle_panel_shows()
+    {
+        var f = new GameFixture(GameScenes.Home, seed: p => { p.SetInt(PrefKeys.Truck(2), 0); p.SetInt(PrefKeys.MyMoney, 999); });
+        f.Gm.ResetSaveData();
+        f.StepUntilScene(GameScenes.Home);
+        Assert.True(f.Host.Log.Contains(LogLevel.Info, "Data Reset Done"));
+        Assert.Equal(Fleets.Coaches[2].Price, f.Prefs.GetInt(PrefKeys.Truck(2)));
+        Assert.Equal(200, f.Prefs.GetInt(PrefKeys.MyMoney));
+    }
+
+    [Fact]
+    public void The_store_reloaded_from_disk_between_scenes_gives_the_same_state()
+    {
+        var dir = Directory.CreateTempSubdirectory("haulage-game-");
+        try
+        {
+            string path = Path.Combine(dir.FullName, "prefs.json");
+            var log = new Logger(null, toStdErr: false);
+            var host = new HeadlessHost(GameScenes.Create(), new HeadlessHostOptions { Prefs = new FilePreferenceStore(path, log), StartScene = GameScenes.Garage, Log = log });
+            host.Step();
+            var gm = GameManager.instance!;
+            gm.GetMoreGold(2000);
+            gm.TruckNext();
+            gm.BuyTruck();
+            host.Step();
+
+            var reloaded = new FilePreferenceStore(path, log);
+            foreach (var key in new[] { PrefKeys.MyMoney, PrefKeys.ThisTruck, PrefKeys.Truck(1), PrefKeys.ThisScene, PrefKeys.Tutorial })
+                Assert.Equal(host.Prefs.GetInt(key, -99), reloaded.GetInt(key, -98));
+            Assert.Equal(1200, reloaded.GetInt(PrefKeys.MyMoney));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}

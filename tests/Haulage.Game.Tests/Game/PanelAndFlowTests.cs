@@ -1,0 +1,124 @@
+using Haulage.Engine;
+
+namespace Haulage.Game.Tests.Game;
+
+public class PanelAndFlowTests
+{
+    [Theory]
+    [InlineData(0, 1f, 0, "HomeGarage,GarageMiddlePanel,ProfileTopPanel,ProfileBottomPanel")]
+    [InlineData(1, 1f, 0, "MinMapObj,PlayPanel,TimerPanel,MiniMap")]
+    [InlineData(2, 1f, 0, "")]
+    [InlineData(25, 1f, 0, "")]
+    [InlineData(4, 0f, 0, "SettingPanel,PausePanel")]
+    [InlineData(5, 1f, 1, "SettingPanel")]
+    [InlineData(6, 0f, 1, "TimeOutPanel")]
+    [InlineData(7, 0f, 0, "GoodsPanel")]
+    [InlineData(9, 1f, 0, "JobPanel")]
+    [InlineData(18, 1f, 0, "SettingPanel")]
+    [InlineData(20, 1f, 1, "TimeOutPanel,PlayPanel,MinMapObj,TimerPanel,MiniMap")]
+    [InlineData(21, 1f, 0, "PlayPanel,TimerPanel,MiniMap,MinMapObj")]
+    [InlineData(24, 1f, 0, "CityMapPanel")]
+    [InlineData(26, 1f, 0, "LoadingScreen")]
+    [InlineData(99, 1f, 0, "")]
+    public void Panel_codes_show_their_set(int code, float timeScale, int interstitials, string showing)
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        int adsBefore = f.Ads.InterstitialsRequested;
+        f.Gm.PanelSettings(code);
+        var expected = showing.Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        foreach (var name in new[] { "PlayPanel", "TimerPanel", "MiniMap", "MinMapObj", "GoodsPanel", "TimeOutPanel", "PausePanel",
+                     "SettingPanel", "JobPanel", "CityMapPanel", "LoadingScreen", "HomeGarage", "GarageMiddlePanel", "ProfileTopPanel", "ProfileBottomPanel" })
+            Assert.True(expected.Contains(name) == f.Runtime.AllObjects.Single(o => o.Name == name).ActiveSelf, $"code {code}: {name}");
+        Assert.Equal(timeScale, f.Host.Time.TimeScale);
+        Assert.Equal(interstitials, f.Ads.InterstitialsRequested - adsBefore);
+    }
+
+    [Fact]
+    public void Pause_then_back_to_driving_stays_paused_until_continue()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.PanelSettings(4);
+        f.Gm.PanelSettings(21);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        f.Gm.GameContinue();
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        Assert.False(f.Gm.PauseGame);
+    }
+
+    [Fact]
+    public void Info_page_toggles()
+    {
+        var f = new GameFixture(GameScenes.Garage);
+        f.Gm.PanelSettings(11);
+        Assert.True(f.Gm.InfoPanel!.ActiveSelf);
+        f.Gm.PanelSettings(11);
+        Assert.False(f.Gm.InfoPanel!.ActiveSelf);
+    }
+
+    public static TheoryData<string, Action<GameManager>, string, int, int?> Loads => new()
+    {
+        // from, call, arrives in, ThisScene, Preview (null: untouched)
+        { GameScenes.Home, gm => gm.SceneTwo(), GameScenes.Garage, 1, 1 },
+        { GameScenes.PlayOne, gm => gm.SceneTwo(), GameScenes.Garage, 1, null },
+        { GameScenes.Garage, gm => gm.SceneThree(), GameScenes.PlayOne, 2, 1 },
+        { GameScenes.PlayOne, gm => gm.SceneThree_next(), GameScenes.PlayOne, 2, 0 },
+        { GameScenes.PlayOne, gm => gm.HomeCall(), GameScenes.Home, 0, null },
+        { GameScenes.Garage, gm => gm.HomeCallLevelcomp(), GameScenes.Home, 0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void Scene_loads_write_their_keys_and_arrive(string from, Action<GameManager> call, string to, int thisScene, int? preview)
+    {
+        var f = new GameFixture(from, seed: p => p.SetInt(PrefKeys.Preview, 7));
+        call(f.Gm);
+        Assert.Equal(thisScene, f.Prefs.GetInt(PrefKeys.ThisScene));
+        Assert.Equal(preview ?? 7, f.Prefs.GetInt(PrefKeys.Preview));
+        f.StepUntilScene(to);
+        Assert.Equal(to, f.Runtime.ActiveScene!.Name);
+        Assert.Equal(thisScene, f.Gm.ActiveScene);
+    }
+
+    [Fact]
+    public void Reloading_the_map_clears_the_running_job()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.MissionActive = true;
+        f.Gm.SceneThree_next();
+        Assert.False(f.Gm.MissionActive);
+    }
+
+    [Fact]
+    public void Retry_from_the_pause_screen_still_reaches_the_garage()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.PanelSettings(4);
+        f.Gm.Retry();
+        f.StepUntilScene(GameScenes.Garage, maxFrames: 200);
+    }
+
+    [Fact]
+    public void Spawn_on_start_holds_the_vehicle_for_a_second_on_the_map()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var vehicle = f.Host.FindWithTag("Player")!;
+        vehicle.Transform.Position += new System.Numerics.Vector3(30, 0, 0);
+        f.Gm.RetryTransform();
+        Assert.Equal(f.Gm.SpawnPoints[0]!.Transform.Position, vehicle.Transform.Position);
+        Assert.True(VehicleHold.IsHeld(vehicle));
+        f.Host.StepSeconds(0.9f);
+        Assert.True(VehicleHold.IsHeld(vehicle));
+        f.Host.StepSeconds(0.2f);
+        Assert.False(VehicleHold.IsHeld(vehicle));
+    }
+
+    [Fact]
+    public void Opening_the_vehicle_panel_on_the_map_keeps_it_up()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.TruckPanelC();
+        Assert.True(f.Gm.TruckPanel!.ActiveSelf);
+        f.Gm.TruckPanelC();
+        Assert.False(f.Gm.TruckPanel!.ActiveSelf);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Haulage.Engine;
+
+namespace Haulage.Game.Tests.Game;
+
+public class ScreenAndServicesTests
+{
+    [Theory]
+    [InlineData(1280, 720, 1280, 720, 1f, true)]
+    [InlineData(720, 1280, 1280, 720, 1f, true)]
+    [InlineData(1920, 1080, 1920, 1080, 1f, false)]
+    [InlineData(2048, 1536, 2048, 1536, 0.75f, false)]
+    [InlineData(0, 0, 1280, 720, 1f, true)]
+    public void Screen_metrics_describe_landscape(int w, int h, float width, float height, float adjustX, bool standard)
+    {
+        ScreenScaleInfo.Init(w, h);
+        Assert.Equal(width, ScreenScaleInfo.width);
+        Assert.Equal(height, ScreenScaleInfo.height);
+        Assert.Equal(adjustX, ScreenScaleInfo.adjustScaleX, 5);
+        Assert.Equal(standard, ScreenScaleInfo.IsStandardScreen());
+    }
+
+    [Fact]
+    public void The_adaptor_scales_by_the_horizontal_factor_only_off_standard_screens()
+    {
+        Runtime.Current = new Runtime();
+        var obj = new SceneObject("w");
+        obj.Transform.LocalScale = new Vector3(2, 3, 4);
+        obj.Transform.LocalPosition = new Vector3(100, 50, 7);
+        var adaptor = obj.AddComponent<ScreenAdaptor>();
+        adaptor.openAdaptor = true;
+        adaptor.adjustPos = true;
+
+        ScreenScaleInfo.Init(1280, 720);
+        adaptor.Adjust();
+        Assert.Equal(new Vector3(2, 3, 4), obj.Transform.LocalScale);
+
+        ScreenScaleInfo.Init(2048, 1536);
+        adaptor.Adjust();
+        Assert.Equal(new Vector3(0.75f, 0.75f, 4), obj.Transform.LocalScale);
+        Assert.Equal(new Vector3(75, 37.5f, 7), obj.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/games", true)]
+    [InlineData("http://example.com", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.com", false)]
+    [InlineData("", false)]
+    [InlineData("https://", false)]
+    public void Only_absolute_web_addresses_are_opened(string address, bool opened)
+    {
+        var f = new GameFixture(GameScenes.Home);
+        f.Gm.MoreGames(address);
+        Assert.Equal(opened, f.Opener.Opened.Count == 1);
+        Assert.Equal(!opened, f.Host.Log.Contains(LogLevel.Warning, "Refused to open address"));
+    }
+}

@@ -1,0 +1,36 @@
+using Haulage.Engine;
+
+namespace Haulage.Game.Tests;
+
+/// <summary>A game scene built headless on an in-memory store, with fake platform services.</summary>
+public sealed class GameFixture
+{
+    public HeadlessHost Host { get; }
+    public MemoryPreferenceStore Prefs { get; }
+    public NoAdvertising Ads { get; } = new();
+    public RecordingAddressOpener Opener { get; }
+
+    public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null)
+    {
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        seed?.Invoke(Prefs);
+        Host = new HeadlessHost(GameScenes.Create(coachBusActive), new HeadlessHostOptions { Prefs = Prefs, FrameTime = 0.02f });
+        var platform = PlatformServices.Of(Host.Runtime);
+        platform.Ads = Ads;
+        Opener = (RecordingAddressOpener)platform.AddressOpener!;
+        Host.LoadScene(scene);
+        Host.Step();
+    }
+
+    public GameManager Gm => GameManager.instance ?? throw new InvalidOperationException("no game manager");
+    public Runtime Runtime => Host.Runtime;
+
+    /// <summary>Steps until a requested scene load has happened (a new manager runs in it).</summary>
+    public void StepUntilScene(string name, int maxFrames = 600)
+    {
+        var old = GameManager.instance;
+        Assert.True(Host.StepUntil(() => GameManager.instance is { } gm && gm != old && Runtime.ActiveScene?.Name == name, maxFrames),
+            $"scene {name} never loaded");
+        Host.Step();
+    }
+}
