@@ -9,13 +9,6 @@ namespace Haulage.Game;
 /// </summary>
 public static class GameSceneKit
 {
-    public static readonly Vector3[] CityStarts =
-    {
-        new(-600, 0, -600), new(600, 0, -600), new(-600, 0, 600), new(600, 0, 600),
-    };
-
-    public static readonly float[] CityStartYaw = { 0, 0, 180, 180 };
-
     public static GameManager Build(Runtime runtime, string sceneName, bool coachBusActive)
     {
         var managerObj = new SceneObject("GameManager");
@@ -29,11 +22,11 @@ public static class GameSceneKit
 
         if (sceneName == GameScenes.PlayOne)
         {
-            gm.SpawnPoints = CityStarts.Select((p, i) =>
+            gm.SpawnPoints = new CityLayout().StartPoints.Select((s, i) =>
             {
                 var point = new SceneObject("SpawnPoint " + GameManager.GameCityName[i]);
-                point.Transform.Position = p;
-                point.Transform.EulerAngles = new Vector3(0, CityStartYaw[i], 0);
+                point.Transform.Position = s.Position;
+                point.Transform.EulerAngles = new Vector3(0, s.Yaw, 0);
                 return (SceneObject?)point;
             }).ToArray();
         }

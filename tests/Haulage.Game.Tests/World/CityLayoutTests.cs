@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Haulage.Game.Tests.World;
+
+public class CityLayoutTests
+{
+    private static readonly CityLayout City = new();
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    [Fact]
+    public void Every_start_point_stands_on_a_road_inside_the_map()
+    {
+        Assert.Equal(4, City.StartPoints.Count);
+        Assert.All(City.StartPoints, s =>
+        {
+            Assert.True(City.OnRoad(Flat(s.Position)));
+            Assert.InRange(Math.Abs(s.Position.X), 0, CityLayout.MapHalfSize);
+            Assert.InRange(Math.Abs(s.Position.Z), 0, CityLayout.MapHalfSize);
+        });
+    }
+
+    [Fact]
+    public void Nothing_built_stands_on_a_road()
+    {
+        foreach (var plot in City.Plots)
+        {
+            // Check the footprint's corners as well as its centre.
+            var c = Flat(plot.Center);
+            var h = new Vector2(plot.Size.X, plot.Size.Z) / 2;
+            foreach (var p in new[] { c, c + h, c - h, c + new Vector2(h.X, -h.Y), c + new Vector2(-h.X, h.Y) })
+                Assert.False(City.OnRoad(p), $"{plot.Kind} at {plot.Center} touches a road");
+        }
+    }
+
+    [Fact]
+    public void Each_district_has_one_bus_station_and_one_cargo_depot()
+    {
+        for (int d = 0; d < 4; d++)
+        {
+            Assert.Single(City.Plots, p => p.District == d && p.Kind == PlotKind.BusStation);
+            Assert.Single(City.Plots, p => p.District == d && p.Kind == PlotKind.CargoDepot);
+        }
+        Assert.Equal(new[] { "Budapest", "Frankfurt", "Warsaw", "Vienna" }, City.Districts.Select(d => d.Name));
+    }
+
+    [Fact]
+    public void The_districts_are_joined_by_road()
+    {
+        // Walk the road graph from the first district's start: every start must be reachable.
+        var roads = City.Roads;
+        bool Touch(RoadSegment a, RoadSegment b) =>
+            new[] { a.A, a.B }.Any(p => b.Covers(p, 1)) || new[] { b.A, b.B }.Any(p => a.Covers(p, 1));
+        var reached = new HashSet<RoadSegment>();
+        var queue = new Queue<RoadSegment>(roads.Where(r => r.Covers(Flat(City.StartPoints[0].Position))));
+        while (queue.Count > 0)
+        {
+            var r = queue.Dequeue();
+            if (!reached.Add(r)) continue;
+            foreach (var n in roads.Where(n => !reached.Contains(n) && Touch(r, n))) queue.Enqueue(n);
+        }
+        Assert.All(City.StartPoints, s => Assert.Contains(reached, r => r.Covers(Flat(s.Position))));
+        Assert.Equal(roads.Count, reached.Count);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_city()
+    {
+        var again = new CityLayout();
+        Assert.Equal(City.Plots, again.Plots);
+        Assert.NotEqual(City.Plots, new CityLayout(seed: 5).Plots);
+    }
+}
