@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>
+/// Our job tables, one per fleet with the same unlock numbering, so progress carries over:
+/// four cities, five jobs each, to the other cities' bus stations (coaches) or cargo depots (trucks).
+/// </summary>
+public static class MissionTables
+{
+    public const int JobsPerCity = 5;
+    public const int TrailerModels = 3;
+    /// <summary>Average speed the allowance assumes, in m/s, plus a fixed margin in seconds.</summary>
+    private const float PlannedSpeed = 8f, MarginSeconds = 60f;
+
+    private static readonly string[] Cargo = { "Steel", "Fruit", "Furniture", "Electronics", "Timber" };
+    private static readonly string[] CoachRuns = { "City Express", "Commuter Run", "Airport Shuttle", "Night Line", "Grand Tour" };
+
+    /// <summary>The destination city of job i from city c: around the map, the far city twice.</summary>
+    public static int Destination(int city, int job) => (city + 1 + job % 3) % 4;
+
+    public static List<CityMissionList> Create(bool coachBusActive, CityLayout city, Func<string, Vector3, Transform?> makePoint)
+    {
+        var table = new List<CityMissionList>();
+        for (int c = 0; c < 4; c++)
+        {
+            var jobs = new Missions[JobsPerCity];
+            for (int i = 0; i < JobsPerCity; i++)
+            {
+                int dest = Destination(c, i);
+                var from = city.StartPoints[c].Position;
+                var drop = DropPosition(city, dest, coachBusActive, variant: i / 3);
+                float route = Math.Abs(drop.X - from.X) + Math.Abs(drop.Z - from.Z);
+                float allowance = MathF.Ceiling((route / PlannedSpeed + MarginSeconds) / 10f) * 10f;
+                string product = coachBusActive ? "Passengers" : Cargo[i];
+                string cityKey = GameManager.GameCityName[c], destKey = GameManager.GameCityName[dest];
+                string distanceText = (route / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km";
+                string timeText = FormatAllowance(allowance);
+                jobs[i] = new Missions
+                {
+                    _dropPoint = makePoint($"DropPoint {cityKey} {i}", drop),
+                    _timers = allowance,
+                    _trailerIndex = coachBusActive ? 0 : i % TrailerModels,
+                    _keyIndex = 10 * (c + 1) + (i + 1),
+                    _expPoints = 50 + 25 * i,
+                    _cashPoints = (coachBusActive ? 400 + 200 * i : 500 + 250 * i) + 100 * c,
+                    _cityNo = c,
+                    _shipMentTitle = coachBusActive ? $"{CoachRuns[i]} to {destKey}" : $"{product} to {destKey}",
+                    _destination = destKey,
+                    _product = product,
+                    _time = timeText,
+                    _distance = distanceText,
+                    CouriorCompany = "Haulage Lines",
+                    CityName = cityKey,
+                    CouriorType = product,
+                    CouriorCity = destKey,
+                    ShowDistance = distanceText,
+                    ShowTime = timeText,
+                };
+            }
+            table.Add(new CityMissionList { _cityNo = c, _missions = jobs });
+        }
+        return table;
+    }
+
+    /// <summary>On the street in front of the destination's station or depot (variant 1: the far side).</summary>
+    public static Vector3 DropPosition(CityLayout city, int district, bool coach, int variant)
+    {
+        var kind = coach ? PlotKind.BusStation : PlotKind.CargoDepot;
+        var plot = city.Plots.First(p => p.District == district && p.Kind == kind);
+        float side = variant == 0 ? -1 : 1;
+        return plot.Center + new Vector3(0, 0, side * CityLayout.BlockPitch / 2);
+    }
+
+    public static string FormatAllowance(float seconds)
+    {
+        int s = (int)seconds;
+        return $"{s / 60} min {s % 60} s";
+    }
+}
