@@ -1,0 +1,74 @@
+using Haulage.Engine;
+
+namespace Haulage.Game.Tests.Missions;
+
+public class TimerAndCountUpTests
+{
+    [Theory]
+    [InlineData(12f, 9.4f, "12 : 09")]
+    [InlineData(3f, 9.6f, "03 : 10")]
+    [InlineData(3f, 45f, "03 : 45")]
+    [InlineData(15f, 30f, "15 : 30")]
+    [InlineData(1f, 60f, "01 : 60")]
+    [InlineData(0f, 0.5f, "00 : 00")]
+    public void Timer_text(float minutes, float seconds, string text) => Assert.Equal(text, MissionTimer.Format(minutes, seconds));
+
+    private static (HeadlessHost Host, GameManager Gm, MissionTimer Timer) MapWithTimer()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var timer = new SceneObject("Timer").AddComponent<MissionTimer>();
+        f.Host.Step();
+        return (f.Host, f.Gm, timer);
+    }
+
+    [Fact]
+    public void Countdown_wraps_minutes_and_times_out_once_during_a_job()
+    {
+        var (host, gm, timer) = MapWithTimer();
+        gm.MissionActive = true;
+        timer.StartJob(120);
+        host.Step();
+        Assert.Equal("01 : 60", Widgets.GetText(timer.SceneObject));
+        host.Step();
+        Assert.Equal("01 : 60", Widgets.GetText(timer.SceneObject)); // 59.98 shows as 60
+        host.StepSeconds(1f);
+        Assert.Equal("01 : 59", Widgets.GetText(timer.SceneObject));
+
+        host.StepSeconds(125f);
+        Assert.False(timer.startCounter);
+        Assert.Equal(MissionTimer.Stopped, Widgets.GetText(timer.SceneObject));
+        Assert.True(gm.TimeOutPanel!.ActiveSelf);
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.InRange(timer._thetimetaken, 119.5f, 120.5f);
+    }
+
+    [Fact]
+    public void Without_a_job_the_timer_shows_zero_and_stops()
+    {
+        var (host, gm, timer) = MapWithTimer();
+        timer.StartJob(300);
+        host.Step(3);
+        Assert.False(timer.startCounter);
+        Assert.Equal(MissionTimer.Stopped, Widgets.GetText(timer.SceneObject));
+        Assert.False(gm.TimeOutPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(typeof(TotalRevenueCounter), 1500f, "$1500", 11)] // 180 a frame at 0.02 s: ten steps, then it settles
+    [InlineData(typeof(JobRewardCounter), 1000f, "$1000", 1)]
+    [InlineData(typeof(GoodsDamageCounter), -300f, "$300", 1)]
+    [InlineData(typeof(TimeBonusCounter), 12.5f, "$12.5", 1)]
+    [InlineData(typeof(RewardCounter), -500f, "$-500", 1)]
+    public void Count_ups_reach_their_target(Type kind, float target, string text, int framesToSettle)
+    {
+        var host = new HeadlessHost(new SceneList().Add("s", _ => { }), new HeadlessHostOptions { StartScene = "s", FrameTime = 0.02f });
+        var counter = (CountUpText)new SceneObject("c").AddComponent((Component)Activator.CreateInstance(kind)!);
+        host.Step();
+        counter.CountTo(target);
+        host.Step(framesToSettle);
+        Assert.Equal(text, Widgets.GetText(counter.SceneObject));
+        host.Step();
+        Assert.False(counter._startCounter);
+        Assert.Equal(target, counter._rewards);
+    }
+}
