@@ -76,6 +76,11 @@ public static class GameSceneKit
         gm.PriceTextButton = Panel("PriceTextButton");
         gm.DriveButton = Panel("DriveButton");
         gm.city_bus_text = Panel("city_bus_text");
+        gm.DistaceText = Panel("DistaceText");
+        gm.SpeedText = Panel("SpeedText");
+        gm.SpeedFineText = Panel("SpeedFineText");
+        gm.FuelSlider = Panel("FuelSlider");
+        gm.GoodsDamageSlider = Panel("GoodsDamageSlider");
         return gm;
     }
 

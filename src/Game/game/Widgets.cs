@@ -41,6 +41,26 @@ public static class Widgets
     public static (Vector2 Min, Vector2 Max) GetAnchors(SceneObject? obj) =>
         obj.Exists() ? (State(obj!).AnchorMin, State(obj!).AnchorMax) : (Vector2.Zero, Vector2.One);
 
+    public static float GetSliderValue(SceneObject? obj) => obj.Exists() ? State(obj!).Value : 0f;
+
+    /// <summary>Sets a slider's value, kept within 0…its maximum.</summary>
+    public static void SetSliderValue(SceneObject? obj, float value)
+    {
+        if (!obj.Exists()) return;
+        var s = State(obj!);
+        s.Value = Math.Clamp(value, s.MinValue, s.MaxValue);
+    }
+
+    public static float GetSliderMax(SceneObject? obj) => obj.Exists() ? State(obj!).MaxValue : 1f;
+
+    public static void SetSliderMax(SceneObject? obj, float max)
+    {
+        if (!obj.Exists()) return;
+        var s = State(obj!);
+        s.MaxValue = max;
+        s.Value = Math.Clamp(s.Value, s.MinValue, s.MaxValue);
+    }
+
     /// <summary>Shows or hides a panel by its own active flag.</summary>
     public static void Show(SceneObject? obj, bool on)
     {
@@ -60,4 +80,7 @@ public sealed class WidgetState : Component
     public bool Interactable = true;
     public Vector2 AnchorMin = Vector2.Zero;
     public Vector2 AnchorMax = Vector2.One;
+    public float Value;
+    public float MinValue;
+    public float MaxValue = 1f;
 }

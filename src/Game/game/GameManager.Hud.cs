@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+// The driving HUD: speed and distance read-outs, the job's fuel gauge, the speeding fine.
+public partial class GameManager
+{
+    public const float SpeedLimit = 100f;
+    public const int SpeedFine = 100;
+    /// <summary>Map units per shown kilometre; below one, the metres shown use the same scale.</summary>
+    public const float UnitsPerKm = 250f;
+
+    public float NewDistace;
+    public SceneObject? DistaceText, SpeedText, SpeedFineText;
+    /// <summary>Counts from 0 (full tank) up to its maximum (empty), the job's allowance in seconds.</summary>
+    public SceneObject? FuelSlider;
+    /// <summary>Remaining goods quality of the job.</summary>
+    public SceneObject? GoodsDamageSlider;
+    public float InCityLimit = 50f;
+    public float CurruntFine = SpeedFine;
+    public bool SpeedLimitFifty, SpeedLimitEighty;
+    public float GoodsDamage;
+
+    public void CheckMissionStatus()
+    {
+        if (MissionActive)
+        {
+            GetSpeedFine();
+            GetDistance();
+            GetFuel();
+        }
+        else GetDistance();
+    }
+
+    public void GetDistance()
+    {
+        var drop = MissionCatalog.instance?.Current?._dropPoint;
+        if (MissionActive && playerIns.Exists() && drop.Exists())
+        {
+            float d = Vector3.Distance(playerIns!.Transform.Position, drop!.Position);
+            (NewDistace, string unit) = DistanceReadout(d);
+            Widgets.SetText(DistaceText, Whole(NewDistace) + unit);
+        }
+        Widgets.SetText(SpeedText, Whole(speed) + " Km/h");
+    }
+
+    /// <summary>
+    /// Kilometres at 250 units each; below that the metres on the same scale (4 m a unit),
+    /// so the read-out does not jump from 62 m to 1 km.
+    /// </summary>
+    public static (float Value, string Unit) DistanceReadout(float distance)
+    {
+        float whole = MathF.Truncate(distance);
+        return distance >= UnitsPerKm ? (whole / UnitsPerKm, " km") : (whole * (1000f / UnitsPerKm), " m");
+    }
+
+    private static string Whole(float v) => MathF.Round(v, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
+
+    public void GetSpeedFine()
+    {
+        if (speed > SpeedLimit)
+        {
+            if (Widgets.Showing(FinePanel)) return;
+            if (!SpeedLimitFifty && !SpeedLimitEighty)
+            {
+                CurruntFine = SpeedFine;
+                Gold = Gold < SpeedFine ? 0 : Gold - SpeedFine;
+                Prefs.SetInt(PrefKeys.MyMoney, Gold);
+            }
+            SpeedLimitFifty = true;
+            SpeedLimitEighty = false;
+            Widgets.Show(FinePanel, true);
+            Widgets.SetText(SpeedFineText, "Regular speed limit = " + Shortest(InCityLimit) + " KMPH\nTotal Fine = " + Shortest(CurruntFine) + " $");
+        }
+        else
+        {
+            SpeedLimitFifty = SpeedLimitEighty = false;
+            Widgets.Show(FinePanel, false);
+            Widgets.SetText(SpeedFineText, "No Mission Active Now");
+        }
+    }
+
+    private static string Shortest(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void GetFuel()
+    {
+        if (!MissionActive) return;
+        float max = Widgets.GetSliderMax(FuelSlider);
+        float value = Widgets.GetSliderValue(FuelSlider);
+        Widgets.SetSliderValue(FuelSlider, value > max ? max : value + Time.DeltaTime);
+    }
+
+    public void FullFuel() => Widgets.SetSliderValue(FuelSlider, 0);
+
+    /// <summary>Code 22: the gauge counts up as the tank empties, so half a tank more is half the maximum less.</summary>
+    protected void FuelTopUp()
+    {
+        float max = Widgets.GetSliderMax(FuelSlider);
+        Widgets.SetSliderValue(FuelSlider, Math.Max(0, Widgets.GetSliderValue(FuelSlider) - max / 2));
+    }
+
+    /// <summary>The job cash lost to damaged goods, in proportion to the gauge's shortfall from its maximum.</summary>
+    public void GetDamageFine()
+    {
+        var job = MissionCatalog.instance?.Current;
+        GoodsDamage = job is null ? 0 : RewardMath.GoodsCharge(job._cashPoints, Widgets.GetSliderValue(GoodsDamageSlider), Widgets.GetSliderMax(GoodsDamageSlider));
+    }
+
+    protected float GoodsDamageValue() => GoodsDamageSlider.Exists() ? Widgets.GetSliderValue(GoodsDamageSlider) : 1f;
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Haulage.Engine;
+
+namespace Haulage.Game.Tests.Game;
+
+public class HudTests
+{
+    [Theory]
+    [InlineData(1000f, 4f, " km")]
+    [InlineData(625f, 2.5f, " km")]   // shows 2: half to even
+    [InlineData(250f, 1f, " km")]
+    [InlineData(248.9f, 992f, " m")]  // the same 4 m a unit as the kilometres
+    [InlineData(0f, 0f, " m")]
+    public void Distance_readout_uses_one_scale(float distance, float value, string unit) =>
+        Assert.Equal((value, unit), GameManager.DistanceReadout(distance));
+
+    private static GameFixture MapDuringJob(int cash)
+    {
+        var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.MyMoney, cash));
+        f.Gm.MissionActive = true;
+        return f;
+    }
+
+    [Theory]
+    [InlineData(60, new[] { 120f }, 0)]
+    [InlineData(500, new[] { 100f }, 500)]                          // exactly at the limit: no fine
+    [InlineData(500, new[] { 120f, 130f, 120f }, 400)]              // one excursion, one fine
+    [InlineData(500, new[] { 120f, 90f, 120f }, 300)]               // back under the limit, then over again
+    public void Speeding_during_a_job_costs_one_fine_per_excursion(int cash, float[] speeds, int after)
+    {
+        var f = MapDuringJob(cash);
+        foreach (var s in speeds)
+        {
+            f.Gm.speed = s;
+            f.Gm.GetSpeedFine();
+        }
+        Assert.Equal(after, f.Prefs.GetInt(PrefKeys.MyMoney));
+        bool over = speeds[^1] > 100;
+        Assert.Equal(over, f.Gm.FinePanel!.ActiveSelf);
+        Assert.Equal(over ? "Regular speed limit = 50 KMPH\nTotal Fine = 100 $" : "No Mission Active Now", Widgets.GetText(f.Gm.SpeedFineText));
+    }
+
+    [Fact]
+    public void Closing_the_notice_while_too_fast_shows_it_again_without_a_second_charge()
+    {
+        var f = MapDuringJob(500);
+        f.Gm.speed = 120;
+        f.Gm.GetSpeedFine();
+        Widgets.Show(f.Gm.FinePanel, false);
+        f.Gm.GetSpeedFine();
+        Assert.True(f.Gm.FinePanel!.ActiveSelf);
+        Assert.Equal(400, f.Prefs.GetInt(PrefKeys.MyMoney));
+    }
+
+    [Fact]
+    public void Fuel_gauge_runs_during_a_job_and_a_top_up_gives_half_a_tank_back()
+    {
+        var f = MapDuringJob(200);
+        Widgets.SetSliderMax(f.Gm.FuelSlider, 100);
+        f.Gm.FullFuel();
+        f.Host.StepSeconds(1f);
+        Assert.InRange(Widgets.GetSliderValue(f.Gm.FuelSlider), 0.95f, 1.1f);
+        Widgets.SetSliderValue(f.Gm.FuelSlider, 80);
+        f.Gm.PanelSettings(22);
+        Assert.Equal(30f, Widgets.GetSliderValue(f.Gm.FuelSlider));
+        f.Gm.PanelSettings(22);
+        Assert.Equal(0f, Widgets.GetSliderValue(f.Gm.FuelSlider));
+    }
+
+    [Fact]
+    public void Speed_readout_updates_outside_a_job()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.playerIns!.GetComponent<CarController>()!.speed = 42.5f;
+        f.Host.Step();
+        Assert.Equal("42 Km/h", Widgets.GetText(f.Gm.SpeedText));
+    }
+}
