@@ -22,7 +22,9 @@ public static class GameSceneKit
 
         if (sceneName == GameScenes.PlayOne)
         {
-            gm.SpawnPoints = new CityLayout().StartPoints.Select((s, i) =>
+            var city = new CityLayout();
+            BuildJobs(gm, city, coachBusActive);
+            gm.SpawnPoints = city.StartPoints.Select((s, i) =>
             {
                 var point = new SceneObject("SpawnPoint " + GameManager.GameCityName[i]);
                 point.Transform.Position = s.Position;
@@ -82,6 +84,49 @@ public static class GameSceneKit
         gm.FuelSlider = Panel("FuelSlider");
         gm.GoodsDamageSlider = Panel("GoodsDamageSlider");
         return gm;
+    }
+
+    /// <summary>The mission catalogue, the job board's cards, and per city a job point and a pick-up point.</summary>
+    private static void BuildJobs(GameManager gm, CityLayout city, bool coachBusActive)
+    {
+        var catalogObj = new SceneObject("MissionCatalog");
+        var catalog = catalogObj.AddComponent<MissionCatalog>();
+        catalog._gmMissionsLevels = MissionTables.Create(coachBusActive, city, (name, p) =>
+        {
+            var point = new SceneObject(name, catalogObj.Transform);
+            point.Transform.Position = p;
+            return point.Transform;
+        });
+
+        var board = new SceneObject("JobBoardCards");
+        SceneObject?[] Cards(string field) => Enumerable.Range(0, MissionTables.JobsPerCity)
+            .Select(i => (SceneObject?)new SceneObject($"{field} {i}", board.Transform)).ToArray();
+        gm.CourierCompany = Cards("CourierCompany");
+        gm.CourierName = Cards("CourierName");
+        gm.CourierType = Cards("CourierType");
+        gm.TypeName = Cards("TypeName");
+        gm.CourierDest = Cards("CourierDest");
+        gm.CourierTime = Cards("CourierTime");
+        gm.CostText = Cards("CostText");
+        gm.TrailerImage = Cards("TrailerImage");
+        gm.TrailerSprite = new[] { "trailer_flatbed", "trailer_box", "trailer_tanker" };
+        gm.missionButArray = Enumerable.Range(0, MissionTables.JobsPerCity).Select(_ => new MissionSelectButtonKey()).ToArray();
+        gm.CityNameText = new SceneObject("CityNameText", board.Transform);
+        gm.GoodsInfoText = new SceneObject("GoodsInfoText", board.Transform);
+
+        gm.MissionTrigger = city.StartPoints.Select((s, i) =>
+        {
+            var trigger = new SceneObject("JobPoint " + GameManager.GameCityName[i]);
+            trigger.Transform.Position = s.Position + new System.Numerics.Vector3(0, 0, 40);
+            return (SceneObject?)trigger;
+        }).ToArray();
+        gm.PickPoints = city.StartPoints.Select((s, i) =>
+        {
+            var pick = new SceneObject("PickPoint " + GameManager.GameCityName[i]);
+            pick.Transform.Position = s.Position + new System.Numerics.Vector3(0, 0, -40);
+            new SceneObject("MapIcon", pick.Transform).AddComponent<MiniMapItem>();
+            return (SceneObject?)pick;
+        }).ToArray();
     }
 
     private static SceneObject MakeVehicle(FleetVehicle v, int index)

@@ -17,5 +17,7 @@ public class MenuNavigator : Behaviour
     public virtual void StoreToGarage() { }
     public virtual void GarageToCityMap() { }
     public virtual void GameToJobPage() { }
+    public virtual void JobPageToGame() { }
+    public virtual void CompleteToGame() { }
     public virtual void CloseExitMenus() { }
 }

@@ -41,6 +41,14 @@ public static class Widgets
     public static (Vector2 Min, Vector2 Max) GetAnchors(SceneObject? obj) =>
         obj.Exists() ? (State(obj!).AnchorMin, State(obj!).AnchorMax) : (Vector2.Zero, Vector2.One);
 
+    /// <summary>Swaps an image's sprite, by name.</summary>
+    public static void SetSprite(SceneObject? obj, string spriteName)
+    {
+        if (obj.Exists()) State(obj!).Sprite = spriteName;
+    }
+
+    public static string GetSprite(SceneObject? obj) => obj.Exists() ? State(obj!).Sprite : "";
+
     public static float GetSliderValue(SceneObject? obj) => obj.Exists() ? State(obj!).Value : 0f;
 
     /// <summary>Sets a slider's value, kept within 0…its maximum.</summary>
@@ -80,6 +88,7 @@ public sealed class WidgetState : Component
     public bool Interactable = true;
     public Vector2 AnchorMin = Vector2.Zero;
     public Vector2 AnchorMax = Vector2.One;
+    public string Sprite = "";
     public float Value;
     public float MinValue;
     public float MaxValue = 1f;

@@ -21,6 +21,12 @@ public class TrailerSwitcher : Behaviour
         for (int i = 0; i < PlayerLoader.Count; i++) PlayerLoader[i].SetActive(i == index && TrailerIsOn);
     }
 
+    public virtual void TrailerOff()
+    {
+        TrailerIsOn = false;
+        foreach (var t in PlayerLoader) t.SetActive(false);
+    }
+
     public virtual void TrailerOn()
     {
         TrailerIsOn = true;

@@ -1,0 +1,11 @@
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>A coach's doors and passenger view as the game core reaches them; their workings come with the passengers.</summary>
+public class BusDoor : Behaviour
+{
+    public bool PassangerViewShow;
+    public bool DoorOn;
+    public SceneObject? Driver;
+}

@@ -1,0 +1,15 @@
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>The map's camera manager as the game core reaches it; its views come with the cameras.</summary>
+public class CameraManager : Behaviour
+{
+    public static readonly StaticInstance<CameraManager> Instance = new();
+    public static CameraManager? instance => Instance.Value;
+
+    protected override void OnCreate() => Instance.ClaimNewest(this);
+
+    /// <summary>Back from the passenger view to the driving camera.</summary>
+    public virtual void PassangerCamera() { }
+}

@@ -1,0 +1,12 @@
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>An icon of the minimap, shown and hidden by the game; its drawing comes with the minimap.</summary>
+public class MiniMapItem : Behaviour
+{
+    public bool IsShown { get; private set; } = true;
+
+    public virtual void ShowItem() => IsShown = true;
+    public virtual void HideItem() => IsShown = false;
+}

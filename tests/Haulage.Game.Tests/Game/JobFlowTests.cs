@@ -1,0 +1,102 @@
+using Haulage.Engine;
+
+namespace Haulage.Game.Tests.Game;
+
+public class JobFlowTests
+{
+    [Fact]
+    public void The_board_shows_the_current_citys_jobs()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var catalog = MissionCatalog.instance!;
+        catalog._currentCityNo = 3;
+        f.Gm.JobStatus();
+        var jobs = catalog._gmMissionsLevels[3]._missions;
+        Assert.Equal("BUS STATION - Vienna", Widgets.GetText(f.Gm.CityNameText));
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(GameManager.GetCurCityName(jobs[i].CouriorCity), Widgets.GetText(f.Gm.CourierCompany[i]));
+            Assert.Equal("$" + jobs[i]._cashPoints, Widgets.GetText(f.Gm.CostText[i]));
+            Assert.Equal(jobs[i]._keyIndex, f.Gm.missionButArray[i].missionkey);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 100f)]
+    [InlineData(2, 140f)]
+    public void Accepting_fills_the_goods_gauge_for_the_vehicle(int truck, float max)
+    {
+        var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ThisTruck, truck));
+        f.Gm.AcceptMission();
+        Assert.Equal(max, Widgets.GetSliderMax(f.Gm.GoodsDamageSlider));
+        Assert.Equal(max, Widgets.GetSliderValue(f.Gm.GoodsDamageSlider));
+        Assert.True(f.Gm.QualityPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_declined_job_point_returns_after_ten_seconds_only_from_the_open_board(bool boardShowing, bool returns)
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var point = f.Gm.MissionTrigger[0]!;
+        f.Gm.currentMissionTrigger = point;
+        point.SetActive(false);
+        if (boardShowing) f.Gm.PanelSettings(9);
+        f.Gm.DeclineMission();
+        f.Host.StepSeconds(9.5f);
+        Assert.False(point.ActiveSelf);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(returns, point.ActiveSelf);
+    }
+
+    [Fact]
+    public void One_pick_up_point_alone_keeps_only_its_map_icon()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.PickPointActive(3, 0);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(i == 3, f.Gm.PickPoints[i]!.ActiveSelf);
+            Assert.Equal(i == 3, f.Gm.PickPoints[i]!.GetComponentInChildren<MiniMapItem>(includeInactive: true)!.IsShown);
+        }
+        f.Gm.PickPointActive(0, 1);
+        Assert.All(f.Gm.PickPoints, p => Assert.True(p!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Job_points_switch_off_only_for_coaches(bool coach, bool stayOn)
+    {
+        var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
+        f.Gm.MissionSelectActive(false);
+        Assert.All(f.Gm.MissionTrigger, t => Assert.Equal(stayOn, t!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Goods_summary_toggles_during_a_job_and_stays_hidden_outside_one()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.GetGoodsInfo();
+        Assert.False(f.Gm.GoodsInfoPanel!.ActiveSelf);
+        f.Gm.MissionActive = true;
+        f.Gm.GetGoodsInfo();
+        Assert.True(f.Gm.GoodsInfoPanel!.ActiveSelf);
+        Assert.StartsWith("Budapest-", Widgets.GetText(f.Gm.GoodsInfoText));
+        Assert.Contains("\nDistance = ", Widgets.GetText(f.Gm.GoodsInfoText));
+        f.Gm.GetGoodsInfo();
+        Assert.False(f.Gm.GoodsInfoPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(7, false)]
+    public void Choosing_a_city_saves_its_start_point(int num, bool taken)
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.CitySelected(num);
+        Assert.Equal(taken ? num : 0, f.Prefs.GetInt(PrefKeys.SpawnPoint));
+        Assert.Equal(!taken, f.Host.Log.Contains(LogLevel.Warning, "CitySelected"));
+    }
+}
