@@ -110,7 +110,16 @@ public static class GameSceneKit
         gm.CostText = Cards("CostText");
         gm.TrailerImage = Cards("TrailerImage");
         gm.TrailerSprite = new[] { "trailer_flatbed", "trailer_box", "trailer_tanker" };
-        gm.missionButArray = Enumerable.Range(0, MissionTables.JobsPerCity).Select(_ => new MissionSelectButtonKey()).ToArray();
+        gm.missionButArray = Enumerable.Range(0, MissionTables.JobsPerCity).Select(i =>
+        {
+            var card = new SceneObject("MissionCard " + i, board.Transform);
+            for (int c = 0; c < 4; c++) new SceneObject(c == 3 ? "LockOverlay" : "Part" + c, card.Transform);
+            var button = card.AddComponent<MissionSelectButton>();
+            button._missionIndex = i;
+            button._shipmentTitles = new SceneObject("Title", card.Transform);
+            button._costs = new SceneObject("Cost", card.Transform);
+            return (MissionSelectButton?)button;
+        }).ToArray();
         gm.CityNameText = new SceneObject("CityNameText", board.Transform);
         gm.GoodsInfoText = new SceneObject("GoodsInfoText", board.Transform);
 

@@ -12,8 +12,7 @@ public partial class GameManager
         CourierTime = Array.Empty<SceneObject?>(), CostText = Array.Empty<SceneObject?>(), TrailerImage = Array.Empty<SceneObject?>();
     /// <summary>Sprite names by trailer index.</summary>
     public string[] TrailerSprite = Array.Empty<string>();
-    /// <summary>The cards' unlock keys, set from the jobs they show.</summary>
-    public MissionSelectButtonKey[] missionButArray = Array.Empty<MissionSelectButtonKey>();
+    public MissionSelectButton?[] missionButArray = Array.Empty<MissionSelectButton?>();
     public string[] CurCityName = (string[])GameCityName.Clone();
     public string CityName = "";
     public SceneObject? CityNameText, GoodsInfoText;
@@ -50,7 +49,7 @@ public partial class GameManager
             SetAt(CourierDest, i, job.ShowDistance);
             SetAt(CourierTime, i, job.ShowTime);
             SetAt(CostText, i, "$" + job._cashPoints.ToString(CultureInfo.InvariantCulture));
-            if (i < missionButArray.Length) missionButArray[i].missionkey = job._keyIndex;
+            if (i < missionButArray.Length && missionButArray[i] is { } card) card.missionkey = job._keyIndex;
         }
         CityName = GetCurCityName(c < CurCityName.Length ? CurCityName[c] : null);
         Widgets.SetText(CityNameText, "BUS STATION - " + CityName);
@@ -253,10 +252,4 @@ public partial class GameManager
         if (nav is null) Log.Warning($"{caller}: no MenuNavigator in the scene");
         return nav;
     }
-}
-
-/// <summary>What the board sets on a mission card: the unlock key of the job it shows.</summary>
-public sealed class MissionSelectButtonKey
-{
-    public int missionkey;
 }

@@ -16,4 +16,7 @@ public class CityMissionAcceptButton : Behaviour
         Instance.ClaimNewest(this);
         ThisButton ??= SceneObject;
     }
+
+    /// <summary>Makes the accept button usable.</summary>
+    public void CurrCityMission() => Widgets.SetInteractable(ThisButton, true);
 }

@@ -17,7 +17,7 @@ public class JobFlowTests
         {
             Assert.Equal(GameManager.GetCurCityName(jobs[i].CouriorCity), Widgets.GetText(f.Gm.CourierCompany[i]));
             Assert.Equal("$" + jobs[i]._cashPoints, Widgets.GetText(f.Gm.CostText[i]));
-            Assert.Equal(jobs[i]._keyIndex, f.Gm.missionButArray[i].missionkey);
+            Assert.Equal(jobs[i]._keyIndex, f.Gm.missionButArray[i]!.missionkey);
         }
     }
 
@@ -98,5 +98,31 @@ public class JobFlowTests
         f.Gm.CitySelected(num);
         Assert.Equal(taken ? num : 0, f.Prefs.GetInt(PrefKeys.SpawnPoint));
         Assert.Equal(!taken, f.Host.Log.Contains(LogLevel.Warning, "CitySelected"));
+    }
+
+    [Fact]
+    public void A_card_is_unlocked_by_the_presence_of_its_exact_key()
+    {
+        var f = new GameFixture(GameScenes.PlayOne, seed: p => { p.SetInt("13", 0); p.SetInt("14.0", 1); });
+        var cards = f.Gm.missionButArray;
+        f.Gm.JobStatus();
+        foreach (var c in cards) c!.LockUnlockMission();
+        // Keys 11 and 12 are defaults, 13 is present with value 0, 14 only as "14.0", 15 missing.
+        Assert.Equal(new[] { true, true, true, false, false }, cards.Select(c => c!.clickableTrue));
+        Assert.Equal(new[] { false, false, false, true, true }, cards.Select(c => c!.SceneObject.Transform.GetChild(3).SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Tapping_a_card_selects_its_job_in_the_current_city()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var catalog = MissionCatalog.instance!;
+        catalog._currentCityNo = 2;
+        var card = f.Gm.missionButArray[3]!;
+        card._currentCity = 0;
+        card.OnClickFunction();
+        Assert.Equal(3, catalog._currMissionIndex);
+        Assert.Equal(2, card._currentCity);
+        Assert.Equal("$" + catalog._gmMissionsLevels[2]._missions[3]._cashPoints, Widgets.GetText(card._costs));
     }
 }
