@@ -20,6 +20,9 @@ public sealed class MissionCatalog : Behaviour
     public float _xpPoints;
     public int _currentCityNo;
 
+    /// <summary>Counts accepted jobs; a completion credits each acceptance once.</summary>
+    public int AcceptedJobs { get; set; }
+
     /// <summary>The job meant everywhere else: entry _currMissionIndex of city _currentCityNo; null when out of range.</summary>
     public Missions? Current =>
         _currentCityNo >= 0 && _currentCityNo < _gmMissionsLevels.Count

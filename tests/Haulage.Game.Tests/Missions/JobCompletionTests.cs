@@ -1,0 +1,81 @@
+using Haulage.Engine;
+
+namespace Haulage.Game.Tests.Missions;
+
+public class JobCompletionTests
+{
+    private sealed record Setup(GameFixture F, JobCompleteController Done, MissionTimer Timer, MissionCatalog Catalog);
+
+    private static Setup Accepted(int city, int job, Action<MemoryPreferenceStore>? seed = null)
+    {
+        var f = new GameFixture(GameScenes.PlayOne, seed: seed);
+        var timer = new SceneObject("Timer").AddComponent<MissionTimer>();
+        var done = new SceneObject("JobComplete").AddComponent<JobCompleteController>();
+        f.Host.Step();
+        var catalog = MissionCatalog.instance!;
+        catalog._currentCityNo = city;
+        catalog._currMissionIndex = job;
+        catalog.AcceptedJobs++;
+        f.Gm.MissionActive = true;
+        f.Gm.AcceptMission();
+        timer.StartJob(catalog.Current!._timers);
+        return new Setup(f, done, timer, catalog);
+    }
+
+    [Fact]
+    public void Completion_credits_cash_experience_level_and_unlock_at_once()
+    {
+        var s = Accepted(city: 1, job: 0, seed: p => { p.SetInt(PrefKeys.MyMoney, 1000); p.SetInt(PrefKeys.XpPoints, 280); });
+        s.F.Gm.xp = 0.2f;
+        var job = s.Catalog.Current!;
+        s.Timer.minutes = 0;
+        s.Timer.seconds = job._timers - 110; // 110 s used
+        s.Done.JobDoneTrigger();
+
+        // Undamaged goods: 110 + 200 + job cash.
+        Assert.Equal(1000 + 110 + 200 + (int)job._cashPoints, s.F.Prefs.GetInt(PrefKeys.MyMoney));
+        Assert.Equal(280 + 40, s.F.Prefs.GetInt(PrefKeys.XpPoints)); // 50 less a fifth for the first job
+        Assert.Equal(2, s.F.Prefs.GetInt(PrefKeys.CurLvl));
+        Assert.True(s.F.Prefs.HasKey(PrefKeys.Mission(s.Catalog._gmMissionsLevels[1]._missions[1]._keyIndex)));
+        Assert.False(s.Timer.startCounter);
+    }
+
+    [Fact]
+    public void Leaving_the_page_at_once_still_credits_exactly_once()
+    {
+        var s = Accepted(city: 0, job: 2);
+        int before = s.F.Prefs.GetInt(PrefKeys.MyMoney);
+        s.Done.JobDoneTrigger();
+        int after = s.F.Prefs.GetInt(PrefKeys.MyMoney);
+        Assert.True(after > before);
+        s.Done.JobDoneTrigger(); // a second drop-off of the same job
+        s.F.Gm.HomeCall();
+        s.F.StepUntilScene(GameScenes.Home);
+        Assert.Equal(after, s.F.Prefs.GetInt(PrefKeys.MyMoney));
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void Only_jobs_before_the_last_unlock_the_next(int job, bool unlocks)
+    {
+        var s = Accepted(city: 2, job: job);
+        var before = Enumerable.Range(0, 100).Count(k => s.F.Prefs.HasKey(k.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        s.Done.JobDoneTrigger();
+        var after = Enumerable.Range(0, 100).Count(k => s.F.Prefs.HasKey(k.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(unlocks ? before + 1 : before, after);
+    }
+
+    [Fact]
+    public void The_count_ups_end_on_the_credited_amounts()
+    {
+        var s = Accepted(city: 0, job: 0);
+        var total = new SceneObject("Total").AddComponent<TotalRevenueCounter>();
+        s.Done._totalrvnInst = total;
+        s.Done.JobDoneTrigger();
+        Assert.False(ImmediateMode.Enabled);
+        s.F.Host.StepSeconds(4f);
+        Assert.Equal(s.Done.CreditedCash, (int)total._rewards);
+        ImmediateMode.Enabled = true;
+    }
+}
