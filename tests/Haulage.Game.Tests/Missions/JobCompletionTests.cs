@@ -79,3 +79,61 @@ public class JobCompletionTests
         ImmediateMode.Enabled = true;
     }
 }
+
+public class JobAcceptanceTests
+{
+    [Theory]
+    [InlineData(185.7f, 3f, 5f, 700f)]
+    [InlineData(59f, 0f, 59f, 0f)]
+    public void The_countdown_is_loaded_from_the_allowance(float allowance, float minutes, float seconds, float ms)
+    {
+        Runtime.Current = new Runtime();
+        var timer = new SceneObject("t").AddComponent<MissionTimer>();
+        timer.ConvertSecondsToMinutes(allowance);
+        Assert.Equal((minutes, seconds), (timer.minutes, timer.seconds));
+        Assert.Equal(ms, timer.ms, 0);
+    }
+
+    [Fact]
+    public void Accepting_starts_the_selected_job()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var timer = new SceneObject("Timer").AddComponent<MissionTimer>();
+        var board = new SceneObject("Board");
+        board.AddComponent<MissionSelectButton>()._missionIndex = 1;
+        var accept = new SceneObject("Accept", board.Transform).AddComponent<CityMissionAcceptButton>();
+        f.Gm.Mission = Enumerable.Range(0, 24).Select(i => (SceneObject?)new SceneObject("Marker " + i)).ToArray();
+        f.Host.Step();
+        var catalog = MissionCatalog.instance!;
+        catalog._currentCityNo = 2;
+        var card = board.GetComponent<MissionSelectButton>()!;
+        card.missionkey = catalog._gmMissionsLevels[2]._missions[1]._keyIndex;
+        card.LockUnlockMission();
+
+        accept.AcceptClickButton();
+
+        Assert.True(f.Gm.MissionActive);
+        Assert.Equal(13, f.Gm.MissionNum);
+        Assert.Single(f.Gm.Mission, m => m!.ActiveSelf);
+        Assert.True(f.Gm.Mission[13]!.ActiveSelf);
+        Assert.True(timer.startCounter);
+        Assert.Equal(catalog._gmMissionsLevels[2]._missions[1]._timers, Widgets.GetSliderMax(f.Gm.FuelSlider));
+        Assert.Equal(0f, Widgets.GetSliderValue(f.Gm.FuelSlider));
+        Assert.True(f.Gm.PickPoints[2]!.ActiveSelf);
+        Assert.False(f.Gm.PickPoints[0]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_locked_card_starts_nothing()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var board = new SceneObject("Board");
+        var card = board.AddComponent<MissionSelectButton>();
+        card.missionkey = 99;
+        var accept = new SceneObject("Accept", board.Transform).AddComponent<CityMissionAcceptButton>();
+        f.Host.Step();
+        card.LockUnlockMission();
+        accept.AcceptClickButton();
+        Assert.False(f.Gm.MissionActive);
+    }
+}
