@@ -1,0 +1,60 @@
+using Haulage.Engine;
+
+namespace Haulage.Game.Tests.Missions;
+
+public class LevelUiManagerTests
+{
+    private static (GameFixture F, LevelUiManager Level, CarController Car) Map()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var level = new SceneObject("LevelUi").AddComponent<LevelUiManager>();
+        f.Host.Step();
+        return (f, level, f.Gm.playerIns!.GetComponent<CarController>()!);
+    }
+
+    [Theory]
+    [InlineData(true, 1, true)]
+    [InlineData(false, 0, false)]
+    public void The_steering_choice_applies_when_the_pause_ends(bool wheel, int con, bool wheelControl)
+    {
+        var (f, level, car) = Map();
+        car.steeringWheelControl = !wheelControl;
+        if (wheel) level.SteeringSelect(); else level.ButtonControl();
+        level.PausePannel();
+        Assert.False(ImmediateMode.Enabled);
+        level.ContinuePauseButton();
+        Assert.Equal(con, f.Prefs.GetInt(PrefKeys.Con));
+        Assert.Equal(wheelControl, car.steeringWheelControl);
+        Assert.True(ImmediateMode.Enabled);
+    }
+
+    [Fact]
+    public void An_unknown_steering_value_changes_nothing()
+    {
+        var (f, level, car) = Map();
+        f.Prefs.SetInt(PrefKeys.Con, 7);
+        car.steeringWheelControl = true;
+        level.SteeringOrButtons();
+        Assert.True(car.steeringWheelControl);
+    }
+
+    [Fact]
+    public void Continuing_after_a_completion_removes_the_controller_and_resets_the_timer()
+    {
+        var (f, level, _) = Map();
+        var timer = new SceneObject("Timer").AddComponent<MissionTimer>();
+        var done = new SceneObject("JobComplete").AddComponent<JobCompleteController>();
+        var finish = new SceneObject("Finish");
+        level._levelCompletePannelFinishScreen = finish;
+        f.Host.Step();
+        ImmediateMode.Enabled = false;
+        level.ContinueLevelCOmplete();
+        Assert.True(done.SceneObject.IsDestroyed);
+        f.Host.StepSeconds(1.5f);
+        Assert.True(ImmediateMode.Enabled);
+        Assert.False(finish.ActiveSelf);
+        f.Host.StepSeconds(1.9f);
+        Assert.True(finish.ActiveSelf);
+        Assert.Equal(MissionTimer.Stopped, Widgets.GetText(timer.SceneObject));
+    }
+}
