@@ -1,0 +1,176 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>
+/// Contact begin and end per pair of bodies (a static collider counts as its own body). A pair begins
+/// when its shapes really overlap, not at a predicted contact, and ends once no contact closer than
+/// <see cref="ContactMargin"/> was seen in a whole step. The relative velocity is read in the narrow
+/// phase, before the solver acts on the new contact.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A touching pair stays touching while its surfaces are within this distance.</summary>
+    public const float ContactMargin = 0.02f;
+    private const int MaxContactPoints = 8;
+
+    private sealed class ContactPair
+    {
+        public int KeyA, KeyB;
+        public bool Alive, Touching, Fresh;
+        public Vector3 RelativeVelocity;
+        public readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, float Separation)> Points = new();
+    }
+
+    private readonly Dictionary<(int, int), ContactPair> pairs = new();
+    private readonly List<ContactPair> pairOrder = new();
+    private readonly List<ContactPair> begun = new();
+    private readonly List<ContactPair> ended = new();
+    private readonly HashSet<(JBody, JBody)> ignoredPairs = new();
+
+    internal void IgnorePair(JBody a, JBody b, bool ignore)
+    {
+        var key = a.RigidBodyId < b.RigidBodyId ? (a, b) : (b, a);
+        if (ignore) ignoredPairs.Add(key);
+        else ignoredPairs.Remove(key);
+    }
+
+    internal bool IsIgnoredPair(JBody? a, JBody? b)
+    {
+        if (ignoredPairs.Count == 0 || a is null || b is null) return false;
+        return ignoredPairs.Contains(a.RigidBodyId < b.RigidBodyId ? (a, b) : (b, a));
+    }
+
+    private static int KeyOf(JBody b) => b.Tag switch
+    {
+        RigidBody rb => rb.PhysicsId,
+        Collider c => c.PhysicsId,
+        _ => 0,
+    };
+
+    private void BeginContactStep()
+    {
+        foreach (var p in pairOrder) { p.Alive = false; p.Fresh = false; }
+    }
+
+    internal void RecordContact(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
+    {
+        if (penetration < -ContactMargin) return;
+        if (shapeA is not IColliderProxy pa || shapeB is not IColliderProxy pb) return;
+        var ba = shapeA.RigidBody;
+        var bb = shapeB.RigidBody;
+        int ka = KeyOf(ba), kb = KeyOf(bb);
+        if (ka == 0 || kb == 0) return;
+        bool swap = kb < ka;
+        var key = swap ? (kb, ka) : (ka, kb);
+        if (!pairs.TryGetValue(key, out var pair))
+        {
+            pair = new ContactPair { KeyA = key.Item1, KeyB = key.Item2 };
+            pairs.Add(key, pair);
+            pairOrder.Add(pair);
+        }
+        pair.Alive = true;
+        if (penetration < 0f) return;
+        if (pair.Touching && !pair.Fresh) return;
+
+        // Stored from the lower key's side: normal from the other side into it.
+        var ca = swap ? pb.Owner : pa.Owner;
+        var cb = swap ? pa.Owner : pb.Owner;
+        var point = (pointA.ToV() + pointB.ToV()) * 0.5f;
+        // Jitter's normal pushes B along it: it points from A into B.
+        var n = normal.ToV();
+        var intoA = swap ? n : -n;
+        if (!pair.Touching)
+        {
+            pair.Touching = true;
+            pair.Fresh = true;
+            var lowBody = swap ? bb : ba;
+            var highBody = swap ? ba : bb;
+            pair.RelativeVelocity = PointVelocity(highBody, point) - PointVelocity(lowBody, point);
+        }
+        if (pair.Points.Count < MaxContactPoints) pair.Points.Add((ca, cb, point, intoA, -penetration));
+    }
+
+    private static Vector3 PointVelocity(JBody b, Vector3 point) =>
+        b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
+
+    private void EndContactStep()
+    {
+        begun.Clear();
+        ended.Clear();
+        for (int i = 0; i < pairOrder.Count; i++)
+        {
+            var p = pairOrder[i];
+            if (p.Fresh) begun.Add(p);
+            else if (!p.Alive)
+            {
+                if (p.Touching) ended.Add(p);
+                pairs.Remove((p.KeyA, p.KeyB));
+                pairOrder.RemoveAt(i--);
+            }
+        }
+    }
+
+    /// <summary>A body or static collider left: its pairs go without events.</summary>
+    private void ForgetContacts(int key)
+    {
+        for (int i = pairOrder.Count - 1; i >= 0; i--)
+        {
+            var p = pairOrder[i];
+            if (p.KeyA != key && p.KeyB != key) continue;
+            pairs.Remove((p.KeyA, p.KeyB));
+            pairOrder.RemoveAt(i);
+            begun.Remove(p);
+            ended.Remove(p);
+        }
+    }
+
+    private void DispatchContacts()
+    {
+        if (begun.Count == 0 && ended.Count == 0) return;
+        foreach (var p in begun.ToArray())
+        {
+            if (p.Points.Count == 0) continue;
+            var pointsA = new ContactPoint[p.Points.Count];
+            var pointsB = new ContactPoint[p.Points.Count];
+            for (int i = 0; i < pointsA.Length; i++)
+            {
+                var (a, b, pt, n, sep) = p.Points[i];
+                pointsA[i] = new ContactPoint(pt, n, a, b, sep);
+                pointsB[i] = new ContactPoint(pt, -n, b, a, sep);
+            }
+            var forA = new Collision(pointsA[0].OtherCollider, p.RelativeVelocity, pointsA);
+            var forB = new Collision(pointsB[0].OtherCollider, -p.RelativeVelocity, pointsB);
+            DeliverContact(pointsA, nameof(Component.OnCollisionEnter), c => c.OnCollisionEnter(forA));
+            DeliverContact(pointsB, nameof(Component.OnCollisionEnter), c => c.OnCollisionEnter(forB));
+        }
+        foreach (var p in ended.ToArray())
+        {
+            if (p.Points.Count == 0) continue;
+            var (a, b, pt, n, _) = p.Points[0];
+            var forA = new Collision(b, Vector3.Zero, Array.Empty<ContactPoint>());
+            var forB = new Collision(a, Vector3.Zero, Array.Empty<ContactPoint>());
+            DeliverContact(new[] { new ContactPoint(pt, n, a, b, 0) }, nameof(Component.OnCollisionExit), c => c.OnCollisionExit(forA));
+            DeliverContact(new[] { new ContactPoint(pt, -n, b, a, 0) }, nameof(Component.OnCollisionExit), c => c.OnCollisionExit(forB));
+        }
+        begun.Clear();
+        ended.Clear();
+    }
+
+    /// <summary>To the receiving side's body object and each of its colliders' objects, once each.</summary>
+    private void DeliverContact(ContactPoint[] points, string callback, Action<Component> call)
+    {
+        var seen = new List<SceneObject>(2);
+        foreach (var cp in points)
+        {
+            var own = cp.ThisCollider;
+            if (own.IsDestroyed) continue;
+            var bodyObj = own.AttachedRigidBody?.SceneObject;
+            if (bodyObj is not null && !seen.Contains(bodyObj)) { seen.Add(bodyObj); DeliverTo(bodyObj, callback, call); }
+            if (!seen.Contains(own.SceneObject)) { seen.Add(own.SceneObject); DeliverTo(own.SceneObject, callback, call); }
+        }
+    }
+}

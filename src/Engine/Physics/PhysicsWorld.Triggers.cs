@@ -1,0 +1,163 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>
+/// Triggers are our own overlap sets, computed after each gameplay step: enter once per new pair,
+/// stay on every later step the pair still overlaps, exit when it separates. A trigger that is
+/// deactivated drops its pairs silently (so it raises enter again when it comes back); a collider that
+/// leaves a trigger by being disabled or destroyed gives the trigger an exit at the next step.
+/// A static trigger ignores static solid colliders (ground, buildings); trigger pairs count.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly record struct Pair(Collider A, Collider B);
+
+    private List<Pair> overlapping = new();
+    private HashSet<Pair> overlappingSet = new();
+    private List<Pair> scratchPairs = new();
+    private HashSet<Pair> scratchSet = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    /// <summary>Pairs overlapping after the last step, lower registration id first.</summary>
+    public int OverlapCount => overlapping.Count;
+
+    private static Pair Ordered(Collider a, Collider b) => a.PhysicsId < b.PhysicsId ? new Pair(a, b) : new Pair(b, a);
+
+    private void UpdateTriggers()
+    {
+        var now = scratchPairs;
+        var nowSet = scratchSet;
+        now.Clear();
+        nowSet.Clear();
+        FindTriggerPairs(now, nowSet);
+        FindWheelPairs(now, nowSet);
+        now.Sort(static (x, y) => x.A.PhysicsId != y.A.PhysicsId ? x.A.PhysicsId.CompareTo(y.A.PhysicsId) : x.B.PhysicsId.CompareTo(y.B.PhysicsId));
+
+        var before = overlapping;
+        var beforeSet = overlappingSet;
+        overlapping = now;
+        overlappingSet = nowSet;
+        scratchPairs = before;
+        scratchSet = beforeSet;
+
+        // Snapshots: receivers may disable or destroy colliders, which drops their pairs at once.
+        foreach (var p in before.ToArray())
+            if (!nowSet.Contains(p)) Exit(p);
+        foreach (var p in now.ToArray())
+        {
+            if (!overlappingSet.Contains(p)) continue;
+            if (beforeSet.Contains(p)) Stay(p);
+            else Enter(p);
+        }
+    }
+
+    private void Enter(Pair p)
+    {
+        Deliver(p.A, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(p.B));
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(p.A));
+    }
+
+    private void Stay(Pair p)
+    {
+        Deliver(p.A, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.B));
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.A));
+    }
+
+    private void Exit(Pair p)
+    {
+        Deliver(p.A, nameof(Component.OnTriggerExit), c => c.OnTriggerExit(p.B));
+        Deliver(p.B, nameof(Component.OnTriggerExit), c => c.OnTriggerExit(p.A));
+    }
+
+    /// <summary>A collider left the world: its pairs go now, with an exit for the other side unless a trigger switched off.</summary>
+    private void ColliderLeavesTriggers(Collider gone, bool destroyed)
+    {
+        if (overlapping.Count == 0) return;
+        bool silent = gone.IsTrigger && !destroyed;
+        for (int i = overlapping.Count - 1; i >= 0; i--)
+        {
+            var p = overlapping[i];
+            if (p.A != gone && p.B != gone) continue;
+            overlapping.RemoveAt(i);
+            overlappingSet.Remove(p);
+            if (silent) continue;
+            var other = p.A == gone ? p.B : p.A;
+            pendingExits.Add(() => Deliver(other, nameof(Component.OnTriggerExit), c => c.OnTriggerExit(gone)));
+        }
+    }
+
+    private bool Counts(Collider trigger, Collider other)
+    {
+        if (trigger == other || !LayersCollide(trigger.Layer, other.Layer)) return false;
+        if (trigger.AttachedRigidBody is not null && trigger.AttachedRigidBody == other.AttachedRigidBody) return false;
+        if (other.IsTrigger || other is WheelCollider) return true;
+        return trigger.AttachedRigidBody is not null || other.AttachedRigidBody is not null;
+    }
+
+    private void FindTriggerPairs(List<Pair> into, HashSet<Pair> set)
+    {
+        var tree = world.DynamicTree;
+        foreach (var t in colliders)
+        {
+            if (!t.IsTrigger || t.Host is null) continue;
+            foreach (var ts in t.Shapes)
+            {
+                candidates.Clear();
+                var box = ts.WorldBoundingBox;
+                tree.Query(candidates, box);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape os || proxy is not IColliderProxy cp) continue;
+                    var o = cp.Owner;
+                    if (o == t || o.Host is null || os.RigidBody == ts.RigidBody || !Counts(t, o)) continue;
+                    var pair = Ordered(t, o);
+                    if (set.Contains(pair)) continue;
+                    if (!ShapesOverlap(ts, os)) continue;
+                    set.Add(pair);
+                    into.Add(pair);
+                }
+            }
+        }
+    }
+
+    /// <summary>Each wheel is a sphere of its radius at its centre, tested against triggers only.</summary>
+    private void FindWheelPairs(List<Pair> into, HashSet<Pair> set)
+    {
+        var tree = world.DynamicTree;
+        foreach (var w in wheels)
+        {
+            if (!w.IsActiveAndEnabled) continue;
+            var centre = w.WorldCentre.ToJ();
+            float r = w.Radius;
+            var sphere = new SupportPrimitives.Sphere(r);
+            var box = new JBoundingBox(centre - new JVector(r, r, r), centre + new JVector(r, r, r));
+            candidates.Clear();
+            tree.Query(candidates, box);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not RigidBodyShape os || proxy is not IColliderProxy cp) continue;
+                var t = cp.Owner;
+                if (!t.IsTrigger || !Counts(t, w)) continue;
+                var pair = Ordered(t, w);
+                if (set.Contains(pair)) continue;
+                var body = os.RigidBody;
+                var q = body.Orientation;
+                var pos = body.Position;
+                var ident = JQuaternion.Identity;
+                if (!NarrowPhase.Overlap(sphere, os, ident, q, centre, pos)) continue;
+                set.Add(pair);
+                into.Add(pair);
+            }
+        }
+    }
+
+    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>
+/// A ray-cast wheel with a spring-damper suspension and a slip-curve tyre. It pushes on the nearest
+/// rigid body above it. The suspension runs along the object's −up: the wheel centre sits at the
+/// object's position (plus <see cref="Center"/>) when fully compressed and <see cref="SuspensionDistance"/>
+/// below it when fully extended. The spring is relaxed at full extension. Steer angle turns the wheel
+/// about its up axis, positive to the right. In triggers it is a sphere of its radius at its centre;
+/// it never takes part in contacts or ray casts.
+/// </summary>
+public sealed class WheelCollider : Collider
+{
+    private float radius = 0.5f;
+    private float mass = 20f;
+    private float suspensionDistance = 0.3f;
+    private float omega;
+    private float spinAngle;
+    private float compression;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private bool grounded;
+    private WheelHit hit;
+    private Vector3 worldCentre;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool poseValid;
+    private Jitter2.Dynamics.RigidBody? pushBody, pushGround;
+    private Vector3 pushForce, pushAt, pushGroundAt;
+
+    public float Radius { get => radius; set => radius = Positive(value, radius); }
+    /// <summary>Wheel mass in kg; the spin inertia is ½·m·r².</summary>
+    public float Mass { get => mass; set => mass = Positive(value, mass); }
+    public float SuspensionDistance { get => suspensionDistance; set => suspensionDistance = float.IsFinite(value) ? Math.Max(0f, value) : suspensionDistance; }
+    public SuspensionSpring Suspension { get; set; } = SuspensionSpring.Default;
+    /// <summary>Height above the contact point at which the wheel's forces act on the body.</summary>
+    public float ForceAppPointDistance { get; set; }
+    /// <summary>Spin damping torque per rad/s.</summary>
+    public float WheelDampingRate { get; set; } = 0.25f;
+    public float MotorTorque { get; set; }
+    public float BrakeTorque { get; set; }
+    /// <summary>Degrees about the wheel's up axis, positive to the right.</summary>
+    public float SteerAngle { get; set; }
+    public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
+    public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
+    public Vector3 Center { get; set; }
+
+    /// <summary>Revolutions per minute, positive when rolling forwards.</summary>
+    public float Rpm => omega * 60f / (2f * MathF.PI);
+    public float AngularVelocity => omega;
+    public bool IsGrounded => grounded;
+    /// <summary>Suspension compression in metres (0 at full extension).</summary>
+    public float Compression => compression;
+
+    public bool TryGetGroundHit(out WheelHit groundHit)
+    {
+        groundHit = grounded ? hit : default;
+        return grounded;
+    }
+
+    /// <summary>The wheel centre and its rotation with steer and spin.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (!poseValid) UpdatePoseFromTransform();
+        position = worldCentre;
+        rotation = worldRotation;
+    }
+
+    internal Vector3 WorldCentre
+    {
+        get
+        {
+            if (!poseValid) UpdatePoseFromTransform();
+            return worldCentre;
+        }
+    }
+
+    internal override bool HasShapes => false;
+
+    internal override void BuildShapes(Vector3 offset, Quaternion rotation, Vector3 scale, bool onMovingBody, List<Jitter2.Collision.Shapes.RigidBodyShape> into) { }
+
+    private static float Positive(float v, float fallback) => float.IsFinite(v) && v > 0 ? v : fallback;
+
+    private float Inertia => 0.5f * mass * radius * radius;
+
+    private void UpdatePoseFromTransform()
+    {
+        var up = Transform.Up;
+        worldCentre = Transform.TransformPoint(Center) - up * (suspensionDistance - compression);
+        worldRotation = Transform.Rotation * SteerSpin();
+        poseValid = true;
+    }
+
+    private Quaternion SteerSpin() =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+
+    /// <summary>Reads the wheel's place on its body once per gameplay step.</summary>
+    internal void BeginStep()
+    {
+        var rb = AttachedRigidBody;
+        if (rb is null) return;
+        var inv = Quaternion.Inverse(rb.Transform.Rotation);
+        localPosition = Vector3.Transform(Transform.TransformPoint(Center) - rb.Transform.Position, inv);
+        localRotation = Quaternion.Normalize(inv * Transform.Rotation);
+    }
+
+    /// <summary>
+    /// Every wheel reads the bodies before any wheel pushes, so the order of the wheels does not
+    /// bias the slips; <see cref="ApplyForces"/> then pushes.
+    /// </summary>
+    internal void Simulate(PhysicsWorld physics, float dt)
+    {
+        pushBody = pushGround = null;
+        var rb = AttachedRigidBody;
+        var body = rb?.Body;
+        if (rb is null || body is null || !IsActiveAndEnabled)
+        {
+            grounded = false;
+            return;
+        }
+        var q = body.Orientation.ToQ();
+        var bodyPos = body.Position.ToV();
+        var rot = q * localRotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var top = bodyPos + Vector3.Transform(localPosition - rb.CenterOfMass, q);
+        float reach = suspensionDistance + radius;
+
+        bool dynamic = body.MotionType == MotionType.Dynamic;
+        if (!physics.RaycastForWheel(top, -up, reach, SceneObject.Layer, body, out var ray))
+        {
+            grounded = false;
+            compression = 0f;
+            hit = default;
+            TyreModel.IntegrateSpin(ref omega, dt, radius, Inertia, MotorTorque, BrakeTorque, WheelDampingRate, 0f, 0f, ForwardFriction);
+            spinAngle = WrapAngle(spinAngle + omega * dt);
+            return;
+        }
+
+        float rawCompression = reach - ray.Distance;
+        compression = Math.Clamp(rawCompression, 0f, suspensionDistance);
+        var n = ray.Normal;
+        var point = ray.Point;
+        var ground = ray.Collider.Host;
+        var groundVelocity = ground is not null && ground.MotionType != MotionType.Static ? PointVelocity(ground, point) : Vector3.Zero;
+        var relative = PointVelocity(body, point) - groundVelocity;
+
+        // Spring and damper along the suspension; a stiff stop past full compression keeps the wheel out of the ground.
+        float closing = -Vector3.Dot(relative, up);
+        var spring = Suspension;
+        float force = spring.Spring * compression + spring.Damper * closing;
+        if (rawCompression > suspensionDistance) force += spring.Spring * 10f * (rawCompression - suspensionDistance);
+        force = MathF.Max(0f, force);
+
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
+        var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
+        forward = MathX.NormalizeOrZero(forward - n * Vector3.Dot(forward, n));
+        if (forward == Vector3.Zero) forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
+        var side = Vector3.Cross(n, forward);
+
+        float vLong = Vector3.Dot(relative, forward);
+        float vLat = Vector3.Dot(relative, side);
+        float fx = TyreModel.IntegrateSpin(ref omega, dt, radius, Inertia, MotorTorque, BrakeTorque, WheelDampingRate, vLong, force, ForwardFriction);
+        float forwardSlip = TyreModel.ForwardSlip(omega * radius, vLong);
+        float sideSlip = TyreModel.SidewaysSlip(vLat, vLong);
+        float fy = -SidewaysFriction.Evaluate(sideSlip) * force;
+
+        // Both directions share one grip budget.
+        float px = ForwardFriction.Peak * force, py = SidewaysFriction.Peak * force;
+        if (px > 0 && py > 0)
+        {
+            float e = (fx / px) * (fx / px) + (fy / py) * (fy / py);
+            if (e > 1f) { float k = 1f / MathF.Sqrt(e); fx *= k; fy *= k; }
+        }
+
+        var total = up * force + forward * fx + side * fy;
+        pushBody = dynamic ? body : null;
+        pushGround = ground is not null && ground.MotionType == MotionType.Dynamic ? ground : null;
+        pushForce = total;
+        pushAt = point + up * ForceAppPointDistance;
+        pushGroundAt = point;
+
+        spinAngle = WrapAngle(spinAngle + omega * dt);
+        grounded = true;
+        hit = new WheelHit(point, n, forward, side, force, forwardSlip, sideSlip, ray.Collider);
+    }
+
+    internal void ApplyForces(float dt)
+    {
+        if (pushBody is not null) PhysicsWorld.PushAt(pushBody, pushForce, pushAt, dt);
+        if (pushGround is not null) PhysicsWorld.PushAt(pushGround, -pushForce, pushGroundAt, dt);
+        pushBody = pushGround = null;
+    }
+
+    /// <summary>After the step the pose for readers follows the body's new pose.</summary>
+    internal void EndStep() => UpdatePoseFromTransform();
+
+    private static Vector3 PointVelocity(Jitter2.Dynamics.RigidBody b, Vector3 point) =>
+        b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
+
+    private static float WrapAngle(float a) => a % (2f * MathF.PI);
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        grounded = false;
+        hit = default;
+        poseValid = false;
+    }
+}

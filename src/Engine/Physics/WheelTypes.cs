@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>
+/// Tyre grip against slip: rises in a straight line from (0, 0) to the extremum, eases down to the
+/// asymptote, then stays flat. The result times <see cref="Stiffness"/> is the force per newton of load.
+/// </summary>
+public readonly record struct WheelFrictionCurve(float ExtremumSlip, float ExtremumValue, float AsymptoteSlip, float AsymptoteValue, float Stiffness)
+{
+    public static WheelFrictionCurve DefaultForward => new(0.4f, 1f, 0.8f, 0.5f, 1f);
+    public static WheelFrictionCurve DefaultSideways => new(0.2f, 1f, 0.5f, 0.75f, 1f);
+
+    /// <summary>Grip coefficient for a slip, signed like the slip.</summary>
+    public float Evaluate(float slip)
+    {
+        if (!float.IsFinite(slip)) return 0f;
+        float s = MathF.Abs(slip);
+        float v;
+        float ex = MathF.Max(ExtremumSlip, 1e-4f);
+        if (s <= ex) v = ExtremumValue * s / ex;
+        else if (s < AsymptoteSlip)
+        {
+            float t = (s - ex) / (AsymptoteSlip - ex);
+            t = t * t * (3f - 2f * t);
+            v = ExtremumValue + (AsymptoteValue - ExtremumValue) * t;
+        }
+        else v = AsymptoteValue;
+        return MathF.CopySign(v * Stiffness, slip);
+    }
+
+    /// <summary>The highest grip coefficient the curve reaches.</summary>
+    public float Peak => MathF.Max(ExtremumValue, AsymptoteValue) * Stiffness;
+
+    /// <summary>Steepest slope of the rise, for choosing the wheel's integration step.</summary>
+    internal float MaxSlope => MathF.Abs(ExtremumValue * Stiffness) / MathF.Max(ExtremumSlip, 1e-4f);
+}
+
+/// <summary>Suspension spring (N/m), damper (N·s/m) and target position (fraction of the travel, kept for callers).</summary>
+public readonly record struct SuspensionSpring(float Spring, float Damper, float TargetPosition = 0.5f)
+{
+    public static SuspensionSpring Default => new(35000f, 4500f, 0.5f);
+}
+
+/// <summary>
+/// The ground contact of a wheel. Slips are dimensionless: forward slip is
+/// (wheel surface speed − ground speed along the wheel) ÷ max(|ground speed|, 1 m/s), negative when braking;
+/// sideways slip is the sideways speed of the contact over the same divisor, positive when the
+/// contact slides to the wheel's right (0.25 is about 14°).
+/// </summary>
+public readonly record struct WheelHit(
+    Vector3 Point,
+    Vector3 Normal,
+    Vector3 ForwardDir,
+    Vector3 SidewaysDir,
+    float Force,
+    float ForwardSlip,
+    float SidewaysSlip,
+    Collider? Collider);

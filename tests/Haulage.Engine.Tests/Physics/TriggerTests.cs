@@ -1,0 +1,141 @@
+using System.Numerics;
+using Haulage.Engine.Physics;
+
+namespace Haulage.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>A trigger at the origin and a gravity-free box gliding along x through it.</summary>
+    private static (HeadlessHost Host, EventLog Trigger, EventLog Box, SceneObject BoxObject) Crossing(float speed = 5f, float startX = -4f)
+    {
+        var host = PhysicsScene.Host();
+        var trigger = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var box = PhysicsScene.Box("Crate", new Vector3(startX, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), body: true);
+        var rb = box.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(speed, 0, 0);
+        return (host, trigger.AddComponent<EventLog>(), box.AddComponent<EventLog>(), box);
+    }
+
+    [Fact]
+    public void A_box_driven_through_gives_one_enter_a_stay_each_step_and_one_exit()
+    {
+        var (host, trigger, box, _) = Crossing();
+        var perStep = new List<int>();
+        for (int i = 0; i < PhysicsScene.Steps(2f); i++)
+        {
+            int before = trigger.Events.Count;
+            host.Step();
+            perStep.Add(trigger.Events.Count - before);
+        }
+        var kinds = trigger.Events.Select(e => e.Split(':')[1]).ToList();
+        Assert.Equal("enter", kinds[0]);
+        Assert.Equal("exit", kinds[^1]);
+        Assert.Equal(1, kinds.Count(k => k == "enter"));
+        Assert.Equal(1, kinds.Count(k => k == "exit"));
+        Assert.True(kinds.Count(k => k == "stay") > 5);
+        // One event per step from the enter to the exit, no step skipped.
+        int first = perStep.IndexOf(1), last = perStep.LastIndexOf(1);
+        Assert.All(perStep.Skip(first).Take(last - first + 1), n => Assert.Equal(1, n));
+        Assert.All(trigger.Events, e => Assert.EndsWith(":Crate", e));
+        // The other side hears the mirror image.
+        Assert.Equal(kinds, box.Events.Select(e => e.Split(':')[1]));
+    }
+
+    [Fact]
+    public void Deactivating_the_trigger_drops_the_pair_silently_and_reactivating_enters_again()
+    {
+        var (host, trigger, box, boxObj) = Crossing(speed: 0f, startX: 0f);
+        host.Step(3);
+        Assert.Equal(1, box.Count("enter"));
+        trigger.SceneObject.SetActive(false);
+        host.Step(3);
+        Assert.Equal(0, box.Count("exit"));
+        Assert.Equal(0, trigger.Count("exit"));
+        int staysWhileOff = box.Count("stay");
+        host.Step(2);
+        Assert.Equal(staysWhileOff, box.Count("stay"));
+        trigger.SceneObject.SetActive(true);
+        host.Step(2);
+        Assert.Equal(2, box.Count("enter"));
+        Assert.Equal(2, trigger.Count("enter"));
+        Assert.Equal(0, box.Count("exit"));
+        Assert.NotNull(boxObj);
+    }
+
+    [Fact]
+    public void Destroying_the_box_inside_gives_the_trigger_an_exit()
+    {
+        var (host, trigger, _, boxObj) = Crossing(speed: 0f, startX: 0f);
+        host.Step(3);
+        host.Runtime.Destroy(boxObj);
+        host.Step(2);
+        Assert.Equal(1, trigger.Count("enter"));
+        Assert.Equal(1, trigger.Count("exit"));
+        Assert.EndsWith(":exit:Crate", trigger.Events[^1]);
+    }
+
+    [Fact]
+    public void Disabling_the_collider_inside_gives_an_exit_and_enabling_a_new_enter()
+    {
+        var (host, trigger, _, boxObj) = Crossing(speed: 0f, startX: 0f);
+        host.Step(2);
+        var collider = boxObj.GetComponent<BoxCollider>()!;
+        collider.Enabled = false;
+        host.Step(2);
+        collider.Enabled = true;
+        host.Step(2);
+        Assert.Equal(2, trigger.Count("enter"));
+        Assert.Equal(1, trigger.Count("exit"));
+    }
+
+    [Fact]
+    public void Two_triggers_without_bodies_see_each_other_but_a_static_trigger_ignores_static_ground()
+    {
+        var host = PhysicsScene.Host();
+        PhysicsScene.Ground();
+        var stop = PhysicsScene.Box("Stop", new Vector3(0, 0.5f, 0), new Vector3(4, 2, 4), trigger: true).AddComponent<EventLog>();
+        var walker = new SceneObject("Walker");
+        walker.Transform.Position = new Vector3(0, 1f, 0);
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        host.Step(2);
+        Assert.Equal(new[] { "Stop:enter:Walker", "Stop:stay:Walker" }, stop.Events);
+    }
+
+    [Fact]
+    public void A_receiver_destroying_another_receiver_mid_dispatch_is_tolerated()
+    {
+        var (host, trigger, box, boxObj) = Crossing(speed: 0f, startX: 0f);
+        trigger.OnEnter = (_, other) => host.Runtime.Destroy(other.SceneObject);
+        host.Step(3);
+        Assert.Equal(1, trigger.Count("enter"));
+        // The box was destroyed before its own enter was delivered.
+        Assert.Empty(box.Events);
+        Assert.True(boxObj.IsDestroyed);
+        Assert.Equal(1, trigger.Count("exit"));
+    }
+
+    [Fact]
+    public void A_parked_rig_gives_four_wheel_enters_and_one_body_enter_then_exits_when_it_leaves()
+    {
+        var host = PhysicsScene.Host();
+        PhysicsScene.Ground();
+        var rig = TestRig.Build(new Vector3(0, TestRig.RestHeight(1500f), 0));
+        var zone = PhysicsScene.Box("JobPoint", new Vector3(0, 1, 0), new Vector3(8, 3, 8), trigger: true).AddComponent<EventLog>();
+        host.Step(10);
+        bool Wheel(string n) => n is "FL" or "FR" or "RL" or "RR";
+        Assert.Equal(4, zone.Count("enter", Wheel));
+        Assert.Equal(1, zone.Count("enter", n => n == "Hull"));
+        Assert.Equal(5, zone.Count("enter"));
+        // The rig's body object hears its colliders' enters too.
+        Assert.Equal(0, zone.Count("exit"));
+
+        rig.Root.Transform.Position = new Vector3(50, TestRig.RestHeight(1500f), 0);
+        host.Step(2);
+        Assert.Equal(4, zone.Count("exit", Wheel));
+        Assert.Equal(5, zone.Count("exit"));
+    }
+}
