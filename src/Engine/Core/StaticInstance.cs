@@ -26,6 +26,15 @@ public sealed class StaticInstance<T> where T : Component
         return true;
     }
 
+    /// <summary>Takes the slot only while it is empty; later ones simply do not replace it.</summary>
+    public bool ClaimIfEmpty(T self)
+    {
+        var runtime = self.SceneObject.Runtime ?? Runtime.Current;
+        if (runtime is null || runtime.GetStaticInstance(this) is not null) return false;
+        runtime.SetStaticInstance(this, self);
+        return true;
+    }
+
     /// <summary>Empties the slot if self holds it.</summary>
     public void Release(T self)
     {

@@ -125,8 +125,13 @@ public static class GameSceneKit
 
         gm.MissionTrigger = city.StartPoints.Select((s, i) =>
         {
+            // In front of the city's bus station or depot, on the street.
             var trigger = new SceneObject("JobPoint " + GameManager.GameCityName[i]);
-            trigger.Transform.Position = s.Position + new System.Numerics.Vector3(0, 0, 40);
+            trigger.Transform.Position = MissionTables.DropPosition(city, i, coachBusActive, variant: 0) + new System.Numerics.Vector3(0, 1.5f, 0);
+            var volume = trigger.AddComponent<Haulage.Engine.Physics.BoxCollider>();
+            volume.Size = new System.Numerics.Vector3(10, 3, 16);
+            volume.IsTrigger = true;
+            trigger.AddComponent<CityJobPointTrigger>()._currentCityIndex = i;
             return (SceneObject?)trigger;
         }).ToArray();
         gm.PickPoints = city.StartPoints.Select((s, i) =>

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Physics;
+
+namespace Haulage.Game.Tests.Missions;
+
+public class JobPointTests
+{
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.5f, true)]
+    [InlineData(-0.5f, true)]
+    [InlineData(0.6f, false)]
+    [InlineData(1.5f, false)]
+    public void Stopped_means_the_speed_rounds_to_zero(float speed, bool stopped) =>
+        Assert.Equal(stopped, CityJobPointTrigger.IsStopped(speed));
+
+    /// <summary>A box body tagged "mainTruck" on some wheels tagged "WheelObj", resting on the ground.</summary>
+    private static SceneObject Rig(Vector3 at, int wheels)
+    {
+        var root = new SceneObject("Rig");
+        root.Transform.Position = at;
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = 1500;
+        var hull = new SceneObject("Hull", root.Transform) { Tag = "mainTruck" };
+        hull.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4.2f);
+        var places = new[] { new Vector3(-0.8f, -0.1f, 1.4f), new Vector3(0.8f, -0.1f, 1.4f), new Vector3(-0.8f, -0.1f, -1.4f), new Vector3(0.8f, -0.1f, -1.4f) };
+        for (int i = 0; i < 4; i++)
+        {
+            var w = new SceneObject("Wheel" + i, root.Transform) { Tag = i < wheels ? "WheelObj" : "Untagged" };
+            w.Transform.LocalPosition = places[i];
+            var wc = w.AddComponent<WheelCollider>();
+            wc.Radius = 0.35f;
+            wc.SuspensionDistance = 0.25f;
+            wc.Suspension = new SuspensionSpring(30000, 2000, 0.5f);
+        }
+        return root;
+    }
+
+    private static (HeadlessHost Host, GameManager Gm, CityJobPointTrigger Point) Ground(int taggedWheels, bool missionActive = false)
+    {
+        var prefs = new MemoryPreferenceStore();
+        SceneObject? rig = null;
+        var scenes = new SceneList().Add("PlayOne", rt =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
+            new SceneObject("Catalog").AddComponent<MissionCatalog>();
+            new SceneObject("GM").AddComponent<GameManager>();
+            var point = new SceneObject("JobPoint");
+            point.Transform.Position = new Vector3(0, 1.5f, 0);
+            var box = point.AddComponent<BoxCollider>();
+            box.Size = new Vector3(10, 3, 16);
+            box.IsTrigger = true;
+            point.AddComponent<CityJobPointTrigger>()._currentCityIndex = 2;
+            rig = Rig(new Vector3(0, 0.9f, 0), taggedWheels);
+        });
+        var host = new HeadlessHost(scenes, new HeadlessHostOptions { Prefs = prefs, StartScene = "PlayOne", FrameTime = 0.02f });
+        var gm = GameManager.instance!;
+        gm.MissionActive = missionActive;
+        return (host, gm, host.FindObjectOfType<CityJobPointTrigger>()!);
+    }
+
+    [Theory]
+    [InlineData(4, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(4, true, false)] // a job in progress: the point stays quiet
+    public void A_stopped_vehicle_on_four_wheels_opens_the_city_board(int wheels, bool missionActive, bool fires)
+    {
+        var (host, gm, point) = Ground(wheels, missionActive);
+        host.Step(30);
+        // A fired point is switched off, and switching off clears its count.
+        Assert.Equal(fires ? 0 : wheels, point.WheelCount);
+        Assert.Equal(fires, !point.SceneObject.ActiveSelf);
+        Assert.Equal(fires, gm.currentMissionTrigger == point.SceneObject);
+        Assert.Equal(fires ? 2 : 0, MissionCatalog.instance!._currentCityNo);
+    }
+
+    [Fact]
+    public void A_moving_vehicle_does_not_fire()
+    {
+        var (host, gm, point) = Ground(4);
+        gm.speed = 20;
+        host.Step(30);
+        Assert.True(point.SceneObject.ActiveSelf);
+        Assert.Equal(4, point.WheelCount);
+        gm.speed = 0.4f;
+        host.Step();
+        Assert.False(point.SceneObject.ActiveSelf);
+    }
+}
