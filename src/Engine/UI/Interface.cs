@@ -1,0 +1,24 @@
+namespace Haulage.Engine.UI;
+
+/// <summary>Sets a runtime up for the interface: its systems, and the desktop key map when given.</summary>
+public static class Interface
+{
+    public static KeyMapFilter? Install(Runtime runtime, IReadOnlyList<KeyMapEntry>? keyMap = null)
+    {
+        UiSystem.Of(runtime);
+        TweenSystem.Of(runtime);
+        ImmediateGui.Of(runtime);
+        if (keyMap is null || keyMap.Count == 0) return null;
+        var filter = new KeyMapFilter(runtime, keyMap);
+        runtime.InputFilters.Add(filter.Apply);
+        return filter;
+    }
+
+    /// <summary>Draws the widget tree, then the immediate-mode draw list, onto a canvas.</summary>
+    public static void Draw(Runtime runtime, ICanvas2D canvas)
+    {
+        if (runtime.FindSystem<UiSystem>() is { } ui) ui.Measure = canvas.MeasureText;
+        UiRenderer.Draw(runtime, canvas);
+        if (runtime.FindSystem<ImmediateGui>() is { } gui) GuiReplay.Draw(gui.DrawList, canvas);
+    }
+}

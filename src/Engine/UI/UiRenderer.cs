@@ -1,0 +1,76 @@
+namespace Haulage.Engine.UI;
+
+/// <summary>
+/// Draws every canvas of a runtime onto a 2D canvas: canvases by sort order, each tree depth-first
+/// in child order (later children on top), groups fading their subtrees, masks clipping their
+/// descendants, then the overlays (open dropdown lists) over everything.
+/// </summary>
+public static class UiRenderer
+{
+    public static void Draw(Runtime runtime, ICanvas2D canvas)
+    {
+        if (runtime.FindSystem<UiSystem>() is not { } ui) return;
+        var context = new UiDrawContext(canvas, ui);
+        var overlays = ui.Overlays;
+        overlays.Clear();
+        foreach (var root in ui.CanvasesInDrawOrder())
+            DrawNode(runtime, context, root.SceneObject, 1f);
+        foreach (var g in overlays)
+        {
+            context.Alpha = CanvasGroup.EffectOn(g.SceneObject).Alpha;
+            Guard(runtime, g, () => g.DrawOverlay(context));
+        }
+        overlays.Clear();
+    }
+
+    private static void DrawNode(Runtime runtime, UiDrawContext context, SceneObject obj, float parentAlpha)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        float alpha = parentAlpha;
+        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } group)
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        if (alpha <= 0f) return;
+
+        context.Alpha = alpha;
+        RectMask? rectMask = null;
+        SpriteMask? spriteMask = null;
+        foreach (var c in obj.AllComponents)
+        {
+            if (c.IsDestroyed || !c.Enabled) continue;
+            switch (c)
+            {
+                case Graphic g:
+                    Guard(runtime, g, () => g.Draw(context));
+                    if (g is Dropdown { IsOpen: true }) context.Ui.Overlays.Add(g);
+                    break;
+                case RectMask rm: rectMask = rm; break;
+                case SpriteMask sm: spriteMask = sm; break;
+            }
+        }
+
+        var h = context.ScreenHeight;
+        if (rectMask is not null) context.Canvas.PushClip(rectMask.RectTransform.ScreenBounds.ToScreen(h));
+        if (spriteMask is not null)
+        {
+            var box = spriteMask.RectTransform.ScreenBounds.ToScreen(h);
+            context.Canvas.PushClip(box);
+            if (spriteMask.MaskTexture is not null) context.Canvas.BeginMask(spriteMask.MaskTexture, box);
+        }
+
+        foreach (var child in obj.Transform.Children.ToArray())
+            DrawNode(runtime, context, child.SceneObject, alpha);
+
+        if (spriteMask is not null)
+        {
+            if (spriteMask.MaskTexture is not null) context.Canvas.EndMask();
+            context.Canvas.PopClip();
+        }
+        if (rectMask is not null) context.Canvas.PopClip();
+    }
+
+    private static void Guard(Runtime runtime, Graphic g, Action draw)
+    {
+        try { draw(); }
+        catch (Exception ex) { runtime.RecordFailure($"drawing {g}", ex); }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Haulage.Engine.UI;
+
+namespace Haulage.Engine.Tests.UI;
+
+public class KeyMapTests
+{
+    private sealed class Controls
+    {
+        public Button Gas = null!, Left = null!, GoOn = null!;
+        public int GoOnClicks;
+    }
+
+    private static (UiFixture F, Controls C) Drive(IReadOnlyList<KeyMapEntry>? map = null)
+    {
+        var c = new Controls();
+        var f = new UiFixture(canvas =>
+        {
+            c.Gas = Ui.Button("gas", canvas, "", Ui.BottomRight, new(-20, 20), new(100, 140));
+            c.Left = Ui.Button("left", canvas, "", Ui.BottomLeft, new(20, 20), new(100, 100));
+            c.GoOn = Ui.Button("GoOn", canvas, "D", Ui.TopRight, new(-20, -20), new(80, 60), () => c.GoOnClicks++);
+        }, keyMap: map ?? GameSettings.DefaultKeyMap);
+        return (f, c);
+    }
+
+    [Fact]
+    public void A_key_holds_its_control_while_it_is_down_and_clicks_its_other_control_once()
+    {
+        var (f, c) = Drive();
+
+        f.Host.Input.Press(Key.W);
+        f.Host.Step();
+        Assert.True(c.Gas.IsPressed);
+
+        f.Host.Step(10);
+        Assert.True(c.Gas.IsPressed);
+        Assert.Equal(1, c.GoOnClicks);
+
+        f.Host.Input.Release(Key.W);
+        f.Host.Step();
+        Assert.False(c.Gas.IsPressed);
+        Assert.Equal(1, c.GoOnClicks);
+    }
+
+    [Fact]
+    public void Gas_and_steering_keys_work_at_once_with_the_mouse_as_well()
+    {
+        var (f, c) = Drive();
+
+        f.Host.Input.Press(Key.Up, Key.A).Touch(0, new(640, 360));
+        f.Host.Step(2);
+
+        Assert.True(c.Gas.IsPressed);
+        Assert.True(c.Left.IsPressed);
+        Assert.All(f.Runtime.Input.Pointers.Where(p => p.Id != 0), p => Assert.True(p.IsVirtual));
+
+        f.Host.Input.Release(Key.A);
+        f.Host.Step();
+        Assert.True(c.Gas.IsPressed);
+        Assert.False(c.Left.IsPressed);
+    }
+
+    [Fact]
+    public void Unknown_keys_and_missing_controls_are_reported_and_skipped()
+    {
+        var (f, c) = Drive([new("NoSuchKey", null, "gas"), new("H", null, "horn"), new("D", null, "right")]);
+
+        f.Host.Input.Press(Key.H, Key.D);
+        f.Host.Step(3);
+
+        Assert.False(c.Gas.IsPressed);
+        Assert.True(f.Runtime.Log.Contains(LogLevel.Warning, "NoSuchKey"));
+        Assert.Single(f.Runtime.Log.Entries, e => e.Message.Contains("\"horn\""));
+    }
+}
