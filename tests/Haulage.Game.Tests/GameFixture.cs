@@ -12,7 +12,6 @@ public sealed class GameFixture
 
     public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null)
     {
-        ImmediateMode.Enabled = true;
         Prefs = prefs ?? new MemoryPreferenceStore();
         seed?.Invoke(Prefs);
         Host = new HeadlessHost(GameScenes.Create(coachBusActive), new HeadlessHostOptions { Prefs = Prefs, FrameTime = 0.02f });

@@ -146,11 +146,12 @@ public sealed class JobCompleteController : Behaviour
 /// <summary>The immediate-mode interface's global switch, as the game flips it.</summary>
 public static class ImmediateMode
 {
-    [ThreadStatic] private static bool disabled;
-
     public static bool Enabled
     {
-        get => !disabled;
-        set => disabled = !value;
+        get => Runtime.Current is not { } rt || Haulage.Engine.UI.ImmediateGui.Of(rt).Gui.GlobalEnabled;
+        set
+        {
+            if (Runtime.Current is { } rt) Haulage.Engine.UI.ImmediateGui.Of(rt).Gui.GlobalEnabled = value;
+        }
     }
 }

@@ -76,7 +76,6 @@ public class JobCompletionTests
         Assert.False(ImmediateMode.Enabled);
         s.F.Host.StepSeconds(4f);
         Assert.Equal(s.Done.CreditedCash, (int)total._rewards);
-        ImmediateMode.Enabled = true;
     }
 }
 

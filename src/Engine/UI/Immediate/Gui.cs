@@ -44,6 +44,9 @@ public sealed class Gui
 
     /// <summary>When false, buttons are drawn faded and report no clicks.</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>The interface-wide switch: every frame's pass starts with <see cref="Enabled"/> set to it.</summary>
+    public bool GlobalEnabled { get; set; } = true;
     public float FontSize { get; set; } = DefaultFontSize;
     /// <summary>Multiplies the background of boxes and buttons.</summary>
     public Color BackgroundColor { get; set; } = Color.White;
@@ -161,7 +164,7 @@ public sealed class Gui
     internal void BeginPass(Runtime runtime)
     {
         commands.Clear();
-        Enabled = true;
+        Enabled = GlobalEnabled;
         FontSize = DefaultFontSize;
         BackgroundColor = Color.White;
         ContentColor = Color.White;
