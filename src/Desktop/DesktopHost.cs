@@ -43,11 +43,13 @@ internal sealed class DesktopHost
             }
             runtime.LoadSceneNow(scene);
 
-            var drawer = new FrameDrawer();
+            using var drawer = new FrameDrawer(runtime.Log);
+            using var audio = new RaylibAudio(runtime.Log);
             int frame = 0;
             while (!Raylib.WindowShouldClose())
             {
                 runtime.Frame(Raylib.GetFrameTime(), RaylibInput.Sample());
+                audio.Update(runtime);
                 frame++;
                 bool last = options.Frames is int n && frame >= n;
 
@@ -57,7 +59,7 @@ internal sealed class DesktopHost
                 if (last && options.Screenshot is not null) Screenshot.Save(options.Screenshot, runtime.Log);
                 Raylib.EndDrawing();
 
-                if (last) break;
+                if (last || runtime.QuitRequested) break;
             }
         }
         finally

@@ -1,5 +1,6 @@
 using Haulage.Desktop;
 using Haulage.Engine;
+using Haulage.Engine.UI;
 using Haulage.Game;
 
 var options = LaunchOptions.Parse(args, out var error);
@@ -19,7 +20,10 @@ string dataDir = DataPaths.DataDir(options.DataDir);
 var log = new Logger(DataPaths.LogPath(dataDir));
 var settings = GameSettings.Load(DataPaths.ConfigDir(), log);
 var prefs = new FilePreferenceStore(DataPaths.StorePath(dataDir), log);
-var runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Create(), Prefs = prefs, Log = log, RandomSeed = Environment.TickCount });
+var runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Create(settings.CoachBusActive), Prefs = prefs, Log = log, RandomSeed = Environment.TickCount });
 Runtime.Current = runtime;
+PlatformServices.Of(runtime).AddressOpener = new DesktopAddressOpener(log);
+// Keys work the on-screen controls as extra pointers (gas and steering at once).
+Interface.Install(runtime, settings.KeyMap);
 
 return new DesktopHost(runtime, options, settings).Run(options.Scene ?? GameScenes.Home);

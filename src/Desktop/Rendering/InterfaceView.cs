@@ -1,11 +1,10 @@
 using Haulage.Engine;
+using Haulage.Engine.UI;
 
 namespace Haulage.Desktop;
 
 /// <summary>Draws the widget tree and then the immediate-mode interface over the 3D frame.</summary>
 internal static class InterfaceView
 {
-    public static void Draw(Runtime runtime, ICanvas2D canvas)
-    {
-    }
+    public static void Draw(Runtime runtime, ICanvas2D canvas) => Interface.Draw(runtime, canvas);
 }

@@ -59,6 +59,11 @@ public sealed partial class Runtime
 
     public IReadOnlyList<IRuntimeSystem> Systems => systems;
 
+    /// <summary>Set when the game asks to close; the host ends its loop after the frame (and saves).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>
     /// Rewrite each frame's raw input before the input state reads it, in order
     /// (the desktop key map adds its virtual pointers here).

@@ -153,6 +153,9 @@ public partial class GameManager
         PauseGame = false;
     }
 
+    /// <summary>The exit dialog's quit button: the host closes after this frame, saving first.</summary>
+    public void QuitGame() => Runtime.Quit();
+
     public void StartCameraUI() => PanelSettings(CameraCount == 1 ? 25 : 1);
 
     /// <summary>Lays the controls out for the camera view: the cockpit view moves the lower strip up.</summary>

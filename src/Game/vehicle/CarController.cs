@@ -1,24 +1,169 @@
+using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Audio;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Game;
 
 /// <summary>
-/// The drivable vehicle as the rest of the game reaches it. The driving model itself comes
-/// with the vehicle work; these are the members the game core reads and writes.
+/// One drivable vehicle: rigid body, wheels, engine and gearbox, driver inputs and their feedback.
+/// Its tuning is in its own fields, set per template; the mechanisms live in the partial files beside.
 /// </summary>
-public class CarController : Behaviour
+public partial class CarController : Behaviour
 {
     public static readonly StaticInstance<CarController> Instance = new();
+    /// <summary>The last controller created (traffic cars included); the player's vehicle comes from the game manager.</summary>
     public static CarController? instance => Instance.Value;
 
+    // Body and identity.
+    public IVehicleBody? rigid;
+    public bool AIController;
+    public Transform? COM;
+    public bool canControl = true;
+
+    // Driver input configuration.
+    public bool mobileController;
+    public MobileGUIType _mobileControllerType = MobileGUIType.UIController;
+    public bool dashBoard;
+    public DashboardType _dashboardType = DashboardType.UIDashboard;
+    public bool useAccelerometerForSteer;
+    public bool steeringWheelControl;
+    public float gyroTiltMultiplier = 2f;
+    public bool demoGUI;
+    public Vector3 defbrakePedalPosition;
+    public bool autoFindButtons = true;
+    public IPedalInput? gasPedal, brakePedal, leftArrow, rightArrow, handbrakeGui, boostGui;
+    public IPedalInput? gasPedalUI, brakePedalUI, leftArrowUI, rightArrowUI, handbrakeUI, boostUI, lightPassUI;
+
+    // Wheels.
+    public Transform? FrontLeftWheelTransform, FrontRightWheelTransform, RearLeftWheelTransform, RearRightWheelTransform;
+    public Transform? RearLeftWheelTransform_1, RearRightWheelTransform_1;
+    public IVehicleWheel? FrontLeftWheelCollider, FrontRightWheelCollider, RearLeftWheelCollider, RearRightWheelCollider;
+    public IVehicleWheel[] allWheelColliders = [];
+    public FrictionCurve sidewaysFriction, forwardFriction;
+    public Transform[] ExtraRearWheelsTransform = [];
+    public IVehicleWheel[] ExtraRearWheelsCollider = [];
+    public bool applyEngineTorqueToExtraRearWheelColliders = true;
+    public Transform? SteeringWheel;
+    public WheelType _wheelTypeChoise = WheelType.RWD;
+    public float _rotationValueFL, _rotationValueFR, _rotationValueRL, _rotationValueRR;
+    public float[] rotationValueExtra = [];
+    public PhysicsMaterial? grassPhysicsMaterial, sandPhysicsMaterial;
+    public bool UseTerrainSplatMapForGroundPhysic;
+    public GroundMaterial _groundMaterial = GroundMaterial.Asphalt;
+
+    // Engine, gearbox and chassis tuning.
+    public bool runEngineAtAwake = true;
+    public bool canEngineStall = true;
     public bool engineRunning;
+    public bool autoReverse = true;
+    public bool automaticGear = true;
+    public bool canGoReverseNow;
+    /// <summary>One torque factor curve per gear, sampled at speed / maxspeed.</summary>
+    public FloatCurve[] engineTorqueCurve = [];
+    /// <summary>The speed figure at which each gear ends.</summary>
+    public float[] gearSpeed = [];
+    public float engineTorque = 2500f;
+    public float maxEngineRPM = 8000f;
+    public float minEngineRPM = 1000f;
+    public float engineAcceleration = 1000f;
+    public float steerAngle = 40f;
+    public float highspeedsteerAngle = 6f;
+    public float highspeedsteerAngleAtspeed = 80f;
+    public float antiRoll = 10000f;
     /// <summary>Body speed in m/s × 3, shown as km/h.</summary>
     public float speed;
-    public bool steeringWheelControl;
-    public bool useAccelerometerForSteer;
+    public float brake = 4000f;
+    public float maxspeed = 220f;
+    public bool useDifferential = true;
+    public float differentialRatioRight, differentialRatioLeft, differentialDifference;
+    public float resetTime;
+    public float defSteerAngle;
+    public int currentGear;
+    public int totalGears = 6;
+    public bool changingGear;
+    public bool reversing;
     public bool headLightsOn;
+    /// <summary>Forward acceleration in m/s².</summary>
+    public float acceleration;
+    public float lastVelocity;
+    public bool engineStarting;
+    public bool ABS = true, ASR = true;
 
-    protected override void OnCreate() => Instance.ClaimNewest(this);
+    // Driver inputs and engine state.
+    public float gasInput, brakeInput, steerInput, clutchInput, handbrakeInput;
+    public float fuelInput = 1f, boostInput = 1f;
+    public float engineRPM;
 
-    public virtual void KillOrStartEngine() => engineRunning = !engineRunning;
+    // Sounds.
+    public AudioSource? engineStartSound, engineSoundOn, engineSoundOff, gearShiftingSound, crashSound, windSound, brakeSound, skidSound;
+    public AudioClip? engineStartClip, engineClipOn, engineClipOff, windClip, brakeClip;
+    public AudioClip[] gearShiftingClips = [], crashClips = [];
+    public AudioClip? asphaltSkidClip, grassSkidClip, sandSkidClip;
+    public float minEngineSoundPitch = 0.75f, maxEngineSoundPitch = 1.75f;
+    public float minEngineSoundVolume = 0.05f, maxEngineSoundVolume = 0.85f;
+    public float maxGearShiftingSoundVolume = 0.3f, maxCrashSoundVolume = 1f, maxWindSoundVolume = 0.25f, maxBrakeSoundVolume = 0.35f;
+    public SceneObject? allAudioSources;
+
+    // Dashboard.
+    public Component? UIInputs;
+    public Component? RPMNeedle, KMHNeedle;
+    public float RPMNeedleRotation, KMHNeedleRotation, smoothedNeedleRotation;
+    public SceneObject? RPMNeedleWidget, KMHNeedleWidget;
+    public float minimumRPMNeedleAngle = 20f, maximumRPMNeedleAngle = 160f;
+    public float minimumKMHNeedleAngle = -25f, maximumKMHNeedleAngle = 155f;
+
+    // Particles, lights and chassis.
+    public SceneObject? allContactParticles;
+    public Func<SceneObject>? wheelSlipAsphalt, wheelSlipSand;
+    public List<ParticleEmitter> _wheelSlipAsphalt = new(), _wheelSlipSand = new();
+    public ParticleEmitter[] exhaustGas = [];
+    public SceneObject? chassis;
+    public float chassisVerticalLean = 4f, chassisHorizontalLean = 4f;
+    public float horizontalLean, verticalLean;
+    public SceneObject[] headLights = [], brakeLights = [], reverseLights = [];
+    public float brakeLightInput;
+
+    // On-screen steering wheel.
+    public Component? streeingWheel_UI;
+    public float steeringWheelMaximumsteerAngle = 180f;
+    public float steeringWheelGuiScale = 256f;
+    public float _steeringWheelGuiScale;
+    public float steeringWheelXOffset = 30f, steeringWheelYOffset = 30f;
+    public Vector2 steeringWheelPivotPos = Vector2.Zero;
+    public float steeringWheelResetPosspeed = 200f;
+    public Texture? steeringWheelTexture;
+    public float steeringWheelsteerAngle;
+    public bool steeringWheelIsTouching;
+    public ScreenRect steeringWheelTextureRect;
+    public Vector2 steeringWheelWheelCenter;
+    public float steeringWheelOldAngle;
+    public int touchId = -1;
+    public Vector2 touchPos;
+
+    // Damage.
+    public bool useDamage = true;
+    public MeshFilter[] deformableMeshFilters = [];
+    public float randomizeVertices = 1f;
+    public float damageRadius = 0.5f;
+    public float minimumVertDistanceForDamagedMesh = 0.002f;
+    public Vector3[] colliderVerts = [];
+    public originalMeshVerts[] originalMeshData = [];
+    public bool sleep = true;
+    public float maximumDamage = 0.5f;
+    public float minimumCollisionForce = 5f;
+    public float damageMultiplier = 1f;
+    public Func<SceneObject>? contactSparkle;
+    public int maximumContactSparkle = 5;
+    public List<ParticleEmitter> contactSparkeList = new();
+    public bool repairNow;
+    public Vector3 localVector;
+    public Quaternion rot = Quaternion.Identity;
+
+    /// <summary>True while a touch holds the on-screen steering wheel; cameras leave such drags alone.</summary>
+    public bool SteeringWheelIsTouching => steeringWheelIsTouching;
+
+    /// <summary>Ground rays; null means no ground is ever found (wheels hang, surface reads asphalt).</summary>
+    public IGroundQuery? groundQuery;
 }

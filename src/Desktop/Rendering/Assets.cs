@@ -1,0 +1,7 @@
+namespace Haulage.Desktop;
+
+/// <summary>Files shipped beside the executable (fonts, shaders).</summary>
+internal static class Assets
+{
+    public static string PathOf(string relative) => Path.Combine(AppContext.BaseDirectory, "assets", relative);
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Haulage.Engine.Rendering;
+using Raylib_cs;
+
+namespace Haulage.Desktop;
+
+/// <summary>
+/// Engine meshes uploaded to the GPU, converted to the window library's space, split into pieces of at
+/// most 65 535 vertices (16-bit indices). Re-uploads on change; frees meshes not drawn for a while.
+/// </summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    private const int MaxVertices = 65535;
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public Raylib_cs.Mesh[] Pieces = [];
+        public int Version = -1;
+        public int TopologyVersion = -1;
+        public long LastUsed;
+        public bool Split;
+        public bool HasColors;
+    }
+
+    private readonly Dictionary<Haulage.Engine.Rendering.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+
+    public int Uploads { get; private set; }
+
+    public void NextFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        foreach (var (mesh, e) in entries.Where(kv => frame - kv.Value.LastUsed > EvictAfterFrames).ToList())
+        {
+            Free(e);
+            entries.Remove(mesh);
+        }
+    }
+
+    /// <summary>The GPU pieces of a mesh, uploaded or refreshed as needed.</summary>
+    public ReadOnlySpan<Raylib_cs.Mesh> Get(Haulage.Engine.Rendering.Mesh mesh)
+    {
+        if (!entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry();
+            entries[mesh] = e;
+        }
+        e.LastUsed = frame;
+        if (e.Version == mesh.Version) return e.Pieces;
+        bool hasColors = mesh.ColorData.Length == mesh.VertexCount && mesh.VertexCount > 0;
+        if (e.TopologyVersion == mesh.TopologyVersion && !e.Split && e.Pieces.Length == 1 && e.HasColors == hasColors)
+            Update(mesh, ref e.Pieces[0]);
+        else
+        {
+            Free(e);
+            Build(mesh, e, hasColors);
+        }
+        e.Version = mesh.Version;
+        e.TopologyVersion = mesh.TopologyVersion;
+        Uploads++;
+        return e.Pieces;
+    }
+
+    private static void Build(Haulage.Engine.Rendering.Mesh mesh, Entry e, bool hasColors)
+    {
+        e.HasColors = hasColors;
+        var tris = mesh.TriangleData;
+        int n = mesh.VertexCount;
+        if (n == 0 || tris.Length == 0)
+        {
+            e.Pieces = [];
+            return;
+        }
+        if (n <= MaxVertices)
+        {
+            var all = new int[n];
+            for (int i = 0; i < n; i++) all[i] = i;
+            e.Pieces = [Upload(mesh, all, tris.ToArray(), hasColors)];
+            e.Split = false;
+            return;
+        }
+        // Too many vertices for 16-bit indices: cut the triangle list into pieces with their own vertices.
+        var pieces = new List<Raylib_cs.Mesh>();
+        var remap = new Dictionary<int, int>();
+        var used = new List<int>();
+        var local = new List<int>();
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (!remap.ContainsKey(tris[t + k])) fresh++;
+            if (used.Count + fresh > MaxVertices)
+            {
+                pieces.Add(Upload(mesh, used.ToArray(), local.ToArray(), hasColors));
+                remap.Clear(); used.Clear(); local.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tris[t + k];
+                if (!remap.TryGetValue(v, out int li))
+                {
+                    li = used.Count;
+                    remap[v] = li;
+                    used.Add(v);
+                }
+                local.Add(li);
+            }
+        }
+        if (local.Count > 0) pieces.Add(Upload(mesh, used.ToArray(), local.ToArray(), hasColors));
+        e.Pieces = pieces.ToArray();
+        e.Split = true;
+    }
+
+    private static Raylib_cs.Mesh Upload(Haulage.Engine.Rendering.Mesh mesh, int[] vertexIds, int[] triangles, bool hasColors)
+    {
+        int n = vertexIds.Length;
+        var valid = new List<ushort>(triangles.Length);
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= n || (uint)b >= n || (uint)c >= n) continue;
+            var (x, y, z) = RaylibSpace.Winding(a, b, c);
+            valid.Add((ushort)x); valid.Add((ushort)y); valid.Add((ushort)z);
+        }
+        var m = new Raylib_cs.Mesh(n, valid.Count / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        if (hasColors) m.AllocColors();
+        Fill(mesh, vertexIds, ref m, hasColors);
+        var idx = m.IndicesAs<ushort>();
+        for (int i = 0; i < valid.Count; i++) idx[i] = valid[i];
+        Raylib.UploadMesh(ref m, mesh.IsDynamic);
+        return m;
+    }
+
+    private static void Fill(Haulage.Engine.Rendering.Mesh mesh, int[] ids, ref Raylib_cs.Mesh m, bool hasColors)
+    {
+        var v = mesh.VertexData;
+        var nrm = mesh.NormalData;
+        var uv = mesh.UvData;
+        var col = mesh.ColorData;
+        var pv = m.VerticesAs<Vector3>();
+        var pn = m.NormalsAs<Vector3>();
+        var pt = m.TexCoordsAs<Vector2>();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            int s = ids[i];
+            pv[i] = RaylibSpace.Point(v[s]);
+            pn[i] = s < nrm.Length ? RaylibSpace.Point(nrm[s]) : Vector3.UnitY;
+            pt[i] = s < uv.Length ? uv[s] : Vector2.Zero;
+        }
+        if (!hasColors) return;
+        var pc = m.ColorsAs<Raylib_cs.Color>();
+        for (int i = 0; i < ids.Length; i++) pc[i] = RaylibSpace.Color(col[ids[i]]);
+    }
+
+    /// <summary>Same vertex count and triangles: rewrite the vertex buffers in place.</summary>
+    private static void Update(Haulage.Engine.Rendering.Mesh mesh, ref Raylib_cs.Mesh m)
+    {
+        var ids = new int[mesh.VertexCount];
+        for (int i = 0; i < ids.Length; i++) ids[i] = i;
+        bool hasColors = m.Colors != null;
+        Fill(mesh, ids, ref m, hasColors);
+        int n = m.VertexCount;
+        Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 2, m.Normals, n * 3 * sizeof(float), 0);
+        if (hasColors) Raylib.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
+    }
+
+    private static void Free(Entry e)
+    {
+        foreach (var p in e.Pieces) Raylib.UnloadMesh(p);
+        e.Pieces = [];
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Free(e);
+        entries.Clear();
+    }
+}

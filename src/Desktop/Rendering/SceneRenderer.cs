@@ -1,0 +1,157 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Haulage.Engine;
+using Haulage.Engine.Rendering;
+using Raylib_cs;
+
+namespace Haulage.Desktop;
+
+/// <summary>Draws one camera's render list with our lit shader, into the window or the camera's render texture.</summary>
+internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly GpuMeshes meshes = new();
+    private readonly LitShader shader;
+    private readonly ParticleDrawer particles;
+    private Raylib_cs.Material material;
+    private readonly Texture2D white;
+    private readonly Logger log;
+    private bool depthClearWarned;
+
+    public SceneRenderer(Logger log, GpuTextures textures)
+    {
+        this.log = log;
+        Textures = textures;
+        shader = new LitShader(log);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        particles = new ParticleDrawer(textures);
+    }
+
+    public GpuTextures Textures { get; }
+
+    /// <summary>Mesh draw calls issued since <see cref="BeginFrame"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame()
+    {
+        meshes.NextFrame();
+        Textures.NextFrame();
+        DrawCalls = 0;
+    }
+
+    public void Draw(RenderList list)
+    {
+        var camera = list.Camera;
+        bool toTexture = camera.TargetTexture is not null;
+        int width = camera.PixelWidth, height = camera.PixelHeight;
+        if (toTexture) Raylib.BeginTextureMode(Textures.Target(camera.TargetTexture!));
+        try
+        {
+            Clear(camera, list.Settings, width, height);
+            var view = RaylibSpace.Transform(list.View);
+            var projection = RaylibSpace.Projection(list.Projection);
+            // A reflection view (determinant below zero) turns every face inside out.
+            bool mirroredView = list.View.GetDeterminant() < 0;
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixModelView(view);
+            Rlgl.EnableDepthTest();
+            try
+            {
+                shader.SetPass(list);
+                foreach (var b in list.Batches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, mirroredView);
+                foreach (var item in list.Opaque) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
+                Rlgl.DisableDepthMask();
+                particles.Draw(list, view);
+                foreach (var item in list.Transparent) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
+                Rlgl.DrawRenderBatchActive();
+            }
+            finally
+            {
+                Rlgl.EnableDepthMask();
+                Raylib.EndBlendMode();
+                Rlgl.SetCullFace(CullBack);
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PopMatrix();
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                Rlgl.LoadIdentity();
+                Rlgl.DisableDepthTest();
+            }
+        }
+        finally
+        {
+            if (toTexture) Raylib.EndTextureMode();
+        }
+    }
+
+    private void DrawMesh(Haulage.Engine.Rendering.Mesh mesh, Haulage.Engine.Rendering.Material m, in Matrix4x4 world, bool mirroredView)
+    {
+        var pieces = meshes.Get(mesh);
+        if (pieces.Length == 0) return;
+        var tex = m.MainTexture;
+        material.Maps[0].Texture = tex is null ? white : Textures.Get(tex);
+        material.Maps[0].Color = RaylibSpace.Color(m.Color);
+        shader.SetMaterial(m, flip: tex is RenderTexture);
+        bool inverted = mirroredView ^ (world.GetDeterminant() < 0);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (inverted) Rlgl.SetCullFace(CullFront);
+        if (m.Blend == Haulage.Engine.Rendering.BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        var model = RaylibSpace.Transform(world);
+        foreach (var piece in pieces)
+        {
+            Raylib.DrawMesh(piece, material, model);
+            DrawCalls++;
+        }
+        if (m.Blend == Haulage.Engine.Rendering.BlendMode.Additive) Raylib.EndBlendMode();
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (inverted) Rlgl.SetCullFace(CullBack);
+    }
+
+    private void Clear(Camera camera, RenderSettings settings, int width, int height)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
+                break;
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(RaylibSpace.Color(settings.SkyHorizonColor));
+                Raylib.DrawRectangleGradientV(0, 0, width, height / 2, RaylibSpace.Color(settings.SkyColor), RaylibSpace.Color(settings.SkyHorizonColor));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case CameraClearFlags.Depth:
+                ClearDepthOnly();
+                break;
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    private void ClearDepthOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        try { GlClear(0x00000100); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            if (!depthClearWarned) log.Warning("depth-only clear is not available here; the camera draws over the last picture");
+            depthClearWarned = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        particles.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Haulage.Engine.Audio;
+
+/// <summary>A fire-and-forget copy of a clip, mixed at the moment it was fired.</summary>
+public readonly record struct OneShot(AudioClip Clip, float Volume, float Pan);
+
+/// <summary>
+/// Per-runtime audio state: sources, the active listener, the per-frame mix (volume and pan from the
+/// listener, done here since the sound device has no 3D), and one-shots waiting for the back-end.
+/// </summary>
+public sealed class AudioSystem : IRuntimeSystem
+{
+    private Runtime? runtime;
+    private readonly List<AudioSource> sources = new();
+    private readonly List<AudioListener> listeners = new();
+    private readonly List<OneShot> oneShots = new();
+
+    public static AudioSystem? Of(Runtime? rt)
+    {
+        if (rt is null) return null;
+        var s = rt.GetSystem<AudioSystem>();
+        s.runtime ??= rt;
+        return s;
+    }
+
+    /// <summary>Scales everything heard (a settings slider); 0…1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Silences everything while true (a paused game).</summary>
+    public bool Paused { get; set; }
+
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    public AudioListener? ActiveListener
+    {
+        get
+        {
+            foreach (var l in listeners)
+                if (l.IsActiveAndEnabled) return l;
+            return null;
+        }
+    }
+
+    internal void Add(AudioSource s)
+    {
+        if (!sources.Contains(s)) sources.Add(s);
+    }
+
+    internal void Remove(AudioSource s) => sources.Remove(s);
+
+    internal void Add(AudioListener l)
+    {
+        if (!listeners.Contains(l)) listeners.Add(l);
+    }
+
+    internal void Remove(AudioListener l) => listeners.Remove(l);
+
+    internal void QueueOneShot(AudioSource from, AudioClip clip, float volumeScale)
+    {
+        var (gain, pan) = MixFor(from);
+        float v = Math.Clamp(float.IsFinite(volumeScale) ? volumeScale : 0f, 0f, 1f) * from.Volume * gain * MasterVolume;
+        if (from.Mute || v <= 0) return;
+        if (oneShots.Count < 64) oneShots.Add(new OneShot(clip, v, pan));
+    }
+
+    /// <summary>One-shots fired since the last call; the back-end plays them.</summary>
+    public List<OneShot> TakeOneShots()
+    {
+        var taken = new List<OneShot>(oneShots);
+        oneShots.Clear();
+        return taken;
+    }
+
+    /// <summary>Recomputes a source's volume and pan now (Play does, so a sound starts at its level).</summary>
+    internal void Refresh(AudioSource s)
+    {
+        var (gain, pan) = MixFor(s);
+        s.EffectiveVolume = s.Mute || Paused ? 0f : s.Volume * gain * Math.Clamp(MasterVolume, 0f, 1f);
+        s.Pan = pan;
+    }
+
+    private (float Gain, float Pan) MixFor(AudioSource s)
+    {
+        var listener = ActiveListener;
+        // Without a listener positional sources are heard as plain 2D rather than lost.
+        if (listener is null) return (1f, 0f);
+        var t = listener.Transform;
+        return AudioMix.Spatialize(s.Transform.Position, t.Position, t.Right, s.MinDistance, s.MaxDistance, s.SpatialBlend);
+    }
+
+    void IRuntimeSystem.EndOfFrame()
+    {
+        float dt = runtime?.Time.UnscaledDeltaTime ?? 0f;
+        foreach (var s in sources.ToArray())
+        {
+            if (!Paused) s.Advance(dt);
+            Refresh(s);
+        }
+    }
+}

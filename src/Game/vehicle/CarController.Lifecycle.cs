@@ -1,0 +1,186 @@
+using Haulage.Engine;
+using Haulage.Engine.Physics;
+
+namespace Haulage.Game;
+
+public partial class CarController
+{
+    public const string GrassMaterialName = "ZarnGrassPhysics";
+    public const string SandMaterialName = "ZarnSandPhysics";
+
+    /// <summary>Set at first activation: the template has its four wheels and at least one usable gear.</summary>
+    public bool IsDrivable { get; private set; }
+
+    /// <summary>Touch controls were asked for but not found, so the keyboard drives.</summary>
+    private bool keyboardFallback;
+    private int extraAxleCount;
+
+    protected override void OnCreate()
+    {
+        if (GetComponent<IAIDriver>() is null) AIController = false;
+        Instance.ClaimNewest(this);
+    }
+
+    protected override void OnStart()
+    {
+        rigid ??= GetComponent<IVehicleBody>() ?? (GetComponent<RigidBody>() is { } body ? new RigidBodyAdapter(body) : null);
+        groundQuery ??= new PhysicsGroundQuery(Runtime);
+        Time.FixedDeltaTime = 0.02f;
+        if (rigid is not null) rigid.MaxAngularVelocity = 5f;
+
+        // Only wheels switched on now; a trailer hitched later keeps its own wheels out of the truck's work.
+        allWheelColliders = GetComponentsInChildren<IVehicleWheel>()
+            .Concat(GetComponentsInChildren<WheelCollider>().Select(WheelColliderAdapter.For))
+            .ToArray();
+        rotationValueExtra = new float[ExtraRearWheelsCollider.Length];
+        defSteerAngle = steerAngle;
+
+        grassPhysicsMaterial = LoadMaterial(GrassMaterialName);
+        sandPhysicsMaterial = LoadMaterial(SandMaterialName);
+
+        allAudioSources = SceneObject.CreateChild("All Audio Sources");
+        allContactParticles = SceneObject.CreateChild("All Contact Particles");
+
+        if (dashBoard && UIInputs is null)
+        {
+            Log.Error("Dashboard inputs component not found in the scene; the dashboard is switched off.");
+            dashBoard = false;
+        }
+
+        if (mobileController)
+        {
+            if (autoFindButtons) FindMobileButtons();
+            if (!TouchButtonsPresent())
+            {
+                Log.Error($"On-screen controls not found for '{Name}'; it is driven by the keyboard instead.");
+                keyboardFallback = true;
+            }
+        }
+
+        IsDrivable = ValidateTemplate();
+        if (runEngineAtAwake) KillOrStartEngine();
+    }
+
+    /// <summary>An interrupted start or shift must not leave the vehicle unable to start or shift again.</summary>
+    protected override void OnDisable()
+    {
+        engineStarting = false;
+        changingGear = false;
+    }
+
+    protected override void OnDestroy() => Instance.Release(this);
+
+    protected override void OnUpdate()
+    {
+        if (!canControl)
+        {
+            gasInput = 0f;
+            brakeInput = 0f;
+            boostInput = 1f;
+        }
+        else
+        {
+            if (!mobileController || keyboardFallback)
+            {
+                if (!AIController) KeyboardControlling();
+            }
+            else if (!AIController) TouchControlling();
+            ApplySteering(FrontLeftWheelCollider);
+            ApplySteering(FrontRightWheelCollider);
+            Lights();
+            UpsideDownRecovery();
+        }
+
+        if (!IsDrivable) return;
+        GearBox();
+        WheelAlign();
+        GroundPhysicsMaterial();
+        foreach (var wc in allWheelColliders) WheelCamber(wc);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (rigid is null) return;
+        if (!IsDrivable)
+        {
+            speed = rigid.Velocity.Length() * 3f;
+            return;
+        }
+        Engine();
+        Braking();
+        Differential();
+        AntiRollBars();
+    }
+
+    /// <summary>The engine key: stops a running engine, cranks a stopped one, and waits while it cranks.</summary>
+    public virtual void KillOrStartEngine()
+    {
+        if (engineStarting) return;
+        if (engineRunning) engineRunning = false;
+        else if (SceneObject.ActiveInHierarchy) StartRoutine(StartEngine());
+    }
+
+    /// <summary>Per frame while controlled: an overturned, slow vehicle is put back on its wheels after 3 s on its side.</summary>
+    private void UpsideDownRecovery()
+    {
+        if (speed >= 5f || rigid is null || rigid.IsKinematic) return;
+        float dt = Time.DeltaTime;
+        if (Tilted(Transform.EulerAngles.Z)) Tick(dt);
+        if (Tilted(Transform.EulerAngles.X)) Tick(dt);
+
+        static bool Tilted(float angle) => angle > 60f && angle < 300f;
+        void Tick(float step)
+        {
+            // Kept on purpose: time on the side adds up across separate tilts until a reset happens.
+            resetTime += step;
+            if (resetTime <= 3f) return;
+            Transform.Rotation = System.Numerics.Quaternion.Identity;
+            Transform.Position += System.Numerics.Vector3.UnitY * 3f;
+            resetTime = 0f;
+        }
+    }
+
+    private PhysicsMaterial? LoadMaterial(string name) =>
+        Runtime.Resources.Contains(name) ? Runtime.Resources.Load<PhysicsMaterial>(name) : null;
+
+    /// <summary>
+    /// A template missing wheels or gears would throw or spread NaN every frame: say so once, and
+    /// drive only with what is consistent.
+    /// </summary>
+    private bool ValidateTemplate()
+    {
+        var problems = new List<string>();
+        bool wheels = Available(FrontLeftWheelCollider) && Available(FrontRightWheelCollider)
+            && Available(RearLeftWheelCollider) && Available(RearRightWheelCollider);
+        if (!wheels) problems.Add("its four wheel colliders are not all set");
+
+        int usable = 0;
+        int limit = Math.Min(Math.Min(totalGears, gearSpeed.Length), engineTorqueCurve.Length);
+        while (usable < limit && gearSpeed[usable] > 0f && float.IsFinite(gearSpeed[usable]) && engineTorqueCurve[usable] is not null) usable++;
+        if (usable < totalGears)
+        {
+            problems.Add($"only {usable} of its {totalGears} gears have a positive end speed and a torque curve");
+            totalGears = usable;
+        }
+        currentGear = Math.Clamp(currentGear, 0, Math.Max(0, totalGears - 1));
+
+        extraAxleCount = Math.Min(ExtraRearWheelsCollider.Length, ExtraRearWheelsTransform.Length);
+        if (ExtraRearWheelsCollider.Length != ExtraRearWheelsTransform.Length)
+            problems.Add($"it has {ExtraRearWheelsCollider.Length} extra rear wheel colliders but {ExtraRearWheelsTransform.Length} models; only {extraAxleCount} are used");
+
+        if (problems.Count > 0) Log.Error($"Vehicle '{Name}': {string.Join("; ", problems)}.");
+        return wheels && totalGears > 0;
+    }
+
+    private static bool Available(IVehicleWheel? wheel) => wheel is not null && wheel.IsAvailable;
+
+    /// <summary>Touch input of the active button family; filled in with the touch controls.</summary>
+    partial void TouchControlling();
+
+    /// <summary>Takes the buttons from the scene's on-screen controls; filled in with the touch controls.</summary>
+    partial void FindMobileButtons();
+
+    private bool TouchButtonsPresent() => _mobileControllerType == MobileGUIType.WidgetController
+        ? gasPedal is not null && brakePedal is not null
+        : gasPedalUI is not null;
+}

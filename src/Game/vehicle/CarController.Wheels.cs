@@ -1,0 +1,93 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Audio;
+
+namespace Haulage.Game;
+
+public partial class CarController
+{
+    /// <summary>Per frame: each wheel model sits on the ground under its collider (or hangs) and rolls.</summary>
+    private void WheelAlign()
+    {
+        AlignWheel(FrontLeftWheelTransform, FrontLeftWheelCollider, ref _rotationValueFL, steers: true);
+        AlignWheel(FrontRightWheelTransform, FrontRightWheelCollider, ref _rotationValueFR, steers: true);
+        AlignWheel(RearLeftWheelTransform, RearLeftWheelCollider, ref _rotationValueRL, steers: false);
+        AlignWheel(RearRightWheelTransform, RearRightWheelCollider, ref _rotationValueRR, steers: false);
+        for (int i = 0; i < extraAxleCount && i < rotationValueExtra.Length; i++)
+            AlignWheel(ExtraRearWheelsTransform[i], ExtraRearWheelsCollider[i], ref rotationValueExtra[i], steers: false);
+
+        if (SteeringWheel.Exists() && Available(FrontLeftWheelCollider))
+            SteeringWheel!.Rotation = Transform.Rotation * MathX.FromEuler(20f, 0f, FrontLeftWheelCollider!.SteerAngle * -6f);
+    }
+
+    private void AlignWheel(Transform? model, IVehicleWheel? wc, ref float rollAngle, bool steers)
+    {
+        if (!model.Exists() || !Available(wc)) return;
+        var frame = wc!.Transform;
+        var centre = frame.Position;
+        var up = frame.Up;
+        float scale = Transform.LocalScale.Y;
+        float reach = (wc.SuspensionDistance + wc.Radius) * scale;
+        model!.Position = groundQuery is not null && groundQuery.Cast(centre, -up, reach, SceneObject, out var hit)
+            ? hit.Point + up * wc.Radius * scale
+            : centre - up * wc.SuspensionDistance * scale;
+
+        rollAngle = WheelPose.Roll(rollAngle, wc.Rpm, Time.DeltaTime);
+        var rotation = frame.Rotation;
+        // The rotation's z component stands in for an angle here, as the wheel models were tuned with it.
+        model.Rotation = rotation * MathX.FromEuler(rollAngle, steers ? wc.SteerAngle : 0f, rotation.Z);
+    }
+
+    /// <summary>Per frame: a loaded wheel leans in, an unloaded one out.</summary>
+    private void WheelCamber(IVehicleWheel wc)
+    {
+        if (!wc.IsAvailable) return;
+        float load = wc.TryGetGroundHit(out var hit) ? hit.Force : 0f;
+        var frame = wc.Transform;
+        var euler = frame.LocalEulerAngles;
+        frame.LocalEulerAngles = new Vector3(euler.X, euler.Y, WheelPose.Camber(load, frame.LocalPosition.X < 0f));
+    }
+
+    /// <summary>Per frame: the surface under the front right wheel, for the skid sound and the smoke.</summary>
+    private void GroundPhysicsMaterial()
+    {
+        if (skidSound is null) return;
+        var wc = FrontRightWheelCollider;
+        if (!Available(wc)) return;
+        GroundMaterial surface;
+        if (groundQuery is null || !groundQuery.Cast(wc!.Transform.Position, -wc.Transform.Up, float.PositiveInfinity, SceneObject, out var hit))
+            surface = GroundMaterial.Asphalt;
+        else if (UseTerrainSplatMapForGroundPhysic && hit.IsTerrain)
+        {
+            if (GroundSurface.FromTerrainWeights(TerrainTextureDetector.GetTextureMix(Transform.Position)) is not { } fromTerrain) return;
+            surface = fromTerrain;
+        }
+        else surface = GroundSurface.FromMaterialName(hit.MaterialName, grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name);
+
+        _groundMaterial = surface;
+        var clip = surface switch
+        {
+            GroundMaterial.Grass => grassSkidClip,
+            GroundMaterial.Sand => sandSkidClip,
+            _ => asphaltSkidClip,
+        };
+        SetSkidVolume(clip, surface, GroundSurface.SkidBaseVolume(surface, speed));
+    }
+
+    /// <summary>The skid loop for this surface; filled in with the vehicle sounds.</summary>
+    partial void SetSkidVolume(AudioClip? clip, GroundMaterial surface, float baseVolume);
+}
+
+/// <summary>Wheel model poses.</summary>
+public static class WheelPose
+{
+    /// <summary>Revolutions per minute to degrees per second is × 6.</summary>
+    public static float Roll(float angle, float rpm, float dt) => angle + rpm * 6f * dt;
+
+    /// <summary>−2° unloaded, 0 at 3750 N, +2° from 7500 N; mirrored on the left side.</summary>
+    public static float Camber(float load, bool leftSide)
+    {
+        float camber = MathX.Lerp(-2f, 2f, load / 7500f);
+        return leftSide ? -camber : camber;
+    }
+}

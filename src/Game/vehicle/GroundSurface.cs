@@ -1,0 +1,31 @@
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>Which surface a ground hit is: by its physics material, or by the terrain's texture mix.</summary>
+public static class GroundSurface
+{
+    /// <summary>Terrain layers: 0 asphalt, 1 sand, 2 grass. Null when no layer dominates: keep the last surface.</summary>
+    public static GroundMaterial? FromTerrainWeights(IReadOnlyList<float> weights)
+    {
+        if (Weight(weights, 0) > 0.5f) return GroundMaterial.Asphalt;
+        if (Weight(weights, 1) > 0.5f) return GroundMaterial.Sand;
+        if (Weight(weights, 2) > 0.5f) return GroundMaterial.Grass;
+        return null;
+    }
+
+    /// <summary>Materials match by name (a collider's own copy keeps its source's name); a missing one never matches.</summary>
+    public static GroundMaterial FromMaterialName(string? hitMaterial, string? grassMaterial, string? sandMaterial)
+    {
+        if (hitMaterial is null) return GroundMaterial.Asphalt;
+        if (grassMaterial is not null && hitMaterial == grassMaterial) return GroundMaterial.Grass;
+        if (sandMaterial is not null && hitMaterial == sandMaterial) return GroundMaterial.Sand;
+        return GroundMaterial.Asphalt;
+    }
+
+    /// <summary>Soft ground rumbles with speed; asphalt only sounds when the tyres slip.</summary>
+    public static float SkidBaseVolume(GroundMaterial surface, float speed) =>
+        surface == GroundMaterial.Asphalt ? 0f : MathX.Lerp(0f, 0.35f, speed / 35f);
+
+    private static float Weight(IReadOnlyList<float> weights, int layer) => layer < weights.Count ? weights[layer] : 0f;
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>What the wheel reports about its contact this step; every value is 0 without contact.</summary>
+public readonly record struct WheelGroundHit(Vector3 Point, Vector3 Normal, float Force, float ForwardSlip, float SidewaysSlip);
+
+/// <summary>
+/// One simulated wheel as the vehicle controller drives it: the physics wheel collider through an
+/// adapter, or a fake in tests. It lives on the wheel's own object, oriented by its transform.
+/// </summary>
+public interface IVehicleWheel
+{
+    Transform Transform { get; }
+    /// <summary>False once destroyed or switched off (a trailer's wheels come and go).</summary>
+    bool IsAvailable { get; }
+
+    /// <summary>Revolutions per minute, positive when rolling forwards.</summary>
+    float Rpm { get; }
+    float Radius { get; }
+    float SuspensionDistance { get; }
+
+    float MotorTorque { get; set; }
+    float BrakeTorque { get; set; }
+    /// <summary>Degrees about the wheel's up axis, positive to the right.</summary>
+    float SteerAngle { get; set; }
+    float WheelDampingRate { get; set; }
+
+    bool TryGetGroundHit(out WheelGroundHit hit);
+}
+
+/// <summary>The vehicle's rigid body as the controller drives it.</summary>
+public interface IVehicleBody
+{
+    /// <summary>World velocity in m/s.</summary>
+    Vector3 Velocity { get; }
+    bool IsKinematic { get; }
+    /// <summary>Per-second drag coefficients.</summary>
+    float LinearDamping { get; set; }
+    float AngularDamping { get; set; }
+    /// <summary>Radians per second.</summary>
+    float MaxAngularVelocity { get; set; }
+    void AddForceAtPosition(Vector3 worldForce, Vector3 worldPoint);
+    void AddRelativeTorque(Vector3 bodyTorque);
+}
+
+/// <summary>What a downward ground probe found: where, and what the surface is made of.</summary>
+public readonly record struct GroundProbeHit(Vector3 Point, string? MaterialName, bool IsTerrain);
+
+/// <summary>
+/// Rays the vehicle casts at the ground. Implementations skip trigger volumes and the vehicle's own
+/// subtree, so job markers and the vehicle's body never count as ground.
+/// </summary>
+public interface IGroundQuery
+{
+    bool Cast(Vector3 origin, Vector3 direction, float maxDistance, SceneObject vehicle, out GroundProbeHit hit);
+}

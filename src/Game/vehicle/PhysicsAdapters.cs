@@ -1,0 +1,76 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Haulage.Engine;
+using Haulage.Engine.Physics;
+
+namespace Haulage.Game;
+
+/// <summary>A physics wheel collider seen as the controller's wheel; one adapter per collider.</summary>
+public sealed class WheelColliderAdapter : IVehicleWheel
+{
+    private static readonly ConditionalWeakTable<WheelCollider, WheelColliderAdapter> Adapters = new();
+
+    private WheelColliderAdapter(WheelCollider collider) => Collider = collider;
+
+    public static WheelColliderAdapter For(WheelCollider collider) => Adapters.GetValue(collider, c => new WheelColliderAdapter(c));
+
+    public WheelCollider Collider { get; }
+    public Transform Transform => Collider.Transform;
+    public bool IsAvailable => Collider.Exists() && Collider.Enabled && Collider.SceneObject.ActiveInHierarchy;
+
+    public float Rpm => Collider.Rpm;
+    public float Radius => Collider.Radius;
+    public float SuspensionDistance => Collider.SuspensionDistance;
+    public float MotorTorque { get => Collider.MotorTorque; set => Collider.MotorTorque = value; }
+    public float BrakeTorque { get => Collider.BrakeTorque; set => Collider.BrakeTorque = value; }
+    public float SteerAngle { get => Collider.SteerAngle; set => Collider.SteerAngle = value; }
+    public float WheelDampingRate { get => Collider.WheelDampingRate; set => Collider.WheelDampingRate = value; }
+
+    public bool TryGetGroundHit(out WheelGroundHit hit)
+    {
+        if (Collider.TryGetGroundHit(out var h))
+        {
+            hit = new WheelGroundHit(h.Point, h.Normal, h.Force, h.ForwardSlip, h.SidewaysSlip);
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+}
+
+/// <summary>A physics rigid body seen as the controller's body.</summary>
+public sealed class RigidBodyAdapter(RigidBody body) : IVehicleBody
+{
+    public RigidBody Body { get; } = body;
+    public Vector3 Velocity => Body.Velocity;
+    public bool IsKinematic => Body.IsKinematic;
+    public float LinearDamping { get => Body.Drag; set => Body.Drag = value; }
+    public float AngularDamping { get => Body.AngularDrag; set => Body.AngularDrag = value; }
+    public float MaxAngularVelocity { get => Body.MaxAngularVelocity; set => Body.MaxAngularVelocity = value; }
+    public void AddForceAtPosition(Vector3 worldForce, Vector3 worldPoint) => Body.AddForceAtPosition(worldForce, worldPoint);
+    public void AddRelativeTorque(Vector3 bodyTorque) => Body.AddRelativeTorque(bodyTorque);
+}
+
+/// <summary>Ground rays through the physics world, past trigger volumes and the vehicle's own colliders.</summary>
+public sealed class PhysicsGroundQuery(Runtime runtime) : IGroundQuery
+{
+    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, SceneObject vehicle, out GroundProbeHit hit)
+    {
+        hit = default;
+        if (!PhysicsWorld.Of(runtime).Raycast(origin, direction, out var h, maxDistance, Layers.Everything, QueryOptions.SolidExcept(vehicle)))
+            return false;
+        hit = new GroundProbeHit(h.Point, h.Material?.Name, h.Collider.IsTerrain);
+        return true;
+    }
+}
+
+/// <summary>The physics terrain's weight map as the texture detector reads it.</summary>
+public sealed class TerrainDataWeights(TerrainData data) : ITerrainWeights
+{
+    public Vector3 Position => data.Position;
+    public Vector2 Size => data.Size;
+    public int MapWidth => data.Weights.GetLength(0);
+    public int MapHeight => data.Weights.GetLength(1);
+    public int LayerCount => data.TextureCount;
+    public float Weight(int x, int z, int layer) => data.Weights[x, z, layer];
+}

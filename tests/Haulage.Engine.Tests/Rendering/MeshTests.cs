@@ -1,0 +1,104 @@
+using System.Numerics;
+using Haulage.Engine.Rendering;
+
+namespace Haulage.Engine.Tests.Rendering;
+
+public class MeshTests
+{
+    [Fact]
+    public void Editing_one_objects_mesh_copies_it_and_leaves_the_others()
+    {
+        var shared = MeshBuilder.Box(Vector3.One);
+        MeshFilter a = null!, b = null!;
+        _ = new SceneFixture(_ =>
+        {
+            a = new SceneObject("a").AddComponent<MeshFilter>();
+            b = new SceneObject("b").AddComponent<MeshFilter>();
+            a.SharedMesh = shared;
+            b.SharedMesh = shared;
+        });
+        var dented = a.Mesh!;
+        var v = dented.Vertices;
+        v[0] += new Vector3(0, -0.3f, 0);
+        dented.Vertices = v;
+
+        Assert.NotSame(shared, dented);
+        Assert.Same(dented, a.Mesh); // the copy is made once
+        Assert.Equal(shared.VertexData[0], b.SharedMesh!.VertexData[0]);
+        Assert.NotEqual(shared.VertexData[0], a.SharedMesh!.VertexData[0]);
+    }
+
+    [Fact]
+    public void Getters_hand_out_copies_and_setters_bump_the_version()
+    {
+        var mesh = MeshBuilder.Box(Vector3.One);
+        int version = mesh.Version, topology = mesh.TopologyVersion;
+        mesh.Vertices[0] = new Vector3(9, 9, 9);
+        Assert.NotEqual(new Vector3(9, 9, 9), mesh.VertexData[0]);
+        mesh.Vertices = mesh.Vertices;
+        Assert.True(mesh.Version > version);
+        Assert.Equal(topology, mesh.TopologyVersion);
+        mesh.Triangles = mesh.Triangles[..6];
+        Assert.True(mesh.TopologyVersion > topology);
+    }
+
+    public static TheoryData<string, Mesh> Shapes => new()
+    {
+        { "box", MeshBuilder.Box(new Vector3(2, 1, 3)) },
+        { "rounded box", MeshBuilder.RoundedBox(new Vector3(2, 1, 3), 0.3f, 3) },
+        { "cylinder", MeshBuilder.Cylinder(1, 2, 12) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Closed_shapes_face_outwards_with_bounds_around_them(string name, Mesh mesh)
+    {
+        var v = mesh.VertexData;
+        var t = mesh.TriangleData;
+        Assert.True(t.Length > 0, name);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var centroid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3;
+            var face = Mesh.TriangleNormal(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            if (face.LengthSquared() < 1e-12f) continue;
+            Assert.True(Vector3.Dot(face, centroid) > 0, $"{name}: triangle {i / 3} winds inwards");
+            Assert.True(Vector3.Dot(face, mesh.NormalData[t[i]]) > 0, $"{name}: triangle {i / 3} disagrees with its normals");
+        }
+        foreach (var p in v) Assert.True(mesh.Bounds.Contains(p), name);
+    }
+
+    [Fact]
+    public void Flat_shapes_face_up_and_heights_are_kept()
+    {
+        var heights = new float[3, 2] { { 0, 1 }, { 2, 3 }, { 4, 5 } };
+        var terrain = MeshBuilder.Heightfield(heights, new Vector2(1, 2));
+        var plane = MeshBuilder.Plane(10, 10, 2);
+        var strip = MeshBuilder.QuadStrip([new(0, 0, 0), new(0, 0, 5)], [new(2, 0, 0), new(2, 0, 5)]);
+        foreach (var mesh in new[] { terrain, plane, strip })
+        {
+            var v = mesh.VertexData;
+            var t = mesh.TriangleData;
+            for (int i = 0; i < t.Length; i += 3)
+                Assert.True(Mesh.TriangleNormal(v[t[i]], v[t[i + 1]], v[t[i + 2]]).Y > 0, $"{mesh.Name} has a face turned down");
+        }
+        Assert.Equal(new Vector3(2, 5, 2), terrain.VertexData[1 * 3 + 2]); // x = 2, z = 1
+        Assert.Equal(new Vector3(-5, 0, -5), plane.Bounds.Min);
+    }
+
+    [Fact]
+    public void Recalculated_normals_and_world_bounds_follow_the_vertices()
+    {
+        var mesh = MeshBuilder.Quad(2, 2);
+        mesh.RecalculateNormals();
+        Assert.All(mesh.Normals, n => Assert.Equal(-Vector3.UnitZ, n));
+
+        MeshRenderer renderer = null!;
+        _ = new SceneFixture(_ => renderer = SceneFixture.MakeBox("box", new Vector3(10, 0, 0)));
+        renderer.Transform.LocalScale = new Vector3(2, 4, 2);
+        renderer.Transform.Rotation = MathX.AngleAxis(90, Vector3.UnitZ);
+        var b = renderer.Bounds;
+        Assert.Equal(new Vector3(10, 0, 0), b.Center);
+        Assert.Equal(4f, b.Size.X, 4); // the scaled y side now lies along x
+        Assert.Equal(2f, b.Size.Y, 4);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Haulage.Engine.Rendering;
+
+namespace Haulage.Engine.Tests.Rendering;
+
+public class ParticleTests
+{
+    private static (SceneFixture, ParticleEmitter) Make(Action<ParticleEmitter> setup)
+    {
+        ParticleEmitter emitter = null!;
+        var f = new SceneFixture(_ =>
+        {
+            emitter = new SceneObject("fx").AddComponent<ParticleEmitter>();
+            emitter.MinLifetime = emitter.MaxLifetime = 1f;
+            setup(emitter);
+        });
+        return (f, emitter);
+    }
+
+    [Fact]
+    public void Rate_over_time_and_lifetime_run_on_the_game_clock()
+    {
+        var (f, e) = Make(e => e.Emission.RateOverTime = 15);
+        f.Host.FrameTime = 0.02f;
+        f.Host.Step(49); // 1 s in all, with the first step
+        Assert.InRange(e.ParticleCount, 14, 15);
+        f.Runtime.Time.TimeScale = 0;
+        f.Host.Step(100);
+        Assert.InRange(e.ParticleCount, 14, 15); // paused game, paused smoke
+        f.Runtime.Time.TimeScale = 1;
+        e.Emission.Enabled = false;
+        f.Host.Step(51);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.True(e.IsPlaying, "a looping emitter keeps playing with emission off");
+    }
+
+    [Fact]
+    public void A_non_looping_burst_stops_playing_after_its_duration_and_last_particle()
+    {
+        var (f, e) = Make(e =>
+        {
+            e.Looping = false;
+            e.Duration = 0.5f;
+            e.Emission.RateOverTime = 0;
+            e.Emission.Bursts.Add(new ParticleBurst(0, 8));
+            e.MinLifetime = e.MaxLifetime = 0.8f;
+        });
+        f.Host.FrameTime = 0.1f;
+        Assert.True(e.IsPlaying);
+        f.Host.Step(1);
+        Assert.Equal(8, e.ParticleCount);
+        f.Host.Step(5);
+        Assert.True(e.IsPlaying, "particles still alive");
+        f.Host.Step(3);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsPlaying);
+        e.Play();
+        f.Host.Step(1);
+        Assert.Equal(8, e.ParticleCount); // the pool can fire it again
+    }
+
+    [Fact]
+    public void Local_space_particles_move_with_their_emitter_and_world_ones_stay()
+    {
+        ParticleEmitter local = null!, world = null!;
+        var f = new SceneFixture(_ =>
+        {
+            foreach (var (name, space) in new[] { ("local", ParticleSpace.Local), ("world", ParticleSpace.World) })
+            {
+                var e = new SceneObject(name).AddComponent<ParticleEmitter>();
+                e.SimulationSpace = space;
+                e.PlayOnAwake = false;
+                e.MinSpeed = e.MaxSpeed = 0;
+                e.ShapeRadius = 0;
+                if (space == ParticleSpace.Local) local = e; else world = e;
+            }
+        });
+        local.Emit(1);
+        world.Emit(1);
+        local.Transform.Position = world.Transform.Position = new Vector3(5, 0, 0);
+        Assert.Equal(new Vector3(5, 0, 0), local.WorldPosition(local.Particles[0]));
+        Assert.Equal(Vector3.Zero, world.WorldPosition(world.Particles[0]));
+        Assert.False(local.IsPlaying);
+    }
+}
