@@ -41,6 +41,8 @@ internal sealed class DesktopHost
                 runtime.Log.Warning($"Scene '{startScene}' is not in the scene list; starting in \"{runtime.Scenes.Get(0)!.Name}\"");
                 scene = runtime.Scenes.Get(0)!;
             }
+            // The first scene's objects read the window size when they are created.
+            runtime.Input.BeginFrame(RaylibInput.Sample(), 0);
             runtime.LoadSceneNow(scene);
 
             using var drawer = new FrameDrawer(runtime.Log);

@@ -1,15 +1,24 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Game;
 
 /// <summary>
-/// What every one of the three game scenes carries: the game manager with its panels, the fleet
-/// (kept inactive; the manager activates the chosen one) and, on the map, the start points.
+/// What every one of the three game scenes carries: the game manager, the fleet (kept inactive;
+/// the manager activates the chosen one) and, on the map, the start points, job points,
+/// pick-up points and the mission catalogue.
 /// </summary>
 public static class GameSceneKit
 {
-    public static GameManager Build(Runtime runtime, string sceneName, bool coachBusActive)
+    /// <summary>Makes the vehicle of a fleet entry; the vehicle templates replace the stand-in body.</summary>
+    public static Func<FleetVehicle, int, bool, SceneObject> VehicleFactory { get; set; } = StandInVehicle;
+
+    /// <summary>On the showroom stand the vehicle turns its front towards the camera.</summary>
+    public const float ShowroomYaw = 205f;
+
+    public static GameManager Build(Runtime runtime, string sceneName, bool coachBusActive, CityLayout? city = null)
     {
         var managerObj = new SceneObject("GameManager");
         var gm = managerObj.AddComponent<GameManager>();
@@ -18,75 +27,33 @@ public static class GameSceneKit
         var fleet = Fleets.For(coachBusActive);
         gm.TruckName = fleet.Select(v => v.Name).ToArray();
         gm.TruckPrice = fleet.Select(v => v.Price).ToArray();
-        gm.playerTruck = fleet.Select((v, i) => (SceneObject?)MakeVehicle(v, i)).ToArray();
+        gm.playerTruck = fleet.Select((v, i) => (SceneObject?)VehicleFactory(v, i, coachBusActive)).ToArray();
+        if (sceneName != GameScenes.PlayOne)
+            foreach (var vehicle in gm.playerTruck) vehicle!.Transform.EulerAngles = new Vector3(0, ShowroomYaw, 0);
 
         if (sceneName == GameScenes.PlayOne)
         {
-            var city = new CityLayout();
+            city ??= new CityLayout();
             BuildJobs(gm, city, coachBusActive);
             gm.SpawnPoints = city.StartPoints.Select((s, i) =>
             {
                 var point = new SceneObject("SpawnPoint " + GameManager.GameCityName[i]);
-                point.Transform.Position = s.Position;
+                point.Transform.Position = s.Position + new Vector3(0, 0.3f, 0);
                 point.Transform.EulerAngles = new Vector3(0, s.Yaw, 0);
                 return (SceneObject?)point;
             }).ToArray();
         }
-
-        var canvas = new SceneObject("Canvas");
-        SceneObject Panel(string name) => new(name, canvas.Transform);
-        gm.PlayPanel = Panel("PlayPanel");
-        gm.TimerPanel = Panel("TimerPanel");
-        gm.MiniMap = Panel("MiniMap");
-        gm.MiniButton = Panel("MiniButton");
-        gm.MinMapObj = Panel("MinMapObj");
-        gm.GoodsPanel = Panel("GoodsPanel");
-        gm.TimeOutPanel = Panel("TimeOutPanel");
-        gm.PausePanel = Panel("PausePanel");
-        gm.SettingPanel = Panel("SettingPanel");
-        gm.InfoPanel = Panel("InfoPanel");
-        gm.CompletePanel = Panel("CompletePanel");
-        gm.HomeGarage = Panel("HomeGarage");
-        gm.GarageMiddlePanel = Panel("GarageMiddlePanel");
-        gm.JobPanel = Panel("JobPanel");
-        gm.ProfileTopPanel = Panel("ProfileTopPanel");
-        gm.ProfileBottomPanel = Panel("ProfileBottomPanel");
-        gm.FinePanel = Panel("FinePanel");
-        gm.GoodsInfoPanel = Panel("GoodsInfoPanel");
-        gm.CityMapPanel = Panel("CityMapPanel");
-        gm.TruckPanel = Panel("TruckPanel");
-        gm.TrailerPanel = Panel("TrailerPanel");
-        gm.QualityPanel = Panel("QualityPanel");
-        gm.EngineStart_UI = Panel("EngineStart_UI");
-        gm.HandBrake_UI = Panel("HandBrake_UI");
-        gm.ExitPanel = Panel("ExitPanel");
-        gm.Meter2 = Panel("Meter2");
-        gm.Meter4 = Panel("Meter4");
-
-        gm.LoadingScreen = Panel("LoadingScreen");
-        for (int i = 1; i <= 3; i++) new SceneObject("Dot" + i, gm.LoadingScreen.Transform);
-
-        gm.NoCoinPromptPanel = Panel("NoCoinPromptPanel");
-        for (int i = 0; i < 5; i++) new SceneObject(i == 4 ? "Message" : "Part" + i, gm.NoCoinPromptPanel.Transform).SetActive(i != 4);
-        gm.NoCoinPromptPanel.SetActive(false);
-
-        gm.PlayerNameText = Panel("PlayerNameText");
-        gm.GoldText = Panel("GoldText");
-        gm.NameText = Panel("NameText");
-        gm.PriceText = Panel("PriceText");
-        gm.BuyInGarage = Panel("BuyInGarage");
-        gm.PriceTextButton = Panel("PriceTextButton");
-        gm.DriveButton = Panel("DriveButton");
-        gm.city_bus_text = Panel("city_bus_text");
-        gm.DistaceText = Panel("DistaceText");
-        gm.SpeedText = Panel("SpeedText");
-        gm.SpeedFineText = Panel("SpeedFineText");
-        gm.FuelSlider = Panel("FuelSlider");
-        gm.GoodsDamageSlider = Panel("GoodsDamageSlider");
+        else
+        {
+            // The menu and the garage show the chosen vehicle on its stand.
+            var stand = new SceneObject("SpawnPoint Showroom");
+            stand.Transform.EulerAngles = new Vector3(0, ShowroomYaw, 0);
+            gm.SpawnPoints = new SceneObject?[] { stand };
+        }
         return gm;
     }
 
-    /// <summary>The mission catalogue, the job board's cards, and per city a job point and a pick-up point.</summary>
+    /// <summary>The mission catalogue, and per city a job point and a pick-up point.</summary>
     private static void BuildJobs(GameManager gm, CityLayout city, bool coachBusActive)
     {
         var catalogObj = new SceneObject("MissionCatalog");
@@ -97,58 +64,47 @@ public static class GameSceneKit
             point.Transform.Position = p;
             return point.Transform;
         });
-
-        var board = new SceneObject("JobBoardCards");
-        SceneObject?[] Cards(string field) => Enumerable.Range(0, MissionTables.JobsPerCity)
-            .Select(i => (SceneObject?)new SceneObject($"{field} {i}", board.Transform)).ToArray();
-        gm.CourierCompany = Cards("CourierCompany");
-        gm.CourierName = Cards("CourierName");
-        gm.CourierType = Cards("CourierType");
-        gm.TypeName = Cards("TypeName");
-        gm.CourierDest = Cards("CourierDest");
-        gm.CourierTime = Cards("CourierTime");
-        gm.CostText = Cards("CostText");
-        gm.TrailerImage = Cards("TrailerImage");
-        gm.TrailerSprite = new[] { "trailer_flatbed", "trailer_box", "trailer_tanker" };
-        gm.missionButArray = Enumerable.Range(0, MissionTables.JobsPerCity).Select(i =>
-        {
-            var card = new SceneObject("MissionCard " + i, board.Transform);
-            for (int c = 0; c < 4; c++) new SceneObject(c == 3 ? "LockOverlay" : "Part" + c, card.Transform);
-            var button = card.AddComponent<MissionSelectButton>();
-            button._missionIndex = i;
-            button._shipmentTitles = new SceneObject("Title", card.Transform);
-            button._costs = new SceneObject("Cost", card.Transform);
-            return (MissionSelectButton?)button;
-        }).ToArray();
-        gm.CityNameText = new SceneObject("CityNameText", board.Transform);
-        gm.GoodsInfoText = new SceneObject("GoodsInfoText", board.Transform);
+        catalog._dropPoint = () => DropMarker();
 
         gm.MissionTrigger = city.StartPoints.Select((s, i) =>
         {
             // In front of the city's bus station or depot, on the street.
             var trigger = new SceneObject("JobPoint " + GameManager.GameCityName[i]);
-            trigger.Transform.Position = MissionTables.DropPosition(city, i, coachBusActive, variant: 0) + new System.Numerics.Vector3(0, 1.5f, 0);
-            var volume = trigger.AddComponent<Haulage.Engine.Physics.BoxCollider>();
-            volume.Size = new System.Numerics.Vector3(10, 3, 16);
+            trigger.Transform.Position = MissionTables.DropPosition(city, i, coachBusActive, variant: 0) + new Vector3(0, 1.5f, 0);
+            var volume = trigger.AddComponent<BoxCollider>();
+            volume.Size = new Vector3(10, 3, 16);
             volume.IsTrigger = true;
             trigger.AddComponent<CityJobPointTrigger>()._currentCityIndex = i;
+            var marker = new SceneObject("Marker", trigger.Transform);
+            marker.Transform.LocalPosition = new Vector3(0, -1.45f, 0);
+            marker.AddMesh(MeshBuilder.Box(new Vector3(10, 0.05f, 16)), new Material("Job point", new Color(0.98f, 0.68f, 0.18f, 0.6f)) { Blend = BlendMode.Transparent, Unlit = true });
             return (SceneObject?)trigger;
         }).ToArray();
         gm.PickPoints = city.StartPoints.Select((s, i) =>
         {
             var pick = new SceneObject("PickPoint " + GameManager.GameCityName[i]);
-            pick.Transform.Position = s.Position + new System.Numerics.Vector3(0, 0, -40);
+            pick.Transform.Position = s.Position + new Vector3(0, 0, -40);
             new SceneObject("MapIcon", pick.Transform).AddComponent<MiniMapItem>();
             return (SceneObject?)pick;
         }).ToArray();
     }
 
-    private static SceneObject MakeVehicle(FleetVehicle v, int index)
+    /// <summary>A glowing ring on the road where the accepted job ends.</summary>
+    private static SceneObject DropMarker()
+    {
+        var marker = new SceneObject("DropOff");
+        marker.AddMesh(MeshBuilder.Cylinder(6f, 0.08f, 24), Material.Emissive("Drop-off", new Color(0.2f, 0.9f, 0.4f)));
+        return marker;
+    }
+
+    /// <summary>A body of the vehicle's size, until the vehicle templates give it wheels.</summary>
+    private static SceneObject StandInVehicle(FleetVehicle v, int index, bool coach)
     {
         var vehicle = new SceneObject(v.Name) { Tag = "Player" };
-        vehicle.AddComponent<CarController>();
+        vehicle.AddComponent(new CarController { runEngineAtAwake = false });
         var body = new SceneObject("Body", vehicle.Transform) { Tag = "mainTruck" };
-        body.Transform.LocalPosition = new Vector3(0, v.Size.Y / 2, 0);
+        body.Transform.LocalPosition = new Vector3(0, v.Size.Y / 2 + 0.4f, 0);
+        body.AddMesh(MeshBuilder.RoundedBox(v.Size, 0.3f), new Material(v.Name + " paint", v.Paint));
         vehicle.SetActive(false);
         return vehicle;
     }

@@ -22,7 +22,10 @@ public static class GameScenes
 
     private static void GameScene(Runtime runtime, string name, bool coachBusActive)
     {
-        Placeholder.Build(runtime, name);
-        GameSceneKit.Build(runtime, name, coachBusActive);
+        var city = name == PlayOne ? new CityLayout() : null;
+        Backdrops.Build(runtime, name, city);
+        var gm = GameSceneKit.Build(runtime, name, coachBusActive, city);
+        GameScreens.Build(gm, name);
+        Haulage.Engine.UI.Interface.Install(runtime);
     }
 }

@@ -9,8 +9,8 @@ public class JobCompletionTests
     private static Setup Accepted(int city, int job, Action<MemoryPreferenceStore>? seed = null)
     {
         var f = new GameFixture(GameScenes.PlayOne, seed: seed);
-        var timer = new SceneObject("Timer").AddComponent<MissionTimer>();
-        var done = new SceneObject("JobComplete").AddComponent<JobCompleteController>();
+        var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
+        var done = f.Runtime.FindObjectOfType<JobCompleteController>() ?? new SceneObject("JobComplete").AddComponent<JobCompleteController>();
         f.Host.Step();
         var catalog = MissionCatalog.instance!;
         catalog._currentCityNo = city;
@@ -97,7 +97,7 @@ public class JobAcceptanceTests
     public void Accepting_starts_the_selected_job()
     {
         var f = new GameFixture(GameScenes.PlayOne);
-        var timer = new SceneObject("Timer").AddComponent<MissionTimer>();
+        var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
         var board = new SceneObject("Board");
         board.AddComponent<MissionSelectButton>()._missionIndex = 1;
         var accept = new SceneObject("Accept", board.Transform).AddComponent<CityMissionAcceptButton>();

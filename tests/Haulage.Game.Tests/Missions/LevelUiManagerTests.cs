@@ -42,8 +42,8 @@ public class LevelUiManagerTests
     public void Continuing_after_a_completion_removes_the_controller_and_resets_the_timer()
     {
         var (f, level, _) = Map();
-        var timer = new SceneObject("Timer").AddComponent<MissionTimer>();
-        var done = new SceneObject("JobComplete").AddComponent<JobCompleteController>();
+        var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
+        var done = f.Runtime.FindObjectOfType<JobCompleteController>() ?? new SceneObject("JobComplete").AddComponent<JobCompleteController>();
         var finish = new SceneObject("Finish");
         level._levelCompletePannelFinishScreen = finish;
         f.Host.Step();

@@ -16,7 +16,7 @@ public class TimerAndCountUpTests
     private static (HeadlessHost Host, GameManager Gm, MissionTimer Timer) MapWithTimer()
     {
         var f = new GameFixture(GameScenes.PlayOne);
-        var timer = new SceneObject("Timer").AddComponent<MissionTimer>();
+        var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
         f.Host.Step();
         return (f.Host, f.Gm, timer);
     }
