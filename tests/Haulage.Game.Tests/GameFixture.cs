@@ -10,7 +10,8 @@ public sealed class GameFixture
     public NoAdvertising Ads { get; } = new();
     public RecordingAddressOpener Opener { get; }
 
-    public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null)
+    /// <param name="paused">Run the first frame at time scale 0: starts run, physics does not move anything yet.</param>
+    public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null, bool paused = false)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         seed?.Invoke(Prefs);
@@ -19,6 +20,7 @@ public sealed class GameFixture
         platform.Ads = Ads;
         Opener = (RecordingAddressOpener)platform.AddressOpener!;
         Host.LoadScene(scene);
+        if (paused) Host.Time.TimeScale = 0;
         Host.Step();
     }
 

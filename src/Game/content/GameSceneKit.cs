@@ -105,6 +105,8 @@ public static class GameSceneKit
         var body = new SceneObject("Body", vehicle.Transform) { Tag = "mainTruck" };
         body.Transform.LocalPosition = new Vector3(0, v.Size.Y / 2 + 0.4f, 0);
         body.AddMesh(MeshBuilder.RoundedBox(v.Size, 0.3f), new Material(v.Name + " paint", v.Paint));
+        body.AddComponent<BoxCollider>().Size = v.Size;
+        vehicle.AddComponent<RigidBody>().Mass = 8000;
         vehicle.SetActive(false);
         return vehicle;
     }

@@ -1,8 +1,9 @@
 using Haulage.Engine;
+using Haulage.Engine.Physics;
 
 namespace Haulage.Game;
 
-/// <summary>Holds a vehicle still (its body kinematic, velocities zeroed) or lets it go.</summary>
+/// <summary>Holds a vehicle still (its body kinematic, which also zeroes its velocities) or lets it go.</summary>
 public static class VehicleHold
 {
     public static void Set(SceneObject? vehicle, bool held, Logger log)
@@ -12,14 +13,15 @@ public static class VehicleHold
             log.Warning("VehicleHold: there is no vehicle to hold");
             return;
         }
-        var marker = vehicle!.GetComponent<HeldMarker>() ?? vehicle.AddComponent<HeldMarker>();
-        marker.Held = held;
+        var body = vehicle!.GetComponentInChildren<RigidBody>(includeInactive: true);
+        if (body is null)
+        {
+            log.Warning($"VehicleHold: '{vehicle.Name}' has no rigid body");
+            return;
+        }
+        body.IsKinematic = held;
     }
 
-    public static bool IsHeld(SceneObject? vehicle) => vehicle?.GetComponent<HeldMarker>()?.Held ?? false;
-}
-
-public sealed class HeldMarker : Component
-{
-    public bool Held;
+    public static bool IsHeld(SceneObject? vehicle) =>
+        vehicle?.GetComponentInChildren<RigidBody>(includeInactive: true)?.IsKinematic ?? false;
 }

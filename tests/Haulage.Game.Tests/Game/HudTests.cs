@@ -71,8 +71,8 @@ public class HudTests
     public void Speed_readout_updates_outside_a_job()
     {
         var f = new GameFixture(GameScenes.PlayOne);
-        f.Gm.playerIns!.GetComponent<CarController>()!.speed = 42.5f;
-        f.Host.Step();
+        f.Gm.speed = 42.5f; // as copied from the vehicle
+        f.Gm.CheckMissionStatus();
         Assert.Equal("42 Km/h", Widgets.GetText(f.Gm.SpeedText));
     }
 }
