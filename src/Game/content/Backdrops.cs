@@ -34,9 +34,12 @@ public static class Backdrops
         var floor = new SceneObject("Floor");
         var floorColour = scene == GameScenes.Garage ? new Color(0.32f, 0.33f, 0.36f) : new Color(0.34f, 0.5f, 0.3f);
         floor.AddMesh(MeshBuilder.Plane(120, 120), new Material("Floor", floorColour), isStatic: true);
+        var ground = new SceneObject("Floor Collider");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<Haulage.Engine.Physics.BoxCollider>().Size = new Vector3(120, 1, 120);
         var stand = new SceneObject("Stand");
         stand.Transform.Position = new Vector3(0, 0.02f, 0);
-        stand.AddMesh(MeshBuilder.Cylinder(9f, 0.3f, 48), new Material("Stand", new Color(0.46f, 0.48f, 0.52f)), isStatic: true);
+        stand.AddMesh(MeshBuilder.Cylinder(9f, 0.04f, 48), new Material("Stand", new Color(0.46f, 0.48f, 0.52f)), isStatic: true);
         if (scene == GameScenes.Garage)
         {
             var walls = new SceneObject("Garage Walls");

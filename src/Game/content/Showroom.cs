@@ -7,19 +7,33 @@ namespace Haulage.Game;
 
 /// <summary>
 /// A scene that shows each drawing and sound feature of the engine on its own: the procedural shapes on
-/// a ground, blinking lamps, smoke, a looping engine sound, and a second camera's picture on a screen.
+/// a ground, blinking lamps, smoke, a looping engine sound, a fence of identical posts (drawn instanced),
+/// and a second camera's picture on a screen.
 /// </summary>
 public static class Showroom
 {
     /// <summary>The screen's layer; the camera filming for it leaves it out, so the screen does not film itself.</summary>
     public const int MonitorLayer = 8;
 
+    // The screen faces the main camera squarely at a fixed spot of its view, so CI can find it in the
+    // screenshot (.ci/check-showroom.py holds the same numbers): centre as a fraction of the view from
+    // the top left, side as a fraction of the view's height; the frame is FrameScale times the screen.
+    public const float MonitorCentreX = 0.72f;
+    public const float MonitorCentreY = 0.30f;
+    public const float MonitorSide = 0.34f;
+    public const float FrameScale = 1.12f;
+    public static readonly Color FrameColor = new(0.1f, 0.1f, 0.1f);
+    private const float MonitorDistance = 12f;
+
+    public const int FencePosts = 50;
+
     public static void Build(Runtime runtime)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 7, -17);
         camera.Transform.LookAt(new Vector3(0, 1.5f, 2));
-        camera.AddComponent<Camera>().FieldOfView = 55f;
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 55f;
         camera.AddComponent<AudioListener>();
 
         var sun = new SceneObject("Sun");
@@ -35,6 +49,7 @@ public static class Showroom
         Terrain(new Vector3(6, 0, 0));
         Road();
         Lamps();
+        Fence();
         Smoke(chimney);
 
         var engine = chimney.AddComponent<AudioSource>();
@@ -43,7 +58,7 @@ public static class Showroom
         engine.PlayOnAwake = true;
         engine.Volume = 0.6f;
 
-        Monitor();
+        Monitor(view);
     }
 
     private static SceneObject Shape(string name, Mesh mesh, Color color, Vector3 position)
@@ -116,6 +131,21 @@ public static class Showroom
         }
     }
 
+    /// <summary>Identical posts sharing one mesh and one material, not static: the renderer draws them in one instanced call.</summary>
+    private static void Fence()
+    {
+        var fence = new SceneObject("Fence");
+        fence.Transform.Position = new Vector3(0, 0, 12);
+        var mesh = MeshBuilder.Cylinder(0.12f, 1.4f, 8);
+        var paint = new Material("Fence Post", new Color(0.9f, 0.88f, 0.8f));
+        for (int i = 0; i < FencePosts; i++)
+        {
+            var post = new SceneObject("Fence Post " + i, fence.Transform);
+            post.Transform.LocalPosition = new Vector3((i - (FencePosts - 1) / 2f) * 0.9f, 0.7f, 0);
+            post.AddMesh(mesh, paint);
+        }
+    }
+
     private static void Smoke(SceneObject chimney)
     {
         var smoke = new SceneObject("Smoke", chimney.Transform);
@@ -134,7 +164,7 @@ public static class Showroom
     }
 
     /// <summary>A second camera circling the scene, drawn into a render texture shown on a screen.</summary>
-    private static void Monitor()
+    private static void Monitor(Camera view)
     {
         var target = new RenderTexture("Showroom Monitor", 256, 256);
         var filming = new SceneObject("Monitor Camera");
@@ -147,12 +177,25 @@ public static class Showroom
         cam.BackgroundColor = new Color(0.12f, 0.14f, 0.2f);
         filming.AddComponent<Orbiter>();
 
-        var frame = new SceneObject("Monitor Frame") { Layer = MonitorLayer };
-        frame.Transform.Position = new Vector3(4.5f, 4.2f, 8.05f);
-        frame.AddMesh(MeshBuilder.Box(new Vector3(6.6f, 6.6f, 0.1f)), new Material("Frame", new Color(0.1f, 0.1f, 0.1f)));
-        var screen = new SceneObject("Monitor") { Layer = MonitorLayer };
-        screen.Transform.Position = new Vector3(4.5f, 4.2f, 7.95f);
-        screen.AddMesh(MeshBuilder.Quad(6, 6), new Material("Screen") { MainTexture = target, Unlit = true });
+        var monitor = new SceneObject("Monitor Stand");
+        PlaceInView(view, monitor.Transform);
+        float side = 2 * MonitorDistance * MathF.Tan(view.FieldOfView * MathF.PI / 360f) * MonitorSide;
+        var frame = new SceneObject("Monitor Frame", monitor.Transform) { Layer = MonitorLayer };
+        frame.Transform.LocalPosition = new Vector3(0, 0, 0.06f);
+        frame.AddMesh(MeshBuilder.Box(new Vector3(side * FrameScale, side * FrameScale, 0.1f)), new Material("Frame", FrameColor) { Unlit = true });
+        var screen = new SceneObject("Monitor", monitor.Transform) { Layer = MonitorLayer };
+        screen.AddMesh(MeshBuilder.Quad(side, side), new Material("Screen") { MainTexture = target, Unlit = true });
+    }
+
+    /// <summary>Square to the camera at <see cref="MonitorDistance"/>, centred on the view's fixed monitor spot.</summary>
+    private static void PlaceInView(Camera view, Transform t)
+    {
+        var eye = view.Transform;
+        float halfHeight = MonitorDistance * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        float x = (2 * MonitorCentreX - 1) * halfHeight * view.Aspect;
+        float y = (1 - 2 * MonitorCentreY) * halfHeight;
+        t.Position = eye.Position + eye.Forward * MonitorDistance + eye.Right * x + eye.Up * y;
+        t.Rotation = eye.Rotation;
     }
 }
 

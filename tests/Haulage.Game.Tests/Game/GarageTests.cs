@@ -20,32 +20,33 @@ public class GarageTests
     [Fact]
     public void Too_little_cash_shows_the_prompt_and_changes_nothing()
     {
-        var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.ThisTruck, 1));
-        int price = f.Gm.TruckPrice[1];
+        var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.ThisTruck, 2));
+        int price = f.Gm.TruckPrice[2];
+        Assert.True(price > 200);
         f.Gm.BuyTruck();
         Assert.True(f.Gm.NoCoinPromptPanel!.ActiveSelf);
         Assert.True(f.Gm.NoCoinPromptPanel.Transform.GetChild(4).SceneObject.ActiveSelf);
         Assert.Equal(200, f.Gm.Gold);
-        Assert.Equal(price, f.Gm.TruckPrice[1]);
+        Assert.Equal(price, f.Gm.TruckPrice[2]);
         Assert.Equal(200, f.Prefs.GetInt(PrefKeys.MyMoney));
     }
 
     [Fact]
     public void Enough_cash_buys_and_the_ownership_survives_a_restart()
     {
-        var f = new GameFixture(GameScenes.Garage, seed: p => { p.SetInt(PrefKeys.ThisTruck, 1); p.SetInt(PrefKeys.MyMoney, 1500); });
+        var f = new GameFixture(GameScenes.Garage, seed: p => { p.SetInt(PrefKeys.ThisTruck, 2); p.SetInt(PrefKeys.MyMoney, 2000); });
         f.Gm.TruckPanelC();
         f.Gm.BuyTruck();
         Assert.Equal(500, f.Gm.Gold);
         Assert.Equal(500, f.Prefs.GetInt(PrefKeys.MyMoney));
-        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Truck(1)));
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Truck(2)));
         f.Host.Step();
         Assert.True(Widgets.IsInteractable(f.Gm.DriveButton));
         Assert.Equal("$ 0", Widgets.GetText(f.Gm.PriceText));
         Assert.False(f.Gm.BuyInGarage!.ActiveSelf);
 
         var again = new GameFixture(GameScenes.Garage, f.Prefs);
-        Assert.Equal(0, again.Gm.TruckPrice[1]);
+        Assert.Equal(0, again.Gm.TruckPrice[2]);
         Assert.Equal(500, again.Gm.Gold);
     }
 
@@ -99,7 +100,7 @@ public class GarageTests
             var reloaded = new FilePreferenceStore(path, log);
             foreach (var key in new[] { PrefKeys.MyMoney, PrefKeys.ThisTruck, PrefKeys.Truck(1), PrefKeys.ThisScene, PrefKeys.Tutorial })
                 Assert.Equal(host.Prefs.GetInt(key, -99), reloaded.GetInt(key, -98));
-            Assert.Equal(1200, reloaded.GetInt(PrefKeys.MyMoney));
+            Assert.Equal(2200 - Fleets.Coaches[1].Price, reloaded.GetInt(PrefKeys.MyMoney));
         }
         finally { dir.Delete(recursive: true); }
     }

@@ -14,8 +14,9 @@ public static class CommonScreens
         Settings(gm, canvas, scene);
         NoCoinPrompt(gm, canvas);
         ExitDialog(gm, canvas);
-        Loading(gm, canvas);
     }
+
+    public static void BuildLoading(GameManager gm, UiCanvas canvas) => Loading(gm, canvas);
 
     private static void ProfileStrips(GameManager gm, UiCanvas canvas)
     {
@@ -43,6 +44,8 @@ public static class CommonScreens
     private static void Settings(GameManager gm, UiCanvas canvas, string scene)
     {
         var (layer, card) = Dialog(canvas, "SettingPanel", new Vector2(620, 460), "Settings");
+        // Beside the pause card, which shares the screen with it.
+        if (scene == GameScenes.PlayOne) card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(200, 0);
         Text(card, "SteeringCaption", "Steering", 22, Ui.TopLeft, new Vector2(40, -90), new Vector2(300, 30), TextAlignment.MiddleLeft, Palette.TextDim);
         Action(card, "WheelMode", "Wheel", Ui.TopLeft, new Vector2(40, -130), () => gm.PanelSettings(13), Palette.PanelLight, 170);
         Action(card, "ButtonMode", "Buttons", Ui.TopLeft, new Vector2(225, -130), () => gm.PanelSettings(14), Palette.PanelLight, 170);

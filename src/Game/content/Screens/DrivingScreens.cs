@@ -71,11 +71,14 @@ public static class DrivingScreens
 
     private static void Pause(GameManager gm, UiCanvas canvas)
     {
-        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(460, 380), "Paused");
-        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -90), () => { gm.GameContinue(); gm.PanelSettings(21); }, Palette.Go, 300);
-        Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -160), gm.SceneThree_next, Palette.Action, 300);
-        Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -230), gm.Retry, Palette.Action, 300);
-        Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -300), gm.HomeCall, Palette.Muted, 300);
+        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(380, 380), "Paused");
+        card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-360, 0);
+        // The settings beside it already dim the screen.
+        layer.SceneObject.GetComponent<Image>()!.Enabled = false;
+        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => { gm.GameContinue(); gm.PanelSettings(21); }, Palette.Go, 300);
+        Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 300);
+        Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 300);
+        Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -290), gm.HomeCall, Palette.Muted, 300);
         gm.PausePanel = layer.SceneObject;
     }
 

@@ -9,9 +9,11 @@ public static class GameScreens
     public static UiCanvas Build(GameManager gm, string scene)
     {
         var canvas = Ui.Canvas("Canvas");
+        // Child order is draw order: the settings sit under the pause screen, the loading screen over everything.
         GarageScreens.Build(gm, canvas, scene);
-        if (scene == GameScenes.PlayOne) DrivingScreens.Build(gm, canvas);
         CommonScreens.Build(gm, canvas, scene);
+        if (scene == GameScenes.PlayOne) DrivingScreens.Build(gm, canvas);
+        CommonScreens.BuildLoading(gm, canvas);
         return canvas;
     }
 }
