@@ -3,11 +3,16 @@ using Haulage.Engine;
 
 namespace Haulage.Game;
 
-/// <summary>Widens or narrows its widget on screens shaped unlike the reference.</summary>
+/// <summary>
+/// Widens or narrows its widget on screens shaped unlike the reference. Works from the widget's
+/// placement as first seen, so adapting again (a resize) does not compound and a designed scale is kept.
+/// </summary>
 public sealed class ScreenAdaptor : Behaviour
 {
     public bool adjustPos;
     public bool openAdaptor;
+
+    private Vector3? initialScale, initialPosition;
 
     protected override void OnStart()
     {
@@ -17,13 +22,15 @@ public sealed class ScreenAdaptor : Behaviour
     public void Adjust()
     {
         if (!openAdaptor || ScreenScaleInfo.IsStandardScreen()) return;
+        initialScale ??= Transform.LocalScale;
+        initialPosition ??= Transform.LocalPosition;
         float k = ScreenScaleInfo.adjustScaleX;
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(k, k, s.Z);
+        var s = initialScale.Value;
+        Transform.LocalScale = new Vector3(s.X * k, s.Y * k, Transform.LocalScale.Z);
         if (adjustPos)
         {
-            var p = Transform.LocalPosition;
-            Transform.LocalPosition = new Vector3(p.X * k, p.Y * k, p.Z);
+            var p = initialPosition.Value;
+            Transform.LocalPosition = new Vector3(p.X * k, p.Y * k, Transform.LocalPosition.Z);
         }
     }
 }

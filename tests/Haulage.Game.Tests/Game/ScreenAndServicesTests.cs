@@ -21,11 +21,11 @@ public class ScreenAndServicesTests
     }
 
     [Fact]
-    public void The_adaptor_scales_by_the_horizontal_factor_only_off_standard_screens()
+    public void The_adaptor_scales_by_the_horizontal_factor_only_off_standard_screens_without_compounding()
     {
         Runtime.Current = new Runtime();
         var obj = new SceneObject("w");
-        obj.Transform.LocalScale = new Vector3(2, 3, 4);
+        obj.Transform.LocalScale = new Vector3(1, 1, 4);
         obj.Transform.LocalPosition = new Vector3(100, 50, 7);
         var adaptor = obj.AddComponent<ScreenAdaptor>();
         adaptor.openAdaptor = true;
@@ -33,10 +33,11 @@ public class ScreenAndServicesTests
 
         ScreenScaleInfo.Init(1280, 720);
         adaptor.Adjust();
-        Assert.Equal(new Vector3(2, 3, 4), obj.Transform.LocalScale);
+        Assert.Equal(new Vector3(1, 1, 4), obj.Transform.LocalScale);
 
         ScreenScaleInfo.Init(2048, 1536);
         adaptor.Adjust();
+        adaptor.Adjust(); // a second call (a resize) works from the first placement again
         Assert.Equal(new Vector3(0.75f, 0.75f, 4), obj.Transform.LocalScale);
         Assert.Equal(new Vector3(75, 37.5f, 7), obj.Transform.LocalPosition);
     }
