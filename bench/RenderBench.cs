@@ -64,7 +64,8 @@ public sealed class RenderBench : IBenchmark
             }
 
             var batched = Ours(true);
-            int drawCalls = drawer.Scene.DrawCalls;
+            int drawCalls = drawer.Scene.DrawCalls, instanced = drawer.Scene.InstancedObjects;
+            int singleCalls = CallsWithoutInstancing(runtime, drawer, input);
             int n = Frames + 30;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"batched frame: simulate {simulate / n:0.00} ms, issue {draw / n:0.00} ms, present {present / n:0.00} ms"));
             var unbatched = Ours(false);
@@ -73,7 +74,10 @@ public sealed class RenderBench : IBenchmark
 
             double median = Percentile(batched, 0.5), p95 = Percentile(batched, 0.95);
             double unbatchedMedian = Percentile(unbatched, 0.5), bareMedian = Percentile(bare, 0.5);
-            Console.WriteLine($"draw calls per frame with batching: {drawCalls}");
+            Console.WriteLine($"draw calls per frame with batching: {drawCalls} ({instanced} objects instanced; {singleCalls} without instancing)");
+            var (showroomCalls, showroomInstanced, showroomSingle) = ShowroomCalls();
+            Runtime.Current = runtime;
+            Console.WriteLine($"showroom draw calls per frame: {showroomCalls} ({showroomInstanced} objects instanced; {showroomSingle} without instancing)");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render cores={Environment.ProcessorCount} median_ms={median:0.00} p95_ms={p95:0.00} unbatched_median_ms={unbatchedMedian:0.00} bare_median_ms={bareMedian:0.00} ratio={median / bareMedian:0.00}"));
         }
@@ -83,7 +87,35 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    /// <summary>The batched frame's draw list as plain calls: no runtime, no culling, no hooks.</summary>
+    /// <summary>The showroom's fence of identical posts, drawn with and without instancing.</summary>
+    private static (int Calls, int Instanced, int Single) ShowroomCalls()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Scenes = new SceneList().Add("showroom", Haulage.Game.Showroom.Build), RandomSeed = 7 });
+        Runtime.Current = runtime;
+        runtime.LoadSceneNow(runtime.Scenes.Get("showroom")!);
+        using var drawer = new FrameDrawer(runtime.Log);
+        var input = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720 };
+        runtime.Frame(1f / 60f, input);
+        Raylib.BeginDrawing();
+        drawer.Draw(runtime);
+        Raylib.EndDrawing();
+        int calls = drawer.Scene.DrawCalls, instanced = drawer.Scene.InstancedObjects;
+        return (calls, instanced, CallsWithoutInstancing(runtime, drawer, input));
+    }
+
+    private static int CallsWithoutInstancing(Runtime runtime, FrameDrawer drawer, InputSnapshot input)
+    {
+        bool was = drawer.Scene.Instancing;
+        drawer.Scene.Instancing = false;
+        runtime.Frame(1f / 60f, input);
+        Raylib.BeginDrawing();
+        drawer.Draw(runtime);
+        Raylib.EndDrawing();
+        drawer.Scene.Instancing = was;
+        return drawer.Scene.DrawCalls;
+    }
+
+    /// <summary>The batched frame's draw list as plain calls: no runtime, no culling, no hooks; the vehicles instanced when ours are.</summary>
     private static unsafe double[] Bare(Runtime runtime, FrameDrawer drawer, InputSnapshot input)
     {
         var system = RenderSystem.Of(runtime)!;
@@ -91,6 +123,9 @@ public sealed class RenderBench : IBenchmark
         var shader = new LitShader(runtime.Log);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        var instancedShader = drawer.Scene.Instancing ? LitShader.LoadInstanced(runtime.Log) : null;
+        var instancedMaterial = Raylib.LoadMaterialDefault();
+        if (instancedShader is not null) instancedMaterial.Shader = instancedShader.Shader;
         using var meshes = new GpuMeshes();
         if (system.StaticBatches.Count == 0) throw new InvalidOperationException("no static batches to draw");
         var statics = system.StaticBatches.Select(b => (Pieces: meshes.Get(b.Mesh).ToArray(), b.Material)).ToList();
@@ -101,6 +136,7 @@ public sealed class RenderBench : IBenchmark
         var target = drawer.Scene.Textures.Target(mapCam.TargetTexture!);
         var screen = runtime.FindByName("Map Screen")!.GetComponent<MeshRenderer>()!;
         var screenMesh = meshes.Get(screen.DrawnMesh!).ToArray();
+        var models = new Matrix4x4[movers.Count];
 
         void Pass(Camera cam, RenderList list)
         {
@@ -119,12 +155,22 @@ public sealed class RenderBench : IBenchmark
                 shader.SetMaterial(m, false);
                 foreach (var p in pieces) Raylib.DrawMesh(p, material, Matrix4x4.Identity);
             }
-            foreach (var r in movers)
+            if (instancedShader is not null)
             {
-                material.Maps[0].Color = RaylibSpace.Color(r.SharedMaterial!.Color);
-                shader.SetMaterial(r.SharedMaterial, false);
-                foreach (var p in meshes.Get(r.DrawnMesh!)) Raylib.DrawMesh(p, material, RaylibSpace.Transform(r.Transform.LocalToWorldMatrix));
+                var paint = movers[0].SharedMaterial!;
+                instancedShader.SetPass(list);
+                instancedMaterial.Maps[0].Color = RaylibSpace.Color(paint.Color);
+                instancedShader.SetMaterial(paint, false);
+                for (int i = 0; i < movers.Count; i++) models[i] = RaylibSpace.Transform(movers[i].Transform.LocalToWorldMatrix);
+                foreach (var p in meshes.Get(movers[0].DrawnMesh!)) Raylib.DrawMeshInstanced(p, instancedMaterial, models, movers.Count);
             }
+            else
+                foreach (var r in movers)
+                {
+                    material.Maps[0].Color = RaylibSpace.Color(r.SharedMaterial!.Color);
+                    shader.SetMaterial(r.SharedMaterial, false);
+                    foreach (var p in meshes.Get(r.DrawnMesh!)) Raylib.DrawMesh(p, material, RaylibSpace.Transform(r.Transform.LocalToWorldMatrix));
+                }
             Rlgl.DrawRenderBatchActive();
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
@@ -147,6 +193,7 @@ public sealed class RenderBench : IBenchmark
             Pass(mainCam, mainList);
             Raylib.EndDrawing();
         });
+        instancedShader?.Dispose();
         shader.Dispose();
         return times;
     }

@@ -12,23 +12,47 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int viewPosition, fogOn, fogColor, fogRange, lampCount, lampPosition, lampColor, lampRange;
     private readonly Dictionary<int, Vector4> sent = new();
 
-    public LitShader(Logger log)
+    public LitShader(Logger log) : this(log, instanced: false) { }
+
+    private LitShader(Logger log, bool instanced)
     {
-        string vs = Assets.PathOf("shaders/lit.vs"), fs = Assets.PathOf("shaders/lit.fs");
+        string vs = Assets.PathOf(instanced ? "shaders/lit_instanced.vs" : "shaders/lit.vs"), fs = Assets.PathOf("shaders/lit.fs");
         if (File.Exists(vs) && File.Exists(fs)) Shader = Raylib.LoadShader(vs, fs);
-        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (Valid && instanced)
         {
+            // The window library sends each copy's matrix to the attribute in the model-matrix slot.
+            int attribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            if (attribute < 0)
+            {
+                Raylib.UnloadShader(Shader);
+                Valid = false;
+            }
+            else Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attribute;
+        }
+        if (!Valid)
+        {
+            if (instanced)
+            {
+                log.Warning($"the instanced lit shader could not be loaded from {Path.GetDirectoryName(vs)}; repeated objects are drawn one by one");
+                return;
+            }
             log.Warning($"the lit shader could not be loaded from {Path.GetDirectoryName(vs)}; drawing unlit");
             Shader = Raylib.LoadMaterialDefault().Shader;
-            Valid = false;
         }
-        else Valid = true;
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor"); ambient = Loc("ambientColor");
         emission = Loc("emission"); unlit = Loc("unlit"); useVertexColor = Loc("useVertexColor");
         uvScale = Loc("uvScale"); uvOffset = Loc("uvOffset"); flipV = Loc("flipV");
         viewPosition = Loc("viewPosition"); fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
         lampCount = Loc("lampCount"); lampPosition = Loc("lampPosition"); lampColor = Loc("lampColor"); lampRange = Loc("lampRange");
+    }
+
+    /// <summary>The variant that draws many copies of a mesh in one call; null (after a warning) when it does not load.</summary>
+    public static LitShader? LoadInstanced(Logger log)
+    {
+        var shader = new LitShader(log, instanced: true);
+        return shader.Valid ? shader : null;
     }
 
     public Shader Shader { get; }

@@ -6,15 +6,22 @@ using Raylib_cs;
 
 namespace Haulage.Desktop;
 
-/// <summary>Draws one camera's render list with our lit shader, into the window or the camera's render texture.</summary>
+/// <summary>
+/// Draws one camera's render list with our lit shader, into the window or the camera's render texture.
+/// Repeated opaque objects (one mesh, one material) go out as one instanced call each.
+/// </summary>
 internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuMeshes meshes = new();
     private readonly LitShader shader;
+    private readonly LitShader? instancedShader;
     private readonly ParticleDrawer particles;
+    private readonly InstanceGroups instances = new();
     private Raylib_cs.Material material;
+    private Raylib_cs.Material instancedMaterial;
+    private Matrix4x4[] instanceModels = new Matrix4x4[64];
     private readonly Texture2D white;
     private readonly Logger log;
     private bool depthClearWarned;
@@ -26,20 +33,39 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         shader = new LitShader(log);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        if (shader.Valid) instancedShader = LitShader.LoadInstanced(log);
+        if (instancedShader is not null)
+        {
+            instancedMaterial = Raylib.LoadMaterialDefault();
+            instancedMaterial.Shader = instancedShader.Shader;
+        }
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         particles = new ParticleDrawer(textures);
     }
 
     public GpuTextures Textures { get; }
 
-    /// <summary>Mesh draw calls issued since <see cref="BeginFrame"/>.</summary>
+    /// <summary>Mesh draw calls issued since <see cref="BeginFrame"/>; an instanced call counts once.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Objects drawn through instanced calls since <see cref="BeginFrame"/>.</summary>
+    public int InstancedObjects { get; private set; }
+
+    /// <summary>Whether repeated objects are drawn instanced: on unless the instanced shader failed to load.</summary>
+    public bool Instancing
+    {
+        get => instancing && instancedShader is not null;
+        set => instancing = value;
+    }
+
+    private bool instancing = true;
 
     public void BeginFrame()
     {
         meshes.NextFrame();
         Textures.NextFrame();
         DrawCalls = 0;
+        InstancedObjects = 0;
     }
 
     public void Draw(RenderList list)
@@ -68,7 +94,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             {
                 shader.SetPass(list);
                 foreach (var b in list.Batches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, mirroredView);
-                foreach (var item in list.Opaque) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
+                if (Instancing) DrawOpaqueInstanced(list, mirroredView);
+                else
+                    foreach (var item in list.Opaque) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
                 Rlgl.DisableDepthMask();
                 particles.Draw(list, view);
                 foreach (var item in list.Transparent) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
@@ -93,24 +121,62 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private void DrawOpaqueInstanced(RenderList list, bool mirroredView)
+    {
+        instances.Build(list.Opaque);
+        foreach (var item in instances.Singles) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
+        if (instances.Groups.Count == 0) return;
+        instancedShader!.SetPass(list);
+        var worlds = instances.Worlds;
+        if (instanceModels.Length < worlds.Length) instanceModels = new Matrix4x4[Math.Max(worlds.Length, instanceModels.Length * 2)];
+        for (int i = 0; i < worlds.Length; i++) instanceModels[i] = RaylibSpace.Transform(worlds[i]);
+        foreach (var g in instances.Groups)
+        {
+            var pieces = meshes.Get(g.Mesh);
+            if (pieces.Length == 0) continue;
+            BeginMaterial(ref instancedMaterial, instancedShader, g.Material, mirroredView ^ g.Mirrored);
+            fixed (Matrix4x4* models = &instanceModels[g.Start])
+            {
+                foreach (var piece in pieces)
+                {
+                    Raylib.DrawMeshInstanced(piece, instancedMaterial, models, g.Count);
+                    DrawCalls++;
+                }
+            }
+            EndMaterial(g.Material, mirroredView ^ g.Mirrored);
+            InstancedObjects += g.Count;
+        }
+    }
+
     private void DrawMesh(Haulage.Engine.Rendering.Mesh mesh, Haulage.Engine.Rendering.Material m, in Matrix4x4 world, bool mirroredView)
     {
         var pieces = meshes.Get(mesh);
         if (pieces.Length == 0) return;
-        var tex = m.MainTexture;
-        material.Maps[0].Texture = tex is null ? white : Textures.Get(tex);
-        material.Maps[0].Color = RaylibSpace.Color(m.Color);
-        shader.SetMaterial(m, flip: tex is RenderTexture);
         bool inverted = mirroredView ^ (world.GetDeterminant() < 0);
-        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        else if (inverted) Rlgl.SetCullFace(CullFront);
-        if (m.Blend == Haulage.Engine.Rendering.BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        BeginMaterial(ref material, shader, m, inverted);
         var model = RaylibSpace.Transform(world);
         foreach (var piece in pieces)
         {
             Raylib.DrawMesh(piece, material, model);
             DrawCalls++;
         }
+        EndMaterial(m, inverted);
+    }
+
+    /// <summary>Texture, colour, shader values and render state of a material; inverted means faces turned inside out.</summary>
+    private void BeginMaterial(ref Raylib_cs.Material target, LitShader lit, Haulage.Engine.Rendering.Material m, bool inverted)
+    {
+        var tex = m.MainTexture;
+        target.Maps[0].Texture = tex is null ? white : Textures.Get(tex);
+        target.Maps[0].Color = RaylibSpace.Color(m.Color);
+        lit.SetMaterial(m, flip: tex is RenderTexture);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (inverted) Rlgl.SetCullFace(CullFront);
+        if (m.Blend == Haulage.Engine.Rendering.BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+    }
+
+    private static void EndMaterial(Haulage.Engine.Rendering.Material m, bool inverted)
+    {
         if (m.Blend == Haulage.Engine.Rendering.BlendMode.Additive) Raylib.EndBlendMode();
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         else if (inverted) Rlgl.SetCullFace(CullBack);
@@ -152,6 +218,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         meshes.Dispose();
         particles.Dispose();
+        instancedShader?.Dispose();
         shader.Dispose();
     }
 }
