@@ -1,23 +1,298 @@
 using Haulage.Engine;
+using Haulage.Engine.UI;
 
 namespace Haulage.Game;
 
-/// <summary>The menu page navigator as the game core reaches it; page transitions come with its own work.</summary>
+/// <summary>
+/// Animates the menu pages in and out (tweens played forward and backward), switches the game
+/// manager's panels to match, remembers the page in <see cref="screenNum"/>, and watches the back key.
+/// </summary>
 public class MenuNavigator : Behaviour
 {
     public static readonly StaticInstance<MenuNavigator> Instance = new();
     public static MenuNavigator? instance => Instance.Value;
 
+    public const Key BackKey = Key.Escape;
+
+    public Tween? FadePanel, FadeSettingPanel, InfoPanel;
+    /// <summary>The camera preview's fade, played backwards when the show ends.</summary>
+    public Tween? FadePanelReverce;
+    public Tween?[] HomePage = Array.Empty<Tween?>(), SettingsPage = Array.Empty<Tween?>(), CityMap = Array.Empty<Tween?>(),
+        JobPage = Array.Empty<Tween?>(), JobCompletePage = Array.Empty<Tween?>(), ExitMenu = Array.Empty<Tween?>();
+    /// <summary>0 home (or driving), 2 settings, 3 city map, 4 job board, 5 job complete.</summary>
     public int screenNum;
+    public int rang;
+    public SceneObject? BgImg1, BgImg2, BgImg3;
+
+    private static GameManager? Gm => GameManager.instance;
+    private string SceneName => Runtime.ActiveScene?.Name ?? "";
+    private bool OnMap => SceneName == GameScenes.PlayOne;
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
 
-    public virtual void PlayFadePanelBackwards() { }
-    public virtual void CompleteJob() { }
-    public virtual void StoreToGarage() { }
-    public virtual void GarageToCityMap() { }
-    public virtual void GameToJobPage() { }
-    public virtual void JobPageToGame() { }
-    public virtual void CompleteToGame() { }
-    public virtual void CloseExitMenus() { }
+    protected override void OnStart()
+    {
+        FadePanel?.PlayForward();
+        if (SceneName is GameScenes.PlayOne or GameScenes.Garage or GameScenes.Home) HomeToPage();
+    }
+
+    public void HomeToPage() => screenNum = 0;
+
+    /// <summary>The back key: the settings (on the map, the pause) and the exit menu.</summary>
+    protected override void OnLateUpdate()
+    {
+        var gm = Gm;
+        if (gm is null || !Input.GetKey(BackKey)) return;
+        if (Widgets.Showing(gm.ExitPanel) || Widgets.Showing(gm.CompletePanel) || Widgets.Showing(gm.JobPanel) || Widgets.Showing(gm.TimeOutPanel)) return;
+        if (OnMap && !Widgets.Showing(gm.SettingPanel)) GarageToSettings();
+        BringInExitMenu();
+    }
+
+    private void BringInExitMenu()
+    {
+        if (FadeSettingPanel is not null)
+        {
+            FadeSettingPanel.SceneObject.SetActive(true);
+            FadeSettingPanel.PlayForward();
+        }
+        foreach (var t in ExitMenu) t?.BringIn();
+        Gm?.ExitPanel?.SetActive(true);
+        if (FadeSettingPanel is { HasCompletion: true } && OnMap)
+        {
+            Time.TimeScale = 0;
+            Log.Info("unknown read");
+        }
+    }
+
+    public void ExitOnButton()
+    {
+        rang = Random.Range(1, 4);
+        Log.Info("rang" + rang);
+        BgImg1?.SetActive(rang == 1);
+        BgImg2?.SetActive(rang == 2);
+        BgImg3?.SetActive(rang == 3);
+        BringInExitMenu();
+    }
+
+    public void StoreToGarage()
+    {
+        var gm = Gm;
+        if (gm is null) return;
+        gm.PanelSettings(25);
+        FadeSettingPanel?.PlayBackward();
+        gm.PanelSettings(SceneName == GameScenes.Garage ? 0 : SceneName == GameScenes.Home ? 16 : 1);
+        ActivateHomePage();
+        screenNum = 0;
+    }
+
+    /// <summary>Opens the settings; on the map it is the pause. The time scale is set to 0, never toggled back on.</summary>
+    public void GarageToSettings()
+    {
+        var gm = Gm;
+        if (gm is null) return;
+        foreach (var ui in gm.playUIs) ui?.SetActive(false);
+        gm.PauseGame = true;
+        if (FadeSettingPanel is not null)
+        {
+            FadeSettingPanel.SceneObject.SetActive(true);
+            FadeSettingPanel.PlayForward();
+        }
+        if (!Widgets.Showing(gm.SettingPanel))
+        {
+            Widgets.Show(gm.SettingPanel, true);
+            PlatformServices.Of(Runtime).Ads.ShowInterstitial();
+            if (OnMap)
+            {
+                Widgets.Show(gm.PausePanel, true);
+                miniMapActive(true);
+            }
+        }
+        foreach (var t in SettingsPage)
+        {
+            if (t is null) continue;
+            t.PlayForward();
+            t.SceneObject.SetActive(true);
+            if (OnMap && t.HasCompletion)
+            {
+                Log.Info("Done Pause");
+                Widgets.Show(gm.MiniMap, false);
+            }
+        }
+        screenNum = 2;
+        OnCompletePause();
+    }
+
+    public void SettingsToGarage()
+    {
+        var gm = Gm;
+        if (gm is null) return;
+        gm.PauseGame = false;
+        Time.TimeScale = 1;
+        foreach (var t in SettingsPage) t?.PlayBackward();
+        if (FadeSettingPanel is not null)
+        {
+            FadeSettingPanel.PlayBackward();
+            FadeSettingPanel.OnRewound.AddListener(OnSettingsToGarage);
+        }
+        else OnSettingsToGarage();
+        ActivateHomePage();
+        screenNum = 0;
+    }
+
+    public void OnSettingsToGarage()
+    {
+        FadeSettingPanel?.OnRewound.RemoveListener(OnSettingsToGarage);
+        FadeSettingPanel?.SceneObject.SetActive(false);
+        Widgets.Show(Gm?.SettingPanel, false);
+        if (OnMap) Widgets.Show(Gm?.PausePanel, false);
+    }
+
+    public void GarageToCityMap()
+    {
+        Gm?.ShowCityMapPanel();
+        PlayFade(OnGarageToCityMapFinished);
+        foreach (var t in CityMap) t?.BringIn();
+        screenNum = 3;
+    }
+
+    public void OnGarageToCityMapFinished()
+    {
+        FadePanel?.OnFinished.RemoveListener(OnGarageToCityMapFinished);
+        FadePanel?.SceneObject.SetActive(false);
+    }
+
+    public void CityMapToGarage()
+    {
+        foreach (var t in CityMap) t?.PlayBackward();
+        PlayFade(OnCityMapToGarageFinished);
+        ActivateHomePage();
+        screenNum = 0;
+        Widgets.Show(Gm?.CityMapPanel, false);
+    }
+
+    public void OnCityMapToGarageFinished()
+    {
+        FadePanel?.OnFinished.RemoveListener(OnCityMapToGarageFinished);
+        FadePanel?.SceneObject.SetActive(false);
+    }
+
+    public void MapToGarage()
+    {
+        foreach (var t in CityMap) t?.PlayBackward();
+        if (FadePanel is null) { OnMapToGarage(); return; }
+        FadePanel.SceneObject.SetActive(true);
+        FadePanel.OnFinished.AddListener(OnMapToGarage);
+        FadePanel.PlayForward();
+    }
+
+    public void OnMapToGarage()
+    {
+        FadePanel?.OnFinished.RemoveListener(OnMapToGarage);
+        FadePanel?.SceneObject.SetActive(false);
+        Widgets.Show(Gm?.CityMapPanel, false);
+    }
+
+    /// <summary>The fade from the start, once, with a listener that removes itself.</summary>
+    private void PlayFade(Action onFinished)
+    {
+        if (FadePanel is null) return;
+        FadePanel.SceneObject.SetActive(true);
+        FadePanel.Rewind();
+        FadePanel.OnFinished.AddListener(onFinished);
+        FadePanel.PlayForward();
+    }
+
+    public void GameToJobPage()
+    {
+        var gm = Gm;
+        if (gm is null) return;
+        Widgets.Show(gm.JobPanel, true);
+        foreach (var t in JobPage) t?.PlayForward();
+        if (JobPage.Length > 0 && JobPage[0] is { HasCompletion: true }) Widgets.Show(gm.JobPanel, false);
+        screenNum = 4;
+    }
+
+    public void JobPageToGame()
+    {
+        var gm = Gm;
+        if (gm is null) return;
+        if (Prefs.GetInt(PrefKeys.ControlsSet) == 1) gm.SteeringGet = true;
+        foreach (var t in JobPage) t?.PlayBackward();
+        Widgets.Show(gm.JobPanel, false);
+        Widgets.Show(gm.PlayPanel, true);
+        Widgets.Show(gm.MinMapObj, true);
+        screenNum = 0;
+    }
+
+    public void CompleteJob()
+    {
+        var gm = Gm;
+        if (gm is null) return;
+        chart_Ads.instance?.ShowAds();
+        gm.SteeringGet = false;
+        Widgets.Show(gm.CompletePanel, true);
+        PlatformServices.Of(Runtime).Ads.ShowInterstitial();
+        foreach (var t in JobCompletePage) t?.PlayForward();
+        screenNum = 5;
+    }
+
+    public void CompleteToGame()
+    {
+        var gm = Gm;
+        if (gm is null) return;
+        if (Prefs.GetInt(PrefKeys.ControlsSet) == 1) gm.SteeringGet = true;
+        Widgets.Show(gm.CompletePanel, false);
+        foreach (var t in JobCompletePage) t?.PlayBackward();
+        Widgets.Show(gm.PlayPanel, true);
+        Widgets.Show(gm.MinMapObj, true);
+        ActivateHomePage();
+        screenNum = 0;
+    }
+
+    public void PageToHome()
+    {
+        ActivateHomePage();
+        if (FadePanel is null) return;
+        FadePanel.SceneObject.SetActive(true);
+        FadePanel.PlayBackward();
+        if (FadePanel.HasCompletion) FadePanel.SceneObject.SetActive(false);
+    }
+
+    public void InfoActive() => InfoPanel?.PlayForward();
+
+    public void miniMapActive(bool Active) => Widgets.Show(Gm?.MiniMap, !Active);
+
+    /// <summary>Pauses while a page is open. Setting 0 (not toggling) keeps a second opening from un-pausing the game.</summary>
+    public void OnCompletePause() => Time.TimeScale = 0;
+
+    public void DoReset()
+    {
+        Gm?.PanelSettings(25);
+        foreach (var pages in new[] { HomePage, SettingsPage, CityMap, JobPage, JobCompletePage })
+            foreach (var t in pages) t?.Restart();
+    }
+
+    /// <summary>The way home: the page fade played backwards.</summary>
+    public void PlayFadePanelBackwards()
+    {
+        if (FadePanel is null) return;
+        FadePanel.SceneObject.SetActive(true);
+        FadePanel.PlayBackward();
+    }
+
+    /// <summary>The exit dialog closes: its dimmer and its tweens go back.</summary>
+    public void CloseExitMenus()
+    {
+        if (FadeSettingPanel is not null)
+        {
+            FadeSettingPanel.SceneObject.SetActive(false);
+            FadeSettingPanel.PlayBackward();
+        }
+        foreach (var t in ExitMenu) t?.PlayBackward();
+    }
+
+    private void ActivateHomePage()
+    {
+        foreach (var t in HomePage) t?.SceneObject.SetActive(true);
+    }
 }

@@ -11,7 +11,9 @@ public static class CommonScreens
     public static void Build(GameManager gm, UiCanvas canvas, string scene)
     {
         ProfileStrips(gm, canvas);
+        Dimmer(canvas);
         Settings(gm, canvas, scene);
+        CityMap(gm, canvas);
         NoCoinPrompt(gm, canvas);
         ExitDialog(gm, canvas);
     }
@@ -36,14 +38,14 @@ public static class CommonScreens
         bottom.AnchorMax = new Vector2(1, 0);
         bottom.SceneObject.AddComponent<Image>().Color = Palette.Strip;
         Action(bottom, "HomeButton", "Home", Ui.Left, new Vector2(20, 0), gm.HomeCall, Palette.Muted, 160);
-        Action(bottom, "SettingsButton", "Settings", Ui.Left, new Vector2(196, 0), () => gm.PanelSettings(18), Palette.Muted, 180);
+        Action(bottom, "SettingsButton", "Settings", Ui.Left, new Vector2(196, 0), () => Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(18)), Palette.Muted, 180);
         Action(bottom, "InfoButton", "Info", Ui.Left, new Vector2(392, 0), () => gm.PanelSettings(11), Palette.Muted, 160);
         gm.ProfileBottomPanel = bottom.SceneObject;
     }
 
     private static void Settings(GameManager gm, UiCanvas canvas, string scene)
     {
-        var (layer, card) = Dialog(canvas, "SettingPanel", new Vector2(620, 460), "Settings");
+        var (layer, card) = Dialog(canvas, "SettingPanel", new Vector2(620, 460), "Settings", shade: false);
         // Beside the pause card, which shares the screen with it.
         if (scene == GameScenes.PlayOne) card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(200, 0);
         Text(card, "SteeringCaption", "Steering", 22, Ui.TopLeft, new Vector2(40, -90), new Vector2(300, 30), TextAlignment.MiddleLeft, Palette.TextDim);
@@ -55,11 +57,7 @@ public static class CommonScreens
         Text(card, "EffectsCaption", "Effects", 22, Ui.TopLeft, new Vector2(40, -280), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
         Ui.Slider("EffectSlider", card, Ui.TopLeft, new Vector2(200, -282), new Vector2(360, 26), 0, 1, 1);
         int back = scene == GameScenes.Home ? 16 : scene == GameScenes.Garage ? 0 : 21;
-        Action(card, "CloseSettings", "Close", Ui.Bottom, new Vector2(0, 24), () =>
-        {
-            if (gm.PauseGame) gm.PanelSettings(4);
-            else gm.PanelSettings(back);
-        }, Palette.Stop);
+        Action(card, "CloseSettings", "Close", Ui.Bottom, new Vector2(0, 24), () => Navigate(n => n.SettingsToGarage(), () => gm.PanelSettings(back)), Palette.Stop);
         gm.SettingPanel = layer.SceneObject;
     }
 
@@ -76,14 +74,57 @@ public static class CommonScreens
         gm.NoCoinPromptPanel = layer.SceneObject;
     }
 
+    /// <summary>The exit menu shows one of three background pictures, chosen at random when it opens.</summary>
     private static void ExitDialog(GameManager gm, UiCanvas canvas)
     {
-        var (layer, card) = Dialog(canvas, "ExitPanel", new Vector2(520, 280), "Leave Haulage?");
+        var layer = Ui.Fill("ExitPanel", canvas);
+        var size = new Vector2(520, 280);
+        Color[] backgrounds = { new(0.1f, 0.2f, 0.42f), new(0.08f, 0.3f, 0.18f), new(0.36f, 0.1f, 0.1f) };
+        for (int i = 0; i < 3; i++)
+            Ui.Image("BgImg" + (i + 1), layer, Ui.Center, Vector2.Zero, size + new Vector2(24, 24), UiSprites.Get("rounded"), backgrounds[i]).SceneObject.SetActive(i == 0);
+        var card = Section(layer, "Card", Ui.Center, Vector2.Zero, size, new Color(0, 0, 0, 0.35f));
+        Title(card, "Leave Haulage?");
         Text(card, "ExitText", "Your progress is saved.", 22, Ui.Center, new Vector2(0, 10), new Vector2(440, 40), color: Palette.TextDim);
-        Action(card, "ExitYes", "Quit", Ui.Bottom, new Vector2(-110, 30), () => gm.QuitGame(), Palette.Stop, 180);
+        Action(card, "ExitYes", "Quit", Ui.Bottom, new Vector2(-110, 30), gm.QuitGame, Palette.Stop, 180);
         Action(card, "ExitNo", "Stay", Ui.Bottom, new Vector2(110, 30), gm.ExitToGame, Palette.Go, 180);
         layer.SceneObject.SetActive(false);
         gm.ExitPanel = layer.SceneObject;
+    }
+
+    /// <summary>The dimmer behind the settings and exit pages.</summary>
+    private static void Dimmer(UiCanvas canvas)
+    {
+        var dimmer = Ui.Fill("FadeSettingPanel", canvas);
+        var image = dimmer.SceneObject.AddComponent<Image>();
+        image.Color = Palette.Shade;
+        image.RaycastTarget = false;
+        dimmer.SceneObject.SetActive(false);
+    }
+
+    private static void CityMap(GameManager gm, UiCanvas canvas)
+    {
+        var (layer, card) = Dialog(canvas, "CityMapPanel", new Vector2(720, 420), "Choose a city");
+        string[] flags = { "flag_red_white", "flag_black_red_gold", "flag_green_white_red", "flag_blue_yellow" };
+        for (int i = 0; i < 4; i++)
+        {
+            int city = i;
+            var x = -255 + 170 * i;
+            Ui.Image("Flag " + i, card, Ui.Center, new Vector2(x, 40), new Vector2(120, 80), UiSprites.Get(flags[i]));
+            Action(card, "City " + GameManager.GameCityName[i], GameManager.GameCityName[i], Ui.Center, new Vector2(x, -50), () =>
+            {
+                gm.CitySelected(city);
+                Navigate(n => n.CityMapToGarage(), () => layer.SceneObject.SetActive(false));
+            }, Palette.Action, 156, 52, 22);
+        }
+        layer.SceneObject.SetActive(false);
+        gm.CityMapPanel = layer.SceneObject;
+    }
+
+    /// <summary>A page change through the navigator, or the plain panel switch in a scene without one.</summary>
+    public static void Navigate(Action<MenuNavigator> withNavigator, Action without)
+    {
+        if (MenuNavigator.instance is { } nav) withNavigator(nav);
+        else without();
     }
 
     /// <summary>The first three children are the dots the loading routine lights.</summary>

@@ -8,9 +8,12 @@ namespace Haulage.Game;
 /// <summary>The map's screens: HUD, pause, time-out, goods, fine, job board, job complete, city map.</summary>
 public static class DrivingScreens
 {
-    public static void Build(GameManager gm, UiCanvas canvas)
+    /// <summary>The driving HUD, drawn under every page and dimmer.</summary>
+    public static void BuildHud(GameManager gm, UiCanvas canvas) => Hud(gm, canvas);
+
+    /// <summary>The map's pages, drawn over the settings.</summary>
+    public static void BuildPages(GameManager gm, UiCanvas canvas)
     {
-        Hud(gm, canvas);
         Pause(gm, canvas);
         TimeOut(gm, canvas);
         Goods(gm, canvas);
@@ -18,7 +21,6 @@ public static class DrivingScreens
         GoodsInfo(gm, canvas);
         JobBoard(gm, canvas);
         Complete(gm, canvas);
-        CityMap(gm, canvas);
     }
 
     private static void Hud(GameManager gm, UiCanvas canvas)
@@ -34,7 +36,7 @@ public static class DrivingScreens
         gm.FuelSlider = fuel.SceneObject;
         Meter(gm, gauges);
 
-        Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, -76), () => gm.PanelSettings(4), Palette.Muted, 64, 56, 26);
+        Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, -76), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(4)), Palette.Muted, 64, 56, 26);
         Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, -76), gm.TruckPanelC, Palette.Muted, 130, 56, 22);
         Action(play, "JobInfoButton", "Job", Ui.TopRight, new Vector2(-234, -76), gm.GetGoodsInfo, Palette.Muted, 96, 56, 22);
         var engine = Ui.IconButton("EngineStart_UI", play, "icon_light", Ui.BottomRight, new Vector2(-24, 200), 72, Palette.Accent);
@@ -75,7 +77,7 @@ public static class DrivingScreens
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-360, 0);
         // The settings beside it already dim the screen.
         layer.SceneObject.GetComponent<Image>()!.Enabled = false;
-        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => { gm.GameContinue(); gm.PanelSettings(21); }, Palette.Go, 300);
+        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(21); }), Palette.Go, 300);
         Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 300);
         Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 300);
         Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -290), gm.HomeCall, Palette.Muted, 300);
@@ -209,23 +211,5 @@ public static class DrivingScreens
         Action(card, "ContinueJob", "Continue", Ui.Bottom, new Vector2(-120, 24), gm.MissionContinue, Palette.Go, 200);
         Action(card, "HomeAfterJob", "Main menu", Ui.Bottom, new Vector2(120, 24), gm.HomeCallLevelcomp, Palette.Muted, 200);
         gm.CompletePanel = layer.SceneObject;
-    }
-
-    private static void CityMap(GameManager gm, UiCanvas canvas)
-    {
-        var (layer, card) = Dialog(canvas, "CityMapPanel", new Vector2(720, 420), "Choose a city");
-        string[] flags = { "flag_red_white", "flag_black_red_gold", "flag_green_white_red", "flag_blue_yellow" };
-        for (int i = 0; i < 4; i++)
-        {
-            int city = i;
-            var x = -255 + 170 * i;
-            Ui.Image("Flag " + i, card, Ui.Center, new Vector2(x, 40), new Vector2(120, 80), UiSprites.Get(flags[i]));
-            Action(card, "City " + GameManager.GameCityName[i], GameManager.GameCityName[i], Ui.Center, new Vector2(x, -50), () =>
-            {
-                gm.CitySelected(city);
-                layer.SceneObject.SetActive(false);
-            }, Palette.Action, 156, 52, 22);
-        }
-        gm.CityMapPanel = layer.SceneObject;
     }
 }

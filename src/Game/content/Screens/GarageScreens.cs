@@ -18,12 +18,14 @@ public static class GarageScreens
         InfoPage(gm, canvas);
     }
 
-    private static void HomeMenu(GameManager gm, UiCanvas canvas)
+    private static void HomeMenu(GameManager gm, UiCanvas root)
     {
+        var canvas = Ui.Fill("HomeMenu", root);
         Text(canvas, "GameTitle", "HAULAGE", 72, Ui.Top, new Vector2(0, -92), new Vector2(700, 90), color: Palette.Accent);
         gm.city_bus_text = Text(canvas, "city_bus_text", "", 30, Ui.Top, new Vector2(0, -176), new Vector2(600, 44), color: Palette.TextDim).SceneObject;
         Action(canvas, "GarageButton", "Garage", Ui.BottomLeft, new Vector2(40, 40), gm.SceneTwo, Palette.Action, 220, 64, 28);
-        Action(canvas, "QuitButton", "Quit", Ui.BottomRight, new Vector2(-40, 40), () => { gm.ExitPanel?.SetActive(true); }, Palette.Muted, 160, 64, 26);
+        Action(canvas, "QuitButton", "Quit", Ui.BottomRight, new Vector2(-40, 40),
+            () => CommonScreens.Navigate(n => n.ExitOnButton(), () => gm.ExitPanel?.SetActive(true)), Palette.Muted, 160, 64, 26);
     }
 
     private static void GarageLayout(GameManager gm, UiCanvas canvas)
@@ -33,7 +35,8 @@ public static class GarageScreens
         Text(side, "GarageTitle", "GARAGE", 34, Ui.Top, new Vector2(0, -18), new Vector2(260, 44), color: Palette.Accent);
         Action(side, "VehiclesButton", "Vehicles", Ui.Top, new Vector2(0, -84), gm.TruckPanelC, Palette.Action, 240);
         Action(side, "TrailersButton", "Trailers", Ui.Top, new Vector2(0, -152), gm.TrailerPanelC, Palette.Action, 240);
-        Action(side, "FreeCashButton", "Free $ 500", Ui.Top, new Vector2(0, -220), gm.WatchVideoFreeGold, Palette.Go, 240);
+        Action(side, "CityButton", "City", Ui.Top, new Vector2(0, -220), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 240);
+        Action(side, "FreeCashButton", "Free $ 500", Ui.Top, new Vector2(0, -288), gm.WatchVideoFreeGold, Palette.Go, 240);
         Action(side, "DriveToMap", "Drive!", Ui.Bottom, new Vector2(0, 24), gm.SceneThree, Palette.Accent, 240, 72, 32);
         gm.HomeGarage = garage.SceneObject;
 

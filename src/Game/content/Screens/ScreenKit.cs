@@ -11,11 +11,10 @@ public static class ScreenKit
         Ui.Panel(name, parent, anchor, position, size, color ?? Palette.Panel);
 
     /// <summary>A full-screen dim layer with a centred card, for dialogs.</summary>
-    public static (RectTransform Layer, Panel Card) Dialog(Component parent, string name, Vector2 size, string title)
+    public static (RectTransform Layer, Panel Card) Dialog(Component parent, string name, Vector2 size, string title, bool shade = true)
     {
         var layer = Ui.Fill(name, parent);
-        var shade = layer.SceneObject.AddComponent<Image>();
-        shade.Color = Palette.Shade;
+        if (shade) layer.SceneObject.AddComponent<Image>().Color = Palette.Shade;
         var card = Section(layer, "Card", Ui.Center, Vector2.Zero, size);
         Title(card, title);
         return (layer, card);
@@ -31,6 +30,18 @@ public static class ScreenKit
     public static Button Action(Component parent, string name, string text, Vector2 anchor, Vector2 position, Action onClick,
         Color? color = null, float width = 200, float height = 56, float fontSize = 24) =>
         Ui.Button(name, parent, text, anchor, position, new Vector2(width, height), onClick, color ?? Palette.Action, fontSize);
+
+    /// <summary>A page tween: the element grows in from slightly smaller, in real time (menus also animate while paused).</summary>
+    public static TweenScale PopIn(Component element, float duration = 0.25f)
+    {
+        var tween = element.SceneObject.AddComponent<TweenScale>();
+        tween.From = new Vector3(0.85f, 0.85f, 1);
+        tween.To = Vector3.One;
+        tween.Duration = duration;
+        tween.Curve = Easing.BackOut;
+        tween.IgnoreTimeScale = true;
+        return tween;
+    }
 
     public static Button Arrow(Component parent, string name, bool left, Vector2 anchor, Vector2 position, Action onClick)
     {
