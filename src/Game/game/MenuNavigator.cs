@@ -217,8 +217,8 @@ public class MenuNavigator : Behaviour
         var gm = Gm;
         if (gm is null) return;
         if (Prefs.GetInt(PrefKeys.ControlsSet) == 1) gm.SteeringGet = true;
-        foreach (var t in JobPage) t?.PlayBackward();
         Widgets.Show(gm.JobPanel, false);
+        PlayBack(JobPage);
         Widgets.Show(gm.PlayPanel, true);
         Widgets.Show(gm.MinMapObj, true);
         screenNum = 0;
@@ -242,7 +242,7 @@ public class MenuNavigator : Behaviour
         if (gm is null) return;
         if (Prefs.GetInt(PrefKeys.ControlsSet) == 1) gm.SteeringGet = true;
         Widgets.Show(gm.CompletePanel, false);
-        foreach (var t in JobCompletePage) t?.PlayBackward();
+        PlayBack(JobCompletePage);
         Widgets.Show(gm.PlayPanel, true);
         Widgets.Show(gm.MinMapObj, true);
         ActivateHomePage();
@@ -289,6 +289,20 @@ public class MenuNavigator : Behaviour
             FadeSettingPanel.PlayBackward();
         }
         foreach (var t in ExitMenu) t?.PlayBackward();
+    }
+
+    /// <summary>
+    /// Plays a page back; a page already hidden cannot animate, so it is put back to its start at once
+    /// and comes in animated the next time.
+    /// </summary>
+    private static void PlayBack(Tween?[] page)
+    {
+        foreach (var t in page)
+        {
+            if (t is null) continue;
+            t.PlayBackward();
+            if (!t.SceneObject.ActiveInHierarchy) t.ResetToBeginning();
+        }
     }
 
     private void ActivateHomePage()

@@ -22,7 +22,7 @@ public class HudTests
     }
 
     [Theory]
-    [InlineData(60, new[] { 120f }, 0)]
+    [InlineData(50, new[] { 120f }, 0)]
     [InlineData(500, new[] { 100f }, 500)]                          // exactly at the limit: no fine
     [InlineData(500, new[] { 120f, 130f, 120f }, 400)]              // one excursion, one fine
     [InlineData(500, new[] { 120f, 90f, 120f }, 300)]               // back under the limit, then over again
@@ -60,6 +60,8 @@ public class HudTests
         f.Gm.FullFuel();
         f.Host.StepSeconds(1f);
         Assert.InRange(Widgets.GetSliderValue(f.Gm.FuelSlider), 0.95f, 1.1f);
+        f.Host.StepSeconds(150f);
+        Assert.Equal(100f, Widgets.GetSliderValue(f.Gm.FuelSlider)); // empty: the gauge stops at its maximum
         Widgets.SetSliderValue(f.Gm.FuelSlider, 80);
         f.Gm.PanelSettings(22);
         Assert.Equal(30f, Widgets.GetSliderValue(f.Gm.FuelSlider));

@@ -98,3 +98,60 @@ public class MenuNavigatorTests
         Assert.False(Nav.FadePanel!.SceneObject.ActiveSelf); // the fade's listener ran and switched it off
     }
 }
+
+public class NavigatorTransitionTests
+{
+    public static TheoryData<string, Action<MenuNavigator>, int, string, bool> Transitions => new()
+    {
+        // scene, transition, screenNum after, panel it names, panel showing after
+        { GameScenes.PlayOne, n => n.GameToJobPage(), 4, "JobPanel", true },
+        { GameScenes.PlayOne, n => n.JobPageToGame(), 0, "PlayPanel", true },
+        { GameScenes.PlayOne, n => n.CompleteJob(), 5, "CompletePanel", true },
+        { GameScenes.PlayOne, n => n.CompleteToGame(), 0, "CompletePanel", false },
+        { GameScenes.PlayOne, n => n.GarageToSettings(), 2, "PausePanel", true },
+        { GameScenes.Garage, n => n.GarageToCityMap(), 3, "CityMapPanel", true },
+        { GameScenes.Garage, n => n.CityMapToGarage(), 0, "CityMapPanel", false },
+        { GameScenes.Garage, n => n.StoreToGarage(), 0, "HomeGarage", true },
+        { GameScenes.Home, n => n.StoreToGarage(), 0, "TruckPanel", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Transitions))]
+    public void Each_transition_sets_the_page_and_its_panels(string scene, Action<MenuNavigator> transition, int screenNum, string panel, bool showing)
+    {
+        var f = new GameFixture(scene);
+        var nav = MenuNavigator.instance!;
+        transition(nav);
+        Assert.Equal(screenNum, nav.screenNum);
+        Assert.Equal(showing, f.Runtime.AllObjects.Single(o => o.Name == panel).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4, "JobPanel")]
+    [InlineData(5, "CompletePanel")]
+    [InlineData(3, "CityMapPanel")]
+    public void Leaving_the_exit_dialog_returns_to_the_page_that_showed(int screenNum, string panel)
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var nav = MenuNavigator.instance!;
+        nav.ExitOnButton();
+        nav.screenNum = screenNum;
+        f.Gm.ExitToGame();
+        Assert.False(f.Gm.ExitPanel!.ActiveSelf);
+        Assert.True(f.Runtime.AllObjects.Single(o => o.Name == panel).ActiveSelf);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_page_tween_plays_with_its_page()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        var nav = MenuNavigator.instance!;
+        nav.GameToJobPage();
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, nav.JobPage[0]!.Progress);
+        nav.JobPageToGame();
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(0f, nav.JobPage[0]!.Progress);
+    }
+}
