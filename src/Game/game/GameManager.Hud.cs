@@ -101,6 +101,25 @@ public partial class GameManager
         Widgets.SetSliderValue(FuelSlider, Math.Max(0, Widgets.GetSliderValue(FuelSlider) - max / 2));
     }
 
+    /// <summary>
+    /// Code 23: a quarter of the job's allowance (in seconds) as whole minutes and seconds on the countdown,
+    /// which runs again.
+    /// </summary>
+    protected void MoreTime()
+    {
+        var job = MissionCatalog.instance?.Current;
+        var timer = MissionTimer.instance;
+        if (job is null || timer is null)
+        {
+            Log.Warning("More time: no current job or no countdown");
+            return;
+        }
+        int w = (int)(job._timers * 0.25f);
+        timer.minutes = w / 60;
+        timer.seconds = w % 60;
+        if (MissionActive) timer.startCounter = true;
+    }
+
     /// <summary>The job cash lost to damaged goods, in proportion to the gauge's shortfall from its maximum.</summary>
     public void GetDamageFine()
     {

@@ -49,9 +49,12 @@ public static class CommonScreens
         // Beside the pause card, which shares the screen with it.
         if (scene == GameScenes.PlayOne) card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(200, 0);
         Text(card, "SteeringCaption", "Steering", 22, Ui.TopLeft, new Vector2(40, -90), new Vector2(300, 30), TextAlignment.MiddleLeft, Palette.TextDim);
-        Action(card, "WheelMode", "Wheel", Ui.TopLeft, new Vector2(40, -130), () => gm.PanelSettings(13), Palette.PanelLight, 170);
-        Action(card, "ButtonMode", "Buttons", Ui.TopLeft, new Vector2(225, -130), () => gm.PanelSettings(14), Palette.PanelLight, 170);
-        Action(card, "TiltMode", "Tilt", Ui.TopLeft, new Vector2(410, -130), () => gm.PanelSettings(15), Palette.PanelLight, 170);
+        var wheel = Action(card, "WheelMode", "Wheel", Ui.TopLeft, new Vector2(40, -130), () => gm.PanelSettings(13), Palette.PanelLight, 170);
+        var buttons = Action(card, "ButtonMode", "Buttons", Ui.TopLeft, new Vector2(225, -130), () => gm.PanelSettings(14), Palette.PanelLight, 170);
+        var tilt = Action(card, "TiltMode", "Tilt", Ui.TopLeft, new Vector2(410, -130), () => gm.PanelSettings(15), Palette.PanelLight, 170);
+        gm.SteerOn = Mark(buttons);
+        gm.TouchOn = Mark(wheel);
+        gm.AccelerometerOn = Mark(tilt);
         Text(card, "MusicCaption", "Music", 22, Ui.TopLeft, new Vector2(40, -220), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
         Ui.Slider("MusicSlider", card, Ui.TopLeft, new Vector2(200, -222), new Vector2(360, 26), 0, 1, 1);
         Text(card, "EffectsCaption", "Effects", 22, Ui.TopLeft, new Vector2(40, -280), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
@@ -59,6 +62,15 @@ public static class CommonScreens
         int back = scene == GameScenes.Home ? 16 : scene == GameScenes.Garage ? 0 : 21;
         Action(card, "CloseSettings", "Close", Ui.Bottom, new Vector2(0, 24), () => Navigate(n => n.SettingsToGarage(), () => gm.PanelSettings(back)), Palette.Stop);
         gm.SettingPanel = layer.SceneObject;
+    }
+
+    /// <summary>The tick that marks the chosen steering mode.</summary>
+    private static SceneObject Mark(Component button)
+    {
+        var tick = Ui.Image("Chosen", button, Ui.Right, new Vector2(-8, 0), new Vector2(24, 24), UiSprites.Get("check"), Palette.Go);
+        tick.RaycastTarget = false;
+        tick.SceneObject.SetActive(false);
+        return tick.SceneObject;
     }
 
     /// <summary>The prompt's fifth child (index 4) is its message, which a refused purchase switches on.</summary>

@@ -39,11 +39,7 @@ public static class DrivingScreens
         Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, -76), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(4)), Palette.Muted, 64, 56, 26);
         Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, -76), gm.TruckPanelC, Palette.Muted, 130, 56, 22);
         Action(play, "JobInfoButton", "Job", Ui.TopRight, new Vector2(-234, -76), gm.GetGoodsInfo, Palette.Muted, 96, 56, 22);
-        var engine = Ui.IconButton("EngineStart_UI", play, "icon_light", Ui.BottomRight, new Vector2(-24, 200), 72, Palette.Accent);
-        engine.OnClick.AddListener(() => gm.playerIns?.GetComponent<CarController>()?.KillOrStartEngine());
-        gm.EngineStart_UI = engine.SceneObject;
-        var brake = Ui.IconButton("HandBrake_UI", play, "icon_handbrake", Ui.BottomRight, new Vector2(-110, 200), 72, Palette.Stop);
-        gm.HandBrake_UI = brake.SceneObject;
+        ControlButtons(gm, play);
         gm.PlayPanel = play.SceneObject;
 
         var quality = Section(canvas, "QualityPanel", Ui.TopLeft, new Vector2(16, -236), new Vector2(260, 50));
@@ -63,6 +59,45 @@ public static class DrivingScreens
         gm.MiniMap = map.SceneObject;
         gm.MinMapObj = Ui.Element("MinMapObj", map, Ui.Center, Vector2.Zero, new Vector2(220, 220)).SceneObject;
         gm.MiniButton = Action(canvas, "MiniButton", "Map", Ui.BottomLeft, new Vector2(264, 16), gm.MapClick, Palette.Muted, 90, 44, 20).SceneObject;
+    }
+
+    /// <summary>The buttons the game manager handles: engine, handbrake, lights, horn, indicators, hazard, direction.</summary>
+    private static void ControlButtons(GameManager gm, Component play)
+    {
+        var engine = Action(play, "EngineStart_UI", "ENGINE", Ui.BottomRight, new Vector2(-24, 210), () => gm.playerIns?.GetComponent<CarController>()?.KillOrStartEngine(), Palette.Muted, 110, 56, 20);
+        gm.EngineStart_UI = Lamp(engine, Palette.Go);
+        var brake = Ui.IconButton("HandBrake_UI", play, "icon_handbrake", Ui.BottomRight, new Vector2(-146, 202), 72, Palette.Stop);
+        brake.OnClick.AddListener(gm.HandBreackButton);
+        gm.HandBrake_UI = Lamp(brake, Palette.Accent);
+        var lights = Ui.IconButton("HeadLightButton", play, "icon_light", Ui.BottomRight, new Vector2(-24, 290), 64, Palette.Muted);
+        lights.OnClick.AddListener(gm.HeadLightClickON);
+        gm.HeadLight_On_UI = Lamp(lights, Palette.Accent);
+        Action(play, "HornButton", "HORN", Ui.BottomRight, new Vector2(-100, 294), gm.HornPlay, Palette.Muted, 96, 56, 20);
+        var hazard = Action(play, "HazardButton", "/!\\", Ui.BottomRight, new Vector2(-208, 294), gm.TurnBothOn, Palette.Muted, 80, 56, 20);
+        gm.turnBothLightOn = Lamp(hazard, Palette.Stop);
+
+        var left = Ui.IconButton("TurnLeftButton", play, "arrow_left", Ui.Top, new Vector2(-150, -76), 56, Palette.Muted);
+        left.OnClick.AddListener(gm.TurnLeft);
+        gm.LeftIn = Lamp(left, Palette.Go);
+        var right = Ui.IconButton("TurnRightButton", play, "arrow_right", Ui.Top, new Vector2(150, -76), 56, Palette.Muted);
+        right.OnClick.AddListener(gm.TurnRight);
+        gm.RightIn = Lamp(right, Palette.Go);
+
+        // The direction switch: the key map clicks these by name ("GoOn" forward, "GoBack" reverse).
+        var forward = Action(play, "GoOn", "D", Ui.BottomRight, new Vector2(-330, 24), gm.GoOn, Palette.PanelLight, 64, 56, 26);
+        gm.GFI = Lamp(forward, Palette.Go);
+        var reverse = Action(play, "GoBack", "R", Ui.BottomRight, new Vector2(-404, 24), gm.GoBack, Palette.PanelLight, 64, 56, 26);
+        gm.GBI = Lamp(reverse, Palette.Stop);
+        gm.GBI.SetActive(false);
+    }
+
+    /// <summary>A small light on a button: its image is lit while the state it shows is on.</summary>
+    private static SceneObject Lamp(Component button, Color color)
+    {
+        var lamp = Ui.Image("Lamp", button, Ui.TopRight, new Vector2(-4, -4), new Vector2(14, 14), UiSprites.Get("circle"), color);
+        lamp.RaycastTarget = false;
+        lamp.Enabled = false;
+        return lamp.SceneObject;
     }
 
     private static void Meter(GameManager gm, Component parent)

@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Physics;
+
+namespace Haulage.Game;
+
+// The HUD buttons the manager handles: steering mode, indicators, headlights, handbrake, direction, horn.
+public partial class GameManager
+{
+    public SceneObject? SteerOn, TouchOn, AccelerometerOn;
+    /// <summary>A driving control whose place depends on the steering mode.</summary>
+    public SceneObject? shache;
+    public bool turnLeftOn, turnRightOn, turnBothOn;
+    public SceneObject? LeftIn, RightIn, turnBothLightOn, HeadLight_On_UI;
+    public bool isLightClickOpt;
+    /// <summary>Forward and reverse marks of the direction switch; exactly one shows.</summary>
+    public SceneObject? GFI, GBI;
+
+    private const float ShacheWheelX = 400f, ShacheTiltX = -500f;
+
+    private static readonly (int Value, bool Steer, bool Touch, bool Tilt, bool Wheel, bool Accelerometer, bool SteeringGet)[] ControlRows =
+    {
+        (1, true, false, false, true, false, true),
+        (2, true, false, false, false, false, false),
+        (3, false, false, true, false, true, false),
+    };
+
+    private CarController? PlayerCar => playerIns?.GetComponent<CarController>();
+
+    /// <summary>Applies the saved steering mode; a first map start saves buttons mode and leaves the vehicle as it is.</summary>
+    public void CheckControls()
+    {
+        if (!Prefs.HasKey(PrefKeys.ControlsSet))
+        {
+            Prefs.SetInt(PrefKeys.ControlsSet, 2);
+            return;
+        }
+        int value = Prefs.GetInt(PrefKeys.ControlsSet);
+        foreach (var row in ControlRows)
+        {
+            if (row.Value != value) continue;
+            ShowMarks(row.Steer, row.Touch, row.Tilt);
+            if (!InPlayOne) return;
+            if (PlayerCar is { } car)
+            {
+                car.steeringWheelControl = row.Wheel;
+                car.useAccelerometerForSteer = row.Accelerometer;
+            }
+            SteeringGet = row.SteeringGet;
+            return;
+        }
+    }
+
+    private void ShowMarks(bool steer, bool touch, bool tilt)
+    {
+        Widgets.Show(SteerOn, steer);
+        Widgets.Show(TouchOn, touch);
+        Widgets.Show(AccelerometerOn, tilt);
+    }
+
+    /// <summary>Codes 13–15 of the settings panel: wheel, buttons, tilt.</summary>
+    protected void ControlModeChosen(int code)
+    {
+        int value = code - 12;
+        Prefs.SetInt(PrefKeys.ControlsSet, value);
+        Widgets.Show(SettingPanel, true);
+        Widgets.Show(PausePanel, PauseGame);
+        var car = InPlayOne ? PlayerCar : null;
+        switch (code)
+        {
+            case 13:
+                ShowMarks(steer: false, touch: true, tilt: false);
+                if (!InPlayOne) return;
+                if (car is not null) { car.useAccelerometerForSteer = false; car.steeringWheelControl = true; }
+                MoveShache(ShacheWheelX);
+                SteeringGet = true;
+                break;
+            case 14:
+                MoveShache(ShacheWheelX);
+                ShowMarks(steer: true, touch: false, tilt: false);
+                if (car is not null) { car.steeringWheelControl = false; car.useAccelerometerForSteer = false; }
+                SteeringGet = false;
+                break;
+            case 15:
+                ShowMarks(steer: false, touch: false, tilt: true);
+                if (!InPlayOne) return;
+                // Tilt alone steers: the wheel is switched off too, or the wheel and the tilt would steer together.
+                if (car is not null) { car.useAccelerometerForSteer = true; car.steeringWheelControl = false; }
+                SteeringGet = false;
+                MoveShache(ShacheTiltX);
+                break;
+        }
+    }
+
+    private void MoveShache(float x)
+    {
+        if (!shache.Exists()) return;
+        var p = shache!.Transform.LocalPosition;
+        shache.Transform.LocalPosition = new Vector3(x, p.Y, 0);
+    }
+
+    public void TurnLeft()
+    {
+        turnRightOn = turnBothOn = false;
+        turnLeftOn = !turnLeftOn;
+        IndecatorOn();
+    }
+
+    public void TurnRight()
+    {
+        turnLeftOn = turnBothOn = false;
+        turnRightOn = !turnRightOn;
+        IndecatorOn();
+    }
+
+    public void TurnBothOn()
+    {
+        turnBothOn = !turnBothOn;
+        turnLeftOn = turnRightOn = turnBothOn;
+        Widgets.SetImageOn(turnBothLightOn, turnBothOn);
+        IndecatorOn();
+    }
+
+    public void IndecatorOn() => StartRoutine(Blink());
+
+    /// <summary>One on-off cycle a second; each press starts one, and older ones end when they see their side off.</summary>
+    private IEnumerator Blink()
+    {
+        yield return new WaitSeconds(0.5f);
+        var lights = playerIns?.GetComponentInChildren<IndicatorLights>();
+        bool hazard = turnLeftOn && turnRightOn;
+        if (hazard || turnLeftOn)
+        {
+            do
+            {
+                SetIndicators(lights, left: true, right: hazard, on: true);
+                yield return new WaitSeconds(0.5f);
+                SetIndicators(lights, left: true, right: hazard, on: false);
+                if (!turnLeftOn) yield break;
+                yield return new WaitSeconds(0.5f);
+            } while (turnLeftOn);
+        }
+        else if (turnRightOn)
+        {
+            do
+            {
+                SetIndicators(lights, left: false, right: true, on: true);
+                yield return new WaitSeconds(0.5f);
+                SetIndicators(lights, left: false, right: true, on: false);
+                if (!turnRightOn) yield break;
+                yield return new WaitSeconds(0.5f);
+            } while (turnRightOn);
+        }
+    }
+
+    private void SetIndicators(IndicatorLights? lights, bool left, bool right, bool on)
+    {
+        if (left)
+        {
+            if (lights is not null) foreach (var l in lights.LightLeft) l?.SetActive(on);
+            Widgets.SetImageOn(LeftIn, on);
+        }
+        if (right)
+        {
+            if (lights is not null) foreach (var l in lights.LightRight) l?.SetActive(on);
+            Widgets.SetImageOn(RightIn, on);
+        }
+    }
+
+    public void HeadLightClickON()
+    {
+        isLightClickOpt = !isLightClickOpt;
+        var car = PlayerCar;
+        if (car is null) { Log.Warning("HeadLightClickON: no vehicle"); return; }
+        car.headLightsOn = !car.headLightsOn;
+        Widgets.SetImageOn(HeadLight_On_UI, car.headLightsOn);
+    }
+
+    /// <summary>Holds the vehicle in place (position frozen on every axis, rotation free), or lets it go.</summary>
+    public void HandBreackButton()
+    {
+        var body = playerIns?.GetComponentInChildren<RigidBody>();
+        if (Widgets.IsImageOn(HandBrake_UI))
+        {
+            Widgets.SetImageOn(HandBrake_UI, false);
+            if (body is not null) body.Freeze &= ~BodyFreeze.Position;
+        }
+        else
+        {
+            Widgets.SetImageOn(HandBrake_UI, true);
+            if (body is not null)
+            {
+                body.Freeze |= BodyFreeze.Position;
+                body.Velocity = Vector3.Zero;
+            }
+        }
+    }
+
+    public void GearChange()
+    {
+        if (Widgets.Showing(GFI)) GoBack();
+        else GoOn();
+    }
+
+    public void GoOn()
+    {
+        Widgets.Show(GBI, false);
+        Widgets.Show(GFI, true);
+    }
+
+    public void GoBack()
+    {
+        Widgets.Show(GBI, true);
+        Widgets.Show(GFI, false);
+    }
+
+    public void HornPlay()
+    {
+        var sound = playerIns?.GetComponentInChildren<SoundManager>();
+        if (sound is null) Log.Warning("HornPlay: the vehicle has no SoundManager");
+        else sound.PlayHorn();
+    }
+}

@@ -1,0 +1,11 @@
+using Haulage.Engine;
+
+namespace Haulage.Game;
+
+/// <summary>A vehicle's sound set as the game's buttons reach it; volumes and music come with the sound work.</summary>
+public class SoundManager : Behaviour
+{
+    public int HornsPlayed { get; private set; }
+
+    public virtual void PlayHorn() => HornsPlayed++;
+}
