@@ -22,7 +22,11 @@ public static class Backdrops
         {
             camera.FieldOfView = 60f;
             camera.FarClipPlane = 1500f;
-            cameraObj.AddComponent<ChaseCamera>();
+            // Buses and trucks are long and tall: the view sits further back and higher than a car's.
+            var chase = cameraObj.AddComponent<ChaseCamera>();
+            chase.distance = 17f;
+            chase.height = 5.5f;
+            chase.heightOffset = 2.2f;
             CityBuilder.Build(runtime, city);
             return;
         }

@@ -8,6 +8,9 @@ public class CameraManager : Behaviour
     public static readonly StaticInstance<CameraManager> Instance = new();
     public static CameraManager? instance => Instance.Value;
 
+    /// <summary>The vehicle the views look at.</summary>
+    public Transform? target;
+
     protected override void OnCreate() => Instance.ClaimNewest(this);
 
     /// <summary>Back from the passenger view to the driving camera.</summary>

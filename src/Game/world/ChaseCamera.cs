@@ -1,11 +1,14 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Game;
 
 /// <summary>
-/// The camera that follows the player's vehicle. For now it keeps a fixed place behind and above
-/// the vehicle and looks at it; the driving-camera work gives it speed-dependent framing.
+/// The default driving view: trails the player's vehicle, turns after it with speed-dependent damping,
+/// sinks a little when slow, widens its field of view with speed, rolls when the vehicle slides,
+/// and swings to the front when the vehicle reverses quickly.
 /// </summary>
 public class ChaseCamera : Behaviour
 {
@@ -13,22 +16,81 @@ public class ChaseCamera : Behaviour
     public static ChaseCamera? instance => Instance.Value;
 
     public Transform? playerCar;
-    public float distance = 16f;
-    public float height = 6f;
-    public float followRate = 6f;
+    public RigidBody? playerRigid;
+    public Camera? cam;
+    public float distance = 6f;
+    public float height = 2f;
+    public float heightOffset = 0.75f;
+    public float heightDamping = 2f;
+    public float rotationDamping = 3f;
+    public bool useSmoothRotation = true;
+    public float minimumFOV = 50f;
+    public float maximumFOV = 70f;
+    public float tiltAngle;
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
 
-    protected override void OnLateUpdate()
+    protected override void OnStart()
+    {
+        // The player's own vehicle, never a traffic car that happens to come first.
+        playerCar ??= GameManager.instance?.playerIns?.Transform;
+        if (playerCar is null) return;
+        playerRigid = playerCar.SceneObject.GetComponent<RigidBody>();
+        cam = GetComponent<Camera>();
+        var manager = GetComponent<CameraManager>();
+        if (manager is not null) manager.target = playerCar;
+    }
+
+    protected override void OnUpdate()
     {
         if (!playerCar.Exists()) return;
-        var target = playerCar!.Position;
-        var back = MathX.NormalizeOrZero(playerCar.Forward with { Y = 0 });
-        if (back == Vector3.Zero) back = Vector3.UnitZ;
-        var wanted = target - back * distance + Vector3.UnitY * height;
-        // A first frame, or a jump (a teleport to a start point), is taken at once.
-        bool jump = Vector3.Distance(Transform.Position, wanted) > 60f;
-        Transform.Position = jump ? wanted : MathX.Lerp(Transform.Position, wanted, Time.DeltaTime * followRate);
-        Transform.LookAt(target + Vector3.UnitY * 2f);
+        if (playerRigid is null || playerRigid.IsDestroyed || playerRigid.SceneObject != playerCar!.SceneObject)
+            playerRigid = playerCar!.SceneObject.GetComponent<RigidBody>();
+        if (playerRigid is null) return;
+        float lateral = playerCar!.InverseTransformDirection(playerRigid.Velocity).X;
+        tiltAngle = MathX.Lerp(tiltAngle, Math.Clamp(-lateral, -35f, 35f), 2f * Time.DeltaTime);
+        cam ??= GetComponent<Camera>();
+        if (cam is not null) cam.FieldOfView = MathX.Lerp(minimumFOV, maximumFOV, playerRigid.Velocity.Length() * 3f / 150f);
     }
+
+    protected override void OnLateUpdate()
+    {
+        if (!playerCar.Exists() || playerRigid is null) return;
+        var car = playerCar!;
+        var velocity = playerRigid.Velocity;
+        float forward = Vector3.Dot(velocity, playerRigid.Rotation.Forward());
+        float speed = velocity.Length();
+
+        float wantedAngle = car.EulerAngles.Y;
+        float wantedHeight = car.Position.Y + height;
+        float currentAngle = Transform.EulerAngles.Y;
+        float currentHeight = Transform.Position.Y;
+
+        if (useSmoothRotation) rotationDamping = MathX.Lerp(0f, 3f, speed * 3f / 40f);
+        if (forward * 3f < -10f) wantedAngle += 180f;
+
+        currentAngle = MathX.LerpAngle(currentAngle, wantedAngle, rotationDamping * Time.DeltaTime);
+        float drop = MathX.Lerp(-1f, 0f, speed * 3f / 20f);
+        currentHeight = MathX.Lerp(currentHeight, wantedHeight + drop, heightDamping * Time.DeltaTime);
+
+        float a = currentAngle * MathX.Deg2Rad;
+        var position = car.Position - distance * new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+        Transform.Position = position with { Y = currentHeight };
+        Transform.LookAt(car.Position + new Vector3(0, heightOffset, 0), Vector3.UnitY);
+        var e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(tiltAngle, -10f, 10f));
+    }
+
+    public void SetConfig(string name, float dis, float newHeight, float newHOffset)
+    {
+        bool match = playerCar.Exists() && playerCar!.SceneObject.Name == name;
+        distance = match ? dis : 16f;
+        height = match ? newHeight : 6f;
+        heightOffset = match ? newHOffset : 0f;
+    }
+}
+
+internal static class RotationForward
+{
+    public static Vector3 Forward(this Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
+
+namespace Haulage.Game.Tests.World;
+
+public class ChaseCameraTests
+{
+    /// <summary>A floating body (no gravity) the camera follows, moved by setting its velocity.</summary>
+    private static (HeadlessHost Host, ChaseCamera Chase, RigidBody Body) Rig()
+    {
+        ChaseCamera? chase = null;
+        RigidBody? body = null;
+        var host = new HeadlessHost(new SceneList().Add("s", _ =>
+        {
+            var car = new SceneObject("Car");
+            body = car.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            car.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+            var camObj = new SceneObject("Camera");
+            camObj.AddComponent<Camera>();
+            chase = camObj.AddComponent<ChaseCamera>();
+            chase.playerCar = car.Transform;
+        }), new HeadlessHostOptions { StartScene = "s", FrameTime = 0.02f });
+        host.Step();
+        return (host, chase!, body!);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 50f)]
+    [InlineData(20f / 3f, 1.5f, 52.67f)] // 3 × speed / 40 of full damping, 3 × speed / 150 of the way to 70°
+    [InlineData(20f, 3f, 58f)]
+    [InlineData(60f, 3f, 70f)]
+    public void Damping_and_field_of_view_follow_speed(float speed, float damping, float fov)
+    {
+        var (host, chase, body) = Rig();
+        body.Velocity = new Vector3(0, 0, speed);
+        host.Step();
+        Assert.Equal(damping, chase.rotationDamping, 1);
+        Assert.Equal(fov, chase.GetComponent<Camera>()!.FieldOfView, 1);
+    }
+
+    [Theory]
+    [InlineData(-3f, false)]
+    [InlineData(-5f, true)]
+    public void Reversing_fast_brings_the_camera_to_the_front(float speed, bool front)
+    {
+        var (host, chase, body) = Rig();
+        for (int i = 0; i < 300; i++)
+        {
+            body.Velocity = new Vector3(0, 0, speed);
+            host.Step();
+        }
+        var car = chase.playerCar!;
+        float side = Vector3.Dot(chase.Transform.Position - car.Position, car.Forward);
+        Assert.Equal(front, side > 0);
+    }
+
+    [Fact]
+    public void At_rest_the_camera_sits_a_unit_low_and_never_rolls_more_than_ten_degrees()
+    {
+        var (host, chase, body) = Rig();
+        host.StepSeconds(5f);
+        Assert.Equal(chase.height - 1f, chase.Transform.Position.Y - chase.playerCar!.Position.Y, 1);
+        for (int i = 0; i < 400; i++)
+        {
+            body.Velocity = new Vector3(-20, 0, 0); // a slide to the left
+            host.Step();
+        }
+        float roll = chase.Transform.EulerAngles.Z;
+        Assert.Equal(10f, roll > 180 ? 360 - roll : roll, 1);
+        Assert.InRange(Math.Abs(chase.tiltAngle), 0, 35);
+    }
+
+    [Fact]
+    public void SetConfig_for_another_vehicle_gives_the_default_framing()
+    {
+        var (_, chase, _) = Rig();
+        chase.SetConfig("Truck", 9, 4, 1);
+        Assert.Equal((16f, 6f, 0f), (chase.distance, chase.height, chase.heightOffset));
+        chase.SetConfig("Car", 9, 4, 1);
+        Assert.Equal((9f, 4f, 1f), (chase.distance, chase.height, chase.heightOffset));
+    }
+}
