@@ -15,28 +15,6 @@ public class JobPointTests
     public void Stopped_means_the_speed_rounds_to_zero(float speed, bool stopped) =>
         Assert.Equal(stopped, CityJobPointTrigger.IsStopped(speed));
 
-    /// <summary>A box body tagged "mainTruck" on some wheels tagged "WheelObj", resting on the ground.</summary>
-    private static SceneObject Rig(Vector3 at, int wheels)
-    {
-        var root = new SceneObject("Rig");
-        root.Transform.Position = at;
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = 1500;
-        var hull = new SceneObject("Hull", root.Transform) { Tag = "mainTruck" };
-        hull.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4.2f);
-        var places = new[] { new Vector3(-0.8f, -0.1f, 1.4f), new Vector3(0.8f, -0.1f, 1.4f), new Vector3(-0.8f, -0.1f, -1.4f), new Vector3(0.8f, -0.1f, -1.4f) };
-        for (int i = 0; i < 4; i++)
-        {
-            var w = new SceneObject("Wheel" + i, root.Transform) { Tag = i < wheels ? "WheelObj" : "Untagged" };
-            w.Transform.LocalPosition = places[i];
-            var wc = w.AddComponent<WheelCollider>();
-            wc.Radius = 0.35f;
-            wc.SuspensionDistance = 0.25f;
-            wc.Suspension = new SuspensionSpring(30000, 2000, 0.5f);
-        }
-        return root;
-    }
-
     private static (HeadlessHost Host, GameManager Gm, CityJobPointTrigger Point) Ground(int taggedWheels, bool missionActive = false)
     {
         var prefs = new MemoryPreferenceStore();
@@ -54,7 +32,7 @@ public class JobPointTests
             box.Size = new Vector3(10, 3, 16);
             box.IsTrigger = true;
             point.AddComponent<CityJobPointTrigger>()._currentCityIndex = 2;
-            rig = Rig(new Vector3(0, 0.9f, 0), taggedWheels);
+            rig = TestVehicleRig.Build(new Vector3(0, 0.9f, 0), taggedWheels);
         });
         var host = new HeadlessHost(scenes, new HeadlessHostOptions { Prefs = prefs, StartScene = "PlayOne", FrameTime = 0.02f });
         var gm = GameManager.instance!;

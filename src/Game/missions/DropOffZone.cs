@@ -1,0 +1,29 @@
+using Haulage.Engine;
+using Haulage.Engine.Physics;
+
+namespace Haulage.Game;
+
+/// <summary>
+/// Where an accepted job ends: the player's vehicle stopped inside completes the job once, then the
+/// zone removes itself. The passenger and cargo hand-over at the stops comes with its own work.
+/// </summary>
+public sealed class DropOffZone : Behaviour
+{
+    private bool done;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var gm = GameManager.instance;
+        if (done || gm is null || !gm.MissionActive || !other.CompareTag("mainTruck") || !CityJobPointTrigger.IsStopped(gm.speed)) return;
+        var controller = JobCompleteController.instance;
+        if (controller is null)
+        {
+            Log.Warning("DropOffZone: no JobCompleteController in the scene");
+            return;
+        }
+        done = true;
+        gm.MissionActive = false;
+        controller.JobDoneTrigger();
+        Destroy(SceneObject);
+    }
+}
