@@ -54,11 +54,8 @@ public sealed partial class PhysicsWorld
             if (v == c.SeenVersion) continue;
             c.SeenVersion = v;
             if (Vector3.DistanceSquared(Vector3.Abs(c.Transform.LossyScale), c.PlacedScale) > 1e-10f) { Attach(c); continue; }
-            if (c.OwnStaticBody is { } sb)
-            {
-                sb.Position = c.Transform.Position.ToJ();
-                sb.Orientation = c.Transform.Rotation.ToJ();
-            }
+            // A sleeping static body is not refitted where it stands: moving one builds it anew.
+            if (c.OwnStaticBody is not null) Attach(c);
             else if (c.AttachedRigidBody is { } rb)
             {
                 var (p, q) = RelativePose(rb.Transform, c.Transform);

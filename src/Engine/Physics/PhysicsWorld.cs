@@ -217,6 +217,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 c.OwnStaticBody = sb;
                 c.Host = sb;
                 ApplyMaterial(sb, c);
+                // Static bodies never move by themselves: asleep, their shapes are not refitted every step.
+                world.ForceSleepIsland(sb.Island);
             }
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)

@@ -12,8 +12,8 @@ namespace Haulage.Game;
 /// </summary>
 public static class GameSceneKit
 {
-    /// <summary>Makes the vehicle of a fleet entry; the vehicle templates replace the stand-in body.</summary>
-    public static Func<FleetVehicle, int, bool, SceneObject> VehicleFactory { get; set; } = StandInVehicle;
+    /// <summary>Makes the vehicle of a fleet entry (a test may put a simpler one in its place).</summary>
+    public static Func<FleetVehicle, int, bool, SceneObject> VehicleFactory { get; set; } = VehicleTemplates.Build;
 
     /// <summary>On the showroom stand the vehicle turns its front towards the camera.</summary>
     public const float ShowroomYaw = 205f;
@@ -89,25 +89,17 @@ public static class GameSceneKit
         }).ToArray();
     }
 
-    /// <summary>A glowing ring on the road where the accepted job ends.</summary>
+    /// <summary>A glowing ring on the road where the accepted job ends; stopping in it completes the job.</summary>
     private static SceneObject DropMarker()
     {
         var marker = new SceneObject("DropOff");
         marker.AddMesh(MeshBuilder.Cylinder(6f, 0.08f, 24), Material.Emissive("Drop-off", new Color(0.2f, 0.9f, 0.4f)));
+        var zone = new SceneObject("Zone", marker.Transform);
+        zone.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(12, 3, 12);
+        volume.IsTrigger = true;
+        zone.AddComponent<DropOffZone>();
         return marker;
-    }
-
-    /// <summary>A body of the vehicle's size, until the vehicle templates give it wheels.</summary>
-    private static SceneObject StandInVehicle(FleetVehicle v, int index, bool coach)
-    {
-        var vehicle = new SceneObject(v.Name) { Tag = "Player" };
-        vehicle.AddComponent(new CarController { runEngineAtAwake = false });
-        var body = new SceneObject("Body", vehicle.Transform) { Tag = "mainTruck" };
-        body.Transform.LocalPosition = new Vector3(0, v.Size.Y / 2 + 0.4f, 0);
-        body.AddMesh(MeshBuilder.RoundedBox(v.Size, 0.3f), new Material(v.Name + " paint", v.Paint));
-        body.AddComponent<BoxCollider>().Size = v.Size;
-        vehicle.AddComponent<RigidBody>().Mass = 8000;
-        vehicle.SetActive(false);
-        return vehicle;
     }
 }

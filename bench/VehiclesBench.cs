@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Game;
+
+namespace Haulage.Bench;
+
+/// <summary>
+/// One gameplay step (a 0.02 s frame with its physics step) of the city map with 1, 10 and 40
+/// template vehicles driving flat out with gentle steering, headless.
+/// </summary>
+public sealed class VehiclesBench : IBenchmark
+{
+    private static readonly int[] Counts = { 0, 1, 10, 40 };
+    private const float Frame = 0.02f;
+
+    public string Name => "vehicles";
+
+    public void Run()
+    {
+        Console.WriteLine("median gameplay step on the city map, vehicles cycling through both fleets, full throttle");
+        var results = new Dictionary<int, double>();
+        foreach (int n in Counts)
+        {
+            var (ms, moving) = MeasureStep(n);
+            results[n] = ms;
+            string perVehicle = n > 0 ? F((ms - results[0]) * 1000.0 / n) : "-";
+            Console.WriteLine($"count={n} step_ms={F(ms)} over_empty_us_per_vehicle={perVehicle} realtime_factor={F(Frame / (ms / 1000.0))} moving={moving}");
+        }
+        double s40 = results[40];
+        Console.WriteLine($"vehicles count=40 step_ms={F(s40)} per_vehicle_us={F(s40 * 1000.0 / 40)} realtime_factor={F(Frame / (s40 / 1000.0))}");
+    }
+
+    private static string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
+
+    private static (double Ms, int Moving) MeasureStep(int count)
+    {
+        var cars = new List<CarController>();
+        var scenes = new SceneList().Add("city", runtime =>
+        {
+            var city = new CityLayout();
+            CityBuilder.Build(runtime, city);
+            var places = Places(city).Take(count).ToList();
+            for (int i = 0; i < places.Count; i++)
+            {
+                bool coach = i % 2 == 0;
+                var fleet = Fleets.For(coach);
+                int index = i / 2 % fleet.Count;
+                var root = VehicleTemplates.Build(fleet[index], index, coach);
+                root.Transform.Position = places[i].Position + new Vector3(0, 0.3f, 0);
+                root.Transform.EulerAngles = new Vector3(0, places[i].Yaw, 0);
+                root.AddComponent<BenchDriver>().Phase = i * 0.7f;
+                root.SetActive(true);
+                cars.Add(root.GetComponent<CarController>()!);
+            }
+        });
+        var host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "city", FrameTime = Frame });
+        host.StepSeconds(4f); // engines start, vehicles pull away
+        double micros = Measure.MedianMicros(() => host.Step(), warmup: 50, samples: 300);
+        int moving = cars.Count(c => c.speed > 10f);
+        return (micros / 1000.0, moving);
+    }
+
+    /// <summary>Starting places along the long roads, one lane each way, 40 m apart.</summary>
+    private static IEnumerable<(Vector3 Position, float Yaw)> Places(CityLayout city)
+    {
+        foreach (var road in city.Roads.OrderByDescending(r => r.Length))
+        {
+            var dir = Vector2.Normalize(road.B - road.A);
+            var side = new Vector2(dir.Y, -dir.X);
+            float yaw = MathF.Atan2(dir.X, dir.Y) * MathX.Rad2Deg;
+            for (float s = 40f; s < road.Length - 150f; s += 40f)
+            {
+                var p = road.A + dir * s + side * (road.Width / 4);
+                yield return (new Vector3(p.X, 0f, p.Y), yaw);
+            }
+        }
+    }
+}
+
+/// <summary>Drives like the traffic does, through the input fields: full throttle, a slow weave.</summary>
+public sealed class BenchDriver : Behaviour, IAIDriver
+{
+    public float Phase;
+    private CarController? car;
+
+    protected override void OnStart()
+    {
+        car = GetComponent<CarController>();
+        if (car is not null) car.AIController = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (car is null) return;
+        car.gasInput = 1f;
+        car.brakeInput = 0f;
+        car.steerInput = 0.15f * MathF.Sin((float)Time.Time * 0.5f + Phase);
+    }
+}

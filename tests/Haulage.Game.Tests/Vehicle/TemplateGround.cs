@@ -1,0 +1,65 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Physics;
+
+namespace Haulage.Game.Tests.Vehicle;
+
+/// <summary>One vehicle template, activated on a wide flat asphalt ground, stepped at 50 frames per second.</summary>
+public sealed class TemplateGround
+{
+    public const float StartZ = -1400f;
+
+    public HeadlessHost Host { get; }
+    public SceneObject Root { get; private set; } = null!;
+    public CarController Car { get; private set; } = null!;
+    public RigidBody Body { get; private set; } = null!;
+    public FleetVehicle Fleet { get; }
+
+    public TemplateGround(bool coach, int index, float yaw = 0f)
+    {
+        Fleet = Fleets.For(coach)[index];
+        var scenes = new SceneList().Add("ground", rt =>
+        {
+            CityBuilder.RegisterGroundMaterials(rt.Resources);
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            var box = ground.AddComponent<BoxCollider>();
+            box.Size = new Vector3(3200f, 1f, 3200f);
+            box.SetMaterial(CityBuilder.AsphaltMaterial);
+
+            Root = VehicleTemplates.Build(Fleet, index, coach);
+            Root.Transform.Position = new Vector3(0, 0.3f, StartZ);
+            Root.Transform.EulerAngles = new Vector3(0, yaw, 0);
+            Root.SetActive(true);
+            Car = Root.GetComponent<CarController>()!;
+            Body = Root.GetComponent<RigidBody>()!;
+        });
+        Host = new HeadlessHost(scenes, new HeadlessHostOptions { FrameTime = 0.02f, StartScene = "ground", RandomSeed = 3 + index });
+    }
+
+    public static IEnumerable<object[]> All() =>
+        new[] { true, false }.SelectMany(coach => Enumerable.Range(0, Fleets.For(coach).Count).Select(i => new object[] { coach, i }));
+
+    /// <summary>Roll about the forward axis and pitch about the side axis, in degrees, signed.</summary>
+    public (float Roll, float Pitch) Tilt()
+    {
+        var up = Root.Transform.Up;
+        var fwd = Root.Transform.Forward;
+        var right = Root.Transform.Right;
+        return (MathF.Asin(Math.Clamp(Vector3.Dot(right, Vector3.UnitY), -1, 1)) * MathX.Rad2Deg,
+            MathF.Asin(Math.Clamp(Vector3.Dot(fwd, Vector3.UnitY), -1, 1)) * MathX.Rad2Deg);
+    }
+
+    public IEnumerable<WheelCollider> Wheels => Root.GetComponentsInChildren<WheelCollider>();
+
+    public void AssertFinite()
+    {
+        var c = Car;
+        Assert.True(float.IsFinite(c.speed) && float.IsFinite(c.engineRPM) && float.IsFinite(c.clutchInput) && float.IsFinite(c.acceleration),
+            $"{Fleet.Name}: NaN in the drivetrain");
+        var p = Root.Transform.Position;
+        var q = Root.Transform.Rotation;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W), $"{Fleet.Name}: NaN in the pose");
+        foreach (var w in Wheels) Assert.True(float.IsFinite(w.Rpm), $"{Fleet.Name}: NaN wheel spin");
+    }
+}
