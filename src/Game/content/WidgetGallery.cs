@@ -162,10 +162,11 @@ public static class WidgetGallery
         Ui.Image("Player", mask, Ui.Center, Vector2.Zero, new(26, 26), UiSprites.Get("arrow_up"), new Color(0.95f, 0.25f, 0.2f));
         Ui.Label("MinimapText", canvas, "Masked minimap", 16, Ui.TopRight, new(-20, -304), new(230, 22));
 
-        var wheel = Ui.Image("Wheel", canvas, Ui.BottomLeft, new(320, 100), new(140, 140), UiSprites.Get(UiSprites.SteeringWheelName));
-        wheel.RectTransform.Pivot = Ui.Center; // it turns about its centre
-        wheel.SceneObject.AddComponent<DragWheel>().Readout =
-            Ui.Label("WheelText", canvas, "Drag the wheel\n0°", 16, Ui.BottomLeft, new(396, 70), new(140, 44), TextAlignment.MiddleLeft);
+        // The driving screen's drag wheel, with its own settings so that it shows here whatever the game's say.
+        var wheel = TouchControlsScreen.Wheel(canvas, center: new(320, 100), size: 140, new ZarnSettings { useSteeringWheelForSteering = true });
+        var readout = wheel.SceneObject.AddComponent<WheelReadout>();
+        readout.Wheel = wheel;
+        readout.Label = Ui.Label("WheelText", canvas, "Drag the wheel\n0°", 16, Ui.BottomLeft, new(396, 70), new(170, 44), TextAlignment.MiddleLeft);
     }
 
     private static void DrivingControls(UiCanvas canvas)
@@ -229,27 +230,13 @@ public static class WidgetGallery
         protected override void OnUpdate() => Image.FillAmount = 0.5f + 0.5f * MathF.Sin((float)Time.Time * 1.5f);
     }
 
-    /// <summary>Turns its picture by the angle a drag sweeps around its centre.</summary>
-    private sealed class DragWheel : Behaviour, IPointerDownHandler, IDragHandler
+    private sealed class WheelReadout : Behaviour
     {
-        public Label Readout = null!;
-        private float angle;
-        private Vector2 last;
+        public ZarnUISteeringWheel Wheel = null!;
+        public Label Label = null!;
 
-        private Vector2 Centre => GetComponent<RectTransform>()!.ScreenCenter;
-
-        public void OnPointerDown(PointerEventData e) => last = e.Position - Centre;
-
-        public void OnDrag(PointerEventData e)
-        {
-            var now = e.Position - Centre;
-            if (now.LengthSquared() < 25f) return;
-            float turn = MathF.Atan2(last.X * now.Y - last.Y * now.X, Vector2.Dot(last, now)) * (180f / MathF.PI);
-            angle = Math.Clamp(angle - turn, -270f, 270f);
-            last = now;
-            GetComponent<RectTransform>()!.LocalRotationZ = -angle;
-            Readout.Text = "Drag the wheel\n" + NumberText.WholeEven(angle) + "°";
-        }
+        protected override void OnUpdate() =>
+            Label.Text = "Drag the wheel\n" + NumberText.WholeEven(Wheel.steeringWheelAngle) + "°  input " + NumberText.Fixed(Wheel.input, 2);
     }
 
     private sealed class HeldReadout : Behaviour
