@@ -29,7 +29,12 @@ public static class GameSceneKit
         gm.TruckPrice = fleet.Select(v => v.Price).ToArray();
         gm.playerTruck = fleet.Select((v, i) => (SceneObject?)VehicleFactory(v, i, coachBusActive)).ToArray();
         if (sceneName != GameScenes.PlayOne)
-            foreach (var vehicle in gm.playerTruck) vehicle!.Transform.EulerAngles = new Vector3(0, ShowroomYaw, 0);
+            foreach (var vehicle in gm.playerTruck)
+            {
+                // On show, not driven: no on-screen controls to look for.
+                vehicle!.Transform.EulerAngles = new Vector3(0, ShowroomYaw, 0);
+                if (vehicle.GetComponent<CarController>() is { } car) car.mobileController = false;
+            }
 
         if (sceneName == GameScenes.PlayOne)
         {

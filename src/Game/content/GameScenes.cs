@@ -22,6 +22,7 @@ public static class GameScenes
 
     private static void GameScene(Runtime runtime, string name, bool coachBusActive)
     {
+        ZarnSettings.Register(runtime.Resources);
         var city = name == PlayOne ? new CityLayout() : null;
         Backdrops.Build(runtime, name, city);
         var gm = GameSceneKit.Build(runtime, name, coachBusActive, city);

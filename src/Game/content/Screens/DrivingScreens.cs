@@ -40,6 +40,7 @@ public static class DrivingScreens
         Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, -76), gm.TruckPanelC, Palette.Muted, 130, 56, 22);
         Action(play, "JobInfoButton", "Job", Ui.TopRight, new Vector2(-234, -76), gm.GetGoodsInfo, Palette.Muted, 96, 56, 22);
         ControlButtons(gm, play);
+        TouchControlsScreen.Build(play);
         gm.PlayPanel = play.SceneObject;
 
         var quality = Section(canvas, "QualityPanel", Ui.TopLeft, new Vector2(16, -236), new Vector2(260, 50));
@@ -54,11 +55,11 @@ public static class DrivingScreens
         timerText.SceneObject.AddComponent<MissionTimer>().timerText = timerText.SceneObject;
         gm.TimerPanel = timer.SceneObject;
 
-        var map = Section(canvas, "MiniMap", Ui.BottomLeft, new Vector2(16, 16), new Vector2(240, 240), Palette.PanelLight);
+        var map = Section(canvas, "MiniMap", Ui.TopRight, new Vector2(-16, -146), new Vector2(200, 200), Palette.PanelLight);
         Text(map, "MapCaption", "MAP", 18, Ui.Top, new Vector2(0, -6), new Vector2(200, 24), color: Palette.TextDim);
         gm.MiniMap = map.SceneObject;
-        gm.MinMapObj = Ui.Element("MinMapObj", map, Ui.Center, Vector2.Zero, new Vector2(220, 220)).SceneObject;
-        gm.MiniButton = Action(canvas, "MiniButton", "Map", Ui.BottomLeft, new Vector2(264, 16), gm.MapClick, Palette.Muted, 90, 44, 20).SceneObject;
+        gm.MinMapObj = Ui.Element("MinMapObj", map, Ui.Center, Vector2.Zero, new Vector2(184, 184)).SceneObject;
+        gm.MiniButton = Action(canvas, "MiniButton", "Map", Ui.TopRight, new Vector2(-226, -146), gm.MapClick, Palette.Muted, 80, 44, 20).SceneObject;
     }
 
     /// <summary>The buttons the game manager handles: engine, handbrake, lights, horn, indicators, hazard, direction.</summary>
@@ -146,7 +147,7 @@ public static class DrivingScreens
 
     private static void GoodsInfo(GameManager gm, UiCanvas canvas)
     {
-        var panel = Section(canvas, "GoodsInfoPanel", Ui.TopRight, new Vector2(-16, -144), new Vector2(340, 170));
+        var panel = Section(canvas, "GoodsInfoPanel", Ui.TopLeft, new Vector2(16, -296), new Vector2(340, 170));
         gm.GoodsInfoText = Text(panel, "GoodsInfoText", "", 22, Ui.Center, Vector2.Zero, new Vector2(310, 150), TextAlignment.MiddleLeft).SceneObject;
         gm.GoodsInfoPanel = panel.SceneObject;
     }

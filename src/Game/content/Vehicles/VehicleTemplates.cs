@@ -93,7 +93,8 @@ public static class VehicleTemplates
     private static void Tune(VehicleDesign d, CarController car)
     {
         car.runEngineAtAwake = true;
-        car.mobileController = false;
+        // Player templates drive by the on-screen controls when the settings asset says Mobile.
+        car.mobileController = runtimeSettings()?.controllerType == ControllerType.Mobile;
         car._wheelTypeChoise = WheelType.RWD;
         car.applyEngineTorqueToExtraRearWheelColliders = d.DriveExtraAxles;
         car.UseTerrainSplatMapForGroundPhysic = d.TerrainSurface;
@@ -109,4 +110,6 @@ public static class VehicleTemplates
         car.highspeedsteerAngle = 5f;
         car.highspeedsteerAngleAtspeed = 80f;
     }
+
+    private static ZarnSettings? runtimeSettings() => Runtime.Current is { } rt ? ZarnSettings.For(rt) : null;
 }
