@@ -82,7 +82,12 @@ public partial class CarController : IOnGui
             brakeInput = 0f;
             gasInput = changingGear ? 0f : pedal;
         }
-        else if (reverse) brakeInput = pedal;
+        else if (reverse)
+        {
+            // The same pedal brakes and backs up; a throttle left from before the switch must not fight it.
+            brakeInput = pedal;
+            gasInput = 0f;
+        }
         if (ArrowsSteer) steerInput = (rightArrowUI?.input ?? 0f) - (leftArrowUI?.input ?? 0f);
         handbrakeInput = handbrakeUI is { input: > 0.1f } ? 1f : 0f;
         if (boostUI is not null) boostInput = Math.Clamp(2f * boostUI.input, 1f, 1.5f);
@@ -98,8 +103,21 @@ public partial class CarController : IOnGui
     }
 
     /// <summary>The drawn wheel: grabbed by a touch that begins on it, turned by the angle swept round its centre.</summary>
+    private Vector2 wheelLaidOutFor;
+
     private void SteeringWheelControlling()
     {
+        // A resized window moves the wheel's place; its turn is kept.
+        var screen = new Vector2(Input.ScreenWidth, Input.ScreenHeight);
+        if (screen != wheelLaidOutFor)
+        {
+            float angle = steeringWheelsteerAngle;
+            bool held = steeringWheelIsTouching;
+            SteeringWheelInit();
+            steeringWheelsteerAngle = angle;
+            steeringWheelIsTouching = held;
+            wheelLaidOutFor = screen;
+        }
         float screenHeight = Input.ScreenHeight;
         if (!steeringWheelIsTouching)
         {

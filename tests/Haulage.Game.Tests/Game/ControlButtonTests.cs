@@ -80,6 +80,11 @@ public class ControlButtonTests
         }
         Assert.Equal(new[] { false, true, true, false, false, true, true, false }, samples);
         Assert.False(Widgets.IsImageOn(f.Gm.RightIn));
+        // The vehicle's own left lamps blink with the arrow.
+        var lights = f.Gm.playerIns!.GetComponentInChildren<IndicatorLights>()!;
+        Assert.NotEmpty(lights.LightLeft);
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(Widgets.IsImageOn(f.Gm.LeftIn), lights.LightLeft[0]!.ActiveSelf);
     }
 
     [Fact]

@@ -61,6 +61,19 @@ public class TouchDrivingTests
     }
 
     [Fact]
+    public void Switching_to_reverse_with_the_pedal_held_leaves_no_throttle()
+    {
+        var (f, car, _) = Map();
+        f.Host.Input.Press(Key.W);
+        f.Host.StepSeconds(1f);
+        Assert.True(car.gasInput > 0.5f);
+        f.Gm.GoBack();
+        f.Host.Step();
+        Assert.Equal(0f, car.gasInput);
+        Assert.True(car.brakeInput > 0.5f);
+    }
+
+    [Fact]
     public void Tilt_of_half_with_multiplier_two_steers_fully()
     {
         var (f, car, _) = Map();

@@ -54,6 +54,10 @@ public static class VehicleTemplates
         car.reverseLights = rig.ReverseLights.ToArray();
         var indicators = new SceneObject("Indicators", chassis.Transform);
         foreach (var lamp in rig.Indicators) lamp.Transform.SetParent(indicators.Transform, worldPositionStays: true);
+        // The game's indicator buttons blink these.
+        var blinkers = indicators.AddComponent<IndicatorLights>();
+        blinkers.LightLeft = rig.Indicators.Where(l => l.Name.EndsWith("Left", StringComparison.Ordinal)).Select(l => (SceneObject?)l).ToArray();
+        blinkers.LightRight = rig.Indicators.Where(l => l.Name.EndsWith("Right", StringComparison.Ordinal)).Select(l => (SceneObject?)l).ToArray();
 
         if (d.Kind == VehicleKind.Truck && rig.Hitch is { } hitch)
         {
