@@ -82,4 +82,19 @@ public class ChaseCameraTests
         chase.SetConfig("Car", 9, 4, 1);
         Assert.Equal((9f, 4f, 1f), (chase.distance, chase.height, chase.heightOffset));
     }
+
+    [Fact]
+    public void After_a_turn_at_speed_the_camera_ends_up_behind_the_vehicle()
+    {
+        var (host, chase, body) = Rig();
+        var car = chase.playerCar!;
+        car.EulerAngles = new Vector3(0, 90, 0); // now heading along +x
+        for (int i = 0; i < 400; i++)
+        {
+            body.Velocity = car.Forward * 15f;
+            host.Step();
+        }
+        var behind = car.Position - car.Forward * chase.distance;
+        Assert.True(Vector2.Distance(new Vector2(behind.X, behind.Z), new Vector2(chase.Transform.Position.X, chase.Transform.Position.Z)) < 1f);
+    }
 }
