@@ -18,6 +18,9 @@ public static class GameSceneKit
     /// <summary>On the showroom stand the vehicle turns its front towards the camera.</summary>
     public const float ShowroomYaw = 205f;
 
+    /// <summary>How far ahead of a city's start point its job point lies, in metres.</summary>
+    public const float JobPointAhead = 45f;
+
     public static GameManager Build(Runtime runtime, string sceneName, bool coachBusActive, CityLayout? city = null)
     {
         var managerObj = new SceneObject("GameManager");
@@ -73,16 +76,17 @@ public static class GameSceneKit
 
         gm.MissionTrigger = city.StartPoints.Select((s, i) =>
         {
-            // In front of the city's bus station or depot, on the street.
+            // On the street ahead of the city's start point, by the first blocks: drive on a little and stop in it.
             var trigger = new SceneObject("JobPoint " + GameManager.GameCityName[i]);
-            trigger.Transform.Position = MissionTables.DropPosition(city, i, coachBusActive, variant: 0) + new Vector3(0, 1.5f, 0);
+            trigger.Transform.EulerAngles = new Vector3(0, s.Yaw, 0);
+            trigger.Transform.Position = s.Position + trigger.Transform.Forward * JobPointAhead + new Vector3(0, 1.5f, 0);
             var volume = trigger.AddComponent<BoxCollider>();
-            volume.Size = new Vector3(10, 3, 16);
+            volume.Size = new Vector3(11, 3, 26);
             volume.IsTrigger = true;
             trigger.AddComponent<CityJobPointTrigger>()._currentCityIndex = i;
             var marker = new SceneObject("Marker", trigger.Transform);
             marker.Transform.LocalPosition = new Vector3(0, -1.45f, 0);
-            marker.AddMesh(MeshBuilder.Box(new Vector3(10, 0.05f, 16)), new Material("Job point", new Color(0.98f, 0.68f, 0.18f, 0.6f)) { Blend = BlendMode.Transparent, Unlit = true });
+            marker.AddMesh(MeshBuilder.Box(new Vector3(11, 0.05f, 26)), new Material("Job point", new Color(0.98f, 0.68f, 0.18f, 0.6f)) { Blend = BlendMode.Transparent, Unlit = true });
             return (SceneObject?)trigger;
         }).ToArray();
         gm.PickPoints = city.StartPoints.Select((s, i) =>

@@ -55,15 +55,71 @@ public class JobCompletionTests
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
     [InlineData(3, true)]
     [InlineData(4, false)]
     public void Only_jobs_before_the_last_unlock_the_next(int job, bool unlocks)
     {
         var s = Accepted(city: 2, job: job);
-        var before = Enumerable.Range(0, 100).Count(k => s.F.Prefs.HasKey(k.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var jobs = s.Catalog._gmMissionsLevels[2]._missions;
+        // Drop the key the completion would write, so presence afterwards shows it was written.
+        if (job < 4) s.F.Prefs.DeleteKey(PrefKeys.Mission(jobs[job + 1]._keyIndex));
+        var keysBefore = AllKeys(s.F.Prefs);
         s.Done.JobDoneTrigger();
-        var after = Enumerable.Range(0, 100).Count(k => s.F.Prefs.HasKey(k.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        Assert.Equal(unlocks ? before + 1 : before, after);
+        if (unlocks) Assert.True(s.F.Prefs.HasKey(PrefKeys.Mission(jobs[job + 1]._keyIndex)));
+        else Assert.Equal(keysBefore, AllKeys(s.F.Prefs));
+    }
+
+    private static int AllKeys(IPreferenceStore prefs) =>
+        Enumerable.Range(0, 100).Count(k => prefs.HasKey(k.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+    [Fact]
+    public void Two_jobs_in_a_row_each_credit_once()
+    {
+        var s = Accepted(city: 1, job: 0);
+        int start = s.F.Prefs.GetInt(PrefKeys.MyMoney);
+        s.Done.JobDoneTrigger();
+        int afterFirst = s.F.Prefs.GetInt(PrefKeys.MyMoney);
+        s.Catalog._currMissionIndex = 1;
+        s.Catalog.AcceptedJobs++;
+        s.Timer.StartJob(s.Catalog.Current!._timers);
+        s.Done.JobDoneTrigger();
+        s.Done.JobDoneTrigger();
+        int afterSecond = s.F.Prefs.GetInt(PrefKeys.MyMoney);
+        Assert.True(afterFirst > start && afterSecond > afterFirst);
+        Assert.Equal(afterSecond - afterFirst, s.Done.CreditedCash);
+    }
+
+    [Fact]
+    public void The_store_on_disk_holds_the_rewards_after_a_completion()
+    {
+        var dir = Directory.CreateTempSubdirectory("haulage-job-");
+        try
+        {
+            string path = Path.Combine(dir.FullName, "prefs.json");
+            var log = new Logger(null, toStdErr: false);
+            var store = new FilePreferenceStore(path, log);
+            store.SetInt(PrefKeys.XpPoints, 90);
+            var host = new HeadlessHost(GameScenes.Create(), new HeadlessHostOptions { Prefs = store, StartScene = GameScenes.PlayOne, Log = log, FrameTime = 0.02f });
+            host.Step();
+            var catalog = MissionCatalog.instance!;
+            catalog._currentCityNo = 2;
+            catalog._currMissionIndex = 0;
+            catalog.AcceptedJobs++;
+            GameManager.instance!.MissionActive = true;
+            host.FindObjectOfType<JobCompleteController>()!.JobDoneTrigger();
+            host.Step();
+
+            var reloaded = new FilePreferenceStore(path, log);
+            Assert.Equal(store.GetInt(PrefKeys.MyMoney), reloaded.GetInt(PrefKeys.MyMoney));
+            Assert.True(reloaded.GetInt(PrefKeys.MyMoney) > PrefKeys.StartingCash);
+            Assert.Equal(90 + 50, reloaded.GetInt(PrefKeys.XpPoints));
+            Assert.Equal(1, reloaded.GetInt(PrefKeys.CurLvl));
+            Assert.True(reloaded.HasKey(PrefKeys.Mission(catalog._gmMissionsLevels[2]._missions[1]._keyIndex)));
+        }
+        finally { dir.Delete(recursive: true); }
     }
 
     [Fact]

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Physics;
+using Haulage.Engine.UI;
+
+namespace Haulage.Game.Tests.Missions;
+
+/// <summary>The job road on the real map: drive to the job point, stop, pick and accept, drive to the drop-off.</summary>
+public class JobRoadTests
+{
+    [Fact]
+    public void Driving_onto_the_job_point_and_stopping_opens_the_board_and_a_job_can_be_accepted()
+    {
+        var f = new GameFixture(GameScenes.PlayOne);
+        f.Runtime.InputFilters.Add(new KeyMapFilter(f.Runtime, GameSettings.DefaultKeyMap).Apply);
+        f.Host.Input.Screen(1280, 720);
+        var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;
+        var car = f.Gm.playerIns!.GetComponent<CarController>()!;
+        f.Host.StepSeconds(3f);
+
+        // Forward until the vehicle is well into the job point, then brake to a stop.
+        var start = body.Position;
+        f.Host.Input.Press(Key.W);
+        Assert.True(f.Host.StepUntil(() => Vector3.Distance(body.Position, start) > GameSceneKit.JobPointAhead - 4f, 60 * 40), "never reached the job point");
+        f.Host.Input.Release(Key.W).Press(Key.Space);
+        Assert.True(f.Host.StepUntil(() => f.Gm.JobPanel!.ActiveSelf, 60 * 15), $"the board never opened (speed {car.speed})");
+        f.Host.Input.Release(Key.Space);
+
+        Assert.False(f.Gm.MissionTrigger[0]!.ActiveSelf);
+        Assert.Equal(0, MissionCatalog.instance!._currentCityNo);
+        f.Host.StepSeconds(1f);
+        var cards = f.Gm.missionButArray;
+        Assert.Equal(new[] { true, true, false, false, false }, cards.Select(c => c!.clickableTrue));
+
+        // The player taps the second card, then the accept button.
+        cards[1]!.GetComponent<Button>()!.Click();
+        f.Runtime.FindObjectOfType<CityMissionAcceptButton>()!.GetComponent<Button>()!.Click();
+        Assert.True(f.Gm.MissionActive);
+        Assert.False(f.Gm.JobPanel!.ActiveSelf);
+        var timer = MissionTimer.instance!;
+        string before = Widgets.GetText(timer.timerText);
+        f.Host.StepSeconds(2f);
+        Assert.NotEqual(before, Widgets.GetText(timer.timerText));
+        Assert.True(timer.startCounter);
+        Assert.NotNull(f.Host.FindByName("DropOff"));
+    }
+}
