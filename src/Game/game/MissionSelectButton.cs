@@ -12,7 +12,7 @@ public sealed class MissionSelectButton : Behaviour
     public SceneObject? _shipmentTitles, _costs;
     public SceneObject? _destination, _product, _distance, _timetext;
     public SceneObject? LockImage, SelectImage;
-    public string Lock = "lock_closed", UnLock = "lock_open";
+    public string Lock = "lock", UnLock = "unlock";
     public MissionCatalog? _gmInstance;
     public bool clickableTrue;
     public float missionkey;
