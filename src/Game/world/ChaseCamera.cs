@@ -28,6 +28,8 @@ public class ChaseCamera : Behaviour
     public float maximumFOV = 70f;
     public float tiltAngle;
 
+    private bool placed;
+
     protected override void OnCreate() => Instance.ClaimNewest(this);
 
     protected override void OnStart()
@@ -68,10 +70,14 @@ public class ChaseCamera : Behaviour
 
         if (useSmoothRotation) rotationDamping = MathX.Lerp(0f, 3f, speed * 3f / 40f);
         if (forward * 3f < -10f) wantedAngle += 180f;
-
-        currentAngle = MathX.LerpAngle(currentAngle, wantedAngle, rotationDamping * Time.DeltaTime);
         float drop = MathX.Lerp(-1f, 0f, speed * 3f / 20f);
-        currentHeight = MathX.Lerp(currentHeight, wantedHeight + drop, heightDamping * Time.DeltaTime);
+
+        // At the start, or after the vehicle was put somewhere else, the view is taken behind it at once:
+        // with no damping at rest it would otherwise never swing round.
+        bool jump = !placed || Vector3.Distance(Transform.Position, car.Position) > 3f * (distance + height);
+        placed = true;
+        currentAngle = jump ? wantedAngle : MathX.LerpAngle(currentAngle, wantedAngle, rotationDamping * Time.DeltaTime);
+        currentHeight = jump ? wantedHeight + drop : MathX.Lerp(currentHeight, wantedHeight + drop, heightDamping * Time.DeltaTime);
 
         float a = currentAngle * MathX.Deg2Rad;
         var position = car.Position - distance * new Vector3(MathF.Sin(a), 0, MathF.Cos(a));

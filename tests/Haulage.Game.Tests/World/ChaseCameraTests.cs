@@ -97,4 +97,16 @@ public class ChaseCameraTests
         var behind = car.Position - car.Forward * chase.distance;
         Assert.True(Vector2.Distance(new Vector2(behind.X, behind.Z), new Vector2(chase.Transform.Position.X, chase.Transform.Position.Z)) < 1f);
     }
+
+    [Fact]
+    public void A_vehicle_put_somewhere_else_is_seen_from_behind_at_once()
+    {
+        var (host, chase, _) = Rig();
+        var car = chase.playerCar!;
+        car.Position = new Vector3(300, 0, 0);
+        car.EulerAngles = new Vector3(0, 90, 0);
+        host.Step();
+        var behind = car.Position - car.Forward * chase.distance;
+        Assert.True(Vector2.Distance(new Vector2(behind.X, behind.Z), new Vector2(chase.Transform.Position.X, chase.Transform.Position.Z)) < 0.5f);
+    }
 }
