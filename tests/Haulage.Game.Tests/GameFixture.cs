@@ -3,7 +3,7 @@ using Haulage.Engine;
 namespace Haulage.Game.Tests;
 
 /// <summary>A game scene built headless on an in-memory store, with fake platform services.</summary>
-public sealed class GameFixture
+public sealed class GameFixture : IDisposable
 {
     public HeadlessHost Host { get; }
     public MemoryPreferenceStore Prefs { get; }
@@ -23,6 +23,8 @@ public sealed class GameFixture
         if (paused) Host.Time.TimeScale = 0;
         Host.Step();
     }
+
+    public void Dispose() => Host.Dispose();
 
     public GameManager Gm => GameManager.instance ?? throw new InvalidOperationException("no game manager");
     public Runtime Runtime => Host.Runtime;

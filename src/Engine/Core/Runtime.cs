@@ -14,7 +14,7 @@ public sealed class RuntimeOptions
 /// One running game: its objects, clock, input, services and the frame loop.
 /// The host makes it current on its thread; objects made with <c>new SceneObject()</c> join it.
 /// </summary>
-public sealed partial class Runtime
+public sealed partial class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? current;
 
@@ -74,6 +74,14 @@ public sealed partial class Runtime
     {
         systems.Add(system);
         return system;
+    }
+
+    /// <summary>Releases what the systems hold outside the managed heap (the physics world's memory).</summary>
+    public void Dispose()
+    {
+        foreach (var s in systems)
+            if (s is IDisposable d) d.Dispose();
+        if (current == this) current = null;
     }
 
     /// <summary>The system of that type, made and added the first time it is asked for.</summary>

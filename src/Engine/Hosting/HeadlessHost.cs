@@ -18,7 +18,7 @@ public sealed class HeadlessHostOptions
 /// Runs the game without a window, sound or real clock: for tests and benchmarks.
 /// Each step is one frame of <see cref="FrameTime"/> seconds with the scripted input.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     private int reportedExceptions;
 
@@ -78,6 +78,9 @@ public sealed class HeadlessHost
         }
         return condition();
     }
+
+    /// <summary>Releases the runtime's systems; the host cannot step afterwards.</summary>
+    public void Dispose() => Runtime.Dispose();
 
     /// <summary>Saves the store, as the desktop host does on quit.</summary>
     public void Quit() => Runtime.FlushPrefs();

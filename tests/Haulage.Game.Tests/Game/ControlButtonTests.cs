@@ -11,7 +11,7 @@ public class ControlButtonTests
     [Fact]
     public void First_map_start_saves_buttons_mode_and_leaves_the_vehicle_as_it_is()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         Assert.Equal(2, f.Prefs.GetInt(PrefKeys.ControlsSet));
     }
 
@@ -21,7 +21,7 @@ public class ControlButtonTests
     [InlineData(3, false, true, false)]
     public void The_saved_mode_is_applied_at_map_start(int mode, bool wheel, bool tilt, bool steeringGet)
     {
-        var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, mode));
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, mode));
         Assert.Equal((wheel, tilt, steeringGet), (Car(f).steeringWheelControl && f.Gm.SteeringGet, Car(f).useAccelerometerForSteer, f.Gm.SteeringGet));
         Assert.Equal(mode == 3, f.Gm.AccelerometerOn!.ActiveSelf);
     }
@@ -32,7 +32,7 @@ public class ControlButtonTests
     [InlineData(15, 3)]
     public void Choosing_a_mode_in_the_garage_saves_it_and_touches_no_vehicle(int code, int saved)
     {
-        var f = new GameFixture(GameScenes.Garage);
+        using var f = new GameFixture(GameScenes.Garage);
         f.Gm.PanelSettings(code);
         Assert.Equal(saved, f.Prefs.GetInt(PrefKeys.ControlsSet));
         Assert.True(f.Gm.SettingPanel!.ActiveSelf);
@@ -42,7 +42,7 @@ public class ControlButtonTests
     [Fact]
     public void Tilt_on_the_map_switches_the_wheel_off()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.PanelSettings(13);
         Assert.True(f.Gm.SteeringGet);
         f.Gm.PanelSettings(15);
@@ -54,7 +54,7 @@ public class ControlButtonTests
     [Fact]
     public void Two_left_presses_within_half_a_second_never_light_the_arrow()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.TurnLeft();
         f.Host.StepSeconds(0.2f);
         f.Gm.TurnLeft();
@@ -70,7 +70,7 @@ public class ControlButtonTests
     [Fact]
     public void The_left_indicator_blinks_once_a_second_until_switched_off()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.TurnLeft();
         var samples = new List<bool>();
         for (int i = 0; i < 8; i++)
@@ -90,7 +90,7 @@ public class ControlButtonTests
     [Fact]
     public void Hazard_then_left_switches_everything_off_and_the_hazard_mark_stays_lit()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.TurnBothOn();
         f.Gm.TurnLeft();
         Assert.False(f.Gm.turnLeftOn || f.Gm.turnRightOn || f.Gm.turnBothOn);
@@ -100,7 +100,7 @@ public class ControlButtonTests
     [Fact]
     public void The_handbrake_holds_a_rolling_vehicle_in_place_and_lets_it_go()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;
         f.Host.StepSeconds(1f);
         body.Velocity = new Vector3(0, 0, 8);
@@ -117,7 +117,7 @@ public class ControlButtonTests
     [Fact]
     public void The_direction_switch_shows_exactly_one_mark()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         Assert.True(f.Gm.GFI!.ActiveSelf && !f.Gm.GBI!.ActiveSelf);
         f.Gm.GearChange();
         Assert.True(!f.Gm.GFI!.ActiveSelf && f.Gm.GBI!.ActiveSelf);
@@ -128,7 +128,7 @@ public class ControlButtonTests
     [Fact]
     public void Headlights_flip_on_the_vehicle_and_the_mark_follows()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         bool before = Car(f).headLightsOn;
         f.Gm.HeadLightClickON();
         Assert.NotEqual(before, Car(f).headLightsOn);

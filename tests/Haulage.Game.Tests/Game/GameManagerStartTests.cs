@@ -8,7 +8,7 @@ public class GameManagerStartTests
     [Fact]
     public void First_run_writes_the_starting_keys()
     {
-        var f = new GameFixture(GameScenes.Home);
+        using var f = new GameFixture(GameScenes.Home);
         var expected = new Dictionary<string, int>
         {
             [PrefKeys.ThisScene] = 0, [PrefKeys.SpawnPoint] = 0, [PrefKeys.ThisTruck] = 0,
@@ -29,7 +29,7 @@ public class GameManagerStartTests
     [InlineData("PlayOne", new[] { "MinMapObj", "PlayPanel", "TimerPanel", "MiniMap" })]
     public void Each_scene_starts_with_its_panels_and_the_chosen_vehicle(string scene, string[] showing)
     {
-        var f = new GameFixture(scene, seed: p => p.SetInt(PrefKeys.ThisTruck, 3));
+        using var f = new GameFixture(scene, seed: p => p.SetInt(PrefKeys.ThisTruck, 3));
         var gm = f.Gm;
         var managed = new[] { "PlayPanel", "TimerPanel", "MiniMap", "MiniButton", "GoodsPanel", "TimeOutPanel", "PausePanel",
             "SettingPanel", "InfoPanel", "CompletePanel", "HomeGarage", "GarageMiddlePanel", "JobPanel", "ProfileTopPanel",
@@ -48,7 +48,7 @@ public class GameManagerStartTests
     [InlineData(3)]
     public void Map_start_puts_the_vehicle_exactly_on_the_saved_start_point(int spawn)
     {
-        var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.SpawnPoint, spawn), paused: true);
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.SpawnPoint, spawn), paused: true);
         var vehicle = f.Host.FindWithTag("Player")!.Transform;
         var point = f.Gm.SpawnPoints[spawn]!.Transform;
         Assert.Equal(point.Position, vehicle.Position);
@@ -58,7 +58,7 @@ public class GameManagerStartTests
     [Fact]
     public void A_saved_start_point_the_map_lacks_falls_back_to_the_first()
     {
-        var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.SpawnPoint, 9), paused: true);
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.SpawnPoint, 9), paused: true);
         Assert.Equal(f.Gm.SpawnPoints[0]!.Transform.Position, f.Host.FindWithTag("Player")!.Transform.Position);
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.SpawnPoint));
         Assert.True(f.Host.Log.Contains(LogLevel.Warning, "SpawnPoint 9"));
@@ -67,7 +67,7 @@ public class GameManagerStartTests
     [Fact]
     public void A_bought_vehicle_is_owned_from_the_moment_the_manager_is_created()
     {
-        var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.Truck(3), 0));
+        using var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.Truck(3), 0));
         Assert.Equal(0, f.Gm.TruckPrice[3]);
         Assert.NotEqual(0, f.Gm.TruckPrice[2]);
     }
@@ -89,7 +89,7 @@ public class GameManagerStartTests
     [InlineData("Home", "Ann", "Ann")]
     public void The_shown_name_comes_from_the_store_since_nobody_is_signed_in(string scene, string stored, string shown)
     {
-        var f = new GameFixture(scene, seed: p => { if (stored.Length > 0) p.SetString(PrefKeys.Name, stored); });
+        using var f = new GameFixture(scene, seed: p => { if (stored.Length > 0) p.SetString(PrefKeys.Name, stored); });
         Assert.Equal(shown, Widgets.GetText(f.Gm.PlayerNameText));
         Assert.False(f.Prefs.HasKey(PrefKeys.Name) && stored.Length == 0);
     }
@@ -97,7 +97,7 @@ public class GameManagerStartTests
     [Fact]
     public void Loading_dots_light_one_by_one_and_repeat_every_five_seconds()
     {
-        var f = new GameFixture(GameScenes.Garage);
+        using var f = new GameFixture(GameScenes.Garage);
         var gm = f.Gm;
         Widgets.Show(gm.LoadingScreen, true);
         gm.StartRoutine(gm.LoadingImage());

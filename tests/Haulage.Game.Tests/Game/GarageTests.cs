@@ -10,7 +10,7 @@ public class GarageTests
     [InlineData(2, true, 3)]
     public void Paging_wraps_around(int from, bool next, int to)
     {
-        var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.ThisTruck, from));
+        using var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.ThisTruck, from));
         if (next) f.Gm.TruckNext(); else f.Gm.TruckPrev();
         Assert.Equal(to, f.Gm.CurrentTruck);
         Assert.Equal(to, f.Prefs.GetInt(PrefKeys.ThisTruck));
@@ -20,7 +20,7 @@ public class GarageTests
     [Fact]
     public void Too_little_cash_shows_the_prompt_and_changes_nothing()
     {
-        var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.ThisTruck, 2));
+        using var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.ThisTruck, 2));
         int price = f.Gm.TruckPrice[2];
         Assert.True(price > 200);
         f.Gm.BuyTruck();
@@ -34,7 +34,7 @@ public class GarageTests
     [Fact]
     public void Enough_cash_buys_and_the_ownership_survives_a_restart()
     {
-        var f = new GameFixture(GameScenes.Garage, seed: p => { p.SetInt(PrefKeys.ThisTruck, 2); p.SetInt(PrefKeys.MyMoney, 2000); });
+        using var f = new GameFixture(GameScenes.Garage, seed: p => { p.SetInt(PrefKeys.ThisTruck, 2); p.SetInt(PrefKeys.MyMoney, 2000); });
         f.Gm.TruckPanelC();
         f.Gm.BuyTruck();
         Assert.Equal(500, f.Gm.Gold);
@@ -45,7 +45,7 @@ public class GarageTests
         Assert.Equal("$ 0", Widgets.GetText(f.Gm.PriceText));
         Assert.False(f.Gm.BuyInGarage!.ActiveSelf);
 
-        var again = new GameFixture(GameScenes.Garage, f.Prefs);
+        using var again = new GameFixture(GameScenes.Garage, f.Prefs);
         Assert.Equal(0, again.Gm.TruckPrice[2]);
         Assert.Equal(500, again.Gm.Gold);
     }
@@ -53,7 +53,7 @@ public class GarageTests
     [Fact]
     public void Rewarded_cash_adds_five_hundred_and_more_gold_saturates()
     {
-        var f = new GameFixture(GameScenes.Garage);
+        using var f = new GameFixture(GameScenes.Garage);
         f.Gm.FreeGoldSuc();
         Assert.Equal(700, f.Prefs.GetInt(PrefKeys.MyMoney));
         f.Gm.GetMoreGold(int.MaxValue);
@@ -63,7 +63,7 @@ public class GarageTests
     [Fact]
     public void Trailer_buttons_do_nothing_for_coaches()
     {
-        var f = new GameFixture(GameScenes.Garage);
+        using var f = new GameFixture(GameScenes.Garage);
         f.Gm.TrailerNext();
         f.Gm.TrailerPre();
         Assert.Equal(0, f.Gm.CurrentTrailer);
@@ -73,7 +73,7 @@ public class GarageTests
     [Fact]
     public void Reset_forgets_purchases_even_while_the_vehicle_panel_shows()
     {
-        var f = new GameFixture(GameScenes.Home, seed: p => { p.SetInt(PrefKeys.Truck(2), 0); p.SetInt(PrefKeys.MyMoney, 999); });
+        using var f = new GameFixture(GameScenes.Home, seed: p => { p.SetInt(PrefKeys.Truck(2), 0); p.SetInt(PrefKeys.MyMoney, 999); });
         f.Gm.ResetSaveData();
         f.StepUntilScene(GameScenes.Home);
         Assert.True(f.Host.Log.Contains(LogLevel.Info, "Data Reset Done"));

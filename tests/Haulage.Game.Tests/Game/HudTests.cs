@@ -72,7 +72,7 @@ public class HudTests
     [Fact]
     public void Speed_readout_updates_outside_a_job()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.speed = 42.5f; // as copied from the vehicle
         f.Gm.CheckMissionStatus();
         Assert.Equal("42 Km/h", Widgets.GetText(f.Gm.SpeedText));

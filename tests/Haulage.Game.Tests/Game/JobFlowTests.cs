@@ -7,7 +7,7 @@ public class JobFlowTests
     [Fact]
     public void The_board_shows_the_current_citys_jobs()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         var catalog = MissionCatalog.instance!;
         catalog._currentCityNo = 3;
         f.Gm.JobStatus();
@@ -26,7 +26,7 @@ public class JobFlowTests
     [InlineData(2, 140f)]
     public void Accepting_fills_the_goods_gauge_for_the_vehicle(int truck, float max)
     {
-        var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ThisTruck, truck));
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ThisTruck, truck));
         f.Gm.AcceptMission();
         Assert.Equal(max, Widgets.GetSliderMax(f.Gm.GoodsDamageSlider));
         Assert.Equal(max, Widgets.GetSliderValue(f.Gm.GoodsDamageSlider));
@@ -38,7 +38,7 @@ public class JobFlowTests
     [InlineData(false, false)]
     public void A_declined_job_point_returns_after_ten_seconds_only_from_the_open_board(bool boardShowing, bool returns)
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         var point = f.Gm.MissionTrigger[0]!;
         f.Gm.currentMissionTrigger = point;
         point.SetActive(false);
@@ -53,7 +53,7 @@ public class JobFlowTests
     [Fact]
     public void One_pick_up_point_alone_keeps_only_its_map_icon()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.PickPointActive(3, 0);
         for (int i = 0; i < 4; i++)
         {
@@ -69,7 +69,7 @@ public class JobFlowTests
     [InlineData(false, true)]
     public void Job_points_switch_off_only_for_coaches(bool coach, bool stayOn)
     {
-        var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
         f.Gm.MissionSelectActive(false);
         Assert.All(f.Gm.MissionTrigger, t => Assert.Equal(stayOn, t!.ActiveSelf));
     }
@@ -77,7 +77,7 @@ public class JobFlowTests
     [Fact]
     public void Goods_summary_toggles_during_a_job_and_stays_hidden_outside_one()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.GetGoodsInfo();
         Assert.False(f.Gm.GoodsInfoPanel!.ActiveSelf);
         f.Gm.MissionActive = true;
@@ -94,7 +94,7 @@ public class JobFlowTests
     [InlineData(7, false)]
     public void Choosing_a_city_saves_its_start_point(int num, bool taken)
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.CitySelected(num);
         Assert.Equal(taken ? num : 0, f.Prefs.GetInt(PrefKeys.SpawnPoint));
         Assert.Equal(!taken, f.Host.Log.Contains(LogLevel.Warning, "CitySelected"));
@@ -103,7 +103,7 @@ public class JobFlowTests
     [Fact]
     public void A_card_is_unlocked_by_the_presence_of_its_exact_key()
     {
-        var f = new GameFixture(GameScenes.PlayOne, seed: p => { p.SetInt("13", 0); p.SetInt("14.0", 1); });
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => { p.SetInt("13", 0); p.SetInt("14.0", 1); });
         var cards = f.Gm.missionButArray;
         f.Gm.JobStatus();
         foreach (var c in cards) c!.LockUnlockMission();
@@ -115,7 +115,7 @@ public class JobFlowTests
     [Fact]
     public void Tapping_a_card_selects_its_job_in_the_current_city()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         var catalog = MissionCatalog.instance!;
         catalog._currentCityNo = 2;
         var card = f.Gm.missionButArray[3]!;

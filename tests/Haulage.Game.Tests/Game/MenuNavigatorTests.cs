@@ -9,7 +9,7 @@ public class MenuNavigatorTests
     [Fact]
     public void Holding_the_back_key_on_the_map_opens_the_pause_once_and_the_exit_menu()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         int ads = f.Ads.InterstitialsRequested;
         f.Host.Input.Press(Key.Escape);
         f.Host.Step(5);
@@ -27,7 +27,7 @@ public class MenuNavigatorTests
     [InlineData("ExitPanel")]
     public void The_back_key_does_nothing_over_these_screens(string panel)
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Runtime.AllObjects.Single(o => o.Name == panel).SetActive(true);
         f.Host.Input.Press(Key.Escape);
         f.Host.Step(3);
@@ -38,7 +38,7 @@ public class MenuNavigatorTests
     [Fact]
     public void Settings_from_home_pause_until_closed_and_a_second_opening_does_not_unpause()
     {
-        var f = new GameFixture(GameScenes.Home);
+        using var f = new GameFixture(GameScenes.Home);
         Nav.GarageToSettings();
         Assert.Equal(0f, f.Host.Time.TimeScale);
         Nav.GarageToSettings();
@@ -55,7 +55,7 @@ public class MenuNavigatorTests
     [Fact]
     public void The_exit_menu_shows_exactly_one_background()
     {
-        var f = new GameFixture(GameScenes.Home);
+        using var f = new GameFixture(GameScenes.Home);
         for (int i = 0; i < 10; i++)
         {
             Nav.ExitOnButton();
@@ -70,7 +70,7 @@ public class MenuNavigatorTests
     [Fact]
     public void Job_pages_open_and_close_through_the_navigator()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.MissionPanelActivate();
         Assert.True(f.Gm.JobPanel!.ActiveSelf);
         Assert.Equal(4, Nav.screenNum);
@@ -88,7 +88,7 @@ public class MenuNavigatorTests
     [Fact]
     public void The_city_map_opens_from_the_garage_and_a_city_choice_closes_it()
     {
-        var f = new GameFixture(GameScenes.Garage);
+        using var f = new GameFixture(GameScenes.Garage);
         Nav.GarageToCityMap();
         Assert.True(f.Gm.CityMapPanel!.ActiveSelf);
         Assert.Equal("Select  City", Widgets.GetText(f.Gm.city_bus_text));
@@ -119,7 +119,7 @@ public class NavigatorTransitionTests
     [MemberData(nameof(Transitions))]
     public void Each_transition_sets_the_page_and_its_panels(string scene, Action<MenuNavigator> transition, int screenNum, string panel, bool showing)
     {
-        var f = new GameFixture(scene);
+        using var f = new GameFixture(scene);
         var nav = MenuNavigator.instance!;
         transition(nav);
         Assert.Equal(screenNum, nav.screenNum);
@@ -132,7 +132,7 @@ public class NavigatorTransitionTests
     [InlineData(3, "CityMapPanel")]
     public void Leaving_the_exit_dialog_returns_to_the_page_that_showed(int screenNum, string panel)
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         var nav = MenuNavigator.instance!;
         nav.ExitOnButton();
         nav.screenNum = screenNum;
@@ -145,7 +145,7 @@ public class NavigatorTransitionTests
     [Fact]
     public void The_page_tween_plays_with_its_page()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         var nav = MenuNavigator.instance!;
         nav.GameToJobPage();
         f.Host.StepSeconds(0.5f);

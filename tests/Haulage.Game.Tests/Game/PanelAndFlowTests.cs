@@ -22,7 +22,7 @@ public class PanelAndFlowTests
     [InlineData(99, 1f, 0, "")]
     public void Panel_codes_show_their_set(int code, float timeScale, int interstitials, string showing)
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         int adsBefore = f.Ads.InterstitialsRequested;
         f.Gm.PanelSettings(code);
         var expected = showing.Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
@@ -36,7 +36,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Pause_then_back_to_driving_stays_paused_until_continue()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.PanelSettings(4);
         f.Gm.PanelSettings(21);
         Assert.Equal(0f, f.Host.Time.TimeScale);
@@ -48,7 +48,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Info_page_toggles()
     {
-        var f = new GameFixture(GameScenes.Garage);
+        using var f = new GameFixture(GameScenes.Garage);
         f.Gm.PanelSettings(11);
         Assert.True(f.Gm.InfoPanel!.ActiveSelf);
         f.Gm.PanelSettings(11);
@@ -70,7 +70,7 @@ public class PanelAndFlowTests
     [MemberData(nameof(Loads))]
     public void Scene_loads_write_their_keys_and_arrive(string from, Action<GameManager> call, string to, int thisScene, int? preview)
     {
-        var f = new GameFixture(from, seed: p => p.SetInt(PrefKeys.Preview, 7));
+        using var f = new GameFixture(from, seed: p => p.SetInt(PrefKeys.Preview, 7));
         call(f.Gm);
         Assert.Equal(thisScene, f.Prefs.GetInt(PrefKeys.ThisScene));
         Assert.Equal(preview ?? 7, f.Prefs.GetInt(PrefKeys.Preview));
@@ -82,7 +82,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Reloading_the_map_clears_the_running_job()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.MissionActive = true;
         f.Gm.SceneThree_next();
         Assert.False(f.Gm.MissionActive);
@@ -91,7 +91,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Retry_from_the_pause_screen_still_reaches_the_garage()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.PanelSettings(4);
         f.Gm.Retry();
         f.StepUntilScene(GameScenes.Garage, maxFrames: 200);
@@ -100,7 +100,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Spawn_on_start_holds_the_vehicle_for_a_second_on_the_map()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         var vehicle = f.Host.FindWithTag("Player")!;
         vehicle.Transform.Position += new System.Numerics.Vector3(30, 0, 0);
         f.Gm.RetryTransform();
@@ -115,7 +115,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Opening_the_vehicle_panel_on_the_map_keeps_it_up()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Gm.TruckPanelC();
         Assert.True(f.Gm.TruckPanel!.ActiveSelf);
         f.Gm.TruckPanelC();

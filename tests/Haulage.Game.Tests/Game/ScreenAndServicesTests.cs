@@ -53,7 +53,7 @@ public class ScreenAndServicesTests
     [InlineData("https://", false)]
     public void Only_absolute_web_addresses_are_opened(string address, bool opened)
     {
-        var f = new GameFixture(GameScenes.Home);
+        using var f = new GameFixture(GameScenes.Home);
         f.Gm.MoreGames(address);
         Assert.Equal(opened, f.Opener.Opened.Count == 1);
         Assert.Equal(!opened, f.Host.Log.Contains(LogLevel.Warning, "Refused to open address"));

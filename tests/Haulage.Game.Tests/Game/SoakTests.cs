@@ -19,7 +19,7 @@ public class SoakTests
     [InlineData(GameScenes.PlayOne, false, 14)]
     public void Random_play_never_breaks_the_game(string scene, bool coach, int seed)
     {
-        var f = new GameFixture(scene, coachBusActive: coach);
+        using var f = new GameFixture(scene, coachBusActive: coach);
         f.Runtime.InputFilters.Add(new KeyMapFilter(f.Runtime, GameSettings.DefaultKeyMap).Apply);
         f.Host.Input.Screen(1280, 720);
         var random = new RandomSource(seed);

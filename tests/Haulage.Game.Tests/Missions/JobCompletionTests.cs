@@ -152,7 +152,7 @@ public class JobAcceptanceTests
     [Fact]
     public void Accepting_starts_the_selected_job()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
         var board = new SceneObject("Board");
         board.AddComponent<MissionSelectButton>()._missionIndex = 1;
@@ -181,7 +181,7 @@ public class JobAcceptanceTests
     [Fact]
     public void A_locked_card_starts_nothing()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         var board = new SceneObject("Board");
         var card = board.AddComponent<MissionSelectButton>();
         card.missionkey = 99;

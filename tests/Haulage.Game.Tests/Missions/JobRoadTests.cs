@@ -11,7 +11,7 @@ public class JobRoadTests
     [Fact]
     public void Driving_onto_the_job_point_and_stopping_opens_the_board_and_a_job_can_be_accepted()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne);
         f.Runtime.InputFilters.Add(new KeyMapFilter(f.Runtime, GameSettings.DefaultKeyMap).Apply);
         f.Host.Input.Screen(1280, 720);
         var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;
