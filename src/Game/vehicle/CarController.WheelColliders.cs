@@ -21,6 +21,18 @@ public static class WheelColliderSettings
 
     public static WheelFrictionCurve ToPhysics(FrictionCurve c) => new(c.ExtremumSlip, c.ExtremumValue, c.AsymptoteSlip, c.AsymptoteValue, c.Stiffness);
 
+    /// <summary>Puts the table on a wheel collider (its radius and the spring's target position are left as they are).</summary>
+    public static void ApplyTo(WheelCollider wc)
+    {
+        wc.Suspension = SpringAndDamper with { TargetPosition = wc.Suspension.TargetPosition };
+        wc.SuspensionDistance = SuspensionDistance;
+        wc.ForceAppPointDistance = ForceAppPointDistance;
+        wc.Mass = Mass;
+        wc.WheelDampingRate = DampingRate;
+        wc.SidewaysFriction = ToPhysics(Sideways);
+        wc.ForwardFriction = ToPhysics(Forward);
+    }
+
     /// <summary>Half the model's drawn height, undoing the vehicle's vertical scale; null when nothing of it is drawn.</summary>
     public static float? RadiusOf(Transform model, float vehicleScaleY)
     {
@@ -88,18 +100,11 @@ public partial class CarController
         var wc = obj.AddComponent<WheelCollider>();
         if (WheelColliderSettings.RadiusOf(model, Transform.LocalScale.Y) is { } radius) wc.Radius = radius;
         else Log.Warning($"Vehicle '{Name}': wheel model '{model.SceneObject.Name}' draws nothing; its collider keeps radius {wc.Radius}.");
-        var spring = WheelColliderSettings.SpringAndDamper;
-        wc.Suspension = spring with { TargetPosition = wc.Suspension.TargetPosition };
-        wc.SuspensionDistance = WheelColliderSettings.SuspensionDistance;
-        wc.ForceAppPointDistance = WheelColliderSettings.ForceAppPointDistance;
-        wc.Mass = WheelColliderSettings.Mass;
-        wc.WheelDampingRate = WheelColliderSettings.DampingRate;
+        WheelColliderSettings.ApplyTo(wc);
         obj.Transform.LocalPosition += new Vector3(0f, wc.SuspensionDistance / 2f, 0f);
 
         sidewaysFriction = WheelColliderSettings.Sideways;
         forwardFriction = WheelColliderSettings.Forward;
-        wc.SidewaysFriction = WheelColliderSettings.ToPhysics(sidewaysFriction);
-        wc.ForwardFriction = WheelColliderSettings.ToPhysics(forwardFriction);
         return wc;
     }
 }

@@ -31,13 +31,7 @@ public class VehicleDrivingTests
                 w.Tag = "WheelObj";
                 var wc = w.AddComponent<WheelCollider>();
                 wc.Radius = 0.35f;
-                wc.Suspension = new SuspensionSpring(30000f, 2000f, wc.Suspension.TargetPosition);
-                wc.SuspensionDistance = 0.25f;
-                wc.ForceAppPointDistance = 0.25f;
-                wc.Mass = 125f;
-                wc.WheelDampingRate = 5f;
-                wc.ForwardFriction = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.75f, 1.75f);
-                wc.SidewaysFriction = new WheelFrictionCurve(0.25f, 1f, 0.5f, 1f, 2f);
+                WheelColliderSettings.ApplyTo(wc);
                 wheels.Add(wc);
             }
             car = root.AddComponent<CarController>();
