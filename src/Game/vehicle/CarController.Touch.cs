@@ -127,7 +127,7 @@ public partial class CarController : IOnGui
                 var topLeft = new Vector2(p.Position.X, screenHeight - p.Position.Y);
                 if (!steeringWheelTextureRect.Contains(topLeft)) continue;
                 steeringWheelIsTouching = true;
-                steeringWheelOldAngle = UpAngle(p.Position - steeringWheelWheelCenter);
+                steeringWheelOldAngle = WheelMath.TouchAngle(steeringWheelWheelCenter, p.Position);
                 touchId = p.Id;
             }
             if (!MathX.Approximately(steeringWheelsteerAngle, 0f))
@@ -149,9 +149,8 @@ public partial class CarController : IOnGui
             else
             {
                 touchPos = touch.Position;
-                var fromCentre = touchPos - steeringWheelWheelCenter;
-                float a = UpAngle(fromCentre);
-                if (fromCentre.Length() > WheelDeadZonePixels)
+                float a = WheelMath.TouchAngle(steeringWheelWheelCenter, touchPos);
+                if (Vector2.Distance(touchPos, steeringWheelWheelCenter) > WheelDeadZonePixels)
                 {
                     float d = a - steeringWheelOldAngle;
                     steeringWheelsteerAngle += touchPos.X > steeringWheelWheelCenter.X ? -d : d;
@@ -162,9 +161,6 @@ public partial class CarController : IOnGui
         }
         steerInput = steeringWheelMaximumsteerAngle > 0 ? -steeringWheelsteerAngle / steeringWheelMaximumsteerAngle : 0f;
     }
-
-    /// <summary>Unsigned angle in degrees between the screen's up and a direction; 0 for no direction.</summary>
-    private static float UpAngle(Vector2 v) => MathX.Angle(Vector2.UnitY, v);
 
     /// <summary>Which buttons show, and the drawn wheel; after all per-frame work, before the widgets are drawn.</summary>
     public void OnGui(Gui gui)
