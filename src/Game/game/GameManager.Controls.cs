@@ -129,29 +129,18 @@ public partial class GameManager
     {
         yield return new WaitSeconds(0.5f);
         var lights = playerIns?.GetComponentInChildren<IndicatorLights>();
-        bool hazard = turnLeftOn && turnRightOn;
-        if (hazard || turnLeftOn)
+        // Hazard and left blink while the left flag holds, right alone while the right flag holds.
+        bool left = turnLeftOn, right = turnRightOn;
+        if (!left && !right) yield break;
+        Func<bool> stillOn = left ? () => turnLeftOn : () => turnRightOn;
+        do
         {
-            do
-            {
-                SetIndicators(lights, left: true, right: hazard, on: true);
-                yield return new WaitSeconds(0.5f);
-                SetIndicators(lights, left: true, right: hazard, on: false);
-                if (!turnLeftOn) yield break;
-                yield return new WaitSeconds(0.5f);
-            } while (turnLeftOn);
-        }
-        else if (turnRightOn)
-        {
-            do
-            {
-                SetIndicators(lights, left: false, right: true, on: true);
-                yield return new WaitSeconds(0.5f);
-                SetIndicators(lights, left: false, right: true, on: false);
-                if (!turnRightOn) yield break;
-                yield return new WaitSeconds(0.5f);
-            } while (turnRightOn);
-        }
+            SetIndicators(lights, left, right, on: true);
+            yield return new WaitSeconds(0.5f);
+            SetIndicators(lights, left, right, on: false);
+            if (!stillOn()) yield break;
+            yield return new WaitSeconds(0.5f);
+        } while (stillOn());
     }
 
     private void SetIndicators(IndicatorLights? lights, bool left, bool right, bool on)
