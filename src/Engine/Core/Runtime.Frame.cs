@@ -95,7 +95,10 @@ public sealed partial class Runtime
 
     private void ForEachSystem(string hook, Action<IRuntimeSystem> call)
     {
-        if (systems.Count == 0) return;
-        foreach (var s in systems.ToArray()) GuardSystem(s, hook, () => call(s));
+        foreach (var s in systemSnapshot)
+        {
+            try { call(s); }
+            catch (Exception ex) { RecordFailure($"{hook} of {s.GetType().Name}", ex); }
+        }
     }
 }

@@ -73,8 +73,12 @@ public sealed partial class Runtime : IDisposable
     public T AddSystem<T>(T system) where T : IRuntimeSystem
     {
         systems.Add(system);
+        systemSnapshot = systems.ToArray();
         return system;
     }
+
+    /// <summary>The systems as the frame walks them: a system added by a hook joins from the next walk.</summary>
+    private IRuntimeSystem[] systemSnapshot = Array.Empty<IRuntimeSystem>();
 
     /// <summary>Releases what the systems hold outside the managed heap (the physics world's memory).</summary>
     public void Dispose()
@@ -113,12 +117,6 @@ public sealed partial class Runtime : IDisposable
     {
         try { action(); }
         catch (Exception ex) { RecordFailure($"{callback} of {component.GetType().Name} on '{component.SceneObject.Name}'", ex); }
-    }
-
-    internal void GuardSystem(IRuntimeSystem system, string hook, Action action)
-    {
-        try { action(); }
-        catch (Exception ex) { RecordFailure($"{hook} of {system.GetType().Name}", ex); }
     }
 
     internal void RecordFailure(string where, Exception ex)
