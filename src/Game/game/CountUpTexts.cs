@@ -1,4 +1,3 @@
-using System.Globalization;
 using Haulage.Engine;
 
 namespace Haulage.Game;
@@ -53,7 +52,7 @@ public abstract class CountUpText : Behaviour
     }
 
     /// <summary>"$" and the shortest decimal text of the amount.</summary>
-    public static string Money(float amount) => "$" + amount.ToString(CultureInfo.InvariantCulture);
+    public static string Money(float amount) => "$" + NumberText.Shortest(amount);
 }
 
 public sealed class TotalRevenueCounter : CountUpText

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Haulage.Engine;
 
@@ -41,9 +40,9 @@ public partial class GameManager
         {
             float d = Vector3.Distance(playerIns!.Transform.Position, drop!.Position);
             (NewDistace, string unit) = DistanceReadout(d);
-            Widgets.SetText(DistaceText, Whole(NewDistace) + unit);
+            Widgets.SetText(DistaceText, NumberText.WholeEven(NewDistace) + unit);
         }
-        Widgets.SetText(SpeedText, Whole(speed) + " Km/h");
+        Widgets.SetText(SpeedText, NumberText.WholeEven(speed) + " Km/h");
     }
 
     /// <summary>
@@ -55,8 +54,6 @@ public partial class GameManager
         float whole = MathF.Truncate(distance);
         return distance >= UnitsPerKm ? (whole / UnitsPerKm, " km") : (whole * (1000f / UnitsPerKm), " m");
     }
-
-    private static string Whole(float v) => MathF.Round(v, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
 
     public void GetSpeedFine()
     {
@@ -72,7 +69,7 @@ public partial class GameManager
             SpeedLimitFifty = true;
             SpeedLimitEighty = false;
             Widgets.Show(FinePanel, true);
-            Widgets.SetText(SpeedFineText, "Regular speed limit = " + Shortest(InCityLimit) + " KMPH\nTotal Fine = " + Shortest(CurruntFine) + " $");
+            Widgets.SetText(SpeedFineText, "Regular speed limit = " + NumberText.Shortest(InCityLimit) + " KMPH\nTotal Fine = " + NumberText.Shortest(CurruntFine) + " $");
         }
         else
         {
@@ -81,8 +78,6 @@ public partial class GameManager
             Widgets.SetText(SpeedFineText, "No Mission Active Now");
         }
     }
-
-    private static string Shortest(float v) => v.ToString(CultureInfo.InvariantCulture);
 
     public void GetFuel()
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Haulage.Engine;
 
 namespace Haulage.Game;
@@ -48,7 +47,7 @@ public partial class GameManager
             SetAt(CourierType, i, job.CouriorType);
             SetAt(CourierDest, i, job.ShowDistance);
             SetAt(CourierTime, i, job.ShowTime);
-            SetAt(CostText, i, "$" + job._cashPoints.ToString(CultureInfo.InvariantCulture));
+            SetAt(CostText, i, CountUpText.Money(job._cashPoints));
             if (i < missionButArray.Length && missionButArray[i] is { } card) card.missionkey = job._keyIndex;
         }
         CityName = GetCurCityName(c < CurCityName.Length ? CurCityName[c] : null);

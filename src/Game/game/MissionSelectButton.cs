@@ -1,4 +1,3 @@
-using System.Globalization;
 using Haulage.Engine;
 
 namespace Haulage.Game;
@@ -62,7 +61,7 @@ public sealed class MissionSelectButton : Behaviour
     }
 
     /// <summary>The key's exact text: 12 gives "12", never "12.0".</summary>
-    public static string UnlockKey(float key) => key.ToString(CultureInfo.InvariantCulture);
+    public static string UnlockKey(float key) => NumberText.Shortest(key);
 
     public void OnClickFunction()
     {
@@ -93,7 +92,7 @@ public sealed class MissionSelectButton : Behaviour
         var job = Job();
         if (job is null) return;
         Widgets.SetText(_shipmentTitles, job._shipMentTitle);
-        Widgets.SetText(_costs, "$" + job._cashPoints.ToString(CultureInfo.InvariantCulture));
+        Widgets.SetText(_costs, CountUpText.Money(job._cashPoints));
     }
 
     public void ChangeColorGreen()

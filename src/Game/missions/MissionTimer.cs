@@ -1,4 +1,3 @@
-using System.Globalization;
 using Haulage.Engine;
 
 namespace Haulage.Game;
@@ -84,8 +83,6 @@ public sealed class MissionTimer : Behaviour
     {
         int m = (int)minutes;
         int s = (int)MathF.Round(seconds, MidpointRounding.ToEven);
-        string mm = (m < 10 ? "0" : "") + m.ToString(CultureInfo.InvariantCulture);
-        string ss = (s < 10 ? "0" : "") + s.ToString(CultureInfo.InvariantCulture);
-        return mm + " : " + ss;
+        return NumberText.Padded(m, 2) + " : " + NumberText.Padded(s, 2);
     }
 }

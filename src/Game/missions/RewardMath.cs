@@ -60,5 +60,5 @@ public static class RewardMath
     /// <summary>"N mins" from a minute up (whole minutes), else "N secs" rounded half to even.</summary>
     public static string TimeTakenText(float seconds) => seconds >= 60
         ? ((int)(seconds / 60)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " mins"
-        : MathF.Round(seconds, MidpointRounding.ToEven).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " secs";
+        : Haulage.Engine.NumberText.WholeEven(seconds) + " secs";
 }
