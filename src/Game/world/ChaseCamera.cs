@@ -60,7 +60,7 @@ public class ChaseCamera : Behaviour
         if (!playerCar.Exists() || playerRigid is null) return;
         var car = playerCar!;
         var velocity = playerRigid.Velocity;
-        float forward = Vector3.Dot(velocity, playerRigid.Rotation.Forward());
+        float forward = Vector3.Dot(velocity, MathX.RotateVector(playerRigid.Rotation, Vector3.UnitZ));
         float speed = velocity.Length();
 
         float wantedAngle = car.EulerAngles.Y;
@@ -94,9 +94,4 @@ public class ChaseCamera : Behaviour
         height = match ? newHeight : 6f;
         heightOffset = match ? newHOffset : 0f;
     }
-}
-
-internal static class RotationForward
-{
-    public static Vector3 Forward(this Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
 }
