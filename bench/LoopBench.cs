@@ -1,4 +1,6 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
 
 namespace Haulage.Bench;
 

@@ -9,6 +9,8 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
 
 namespace Haulage.Bench;
 
@@ -107,7 +109,7 @@ public sealed class PhysicsBench : IBenchmark
     /// <summary>The same bodies and rays with plain Jitter calls and a bare spring per wheel.</summary>
     private static double MeasureBare(int rigs)
     {
-        var world = new World { AllowDeactivation = false };
+        var world = new Jitter2.World { AllowDeactivation = false };
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(4000, 1, 4000));
         ground.Position = new JVector(0, -0.5f, 0);

@@ -5,8 +5,13 @@ using Haulage.Desktop;
 using Haulage.Engine;
 using Haulage.Engine.Rendering;
 using Raylib_cs;
-using Color = Haulage.Engine.Color;
+using Color = Haulage.Engine.Rendering.Color;
 using Material = Haulage.Engine.Rendering.Material;
+using Haulage.Content;
+using Haulage.Desktop.Rendering;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Maths;
 
 namespace Haulage.Bench;
 
@@ -90,7 +95,7 @@ public sealed class RenderBench : IBenchmark
     /// <summary>The showroom's fence of identical posts, drawn with and without instancing.</summary>
     private static (int Calls, int Instanced, int Single) ShowroomCalls()
     {
-        var runtime = new Runtime(new RuntimeOptions { Scenes = new SceneList().Add("showroom", Haulage.Game.Showroom.Build), RandomSeed = 7 });
+        var runtime = new Runtime(new RuntimeOptions { Scenes = new SceneList().Add("showroom", Showroom.Build), RandomSeed = 7 });
         Runtime.Current = runtime;
         runtime.LoadSceneNow(runtime.Scenes.Get("showroom")!);
         using var drawer = new FrameDrawer(runtime.Log);

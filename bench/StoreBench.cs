@@ -1,4 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
+using Haulage.Services.Settings;
 
 namespace Haulage.Bench;
 
@@ -14,7 +17,7 @@ public sealed class StoreBench : IBenchmark
         string dir = Path.Combine(Path.GetTempPath(), "haulage-bench-store-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var store = new FilePreferenceStore(Path.Combine(dir, DataPaths.StoreFileName), new Logger(toStdErr: false));
+            var store = new FilePreferenceStore(Path.Combine(dir, GamePaths.StoreFileName), new Logger(toStdErr: false));
             // A save about the size of a played-in game.
             for (int i = 0; i < Jobs; i++)
             {

@@ -2,6 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Game;
+using Haulage.Content;
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Maths;
+using Haulage.Vehicle;
+using Haulage.World.City;
 
 namespace Haulage.Bench;
 

@@ -1,5 +1,10 @@
 using Haulage.Engine;
 using Raylib_cs;
+using Haulage.Desktop.Audio;
+using Haulage.Desktop.Input;
+using Haulage.Desktop.Rendering;
+using Haulage.Engine.Core;
+using Haulage.Services.Settings;
 
 namespace Haulage.Desktop;
 

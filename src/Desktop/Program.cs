@@ -2,6 +2,13 @@ using Haulage.Desktop;
 using Haulage.Engine;
 using Haulage.Engine.UI;
 using Haulage.Game;
+using Haulage.Content;
+using Haulage.Desktop.Services;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
+using Haulage.Services;
+using Haulage.Services.Settings;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (options is null)
@@ -16,10 +23,10 @@ if (options.Help)
     return 0;
 }
 
-string dataDir = DataPaths.DataDir(options.DataDir);
-var log = new Logger(DataPaths.LogPath(dataDir));
-var settings = GameSettings.Load(DataPaths.ConfigDir(), log);
-var prefs = new FilePreferenceStore(DataPaths.StorePath(dataDir), log);
+string dataDir = GamePaths.DataDir(options.DataDir);
+var log = new Logger(GamePaths.LogPath(dataDir));
+var settings = GameSettings.Load(GamePaths.ConfigDir(), log);
+var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
 var runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Create(settings.CoachBusActive), Prefs = prefs, Log = log, RandomSeed = Environment.TickCount });
 Runtime.Current = runtime;
 PlatformServices.Of(runtime).AddressOpener = new DesktopAddressOpener(log);

@@ -1,5 +1,6 @@
 using Haulage.Engine;
 using Raylib_cs;
+using Haulage.Engine.Logging;
 
 namespace Haulage.Desktop;
 

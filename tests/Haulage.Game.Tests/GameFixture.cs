@@ -1,4 +1,9 @@
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Storage;
+using Haulage.Services;
 
 namespace Haulage.Game.Tests;
 

@@ -3,6 +3,8 @@
 using System.Globalization;
 using System.Text;
 using Haulage.Engine;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
 
 if (args.Length != 1)
 {

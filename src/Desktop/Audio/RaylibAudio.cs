@@ -1,8 +1,11 @@
 using Haulage.Engine;
 using Haulage.Engine.Audio;
 using Raylib_cs;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Logging;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's audio sources on the window library's sound device. Each source gets its own

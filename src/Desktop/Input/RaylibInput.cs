@@ -1,8 +1,10 @@
 using System.Numerics;
 using Haulage.Engine;
 using Raylib_cs;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Input;
 
 /// <summary>Samples the window's keyboard and mouse into the engine's input snapshot.</summary>
 internal static class RaylibInput

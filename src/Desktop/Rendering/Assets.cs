@@ -1,4 +1,4 @@
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>Files shipped beside the executable (fonts, shaders).</summary>
 internal static class Assets

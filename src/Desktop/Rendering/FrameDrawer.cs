@@ -1,8 +1,10 @@
 using Haulage.Engine;
 using Haulage.Engine.Rendering;
 using Raylib_cs;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>Everything drawn in one window frame, in order: render-texture cameras, screen cameras, then the interface.</summary>
 internal sealed class FrameDrawer : IDisposable

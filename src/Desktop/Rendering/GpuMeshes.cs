@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Rendering;
 using Raylib_cs;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>
 /// Engine meshes uploaded to the GPU, converted to the window library's space, split into pieces of at

@@ -1,7 +1,9 @@
 using Haulage.Engine;
 using Raylib_cs;
+using Haulage.Engine.Input;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>Engine textures and render textures on the GPU; pixels re-uploaded when their version moves.</summary>
 internal sealed unsafe class GpuTextures : IDisposable

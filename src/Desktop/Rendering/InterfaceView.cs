@@ -1,7 +1,9 @@
 using Haulage.Engine;
 using Haulage.Engine.UI;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>Draws the widget tree and then the immediate-mode interface over the 3D frame.</summary>
 internal static class InterfaceView

@@ -2,8 +2,11 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Rendering;
 using Raylib_cs;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>Our lit shader and its uniforms; values are only sent when they change.</summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -100,7 +103,7 @@ internal sealed unsafe class LitShader : IDisposable
         Float(flipV, flip ? 1 : 0);
     }
 
-    private static Vector3 Rgb(Haulage.Engine.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Rgb(Haulage.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 
     private void Float(int loc, float v) => Send(loc, new Vector4(v, 0, 0, 0), ShaderUniformDataType.Float);
     private void Vec2(int loc, Vector2 v) => Send(loc, new Vector4(v, 0, 0), ShaderUniformDataType.Vec2);

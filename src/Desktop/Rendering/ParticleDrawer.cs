@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Rendering;
 using Raylib_cs;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>Camera-facing particle quads through the immediate-mode batch, soft round dots unless the material has a texture.</summary>
 internal sealed class ParticleDrawer : IDisposable
@@ -30,7 +30,7 @@ internal sealed class ParticleDrawer : IDisposable
         {
             var m = emitter.SharedMaterial;
             uint texture = m?.MainTexture is { } t ? textures.Get(t).Id : dot.Id;
-            var tint = m?.Color ?? Haulage.Engine.Color.White;
+            var tint = m?.Color ?? Haulage.Engine.Rendering.Color.White;
             Raylib.BeginBlendMode(m?.Blend == Haulage.Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             foreach (ref readonly var p in emitter.Particles)
             {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Haulage.Engine;
 using Raylib_cs;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>
 /// The 2D drawing calls of the interface on the window: rectangles, textures (render textures shown the
@@ -67,13 +69,13 @@ internal sealed unsafe class RaylibCanvas : ICanvas2D, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void FillRect(ScreenRect rect, Haulage.Engine.Color color, float rotationDegrees = 0, Vector2 pivot = default)
+    public void FillRect(ScreenRect rect, Haulage.Engine.Rendering.Color color, float rotationDegrees = 0, Vector2 pivot = default)
     {
         var r = Normalized(rect);
         Raylib.DrawRectanglePro(new Rectangle(r.X + pivot.X, r.Y + pivot.Y, r.Width, r.Height), pivot, rotationDegrees, RaylibSpace.Color(color));
     }
 
-    public void DrawTexture(Texture texture, ScreenRect source, ScreenRect dest, Haulage.Engine.Color tint, float rotationDegrees = 0, Vector2 pivot = default)
+    public void DrawTexture(Texture texture, ScreenRect source, ScreenRect dest, Haulage.Engine.Rendering.Color tint, float rotationDegrees = 0, Vector2 pivot = default)
     {
         var tex = textures.Get(texture);
         var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
@@ -83,7 +85,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas2D, IDisposable
         Raylib.DrawTexturePro(tex, src, new Rectangle(d.X + pivot.X, d.Y + pivot.Y, d.Width, d.Height), pivot, rotationDegrees, RaylibSpace.Color(tint));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float size, Haulage.Engine.Color color)
+    public void DrawText(string text, Vector2 topLeft, float size, Haulage.Engine.Rendering.Color color)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0)) return;
         Raylib.DrawTextEx(font, text, topLeft, size, Spacing(size), RaylibSpace.Color(color));

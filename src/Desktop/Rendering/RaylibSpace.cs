@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>
 /// The one place where the engine's left-handed space (z forward, row vectors, clockwise front faces)
@@ -31,7 +33,7 @@ internal static class RaylibSpace
     /// <summary>Triangle order for the mirrored space: a, c, b.</summary>
     public static (int A, int B, int C) Winding(int a, int b, int c) => (a, c, b);
 
-    public static Raylib_cs.Color Color(Haulage.Engine.Color c)
+    public static Raylib_cs.Color Color(Haulage.Engine.Rendering.Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new Raylib_cs.Color(r, g, b, a);

@@ -3,8 +3,10 @@ using System.Runtime.InteropServices;
 using Haulage.Engine;
 using Haulage.Engine.Rendering;
 using Raylib_cs;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Rendering;
 
 /// <summary>
 /// Draws one camera's render list with our lit shader, into the window or the camera's render texture.

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Haulage.Engine;
 using Haulage.Game;
+using Haulage.Engine.Logging;
+using Haulage.Services;
 
-namespace Haulage.Desktop;
+namespace Haulage.Desktop.Services;
 
 /// <summary>Hands checked http(s) addresses to the desktop's opener as one argument, never through a shell.</summary>
 internal sealed class DesktopAddressOpener(Logger log) : IAddressOpener

@@ -1,3 +1,5 @@
+using Haulage.Engine.Core;
+
 namespace Haulage.Engine.Audio;
 
 /// <summary>The ears of the scene, usually on the main camera. The first enabled one is the active one.</summary>

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Haulage.Engine.Input;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Maths;
+using Haulage.Engine.Storage;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>Base of the game's scripts: the component lifecycle plus routines, invocations and scene helpers.</summary>
 public abstract class Behaviour : Component

@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>
 /// Something attached to a scene object. The lifecycle callbacks are driven by the <see cref="Runtime"/>;

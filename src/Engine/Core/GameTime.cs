@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>
 /// The frame clock. Frame time is scaled by <see cref="TimeScale"/>; physics steps of

@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>
 /// An engine service that takes part in the frame (physics, UI events, immediate-mode pass, audio).

@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>The 32 object layers. Every layer has a name, since some look-ups go by name and fail on a blank one.</summary>
 public static class Layers

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Haulage.Engine.Logging;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>Calls by method name, for the places that address a receiver by a string.</summary>
 internal static class Messages

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>Resume after this many scaled seconds (stands still while the time scale is 0).</summary>
 public sealed record WaitSeconds(float Seconds);

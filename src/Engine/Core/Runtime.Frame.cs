@@ -1,4 +1,6 @@
-namespace Haulage.Engine;
+using Haulage.Engine.Input;
+
+namespace Haulage.Engine.Core;
 
 public sealed partial class Runtime
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 public sealed partial class Runtime
 {

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 public sealed partial class Runtime
 {

@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 public sealed partial class Runtime
 {

@@ -1,4 +1,10 @@
-namespace Haulage.Engine;
+using Haulage.Engine.Input;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Maths;
+using Haulage.Engine.Resources;
+using Haulage.Engine.Storage;
+
+namespace Haulage.Engine.Core;
 
 /// <summary>What a runtime is made with; everything has a headless default.</summary>
 public sealed class RuntimeOptions

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>A node of the scene: name, tag, layer, active flag, a transform and its components.</summary>
 public sealed class SceneObject

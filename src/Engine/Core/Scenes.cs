@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>Builds a scene's objects in code.</summary>
 public delegate void SceneBuilder(Runtime runtime);

@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>
 /// A class-wide "instance" slot, kept per runtime so parallel games (tests) do not share it.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Core;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale under an optional parent.

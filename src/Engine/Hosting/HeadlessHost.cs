@@ -1,4 +1,10 @@
-namespace Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Resources;
+using Haulage.Engine.Storage;
+
+namespace Haulage.Engine.Hosting;
 
 public sealed class HeadlessHostOptions
 {

@@ -1,4 +1,7 @@
-namespace Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.UI;
+
+namespace Haulage.Engine.Input;
 
 /// <summary>What drives a named axis: keys, or the mouse's per-frame movement or wheel.</summary>
 public enum AxisSource { Keys, MouseX, MouseY, MouseScroll }
@@ -43,8 +46,6 @@ public sealed record InputBinding(string Name)
         Button("Jump", Key.Space),
         Button("Fire1", Key.LeftControl, Key.MouseLeft),
         Button("Fire2", Key.LeftAlt),
-        Button("ZarnShiftUp", Key.LeftShift),
-        Button("ZarnShiftDown", Key.LeftControl),
         Button("ResetObject", Key.R),
         Mouse("Mouse X", AxisSource.MouseX),
         Mouse("Mouse Y", AxisSource.MouseY),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Input;
 
 /// <summary>
 /// Everything a back-end (or a test) samples for one frame; <see cref="InputState"/> derives

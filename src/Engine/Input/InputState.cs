@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Input;
 
 /// <summary>
 /// The game's view of input for the current frame, derived from one <see cref="InputSnapshot"/>

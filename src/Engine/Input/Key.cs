@@ -1,4 +1,6 @@
-namespace Haulage.Engine;
+using Haulage.Engine.Core;
+
+namespace Haulage.Engine.Input;
 
 /// <summary>Keyboard keys and mouse buttons, as the input state and the key map name them.</summary>
 public enum Key

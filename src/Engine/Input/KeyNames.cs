@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
+using Haulage.Engine.Core;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Input;
 
 /// <summary>Reads key names from settings and key maps: enum names and the usual aliases, any case.</summary>
 public static class KeyNames

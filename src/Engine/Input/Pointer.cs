@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Input;
 
 public enum PointerPhase { Began, Moved, Stationary, Ended, Canceled }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Input;
 
 /// <summary>
 /// Builds snapshots for tests, frame by frame. What is pressed or touched stays so until released

@@ -1,4 +1,6 @@
-namespace Haulage.Engine;
+using Haulage.Engine.UI;
+
+namespace Haulage.Engine.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 

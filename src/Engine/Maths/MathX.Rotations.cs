@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulage.Engine.Core;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Maths;
 
 // Rotations in the game's left-handed space (x right, y up, z forward). A positive angle turns
 // clockwise seen from the tip of its axis: yaw +90 turns forward to right, pitch +90 tips

@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Maths;
 
 /// <summary>
 /// Game maths on floats and System.Numerics types. Lerp clamps its fraction, angles are degrees,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Maths;
 
 public static partial class MathX
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Maths;
 
 /// <summary>
 /// Seedable random numbers (xoshiro128**, seeded through SplitMix64), so a seed gives the same

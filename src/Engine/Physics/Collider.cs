@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.Physics;
 

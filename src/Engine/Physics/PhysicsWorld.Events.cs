@@ -1,3 +1,5 @@
+using Haulage.Engine.Core;
+
 namespace Haulage.Engine.Physics;
 
 public sealed partial class PhysicsWorld

@@ -2,6 +2,8 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Physics;
 

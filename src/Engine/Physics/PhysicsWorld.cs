@@ -4,6 +4,9 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.Physics;
 
@@ -52,7 +55,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         return w;
     }
 
-    internal Logger? Log => runtime?.Log;
+    internal Haulage.Engine.Logging.Logger? Log => runtime?.Log;
     internal World JitterWorld => world;
 
     public Vector3 Gravity

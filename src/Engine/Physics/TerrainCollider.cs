@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Physics;
 

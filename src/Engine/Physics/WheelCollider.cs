@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Rendering;
 
 /// <summary>Linear RGBA colour, components 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

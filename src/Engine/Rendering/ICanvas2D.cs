@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Rendering;
 
 /// <summary>Axis-aligned rectangle in pixels, origin top left, y down (the 2D drawing space).</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

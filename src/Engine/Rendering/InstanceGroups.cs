@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Engine.Input;
 
 namespace Haulage.Engine.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Rendering;
 

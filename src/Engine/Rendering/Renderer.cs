@@ -1,3 +1,5 @@
+using Haulage.Engine.Core;
+
 namespace Haulage.Engine.Rendering;
 
 /// <summary>Told, once per camera pass, that its renderer is about to be drawn by that camera (mirrors render here).</summary>

@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Rendering;
 
 /// <summary>
 /// A picture made in code (RGBA, 8 bits a channel, row 0 at the top). The back-end uploads it

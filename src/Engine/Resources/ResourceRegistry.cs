@@ -1,4 +1,6 @@
-namespace Haulage.Engine;
+using Haulage.Engine.Logging;
+
+namespace Haulage.Engine.Resources;
 
 /// <summary>
 /// Named game resources (materials, textures, settings) that the content builders register at

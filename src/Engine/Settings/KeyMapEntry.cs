@@ -1,4 +1,6 @@
-namespace Haulage.Engine;
+using Haulage.Engine.Input;
+
+namespace Haulage.Engine.Settings;
 
 /// <summary>
 /// One desktop key working the on-screen controls: <paramref name="Click"/> is pressed once on key-down,

@@ -2,32 +2,19 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Settings;
 
 /// <summary>Reads one setting from text or JSON; false with a reason the warning can show.</summary>
-internal delegate bool SettingParser<in TInput, TValue>(TInput input, [MaybeNullWhen(false)] out TValue value, out string reason);
+public delegate bool SettingParser<in TInput, TValue>(TInput input, [MaybeNullWhen(false)] out TValue value, out string reason);
 
-/// <summary>The value rules of the settings, each in one place for the file and the environment alike.</summary>
-internal static class SettingParsers
+/// <summary>Value rules for settings, each in one place for the file and the environment alike.</summary>
+public static class SettingParsers
 {
-    public const string CoachFleet = "coach";
-    public const string TruckFleet = "truck";
-
     private static readonly Dictionary<string, bool> Switches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["on"] = true, ["true"] = true, ["1"] = true,
         ["off"] = false, ["false"] = false, ["0"] = false,
     };
-
-    private static readonly Dictionary<string, bool> Fleets = new(StringComparer.OrdinalIgnoreCase)
-    {
-        [CoachFleet] = true,
-        [TruckFleet] = false,
-    };
-
-    /// <summary>Fleet name to <see cref="GameSettings.CoachBusActive"/>.</summary>
-    public static bool Fleet(string text, out bool coachBusActive, out string reason) =>
-        Lookup(Fleets, text, "a fleet (coach or truck)", out coachBusActive, out reason);
 
     public static bool Switch(string text, out bool on, out string reason) =>
         Lookup(Switches, text, "a switch (on, off, true, false, 1 or 0)", out on, out reason);
@@ -101,7 +88,8 @@ internal static class SettingParsers
         return ok;
     }
 
-    private static bool Lookup(Dictionary<string, bool> table, string text, string what, out bool value, out string reason)
+    /// <summary>A word from a table of words, ignoring case and surrounding blanks.</summary>
+    public static bool Lookup(Dictionary<string, bool> table, string text, string what, out bool value, out string reason)
     {
         if (table.TryGetValue(text.Trim(), out value))
         {

@@ -1,9 +1,11 @@
 using System.Text.Json;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Settings;
 
-/// <summary>Builds <see cref="GameSettings"/> from the defaults, the settings file, then the environment.</summary>
-internal static class SettingsLoader
+/// <summary>Builds a settings record from its defaults, a settings file, then the environment, by a schema of fields.</summary>
+public static class SettingsLoader
 {
     private static readonly JsonDocumentOptions FileOptions = new()
     {
@@ -12,20 +14,22 @@ internal static class SettingsLoader
         AllowTrailingCommas = true,
     };
 
-    public static GameSettings Load(string configDir, Func<string, string?> env, Logger log)
+    public static TSettings Load<TSettings>(string file, TSettings defaults, IReadOnlyList<SettingField<TSettings>> schema,
+        Func<string, string?> env, Logger log)
     {
-        ArgumentNullException.ThrowIfNull(configDir);
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(schema);
         ArgumentNullException.ThrowIfNull(env);
         ArgumentNullException.ThrowIfNull(log);
 
-        var settings = GameSettings.Defaults;
-        string file = Path.GetFullPath(DataPaths.SettingsPath(configDir));
-        ApplyFile(ref settings, file, log);
-        ApplyEnvironment(ref settings, env, log);
+        var settings = defaults;
+        file = Path.GetFullPath(file);
+        ApplyFile(ref settings, schema, file, log);
+        ApplyEnvironment(ref settings, schema, env, log);
         return settings;
     }
 
-    private static void ApplyFile(ref GameSettings settings, string file, Logger log)
+    private static void ApplyFile<TSettings>(ref TSettings settings, IReadOnlyList<SettingField<TSettings>> schema, string file, Logger log)
     {
         byte[] bytes;
         try
@@ -63,7 +67,7 @@ internal static class SettingsLoader
             }
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                var field = SettingFields.ByFileKey(property.Name);
+                var field = ByFileKey(schema, property.Name);
                 if (field is null)
                 {
                     log.Warning($"settings: {file}: unknown setting '{property.Name}' ignored");
@@ -76,9 +80,9 @@ internal static class SettingsLoader
         log.Info($"settings: loaded {file}");
     }
 
-    private static void ApplyEnvironment(ref GameSettings settings, Func<string, string?> env, Logger log)
+    private static void ApplyEnvironment<TSettings>(ref TSettings settings, IReadOnlyList<SettingField<TSettings>> schema, Func<string, string?> env, Logger log)
     {
-        foreach (var field in SettingFields.All)
+        foreach (var field in schema)
         {
             if (field.EnvVariable is null) continue;
             string? text = env(field.EnvVariable);
@@ -88,5 +92,12 @@ internal static class SettingsLoader
         }
     }
 
-    private static string Detail(SettingField field, string reason) => field.Secret ? "" : ": " + reason;
+    private static SettingField<TSettings>? ByFileKey<TSettings>(IReadOnlyList<SettingField<TSettings>> schema, string name)
+    {
+        foreach (var field in schema)
+            if (string.Equals(field.FileKey, name, StringComparison.OrdinalIgnoreCase)) return field;
+        return null;
+    }
+
+    private static string Detail<TSettings>(SettingField<TSettings> field, string reason) => field.Secret ? "" : ": " + reason;
 }

@@ -1,7 +1,8 @@
 using System.Buffers;
 using System.Globalization;
+using Haulage.Engine.Logging;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Storage;
 
 /// <summary>
 /// The store backed by one JSON file. Values live in memory; <see cref="Flush"/> writes a temp file beside the real one,

@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Storage;
 
 /// <summary>
 /// Typed key-value store for saved progress and options. Reads see writes at once;

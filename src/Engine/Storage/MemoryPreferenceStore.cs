@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Storage;
 
 /// <summary>A store that never touches the disk, for tests; dirty tracking is the file store's.</summary>
 public sealed class MemoryPreferenceStore : PreferenceStoreBase

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Storage;
 
 /// <summary>
 /// The store's JSON: <c>{"format":1,"values":{"cash":{"int":120},"volume":{"float":0.75},"name":{"string":"Ann"}}}</c>.

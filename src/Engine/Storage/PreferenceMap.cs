@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Storage;
 
 /// <summary>The typed values and the dirty flag shared by every store, so they all follow the same rules.</summary>
 internal sealed class PreferenceMap

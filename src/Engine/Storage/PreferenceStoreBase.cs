@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Storage;
 
 /// <summary>The typed reads and writes both stores share; they differ only in how they flush.</summary>
 public abstract class PreferenceStoreBase : IPreferenceStore

@@ -1,4 +1,4 @@
-namespace Haulage.Engine;
+namespace Haulage.Engine.Storage;
 
 internal enum PreferenceKind : byte { Int, Float, String }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Haulage.Engine;
+namespace Haulage.Engine.Text;
 
 /// <summary>Numbers as the game shows them and keys them: always in the invariant culture.</summary>
 public static class NumberText

@@ -1,3 +1,5 @@
+using Haulage.Engine.Rendering;
+
 namespace Haulage.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Filled }

@@ -1,3 +1,9 @@
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Settings;
+using Haulage.Engine.UI.Immediate;
+using Haulage.Engine.UI.Tweening;
+
 namespace Haulage.Engine.UI;
 
 /// <summary>Sets a runtime up for the interface: its systems, and the desktop key map when given.</summary>

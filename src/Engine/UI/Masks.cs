@@ -1,4 +1,6 @@
 using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.UI;
 

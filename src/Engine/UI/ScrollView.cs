@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Engine.Core;
 
 namespace Haulage.Engine.UI;
 

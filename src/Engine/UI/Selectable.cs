@@ -1,3 +1,6 @@
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+
 namespace Haulage.Engine.UI;
 
 /// <summary>Tints a selectable's target graphic shows in each state (multiplied with its colour).</summary>

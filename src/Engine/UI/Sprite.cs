@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.UI;
 

@@ -1,3 +1,6 @@
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+
 namespace Haulage.Engine.UI;
 
 /// <summary>An on/off box; in a group, turning one on turns the others off.</summary>

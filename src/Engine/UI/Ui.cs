@@ -1,4 +1,6 @@
 using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.UI;
 
@@ -20,6 +22,9 @@ public static class Ui
 
     public static readonly Color ButtonColor = new(0.22f, 0.45f, 0.8f);
     public static readonly Color TextColor = Color.White;
+
+    /// <summary>The skin of the runtime being built (the plain one outside any).</summary>
+    private static UiSkin Skin => Runtime.Current is { } rt ? UiSystem.Of(rt).Skin : UiSkin.Plain;
 
     /// <summary>A root canvas over the whole screen.</summary>
     public static UiCanvas Canvas(string name, int sortOrder = 0)
@@ -66,7 +71,7 @@ public static class Ui
     {
         var rt = Element(name, parent, anchor, position, size);
         var panel = rt.SceneObject.AddComponent<Panel>();
-        panel.Sprite = UiSprites.Get("rounded");
+        panel.Sprite = Skin.Panel;
         panel.Type = ImageType.Sliced;
         if (color is { } c) panel.Color = c;
         return panel;
@@ -88,7 +93,7 @@ public static class Ui
     public static Button Button(string name, Component parent, string text, Vector2 anchor, Vector2 position, Vector2 size,
         Action? onClick = null, Color? color = null, float fontSize = 24)
     {
-        var image = Image(name, parent, anchor, position, size, UiSprites.Get("rounded"), color ?? ButtonColor);
+        var image = Image(name, parent, anchor, position, size, Skin.Panel, color ?? ButtonColor);
         var button = image.SceneObject.AddComponent<Button>();
         if (text.Length > 0)
         {
@@ -101,12 +106,12 @@ public static class Ui
     }
 
     /// <summary>A round button showing an icon sprite.</summary>
-    public static Button IconButton(string name, Component parent, string icon, Vector2 anchor, Vector2 position, float size, Color? color = null)
+    public static Button IconButton(string name, Component parent, Sprite? icon, Vector2 anchor, Vector2 position, float size, Color? color = null)
     {
-        var image = Image(name, parent, anchor, position, new Vector2(size), UiSprites.Get("circle"), color ?? ButtonColor);
+        var image = Image(name, parent, anchor, position, new Vector2(size), Skin.Round, color ?? ButtonColor);
         var button = image.SceneObject.AddComponent<Button>();
         var glyph = Fill("Icon", image, size * 0.2f).SceneObject.AddComponent<Image>();
-        glyph.Sprite = UiSprites.Get(icon);
+        glyph.Sprite = icon;
         glyph.PreserveAspect = true;
         glyph.RaycastTarget = false;
         return button;
@@ -116,9 +121,9 @@ public static class Ui
     {
         var rt = Element(name, parent, anchor, position, size);
         var slider = rt.SceneObject.AddComponent<Slider>();
-        slider.TrackSprite = UiSprites.Get("rounded_small");
-        slider.FillSprite = UiSprites.Get("rounded_small");
-        slider.HandleSprite = UiSprites.Get("knob");
+        slider.TrackSprite = Skin.Small;
+        slider.FillSprite = Skin.Small;
+        slider.HandleSprite = Skin.Knob;
         slider.MinValue = min;
         slider.MaxValue = max;
         slider.SetValueWithoutNotify(value);
@@ -130,8 +135,8 @@ public static class Ui
     {
         var rt = Element(name, parent, anchor, position, size);
         var toggle = rt.SceneObject.AddComponent<Toggle>();
-        toggle.BoxSprite = UiSprites.Get("rounded_small");
-        toggle.CheckSprite = UiSprites.Get("check");
+        toggle.BoxSprite = Skin.Small;
+        toggle.CheckSprite = Skin.Check;
         toggle.SetIsOnWithoutNotify(isOn);
         var label = Element("Text", rt, Left, new Vector2(size.Y + 10, 0), new Vector2(size.X - size.Y - 10, size.Y)).SceneObject.AddComponent<Label>();
         label.Text = text;
@@ -145,7 +150,7 @@ public static class Ui
         var rt = Element(name, parent, anchor, position, size);
         var dropdown = rt.SceneObject.AddComponent<Dropdown>();
         dropdown.Options.AddRange(options);
-        dropdown.BoxSprite = UiSprites.Get("rounded_small");
+        dropdown.BoxSprite = Skin.Small;
         dropdown.FontSize = size.Y * 0.5f;
         return dropdown;
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
 
 namespace Haulage.Engine.UI;
 
@@ -24,6 +26,9 @@ public sealed class UiSystem : IRuntimeSystem
     private Vector2? screenOverride;
 
     /// <summary>The system of a runtime, made on first use.</summary>
+    /// <summary>The sprites the <see cref="Ui"/> builders use.</summary>
+    public UiSkin Skin { get; set; } = UiSkin.Plain;
+
     public static UiSystem Of(Runtime runtime)
     {
         var ui = runtime.GetSystem<UiSystem>();

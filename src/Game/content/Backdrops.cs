@@ -2,8 +2,12 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Core;
+using Haulage.Engine.Physics;
+using Haulage.World;
+using Haulage.World.City;
 
-namespace Haulage.Game;
+namespace Haulage.Content;
 
 /// <summary>The 3D surroundings of each game scene: camera, sun, and the showroom floor or the city.</summary>
 public static class Backdrops

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Game;
+namespace Haulage.Content;
 
 /// <summary>One vehicle of a fleet: its shown name, price (0 = owned from the start) and body size in metres.</summary>
 public sealed record FleetVehicle(string Name, int Price, Vector3 Size, Color Paint);

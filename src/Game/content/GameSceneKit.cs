@@ -2,8 +2,15 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Core;
+using Haulage.Game;
+using Haulage.Missions;
+using Haulage.Vehicle;
+using Haulage.World;
+using Haulage.World.City;
 
-namespace Haulage.Game;
+namespace Haulage.Content;
 
 /// <summary>
 /// What every one of the three game scenes carries: the game manager, the fleet (kept inactive;

@@ -1,6 +1,12 @@
 using Haulage.Engine;
+using Haulage.Content.Screens;
+using Haulage.Engine.Core;
+using Haulage.Engine.UI;
+using Haulage.Vehicle.Controls;
+using Haulage.World.City;
+using Haulage.Content.Sprites;
 
-namespace Haulage.Game;
+namespace Haulage.Content;
 
 /// <summary>The scene list of the game, in load-index order.</summary>
 public static class GameScenes
@@ -13,12 +19,19 @@ public static class GameScenes
 
     /// <summary>The scene list; the fleet (coach buses or trucks) is a setting.</summary>
     public static SceneList Create(bool coachBusActive = true) => new SceneList()
-        .Add(Home, rt => GameScene(rt, Home, coachBusActive))
-        .Add(Garage, rt => GameScene(rt, Garage, coachBusActive))
-        .Add(PlayOne, rt => GameScene(rt, PlayOne, coachBusActive))
+        .Add(Home, Dressed(rt => GameScene(rt, Home, coachBusActive)))
+        .Add(Garage, Dressed(rt => GameScene(rt, Garage, coachBusActive)))
+        .Add(PlayOne, Dressed(rt => GameScene(rt, PlayOne, coachBusActive)))
         // Not part of the game's flow: reachable with --scene, to see engine features on screen.
-        .Add(Showroom, Haulage.Game.Showroom.Build)
-        .Add(WidgetGalleryScene, WidgetGallery.Build);
+        .Add(Showroom, Dressed(Content.Showroom.Build))
+        .Add(WidgetGalleryScene, Dressed(WidgetGallery.Build));
+
+    /// <summary>Every scene's widgets wear the game's sprites.</summary>
+    private static SceneBuilder Dressed(SceneBuilder build) => rt =>
+    {
+        UiSystem.Of(rt).Skin = UiSprites.Skin;
+        build(rt);
+    };
 
     private static void GameScene(Runtime runtime, string name, bool coachBusActive)
     {

@@ -1,8 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Core;
+using Haulage.Game;
+using Haulage.World.City;
 
-namespace Haulage.Game;
+namespace Haulage.Content;
+
+// Inside namespace Haulage the name "Missions" is the namespace; this makes it the job type here.
+using Haulage.Missions;
 
 /// <summary>
 /// Our job tables, one per fleet with the same unlock numbering, so progress carries over:

@@ -2,8 +2,9 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Content;
 
 /// <summary>Stand-in content until the real scenes exist: a camera, a ground and a turning box.</summary>
 public static class Placeholder

@@ -2,8 +2,10 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Rendering;
+using Haulage.Content.Sounds;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Content;
 
 /// <summary>
 /// A scene that shows each drawing and sound feature of the engine on its own: the procedural shapes on

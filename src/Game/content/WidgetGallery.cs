@@ -2,8 +2,14 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
+using Haulage.Content.Sprites;
+using Haulage.Engine.Core;
+using Haulage.Engine.Text;
+using Haulage.Engine.UI.Immediate;
+using Haulage.Engine.UI.Tweening;
+using Haulage.Vehicle.Controls;
 
-namespace Haulage.Game;
+namespace Haulage.Content;
 
 /// <summary>
 /// A scene that shows every interface widget: buttons, a locked button, sliders, toggles, a dropdown,
@@ -172,12 +178,12 @@ public static class WidgetGallery
     private static void DrivingControls(UiCanvas canvas)
     {
         var status = Ui.Label("Held", canvas, "", 20, Ui.Bottom, new(0, 190), new(700, 30));
-        var left = Ui.IconButton("left", canvas, "arrow_left", Ui.BottomLeft, new(30, 24), 96);
-        var right = Ui.IconButton("right", canvas, "arrow_right", Ui.BottomLeft, new(140, 24), 96);
-        var handbrake = Ui.IconButton("handbrake", canvas, "icon_handbrake", Ui.Bottom, new(-60, 24), 80, new Color(0.7f, 0.3f, 0.25f));
-        var light = Ui.IconButton("LightPass", canvas, "icon_light", Ui.Bottom, new(60, 24), 80, new Color(0.5f, 0.5f, 0.3f));
-        var brake = Ui.IconButton("brake", canvas, "icon_brake", Ui.BottomRight, new(-150, 24), 96, new Color(0.6f, 0.25f, 0.25f));
-        var gas = Ui.IconButton("gas", canvas, "icon_gas", Ui.BottomRight, new(-30, 24), 110, new Color(0.25f, 0.6f, 0.3f));
+        var left = Ui.IconButton("left", canvas, UiSprites.Get("arrow_left"), Ui.BottomLeft, new(30, 24), 96);
+        var right = Ui.IconButton("right", canvas, UiSprites.Get("arrow_right"), Ui.BottomLeft, new(140, 24), 96);
+        var handbrake = Ui.IconButton("handbrake", canvas, UiSprites.Get("icon_handbrake"), Ui.Bottom, new(-60, 24), 80, new Color(0.7f, 0.3f, 0.25f));
+        var light = Ui.IconButton("LightPass", canvas, UiSprites.Get("icon_light"), Ui.Bottom, new(60, 24), 80, new Color(0.5f, 0.5f, 0.3f));
+        var brake = Ui.IconButton("brake", canvas, UiSprites.Get("icon_brake"), Ui.BottomRight, new(-150, 24), 96, new Color(0.6f, 0.25f, 0.25f));
+        var gas = Ui.IconButton("gas", canvas, UiSprites.Get("icon_gas"), Ui.BottomRight, new(-30, 24), 110, new Color(0.25f, 0.6f, 0.3f));
         var forward = Ui.Button("GoOn", canvas, "D", Ui.BottomRight, new(-30, 150), new(60, 44), color: new Color(0.3f, 0.3f, 0.35f));
         var reverse = Ui.Button("GoBack", canvas, "R", Ui.BottomRight, new(-100, 150), new(60, 44), color: new Color(0.3f, 0.3f, 0.35f));
 

@@ -2,6 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
+using Haulage.Vehicle;
+using Haulage.World;
 
 namespace Haulage.Game;
 

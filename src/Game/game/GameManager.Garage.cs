@@ -1,5 +1,8 @@
 using System.Globalization;
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Missions;
+using Haulage.Vehicle;
 
 namespace Haulage.Game;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Text;
+using Haulage.Missions;
 
 namespace Haulage.Game;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
 namespace Haulage.Game;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Services;
 
 namespace Haulage.Game;
 

@@ -1,4 +1,8 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Missions;
+using Haulage.Vehicle;
+using Haulage.World;
 
 namespace Haulage.Game;
 

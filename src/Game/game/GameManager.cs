@@ -1,4 +1,7 @@
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Services;
 
 namespace Haulage.Game;
 

@@ -1,5 +1,10 @@
 using Haulage.Engine;
 using Haulage.Engine.UI;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.UI.Tweening;
+using Haulage.Services;
 
 namespace Haulage.Game;
 

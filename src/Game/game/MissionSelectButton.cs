@@ -1,6 +1,11 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Text;
 
 namespace Haulage.Game;
+
+// Inside namespace Haulage the name "Missions" is the namespace; this makes it the job type here.
+using Haulage.Missions;
 
 /// <summary>One row of a city's job list: title, payment, lock state; a tap selects the job.</summary>
 public sealed class MissionSelectButton : Behaviour

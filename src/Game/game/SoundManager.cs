@@ -1,4 +1,5 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
 namespace Haulage.Game;
 

@@ -1,5 +1,7 @@
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
 
 namespace Haulage.Game;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.UI;
+using Haulage.Content.Sprites;
+using Haulage.Engine.Core;
 
 namespace Haulage.Game;
 

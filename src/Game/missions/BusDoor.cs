@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>A coach's doors and passenger view as the game core reaches them; their workings come with the passengers.</summary>
 public class BusDoor : Behaviour

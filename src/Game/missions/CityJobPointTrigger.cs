@@ -1,7 +1,9 @@
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
+using Haulage.Game;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>
 /// A city's job point: when the player's vehicle stands in it on more than three wheels, the

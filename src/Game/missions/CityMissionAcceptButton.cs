@@ -1,7 +1,9 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Game;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>The job board's accept button: starts the job of the selected, unlocked card.</summary>
 public class CityMissionAcceptButton : Behaviour

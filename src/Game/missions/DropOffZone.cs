@@ -1,7 +1,9 @@
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
+using Haulage.Game;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>
 /// Where an accepted job ends: the player's vehicle stopped inside completes the job once, then the

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.UI.Immediate;
+using Haulage.Game;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>
 /// Closes a delivered job: fills the complete page, and credits unlock, experience, level and cash
@@ -148,10 +151,10 @@ public static class ImmediateMode
 {
     public static bool Enabled
     {
-        get => Runtime.Current is not { } rt || Haulage.Engine.UI.ImmediateGui.Of(rt).Gui.GlobalEnabled;
+        get => Runtime.Current is not { } rt || Haulage.Engine.UI.Immediate.ImmediateGui.Of(rt).Gui.GlobalEnabled;
         set
         {
-            if (Runtime.Current is { } rt) Haulage.Engine.UI.ImmediateGui.Of(rt).Gui.GlobalEnabled = value;
+            if (Runtime.Current is { } rt) Haulage.Engine.UI.Immediate.ImmediateGui.Of(rt).Gui.GlobalEnabled = value;
         }
     }
 }

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Game;
+using Haulage.Vehicle;
+using Haulage.World;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>Small level-screen duties: steering choice, pause switches, the five-row job prompt, and the way back to driving.</summary>
 public sealed class LevelUiManager : Behaviour

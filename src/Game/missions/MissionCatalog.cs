@@ -1,6 +1,8 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Game;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>The mission table of the driving scene, and which city and job are current.</summary>
 public sealed class MissionCatalog : Behaviour

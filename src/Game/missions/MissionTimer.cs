@@ -1,6 +1,9 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Text;
+using Haulage.Game;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>The accepted job's countdown, shown as "mm : ss" on the driving HUD.</summary>
 public sealed class MissionTimer : Behaviour

@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>One job: a delivery with a trailer for trucks or a passenger run for a coach.</summary>
 public sealed class Missions

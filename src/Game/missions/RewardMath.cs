@@ -1,4 +1,6 @@
-namespace Haulage.Game;
+using Haulage.Engine.Text;
+
+namespace Haulage.Missions;
 
 /// <summary>
 /// The arithmetic of a completed job, as pure functions. Money is whole: the total is rounded
@@ -60,5 +62,5 @@ public static class RewardMath
     /// <summary>"N mins" from a minute up (whole minutes), else "N secs" rounded half to even.</summary>
     public static string TimeTakenText(float seconds) => seconds >= 60
         ? ((int)(seconds / 60)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " mins"
-        : Haulage.Engine.NumberText.WholeEven(seconds) + " secs";
+        : Haulage.Engine.Text.NumberText.WholeEven(seconds) + " secs";
 }

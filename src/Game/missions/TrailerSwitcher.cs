@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Missions;
 
 /// <summary>Hitches one of a truck's trailers; the hitch itself comes with the trailer work.</summary>
 public class TrailerSwitcher : Behaviour

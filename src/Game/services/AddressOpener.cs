@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Logging;
 
-namespace Haulage.Game;
+namespace Haulage.Services;
 
 /// <summary>Opens a web address in the user's browser.</summary>
 public interface IAddressOpener

@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Services;
 
 /// <summary>The advertising the game core asks for: interstitials and rewarded videos.</summary>
 public interface IAdvertising

@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Services;
 
 /// <summary>
 /// The platform's services for this runtime. Headless defaults stand in until a host

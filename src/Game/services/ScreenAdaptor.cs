@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Services;
 
 /// <summary>
 /// Widens or narrows its widget on screens shaped unlike the reference. Works from the widget's

@@ -1,4 +1,6 @@
-namespace Haulage.Game;
+using Haulage.Engine.Logging;
+
+namespace Haulage.Services;
 
 /// <summary>
 /// Screen metrics against the 1280 × 720 landscape reference. Kept per thread, so that
@@ -30,7 +32,7 @@ public static class ScreenScaleInfo
     /// Reads a screen size; the metrics always describe landscape. A screen with no size yet
     /// (headless, or a window not open) counts as the reference, since dividing by it gives no numbers.
     /// </summary>
-    public static void Init(int screenWidth, int screenHeight, Haulage.Engine.Logger? log = null)
+    public static void Init(int screenWidth, int screenHeight, Haulage.Engine.Logging.Logger? log = null)
     {
         var m = new Metrics();
         if (screenWidth <= 0 || screenHeight <= 0)

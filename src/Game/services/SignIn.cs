@@ -1,4 +1,4 @@
-namespace Haulage.Game;
+namespace Haulage.Services;
 
 /// <summary>The platform's game-services sign-in, as the game uses it.</summary>
 public interface IGameServicesSignIn

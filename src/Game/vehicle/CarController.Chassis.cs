@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 public partial class CarController
 {
@@ -39,7 +40,7 @@ public partial class CarController
         var (left, right) = _wheelTypeChoise == WheelType.FWD
             ? (FrontLeftWheelCollider, FrontRightWheelCollider)
             : (RearLeftWheelCollider, RearRightWheelCollider);
-        var split = Game.Differential.Ratios(RpmOf(right), RpmOf(left));
+        var split = Vehicle.Differential.Ratios(RpmOf(right), RpmOf(left));
         differentialDifference = split.Difference;
         differentialRatioRight = split.Right;
         differentialRatioLeft = split.Left;

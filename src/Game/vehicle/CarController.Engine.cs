@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Audio;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 public partial class CarController
 {

@@ -1,12 +1,28 @@
 using System.Collections;
 using Haulage.Engine;
+using Haulage.Engine.Audio;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 public partial class CarController
 {
     public const string ShiftUpButton = "ZarnShiftUp";
     public const string ShiftDownButton = "ZarnShiftDown";
+
+    /// <summary>The manual gearbox's keys, bound on the runtime's input unless the game bound them otherwise.</summary>
+    private static readonly InputBinding[] GearBindings =
+    [
+        InputBinding.Button(ShiftUpButton, Key.LeftShift),
+        InputBinding.Button(ShiftDownButton, Key.LeftControl),
+    ];
+
+    private void BindGearKeys()
+    {
+        foreach (var binding in GearBindings)
+            if (!Input.HasAxis(binding.Name)) Input.SetBinding(binding);
+    }
 
     /// <summary>Per frame, controlled or not: the clutch, then automatic or manual gear changes.</summary>
     private void GearBox()

@@ -1,6 +1,9 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 public partial class CarController
 {

@@ -1,7 +1,8 @@
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 public partial class CarController
 {
@@ -19,6 +20,7 @@ public partial class CarController
     {
         if (GetComponent<IAIDriver>() is null) AIController = false;
         Instance.ClaimNewest(this);
+        BindGearKeys();
     }
 
     protected override void OnStart()

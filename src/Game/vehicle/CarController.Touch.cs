@@ -1,8 +1,16 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.UI;
+using Haulage.Content.Sprites;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Maths;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.UI.Immediate;
+using Haulage.Game;
+using Haulage.Vehicle.Controls;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 // The touch input modes: hold buttons, the pedal with the direction switch, tilt, and the
 // on-screen steering wheel drawn in the immediate-mode interface.

@@ -2,8 +2,9 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>The fixed settings every wheel collider made from a wheel model starts with.</summary>
 public static class WheelColliderSettings

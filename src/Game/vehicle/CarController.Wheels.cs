@@ -1,8 +1,10 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Audio;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 public partial class CarController
 {

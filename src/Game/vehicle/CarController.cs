@@ -3,8 +3,9 @@ using Haulage.Engine;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>
 /// One drivable vehicle: rigid body, wheels, engine and gearbox, driver inputs and their feedback.

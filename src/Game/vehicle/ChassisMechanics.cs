@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>Brake torque with the anti-lock cut.</summary>
 public static class Brakes

@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>The engine's revolutions: from the wheels, the gear and the clutch, and when it stalls.</summary>
 public static class EngineRevs

@@ -1,4 +1,4 @@
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>
 /// A keyframed curve, linear between keys and flat beyond the first and last; an empty curve reads 0.

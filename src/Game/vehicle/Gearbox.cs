@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>The clutch and the automatic shift points.</summary>
 public static class Gearbox

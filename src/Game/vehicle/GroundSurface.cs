@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Maths;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>Which surface a ground hit is: by its physics material, or by the terrain's texture mix.</summary>
 public static class GroundSurface

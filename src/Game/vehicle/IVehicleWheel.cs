@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>What the wheel reports about its contact this step; every value is 0 without contact.</summary>
 public readonly record struct WheelGroundHit(Vector3 Point, Vector3 Normal, float Force, float ForwardSlip, float SidewaysSlip);

@@ -2,8 +2,10 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>A physics wheel collider seen as the controller's wheel; one adapter per collider.</summary>
 public sealed class WheelColliderAdapter : IVehicleWheel

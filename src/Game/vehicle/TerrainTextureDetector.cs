@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>A terrain's texture weight map: W × H cells, one weight per layer, summing to 1 in a cell.</summary>
 public interface ITerrainWeights

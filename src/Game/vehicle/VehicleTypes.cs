@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>Which family of on-screen buttons drives a touch-controlled vehicle.</summary>
 public enum MobileGUIType { UIController = 0, WidgetController = 1 }

@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.Vehicle;
 
 /// <summary>The vehicle selector the game hands the player's vehicle to; its showcase comes later.</summary>
 public class ZarnCarSelectionExample : Behaviour

@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.World;
 
 /// <summary>The map's camera manager as the game core reaches it; its views come with the cameras.</summary>
 public class CameraManager : Behaviour

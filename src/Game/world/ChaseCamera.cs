@@ -2,8 +2,11 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
+using Haulage.Game;
 
-namespace Haulage.Game;
+namespace Haulage.World;
 
 /// <summary>
 /// The default driving view: trails the player's vehicle, turns after it with speed-dependent damping,

@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.World;
 
 /// <summary>A vehicle's turn-indicator lamps, switched by the game's indicator buttons.</summary>
 public class IndicatorLights : Behaviour

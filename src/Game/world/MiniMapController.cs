@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.World;
 
 /// <summary>The minimap as the game core reaches it: its target and its full-screen flag.</summary>
 public class MiniMapController : Behaviour

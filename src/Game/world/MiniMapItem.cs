@@ -1,6 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 
-namespace Haulage.Game;
+namespace Haulage.World;
 
 /// <summary>An icon of the minimap, shown and hidden by the game; its drawing comes with the minimap.</summary>
 public class MiniMapItem : Behaviour

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Haulage.Engine.Audio;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Tests.Audio;
 

@@ -1,5 +1,8 @@
 using Haulage.Engine;
 using static Haulage.Engine.Tests.Core.Scenes;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Logging;
 
 namespace Haulage.Engine.Tests.Core;
 

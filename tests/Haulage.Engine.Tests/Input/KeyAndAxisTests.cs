@@ -1,5 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.UI;
 
 namespace Haulage.Engine.Tests.Input;
 
@@ -31,8 +34,9 @@ public class KeyAndAxisTests
     [Fact]
     public void Button_edges_follow_the_binding_not_each_key()
     {
+        input.SetBinding(InputBinding.Button("Crouch", Key.LeftControl));
         script.Press(Key.LeftControl).Step(input, Dt);
-        Assert.True(input.GetButtonDown("Fire1") && input.GetButtonDown("ZarnShiftDown"));
+        Assert.True(input.GetButtonDown("Fire1") && input.GetButtonDown("Crouch"));
 
         // A second key of the same button does not press it again.
         script.Press(Key.MouseLeft).Step(input, Dt);
@@ -42,7 +46,7 @@ public class KeyAndAxisTests
         script.Release(Key.LeftControl).Step(input, Dt);
         Assert.True(input.GetButton("Fire1"));
         Assert.False(input.GetButtonUp("Fire1"));
-        Assert.True(input.GetButtonUp("ZarnShiftDown"));
+        Assert.True(input.GetButtonUp("Crouch"));
 
         script.Release(Key.MouseLeft).Step(input, Dt);
         Assert.True(input.GetButtonUp("Fire1"));
@@ -55,7 +59,6 @@ public class KeyAndAxisTests
     [InlineData("Horizontal", Key.A, -1f)]
     [InlineData("Jump", Key.Space, 1f)]
     [InlineData("Fire2", Key.LeftAlt, 1f)]
-    [InlineData("ZarnShiftUp", Key.LeftShift, 1f)]
     [InlineData("ResetObject", Key.R, 1f)]
     public void Default_bindings(string name, Key key, float raw)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Tests.Maths;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
 
 namespace Haulage.Engine.Tests.Physics;
 

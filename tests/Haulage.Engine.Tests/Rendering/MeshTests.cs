@@ -1,5 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Tests.Rendering;
 

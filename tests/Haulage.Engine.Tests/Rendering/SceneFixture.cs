@@ -1,6 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
 
 namespace Haulage.Engine.Tests.Rendering;
 

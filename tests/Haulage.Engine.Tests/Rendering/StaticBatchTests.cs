@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Tests.Rendering;
 

@@ -1,4 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Resources;
 
 namespace Haulage.Engine.Tests.Resources;
 

@@ -1,4 +1,8 @@
 using System.Text;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
+
+using Haulage.Tests.Shared;
 
 namespace Haulage.Engine.Tests.Storage;
 

@@ -1,3 +1,8 @@
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
+
+using Haulage.Tests.Shared;
+
 namespace Haulage.Engine.Tests.Storage;
 
 /// <summary>Rules both stores share: typed values, deletes, and when a store counts as dirty.</summary>

@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
+
+using Haulage.Tests.Shared;
 
 namespace Haulage.Engine.Tests.Storage;
 

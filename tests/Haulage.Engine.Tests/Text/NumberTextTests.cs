@@ -1,4 +1,5 @@
 using Haulage.Engine;
+using Haulage.Engine.Text;
 
 namespace Haulage.Engine.Tests.Text;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Haulage.Engine.UI;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.UI.Sprites;
 
 namespace Haulage.Engine.Tests.UI;
 
@@ -16,8 +19,8 @@ public class DrawingTests
             var hidden = Ui.Image("hidden", canvas, Ui.Center, Vector2.Zero, new(10, 10));
             hidden.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
             var circle = Ui.Element("minimap", canvas, Ui.BottomRight, new(-10, 10), new(200, 200));
-            circle.SceneObject.AddComponent<SpriteMask>().MaskTexture = UiSprites.CircleMask;
-            Ui.Image("map", circle, Ui.Center, Vector2.Zero, new(400, 400), new Sprite(UiSprites.MinimapPicture));
+            circle.SceneObject.AddComponent<SpriteMask>().MaskTexture = SpritePainter.Paint("mask_circle", 16, 16, p => SpritePainter.Ink(SpritePainter.Circle(p, new(8, 8), 7), Color.White));
+            Ui.Image("map", circle, Ui.Center, Vector2.Zero, new(400, 400), new Sprite(new Texture("minimap_picture", 4, 4)));
         });
         var canvas = new RecordingCanvas();
 
@@ -54,7 +57,8 @@ public class DrawingTests
     [Fact]
     public void Sliced_sprites_keep_their_corners()
     {
-        var f = new UiFixture(canvas => Ui.Button("b", canvas, "", Ui.BottomLeft, Vector2.Zero, new(300, 60)));
+        var rounded = new Sprite(new Texture("ui_atlas", 48, 48), new Vector4(16));
+        var f = new UiFixture(canvas => Ui.Image("b", canvas, Ui.BottomLeft, Vector2.Zero, new(300, 60), rounded));
         var canvas = new RecordingCanvas();
 
         Interface.Draw(f.Runtime, canvas);

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Haulage.Engine.UI;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Settings;
 
 namespace Haulage.Engine.Tests.UI;
 
@@ -11,6 +15,15 @@ public class KeyMapTests
         public int GoOnClicks;
     }
 
+    /// <summary>A driving map of the shape games use: W clicks the forward mark and holds the gas, A holds left.</summary>
+    private static readonly IReadOnlyList<KeyMapEntry> DrivingMap =
+    [
+        new("W", "GoOn", "gas"),
+        new("Up", "GoOn", "gas"),
+        new("A", null, "left"),
+        new("Left", null, "left"),
+    ];
+
     private static (UiFixture F, Controls C) Drive(IReadOnlyList<KeyMapEntry>? map = null)
     {
         var c = new Controls();
@@ -19,7 +32,7 @@ public class KeyMapTests
             c.Gas = Ui.Button("gas", canvas, "", Ui.BottomRight, new(-20, 20), new(100, 140));
             c.Left = Ui.Button("left", canvas, "", Ui.BottomLeft, new(20, 20), new(100, 100));
             c.GoOn = Ui.Button("GoOn", canvas, "D", Ui.TopRight, new(-20, -20), new(80, 60), () => c.GoOnClicks++);
-        }, keyMap: map ?? GameSettings.DefaultKeyMap);
+        }, keyMap: map ?? DrivingMap);
         return (f, c);
     }
 

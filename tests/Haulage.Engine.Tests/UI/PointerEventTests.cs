@@ -1,5 +1,8 @@
 using System.Numerics;
 using Haulage.Engine.UI;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Tests.Core;
 
 namespace Haulage.Engine.Tests.UI;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.UI;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Settings;
 
 namespace Haulage.Engine.Tests.UI;
 

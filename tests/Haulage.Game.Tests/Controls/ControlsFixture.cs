@@ -1,6 +1,11 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.UI;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Logging;
+using Haulage.Services.Settings;
+using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 

@@ -1,4 +1,7 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Vehicle;
+using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 

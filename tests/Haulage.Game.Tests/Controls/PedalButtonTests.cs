@@ -1,3 +1,6 @@
+using Haulage.Vehicle;
+using Haulage.Vehicle.Controls;
+
 namespace Haulage.Game.Tests.Controls;
 
 public class PedalButtonTests

@@ -1,4 +1,8 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Logging;
+using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 

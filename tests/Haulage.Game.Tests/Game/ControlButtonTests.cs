@@ -1,6 +1,9 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Content;
+using Haulage.Vehicle;
+using Haulage.World;
 
 namespace Haulage.Game.Tests.Game;
 

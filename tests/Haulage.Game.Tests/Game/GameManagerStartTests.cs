@@ -1,5 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
 
 namespace Haulage.Game.Tests.Game;
 

@@ -1,4 +1,9 @@
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
 
 namespace Haulage.Game.Tests.Game;
 

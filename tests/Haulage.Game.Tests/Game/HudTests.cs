@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Content;
 
 namespace Haulage.Game.Tests.Game;
 

@@ -1,4 +1,9 @@
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
+using Haulage.Missions;
+using Haulage.World;
 
 namespace Haulage.Game.Tests.Game;
 

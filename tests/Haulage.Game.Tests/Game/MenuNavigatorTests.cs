@@ -1,4 +1,7 @@
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
 
 namespace Haulage.Game.Tests.Game;
 

@@ -1,4 +1,6 @@
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
 
 namespace Haulage.Game.Tests.Game;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
+using Haulage.Services;
 
 namespace Haulage.Game.Tests.Game;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Storage;
+using Haulage.Missions;
 
 namespace Haulage.Game.Tests.Missions;
 
@@ -19,7 +23,7 @@ public class DropOffTests
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
             var catalog = new SceneObject("Catalog").AddComponent<MissionCatalog>();
-            catalog._gmMissionsLevels.Add(new CityMissionList { _missions = new[] { new Haulage.Game.Missions { _timers = 300, _cashPoints = 1000, _expPoints = 50 } } });
+            catalog._gmMissionsLevels.Add(new CityMissionList { _missions = new[] { new Haulage.Missions.Missions { _timers = 300, _cashPoints = 1000, _expPoints = 50 } } });
             new SceneObject("GM").AddComponent<GameManager>();
             new SceneObject("Done").AddComponent<JobCompleteController>();
             var zone = new SceneObject("Zone");

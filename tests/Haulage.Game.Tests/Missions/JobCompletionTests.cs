@@ -1,4 +1,10 @@
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
+using Haulage.Missions;
 
 namespace Haulage.Game.Tests.Missions;
 

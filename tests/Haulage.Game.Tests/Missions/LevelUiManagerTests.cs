@@ -1,4 +1,8 @@
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Missions;
+using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.Missions;
 

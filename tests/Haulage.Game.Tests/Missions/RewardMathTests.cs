@@ -1,3 +1,5 @@
+using Haulage.Missions;
+
 namespace Haulage.Game.Tests.Missions;
 
 public class RewardMathTests

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
+using Haulage.Missions;
 
 namespace Haulage.Game.Tests.Missions;
 

@@ -1,4 +1,8 @@
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Missions;
 
 namespace Haulage.Game.Tests.Missions;
 

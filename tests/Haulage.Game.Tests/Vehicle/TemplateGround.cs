@@ -1,6 +1,13 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Content;
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Maths;
+using Haulage.Vehicle;
+using Haulage.World.City;
 
 namespace Haulage.Game.Tests.Vehicle;
 

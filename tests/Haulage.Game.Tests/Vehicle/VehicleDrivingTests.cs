@@ -1,6 +1,10 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Input;
+using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.Vehicle;
 

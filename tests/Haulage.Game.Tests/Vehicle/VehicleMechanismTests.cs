@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.Vehicle;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Haulage.Engine;
 using Xunit.Abstractions;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Maths;
 
 namespace Haulage.Game.Tests.Vehicle;
 

@@ -1,5 +1,12 @@
 using Haulage.Engine;
 using Haulage.Engine.Physics;
+using Haulage.Content;
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Logging;
+using Haulage.Missions;
+using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.Vehicle;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.World.City;
 
 namespace Haulage.Game.Tests.World;
 

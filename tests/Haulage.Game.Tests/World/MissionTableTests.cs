@@ -1,5 +1,12 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Storage;
+using Haulage.Missions;
+using Haulage.World.City;
 
 namespace Haulage.Game.Tests.World;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Engine.UI;
+namespace Haulage.Engine.UI.Immediate;
 
 /// <summary>A component with an immediate-mode interface: called once a frame, after all late work.</summary>
 public interface IOnGui

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Engine.UI;
+namespace Haulage.Engine.UI.Immediate;
 
 /// <summary>Draws a recorded immediate-mode list onto a canvas, laying out text with the canvas's font.</summary>
 public static class GuiReplay

@@ -1,4 +1,6 @@
-namespace Haulage.Engine.UI;
+using Haulage.Engine.Core;
+
+namespace Haulage.Engine.UI.Immediate;
 
 /// <summary>
 /// Runs every active <see cref="IOnGui"/> component once a frame in the after-late hook (after all

@@ -1,4 +1,6 @@
-namespace Haulage.Engine.UI;
+using Haulage.Engine.Rendering;
+
+namespace Haulage.Engine.UI.Sprites;
 
 /// <summary>
 /// Packs pictures into one texture page (rows, tallest first, with a gap so smooth filtering does

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Engine.UI;
+namespace Haulage.Engine.UI.Sprites;
 
 /// <summary>
 /// Paints pictures in code from signed distances (negative inside), with a one-pixel soft edge.

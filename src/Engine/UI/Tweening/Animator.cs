@@ -1,4 +1,6 @@
-namespace Haulage.Engine.UI;
+using Haulage.Engine.Core;
+
+namespace Haulage.Engine.UI.Tweening;
 
 /// <summary>A state of an <see cref="Animator"/>: a small authored tween, sampled with its normalised time.</summary>
 public sealed class AnimatorState(string name, float duration, Action<float>? sample, bool loop)

@@ -1,4 +1,4 @@
-namespace Haulage.Engine.UI;
+namespace Haulage.Engine.UI.Tweening;
 
 /// <summary>Curves a tween can take: each maps 0..1 to 0..1 (back-out overshoots a little on the way).</summary>
 public static class Easing

@@ -1,4 +1,6 @@
-namespace Haulage.Engine.UI;
+using Haulage.Engine.Core;
+
+namespace Haulage.Engine.UI.Tweening;
 
 public enum TweenStyle { Once, Loop, PingPong }
 

@@ -1,4 +1,6 @@
-namespace Haulage.Engine.UI;
+using Haulage.Engine.Core;
+
+namespace Haulage.Engine.UI.Tweening;
 
 /// <summary>
 /// Advances the runtime's tweens and animator stand-ins once a frame, in the after-update hook:

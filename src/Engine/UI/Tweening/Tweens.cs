@@ -1,6 +1,9 @@
 using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
+using Haulage.Engine.Rendering;
 
-namespace Haulage.Engine.UI;
+namespace Haulage.Engine.UI.Tweening;
 
 /// <summary>Anchored position of an element, or the local position of any other object.</summary>
 public sealed class TweenPosition : Tween

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.UI;
+using static Haulage.Content.Screens.ScreenKit;
+using Haulage.Content.Sprites;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+using Haulage.Game;
+using Haulage.Missions;
+using Haulage.Vehicle;
+using Haulage.Vehicle.Controls;
+
+namespace Haulage.Content.Screens;
+
+/// <summary>The map's screens: HUD, pause, time-out, goods, fine, job board, job complete, city map.</summary>
+public static class DrivingScreens
+{
+    /// <summary>The driving HUD, drawn under every page and dimmer.</summary>
+    public static void BuildHud(GameManager gm, UiCanvas canvas) => Hud(gm, canvas);
+
+    /// <summary>The map's pages, drawn over the settings.</summary>
+    public static void BuildPages(GameManager gm, UiCanvas canvas)
+    {
+        Pause(gm, canvas);
+        TimeOut(gm, canvas);
+        Goods(gm, canvas);
+        Fine(gm, canvas);
+        GoodsInfo(gm, canvas);
+        JobBoard(gm, canvas);
+        Complete(gm, canvas);
+    }
+
+    private static void Hud(GameManager gm, UiCanvas canvas)
+    {
+        var play = Ui.Fill("PlayPanel", canvas);
+        var gauges = Section(play, "Gauges", Ui.TopLeft, new Vector2(16, -76), new Vector2(260, 150));
+        gm.SpeedText = Text(gauges, "SpeedText", "0 Km/h", 36, Ui.Top, new Vector2(0, -10), new Vector2(240, 46), color: Palette.Accent).SceneObject;
+        gm.DistaceText = Text(gauges, "DistaceText", "", 24, Ui.Top, new Vector2(0, -58), new Vector2(240, 32)).SceneObject;
+        Text(gauges, "FuelCaption", "FUEL", 16, Ui.BottomLeft, new Vector2(14, 14), new Vector2(60, 20), TextAlignment.MiddleLeft, Palette.TextDim);
+        var fuel = Ui.Slider("FuelSlider", gauges, Ui.BottomLeft, new Vector2(76, 14), new Vector2(168, 18), 0, 1, 0);
+        fuel.DisplayOnly = true;
+        fuel.FillColor = Palette.Stop;
+        gm.FuelSlider = fuel.SceneObject;
+        Meter(gm, gauges);
+
+        Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, -76), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(4)), Palette.Muted, 64, 56, 26);
+        Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, -76), gm.TruckPanelC, Palette.Muted, 130, 56, 22);
+        Action(play, "JobInfoButton", "Job", Ui.TopRight, new Vector2(-234, -76), gm.GetGoodsInfo, Palette.Muted, 96, 56, 22);
+        ControlButtons(gm, play);
+        TouchControlsScreen.Build(play);
+        gm.PlayPanel = play.SceneObject;
+
+        var quality = Section(canvas, "QualityPanel", Ui.TopLeft, new Vector2(16, -236), new Vector2(260, 50));
+        Text(quality, "QualityCaption", "GOODS", 16, Ui.Left, new Vector2(14, 0), new Vector2(70, 20), TextAlignment.MiddleLeft, Palette.TextDim);
+        var goods = Ui.Slider("GoodsDamageSlider", quality, Ui.Left, new Vector2(86, 0), new Vector2(158, 18), 0, 100, 100);
+        goods.DisplayOnly = true;
+        gm.GoodsDamageSlider = goods.SceneObject;
+        gm.QualityPanel = quality.SceneObject;
+
+        var timer = Section(canvas, "TimerPanel", Ui.Top, new Vector2(0, -76), new Vector2(200, 56));
+        var timerText = Text(timer, "TimerText", MissionTimer.Stopped, 32, Ui.Center, Vector2.Zero, new Vector2(190, 50), color: Palette.Accent);
+        timerText.SceneObject.AddComponent<MissionTimer>().timerText = timerText.SceneObject;
+        gm.TimerPanel = timer.SceneObject;
+
+        var map = Section(canvas, "MiniMap", Ui.TopRight, new Vector2(-16, -146), new Vector2(200, 200), Palette.PanelLight);
+        Text(map, "MapCaption", "MAP", 18, Ui.Top, new Vector2(0, -6), new Vector2(200, 24), color: Palette.TextDim);
+        gm.MiniMap = map.SceneObject;
+        gm.MinMapObj = Ui.Element("MinMapObj", map, Ui.Center, Vector2.Zero, new Vector2(184, 184)).SceneObject;
+        gm.MiniButton = Action(canvas, "MiniButton", "Map", Ui.TopRight, new Vector2(-226, -146), gm.MapClick, Palette.Muted, 80, 44, 20).SceneObject;
+    }
+
+    /// <summary>The buttons the game manager handles: engine, handbrake, lights, horn, indicators, hazard, direction.</summary>
+    private static void ControlButtons(GameManager gm, Component play)
+    {
+        var engine = Action(play, "EngineStart_UI", "ENGINE", Ui.BottomRight, new Vector2(-24, 210), () => gm.playerIns?.GetComponent<CarController>()?.KillOrStartEngine(), Palette.Muted, 110, 56, 20);
+        gm.EngineStart_UI = Lamp(engine, Palette.Go);
+        var brake = Ui.IconButton("HandBrake_UI", play, UiSprites.Get("icon_handbrake"), Ui.BottomRight, new Vector2(-146, 202), 72, Palette.Stop);
+        brake.OnClick.AddListener(gm.HandBreackButton);
+        gm.HandBrake_UI = Lamp(brake, Palette.Accent);
+        var lights = Ui.IconButton("HeadLightButton", play, UiSprites.Get("icon_light"), Ui.BottomRight, new Vector2(-24, 290), 64, Palette.Muted);
+        lights.OnClick.AddListener(gm.HeadLightClickON);
+        gm.HeadLight_On_UI = Lamp(lights, Palette.Accent);
+        Action(play, "HornButton", "HORN", Ui.BottomRight, new Vector2(-100, 294), gm.HornPlay, Palette.Muted, 96, 56, 20);
+        var hazard = Action(play, "HazardButton", "/!\\", Ui.BottomRight, new Vector2(-208, 294), gm.TurnBothOn, Palette.Muted, 80, 56, 20);
+        gm.turnBothLightOn = Lamp(hazard, Palette.Stop);
+
+        var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("arrow_left"), Ui.Top, new Vector2(-150, -76), 56, Palette.Muted);
+        left.OnClick.AddListener(gm.TurnLeft);
+        gm.LeftIn = Lamp(left, Palette.Go);
+        var right = Ui.IconButton("TurnRightButton", play, UiSprites.Get("arrow_right"), Ui.Top, new Vector2(150, -76), 56, Palette.Muted);
+        right.OnClick.AddListener(gm.TurnRight);
+        gm.RightIn = Lamp(right, Palette.Go);
+
+        // The direction switch: the key map clicks these by name ("GoOn" forward, "GoBack" reverse).
+        var forward = Action(play, "GoOn", "D", Ui.BottomRight, new Vector2(-330, 24), gm.GoOn, Palette.PanelLight, 64, 56, 26);
+        gm.GFI = Lamp(forward, Palette.Go);
+        var reverse = Action(play, "GoBack", "R", Ui.BottomRight, new Vector2(-404, 24), gm.GoBack, Palette.PanelLight, 64, 56, 26);
+        gm.GBI = Lamp(reverse, Palette.Stop);
+        gm.GBI.SetActive(false);
+    }
+
+    /// <summary>A small light on a button: its image is lit while the state it shows is on.</summary>
+    private static SceneObject Lamp(Component button, Color color)
+    {
+        var lamp = Ui.Image("Lamp", button, Ui.TopRight, new Vector2(-4, -4), new Vector2(14, 14), UiSprites.Get("circle"), color);
+        lamp.RaycastTarget = false;
+        lamp.Enabled = false;
+        return lamp.SceneObject;
+    }
+
+    private static void Meter(GameManager gm, Component parent)
+    {
+        gm.Meter2 = Ui.Element("Meter2", parent, Ui.BottomRight, new Vector2(-14, 40), new Vector2(1, 1)).SceneObject;
+        gm.Meter4 = Ui.Element("Meter4", parent, Ui.BottomRight, new Vector2(-14, 40), new Vector2(1, 1)).SceneObject;
+    }
+
+    private static void Pause(GameManager gm, UiCanvas canvas)
+    {
+        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(380, 380), "Paused");
+        card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-360, 0);
+        // The settings beside it already dim the screen.
+        layer.SceneObject.GetComponent<Image>()!.Enabled = false;
+        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(21); }), Palette.Go, 300);
+        Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 300);
+        Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 300);
+        Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -290), gm.HomeCall, Palette.Muted, 300);
+        gm.PausePanel = layer.SceneObject;
+    }
+
+    private static void TimeOut(GameManager gm, UiCanvas canvas)
+    {
+        var (layer, card) = Dialog(canvas, "TimeOutPanel", new Vector2(520, 320), "Time is up!");
+        Text(card, "TimeOutText", "The job's time ran out.", 22, Ui.Center, new Vector2(0, 30), new Vector2(440, 40), color: Palette.TextDim);
+        Action(card, "MoreTime", "More time", Ui.Bottom, new Vector2(-120, 30), () => gm.PanelSettings(23), Palette.Go, 200);
+        Action(card, "RestartJob", "Restart", Ui.Bottom, new Vector2(120, 30), gm.SceneThree_next, Palette.Stop, 200);
+        gm.TimeOutPanel = layer.SceneObject;
+    }
+
+    private static void Goods(GameManager gm, UiCanvas canvas)
+    {
+        var (layer, card) = Dialog(canvas, "GoodsPanel", new Vector2(520, 300), "Mind the goods");
+        Text(card, "GoodsText", "Bumps damage the load and cost money.", 22, Ui.Center, new Vector2(0, 20), new Vector2(460, 40), color: Palette.TextDim);
+        Action(card, "GoodsContinue", "Continue", Ui.Bottom, new Vector2(0, 30), () => gm.PanelSettings(21), Palette.Go, 220);
+        gm.GoodsPanel = layer.SceneObject;
+    }
+
+    private static void Fine(GameManager gm, UiCanvas canvas)
+    {
+        var panel = Section(canvas, "FinePanel", Ui.Top, new Vector2(0, -150), new Vector2(520, 120), new Color(0.45f, 0.08f, 0.08f, 0.92f));
+        gm.SpeedFineText = Text(panel, "SpeedFineText", "No Mission Active Now", 24, Ui.Center, new Vector2(-30, 0), new Vector2(420, 100)).SceneObject;
+        Action(panel, "CloseFine", "X", Ui.Right, new Vector2(-12, 0), () => panel.SceneObject.SetActive(false), Palette.Muted, 48, 48);
+        gm.FinePanel = panel.SceneObject;
+    }
+
+    private static void GoodsInfo(GameManager gm, UiCanvas canvas)
+    {
+        var panel = Section(canvas, "GoodsInfoPanel", Ui.TopLeft, new Vector2(16, -296), new Vector2(340, 170));
+        gm.GoodsInfoText = Text(panel, "GoodsInfoText", "", 22, Ui.Center, Vector2.Zero, new Vector2(310, 150), TextAlignment.MiddleLeft).SceneObject;
+        gm.GoodsInfoPanel = panel.SceneObject;
+    }
+
+    private static void JobBoard(GameManager gm, UiCanvas canvas)
+    {
+        var (layer, card) = Dialog(canvas, "JobPanel", new Vector2(1000, 560), "");
+        gm.CityNameText = card.Transform.Find("Title")!.SceneObject;
+        var details = Section(card, "Details", Ui.Right, new Vector2(-20, 10), new Vector2(300, 360), Palette.PanelLight);
+        string[] tags = { "Destination", "Product", "distance", "timetex" };
+        for (int i = 0; i < tags.Length; i++)
+            Text(details, tags[i], "", 22, Ui.Top, new Vector2(0, -24 - 60 * i), new Vector2(270, 44)).SceneObject.Tag = tags[i];
+
+        int jobs = MissionTables.JobsPerCity;
+        SceneObject?[] Column() => new SceneObject?[jobs];
+        gm.CourierCompany = Column(); gm.CourierName = Column(); gm.CourierType = Column(); gm.TypeName = Column();
+        gm.CourierDest = Column(); gm.CourierTime = Column(); gm.CostText = Column(); gm.TrailerImage = Column();
+        gm.missionButArray = new MissionSelectButton?[jobs];
+        gm.TrailerSprite = new[] { "icon_gas", "icon_brake", "icon_light" };
+        for (int i = 0; i < jobs; i++)
+        {
+            var row = Ui.Button("MissionCard " + i, card, "", Ui.TopLeft, new Vector2(20, -76 - 84 * i), new Vector2(640, 76), null, Palette.PanelLight);
+            row.SceneObject.Transform.Find("Text")?.SceneObject.SetActive(false);
+            // Children 0–2 are the card's parts; child 3 is the lock overlay.
+            Ui.Image("Icon", row, Ui.Left, new Vector2(12, 0), new Vector2(52, 52), UiSprites.Get("circle"), Palette.Action);
+            var title = Text(row, "Title", "", 24, Ui.TopLeft, new Vector2(76, -6), new Vector2(380, 32), TextAlignment.MiddleLeft);
+            var cost = Text(row, "Cost", "", 26, Ui.Right, new Vector2(-16, 0), new Vector2(140, 40), TextAlignment.MiddleRight, Palette.Accent);
+            var lockLayer = Ui.Fill("LockOverlay", row);
+            lockLayer.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.55f);
+            var lockIcon = Ui.Image("Lock", lockLayer, Ui.Center, Vector2.Zero, new Vector2(40, 40), UiSprites.Get("lock"), Palette.TextDim);
+            var line = Text(row, "Line", "", 18, Ui.BottomLeft, new Vector2(76, 6), new Vector2(420, 26), TextAlignment.MiddleLeft, Palette.TextDim);
+            var select = Ui.Image("Select", row, Ui.Left, new Vector2(2, 0), new Vector2(6, 60), null, Palette.Go);
+
+            gm.CourierCompany[i] = line.SceneObject;
+            gm.CourierName[i] = Ui.Element("CourierName", row, Ui.Center, Vector2.Zero, Vector2.Zero).SceneObject;
+            gm.CourierType[i] = Ui.Element("CourierType", row, Ui.Center, Vector2.Zero, Vector2.Zero).SceneObject;
+            gm.TypeName[i] = Ui.Element("TypeName", row, Ui.Center, Vector2.Zero, Vector2.Zero).SceneObject;
+            gm.CourierDest[i] = Ui.Element("CourierDest", row, Ui.Center, Vector2.Zero, Vector2.Zero).SceneObject;
+            gm.CourierTime[i] = Ui.Element("CourierTime", row, Ui.Center, Vector2.Zero, Vector2.Zero).SceneObject;
+            gm.CostText[i] = Ui.Element("CostText", row, Ui.Center, Vector2.Zero, Vector2.Zero).SceneObject;
+            gm.TrailerImage[i] = row.Transform.Find("Icon")!.SceneObject;
+
+            var mission = row.SceneObject.AddComponent<MissionSelectButton>();
+            mission._missionIndex = i;
+            mission._shipmentTitles = title.SceneObject;
+            mission._costs = cost.SceneObject;
+            mission.LockImage = lockIcon.SceneObject;
+            mission.SelectImage = select.SceneObject;
+            row.OnClick.AddListener(mission.OnClickFunction);
+            gm.missionButArray[i] = mission;
+        }
+
+        var accept = Action(card, "AcceptButton", "Accept", Ui.BottomRight, new Vector2(-180, 24), () => { }, Palette.Go, 150, 60, 26);
+        var acceptButton = accept.SceneObject.AddComponent<CityMissionAcceptButton>();
+        accept.OnClick.AddListener(() => AcceptSelected(gm, acceptButton));
+        Action(card, "DeclineButton", "Decline", Ui.BottomRight, new Vector2(-20, 24), gm.DeclineMission, Palette.Stop, 150, 60, 26);
+        gm.JobPanel = layer.SceneObject;
+    }
+
+    /// <summary>The accept button starts the job of the card the player picked, if that card is unlocked.</summary>
+    private static void AcceptSelected(GameManager gm, CityMissionAcceptButton accept)
+    {
+        var catalog = MissionCatalog.instance;
+        if (catalog is null) return;
+        var card = gm.missionButArray.FirstOrDefault(c => c is not null && c._missionIndex == catalog._currMissionIndex);
+        if (card is null || !card.clickableTrue) return;
+        card.OnClickFunction();
+        accept.StartSelectedJob();
+    }
+
+    private static void Complete(GameManager gm, UiCanvas canvas)
+    {
+        var (layer, card) = Dialog(canvas, "CompletePanel", new Vector2(640, 560), "Job complete!");
+        gm.MissionRoadText = Text(card, "MissionRoadText", "", 26, Ui.Top, new Vector2(0, -70), new Vector2(560, 36)).SceneObject;
+        gm.TravelPassangerText = Text(card, "TravelPassangerText", "", 20, Ui.Top, new Vector2(0, -104), new Vector2(560, 30), color: Palette.TextDim).SceneObject;
+        // On an object that is always active, so the drop-off finds it while the page is hidden.
+        var done = new SceneObject("JobCompleteController").AddComponent<JobCompleteController>();
+        string[] lines = { "Time bonus", "Distance bonus", "Experience", "Job money", "Goods damage", "Traffic fines", "Total" };
+        var amounts = new SceneObject[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float y = -150 - 42 * i;
+            Text(card, lines[i] + " Caption", lines[i], 22, Ui.TopLeft, new Vector2(60, y), new Vector2(300, 36), TextAlignment.MiddleLeft, i == 6 ? Palette.Accent : Palette.TextDim);
+            amounts[i] = Text(card, lines[i] + " Amount", "$0", 24, Ui.TopRight, new Vector2(-60, y), new Vector2(220, 36), TextAlignment.MiddleRight, i == 6 ? Palette.Accent : Palette.Text).SceneObject;
+        }
+        done._toytymBonus = amounts[0].AddComponent<TimeBonusCounter>();
+        done._dstb = amounts[1].AddComponent<DistanceBonusCounter>();
+        done._experInts = amounts[2].AddComponent<LevelRewardText>();
+        done._jbInst = amounts[3].AddComponent<JobRewardCounter>();
+        done._gdch = amounts[4].AddComponent<GoodsDamageCounter>();
+        done._traffcVic = amounts[5].AddComponent<RewardCounter>();
+        done._totalrvnInst = amounts[6].AddComponent<TotalRevenueCounter>();
+        done._levelText = Text(card, "LevelText", "", 22, Ui.BottomLeft, new Vector2(60, 96), new Vector2(200, 30), TextAlignment.MiddleLeft).SceneObject;
+        done._exPointsTextRty = Text(card, "XpText", "", 22, Ui.BottomLeft, new Vector2(260, 96), new Vector2(160, 30), TextAlignment.MiddleLeft).SceneObject;
+        done._timetakentextminutes = Text(card, "TimeTaken", "", 22, Ui.BottomRight, new Vector2(-60, 96), new Vector2(200, 30), TextAlignment.MiddleRight).SceneObject;
+        done._distancetakentext = Ui.Element("DistanceTaken", card, Ui.Center, Vector2.Zero, Vector2.Zero).SceneObject;
+        Action(card, "ContinueJob", "Continue", Ui.Bottom, new Vector2(-120, 24), gm.MissionContinue, Palette.Go, 200);
+        Action(card, "HomeAfterJob", "Main menu", Ui.Bottom, new Vector2(120, 24), gm.HomeCallLevelcomp, Palette.Muted, 200);
+        gm.CompletePanel = layer.SceneObject;
+    }
+}

@@ -1,0 +1,73 @@
+using Haulage.Engine;
+using Haulage.Engine.UI;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.UI.Tweening;
+using Haulage.Game;
+
+namespace Haulage.Content.Screens;
+
+/// <summary>The interface of a game scene, bound to its game manager, with the page navigator's tweens.</summary>
+public static class GameScreens
+{
+    public static UiCanvas Build(GameManager gm, string scene)
+    {
+        var canvas = Ui.Canvas("Canvas");
+        // Child order is draw order: the settings sit under the pause screen, the fade and the loading screen over everything.
+        GarageScreens.Build(gm, canvas, scene);
+        if (scene == GameScenes.PlayOne) DrivingScreens.BuildHud(gm, canvas);
+        CommonScreens.Build(gm, canvas, scene);
+        if (scene == GameScenes.PlayOne) DrivingScreens.BuildPages(gm, canvas);
+        var fade = Fade(canvas);
+        CommonScreens.BuildLoading(gm, canvas);
+        Navigator(gm, canvas, scene, fade);
+        return canvas;
+    }
+
+    /// <summary>A black layer that fades out as a page comes in; it never takes a pointer.</summary>
+    private static TweenAlpha Fade(UiCanvas canvas)
+    {
+        var layer = Ui.Fill("FadePanel", canvas);
+        var image = layer.SceneObject.AddComponent<Image>();
+        image.Color = Color.Black;
+        image.RaycastTarget = false;
+        var tween = layer.SceneObject.AddComponent<TweenAlpha>();
+        tween.From = 1;
+        tween.To = 0;
+        tween.Duration = 0.5f;
+        tween.IgnoreTimeScale = true;
+        tween.Sample();
+        return tween;
+    }
+
+    private static void Navigator(GameManager gm, UiCanvas canvas, string scene, TweenAlpha fade)
+    {
+        var nav = new SceneObject("MenuNavigator").AddComponent<MenuNavigator>();
+        Tween? Card(string path) => canvas.Transform.Find(path) is { } t ? ScreenKit.PopIn(t.SceneObject.GetComponent<RectTransform>()!) : null;
+        var dimmer = canvas.Transform.Find("FadeSettingPanel")!.SceneObject;
+        var dim = dimmer.AddComponent<TweenAlpha>();
+        dim.From = 0;
+        dim.To = Palette.Shade.A;
+        dim.Duration = 0.2f;
+        dim.IgnoreTimeScale = true;
+
+        nav.FadePanel = fade;
+        nav.FadeSettingPanel = dim;
+        nav.InfoPanel = ScreenKit.PopIn(gm.InfoPanel!.GetComponent<RectTransform>()!);
+        nav.SettingsPage = new[] { Card("SettingPanel/Card") };
+        nav.CityMap = new[] { Card("CityMapPanel/Card") };
+        nav.ExitMenu = new[] { Card("ExitPanel/Card") };
+        nav.JobPage = new[] { Card("JobPanel/Card") };
+        nav.JobCompletePage = new[] { Card("CompletePanel/Card") };
+        nav.BgImg1 = canvas.Transform.Find("ExitPanel/BgImg1")?.SceneObject;
+        nav.BgImg2 = canvas.Transform.Find("ExitPanel/BgImg2")?.SceneObject;
+        nav.BgImg3 = canvas.Transform.Find("ExitPanel/BgImg3")?.SceneObject;
+        var home = scene switch
+        {
+            GameScenes.Home => canvas.Transform.Find("HomeMenu"),
+            GameScenes.Garage => gm.HomeGarage?.Transform,
+            _ => gm.PlayPanel?.Transform,
+        };
+        nav.HomePage = home is null ? System.Array.Empty<Tween?>() : new Tween?[] { ScreenKit.PopIn(home.SceneObject.GetComponent<RectTransform>()!) };
+    }
+}

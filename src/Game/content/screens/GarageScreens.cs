@@ -1,0 +1,88 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.UI;
+using static Haulage.Content.Screens.ScreenKit;
+using Haulage.Engine.Core;
+using Haulage.Game;
+
+namespace Haulage.Content.Screens;
+
+/// <summary>The menu and garage screens: the vehicle and trailer panels, the garage layout, the info page.</summary>
+public static class GarageScreens
+{
+    public static void Build(GameManager gm, UiCanvas canvas, string scene)
+    {
+        if (scene == GameScenes.Home) HomeMenu(gm, canvas);
+        gm.city_bus_text ??= Text(canvas, "city_bus_text", "", 28, Ui.Top, new Vector2(0, -80), new Vector2(600, 40), color: Palette.TextDim).SceneObject;
+        GarageLayout(gm, canvas);
+        VehiclePanel(gm, canvas, scene);
+        TrailerPanel(gm, canvas);
+        InfoPage(gm, canvas);
+    }
+
+    private static void HomeMenu(GameManager gm, UiCanvas root)
+    {
+        var canvas = Ui.Fill("HomeMenu", root);
+        Text(canvas, "GameTitle", "HAULAGE", 72, Ui.Top, new Vector2(0, -92), new Vector2(700, 90), color: Palette.Accent);
+        gm.city_bus_text = Text(canvas, "city_bus_text", "", 30, Ui.Top, new Vector2(0, -176), new Vector2(600, 44), color: Palette.TextDim).SceneObject;
+        Action(canvas, "GarageButton", "Garage", Ui.BottomLeft, new Vector2(40, 40), gm.SceneTwo, Palette.Action, 220, 64, 28);
+        Action(canvas, "QuitButton", "Quit", Ui.BottomRight, new Vector2(-40, 40),
+            () => CommonScreens.Navigate(n => n.ExitOnButton(), () => gm.ExitPanel?.SetActive(true)), Palette.Muted, 160, 64, 26);
+    }
+
+    private static void GarageLayout(GameManager gm, UiCanvas canvas)
+    {
+        var garage = Ui.Element("HomeGarage", canvas, Ui.Left, new Vector2(24, 0), new Vector2(300, 440));
+        var side = Section(garage, "GarageMenu", Ui.Center, Vector2.Zero, new Vector2(300, 440));
+        Text(side, "GarageTitle", "GARAGE", 34, Ui.Top, new Vector2(0, -18), new Vector2(260, 44), color: Palette.Accent);
+        Action(side, "VehiclesButton", "Vehicles", Ui.Top, new Vector2(0, -84), gm.TruckPanelC, Palette.Action, 240);
+        Action(side, "TrailersButton", "Trailers", Ui.Top, new Vector2(0, -152), gm.TrailerPanelC, Palette.Action, 240);
+        Action(side, "CityButton", "City", Ui.Top, new Vector2(0, -220), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 240);
+        Action(side, "FreeCashButton", "Free $ 500", Ui.Top, new Vector2(0, -288), gm.WatchVideoFreeGold, Palette.Go, 240);
+        Action(side, "DriveToMap", "Drive!", Ui.Bottom, new Vector2(0, 24), gm.SceneThree, Palette.Accent, 240, 72, 32);
+        gm.HomeGarage = garage.SceneObject;
+
+        var middle = Section(canvas, "GarageMiddlePanel", Ui.Bottom, new Vector2(0, 96), new Vector2(560, 52), Palette.Strip);
+        Text(middle, "GarageHint", "Pick a vehicle, then drive to the city map.", 22, Ui.Center, Vector2.Zero, new Vector2(540, 40), color: Palette.TextDim);
+        gm.GarageMiddlePanel = middle.SceneObject;
+    }
+
+    private static void VehiclePanel(GameManager gm, UiCanvas canvas, string scene)
+    {
+        var panel = Section(canvas, "TruckPanel", Ui.Right, new Vector2(-24, -10), new Vector2(400, 420));
+        Text(panel, "PanelTitle", "VEHICLE", 26, Ui.Top, new Vector2(0, -16), new Vector2(360, 34), color: Palette.TextDim);
+        gm.NameText = Text(panel, "NameText", "", 34, Ui.Top, new Vector2(0, -60), new Vector2(370, 46)).SceneObject;
+        gm.PriceText = Text(panel, "PriceText", "", 30, Ui.Top, new Vector2(0, -112), new Vector2(370, 40), color: Palette.Accent).SceneObject;
+        Arrow(panel, "TruckPrev", left: true, Ui.Left, new Vector2(24, 20), gm.TruckPrev);
+        Arrow(panel, "TruckNext", left: false, Ui.Right, new Vector2(-24, 20), gm.TruckNext);
+        var buy = Action(panel, "BuyInGarage", "", Ui.Bottom, new Vector2(0, 100), gm.BuyTruck, Palette.Go, 300, 60);
+        gm.PriceTextButton = Text(buy, "PriceTextButton", "Buy", 26, Ui.Center, Vector2.Zero, new Vector2(280, 50)).SceneObject;
+        gm.BuyInGarage = buy.SceneObject;
+        Action drive = scene == GameScenes.PlayOne ? gm.TruckPanelDone : gm.SceneThree;
+        gm.DriveButton = Action(panel, "DriveButton", scene == GameScenes.PlayOne ? "Done" : "Drive", Ui.Bottom, new Vector2(0, 24), drive, Palette.Accent, 300, 60, 28).SceneObject;
+        gm.TruckPanel = panel.SceneObject;
+    }
+
+    private static void TrailerPanel(GameManager gm, UiCanvas canvas)
+    {
+        var panel = Section(canvas, "TrailerPanel", Ui.Right, new Vector2(-24, -10), new Vector2(400, 260));
+        Text(panel, "PanelTitle", "TRAILER", 26, Ui.Top, new Vector2(0, -16), new Vector2(360, 34), color: Palette.TextDim);
+        Text(panel, "TrailerHint", gm.CoachBusActive ? "Coaches carry passengers, no trailer." : "Choose the trailer to pull.", 20,
+            Ui.Center, new Vector2(0, 10), new Vector2(300, 60));
+        Arrow(panel, "TrailerPre", left: true, Ui.Left, new Vector2(24, 10), gm.TrailerPre);
+        Arrow(panel, "TrailerNext", left: false, Ui.Right, new Vector2(-24, 10), gm.TrailerNext);
+        Action(panel, "TrailerDone", "Done", Ui.Bottom, new Vector2(0, 20), () => panel.SceneObject.SetActive(false), Palette.Muted, 200);
+        gm.TrailerPanel = panel.SceneObject;
+    }
+
+    private static void InfoPage(GameManager gm, UiCanvas canvas)
+    {
+        var panel = Section(canvas, "InfoPanel", Ui.Center, new Vector2(0, 0), new Vector2(560, 380));
+        Title(panel, "How to play");
+        Text(panel, "InfoText",
+            "Drive to a city's bus station or depot and stop\non its job point to see the job board.\n\n" +
+            "W / S: forward and reverse   A / D: steer\nSpace: handbrake   I: engine   L: lights\nEsc: back",
+            22, Ui.Center, new Vector2(0, -20), new Vector2(520, 260), color: Palette.TextDim);
+        gm.InfoPanel = panel.SceneObject;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Core;
+using Haulage.Missions;
+using Haulage.Vehicle;
+using Haulage.Vehicle.Controls;
+using Haulage.World;
+
+namespace Haulage.Content.Vehicles;
+
+/// <summary>
+/// Builds the drivable vehicle of a fleet entry, kept inactive (the game manager activates the
+/// chosen one). Layout: the root "Player" with the rigid body and controller; "Body" holding the
+/// hull colliders ("mainTruck", so the root is the hull's grandparent); "Chassis" with everything
+/// drawn; "Wheels" with the wheel models; "Wheel Colliders" ("WheelObj"); the centre-of-mass
+/// marker "COM"; on trucks "Trailers" with the trailer switcher.
+/// </summary>
+public static class VehicleTemplates
+{
+    public const string PlayerTag = "Player";
+    public const string HullTag = "mainTruck";
+
+    public static SceneObject Build(FleetVehicle v, int index, bool coachBusActive) =>
+        Build(VehicleDesigns.For(v, index, coachBusActive));
+
+    public static SceneObject Build(VehicleDesign d)
+    {
+        var root = new SceneObject(d.Fleet.Name) { Tag = PlayerTag };
+        root.SetActive(false);
+        var looks = new VehicleLooks(d.Fleet);
+
+        var chassis = new SceneObject("Chassis", root.Transform);
+        var rig = d.Kind == VehicleKind.Coach ? CoachBody.Build(d, chassis.Transform, looks) : TruckBody.Build(d, chassis.Transform, looks);
+
+        var hullHolder = new SceneObject("Body", root.Transform);
+        foreach (var (name, centre, size) in rig.Hulls)
+        {
+            var hull = new SceneObject(name, hullHolder.Transform) { Tag = HullTag };
+            hull.Transform.LocalPosition = centre;
+            hull.AddComponent<BoxCollider>().Size = size;
+        }
+
+        var com = new SceneObject("COM", root.Transform);
+        com.Transform.LocalPosition = new Vector3(0, d.CentreOfMassHeight, d.AxleZ.Average());
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = d.Mass;
+        body.CenterOfMass = com.Transform.LocalPosition;
+
+        var car = root.AddComponent<CarController>();
+        Wheels(d, root, car, looks);
+        Tune(d, car);
+        car.COM = com.Transform;
+        car.chassis = chassis;
+        car.SteeringWheel = rig.SteeringWheel;
+        car.headLights = rig.HeadLights.ToArray();
+        car.brakeLights = rig.BrakeLights.ToArray();
+        car.reverseLights = rig.ReverseLights.ToArray();
+        var indicators = new SceneObject("Indicators", chassis.Transform);
+        foreach (var lamp in rig.Indicators) lamp.Transform.SetParent(indicators.Transform, worldPositionStays: true);
+        // The game's indicator buttons blink these.
+        var blinkers = indicators.AddComponent<IndicatorLights>();
+        blinkers.LightLeft = rig.Indicators.Where(l => l.Name.EndsWith("Left", StringComparison.Ordinal)).Select(l => (SceneObject?)l).ToArray();
+        blinkers.LightRight = rig.Indicators.Where(l => l.Name.EndsWith("Right", StringComparison.Ordinal)).Select(l => (SceneObject?)l).ToArray();
+
+        if (d.Kind == VehicleKind.Truck && rig.Hitch is { } hitch)
+        {
+            var trailers = new SceneObject("Trailers", root.Transform);
+            var switcher = trailers.AddComponent<TrailerSwitcher>();
+            switcher.PlayerLoader.AddRange(TrailerModels.Build(trailers.Transform, hitch, looks));
+        }
+        return root;
+    }
+
+    /// <summary>Wheel models on every axle, their colliders made from them, and the suspension set for the vehicle's mass.</summary>
+    private static void Wheels(VehicleDesign d, SceneObject root, CarController car, VehicleLooks looks)
+    {
+        var models = new SceneObject("Wheels", root.Transform).Transform;
+        float r = d.WheelRadius;
+        var front = VehicleParts.WheelMesh(r, dual: false, "Front Wheel");
+        var rear = VehicleParts.WheelMesh(r, dual: true, "Rear Wheel");
+        Transform Model(string name, float x, float z, Mesh mesh) => VehicleParts.WheelModel(models, name, new Vector3(x, r, z), mesh, looks.Wheels);
+
+        car.FrontLeftWheelTransform = Model("FL Wheel", -d.FrontTrack, d.FrontAxleZ, front);
+        car.FrontRightWheelTransform = Model("FR Wheel", d.FrontTrack, d.FrontAxleZ, front);
+        car.RearLeftWheelTransform = Model("RL Wheel", -d.RearTrack, d.RearAxleZ, rear);
+        car.RearRightWheelTransform = Model("RR Wheel", d.RearTrack, d.RearAxleZ, rear);
+        car.ExtraRearWheelsTransform = d.ExtraAxleZ
+            .SelectMany((z, i) => new[] { Model($"Extra L{i + 1} Wheel", -d.RearTrack, z, rear), Model($"Extra R{i + 1} Wheel", d.RearTrack, z, rear) })
+            .ToArray();
+        car.CreateWheelColliders();
+        car.CreateExtraRearWheelColliders();
+
+        // The wheel settings suit a light car; a heavy vehicle needs its spring to sit at half travel.
+        var (spring, damper) = VehicleTuning.Suspension(d.Mass, d.WheelCount, WheelColliderSettings.SuspensionDistance, d.DampingRatio);
+        foreach (var wc in root.GetComponentsInChildren<WheelCollider>(includeInactive: true))
+            wc.Suspension = new SuspensionSpring(spring, damper, wc.Suspension.TargetPosition);
+        car.antiRoll = VehicleTuning.AntiRoll(spring, WheelColliderSettings.SuspensionDistance);
+    }
+
+    private static void Tune(VehicleDesign d, CarController car)
+    {
+        car.runEngineAtAwake = true;
+        // Player templates drive by the on-screen controls when the settings asset says Mobile.
+        car.mobileController = runtimeSettings()?.controllerType == ControllerType.Mobile;
+        car._wheelTypeChoise = WheelType.RWD;
+        car.applyEngineTorqueToExtraRearWheelColliders = d.DriveExtraAxles;
+        car.UseTerrainSplatMapForGroundPhysic = d.TerrainSurface;
+        car.maxspeed = d.MaxSpeed;
+        car.totalGears = d.Gears;
+        car.gearSpeed = VehicleTuning.GearSpeeds(d.MaxSpeed, d.Gears);
+        car.engineTorqueCurve = VehicleTuning.TorqueCurves(car.gearSpeed, d.MaxSpeed);
+        car.engineTorque = VehicleTuning.EngineTorque(d.Mass, d.LaunchAcceleration, d.WheelRadius, d.DrivenWheels);
+        car.brake = VehicleTuning.BrakeTorque(d.Mass, d.BrakeDeceleration, d.WheelRadius);
+        car.minEngineRPM = d.MinEngineRpm;
+        car.maxEngineRPM = d.MaxEngineRpm;
+        car.steerAngle = d.Kind == VehicleKind.Coach ? 38f : 40f;
+        car.highspeedsteerAngle = 5f;
+        car.highspeedsteerAngleAtspeed = 80f;
+    }
+
+    private static ZarnSettings? runtimeSettings() => Runtime.Current is { } rt ? ZarnSettings.For(rt) : null;
+}

@@ -1,0 +1,66 @@
+using Haulage.Engine;
+using Haulage.Vehicle;
+
+namespace Haulage.Content.Vehicles;
+
+/// <summary>
+/// Turns a template's few physical figures (mass, wheel count, launch pull, braking) into the
+/// controller's and wheels' settings, so every template of any size sits and drives alike.
+/// </summary>
+public static class VehicleTuning
+{
+    public const float Gravity = 9.81f;
+
+    /// <summary>The spring and damper that carry a share of the mass at half travel, with the damping ratio asked for.</summary>
+    public static (float Spring, float Damper) Suspension(float mass, int wheels, float travel, float dampingRatio)
+    {
+        float perWheel = mass / Math.Max(1, wheels);
+        float spring = perWheel * Gravity / (travel * 0.5f);
+        float damper = 2f * dampingRatio * MathF.Sqrt(spring * perWheel);
+        return (spring, damper);
+    }
+
+    /// <summary>
+    /// Anti-roll stiffness in the same proportion to the spring's force over the full travel as the
+    /// wheel settings' defaults (10000 against 30000 × 0.25).
+    /// </summary>
+    public static float AntiRoll(float spring, float travel) => spring * travel * (10000f / (30000f * 0.25f));
+
+    /// <summary>Where each gear ends: closer together low down, as in a heavy vehicle's box; the last ends at top speed.</summary>
+    public static float[] GearSpeeds(float maxspeed, int gears, float spread = 1.25f)
+    {
+        var speeds = new float[Math.Max(0, gears)];
+        for (int i = 0; i < speeds.Length; i++) speeds[i] = maxspeed * MathF.Pow((i + 1f) / speeds.Length, spread);
+        return speeds;
+    }
+
+    /// <summary>
+    /// One torque factor curve per gear over speed / top speed: full pull inside the gear's band,
+    /// fading past its end; higher gears pull less, as a gear ratio would.
+    /// </summary>
+    public static FloatCurve[] TorqueCurves(IReadOnlyList<float> gearSpeed, float maxspeed)
+    {
+        var curves = new FloatCurve[gearSpeed.Count];
+        if (gearSpeed.Count == 0 || !(maxspeed > 0)) return curves.Select(_ => FloatCurve.Constant(0f)).ToArray();
+        for (int g = 0; g < curves.Length; g++)
+        {
+            float ratio = MathF.Pow(gearSpeed[0] / gearSpeed[g], 0.35f);
+            float start = g == 0 ? 0f : gearSpeed[g - 1] / maxspeed;
+            float end = gearSpeed[g] / maxspeed;
+            curves[g] = new FloatCurve(
+                (0f, (g == 0 ? 1f : 0.8f) * ratio),
+                (start, ratio),
+                (end, 0.85f * ratio),
+                (end * 1.25f, 0.35f * ratio),
+                (Math.Max(end * 1.25f, 1f) + 0.2f, 0.2f * ratio));
+        }
+        return curves;
+    }
+
+    /// <summary>Torque per driven wheel that pulls the mass away at the launch acceleration.</summary>
+    public static float EngineTorque(float mass, float launchAcceleration, float wheelRadius, int drivenWheels) =>
+        mass * launchAcceleration * wheelRadius / Math.Max(1, drivenWheels);
+
+    /// <summary>Brake torque per main wheel (four are braked) for the deceleration at full pedal.</summary>
+    public static float BrakeTorque(float mass, float deceleration, float wheelRadius) => mass * deceleration * wheelRadius / 4f;
+}

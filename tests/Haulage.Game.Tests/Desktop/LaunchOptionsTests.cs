@@ -1,0 +1,29 @@
+using Haulage.Engine;
+
+using Haulage.Desktop;
+
+namespace Haulage.Game.Tests.Desktop;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void All_options_are_read()
+    {
+        var o = LaunchOptions.Parse(new[] { "--scene", "garage", "--data-dir", "/tmp/x y", "--frames", "30", "--screenshot", "a.png" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions { Scene = "garage", DataDir = "/tmp/x y", Frames = 30, Screenshot = "a.png" }, o);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "--frames")]
+    [InlineData("--fullscreen")]
+    public void Mistakes_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}
