@@ -41,7 +41,7 @@ public sealed class RenderBench : IBenchmark
         try
         {
             var runtime = new Runtime(new RuntimeOptions { Scenes = new SceneList().Add("city", BuildCity), RandomSeed = 7 });
-            Runtime.Current = runtime;
+            using var entered = runtime.Enter();
             runtime.LoadSceneNow(runtime.Scenes.Get("city")!);
             using var drawer = new FrameDrawer(runtime.Log);
             var system = RenderSystem.Of(runtime)!;
@@ -81,7 +81,6 @@ public sealed class RenderBench : IBenchmark
             double unbatchedMedian = Percentile(unbatched, 0.5), bareMedian = Percentile(bare, 0.5);
             Console.WriteLine($"draw calls per frame with batching: {drawCalls} ({instanced} objects instanced; {singleCalls} without instancing)");
             var (showroomCalls, showroomInstanced, showroomSingle) = ShowroomCalls();
-            Runtime.Current = runtime;
             Console.WriteLine($"showroom draw calls per frame: {showroomCalls} ({showroomInstanced} objects instanced; {showroomSingle} without instancing)");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render cores={Environment.ProcessorCount} median_ms={median:0.00} p95_ms={p95:0.00} unbatched_median_ms={unbatchedMedian:0.00} bare_median_ms={bareMedian:0.00} ratio={median / bareMedian:0.00}"));
@@ -96,7 +95,7 @@ public sealed class RenderBench : IBenchmark
     private static (int Calls, int Instanced, int Single) ShowroomCalls()
     {
         var runtime = new Runtime(new RuntimeOptions { Scenes = new SceneList().Add("showroom", Showroom.Build), RandomSeed = 7 });
-        Runtime.Current = runtime;
+        using var entered = runtime.Enter();
         runtime.LoadSceneNow(runtime.Scenes.Get("showroom")!);
         using var drawer = new FrameDrawer(runtime.Log);
         var input = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720 };

@@ -34,6 +34,8 @@ internal sealed class DesktopHost
             Console.Error.WriteLine("Haulage cannot open its window: no display was found (is DISPLAY set? under CI use xvfb-run).");
             return 1;
         }
+        // Drawing and sound read the game's class-wide instances between frames too.
+        using var entered = runtime.Enter();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key

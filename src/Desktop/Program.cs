@@ -28,7 +28,6 @@ var log = new Logger(GamePaths.LogPath(dataDir));
 var settings = GameSettings.Load(GamePaths.ConfigDir(), log);
 var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
 var runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Create(settings.CoachBusActive), Prefs = prefs, Log = log, RandomSeed = Environment.TickCount });
-Runtime.Current = runtime;
 PlatformServices.Of(runtime).AddressOpener = new DesktopAddressOpener(log);
 // Keys work the on-screen controls as extra pointers (gas and steering at once).
 Interface.Install(runtime, settings.KeyMap);

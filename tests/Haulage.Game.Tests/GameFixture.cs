@@ -7,9 +7,14 @@ using Haulage.Services;
 
 namespace Haulage.Game.Tests;
 
-/// <summary>A game scene built headless on an in-memory store, with fake platform services.</summary>
+/// <summary>
+/// A game scene built headless on an in-memory store, with fake platform services. Its runtime is current
+/// on the test's thread until the fixture is disposed, so the test can call into the game between steps.
+/// </summary>
 public sealed class GameFixture : IDisposable
 {
+    private readonly Runtime.Scope entered;
+
     public HeadlessHost Host { get; }
     public MemoryPreferenceStore Prefs { get; }
     public NoAdvertising Ads { get; } = new();
@@ -21,6 +26,7 @@ public sealed class GameFixture : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         seed?.Invoke(Prefs);
         Host = new HeadlessHost(GameScenes.Create(coachBusActive), new HeadlessHostOptions { Prefs = Prefs, FrameTime = 0.02f });
+        entered = Host.Enter();
         var platform = PlatformServices.Of(Host.Runtime);
         platform.Ads = Ads;
         Opener = (RecordingAddressOpener)platform.AddressOpener!;
@@ -29,16 +35,24 @@ public sealed class GameFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        entered.Dispose();
+        Host.Dispose();
+    }
 
-    public GameManager Gm => GameManager.instance ?? throw new InvalidOperationException("no game manager");
+    public GameManager Gm => Host.Instance<GameManager>() ?? throw new InvalidOperationException("no game manager");
     public Runtime Runtime => Host.Runtime;
+
+    /// <summary>The scene's one component of a type, shown or hidden; the test fails when the scene has none.</summary>
+    public T Scene<T>() where T : class =>
+        Runtime.FindObjectOfType<T>(includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"the scene has no {typeof(T).Name}");
 
     /// <summary>Steps until a requested scene load has happened (a new manager runs in it).</summary>
     public void StepUntilScene(string name, int maxFrames = 600)
     {
-        var old = GameManager.instance;
-        Assert.True(Host.StepUntil(() => GameManager.instance is { } gm && gm != old && Runtime.ActiveScene?.Name == name, maxFrames),
+        var old = Host.Instance<GameManager>();
+        Assert.True(Host.StepUntil(() => Host.Instance<GameManager>() is { } gm && gm != old && Runtime.ActiveScene?.Name == name, maxFrames),
             $"scene {name} never loaded");
         Host.Step();
     }

@@ -10,7 +10,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float unscaledDeltaSeconds, InputSnapshot input)
     {
-        Current = this;
+        using var entered = Enter();
         foreach (var filter in InputFilters) input = filter(input);
         Input.BeginFrame(input, unscaledDeltaSeconds);
         Time.BeginFrame(unscaledDeltaSeconds);

@@ -185,12 +185,12 @@ public sealed partial class Runtime
         return null;
     }
 
-    /// <summary>First component of a type on an active object, enabled or not.</summary>
-    public T? FindObjectOfType<T>() where T : class
+    /// <summary>First component of a type on an active object (or any live object when asked), enabled or not.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in objects)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;
         }

@@ -52,7 +52,7 @@ public sealed partial class Runtime
     /// <summary>Tears down everything not kept, then builds the scene; its starts run at the next frame.</summary>
     public void LoadSceneNow(SceneEntry scene)
     {
-        Current = this;
+        using var entered = Enter();
         ForEachSystem(nameof(IRuntimeSystem.SceneUnloading), s => s.SceneUnloading());
         foreach (var root in RootObjects())
             if (!root.IsPersistent) Destroy(root);

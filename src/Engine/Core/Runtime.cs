@@ -17,8 +17,10 @@ public sealed class RuntimeOptions
 }
 
 /// <summary>
-/// One running game: its objects, clock, input, services and the frame loop.
-/// The host makes it current on its thread; objects made with <c>new SceneObject()</c> join it.
+/// One running game: its objects, clock, input, services and the frame loop. Any number can live side
+/// by side in one process. While one runs a frame or builds a scene (or code has entered it) it is
+/// <see cref="Current"/> on that thread, which is what class-wide instances and <c>new SceneObject()</c>
+/// resolve through; outside those, code names its runtime.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -42,12 +44,39 @@ public sealed partial class Runtime : IDisposable
         Random = new RandomSource(options.RandomSeed);
     }
 
-    /// <summary>The runtime of this thread, set by its host.</summary>
-    public static Runtime? Current
+    /// <summary>The runtime whose frame, scene build or entered block runs on this thread; null outside them.</summary>
+    public static Runtime? Current => current;
+
+    /// <summary>Makes this runtime current until the scope is disposed, when the previous one is restored.</summary>
+    public Scope Enter()
     {
-        get => current;
-        set => current = value;
+        var previous = current;
+        current = this;
+        return new Scope(previous);
     }
+
+    public readonly struct Scope(Runtime? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
+
+    private readonly Dictionary<Type, object> locals = new();
+
+    /// <summary>
+    /// This runtime's one value of a type, made on first use: for state a game keeps per game rather than
+    /// per process (what would otherwise be a static field).
+    /// </summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (!locals.TryGetValue(typeof(T), out var value)) locals[typeof(T)] = value = new T();
+        return (T)value;
+    }
+
+    /// <summary>Makes an object in this runtime's scene, whichever runtime is current.</summary>
+    public SceneObject CreateObject(string name = "Object", Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>This runtime's holder of a class-wide instance (such as a game manager), or null.</summary>
+    public T? Instance<T>() where T : Component => GetStaticInstance(typeof(T)) as T;
 
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
@@ -91,7 +120,6 @@ public sealed partial class Runtime : IDisposable
     {
         foreach (var s in systems)
             if (s is IDisposable d) d.Dispose();
-        if (current == this) current = null;
     }
 
     /// <summary>The system of that type, made and added the first time it is asked for.</summary>

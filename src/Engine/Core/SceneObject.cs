@@ -12,13 +12,22 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private int layer;
 
-    /// <summary>Makes an object in the current runtime's scene (or a detached one when none runs).</summary>
+    /// <summary>
+    /// Makes an object in its parent's runtime, or without a parent in the current runtime's scene
+    /// (a detached object when none runs).
+    /// </summary>
     public SceneObject(string name = "Object", Transform? parent = null)
+        : this(parent is not null ? parent.SceneObject.Runtime : Runtime.Current, name, parent) { }
+
+    /// <summary>Makes an object in the given runtime (detached when null).</summary>
+    public SceneObject(Runtime? runtime, string name = "Object", Transform? parent = null)
     {
+        if (parent is not null && parent.SceneObject.Runtime != runtime)
+            throw new ArgumentException($"'{name}' cannot be made under '{parent.SceneObject.Name}' of another runtime", nameof(parent));
         Name = name;
         InstanceId = Interlocked.Increment(ref nextId);
         Transform = new Transform(this);
-        Runtime = Runtime.Current;
+        Runtime = runtime;
         Runtime?.Register(this);
         if (parent is not null) Transform.SetParent(parent, worldPositionStays: false);
     }

@@ -1,28 +1,33 @@
 namespace Haulage.Engine.Core;
 
 /// <summary>
-/// A class-wide "instance" slot, kept per runtime so parallel games (tests) do not share it.
-/// It reads as null once its component is destroyed.
+/// A class-wide "instance" slot, kept per runtime (keyed by its type) so games side by side do not share it.
+/// <see cref="Value"/> reads the current runtime's; <see cref="In"/> names the runtime. It reads as null
+/// once its component is destroyed.
 /// </summary>
 public sealed class StaticInstance<T> where T : Component
 {
-    public T? Value => Runtime.Current?.GetStaticInstance(this) as T;
+    private static readonly Type Key = typeof(T);
+
+    public T? Value => Runtime.Current is { } rt ? In(rt) : null;
+
+    public T? In(Runtime runtime) => runtime.GetStaticInstance(Key) as T;
 
     /// <summary>Game classes: the newest object takes the slot.</summary>
-    public void ClaimNewest(T self) => (self.SceneObject.Runtime ?? Runtime.Current)?.SetStaticInstance(this, self);
+    public void ClaimNewest(T self) => (self.SceneObject.Runtime ?? Runtime.Current)?.SetStaticInstance(Key, self);
 
     /// <summary>Services: the first one stays and a later copy's object is destroyed. True when self holds the slot.</summary>
     public bool ClaimFirst(T self)
     {
         var runtime = self.SceneObject.Runtime ?? Runtime.Current;
         if (runtime is null) return false;
-        var existing = runtime.GetStaticInstance(this);
+        var existing = runtime.GetStaticInstance(Key);
         if (existing is not null && existing != self)
         {
             runtime.Destroy(self.SceneObject);
             return false;
         }
-        runtime.SetStaticInstance(this, self);
+        runtime.SetStaticInstance(Key, self);
         return true;
     }
 
@@ -30,8 +35,8 @@ public sealed class StaticInstance<T> where T : Component
     public bool ClaimIfEmpty(T self)
     {
         var runtime = self.SceneObject.Runtime ?? Runtime.Current;
-        if (runtime is null || runtime.GetStaticInstance(this) is not null) return false;
-        runtime.SetStaticInstance(this, self);
+        if (runtime is null || runtime.GetStaticInstance(Key) is not null) return false;
+        runtime.SetStaticInstance(Key, self);
         return true;
     }
 
@@ -39,6 +44,6 @@ public sealed class StaticInstance<T> where T : Component
     public void Release(T self)
     {
         var runtime = self.SceneObject.Runtime ?? Runtime.Current;
-        if (runtime?.GetStaticInstance(this) == self) runtime.SetStaticInstance(this, null);
+        if (runtime?.GetStaticInstance(Key) == self) runtime.SetStaticInstance(Key, null);
     }
 }

@@ -41,7 +41,6 @@ public sealed class HeadlessHost : IDisposable
             Resources = options.Resources,
             RandomSeed = options.RandomSeed,
         });
-        Runtime.Current = Runtime;
         if (options.StartScene is not null) LoadScene(options.StartScene);
     }
 
@@ -56,7 +55,6 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds a scene now, outside any frame (its starts run in the next step).</summary>
     public void LoadScene(string name)
     {
-        Runtime.Current = Runtime;
         var scene = Runtime.Scenes.Get(name) ?? throw new ArgumentException($"scene '{name}' is not in the scene list", nameof(name));
         Runtime.LoadSceneNow(scene);
         ThrowIfCallbacksFailed();
@@ -90,6 +88,17 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Saves the store, as the desktop host does on quit.</summary>
     public void Quit() => Runtime.FlushPrefs();
+
+    /// <summary>
+    /// Makes this host's runtime current until disposed, for test code that builds objects or reads
+    /// class-wide instances between steps (each step makes it current by itself).
+    /// </summary>
+    public Runtime.Scope Enter() => Runtime.Enter();
+
+    /// <summary>This host's holder of a class-wide instance.</summary>
+    public T? Instance<T>() where T : Component => Runtime.Instance<T>();
+
+    public SceneObject CreateObject(string name = "Object", Transform? parent = null) => Runtime.CreateObject(name, parent);
 
     public SceneObject? FindWithTag(string tag) => Runtime.FindWithTag(tag);
     public SceneObject? FindByName(string name) => Runtime.FindByName(name);

@@ -160,6 +160,8 @@ public sealed class RenderSystem : IRuntimeSystem
     /// <summary>One frame's camera passes; the host calls it after the runtime's frame.</summary>
     public void RenderFrame()
     {
+        // Will-render hooks are game code: they resolve class-wide instances through this runtime.
+        using var entered = runtime?.Enter();
         UpdateStaticBatches();
         foreach (var c in cameras.Where(c => c.IsActiveAndEnabled && c.TargetTexture is { IsCreated: true }).OrderBy(c => c.Depth).ToList())
             Render(c);

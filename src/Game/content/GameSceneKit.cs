@@ -19,9 +19,6 @@ namespace Haulage.Content;
 /// </summary>
 public static class GameSceneKit
 {
-    /// <summary>Makes the vehicle of a fleet entry (a test may put a simpler one in its place).</summary>
-    public static Func<FleetVehicle, int, bool, SceneObject> VehicleFactory { get; set; } = VehicleTemplates.Build;
-
     /// <summary>On the showroom stand the vehicle turns its front towards the camera.</summary>
     public const float ShowroomYaw = 205f;
 
@@ -37,7 +34,7 @@ public static class GameSceneKit
         var fleet = Fleets.For(coachBusActive);
         gm.TruckName = fleet.Select(v => v.Name).ToArray();
         gm.TruckPrice = fleet.Select(v => v.Price).ToArray();
-        gm.playerTruck = fleet.Select((v, i) => (SceneObject?)VehicleFactory(v, i, coachBusActive)).ToArray();
+        gm.playerTruck = fleet.Select((v, i) => (SceneObject?)VehicleTemplates.Build(v, i, coachBusActive)).ToArray();
         if (sceneName != GameScenes.PlayOne)
             foreach (var vehicle in gm.playerTruck)
             {

@@ -1,10 +1,11 @@
+using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 
 namespace Haulage.Services;
 
 /// <summary>
-/// Screen metrics against the 1280 × 720 landscape reference. Kept per thread, so that
-/// games run side by side (tests) each see their own screen.
+/// Screen metrics against the 1280 × 720 landscape reference. Kept per game (runtime), so that
+/// games side by side each see their own screen; outside any game they read as the reference.
 /// </summary>
 public static class ScreenScaleInfo
 {
@@ -13,8 +14,15 @@ public static class ScreenScaleInfo
         public float adjustScaleX = 1, adjustScaleY = 1, height = 720, ui_Scale = 1, scaleX = 1, scaleY = 1, width = 1280;
     }
 
-    [ThreadStatic] private static Metrics? current;
-    private static Metrics M => current ??= new Metrics();
+    private sealed class Holder { public Metrics Value = new(); }
+
+    private static readonly Metrics Reference = new();
+    private static Metrics M => Runtime.Current?.Local<Holder>().Value ?? Reference;
+
+    private static void Set(Metrics m)
+    {
+        if (Runtime.Current is { } rt) rt.Local<Holder>().Value = m;
+    }
 
     public const float fullscreenHeight = 720;
     public const float fullscreenWidth = 1280;
@@ -38,7 +46,7 @@ public static class ScreenScaleInfo
         if (screenWidth <= 0 || screenHeight <= 0)
         {
             log?.Warning($"ScreenScaleInfo: screen size {screenWidth} x {screenHeight} is not usable; using 1280 x 720");
-            current = m;
+            Set(m);
             return;
         }
         m.width = Math.Max(screenWidth, screenHeight);
@@ -48,7 +56,7 @@ public static class ScreenScaleInfo
         m.ui_Scale = m.height / ui_Scale_Height;
         m.adjustScaleX = m.scaleX / m.ui_Scale;
         m.adjustScaleY = m.scaleY / m.ui_Scale;
-        current = m;
+        Set(m);
     }
 
     /// <summary>Exact comparison, as the adaptor expects: 1920 × 1080 is not standard.</summary>

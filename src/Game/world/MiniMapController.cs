@@ -9,8 +9,14 @@ public class MiniMapController : Behaviour
     public static readonly StaticInstance<MiniMapController> Instance = new();
     public static MiniMapController? instance => Instance.Value;
 
-    /// <summary>Shared by the minimap's buttons; true while the map fills the screen.</summary>
-    public static bool isFullScreen;
+    private sealed class Shared { public bool FullScreen; }
+
+    /// <summary>Shared by the minimap's buttons of one game; true while the map fills the screen.</summary>
+    public static bool isFullScreen
+    {
+        get => Runtime.Current?.Local<Shared>().FullScreen ?? false;
+        set { if (Runtime.Current is { } rt) rt.Local<Shared>().FullScreen = value; }
+    }
 
     public SceneObject? m_Target;
 

@@ -1,3 +1,4 @@
+using Haulage.Tests.Shared;
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Core;
@@ -21,12 +22,11 @@ public class ObjectModelTests
 
     private sealed class Other : Behaviour { }
 
-    private static Runtime Fresh() => Runtime.Current = new Runtime();
 
     [Fact]
     public void Children_search_is_depth_first_pre_order_over_active_objects()
     {
-        Fresh();
+        using var entered = new EnteredRuntime();
         var root = new SceneObject("root");
         var a = root.CreateChild("a");
         var a1 = a.CreateChild("a1");
@@ -47,7 +47,8 @@ public class ObjectModelTests
     [Fact]
     public void Scene_look_ups_see_active_objects_in_creation_order()
     {
-        var rt = Fresh();
+        using var entered = new EnteredRuntime();
+        Runtime rt = entered;
         var x = new SceneObject("x") { Tag = "Player" };
         var y = new SceneObject("y") { Tag = "Player" };
         x.AddComponent<Other>();
@@ -65,7 +66,8 @@ public class ObjectModelTests
     [Fact]
     public void Static_instances_newest_wins_first_survives_and_clear_on_destroy()
     {
-        var rt = Fresh();
+        using var entered = new EnteredRuntime();
+        Runtime rt = entered;
         var m1 = new SceneObject("m1").AddComponent<Marker>();
         var m2 = new SceneObject("m2").AddComponent<Marker>();
         Assert.Same(m2, Marker.Newest.Value);
@@ -82,7 +84,8 @@ public class ObjectModelTests
     [Fact]
     public void Instantiate_builds_the_template_as_one_batch_at_the_given_pose()
     {
-        var rt = Fresh();
+        using var entered = new EnteredRuntime();
+        Runtime rt = entered;
         string? seenChild = null;
         SceneObject Template()
         {
@@ -101,7 +104,7 @@ public class ObjectModelTests
     [Fact]
     public void Layers_are_all_named_and_out_of_range_is_refused()
     {
-        Fresh();
+        using var entered = new EnteredRuntime();
         Assert.All(Enumerable.Range(0, 32), i => Assert.False(string.IsNullOrEmpty(Layers.NameOf(i))));
         Assert.Equal(0, Layers.NameToLayer("Default"));
         Assert.Throws<ArgumentOutOfRangeException>(() => new SceneObject("x").Layer = 32);

@@ -10,6 +10,7 @@ public class BodyTests
     private static (HeadlessHost Host, RigidBody Body) Floating(Vector3 position = default)
     {
         var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         var box = PhysicsScene.Box("Crate", position, Vector3.One, body: true, mass: 2f);
         var rb = box.GetComponent<RigidBody>()!;
         rb.UseGravity = false;
@@ -95,7 +96,8 @@ public class BodyTests
     [Fact]
     public void A_head_on_hit_reports_the_speed_from_before_the_impact()
     {
-        var host = PhysicsScene.Host();
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         var wall = PhysicsScene.Box("Wall", new Vector3(0, 0, 5), new Vector3(10, 10, 1)).AddComponent<EventLog>();
         var car = PhysicsScene.Box("Car", Vector3.Zero, new Vector3(1, 1, 2), body: true, mass: 1000f);
         var rb = car.GetComponent<RigidBody>()!;
@@ -120,7 +122,8 @@ public class BodyTests
     {
         static List<(Vector3, Quaternion)> Run()
         {
-            var host = PhysicsScene.Host();
+            using var host = PhysicsScene.Host();
+            using var entered = host.Enter();
             PhysicsScene.Ground();
             var rig = TestRig.Build(new Vector3(0, 1f, 0));
             PhysicsScene.Box("Crate", new Vector3(1, 3, 8), Vector3.One, body: true);
@@ -149,7 +152,8 @@ public class BodyTests
     [Fact]
     public void A_hitch_keeps_the_trailer_at_the_anchor_and_mass_changes_at_run_time()
     {
-        var host = PhysicsScene.Host();
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         var truck = PhysicsScene.Box("Truck", new Vector3(0, 1, 0), new Vector3(2, 1, 4), body: true, mass: 3000f);
         var trailer = PhysicsScene.Box("Trailer", new Vector3(0, 1, -4.5f), new Vector3(2, 1, 4), body: true, mass: 1000f);
         var hitch = trailer.AddComponent<HitchJoint>();
@@ -173,7 +177,8 @@ public class BodyTests
     [Fact]
     public void Terrain_reads_weights_at_world_positions_and_carries_bodies()
     {
-        var host = PhysicsScene.Host();
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         var heights = new float[9, 9];
         var weights = new float[2, 2, 3];
         weights[0, 0, 0] = 1; weights[1, 0, 1] = 1; weights[0, 1, 2] = 1; weights[1, 1, 2] = 1;

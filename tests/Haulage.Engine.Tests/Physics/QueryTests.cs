@@ -10,6 +10,7 @@ public class QueryTests
     private static (HeadlessHost Host, PhysicsWorld World, TestRig Rig) RigUnderTrigger()
     {
         var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         PhysicsScene.Ground();
         var rig = TestRig.Build(new Vector3(0, TestRig.RestHeight(1500f), 0));
         PhysicsScene.Box("JobPoint", new Vector3(0, 2, 0), new Vector3(8, 4, 8), trigger: true);

@@ -11,6 +11,7 @@ public class TriggerTests
     private static (HeadlessHost Host, EventLog Trigger, EventLog Box, SceneObject BoxObject) Crossing(float speed = 5f, float startX = -4f)
     {
         var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         var trigger = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var box = PhysicsScene.Box("Crate", new Vector3(startX, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), body: true);
         var rb = box.GetComponent<RigidBody>()!;
@@ -94,7 +95,8 @@ public class TriggerTests
     [Fact]
     public void Two_triggers_without_bodies_see_each_other_but_a_static_trigger_ignores_static_ground()
     {
-        var host = PhysicsScene.Host();
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         PhysicsScene.Ground();
         var stop = PhysicsScene.Box("Stop", new Vector3(0, 0.5f, 0), new Vector3(4, 2, 4), trigger: true).AddComponent<EventLog>();
         var walker = new SceneObject("Walker");
@@ -123,7 +125,8 @@ public class TriggerTests
     [Fact]
     public void A_parked_rig_gives_four_wheel_enters_and_one_body_enter_then_exits_when_it_leaves()
     {
-        var host = PhysicsScene.Host();
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         PhysicsScene.Ground();
         var rig = TestRig.Build(new Vector3(0, TestRig.RestHeight(1500f), 0));
         var zone = PhysicsScene.Box("JobPoint", new Vector3(0, 1, 0), new Vector3(8, 3, 8), trigger: true).AddComponent<EventLog>();

@@ -12,6 +12,7 @@ public class WheelColliderTests
     private static (HeadlessHost Host, TestRig Rig) Parked()
     {
         var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         PhysicsScene.Ground();
         var rig = TestRig.Build(new Vector3(0, TestRig.RestHeight(Mass) + 0.05f, 0), Mass);
         host.Step(PhysicsScene.Steps(3f));
@@ -122,7 +123,8 @@ public class WheelColliderTests
     [Fact]
     public void Off_the_ground_every_contact_value_is_zero()
     {
-        var host = PhysicsScene.Host();
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
         var rig = TestRig.Build(new Vector3(0, 20f, 0), Mass);
         rig.Wheels[0].MotorTorque = 200f;
         host.Step(5);

@@ -122,7 +122,7 @@ public class CameraTests
     public void Main_is_the_first_enabled_camera_tagged_main()
     {
         Camera first = null!, second = null!;
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             SceneFixture.MakeCamera(Vector3.Zero, Vector3.UnitZ, tag: "Untagged");
             first = SceneFixture.MakeCamera(Vector3.Zero, Vector3.UnitZ);

@@ -36,7 +36,7 @@ public class InstanceGroupTests
         var post = MeshBuilder.Cylinder(0.1f, 1f, 6);
         var paint = new Material("paint");
         var other = new Material("other");
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             SceneFixture.MakeCamera(Vector3.Zero, Vector3.UnitZ);
             Post("a0", post, paint, -3);
@@ -67,7 +67,7 @@ public class InstanceGroupTests
     {
         var post = MeshBuilder.Box(Vector3.One);
         var paint = new Material("paint");
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             SceneFixture.MakeCamera(Vector3.Zero, Vector3.UnitZ);
             for (int i = 0; i < 4; i++) Post("p" + i, post, paint, i * 2 - 3);

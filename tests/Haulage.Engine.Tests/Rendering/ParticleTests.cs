@@ -9,7 +9,7 @@ public class ParticleTests
     private static (SceneFixture, ParticleEmitter) Make(Action<ParticleEmitter> setup)
     {
         ParticleEmitter emitter = null!;
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             emitter = new SceneObject("fx").AddComponent<ParticleEmitter>();
             emitter.MinLifetime = emitter.MaxLifetime = 1f;
@@ -64,7 +64,7 @@ public class ParticleTests
     public void Local_space_particles_move_with_their_emitter_and_world_ones_stay()
     {
         ParticleEmitter local = null!, world = null!;
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             foreach (var (name, space) in new[] { ("local", ParticleSpace.Local), ("world", ParticleSpace.World) })
             {

@@ -10,7 +10,7 @@ public class RenderPassTests
     public void Culling_mask_and_frustum_decide_what_a_camera_draws()
     {
         Camera camera = null!;
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             camera = SceneFixture.MakeCamera(Vector3.Zero, Vector3.UnitZ);
             camera.CullingMask = Layers.Everything & ~(1 << 10);
@@ -30,7 +30,7 @@ public class RenderPassTests
     public void Texture_cameras_draw_before_screen_cameras_and_hooks_run_before_the_target_is_bound()
     {
         var order = new List<string>();
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             var screen = SceneFixture.MakeCamera(new Vector3(0, 0, -5), Vector3.Zero);
             screen.SceneObject.Name = "screen";
@@ -67,7 +67,7 @@ public class RenderPassTests
     public void A_camera_rendering_itself_from_its_hook_stops_at_the_nesting_cap()
     {
         int hooks = 0;
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             var cam = SceneFixture.MakeCamera(new Vector3(0, 0, -5), Vector3.Zero);
             SceneFixture.MakeBox("mirror", Vector3.Zero).WillRender += c => { hooks++; c.Render(); };

@@ -6,13 +6,25 @@ using Haulage.Engine.Hosting;
 
 namespace Haulage.Engine.Tests.Rendering;
 
-/// <summary>A headless runtime with a scene built in code, stepped once so everything is enabled and started.</summary>
-internal sealed class SceneFixture
+/// <summary>
+/// A headless runtime with a scene built in code, stepped once so everything is enabled and started.
+/// Its runtime is current until the fixture is disposed, so the test can make and read objects between steps.
+/// </summary>
+internal sealed class SceneFixture : IDisposable
 {
+    private readonly Runtime.Scope entered;
+
     public SceneFixture(Action<Runtime> build)
     {
         Host = new HeadlessHost(new SceneList().Add("test", rt => build(rt)), new HeadlessHostOptions { StartScene = "test" });
+        entered = Host.Enter();
         Host.Step();
+    }
+
+    public void Dispose()
+    {
+        entered.Dispose();
+        Host.Dispose();
     }
 
     public HeadlessHost Host { get; }

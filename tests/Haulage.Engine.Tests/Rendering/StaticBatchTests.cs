@@ -11,7 +11,7 @@ public class StaticBatchTests
     {
         var brick = new Material("brick");
         var glass = new Material("glass");
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             SceneFixture.MakeCamera(new Vector3(0, 5, -30), Vector3.Zero);
             for (int i = 0; i < 5; i++) SceneFixture.MakeBox("brick" + i, new Vector3(i * 2, 0, 0), brick, isStatic: true);
@@ -35,7 +35,7 @@ public class StaticBatchTests
     public void Batches_stay_within_sixteen_bit_indices()
     {
         var material = new Material("m");
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             for (int i = 0; i < 3000; i++) SceneFixture.MakeBox("b" + i, new Vector3(i, 0, 0), material, isStatic: true);
         });
@@ -48,7 +48,7 @@ public class StaticBatchTests
     public void A_deactivated_member_leaves_its_batch_and_switching_batching_off_draws_each_alone()
     {
         var material = new Material("m");
-        var f = new SceneFixture(_ =>
+        using var f = new SceneFixture(_ =>
         {
             SceneFixture.MakeCamera(new Vector3(0, 5, -30), Vector3.Zero);
             for (int i = 0; i < 3; i++) SceneFixture.MakeBox("b" + i, new Vector3(i * 2, 0, 0), material, isStatic: true);

@@ -9,9 +9,14 @@ using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 
-/// <summary>The driving control set alone on a 1280 × 720 canvas, 50 frames a second, pointers and keys scripted.</summary>
-public sealed class ControlsFixture
+/// <summary>
+/// The driving control set alone on a 1280 × 720 canvas, 50 frames a second, pointers and keys scripted.
+/// Its runtime is current until the fixture is disposed.
+/// </summary>
+public sealed class ControlsFixture : IDisposable
 {
+    private readonly Runtime.Scope entered;
+
     public ControlsFixture(Action<ZarnSettings>? configure = null, bool keyMap = false)
     {
         var scenes = new SceneList().Add("controls", rt =>
@@ -23,7 +28,14 @@ public sealed class ControlsFixture
             Set = TouchControlsScreen.Build(Canvas, directionMarks: true);
         });
         Host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "controls", FrameTime = 0.02f, Log = new Logger(toStdErr: false) });
+        entered = Host.Enter();
         Host.Step();
+    }
+
+    public void Dispose()
+    {
+        entered.Dispose();
+        Host.Dispose();
     }
 
     public HeadlessHost Host { get; }

@@ -10,7 +10,7 @@ public class KeyMapControlsTests
     [Fact]
     public void Keys_hold_gas_and_left_together_like_two_fingers()
     {
-        var f = new ControlsFixture(keyMap: true);
+        using var f = new ControlsFixture(keyMap: true);
         var gas = f.Set.gasButton!.GetComponent<ZarnUIPedalButton>()!;
         var left = f.Set.leftButton!.GetComponent<ZarnUIPedalButton>()!;
         var leftHold = f.Set.leftButton!.GetComponent<HoldAxisButton>()!;
@@ -33,7 +33,7 @@ public class KeyMapControlsTests
     [Fact]
     public void Space_holds_the_handbrake_and_the_arrows_show_under_their_key_map_names()
     {
-        var f = new ControlsFixture(keyMap: true);
+        using var f = new ControlsFixture(keyMap: true);
         f.Host.Input.Press(Key.Space);
         f.Host.Step();
         Assert.True(f.Set.handbrakeButton!.GetComponent<ZarnUIPedalButton>()!.pressing);

@@ -1,3 +1,5 @@
+using Haulage.Engine.Logging;
+using Haulage.World;
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Core;
@@ -19,7 +21,7 @@ public class MobileButtonsTests
     [Fact]
     public void Each_mode_lays_the_buttons_out_on_the_next_frame()
     {
-        var f = new ControlsFixture();
+        using var f = new ControlsFixture();
         var home = f.CentreOf(f.Set.brakeButton);
         // mode, then: left and right shown, wheel shown, brake on the left button's place, flags left set (wheel, tilt)
         (Mode Mode, bool Arrows, bool Wheel, bool BrakeLeft, bool WheelFlag, bool TiltFlag)[] steps =
@@ -49,7 +51,7 @@ public class MobileButtonsTests
     [Fact]
     public void A_resized_window_keeps_the_brake_in_place_in_every_mode()
     {
-        var f = new ControlsFixture(s => s.useAccelerometerForSteering = true);
+        using var f = new ControlsFixture(s => s.useAccelerometerForSteering = true);
         f.Host.Input.Screen(1920, 1080);
         f.Host.Step();
         Assert.True(Vector2.Distance(f.CentreOf(f.Set.leftButton), f.CentreOf(f.Set.brakeButton)) < 0.01f);
@@ -65,7 +67,7 @@ public class MobileButtonsTests
     [Fact]
     public void Keyboard_controls_hide_the_driving_buttons_and_leave_boost_and_light()
     {
-        var f = new ControlsFixture(s => s.controllerType = ControllerType.Keyboard);
+        using var f = new ControlsFixture(s => s.controllerType = ControllerType.Keyboard);
         var set = f.Set;
         Assert.All(new[] { set.gasButton, set.brakeButton, set.leftButton, set.rightButton, set.handbrakeButton, f.Wheel.SceneObject },
             b => Assert.False(b!.ActiveSelf, b.Name));
@@ -77,7 +79,7 @@ public class MobileButtonsTests
     [Fact]
     public void Tilt_steers_only_listed_vehicles_the_player_drives_and_never_past_full_lock()
     {
-        var f = new ControlsFixture(s => s.useAccelerometerForSteering = true);
+        using var f = new ControlsFixture(s => s.useAccelerometerForSteering = true);
         CarController Car(bool canControl, bool ai)
         {
             var obj = new SceneObject("car");
@@ -109,8 +111,16 @@ public class MobileButtonsTests
     [Fact]
     public void Change_camera_without_a_camera_manager_does_nothing()
     {
-        var f = new ControlsFixture();
+        using var f = new ControlsFixture();
+        int logged = f.Host.Log.Entries.Count;
+        var shown = f.Runtime.AllObjects.Select(o => (o.Name, o.ActiveSelf)).ToList();
+
         f.Set.ChangeCamera();
         f.Host.Step();
+
+        Assert.Null(f.Host.Instance<CameraManager>());
+        Assert.DoesNotContain(f.Host.Log.Entries.Skip(logged), e => e.Level != LogLevel.Info);
+        Assert.Equal(shown, f.Runtime.AllObjects.Select(o => (o.Name, o.ActiveSelf)).ToList());
+        Assert.True(f.Set.Enabled);
     }
 }

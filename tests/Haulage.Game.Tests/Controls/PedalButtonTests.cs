@@ -16,7 +16,7 @@ public class PedalButtonTests
     [InlineData(false, 17, 1f)]    // full in about 0.33 s
     public void Held_the_value_ramps_up_at_its_sensitivity(bool pedal, int frames, float expected)
     {
-        var f = new ControlsFixture();
+        using var f = new ControlsFixture();
         f.Touch(0, f.CentreOf(f.Set.gasButton), frames);
         Assert.Equal(expected, Part(f, pedal).input, 4);
     }
@@ -26,7 +26,7 @@ public class PedalButtonTests
     [InlineData(false, 17)]
     public void Released_it_falls_back_in_the_same_time(bool pedal, int frames)
     {
-        var f = new ControlsFixture();
+        using var f = new ControlsFixture();
         f.Touch(0, f.CentreOf(f.Set.gasButton), frames);
         f.Lift(0);
         f.Host.Step(frames - 2);
@@ -38,7 +38,7 @@ public class PedalButtonTests
     [Fact]
     public void A_pedal_hidden_while_pressed_reads_released_and_stays_so_when_shown()
     {
-        var f = new ControlsFixture();
+        using var f = new ControlsFixture();
         var gas = f.Set.gasButton!;
         f.Touch(0, f.CentreOf(gas), 10);
         gas.SetActive(false);
@@ -54,7 +54,7 @@ public class PedalButtonTests
     [Fact]
     public void It_stays_held_until_the_last_of_two_pointers_lifts()
     {
-        var f = new ControlsFixture();
+        using var f = new ControlsFixture();
         var at = f.CentreOf(f.Set.gasButton);
         f.Touch(0, at);
         f.Touch(1, at);

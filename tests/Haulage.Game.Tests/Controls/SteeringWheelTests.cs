@@ -152,7 +152,7 @@ public class SteeringWheelTests
         noGroup.DragAround(90, noGroup.OnWheel(90));
         Assert.Equal((0f, 0f), (noGroup.Wheel.steeringWheelAngle, noGroup.Wheel.input));
 
-        var buttons = new ControlsFixture();
+        using var buttons = new ControlsFixture();
         buttons.Wheel.SceneObject.SetActive(true); // shown by hand, settings still say buttons
         buttons.Host.Step();
         Assert.False(buttons.Wheel.SceneObject.ActiveSelf);

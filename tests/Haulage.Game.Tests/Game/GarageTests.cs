@@ -94,7 +94,8 @@ public class GarageTests
         {
             string path = Path.Combine(dir.FullName, "prefs.json");
             var log = new Logger(null, toStdErr: false);
-            var host = new HeadlessHost(GameScenes.Create(), new HeadlessHostOptions { Prefs = new FilePreferenceStore(path, log), StartScene = GameScenes.Garage, Log = log });
+            using var host = new HeadlessHost(GameScenes.Create(), new HeadlessHostOptions { Prefs = new FilePreferenceStore(path, log), StartScene = GameScenes.Garage, Log = log });
+            using var entered = host.Enter();
             host.Step();
             var gm = GameManager.instance!;
             gm.GetMoreGold(2000);

@@ -29,7 +29,7 @@ public class HudTests
     [InlineData(500, new[] { 120f, 90f, 120f }, 300)]               // back under the limit, then over again
     public void Speeding_during_a_job_costs_one_fine_per_excursion(int cash, float[] speeds, int after)
     {
-        var f = MapDuringJob(cash);
+        using var f = MapDuringJob(cash);
         foreach (var s in speeds)
         {
             f.Gm.speed = s;
@@ -44,7 +44,7 @@ public class HudTests
     [Fact]
     public void Closing_the_notice_while_too_fast_shows_it_again_without_a_second_charge()
     {
-        var f = MapDuringJob(500);
+        using var f = MapDuringJob(500);
         f.Gm.speed = 120;
         f.Gm.GetSpeedFine();
         Widgets.Show(f.Gm.FinePanel, false);
@@ -56,7 +56,7 @@ public class HudTests
     [Fact]
     public void Fuel_gauge_runs_during_a_job_and_a_top_up_gives_half_a_tank_back()
     {
-        var f = MapDuringJob(200);
+        using var f = MapDuringJob(200);
         Widgets.SetSliderMax(f.Gm.FuelSlider, 100);
         f.Gm.FullFuel();
         f.Host.StepSeconds(1f);

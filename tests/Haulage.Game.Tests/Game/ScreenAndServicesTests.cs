@@ -1,3 +1,5 @@
+using Haulage.World;
+using Haulage.Tests.Shared;
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Content;
@@ -17,6 +19,7 @@ public class ScreenAndServicesTests
     [InlineData(0, 0, 1280, 720, 1f, true)]
     public void Screen_metrics_describe_landscape(int w, int h, float width, float height, float adjustX, bool standard)
     {
+        using var entered = new EnteredRuntime();
         ScreenScaleInfo.Init(w, h);
         Assert.Equal(width, ScreenScaleInfo.width);
         Assert.Equal(height, ScreenScaleInfo.height);
@@ -27,7 +30,7 @@ public class ScreenAndServicesTests
     [Fact]
     public void The_adaptor_scales_by_the_horizontal_factor_only_off_standard_screens_without_compounding()
     {
-        Runtime.Current = new Runtime();
+        using var entered = new EnteredRuntime();
         var obj = new SceneObject("w");
         obj.Transform.LocalScale = new Vector3(1, 1, 4);
         obj.Transform.LocalPosition = new Vector3(100, 50, 7);
@@ -61,5 +64,27 @@ public class ScreenAndServicesTests
         f.Gm.MoreGames(address);
         Assert.Equal(opened, f.Opener.Opened.Count == 1);
         Assert.Equal(!opened, f.Host.Log.Contains(LogLevel.Warning, "Refused to open address"));
+    }
+
+    [Fact]
+    public void Screen_metrics_and_the_full_map_flag_belong_to_one_game()
+    {
+        var a = new Runtime();
+        var b = new Runtime();
+        using (a.Enter())
+        {
+            ScreenScaleInfo.Init(2048, 1536);
+            MiniMapController.isFullScreen = true;
+        }
+        using (b.Enter())
+        {
+            Assert.Equal(1280, ScreenScaleInfo.width);
+            Assert.False(MiniMapController.isFullScreen);
+        }
+        using (a.Enter())
+        {
+            Assert.Equal(2048, ScreenScaleInfo.width);
+            Assert.True(MiniMapController.isFullScreen);
+        }
     }
 }

@@ -17,7 +17,7 @@ public class DropOffTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PrefKeys.MyMoney, 100);
-        var host = new HeadlessHost(new SceneList().Add("PlayOne", _ =>
+        using var host = new HeadlessHost(new SceneList().Add("PlayOne", _ =>
         {
             var ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -34,11 +34,11 @@ public class DropOffTests
             zone.AddComponent<DropOffZone>();
             TestVehicleRig.Build(new Vector3(0, 0.9f, 0), 4);
         }), new HeadlessHostOptions { Prefs = prefs, StartScene = "PlayOne", FrameTime = 0.02f });
-        GameManager.instance!.MissionActive = missionActive;
-        MissionCatalog.instance!.AcceptedJobs = 1;
+        host.Instance<GameManager>()!.MissionActive = missionActive;
+        host.Instance<MissionCatalog>()!.AcceptedJobs = 1;
         host.Step(30);
         Assert.Equal(completes, prefs.GetInt(PrefKeys.MyMoney) > 100);
         Assert.Equal(completes, host.FindByName("Zone") is null);
-        Assert.False(GameManager.instance!.MissionActive);
+        Assert.False(host.Instance<GameManager>()!.MissionActive);
     }
 }

@@ -1,3 +1,4 @@
+using Haulage.Tests.Shared;
 using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Engine.Core;
@@ -10,13 +11,16 @@ namespace Haulage.Game.Tests.Missions;
 
 public class JobCompletionTests
 {
-    private sealed record Setup(GameFixture F, JobCompleteController Done, MissionTimer Timer, MissionCatalog Catalog);
+    private sealed record Setup(GameFixture F, JobCompleteController Done, MissionTimer Timer, MissionCatalog Catalog) : IDisposable
+    {
+        public void Dispose() => F.Dispose();
+    }
 
     private static Setup Accepted(int city, int job, Action<MemoryPreferenceStore>? seed = null)
     {
         var f = new GameFixture(GameScenes.PlayOne, seed: seed);
-        var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
-        var done = f.Runtime.FindObjectOfType<JobCompleteController>() ?? new SceneObject("JobComplete").AddComponent<JobCompleteController>();
+        var timer = f.Scene<MissionTimer>();
+        var done = f.Scene<JobCompleteController>();
         f.Host.Step();
         var catalog = MissionCatalog.instance!;
         catalog._currentCityNo = city;
@@ -31,7 +35,7 @@ public class JobCompletionTests
     [Fact]
     public void Completion_credits_cash_experience_level_and_unlock_at_once()
     {
-        var s = Accepted(city: 1, job: 0, seed: p => { p.SetInt(PrefKeys.MyMoney, 1000); p.SetInt(PrefKeys.XpPoints, 280); });
+        using var s = Accepted(city: 1, job: 0, seed: p => { p.SetInt(PrefKeys.MyMoney, 1000); p.SetInt(PrefKeys.XpPoints, 280); });
         s.F.Gm.xp = 0.2f;
         var job = s.Catalog.Current!;
         s.Timer.minutes = 0;
@@ -49,7 +53,7 @@ public class JobCompletionTests
     [Fact]
     public void Leaving_the_page_at_once_still_credits_exactly_once()
     {
-        var s = Accepted(city: 0, job: 2);
+        using var s = Accepted(city: 0, job: 2);
         int before = s.F.Prefs.GetInt(PrefKeys.MyMoney);
         s.Done.JobDoneTrigger();
         int after = s.F.Prefs.GetInt(PrefKeys.MyMoney);
@@ -68,7 +72,7 @@ public class JobCompletionTests
     [InlineData(4, false)]
     public void Only_jobs_before_the_last_unlock_the_next(int job, bool unlocks)
     {
-        var s = Accepted(city: 2, job: job);
+        using var s = Accepted(city: 2, job: job);
         var jobs = s.Catalog._gmMissionsLevels[2]._missions;
         // Drop the key the completion would write, so presence afterwards shows it was written.
         if (job < 4) s.F.Prefs.DeleteKey(PrefKeys.Mission(jobs[job + 1]._keyIndex));
@@ -84,7 +88,7 @@ public class JobCompletionTests
     [Fact]
     public void Two_jobs_in_a_row_each_credit_once()
     {
-        var s = Accepted(city: 1, job: 0);
+        using var s = Accepted(city: 1, job: 0);
         int start = s.F.Prefs.GetInt(PrefKeys.MyMoney);
         s.Done.JobDoneTrigger();
         int afterFirst = s.F.Prefs.GetInt(PrefKeys.MyMoney);
@@ -108,7 +112,8 @@ public class JobCompletionTests
             var log = new Logger(null, toStdErr: false);
             var store = new FilePreferenceStore(path, log);
             store.SetInt(PrefKeys.XpPoints, 90);
-            var host = new HeadlessHost(GameScenes.Create(), new HeadlessHostOptions { Prefs = store, StartScene = GameScenes.PlayOne, Log = log, FrameTime = 0.02f });
+            using var host = new HeadlessHost(GameScenes.Create(), new HeadlessHostOptions { Prefs = store, StartScene = GameScenes.PlayOne, Log = log, FrameTime = 0.02f });
+            using var entered = host.Enter();
             host.Step();
             var catalog = MissionCatalog.instance!;
             catalog._currentCityNo = 2;
@@ -131,7 +136,7 @@ public class JobCompletionTests
     [Fact]
     public void The_count_ups_end_on_the_credited_amounts()
     {
-        var s = Accepted(city: 0, job: 0);
+        using var s = Accepted(city: 0, job: 0);
         var total = new SceneObject("Total").AddComponent<TotalRevenueCounter>();
         s.Done._totalrvnInst = total;
         s.Done.JobDoneTrigger();
@@ -148,7 +153,7 @@ public class JobAcceptanceTests
     [InlineData(59f, 0f, 59f, 0f)]
     public void The_countdown_is_loaded_from_the_allowance(float allowance, float minutes, float seconds, float ms)
     {
-        Runtime.Current = new Runtime();
+        using var entered = new EnteredRuntime();
         var timer = new SceneObject("t").AddComponent<MissionTimer>();
         timer.ConvertSecondsToMinutes(allowance);
         Assert.Equal((minutes, seconds), (timer.minutes, timer.seconds));
@@ -159,7 +164,7 @@ public class JobAcceptanceTests
     public void Accepting_starts_the_selected_job()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
-        var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
+        var timer = f.Scene<MissionTimer>();
         var board = new SceneObject("Board");
         board.AddComponent<MissionSelectButton>()._missionIndex = 1;
         var accept = new SceneObject("Accept", board.Transform).AddComponent<CityMissionAcceptButton>();

@@ -39,7 +39,7 @@ public class JobPointTests
             rig = TestVehicleRig.Build(new Vector3(0, 0.9f, 0), taggedWheels);
         });
         var host = new HeadlessHost(scenes, new HeadlessHostOptions { Prefs = prefs, StartScene = "PlayOne", FrameTime = 0.02f });
-        var gm = GameManager.instance!;
+        var gm = host.Instance<GameManager>()!;
         gm.MissionActive = missionActive;
         return (host, gm, host.FindObjectOfType<CityJobPointTrigger>()!);
     }
@@ -56,7 +56,7 @@ public class JobPointTests
         Assert.Equal(fires ? 0 : wheels, point.WheelCount);
         Assert.Equal(fires, !point.SceneObject.ActiveSelf);
         Assert.Equal(fires, gm.currentMissionTrigger == point.SceneObject);
-        Assert.Equal(fires ? 2 : 0, MissionCatalog.instance!._currentCityNo);
+        Assert.Equal(fires ? 2 : 0, host.Instance<MissionCatalog>()!._currentCityNo);
     }
 
     [Fact]

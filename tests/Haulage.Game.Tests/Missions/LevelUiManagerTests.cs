@@ -11,7 +11,7 @@ public class LevelUiManagerTests
     private static (GameFixture F, LevelUiManager Level, CarController Car) Map()
     {
         var f = new GameFixture(GameScenes.PlayOne);
-        var level = new SceneObject("LevelUi").AddComponent<LevelUiManager>();
+        var level = f.Scene<LevelUiManager>();
         f.Host.Step();
         return (f, level, f.Gm.playerIns!.GetComponent<CarController>()!);
     }
@@ -22,6 +22,7 @@ public class LevelUiManagerTests
     public void The_steering_choice_applies_when_the_pause_ends(bool wheel, int con, bool wheelControl)
     {
         var (f, level, car) = Map();
+        using var owned = f;
         car.steeringWheelControl = !wheelControl;
         if (wheel) level.SteeringSelect(); else level.ButtonControl();
         level.PausePannel();
@@ -36,6 +37,7 @@ public class LevelUiManagerTests
     public void An_unknown_steering_value_changes_nothing()
     {
         var (f, level, car) = Map();
+        using var owned = f;
         f.Prefs.SetInt(PrefKeys.Con, 7);
         car.steeringWheelControl = true;
         level.SteeringOrButtons();
@@ -46,6 +48,7 @@ public class LevelUiManagerTests
     public void Continuing_after_a_completion_removes_the_controller_and_resets_the_timer()
     {
         var (f, level, _) = Map();
+        using var owned = f;
         var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
         var done = f.Runtime.FindObjectOfType<JobCompleteController>() ?? new SceneObject("JobComplete").AddComponent<JobCompleteController>();
         var finish = new SceneObject("Finish");

@@ -17,18 +17,20 @@ public class TimerAndCountUpTests
     [InlineData(0f, 0.5f, "00 : 00")]
     public void Timer_text(float minutes, float seconds, string text) => Assert.Equal(text, MissionTimer.Format(minutes, seconds));
 
-    private static (HeadlessHost Host, GameManager Gm, MissionTimer Timer) MapWithTimer()
+    private static (GameFixture F, GameManager Gm, MissionTimer Timer) MapWithTimer()
     {
         var f = new GameFixture(GameScenes.PlayOne);
-        var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
+        var timer = f.Scene<MissionTimer>();
         f.Host.Step();
-        return (f.Host, f.Gm, timer);
+        return (f, f.Gm, timer);
     }
 
     [Fact]
     public void Countdown_wraps_minutes_and_times_out_once_during_a_job()
     {
-        var (host, gm, timer) = MapWithTimer();
+        var (f, gm, timer) = MapWithTimer();
+        using var owned = f;
+        var host = f.Host;
         gm.MissionActive = true;
         timer.StartJob(120);
         host.Step();
@@ -49,7 +51,9 @@ public class TimerAndCountUpTests
     [Fact]
     public void Without_a_job_the_timer_shows_zero_and_stops()
     {
-        var (host, gm, timer) = MapWithTimer();
+        var (f, gm, timer) = MapWithTimer();
+        using var owned = f;
+        var host = f.Host;
         timer.StartJob(300);
         host.Step(3);
         Assert.False(timer.startCounter);
@@ -65,8 +69,8 @@ public class TimerAndCountUpTests
     [InlineData(typeof(RewardCounter), -500f, "$-500", 1)]
     public void Count_ups_reach_their_target(Type kind, float target, string text, int framesToSettle)
     {
-        var host = new HeadlessHost(new SceneList().Add("s", _ => { }), new HeadlessHostOptions { StartScene = "s", FrameTime = 0.02f });
-        var counter = (CountUpText)new SceneObject("c").AddComponent((Component)Activator.CreateInstance(kind)!);
+        using var host = new HeadlessHost(new SceneList().Add("s", _ => { }), new HeadlessHostOptions { StartScene = "s", FrameTime = 0.02f });
+        var counter = (CountUpText)host.CreateObject("c").AddComponent((Component)Activator.CreateInstance(kind)!);
         host.Step();
         counter.CountTo(target);
         host.Step(framesToSettle);

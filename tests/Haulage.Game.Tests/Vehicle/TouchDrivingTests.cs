@@ -29,7 +29,8 @@ public class TouchDrivingTests
     [Fact]
     public void The_map_vehicle_takes_its_pedals_from_the_on_screen_controls()
     {
-        var (_, car, _) = Map();
+        var (f, car, _) = Map();
+        using var owned = f;
         Assert.True(car.mobileController);
         Assert.NotNull(car.gasPedalUI);
         Assert.NotNull(car.handbrakeUI);
@@ -40,6 +41,7 @@ public class TouchDrivingTests
     public void W_drives_forward_and_S_brakes_then_backs_up()
     {
         var (f, car, body) = Map();
+        using var owned = f;
         f.Host.Input.Press(Key.W);
         f.Host.StepSeconds(6f);
         Assert.True(ForwardSpeed(car, body) > 2f, $"forward speed {ForwardSpeed(car, body)}");
@@ -55,6 +57,7 @@ public class TouchDrivingTests
     public void With_both_direction_marks_hidden_the_pedal_inputs_stay_as_they_are()
     {
         var (f, car, _) = Map();
+        using var owned = f;
         f.Host.Input.Press(Key.W);
         f.Host.StepSeconds(1f);
         float gas = car.gasInput;
@@ -70,6 +73,7 @@ public class TouchDrivingTests
     public void Switching_to_reverse_with_the_pedal_held_leaves_no_throttle()
     {
         var (f, car, _) = Map();
+        using var owned = f;
         f.Host.Input.Press(Key.W);
         f.Host.StepSeconds(1f);
         Assert.True(car.gasInput > 0.5f);
@@ -83,6 +87,7 @@ public class TouchDrivingTests
     public void Tilt_of_half_with_multiplier_two_steers_fully()
     {
         var (f, car, _) = Map();
+        using var owned = f;
         car.useAccelerometerForSteer = true;
         f.Host.Input.Tilt(0.5f);
         f.Host.Step();
@@ -93,6 +98,7 @@ public class TouchDrivingTests
     public void The_drawn_wheel_turns_with_a_drag_and_ignores_its_centre()
     {
         var (f, car, _) = Map();
+        using var owned = f;
         car.steeringWheelControl = true;
         f.Gm.SteeringGet = true;
         var centre = car.steeringWheelWheelCenter;

@@ -481,10 +481,10 @@ public class VehicleControllerTests
     public void Destroying_the_newest_vehicle_clears_the_instance()
     {
         var rig = new VehicleRig();
-        Assert.Same(rig.Car, CarController.instance);
+        Assert.Same(rig.Car, rig.Host.Instance<CarController>());
         rig.Host.Runtime.Destroy(rig.Car.SceneObject);
         rig.Step();
-        Assert.Null(CarController.instance);
+        Assert.Null(rig.Host.Instance<CarController>());
     }
 }
 

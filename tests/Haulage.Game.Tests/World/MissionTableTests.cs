@@ -16,10 +16,10 @@ public class MissionTableTests
 
     private static List<CityMissionList> Table(bool coach)
     {
-        Runtime.Current = new Runtime();
+        var runtime = new Runtime();
         return MissionTables.Create(coach, City, (name, p) =>
         {
-            var o = new SceneObject(name);
+            var o = runtime.CreateObject(name);
             o.Transform.Position = p;
             return o.Transform;
         });

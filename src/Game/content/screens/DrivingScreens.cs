@@ -254,5 +254,8 @@ public static class DrivingScreens
         Action(card, "ContinueJob", "Continue", Ui.Bottom, new Vector2(-120, 24), gm.MissionContinue, Palette.Go, 200);
         Action(card, "HomeAfterJob", "Main menu", Ui.Bottom, new Vector2(120, 24), gm.HomeCallLevelcomp, Palette.Muted, 200);
         gm.CompletePanel = layer.SceneObject;
+        // The level's small duties (reward formulas, steering choice, back to driving after a job).
+        var level = new SceneObject("LevelUiManager").AddComponent<LevelUiManager>();
+        level._levelCompletePannelFinishScreen = layer.SceneObject;
     }
 }
