@@ -3,7 +3,7 @@ using Haulage.Engine.Core;
 
 namespace Haulage.Game;
 
-/// <summary>A vehicle's sound set as the game's buttons reach it; volumes and music come with the sound work.</summary>
+/// <summary>A vehicle's sound set as the game's buttons reach it: it counts horn presses and plays nothing yet.</summary>
 public class SoundManager : Behaviour
 {
     public int HornsPlayed { get; private set; }

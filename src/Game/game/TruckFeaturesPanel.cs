@@ -3,7 +3,7 @@ using Haulage.Engine.Core;
 
 namespace Haulage.Game;
 
-/// <summary>The vehicle feature bars of the garage; their contents come with the panel's own work.</summary>
+/// <summary>The vehicle feature bars of the garage: it counts the refreshes the garage asks for and shows no bars yet.</summary>
 public class TruckFeaturesPanel : Behaviour
 {
     public static readonly StaticInstance<TruckFeaturesPanel> Instance = new();

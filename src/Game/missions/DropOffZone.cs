@@ -7,7 +7,7 @@ namespace Haulage.Missions;
 
 /// <summary>
 /// Where an accepted job ends: the player's vehicle stopped inside completes the job once, then the
-/// zone removes itself. The passenger and cargo hand-over at the stops comes with its own work.
+/// zone removes itself. No passengers or cargo are handed over.
 /// </summary>
 public sealed class DropOffZone : Behaviour
 {

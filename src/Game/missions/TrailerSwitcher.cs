@@ -3,7 +3,7 @@ using Haulage.Engine.Core;
 
 namespace Haulage.Missions;
 
-/// <summary>Hitches one of a truck's trailers; the hitch itself comes with the trailer work.</summary>
+/// <summary>Shows one of a truck's trailer models and hides the others; the model is not hitched to the truck.</summary>
 public class TrailerSwitcher : Behaviour
 {
     /// <summary>The trailers this truck can pull, by index.</summary>

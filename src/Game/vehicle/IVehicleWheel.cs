@@ -30,30 +30,3 @@ public interface IVehicleWheel
 
     bool TryGetGroundHit(out WheelGroundHit hit);
 }
-
-/// <summary>The vehicle's rigid body as the controller drives it.</summary>
-public interface IVehicleBody
-{
-    /// <summary>World velocity in m/s.</summary>
-    Vector3 Velocity { get; }
-    bool IsKinematic { get; }
-    /// <summary>Per-second drag coefficients.</summary>
-    float LinearDamping { get; set; }
-    float AngularDamping { get; set; }
-    /// <summary>Radians per second.</summary>
-    float MaxAngularVelocity { get; set; }
-    void AddForceAtPosition(Vector3 worldForce, Vector3 worldPoint);
-    void AddRelativeTorque(Vector3 bodyTorque);
-}
-
-/// <summary>What a downward ground probe found: where, and what the surface is made of.</summary>
-public readonly record struct GroundProbeHit(Vector3 Point, string? MaterialName, bool IsTerrain);
-
-/// <summary>
-/// Rays the vehicle casts at the ground. Implementations skip trigger volumes and the vehicle's own
-/// subtree, so job markers and the vehicle's body never count as ground.
-/// </summary>
-public interface IGroundQuery
-{
-    bool Cast(Vector3 origin, Vector3 direction, float maxDistance, SceneObject vehicle, out GroundProbeHit hit);
-}

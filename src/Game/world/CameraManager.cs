@@ -3,7 +3,7 @@ using Haulage.Engine.Core;
 
 namespace Haulage.World;
 
-/// <summary>The map's camera manager as the game core reaches it; its views come with the cameras.</summary>
+/// <summary>The map's camera manager: it records the vehicle the views look at; it has no views of its own yet.</summary>
 public class CameraManager : Behaviour
 {
     public static readonly StaticInstance<CameraManager> Instance = new();

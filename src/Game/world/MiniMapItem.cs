@@ -3,7 +3,7 @@ using Haulage.Engine.Core;
 
 namespace Haulage.World;
 
-/// <summary>An icon of the minimap, shown and hidden by the game; its drawing comes with the minimap.</summary>
+/// <summary>An icon of the minimap: it records whether the game shows or hides it; nothing draws it yet.</summary>
 public class MiniMapItem : Behaviour
 {
     public bool IsShown { get; private set; } = true;

@@ -1,0 +1,21 @@
+using Haulage.Engine;
+using Haulage.Engine.Maths;
+
+namespace Haulage.Vehicle;
+
+/// <summary>Brake torque with the anti-lock cut.</summary>
+public static class Brakes
+{
+    /// <summary>The torque all four main wheels get this step, or null to leave them as they are (input exactly 0.1).</summary>
+    public static float? Torque(float handbrake, float brakeInput, bool reversing, float maxBrake)
+    {
+        if (handbrake > 0.1f && !reversing) return handbrake * maxBrake;
+        if (brakeInput > 0.1f && !reversing) return brakeInput * maxBrake;
+        if (brakeInput < 0.1f || (brakeInput > 0.1f && reversing)) return 0f;
+        return null;
+    }
+
+    /// <summary>A locking wheel is let go; the handbrake is meant to lock, so it is never cut.</summary>
+    public static float AntiLock(float torque, bool abs, float handbrake, bool grounded, float forwardSlip) =>
+        abs && handbrake < 0.1f && grounded && MathF.Abs(forwardSlip) > DriveTorque.SlipLimit ? 0f : torque;
+}

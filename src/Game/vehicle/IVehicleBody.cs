@@ -1,0 +1,20 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Core;
+
+namespace Haulage.Vehicle;
+
+/// <summary>The vehicle's rigid body as the controller drives it.</summary>
+public interface IVehicleBody
+{
+    /// <summary>World velocity in m/s.</summary>
+    Vector3 Velocity { get; }
+    bool IsKinematic { get; }
+    /// <summary>Per-second drag coefficients.</summary>
+    float LinearDamping { get; set; }
+    float AngularDamping { get; set; }
+    /// <summary>Radians per second.</summary>
+    float MaxAngularVelocity { get; set; }
+    void AddForceAtPosition(Vector3 worldForce, Vector3 worldPoint);
+    void AddRelativeTorque(Vector3 bodyTorque);
+}

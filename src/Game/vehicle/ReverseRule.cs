@@ -1,0 +1,20 @@
+using Haulage.Engine;
+using Haulage.Engine.Maths;
+
+namespace Haulage.Vehicle;
+
+/// <summary>When braking at low speed turns into driving backwards.</summary>
+public static class ReverseRule
+{
+    public static bool Reversing(float brakeInput, float forwardVelocity, bool canGoReverseNow) =>
+        brakeInput > 0.1f && forwardVelocity < 1f && canGoReverseNow;
+
+    /// <summary>Without auto-reverse the brake must be let go at standstill before it reverses.</summary>
+    public static bool Permission(bool autoReverse, float brakeInput, float speed, float forwardVelocity, bool current)
+    {
+        if (autoReverse) return true;
+        if (brakeInput < 0.1f && speed < 5f) return true;
+        if (brakeInput > 0f && forwardVelocity > 1f) return false;
+        return current;
+    }
+}
