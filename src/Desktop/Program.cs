@@ -1,13 +1,9 @@
-using Haulage.Desktop;
-using Haulage.Engine;
-using Haulage.Engine.UI;
-using Haulage.Game;
+using Haulage;
 using Haulage.Content;
+using Haulage.Desktop;
 using Haulage.Desktop.Services;
-using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
-using Haulage.Services;
 using Haulage.Services.Settings;
 
 var options = LaunchOptions.Parse(args, out var error);
@@ -27,9 +23,6 @@ string dataDir = GamePaths.DataDir(options.DataDir);
 var log = new Logger(GamePaths.LogPath(dataDir));
 var settings = GameSettings.Load(GamePaths.ConfigDir(), log);
 var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
-var runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Create(settings.CoachBusActive), Prefs = prefs, Log = log, RandomSeed = Environment.TickCount });
-PlatformServices.Of(runtime).AddressOpener = new DesktopAddressOpener(log);
-// Keys work the on-screen controls as extra pointers (gas and steering at once).
-Interface.Install(runtime, settings.KeyMap);
+var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log) }, prefs, log, Environment.TickCount);
 
 return new DesktopHost(runtime, options, settings).Run(options.Scene ?? GameScenes.Home);

@@ -1,3 +1,5 @@
+using Haulage.Services.Settings;
+using Haulage.Engine.Logging;
 using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Engine.Core;
@@ -8,7 +10,7 @@ using Haulage.Services;
 namespace Haulage.Game.Tests;
 
 /// <summary>
-/// A game scene built headless on an in-memory store, with fake platform services. Its runtime is current
+/// A game scene built headless by the game's own composition, on an in-memory store, with a fake ad network. Its runtime is current
 /// on the test's thread until the fixture is disposed, so the test can call into the game between steps.
 /// </summary>
 public sealed class GameFixture : IDisposable
@@ -25,11 +27,17 @@ public sealed class GameFixture : IDisposable
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         seed?.Invoke(Prefs);
-        Host = new HeadlessHost(GameScenes.Create(coachBusActive), new HeadlessHostOptions { Prefs = Prefs, FrameTime = 0.02f });
+        var log = new Logger(null, toStdErr: false);
+        Opener = new RecordingAddressOpener(log);
+        Host = GameComposition.Headless(new HeadlessGame
+        {
+            Settings = GameSettings.Defaults with { CoachBusActive = coachBusActive },
+            Backends = new PlatformBackends { AddressOpener = Opener, Ads = Ads },
+            Prefs = Prefs,
+            Log = log,
+            FrameTime = 0.02f,
+        });
         entered = Host.Enter();
-        var platform = PlatformServices.Of(Host.Runtime);
-        platform.Ads = Ads;
-        Opener = (RecordingAddressOpener)platform.AddressOpener!;
         Host.LoadScene(scene);
         if (paused) Host.Time.TimeScale = 0;
         Host.Step();

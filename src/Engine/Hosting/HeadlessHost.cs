@@ -18,6 +18,8 @@ public sealed class HeadlessHostOptions
     public float FrameTime { get; init; } = 1f / 60f;
     /// <summary>When true (the default), a callback that throws makes the next step throw.</summary>
     public bool ThrowOnCallbackException { get; init; } = true;
+    /// <summary>Installs the application's services on the new runtime, before the start scene is built.</summary>
+    public Action<Runtime>? Compose { get; init; }
 }
 
 /// <summary>
@@ -41,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
             Resources = options.Resources,
             RandomSeed = options.RandomSeed,
         });
+        options.Compose?.Invoke(Runtime);
         if (options.StartScene is not null) LoadScene(options.StartScene);
     }
 

@@ -221,9 +221,7 @@ public partial class GameManager
 
     private void OpenAddress(string address)
     {
-        var opener = Platform.AddressOpener;
-        if (opener is null) Log.Warning($"No address opener; '{address}' not opened");
-        else opener.Open(address);
+        if (!Platform.AddressOpener.Open(address)) Log.Warning($"Gamelink: the address was not opened");
     }
 
     /// <summary>After all per-frame work: engine indicator, speed copy, wheel gate, driving checks.</summary>

@@ -30,7 +30,13 @@ public static class AddressPolicy
     }
 }
 
-/// <summary>For tests and headless runs: records what would have opened.</summary>
+/// <summary>No browser on this platform: every address is refused.</summary>
+public sealed class NoAddressOpener : IAddressOpener
+{
+    public bool Open(string address) => false;
+}
+
+/// <summary>The headless back-end: records what would have opened, after the same checks as the desktop's.</summary>
 public sealed class RecordingAddressOpener(Logger log) : IAddressOpener
 {
     public List<string> Opened { get; } = new();

@@ -4,19 +4,14 @@ using Haulage.Engine.Core;
 namespace Haulage.Services;
 
 /// <summary>
-/// The platform's services for this runtime. Headless defaults stand in until a host
-/// (the desktop) installs its own.
+/// The platform's services for this runtime, installed by the game's composition. Until then each
+/// is the "not on this platform" one: never signed in, no ads, no address opened.
 /// </summary>
 public sealed class PlatformServices : IRuntimeSystem
 {
     public IGameServicesSignIn SignIn { get; set; } = new NeverSignedIn();
-    public IAddressOpener? AddressOpener { get; set; }
+    public IAddressOpener AddressOpener { get; set; } = new NoAddressOpener();
     public IAdvertising Ads { get; set; } = new NoAdvertising();
 
-    public static PlatformServices Of(Runtime runtime)
-    {
-        var services = runtime.GetSystem<PlatformServices>();
-        services.AddressOpener ??= new RecordingAddressOpener(runtime.Log);
-        return services;
-    }
+    public static PlatformServices Of(Runtime runtime) => runtime.GetSystem<PlatformServices>();
 }

@@ -26,7 +26,6 @@ public class SoakTests
     public void Random_play_never_breaks_the_game(string scene, bool coach, int seed)
     {
         using var f = new GameFixture(scene, coachBusActive: coach);
-        f.Runtime.InputFilters.Add(new KeyMapFilter(f.Runtime, GameSettings.DefaultKeyMap).Apply);
         f.Host.Input.Screen(1280, 720);
         var random = new RandomSource(seed);
         var held = new HashSet<Key>();

@@ -18,7 +18,6 @@ public class JobRoadTests
     public void Driving_onto_the_job_point_and_stopping_opens_the_board_and_a_job_can_be_accepted()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
-        f.Runtime.InputFilters.Add(new KeyMapFilter(f.Runtime, GameSettings.DefaultKeyMap).Apply);
         f.Host.Input.Screen(1280, 720);
         var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;
         var car = f.Gm.playerIns!.GetComponent<CarController>()!;

@@ -17,7 +17,6 @@ public class TouchDrivingTests
     private static (GameFixture F, CarController Car, RigidBody Body) Map()
     {
         var f = new GameFixture(GameScenes.PlayOne);
-        f.Runtime.InputFilters.Add(new KeyMapFilter(f.Runtime, GameSettings.DefaultKeyMap).Apply);
         f.Host.Input.Screen(1280, 720);
         var car = f.Gm.playerIns!.GetComponent<CarController>()!;
         f.Host.StepSeconds(3f); // the engine starts

@@ -1,0 +1,76 @@
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
+using Haulage.Engine.Logging;
+using Haulage.Engine.Storage;
+using Haulage.Engine.UI;
+using Haulage.Services;
+using Haulage.Services.Settings;
+
+namespace Haulage;
+
+/// <summary>What a host plugs into the game: the platform's services.</summary>
+public sealed record PlatformBackends
+{
+    public required IAddressOpener AddressOpener { get; init; }
+    public IAdvertising Ads { get; init; } = new NoAdvertising();
+    public IGameServicesSignIn SignIn { get; init; } = new NeverSignedIn();
+
+    /// <summary>The back-ends of a run without a window: addresses are recorded, not opened.</summary>
+    public static PlatformBackends Headless(Logger log) => new() { AddressOpener = new RecordingAddressOpener(log) };
+}
+
+/// <summary>
+/// The one place the game is put together, for the desktop and the headless host alike: the scenes of the
+/// chosen fleet, the platform's services, and the interface with the key map (keys work the on-screen
+/// controls as extra pointers, so gas and steering work at once).
+/// </summary>
+public static class GameComposition
+{
+    public static Runtime Create(GameSettings settings, PlatformBackends backends, IPreferenceStore prefs, Logger log, int randomSeed)
+    {
+        var runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Create(settings.CoachBusActive), Prefs = prefs, Log = log, RandomSeed = randomSeed });
+        Install(runtime, settings, backends);
+        return runtime;
+    }
+
+    public static void Install(Runtime runtime, GameSettings settings, PlatformBackends backends)
+    {
+        var platform = PlatformServices.Of(runtime);
+        platform.AddressOpener = backends.AddressOpener;
+        platform.Ads = backends.Ads;
+        platform.SignIn = backends.SignIn;
+        Interface.Install(runtime, settings.KeyMap);
+    }
+
+    /// <summary>The game without a window: the same composition, with headless back-ends unless given.</summary>
+    public static HeadlessHost Headless(HeadlessGame? game = null)
+    {
+        game ??= new HeadlessGame();
+        var log = game.Log ?? new Logger(null, toStdErr: false);
+        var backends = game.Backends ?? PlatformBackends.Headless(log);
+        return new HeadlessHost(GameScenes.Create(game.Settings.CoachBusActive), new HeadlessHostOptions
+        {
+            StartScene = game.StartScene,
+            Prefs = game.Prefs,
+            Log = log,
+            RandomSeed = game.RandomSeed,
+            FrameTime = game.FrameTime,
+            ThrowOnCallbackException = game.ThrowOnCallbackException,
+            Compose = rt => Install(rt, game.Settings, backends),
+        });
+    }
+}
+
+/// <summary>How a headless game is made; everything has a default.</summary>
+public sealed record HeadlessGame
+{
+    public GameSettings Settings { get; init; } = GameSettings.Defaults;
+    public PlatformBackends? Backends { get; init; }
+    public string? StartScene { get; init; }
+    public IPreferenceStore? Prefs { get; init; }
+    public Logger? Log { get; init; }
+    public int RandomSeed { get; init; } = 1;
+    public float FrameTime { get; init; } = 1f / 60f;
+    public bool ThrowOnCallbackException { get; init; } = true;
+}
