@@ -16,6 +16,7 @@ public static class GameScenes
     public const string PlayOne = "PlayOne";
     public const string Showroom = "showroom";
     public const string WidgetGalleryScene = "widgets";
+    public const string SandboxScene = "sandbox";
 
     /// <summary>The scene list; the fleet (coach buses or trucks) is a setting.</summary>
     public static SceneList Create(bool coachBusActive = true) => new SceneList()
@@ -24,7 +25,8 @@ public static class GameScenes
         .Add(PlayOne, Dressed(rt => GameScene(rt, PlayOne, coachBusActive)))
         // Not part of the game's flow: reachable with --scene, to see engine features on screen.
         .Add(Showroom, Dressed(Content.Showroom.Build))
-        .Add(WidgetGalleryScene, Dressed(WidgetGallery.Build));
+        .Add(WidgetGalleryScene, Dressed(WidgetGallery.Build))
+        .Add(SandboxScene, Dressed(Sandbox.Build));
 
     /// <summary>Every scene's widgets wear the game's sprites.</summary>
     private static SceneBuilder Dressed(SceneBuilder build) => rt =>
