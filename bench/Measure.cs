@@ -4,10 +4,15 @@ namespace Haulage.Bench;
 
 public static class Measure
 {
-    /// <summary>Median microseconds per call over <paramref name="samples"/> timed calls after a warm-up.</summary>
+    /// <summary>
+    /// Median microseconds per call over <paramref name="samples"/> timed calls after a warm-up of at least
+    /// <paramref name="warmup"/> calls and one second: the runtime recompiles hot code in tiers for a while
+    /// after start, and a shorter warm-up measures the compiler's schedule rather than the code.
+    /// </summary>
     public static double MedianMicros(Action action, int warmup = 50, int samples = 500)
     {
-        for (int i = 0; i < warmup; i++) action();
+        var warming = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || warming.Elapsed.TotalSeconds < 1.0; i++) action();
         var times = new double[samples];
         for (int i = 0; i < samples; i++)
         {

@@ -22,11 +22,11 @@ public sealed partial class Runtime
         for (int i = 0; i < steps; i++) PhysicsStep();
 
         ForEachSystem(nameof(IRuntimeSystem.BeforeUpdate), s => s.BeforeUpdate());
-        ForEachComponent(nameof(Component.OnUpdate), static c => c.OnUpdate());
+        ForEachComponent(updaters, nameof(Component.OnUpdate), static c => c.OnUpdate());
         RunRoutines(physicsPhase: false);
         RunInvocations();
         ForEachSystem(nameof(IRuntimeSystem.AfterUpdate), s => s.AfterUpdate());
-        ForEachComponent(nameof(Component.OnLateUpdate), static c => c.OnLateUpdate());
+        ForEachComponent(lateUpdaters, nameof(Component.OnLateUpdate), static c => c.OnLateUpdate());
         ForEachSystem(nameof(IRuntimeSystem.AfterLateUpdate), s => s.AfterLateUpdate());
         ForEachSystem(nameof(IRuntimeSystem.EndOfFrame), s => s.EndOfFrame());
 
@@ -53,7 +53,7 @@ public sealed partial class Runtime
         try
         {
             Time.AdvancePhysicsTime();
-            ForEachComponent(nameof(Component.OnPhysicsStep), static c => c.OnPhysicsStep());
+            ForEachComponent(physicsSteppers, nameof(Component.OnPhysicsStep), static c => c.OnPhysicsStep());
             float step = Time.FixedDeltaTime;
             ForEachSystem(nameof(IRuntimeSystem.PhysicsStep), s => s.PhysicsStep(step));
             ForEachSystem(nameof(IRuntimeSystem.AfterPhysicsStep), s => s.AfterPhysicsStep());
@@ -77,30 +77,40 @@ public sealed partial class Runtime
         }
     }
 
-    private Component[] frameScratch = Array.Empty<Component>();
+    // Only components with work of that kind are walked: most of a scene's components have none.
+    private readonly OrderedRegistry<Component> updaters = new(), lateUpdaters = new(), physicsSteppers = new();
 
-    private void ForEachComponent(string callback, Action<Component> call)
+    private void RegisterFrameWork(Component c)
     {
-        int n = components.Count;
-        if (frameScratch.Length < n) frameScratch = new Component[Math.Max(n, frameScratch.Length * 2)];
-        components.CopyTo(frameScratch);
-        for (int i = 0; i < n; i++)
+        var work = FrameWorkOf.For(c.GetType());
+        if (work.HasFlag(FrameWork.Update)) updaters.Add(c);
+        if (work.HasFlag(FrameWork.LateUpdate)) lateUpdaters.Add(c);
+        if (work.HasFlag(FrameWork.PhysicsStep)) physicsSteppers.Add(c);
+    }
+
+    private void UnregisterFrameWork(Component c)
+    {
+        updaters.Remove(c);
+        lateUpdaters.Remove(c);
+        physicsSteppers.Remove(c);
+    }
+
+    private void ForEachComponent(OrderedRegistry<Component> registry, string callback, Action<Component> call)
+    {
+        var members = registry.Snapshot();
+        for (int i = 0; i < members.Length; i++)
         {
-            var c = frameScratch[i];
-            frameScratch[i] = null!;
+            var c = members[i];
             // Checked per call: an earlier callback may have destroyed, disabled or deactivated it.
             if (!c.Started || !c.EnabledNotified || c.IsDestroyed) continue;
+            // The guard written out: a call per component would cost the frame a tenth of its time.
             try { call(c); }
-            catch (Exception ex) { RecordFailure($"{callback} of {c.GetType().Name} on '{c.SceneObject.Name}'", ex); }
+            catch (Exception ex) { Fail(callback, c, ex); }
         }
     }
 
     private void ForEachSystem(string hook, Action<IRuntimeSystem> call)
     {
-        foreach (var s in systemSnapshot)
-        {
-            try { call(s); }
-            catch (Exception ex) { RecordFailure($"{hook} of {s.GetType().Name}", ex); }
-        }
+        foreach (var s in systems.Snapshot()) Guard(s, hook, call);
     }
 }

@@ -55,7 +55,7 @@ public sealed partial class Runtime
         {
             if (!obj.ActiveInHierarchy) return;
             c.Created = true;
-            if (!c.Registered) { c.Registered = true; components.Add(c); }
+            if (!c.Registered) { c.Registered = true; RegisterFrameWork(c); }
             Guard(c, nameof(Component.OnCreate), c.OnCreate);
             if (c.IsDestroyed) return;
         }
@@ -129,7 +129,7 @@ public sealed partial class Runtime
     {
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
-        deadComponents++;
+        UnregisterFrameWork(c);
         StopOwnedWork(c);
         if (c.EnabledNotified)
         {

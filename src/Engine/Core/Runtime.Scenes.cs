@@ -58,11 +58,9 @@ public sealed partial class Runtime
             if (!root.IsPersistent) Destroy(root);
         foreach (var d in delayedDestroys.Where(d => !d.Obj.IsPersistent).ToList()) delayedDestroys.Remove(d);
         objects.RemoveAll(o => o.IsDestroyed);
-        components.RemoveAll(c => c.IsDestroyed);
-        deadObjects = deadComponents = 0;
+        deadObjects = 0;
         ActiveScene = scene;
-        try { Build(() => scene.Build(this)); }
-        catch (Exception ex) { RecordFailure($"Building scene '{scene.Name}'", ex); }
+        Guard(scene.Name, "Building scene", name => Build(() => scene.Build(this)));
         ForEachSystem(nameof(IRuntimeSystem.SceneLoaded), s => s.SceneLoaded());
     }
 }

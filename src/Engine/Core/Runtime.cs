@@ -27,12 +27,10 @@ public sealed partial class Runtime : IDisposable
     [ThreadStatic] private static Runtime? current;
 
     private readonly List<SceneObject> objects = new();
-    private readonly List<Component> components = new();
-    private readonly List<IRuntimeSystem> systems = new();
+    private readonly OrderedRegistry<IRuntimeSystem> systems = new();
     private readonly Dictionary<object, Component> staticInstances = new();
     private readonly List<Exception> callbackExceptions = new();
     private int deadObjects;
-    private int deadComponents;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -92,7 +90,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Raised after a callback threw and it was logged.</summary>
     public event Action<Exception>? CallbackFailed;
 
-    public IReadOnlyList<IRuntimeSystem> Systems => systems;
+    public IReadOnlyList<IRuntimeSystem> Systems => systems.Snapshot();
 
     /// <summary>Set when the game asks to close; the host ends its loop after the frame (and saves).</summary>
     public bool QuitRequested { get; private set; }
@@ -105,34 +103,31 @@ public sealed partial class Runtime : IDisposable
     /// </summary>
     public List<Func<InputSnapshot, InputSnapshot>> InputFilters { get; } = new();
 
+    /// <summary>A system added by a hook joins from the next walk of the systems.</summary>
     public T AddSystem<T>(T system) where T : IRuntimeSystem
     {
         systems.Add(system);
-        systemSnapshot = systems.ToArray();
         return system;
     }
-
-    /// <summary>The systems as the frame walks them: a system added by a hook joins from the next walk.</summary>
-    private IRuntimeSystem[] systemSnapshot = Array.Empty<IRuntimeSystem>();
 
     /// <summary>Releases what the systems hold outside the managed heap (the physics world's memory).</summary>
     public void Dispose()
     {
-        foreach (var s in systems)
+        foreach (var s in systems.Snapshot())
             if (s is IDisposable d) d.Dispose();
     }
 
     /// <summary>The system of that type, made and added the first time it is asked for.</summary>
     public T GetSystem<T>() where T : class, IRuntimeSystem, new()
     {
-        foreach (var s in systems)
+        foreach (var s in systems.Snapshot())
             if (s is T t) return t;
         return AddSystem(new T());
     }
 
     public T? FindSystem<T>() where T : class, IRuntimeSystem
     {
-        foreach (var s in systems)
+        foreach (var s in systems.Snapshot())
             if (s is T t) return t;
         return null;
     }
@@ -146,19 +141,6 @@ public sealed partial class Runtime : IDisposable
         if (deferDepth > 0) deferredObjects.Add(obj);
     }
 
-    /// <summary>Runs a callback, logging and recording what it throws so one faulty component cannot stop the frame.</summary>
-    internal void Guard(Component component, string callback, Action action)
-    {
-        try { action(); }
-        catch (Exception ex) { RecordFailure($"{callback} of {component.GetType().Name} on '{component.SceneObject.Name}'", ex); }
-    }
-
-    internal void RecordFailure(string where, Exception ex)
-    {
-        callbackExceptions.Add(ex);
-        Log.Error($"{where} threw {ex.GetType().Name}: {ex.Message}");
-        CallbackFailed?.Invoke(ex);
-    }
 
     internal Component? GetStaticInstance(object key)
     {
@@ -181,10 +163,6 @@ public sealed partial class Runtime : IDisposable
             objects.RemoveAll(o => o.IsDestroyed);
             deadObjects = 0;
         }
-        if (deadComponents > 64 && deadComponents > components.Count / 4)
-        {
-            components.RemoveAll(c => c.IsDestroyed);
-            deadComponents = 0;
-        }
+
     }
 }

@@ -68,15 +68,13 @@ public abstract class Renderer : Component
 
     internal void RaiseWillRender(Camera camera)
     {
-        WillRender?.Invoke(camera);
+        var runtime = SceneObject.Runtime;
+        if (WillRender is { } hooks)
+            foreach (var hook in hooks.GetInvocationList())
+                Runtime.Guard(runtime, this, nameof(WillRender), _ => ((Action<Camera>)hook)(camera));
         foreach (var c in SceneObject.AllComponents)
-        {
             if (c is IWillRenderHandler h && c.IsActiveAndEnabled)
-            {
-                try { h.OnWillRender(camera); }
-                catch (Exception ex) { SceneObject.Runtime?.Log.Error($"OnWillRender of {c.GetType().Name} on '{Name}' threw {ex.GetType().Name}: {ex.Message}"); }
-            }
-        }
+                Runtime.Guard(runtime, c, nameof(IWillRenderHandler.OnWillRender), _ => h.OnWillRender(camera));
     }
 
     protected internal override void OnEnable() => RenderSystem.Of(SceneObject.Runtime)?.Add(this);

@@ -27,16 +27,8 @@ public class UiEvent<T>
         foreach (var listener in snapshot)
         {
             if (!listeners.Contains(listener)) continue;
-            try { listener(value); }
-            catch (Exception ex) { Report(ex); }
+            Runtime.Guard(Runtime.Current, "an interface listener", "listener", _ => listener(value));
         }
-    }
-
-    private static void Report(Exception ex)
-    {
-        var runtime = Runtime.Current;
-        if (runtime is null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
-        else runtime.RecordFailure("an interface listener", ex);
     }
 }
 

@@ -73,7 +73,6 @@ public static class UiRenderer
 
     private static void Guard(Runtime runtime, Graphic g, Action draw)
     {
-        try { draw(); }
-        catch (Exception ex) { runtime.RecordFailure($"drawing {g}", ex); }
+        runtime.Guard(g, "drawing", _ => draw());
     }
 }

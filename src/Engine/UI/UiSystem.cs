@@ -245,8 +245,7 @@ public sealed class UiSystem : IRuntimeSystem
         foreach (var c in target.AllComponents.ToArray())
         {
             if (c is not T handler || !Handles(c, kind)) continue;
-            try { call(handler); }
-            catch (Exception ex) { (runtime ?? Runtime.Current)?.RecordFailure($"{kind} of {c.GetType().Name} on '{target.Name}'", ex); }
+            Runtime.Guard(runtime ?? Runtime.Current, handler, kind.ToString(), call);
         }
     }
 

@@ -35,8 +35,7 @@ public sealed class ImmediateGui : IRuntimeSystem
         foreach (var component in rt.FindObjectsOfType<IOnGui>())
         {
             if (component is not Component c || !c.IsActiveAndEnabled) continue;
-            try { component.OnGui(Gui); }
-            catch (Exception ex) { rt.RecordFailure($"OnGui of {c}", ex); }
+            rt.Guard(c, nameof(IOnGui.OnGui), _ => component.OnGui(Gui));
         }
     }
 

@@ -9,38 +9,24 @@ namespace Haulage.Engine.UI.Tweening;
 /// </summary>
 public sealed class TweenSystem : IRuntimeSystem
 {
-    private readonly List<Tween> tweens = new();
-    private readonly List<Animator> animators = new();
+    private readonly OrderedRegistry<Tween> tweens = new();
+    private readonly OrderedRegistry<Animator> animators = new();
 
     public static TweenSystem Of(Runtime runtime) => runtime.GetSystem<TweenSystem>();
 
-    internal void Register(Tween t)
-    {
-        if (!tweens.Contains(t)) tweens.Add(t);
-    }
+    internal void Register(Tween t) => tweens.Add(t);
 
     internal void Unregister(Tween t) => tweens.Remove(t);
 
-    internal void Register(Animator a)
-    {
-        if (!animators.Contains(a)) animators.Add(a);
-    }
+    internal void Register(Animator a) => animators.Add(a);
 
     internal void Unregister(Animator a) => animators.Remove(a);
 
     public void AfterUpdate()
     {
-        foreach (var t in tweens.ToArray())
-        {
-            if (!t.IsActiveAndEnabled) continue;
-            try { t.Advance(); }
-            catch (Exception ex) { t.SceneObject.Runtime?.RecordFailure($"tween {t}", ex); }
-        }
-        foreach (var a in animators.ToArray())
-        {
-            if (!a.IsActiveAndEnabled) continue;
-            try { a.Advance(); }
-            catch (Exception ex) { a.SceneObject.Runtime?.RecordFailure($"animator {a}", ex); }
-        }
+        foreach (var t in tweens.Snapshot())
+            if (t.IsActiveAndEnabled) Runtime.Guard(t.SceneObject.Runtime, t, "tween", static t => t.Advance());
+        foreach (var a in animators.Snapshot())
+            if (a.IsActiveAndEnabled) Runtime.Guard(a.SceneObject.Runtime, a, "animator", static a => a.Advance());
     }
 }
