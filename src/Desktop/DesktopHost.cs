@@ -4,6 +4,7 @@ using Haulage.Desktop.Audio;
 using Haulage.Desktop.Input;
 using Haulage.Desktop.Rendering;
 using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
 using Haulage.Services.Settings;
 
 namespace Haulage.Desktop;
@@ -45,7 +46,7 @@ internal sealed class DesktopHost
             var scene = runtime.Scenes.Get(startScene);
             if (scene is null)
             {
-                runtime.Log.Warning($"Scene '{startScene}' is not in the scene list; starting in \"{runtime.Scenes.Get(0)!.Name}\"");
+                runtime.Log.Warning($"Scene '{LogText.Outside(startScene)}' is not in the scene list; starting in \"{runtime.Scenes.Get(0)!.Name}\"");
                 scene = runtime.Scenes.Get(0)!;
             }
             // The first scene's objects read the window size when they are created.

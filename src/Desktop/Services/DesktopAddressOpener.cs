@@ -23,7 +23,7 @@ internal sealed class DesktopAddressOpener(Logger log) : IAddressOpener
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Warning($"Could not open {uri.AbsoluteUri}: {ex.Message}");
+            log.Warning($"Could not open {LogText.Outside(uri.AbsoluteUri)}: {ex.Message}");
             return false;
         }
     }

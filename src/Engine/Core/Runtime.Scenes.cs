@@ -20,7 +20,7 @@ public sealed partial class Runtime
     {
         if (scene is null)
         {
-            Log.Error($"Scene '{asked}' is not in the scene list");
+            Log.Error($"Scene '{Logging.LogText.Outside(asked)}' is not in the scene list");
             return null;
         }
         if (pendingLoad is not null)

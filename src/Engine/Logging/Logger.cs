@@ -1,12 +1,14 @@
-using Haulage.Engine.UI;
-
 namespace Haulage.Engine.Logging;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Severity, lowest first, so a threshold is one comparison.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
-/// <summary>Info, warning and error lines to standard error and, when a path is given, a log file.</summary>
+/// <summary>
+/// Lines to standard error and, when a path is given, a log file. Every line is kept in <see cref="Entries"/>;
+/// only those at <see cref="OutputLevel"/> or above are written out, so debug lines stay out of the log by default.
+/// </summary>
 public sealed class Logger
 {
     private readonly List<LogEntry> entries = new();
@@ -15,10 +17,11 @@ public sealed class Logger
     private readonly object gate = new();
     private bool fileFailed;
 
-    public Logger(string? filePath = null, bool toStdErr = true)
+    public Logger(string? filePath = null, bool toStdErr = true, LogLevel outputLevel = LogLevel.Info)
     {
         this.filePath = filePath;
         this.toStdErr = toStdErr;
+        OutputLevel = outputLevel;
         if (filePath is not null)
         {
             try
@@ -33,6 +36,9 @@ public sealed class Logger
         }
     }
 
+    /// <summary>The lowest level written to standard error and the file; lower lines are only kept in <see cref="Entries"/>.</summary>
+    public LogLevel OutputLevel { get; set; }
+
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public event Action<LogEntry>? Logged;
 
@@ -41,6 +47,7 @@ public sealed class Logger
         get { lock (gate) return entries.ToArray(); }
     }
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -53,29 +60,42 @@ public sealed class Logger
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Label(level)} {message}";
         lock (gate)
         {
             entries.Add(entry);
-            if (toStdErr) Console.Error.WriteLine(line);
-            if (filePath is not null && !fileFailed)
-            {
-                try { File.AppendAllText(filePath, line + Environment.NewLine); }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    // A log file we cannot write must not take the game down; say so once.
-                    fileFailed = true;
-                    if (toStdErr) Console.Error.WriteLine($"WARN log file {filePath} is not writable: {ex.Message}");
-                }
-            }
+            if (level >= OutputLevel) WriteOut(level, message);
         }
         Logged?.Invoke(entry);
     }
 
+    private void WriteOut(LogLevel level, string message)
+    {
+        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Label(level)} {message}";
+        if (toStdErr) Console.Error.WriteLine(line);
+        if (filePath is null || fileFailed) return;
+        try { File.AppendAllText(filePath, line + Environment.NewLine); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A log file we cannot write must not take the game down; say so once.
+            fileFailed = true;
+            if (toStdErr) Console.Error.WriteLine($"WARN log file {filePath} is not writable: {ex.Message}");
+        }
+    }
+
     private static string Label(LogLevel level) => level switch
     {
+        LogLevel.Debug => "DEBUG",
         LogLevel.Info => "INFO",
         LogLevel.Warning => "WARN",
         _ => "ERROR",
     };
+
+    private static readonly Dictionary<string, LogLevel> LevelNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["debug"] = LogLevel.Debug, ["info"] = LogLevel.Info,
+        ["warning"] = LogLevel.Warning, ["warn"] = LogLevel.Warning, ["error"] = LogLevel.Error,
+    };
+
+    /// <summary>Reads a level's name (debug, info, warning or warn, error; any case) for a setting.</summary>
+    public static bool TryParseLevel(string text, out LogLevel level) => LevelNames.TryGetValue(text.Trim(), out level);
 }

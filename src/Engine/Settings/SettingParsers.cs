@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
+using Haulage.Engine.Logging;
 
 namespace Haulage.Engine.Settings;
 
@@ -24,11 +25,18 @@ public static class SettingParsers
         {
             if (!int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
             {
-                reason = $"'{text}' is not a whole number";
+                reason = $"'{LogText.Outside(text)}' is not a whole number";
                 return false;
             }
             return InRange(value, min, max, out reason);
         };
+
+    public static bool LogLevelName(string text, out LogLevel level, out string reason)
+    {
+        bool ok = Logger.TryParseLevel(text, out level);
+        reason = ok ? "" : $"'{LogText.Outside(text)}' is not a log level (debug, info, warning or error)";
+        return ok;
+    }
 
     public static bool Text(string text, [MaybeNullWhen(false)] out string value, out string reason)
     {
@@ -96,7 +104,7 @@ public static class SettingParsers
             reason = "";
             return true;
         }
-        reason = $"'{text}' is not {what}";
+        reason = $"'{LogText.Outside(text)}' is not {what}";
         return false;
     }
 }

@@ -7,6 +7,9 @@ namespace Haulage.Engine.Settings;
 /// <summary>Builds a settings record from its defaults, a settings file, then the environment, by a schema of fields.</summary>
 public static class SettingsLoader
 {
+    /// <summary>A hand-written settings file is a few KB; anything this large is not one.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     private static readonly JsonDocumentOptions FileOptions = new()
     {
         // The file is edited by hand.
@@ -31,26 +34,22 @@ public static class SettingsLoader
 
     private static void ApplyFile<TSettings>(ref TSettings settings, IReadOnlyList<SettingField<TSettings>> schema, string file, Logger log)
     {
-        byte[] bytes;
-        try
+        var read = RegularFile.Read(file, MaxFileBytes);
+        if (read.Status == FileReadStatus.Missing)
         {
-            if (!File.Exists(file))
-            {
-                log.Info($"settings: no {file}; using defaults");
-                return;
-            }
-            bytes = File.ReadAllBytes(file);
+            log.Info($"settings: no {file}; using defaults");
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        if (!read.IsRead)
         {
-            log.Warning($"settings: cannot read {file}: {ex.Message}; using defaults");
+            log.Warning($"settings: {file} {read.Problem}; using defaults");
             return;
         }
 
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, FileOptions);
+            doc = JsonDocument.Parse(read.Utf8, FileOptions);
         }
         catch (JsonException ex)
         {
@@ -70,7 +69,7 @@ public static class SettingsLoader
                 var field = ByFileKey(schema, property.Name);
                 if (field is null)
                 {
-                    log.Warning($"settings: {file}: unknown setting '{property.Name}' ignored");
+                    log.Warning($"settings: {file}: unknown setting '{LogText.Outside(property.Name)}' ignored");
                     continue;
                 }
                 if (!field.TryApply(ref settings, property.Value, out string reason))

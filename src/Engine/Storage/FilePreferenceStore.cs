@@ -6,11 +6,21 @@ namespace Haulage.Engine.Storage;
 
 /// <summary>
 /// The store backed by one JSON file. Values live in memory; <see cref="Flush"/> writes a temp file beside the real one,
-/// syncs it to disk, keeps the previous file as <c>&lt;name&gt;.bak</c> and renames the temp over the file, so a kill
-/// at any moment leaves either the old file or the new one. Meant for the main thread.
+/// syncs it to disk, keeps the previous file as <c>&lt;name&gt;.bak</c>, renames the temp over the file and syncs the
+/// folder, so a kill or a power loss at any moment leaves either the old file or the new one. A corrupt file is moved
+/// aside; a file that is there but not ours to replace (unreadable, newer, a folder, a pipe or a device) is left alone
+/// and nothing is saved over it while this store lives. Meant for the main thread.
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStoreBase
 {
+    /// <summary>Far beyond any real store; a file larger than this is not one of ours.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Set-aside copies kept per file: enough to recover from, never filling the disk.</summary>
+    public const int KeptCorruptFiles = 3;
+
+    private const string CorruptInfix = ".corrupt-";
+
     private readonly Logger log;
     private readonly Func<DateTime> utcNow;
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
@@ -18,7 +28,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
 
     /// <param name="path">The store file; a missing folder is created.</param>
     /// <param name="utcNow">Clock for the names of set-aside files; the system clock when null.</param>
-    public FilePreferenceStore(string path, Logger log, Func<DateTime>? utcNow = null)
+    public FilePreferenceStore(string path, Logger log, Func<DateTime>? utcNow = null) : base(log)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -31,14 +41,17 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
 
     public string Path { get; }
     public string BackupPath => Path + ".bak";
+
+    /// <summary>True when the file found at start is kept as it is: values stay in memory and are never written.</summary>
+    public bool SavingBlocked { get; private set; }
+
     private string Folder => System.IO.Path.GetDirectoryName(Path)!;
     private string TempPath => Path + ".tmp";
-
 
     /// <summary>Writes the file if dirty. A failure is logged, the values stay in memory and dirty for the next try.</summary>
     public override void Flush()
     {
-        if (!map.IsDirty) return;
+        if (!map.IsDirty || SavingBlocked) return;
         buffer.ResetWrittenCount();
         PreferenceFileFormat.Write(buffer, map.SortedEntries());
         try
@@ -53,6 +66,8 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
             KeepBackup();
             // rename(2): readers see the old file or the new one, never a mix.
             File.Move(TempPath, Path, overwrite: true);
+            // The new name is only durable once the folder is; where that cannot be done the rename still stands.
+            Posix.SyncFolder(Folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -79,11 +94,20 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
 
     private void Load()
     {
-        var outcome = TryLoadFile(Path);
-        if (outcome != LoadOutcome.Corrupt) return;
+        var outcome = TryLoadFile(Path, out string problem);
+        if (outcome is LoadOutcome.Missing or LoadOutcome.Loaded) return;
 
-        outcome = TryLoadFile(BackupPath);
-        if (outcome == LoadOutcome.Loaded)
+        var backup = TryLoadFile(BackupPath, out string backupProblem);
+        if (backup == LoadOutcome.Kept) log.Warning($"preferences: backup {BackupPath} {backupProblem}; not used");
+        bool restored = backup == LoadOutcome.Loaded;
+
+        if (outcome == LoadOutcome.Kept)
+        {
+            SavingBlocked = true;
+            string source = restored ? $"playing on the backup {BackupPath}" : "playing on the defaults";
+            log.Warning($"preferences: {Path} {problem}; it is left as it is and nothing is saved over it this run; {source}");
+        }
+        else if (restored)
         {
             log.Warning($"preferences: restored from backup {BackupPath}");
             // Write the real file back at the next flush.
@@ -95,29 +119,35 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
         }
     }
 
-    private enum LoadOutcome { Missing, Loaded, Corrupt }
+    /// <summary>Kept: the file is there but not ours to replace. Corrupt: it was ours, is damaged, and was moved aside.</summary>
+    private enum LoadOutcome { Missing, Loaded, Corrupt, Kept }
 
-    private LoadOutcome TryLoadFile(string file)
+    private LoadOutcome TryLoadFile(string file, out string problem)
     {
-        byte[] bytes;
-        try
+        var read = RegularFile.Read(file, MaxFileBytes);
+        problem = read.Problem;
+        switch (read.Status)
         {
-            if (!File.Exists(file)) return LoadOutcome.Missing;
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SetAside(file, $"cannot be read ({ex.Message})");
-            return LoadOutcome.Corrupt;
+            case FileReadStatus.Missing:
+                return LoadOutcome.Missing;
+            case FileReadStatus.TooLarge:
+                SetAside(file, read.Problem);
+                return LoadOutcome.Corrupt;
+            case not FileReadStatus.Read:
+                return LoadOutcome.Kept;
         }
 
         var skipped = new List<string>();
-        if (!PreferenceFileFormat.TryParse(bytes, out var entries, out string error, skipped))
+        switch (PreferenceFileFormat.TryParse(read.Utf8, out var entries, out string error, skipped))
         {
-            SetAside(file, $"is corrupt ({error})");
-            return LoadOutcome.Corrupt;
+            case PreferenceFileFormat.Outcome.Newer:
+                problem = $"was written by a newer version ({error})";
+                return LoadOutcome.Kept;
+            case PreferenceFileFormat.Outcome.Corrupt:
+                SetAside(file, $"is corrupt ({error})");
+                return LoadOutcome.Corrupt;
         }
-        foreach (var key in skipped) log.Warning($"preferences: unreadable value for key '{key}' in {file} ignored");
+        foreach (var key in skipped) log.Warning($"preferences: unreadable value for key '{LogText.Outside(key)}' in {file} ignored");
         map.Load(entries);
         return LoadOutcome.Loaded;
     }
@@ -125,9 +155,9 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
     private void SetAside(string file, string reason)
     {
         string stamp = utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = file + ".corrupt-" + stamp;
+        string target = file + CorruptInfix + stamp;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = file + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            target = file + CorruptInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
             File.Move(file, target);
@@ -137,6 +167,35 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
         {
             log.Warning($"preferences: {file} {reason}; could not move it aside: {ex.Message}");
         }
+        PruneSetAside(file);
+    }
+
+    /// <summary>Deletes all but the newest few set-aside copies of a file, newest by the stamp and count in their names.</summary>
+    private void PruneSetAside(string file)
+    {
+        string prefix = System.IO.Path.GetFileName(file) + CorruptInfix;
+        string[] found;
+        try { found = Directory.GetFiles(Folder, prefix + "*"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+
+        var oldestFirst = found
+            .Select(f => (File: f, Key: SetAsideOrder(System.IO.Path.GetFileName(f)[prefix.Length..])))
+            .Where(f => f.Key is not null)
+            .OrderBy(f => f.Key!.Value.Stamp, StringComparer.Ordinal).ThenBy(f => f.Key!.Value.Count)
+            .Select(f => f.File)
+            .ToList();
+        foreach (var old in oldestFirst.Take(Math.Max(0, oldestFirst.Count - KeptCorruptFiles))) TryDelete(old);
+    }
+
+    /// <summary>"20240301T101500Z" or "20240301T101500Z-3"; null for names this store did not make.</summary>
+    private static (string Stamp, int Count)? SetAsideOrder(string suffix)
+    {
+        int dash = suffix.IndexOf('-');
+        string stamp = dash < 0 ? suffix : suffix[..dash];
+        int count = 1;
+        if (stamp.Length != 16 || (dash >= 0 && !int.TryParse(suffix[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out count)))
+            return null;
+        return (stamp, count);
     }
 
     private void EnsureFolder()

@@ -56,11 +56,14 @@ internal static class PreferenceFileFormat
         writer.WriteEndObject();
     }
 
+    public enum Outcome { Read, Corrupt, Newer }
+
     /// <summary>
-    /// Reads a whole file. False with a reason when the file is not ours or is cut short (the caller sets it aside);
-    /// single entries that cannot be read are skipped and named in <paramref name="skipped"/>.
+    /// Reads a whole file. Corrupt with a reason when the file is not ours or is cut short (the caller sets it aside);
+    /// Newer when a later version of the program wrote it (the caller leaves it alone). Single entries that cannot
+    /// be read are skipped and named in <paramref name="skipped"/>.
     /// </summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, out List<KeyValuePair<string, PreferenceValue>> entries,
+    public static Outcome TryParse(ReadOnlyMemory<byte> bytes, out List<KeyValuePair<string, PreferenceValue>> entries,
         out string error, List<string> skipped)
     {
         entries = new();
@@ -73,7 +76,7 @@ internal static class PreferenceFileFormat
         catch (JsonException ex)
         {
             error = ex.Message;
-            return false;
+            return Outcome.Corrupt;
         }
 
         using (doc)
@@ -82,20 +85,26 @@ internal static class PreferenceFileFormat
             if (root.ValueKind != JsonValueKind.Object)
             {
                 error = $"top level is {root.ValueKind}, not an object";
-                return false;
+                return Outcome.Corrupt;
             }
-            if (!root.TryGetProperty("values", out var values)) return true;
+            if (root.TryGetProperty("format", out var format) && format.ValueKind == JsonValueKind.Number
+                && (!format.TryGetDouble(out double version) || version > Version))
+            {
+                error = $"format {Logging.LogText.Outside(format.GetRawText())} is newer than this version reads ({Version.ToString(CultureInfo.InvariantCulture)})";
+                return Outcome.Newer;
+            }
+            if (!root.TryGetProperty("values", out var values)) return Outcome.Read;
             if (values.ValueKind != JsonValueKind.Object)
             {
                 error = $"\"values\" is {values.ValueKind}, not an object";
-                return false;
+                return Outcome.Corrupt;
             }
             foreach (var property in values.EnumerateObject())
             {
                 if (TryReadValue(property.Value, out var value)) entries.Add(new(property.Name, value));
                 else skipped.Add(property.Name);
             }
-            return true;
+            return Outcome.Read;
         }
     }
 

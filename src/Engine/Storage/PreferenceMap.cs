@@ -13,14 +13,18 @@ internal sealed class PreferenceMap
 
     public int Count => values.Count;
 
-    public int GetInt(string key, int defaultValue) =>
-        Find(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
-
-    public float GetFloat(string key, float defaultValue) =>
-        Find(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
-
-    public string GetString(string key, string defaultValue) =>
-        Find(key, PreferenceKind.String, out var v) ? v.Text : defaultValue;
+    /// <summary>The value of a key if it holds the asked kind; <paramref name="stored"/> says what the key holds otherwise (null when absent).</summary>
+    public bool TryGet(string key, PreferenceKind kind, out PreferenceValue value, out PreferenceKind? stored)
+    {
+        stored = null;
+        if (key is not null && values.TryGetValue(key, out value))
+        {
+            stored = value.Kind;
+            if (value.Kind == kind) return true;
+        }
+        value = default;
+        return false;
+    }
 
     /// <summary>Stores the value; an unchanged one (same type and value) is one lookup and leaves the map clean.</summary>
     public void Set(string key, PreferenceValue value)
@@ -64,12 +68,5 @@ internal sealed class PreferenceMap
         var list = new List<KeyValuePair<string, PreferenceValue>>(values);
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list;
-    }
-
-    private bool Find(string key, PreferenceKind kind, out PreferenceValue value)
-    {
-        if (key is not null && values.TryGetValue(key, out value) && value.Kind == kind) return true;
-        value = default;
-        return false;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Settings;
+using Haulage.Engine.Logging;
 
 namespace Haulage.Engine.UI;
 
@@ -39,7 +40,7 @@ public sealed class KeyMapFilter
             var e = entries[i];
             if (!KeyNames.TryParse(e.Key, out var key))
             {
-                runtime.Log.Warning($"Key map: unknown key \"{e.Key}\"; entry ignored");
+                runtime.Log.Warning($"Key map: unknown key \"{LogText.Outside(e.Key)}\"; entry ignored");
                 continue;
             }
             string? click = string.IsNullOrWhiteSpace(e.Click) ? null : e.Click.Trim();
@@ -91,7 +92,7 @@ public sealed class KeyMapFilter
     {
         var rect = runtime.FindSystem<UiSystem>()?.FindControl(control);
         if (rect is not null) return rect.ScreenCenter;
-        if (reportedMissing.Add(control)) runtime.Log.Info($"Key map: no control named \"{control}\" is showing");
+        if (reportedMissing.Add(control)) runtime.Log.Info($"Key map: no control named \"{LogText.Outside(control)}\" is showing");
         return null;
     }
 }

@@ -31,7 +31,7 @@ public abstract class CountUpText : Behaviour
     protected override void OnStart()
     {
         _thistext ??= SceneObject;
-        if (StartLog is { } line) Log.Info(line);
+        if (StartLog is { } line) Log.Debug(line);
     }
 
     protected override void OnUpdate()

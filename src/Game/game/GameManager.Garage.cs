@@ -58,7 +58,7 @@ public partial class GameManager
                 NoCoinPromptPanel.Transform.GetChild(4).SceneObject.SetActive(true);
             return;
         }
-        Gold -= price;
+        Gold = Cash.Add(Gold, -price);
         TruckPrice[CurrentTruck] = 0;
         SetGold();
         CheckTruckPrefs(true);
@@ -68,7 +68,7 @@ public partial class GameManager
 
     public void FreeGoldSuc()
     {
-        Gold = AddCash(Gold, 500);
+        Gold = Cash.Add(Gold, 500);
         SetGold();
     }
 

@@ -66,7 +66,7 @@ public partial class GameManager
             if (!SpeedLimitFifty && !SpeedLimitEighty)
             {
                 CurruntFine = SpeedFine;
-                Gold = Gold < SpeedFine ? 0 : Gold - SpeedFine;
+                Gold = Math.Max(0, Cash.Add(Gold, -SpeedFine));
                 Prefs.SetInt(PrefKeys.MyMoney, Gold);
             }
             SpeedLimitFifty = true;

@@ -9,12 +9,8 @@ public partial class GameManager
     /// <summary>The one reader that creates "MyMoney".</summary>
     public void GetGold()
     {
-        if (!Prefs.HasKey(PrefKeys.MyMoney))
-        {
-            Gold = PrefKeys.StartingCash;
-            Prefs.SetInt(PrefKeys.MyMoney, PrefKeys.StartingCash);
-        }
-        Gold = Prefs.GetInt(PrefKeys.MyMoney);
+        if (!Prefs.HasKey(PrefKeys.MyMoney)) Prefs.SetInt(PrefKeys.MyMoney, PrefKeys.StartingCash);
+        Gold = Cash.Read(Prefs);
         ShowGold();
     }
 
@@ -27,12 +23,10 @@ public partial class GameManager
     /// <summary>Adds cash; the sum saturates rather than wrapping negative.</summary>
     public void GetMoreGold(int amount)
     {
-        Gold = AddCash(Gold, amount);
+        Gold = Cash.Add(Gold, amount);
         Prefs.SetInt(PrefKeys.MyMoney, Gold);
         GetGold();
     }
-
-    public static int AddCash(int cash, int amount) => (int)Math.Clamp((long)cash + amount, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// Forgets all saved progress. The in-memory copies go back to their starting values first,

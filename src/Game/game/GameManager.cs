@@ -1,3 +1,4 @@
+using System.Globalization;
 using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Engine.Core;
@@ -87,8 +88,12 @@ public partial class GameManager : Behaviour
         basePrices = (int[])TruckPrice.Clone();
         for (int i = 0; i < TruckPrice.Length && i < PrefKeys.TruckKeyCount; i++)
         {
-            int saved = Prefs.GetInt(PrefKeys.Truck(i), -1);
-            if (saved != -1) TruckPrice[i] = saved;
+            string key = PrefKeys.Truck(i);
+            if (!Prefs.HasKey(key)) continue;
+            int saved = Prefs.GetInt(key, TruckPrice[i]);
+            // A negative price would pay the player for buying; the next save writes the real price back.
+            if (Cash.IsValidPrice(saved)) TruckPrice[i] = saved;
+            else Log.Warning($"Saved price {saved.ToString(CultureInfo.InvariantCulture)} of vehicle {i.ToString(CultureInfo.InvariantCulture)} is not a price; using {TruckPrice[i].ToString(CultureInfo.InvariantCulture)}");
         }
         if (bottomUI.Exists()) origPos = bottomUI!.Transform.LocalPosition;
     }

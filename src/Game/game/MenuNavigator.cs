@@ -65,14 +65,14 @@ public class MenuNavigator : Behaviour
         if (FadeSettingPanel is { HasCompletion: true } && OnMap)
         {
             Time.TimeScale = 0;
-            Log.Info("unknown read");
+            Log.Debug("unknown read");
         }
     }
 
     public void ExitOnButton()
     {
         rang = Random.Range(1, 4);
-        Log.Info("rang" + rang);
+        Log.Debug("rang" + rang);
         BgImg1?.SetActive(rang == 1);
         BgImg2?.SetActive(rang == 2);
         BgImg3?.SetActive(rang == 3);
@@ -119,7 +119,7 @@ public class MenuNavigator : Behaviour
             t.SceneObject.SetActive(true);
             if (OnMap && t.HasCompletion)
             {
-                Log.Info("Done Pause");
+                Log.Debug("Done Pause");
                 Widgets.Show(gm.MiniMap, false);
             }
         }

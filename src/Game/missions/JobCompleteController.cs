@@ -46,7 +46,7 @@ public sealed class JobCompleteController : Behaviour
 
     public void JobDoneTrigger()
     {
-        Log.Info("name is============" + Name);
+        Log.Debug("name is============" + Name);
         var gm = GameManager.instance;
         var catalog = _gmngInst ?? MissionCatalog.instance;
         var job = catalog?.Current;
@@ -95,9 +95,9 @@ public sealed class JobCompleteController : Behaviour
         EarnedXpPoints(gm, job);
         XpPointsAndLevelUp();
         var total = RewardMath.Total(timeBonus, dstBonus, jbMnbonus, gm.GoodsDamage, trafficPenalty);
-        int before = Prefs.GetInt(PrefKeys.MyMoney);
+        int before = Cash.Read(Prefs);
         gm.Gold = RewardMath.CreditCash(before, total);
-        CreditedCash = gm.Gold - before;
+        CreditedCash = Cash.Add(gm.Gold, -(long)before);
         Prefs.SetInt(PrefKeys.MyMoney, gm.Gold);
     }
 

@@ -38,7 +38,7 @@ public static class RewardMath
     public static int CreditCash(int cash, decimal total)
     {
         long whole = (long)Math.Round(total, MidpointRounding.ToEven);
-        return (int)Math.Clamp(Math.Max(0L, cash + whole), 0L, int.MaxValue);
+        return Math.Max(0, Haulage.Game.Cash.Add(cash, whole));
     }
 
     public static int CreditedAmount(decimal total) => (int)Math.Round(total, MidpointRounding.ToEven);

@@ -23,7 +23,7 @@ public static class AddressPolicy
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || string.IsNullOrEmpty(uri.Host))
         {
-            log.Warning($"Refused to open address '{address}': only http and https addresses are opened");
+            log.Warning($"Refused to open address '{LogText.Outside(address)}': only http and https addresses are opened");
             return null;
         }
         return uri;

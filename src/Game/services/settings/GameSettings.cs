@@ -48,6 +48,9 @@ public sealed record GameSettings
 
     public IReadOnlyList<KeyMapEntry> KeyMap { get; init; } = DefaultKeyMap;
 
+    /// <summary>The lowest level written to standard error and the log file; debug lines are only kept in memory by default.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
     /// <summary>The device report is sent only when both its endpoint and its key are configured.</summary>
     public bool DeviceReportConfigured => ReportEndpoint.Length > 0 && ReportApiKey.Length > 0;
 

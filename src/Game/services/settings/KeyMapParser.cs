@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Haulage.Engine.Input;
+using Haulage.Engine.Logging;
 using Haulage.Engine.Settings;
 
 namespace Haulage.Services.Settings;
@@ -36,7 +37,7 @@ internal static class KeyMapParser
             }
             if (!seen.Add(entry.Key))
             {
-                reason = $"{at}: key '{entry.Key}' is mapped twice";
+                reason = $"{at}: key '{LogText.Outside(entry.Key)}' is mapped twice";
                 return false;
             }
             entries.Add(entry);
@@ -62,7 +63,7 @@ internal static class KeyMapParser
             string? field = Array.Find(Fields, f => string.Equals(f, property.Name, StringComparison.OrdinalIgnoreCase));
             if (field is null)
             {
-                reason = $"unknown field '{property.Name}'";
+                reason = $"unknown field '{LogText.Outside(property.Name)}'";
                 return false;
             }
             if (!TryName(property.Value, allowNull: field != "key", out string? name))
@@ -85,7 +86,7 @@ internal static class KeyMapParser
         }
         if (click is null && hold is null)
         {
-            reason = $"key '{key}' has neither 'click' nor 'hold'";
+            reason = $"key '{LogText.Outside(key)}' has neither 'click' nor 'hold'";
             return false;
         }
         entry = new KeyMapEntry(key, click, hold);

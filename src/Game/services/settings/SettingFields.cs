@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Haulage.Engine.Input;
+using Haulage.Engine.Logging;
 using Haulage.Engine.Settings;
 
 namespace Haulage.Services.Settings;
@@ -30,6 +31,9 @@ internal static class SettingFields
         Text("developerId", "HAULAGE_DEVELOPER_ID", (s, v) => s with { DeveloperId = v }),
         Text("reportEndpoint", "HAULAGE_REPORT_ENDPOINT", (s, v) => s with { ReportEndpoint = v }),
         Text("reportApiKey", "HAULAGE_REPORT_API_KEY", (s, v) => s with { ReportApiKey = v }, secret: true),
+        new SettingField<GameSettings, LogLevel>("logLevel", "HAULAGE_LOG_LEVEL",
+            SettingParsers.JsonString<LogLevel>(SettingParsers.LogLevelName), SettingParsers.LogLevelName,
+            (s, v) => s with { LogLevel = v }),
         new SettingField<GameSettings, IReadOnlyList<KeyMapEntry>>("keyMap", null,
             KeyMapParser.Parse, null,
             (s, v) => s with { KeyMap = v }),

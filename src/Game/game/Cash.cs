@@ -1,0 +1,22 @@
+using Haulage.Engine.Storage;
+
+namespace Haulage.Game;
+
+/// <summary>
+/// The player's cash: read with the starting cash as its default, and changed only by sums that saturate at the
+/// ends of the range, so no price, fine or reward can wrap it around.
+/// </summary>
+public static class Cash
+{
+    /// <summary>Any amount past this saturates anyway; bounding it keeps the sum itself from overflowing.</summary>
+    private const long AmountBound = 1L << 40;
+
+    public static int Add(int cash, long amount) =>
+        (int)Math.Clamp(cash + Math.Clamp(amount, -AmountBound, AmountBound), int.MinValue, int.MaxValue);
+
+    /// <summary>The saved cash; a missing or unreadable value reads as the starting cash, never as 0.</summary>
+    public static int Read(IPreferenceStore prefs) => prefs.GetInt(PrefKeys.MyMoney, PrefKeys.StartingCash);
+
+    /// <summary>A vehicle price read from the store: 0 (owned) or more; anything else is not a price.</summary>
+    public static bool IsValidPrice(int price) => price >= 0;
+}
