@@ -25,9 +25,9 @@ public sealed class GameFixture : IDisposable
     /// <param name="paused">Run the first frame at time scale 0: starts run, physics does not move anything yet.</param>
     public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null, bool paused = false)
     {
-        Prefs = prefs ?? new MemoryPreferenceStore();
-        seed?.Invoke(Prefs);
         var log = new Logger(null, toStdErr: false);
+        Prefs = prefs ?? new MemoryPreferenceStore(log);
+        seed?.Invoke(Prefs);
         Opener = new RecordingAddressOpener(log);
         Host = GameComposition.Headless(new HeadlessGame
         {

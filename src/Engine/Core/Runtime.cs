@@ -37,7 +37,7 @@ public sealed partial class Runtime : IDisposable
         options ??= new RuntimeOptions();
         Scenes = options.Scenes;
         Log = options.Log ?? new Logger(null, toStdErr: false);
-        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        Prefs = options.Prefs ?? new MemoryPreferenceStore(Log);
         Resources = options.Resources ?? new ResourceRegistry();
         Random = new RandomSource(options.RandomSeed);
     }

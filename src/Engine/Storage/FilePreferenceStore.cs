@@ -166,12 +166,16 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Warning($"preferences: {file} {reason}; could not move it aside: {ex.Message}");
+            return;
         }
-        PruneSetAside(file);
+        PruneSetAside(file, target);
     }
 
-    /// <summary>Deletes all but the newest few set-aside copies of a file, newest by the stamp and count in their names.</summary>
-    private void PruneSetAside(string file)
+    /// <summary>
+    /// Deletes set-aside copies of a file beyond the newest few (by the stamp and count in their names);
+    /// the copy just made is always among those kept.
+    /// </summary>
+    private void PruneSetAside(string file, string justMade)
     {
         string prefix = System.IO.Path.GetFileName(file) + CorruptInfix;
         string[] found;
@@ -180,11 +184,11 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
 
         var oldestFirst = found
             .Select(f => (File: f, Key: SetAsideOrder(System.IO.Path.GetFileName(f)[prefix.Length..])))
-            .Where(f => f.Key is not null)
+            .Where(f => f.Key is not null && f.File != justMade)
             .OrderBy(f => f.Key!.Value.Stamp, StringComparer.Ordinal).ThenBy(f => f.Key!.Value.Count)
             .Select(f => f.File)
             .ToList();
-        foreach (var old in oldestFirst.Take(Math.Max(0, oldestFirst.Count - KeptCorruptFiles))) TryDelete(old);
+        foreach (var old in oldestFirst.Take(Math.Max(0, oldestFirst.Count - (KeptCorruptFiles - 1)))) TryDelete(old);
     }
 
     /// <summary>"20240301T101500Z" or "20240301T101500Z-3"; null for names this store did not make.</summary>

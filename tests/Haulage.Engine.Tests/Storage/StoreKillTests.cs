@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
@@ -23,7 +22,7 @@ public sealed class StoreKillTests : IDisposable
     [Fact]
     public void KilledWriterLeavesAWholeFile()
     {
-        string child = LocateChild();
+        string child = StoreChild.Locate();
         string path = dir.File("prefs.json");
 
         // Several rounds on the same file: each child carries on from the counter the last one left.
@@ -49,7 +48,7 @@ public sealed class StoreKillTests : IDisposable
     /// <summary>Starts the child, waits for some flushes, kills it; returns the last counter it printed.</summary>
     private static int RunAndKill(string child, string path, int flushesBeforeKill, int delayMs)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(StoreChild.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -88,31 +87,5 @@ public sealed class StoreKillTests : IDisposable
             process.WaitForExit();
         }
         return Volatile.Read(ref last);
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        // The runtime lives in <root>/shared/Microsoft.NETCore.App/<version>/.
-        string root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        string candidate = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
-        return File.Exists(candidate) ? candidate : "dotnet";
-    }
-
-    /// <summary>The child is built beside this project with the same configuration and framework folders.</summary>
-    private static string LocateChild()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        for (var d = here; d?.Parent is not null; d = d.Parent)
-        {
-            string sibling = Path.Combine(d.Parent.FullName, "Haulage.StoreStress");
-            if (d.Name != "Haulage.Engine.Tests" || !Directory.Exists(sibling)) continue;
-            string dll = Path.Combine(sibling, Path.GetRelativePath(d.FullName, here.FullName), "Haulage.StoreStress.dll");
-            if (File.Exists(dll)) return dll;
-            Assert.Fail($"{dll} is not built");
-        }
-        Assert.Fail($"cannot find Haulage.StoreStress from {here.FullName}");
-        return "";
     }
 }

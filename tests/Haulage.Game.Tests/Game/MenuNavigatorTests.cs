@@ -2,6 +2,7 @@ using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
+using Haulage.Engine.Logging;
 
 namespace Haulage.Game.Tests.Game;
 
@@ -68,6 +69,21 @@ public class MenuNavigatorTests
         Assert.True(f.Gm.ExitPanel!.ActiveSelf);
         f.Gm.ExitToGame();
         Assert.False(f.Gm.ExitPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_menus_debug_lines_are_kept_at_debug_level()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        var nav = MenuNavigator.instance!;
+        nav.ExitOnButton();
+        f.Gm.ExitToGame();
+        nav.GarageToSettings();
+        f.Host.StepSeconds(1f);
+
+        Assert.True(f.Host.Log.Contains(LogLevel.Debug, "rang" + nav.rang));
+        string[] debugLines = ["rang", "unknown read", "Done Pause", "name is"];
+        Assert.DoesNotContain(f.Host.Log.Entries, e => e.Level != LogLevel.Debug && debugLines.Any(d => e.Message.StartsWith(d, StringComparison.Ordinal)));
     }
 
     [Fact]

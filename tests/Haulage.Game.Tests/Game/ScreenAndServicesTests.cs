@@ -66,6 +66,20 @@ public class ScreenAndServicesTests
         Assert.Equal(!opened, f.Host.Log.Contains(LogLevel.Warning, "Refused to open address"));
     }
 
+    [Theory]
+    [InlineData("javascript:x\n2026-01-01T00:00:00.000Z WARN forged line")]
+    [InlineData("ftp://\u001b[2Jexample.com")]
+    [InlineData("long")]
+    public void A_refused_address_is_logged_on_one_short_line(string address)
+    {
+        if (address == "long") address = "file:///" + new string('a', 200_000);
+        using var f = new GameFixture(GameScenes.Home);
+        f.Gm.MoreGames(address);
+        var line = Assert.Single(f.Host.Log.Entries, e => e.Message.Contains("Refused to open address", StringComparison.Ordinal)).Message;
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.True(line.Length < LogText.MaxChars + 150, $"{line.Length} characters");
+    }
+
     [Fact]
     public void Screen_metrics_and_the_full_map_flag_belong_to_one_game()
     {

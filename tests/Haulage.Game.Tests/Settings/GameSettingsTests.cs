@@ -92,6 +92,7 @@ public sealed class GameSettingsTests : IDisposable
         { "HAULAGE_DEVELOPER_ID", "env-dev", s => s.DeveloperId, "env-dev" },
         { "HAULAGE_REPORT_ENDPOINT", "https://env.example", s => s.ReportEndpoint, "https://env.example" },
         { "HAULAGE_REPORT_API_KEY", "env-key", s => s.ReportApiKey, "env-key" },
+        { "HAULAGE_LOG_LEVEL", "Debug", s => s.LogLevel, LogLevel.Debug },
     };
 
     [Theory]
@@ -157,6 +158,7 @@ public sealed class GameSettingsTests : IDisposable
         { "\"keyMap\": [ { \"key\": \"W\", \"click\": \"\" , \"hold\": \"gas\"} ]", "keyMap", s => s.KeyMap },
         { "\"keyMap\": [ { \"key\": \"W\", \"hold\": \"gas\" }, { \"key\": \"w\", \"hold\": \"left\" } ]", "keyMap", s => s.KeyMap },
         { "\"keyMap\": [ \"W\" ]", "keyMap", s => s.KeyMap },
+        { "\"logLevel\": \"loud\"", "logLevel", s => s.LogLevel },
     };
 
     [Theory]
@@ -193,5 +195,52 @@ public sealed class GameSettingsTests : IDisposable
             Assert.DoesNotContain("secret-value", text, StringComparison.Ordinal);
             Assert.DoesNotContain("314159265", text, StringComparison.Ordinal);
         }
+    }
+
+    public static TheoryData<string> SpecialKinds => new(SpecialEntries.All);
+
+    [Theory]
+    [MemberData(nameof(SpecialKinds))]
+    public void SpecialEntryInPlaceOfTheFileGivesDefaultsAndOneWarning(string kind)
+    {
+        SpecialEntries.Make(kind, SettingsFile);
+        env["HAULAGE_APP_ID"] = "env-app";
+
+        var s = SpecialEntries.Within(() => Load());
+
+        Assert.Equal(GameSettings.Defaults with { AppId = "env-app" }, s);
+        var warning = Assert.Single(Warnings());
+        Assert.Contains(SettingsFile, warning, StringComparison.Ordinal);
+        Assert.Contains("defaults", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OversizedFileGivesDefaults()
+    {
+        File.WriteAllText(SettingsFile, "{\"appId\": \"" + new string('a', SettingsLoader.MaxFileBytes) + "\"}");
+
+        Assert.Equal(GameSettings.Defaults, Load());
+        Assert.Contains(Warnings(), w => w.Contains(SettingsFile, StringComparison.Ordinal) && w.Contains("larger than", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ByteOrderMarkOfAHandEditedFileIsAccepted()
+    {
+        File.WriteAllBytes(SettingsFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{ "fleet": "truck" }""")]);
+
+        Assert.False(Load().CoachBusActive);
+        Assert.Empty(Warnings());
+    }
+
+    [Fact]
+    public void NamesAndValuesFromTheFileAreLoggedOnOneShortLine()
+    {
+        string longName = new string('k', 5000);
+        Load($$"""{ "bad\nWARN forged": 1, "{{longName}}": 2, "fleet": "tank\r\nINFO forged" }""");
+
+        Assert.Equal(3, Warnings().Length);
+        Assert.All(Warnings(), w => Assert.DoesNotContain(w, char.IsControl));
+        Assert.All(Warnings(), w => Assert.True(w.Length < SettingsFile.Length + 400, $"{w.Length} characters"));
+        Assert.Contains(Warnings(), w => w.Contains("'bad\\nWARN forged'", StringComparison.Ordinal));
     }
 }
