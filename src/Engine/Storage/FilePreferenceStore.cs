@@ -25,6 +25,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
     private readonly Func<DateTime> utcNow;
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private bool lastFlushFailed;
+    private bool backupKept;
 
     /// <param name="path">The store file; a missing folder is created.</param>
     /// <param name="utcNow">Clock for the names of set-aside files; the system clock when null.</param>
@@ -84,7 +85,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
 
     private void KeepBackup()
     {
-        if (!File.Exists(Path)) return;
+        if (backupKept || !File.Exists(Path)) return;
         // Copy, not rename, so the real file exists at every moment; the copy goes through a temp name
         // so a kill mid-copy leaves the previous backup whole.
         string temp = BackupPath + ".tmp";
@@ -98,7 +99,12 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
         if (outcome is LoadOutcome.Missing or LoadOutcome.Loaded) return;
 
         var backup = TryLoadFile(BackupPath, out string backupProblem);
-        if (backup == LoadOutcome.Kept) log.Warning($"preferences: backup {BackupPath} {backupProblem}; not used");
+        if (backup == LoadOutcome.Kept)
+        {
+            // Not ours to replace either: saves go on without a backup rather than over it.
+            backupKept = true;
+            log.Warning($"preferences: backup {BackupPath} {backupProblem}; not used, and left as it is");
+        }
         bool restored = backup == LoadOutcome.Loaded;
 
         if (outcome == LoadOutcome.Kept)

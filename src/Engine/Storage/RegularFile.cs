@@ -15,6 +15,8 @@ public static class RegularFile
         ArgumentNullException.ThrowIfNull(path);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         ArgumentOutOfRangeException.ThrowIfEqual(maxBytes, int.MaxValue);
+        // The system calls would stop at the NUL and open another file.
+        if (path.Contains('\0')) return FileReadResult.Of(FileReadStatus.Failed, "is not a valid file name");
         try
         {
             return Posix.OpenRegular(path) is { } opened ? FromPosix(opened, maxBytes) : ReadPortably(path, maxBytes);

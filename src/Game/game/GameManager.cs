@@ -91,9 +91,14 @@ public partial class GameManager : Behaviour
             string key = PrefKeys.Truck(i);
             if (!Prefs.HasKey(key)) continue;
             int saved = Prefs.GetInt(key, TruckPrice[i]);
-            // A negative price would pay the player for buying; the next save writes the real price back.
-            if (Cash.IsValidPrice(saved)) TruckPrice[i] = saved;
-            else Log.Warning($"Saved price {saved.ToString(CultureInfo.InvariantCulture)} of vehicle {i.ToString(CultureInfo.InvariantCulture)} is not a price; using {TruckPrice[i].ToString(CultureInfo.InvariantCulture)}");
+            if (Cash.IsValidPrice(saved))
+            {
+                TruckPrice[i] = saved;
+                continue;
+            }
+            // A negative price would pay the player for buying: the real price is used and saved back.
+            Log.Warning($"Saved price {saved.ToString(CultureInfo.InvariantCulture)} of vehicle {i.ToString(CultureInfo.InvariantCulture)} is not a price; using {TruckPrice[i].ToString(CultureInfo.InvariantCulture)}");
+            Prefs.SetInt(key, TruckPrice[i]);
         }
         if (bottomUI.Exists()) origPos = bottomUI!.Transform.LocalPosition;
     }

@@ -65,4 +65,11 @@ public sealed class RegularFileTests : IDisposable
         File.WriteAllBytes(dir.File("bom.json"), [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
         Assert.Equal("{}"u8.ToArray(), RegularFile.Read(dir.File("bom.json"), 100).Utf8.ToArray());
     }
+
+    [Fact]
+    public void FolderSyncRunsWhereTheSystemHasIt()
+    {
+        Assert.Equal(OperatingSystem.IsLinux(), Posix.SyncFolder(dir.Path));
+        Assert.False(Posix.SyncFolder(dir.File("no-such-folder")));
+    }
 }

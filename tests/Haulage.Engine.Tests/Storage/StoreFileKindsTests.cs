@@ -108,6 +108,23 @@ public sealed class StoreFileKindsTests : IDisposable
     }
 
     [Fact]
+    public void NewerBackupBehindACorruptFileIsNotSavedOver()
+    {
+        const string newer = """{"format": 99, "values": {}}""";
+        File.WriteAllText(StorePath, "{ broken");
+        File.WriteAllText(BackupPath, newer);
+
+        var store = Open();
+        store.SetInt("MyMoney", 5);
+        store.Flush();
+        store.SetInt("MyMoney", 6);
+        store.Flush();
+
+        Assert.Equal(newer, File.ReadAllText(BackupPath));
+        Assert.Equal(6, Open().GetInt("MyMoney"));
+    }
+
+    [Fact]
     public void ByteOrderMarkIsAccepted()
     {
         File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{"format":1,"values":{"MyMoney":{"int":12345}}}""")]);

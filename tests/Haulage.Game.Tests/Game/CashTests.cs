@@ -30,12 +30,11 @@ public class CashTests
         int price = Fleets.Coaches[2].Price;
 
         Assert.Equal(price, f.Gm.TruckPrice[2]);
+        Assert.Equal(price, f.Prefs.GetInt(PrefKeys.Truck(2)));
         Assert.True(f.Host.Log.Contains(LogLevel.Warning, "Saved price"));
         f.Gm.BuyTruck();
         Assert.Equal(PrefKeys.StartingCash, f.Gm.Gold);
         Assert.Equal(PrefKeys.StartingCash, f.Prefs.GetInt(PrefKeys.MyMoney));
-        f.Gm.CheckTruckPrice();
-        Assert.Equal(price, f.Prefs.GetInt(PrefKeys.Truck(2)));
     }
 
     [Fact]

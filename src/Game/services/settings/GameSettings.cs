@@ -64,5 +64,5 @@ public sealed record GameSettings
     public override string ToString() =>
         $"GameSettings {{ Fleet = {Fleet}, Window = {WindowWidth}x{WindowHeight}, Ads = {(AdsEnabled ? "on" : "off")}, " +
         $"StoreHost = {StoreHost}, AppId = {AppId}, ReportEndpoint = {ReportEndpoint}, " +
-        $"ReportApiKey = {(ReportApiKey.Length > 0 ? "(set)" : "(unset)")}, KeyMap = {KeyMap.Count} entries }}";
+        $"ReportApiKey = {(ReportApiKey.Length > 0 ? "(set)" : "(unset)")}, KeyMap = {KeyMap.Count} entries, LogLevel = {LogLevel} }}";
 }
