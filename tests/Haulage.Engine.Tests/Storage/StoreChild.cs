@@ -33,30 +33,33 @@ internal static class StoreChild
     }
 
     /// <summary>
-    /// Runs the child's "--once" mode as a user without rights over the test's files: root reads everything,
-    /// so as root the child runs in a fresh user namespace, where it is nobody. Returns what it printed.
+    /// Runs the child's "--once" mode as a user without rights over the test's files. Root reads everything,
+    /// so as root the child runs in a fresh user namespace, where it is nobody, or, where namespaces are not
+    /// allowed (some containers), with its user and group switched to nobody. Returns what it printed.
     /// </summary>
     public static string RunOnceAsOtherUser(string storePath, string key, int value)
     {
-        bool root = Environment.IsPrivilegedProcess;
-        var start = new ProcessStartInfo(root ? "unshare" : DotnetHost())
+        string[] child = [DotnetHost(), Locate(), "--once", storePath, key, value.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        if (!Environment.IsPrivilegedProcess) return Run(child, out _, mustSucceed: true);
+        string output = Run(["unshare", "--user", .. child], out int code, mustSucceed: false);
+        return code == 0 ? output : Run(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", .. child], out _, mustSucceed: true);
+    }
+
+    private static string Run(string[] command, out int exitCode, bool mustSucceed)
+    {
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (root)
-        {
-            start.ArgumentList.Add("--user");
-            start.ArgumentList.Add(DotnetHost());
-        }
-        foreach (var arg in new[] { Locate(), "--once", storePath, key, value.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-            start.ArgumentList.Add(arg);
+        foreach (var arg in command.Skip(1)) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         string stdout = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the child did not finish");
-        Assert.True(process.ExitCode == 0, $"child exited with {process.ExitCode}: {stderr.Result}");
+        exitCode = process.ExitCode;
+        if (mustSucceed) Assert.True(exitCode == 0, $"{command[0]} exited with {exitCode}: {stderr.Result}");
         return stdout;
     }
 }
