@@ -40,6 +40,8 @@ public static class GameComposition
         platform.AddressOpener = backends.AddressOpener;
         platform.Ads = backends.Ads;
         platform.SignIn = backends.SignIn;
+        var pages = StorePages.Of(runtime);
+        (pages.StoreHost, pages.AppId, pages.DeveloperId) = (settings.StoreHost, settings.AppId, settings.DeveloperId);
         Interface.Install(runtime, settings.KeyMap);
     }
 

@@ -23,7 +23,8 @@ public sealed class GameFixture : IDisposable
     public RecordingAddressOpener Opener { get; }
 
     /// <param name="paused">Run the first frame at time scale 0: starts run, physics does not move anything yet.</param>
-    public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null, bool paused = false)
+    public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null, bool paused = false,
+        GameSettings? settings = null)
     {
         var log = new Logger(null, toStdErr: false);
         Prefs = prefs ?? new MemoryPreferenceStore(log);
@@ -31,7 +32,7 @@ public sealed class GameFixture : IDisposable
         Opener = new RecordingAddressOpener(log);
         Host = GameComposition.Headless(new HeadlessGame
         {
-            Settings = GameSettings.Defaults with { CoachBusActive = coachBusActive },
+            Settings = (settings ?? GameSettings.Defaults) with { CoachBusActive = coachBusActive },
             Backends = new PlatformBackends { AddressOpener = Opener, Ads = Ads },
             Prefs = Prefs,
             Log = log,

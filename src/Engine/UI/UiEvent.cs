@@ -24,10 +24,21 @@ public class UiEvent<T>
     {
         if (listeners.Count == 0) return;
         var snapshot = listeners.ToArray();
-        foreach (var listener in snapshot)
+        // Listeners bound without an argument can still ask which widget is notifying.
+        var ui = Runtime.Current?.FindSystem<UiSystem>();
+        var outer = ui?.Notifier;
+        if (ui is not null) ui.Notifier = value;
+        try
         {
-            if (!listeners.Contains(listener)) continue;
-            Runtime.Guard(Runtime.Current, "an interface listener", "listener", _ => listener(value));
+            foreach (var listener in snapshot)
+            {
+                if (!listeners.Contains(listener)) continue;
+                Runtime.Guard(Runtime.Current, "an interface listener", "listener", _ => listener(value));
+            }
+        }
+        finally
+        {
+            if (ui is not null) ui.Notifier = outer;
         }
     }
 }

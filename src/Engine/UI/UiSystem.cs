@@ -57,6 +57,9 @@ public sealed class UiSystem : IRuntimeSystem
     /// <summary>Measures text for layout; the desktop sets the real font's, headless runs keep the approximation.</summary>
     public TextMeasure Measure { get; set; } = TextMeasures.Approximate;
 
+    /// <summary>The widget whose change notification is being raised right now (a slider, a toggle), else null.</summary>
+    public object? Notifier { get; internal set; }
+
     /// <summary>Where the last pointer went down or up, screen pixels (the event camera's last touch point).</summary>
     public Vector2 LastTouchPoint { get; private set; }
 

@@ -6,6 +6,7 @@ using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Game;
+using Haulage.Game.Aids;
 
 namespace Haulage.Content.Screens;
 
@@ -63,6 +64,11 @@ public static class CommonScreens
         Ui.Slider("MusicSlider", card, Ui.TopLeft, new Vector2(200, -222), new Vector2(360, 26), 0, 1, 1);
         Text(card, "EffectsCaption", "Effects", 22, Ui.TopLeft, new Vector2(40, -280), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
         Ui.Slider("EffectSlider", card, Ui.TopLeft, new Vector2(200, -282), new Vector2(360, 26), 0, 1, 1);
+        Text(card, "MenuSpeedCaption", "Menus", 22, Ui.TopLeft, new Vector2(40, -334), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
+        var menuSpeed = Ui.Slider("MenuSpeedSlider", card, Ui.TopLeft, new Vector2(200, -336), new Vector2(360, 26), 0, 1, 1);
+        // Slow to quick, for every page animation of this screen.
+        var durations = canvas.SceneObject.GetComponent<TweenDurationHelper>() ?? canvas.SceneObject.AddComponent<TweenDurationHelper>();
+        menuSpeed.OnValueChanged.AddListener(_ => durations.SetDurationToCurrentProgress());
         int back = scene == GameScenes.Home ? 16 : scene == GameScenes.Garage ? 0 : 21;
         Action(card, "CloseSettings", "Close", Ui.Bottom, new Vector2(0, 24), () => Navigate(n => n.SettingsToGarage(), () => gm.PanelSettings(back)), Palette.Stop);
         gm.SettingPanel = layer.SceneObject;

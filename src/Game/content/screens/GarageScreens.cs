@@ -3,7 +3,11 @@ using Haulage.Engine;
 using Haulage.Engine.UI;
 using static Haulage.Content.Screens.ScreenKit;
 using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+using Haulage.Content.Sprites;
 using Haulage.Game;
+using Haulage.Game.Aids;
+using Haulage.Services;
 
 namespace Haulage.Content.Screens;
 
@@ -28,6 +32,16 @@ public static class GarageScreens
         Action(canvas, "GarageButton", "Garage", Ui.BottomLeft, new Vector2(40, 40), gm.SceneTwo, Palette.Action, 220, 64, 28);
         Action(canvas, "QuitButton", "Quit", Ui.BottomRight, new Vector2(-40, 40),
             () => CommonScreens.Navigate(n => n.ExitOnButton(), () => gm.ExitPanel?.SetActive(true)), Palette.Muted, 160, 64, 26);
+        Credits(canvas, StorePages.Of(gm.SceneObject.Runtime!).DeveloperPage);
+    }
+
+    /// <summary>The credits line; with a store configured, "more games" links to the developer's page.</summary>
+    private static void Credits(Component parent, string? developerPage)
+    {
+        string more = developerPage is null ? "more games" : $"<link=\"{developerPage}\">more games</link>";
+        var credits = Text(parent, "CreditsText", "Haulage, a driving game · " + more, 18, Ui.Bottom, new Vector2(0, 12), new Vector2(520, 28), color: Palette.TextDim);
+        credits.SupportsLinks = true;
+        credits.SceneObject.AddComponent<UICameraClickHandler>();
     }
 
     private static void GarageLayout(GameManager gm, UiCanvas canvas)
@@ -36,9 +50,15 @@ public static class GarageScreens
         var side = Section(garage, "GarageMenu", Ui.Center, Vector2.Zero, new Vector2(300, 440));
         Text(side, "GarageTitle", "GARAGE", 34, Ui.Top, new Vector2(0, -18), new Vector2(260, 44), color: Palette.Accent);
         Action(side, "VehiclesButton", "Vehicles", Ui.Top, new Vector2(0, -84), gm.TruckPanelC, Palette.Action, 240);
-        Action(side, "TrailersButton", "Trailers", Ui.Top, new Vector2(0, -152), gm.TrailerPanelC, Palette.Action, 240);
-        Action(side, "CityButton", "City", Ui.Top, new Vector2(0, -220), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 240);
-        Action(side, "FreeCashButton", "Free $ 500", Ui.Top, new Vector2(0, -288), gm.WatchVideoFreeGold, Palette.Go, 240);
+        // Coaches pull no trailer, so their garage has no trailer button and the rows close up.
+        float row = -152;
+        if (!gm.CoachBusActive)
+        {
+            Action(side, "TrailersButton", "Trailers", Ui.Top, new Vector2(0, row), gm.TrailerPanelC, Palette.Action, 240);
+            row -= 68;
+        }
+        Action(side, "CityButton", "City", Ui.Top, new Vector2(0, row), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 240);
+        Action(side, "FreeCashButton", "Free $ 500", Ui.Top, new Vector2(0, row - 68), gm.WatchVideoFreeGold, Palette.Go, 240);
         Action(side, "DriveToMap", "Drive!", Ui.Bottom, new Vector2(0, 24), gm.SceneThree, Palette.Accent, 240, 72, 32);
         gm.HomeGarage = garage.SceneObject;
 
@@ -55,12 +75,33 @@ public static class GarageScreens
         gm.PriceText = Text(panel, "PriceText", "", 30, Ui.Top, new Vector2(0, -112), new Vector2(370, 40), color: Palette.Accent).SceneObject;
         Arrow(panel, "TruckPrev", left: true, Ui.Left, new Vector2(24, 20), gm.TruckPrev);
         Arrow(panel, "TruckNext", left: false, Ui.Right, new Vector2(-24, 20), gm.TruckNext);
+        FeatureBars(panel);
         var buy = Action(panel, "BuyInGarage", "", Ui.Bottom, new Vector2(0, 100), gm.BuyTruck, Palette.Go, 300, 60);
         gm.PriceTextButton = Text(buy, "PriceTextButton", "Buy", 26, Ui.Center, Vector2.Zero, new Vector2(280, 50)).SceneObject;
         gm.BuyInGarage = buy.SceneObject;
         Action drive = scene == GameScenes.PlayOne ? gm.TruckPanelDone : gm.SceneThree;
         gm.DriveButton = Action(panel, "DriveButton", scene == GameScenes.PlayOne ? "Done" : "Drive", Ui.Bottom, new Vector2(0, 24), drive, Palette.Accent, 300, 60, 28).SceneObject;
         gm.TruckPanel = panel.SceneObject;
+    }
+
+    /// <summary>Speed, pickup and handling of the vehicle on show, as three labelled fill bars.</summary>
+    private static void FeatureBars(Component panel)
+    {
+        var features = Ui.Element("TruckFeaturesPanel", panel, Ui.Top, new Vector2(0, -156), new Vector2(196, 96));
+        var bars = new Image[3];
+        string[] names = ["Speed", "Pickup", "Handling"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            float y = -32 * i;
+            Text(features, names[i] + "Caption", names[i], 18, Ui.TopLeft, new Vector2(0, y), new Vector2(80, 26), TextAlignment.MiddleLeft, Palette.TextDim);
+            Ui.Image(names[i] + "Track", features, Ui.TopRight, new Vector2(0, y - 6), new Vector2(108, 14), UiSprites.Get("rounded_small"), Palette.Strip);
+            var bar = Ui.Image(names[i] + "Bar", features, Ui.TopRight, new Vector2(0, y - 6), new Vector2(108, 14), UiSprites.Get("rounded_small"), Palette.Accent);
+            bar.Type = ImageType.Filled;
+            bar.FillAmount = 0;
+            bars[i] = bar;
+        }
+        var panelComponent = features.SceneObject.AddComponent<TruckFeaturesPanel>();
+        (panelComponent.speed_img, panelComponent.pickup_img, panelComponent.handle_img) = (bars[0], bars[1], bars[2]);
     }
 
     private static void TrailerPanel(GameManager gm, UiCanvas canvas)
