@@ -25,6 +25,8 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
     public bool WholeNumbers { get; set; }
     /// <summary>Shows the value only: pointers do not move it (and it draws no handle).</summary>
     public bool DisplayOnly { get; set; }
+    /// <summary>The fill shows what is left above the value (a value that counts what is used up).</summary>
+    public bool FillsRemainder { get; set; }
 
     public Color TrackColor { get; set; } = new(0.15f, 0.17f, 0.2f, 0.9f);
     public Color FillColor { get; set; } = new(0.25f, 0.7f, 0.35f);
@@ -96,7 +98,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
             SliderDirection.BottomToTop => (local.Y - r.Y) / r.Height,
             _ => (r.YMax - local.Y) / r.Height,
         };
-        if (float.IsFinite(t)) NormalizedValue = t;
+        if (float.IsFinite(t)) NormalizedValue = FillsRemainder ? 1 - t : t;
     }
 
     protected internal override void Draw(UiDrawContext context)
@@ -105,7 +107,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
         var r = rt.Rect;
         var tint = DrawColor;
         bool horizontal = Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-        float t = Math.Clamp(NormalizedValue, 0f, 1f);
+        float t = Math.Clamp(FillsRemainder ? 1 - NormalizedValue : NormalizedValue, 0f, 1f);
 
         var track = horizontal ? r with { Y = r.Center.Y - r.Height * 0.2f, Height = r.Height * 0.4f } : r with { X = r.Center.X - r.Width * 0.2f, Width = r.Width * 0.4f };
         if (DisplayOnly) track = r;

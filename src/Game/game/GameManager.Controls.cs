@@ -22,9 +22,11 @@ public partial class GameManager
 
     private const float ShacheWheelX = 400f, ShacheTiltX = -500f;
 
+    // The marks follow the mode chosen: TouchOn is the wheel's, SteerOn the buttons', as choosing a mode shows them,
+    // so a reload in wheel mode ticks "Wheel".
     private static readonly (int Value, bool Steer, bool Touch, bool Tilt, bool Wheel, bool Accelerometer, bool SteeringGet)[] ControlRows =
     {
-        (1, true, false, false, true, false, true),
+        (1, false, true, false, true, false, true),
         (2, true, false, false, false, false, false),
         (3, false, false, true, false, true, false),
     };

@@ -100,7 +100,8 @@ public partial class GameManager
         }
     }
 
-    private void ShowHud()
+    /// <summary>The driving HUD set; also shown again when the settings close on the map, since choosing a mode hid it.</summary>
+    public void ShowHud()
     {
         ShowAll(PlayPanel, TimerPanel, MiniMap, MinMapObj);
         Widgets.Show(QualityPanel, MissionActive);

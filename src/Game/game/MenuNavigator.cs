@@ -141,6 +141,8 @@ public class MenuNavigator : Behaviour
         }
         else OnSettingsToGarage();
         ActivateHomePage();
+        // On the map the settings close onto the HUD: a steering mode chosen there hid it with every other panel.
+        if (OnMap) gm.ShowHud();
         screenNum = 0;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Engine.UI;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
+using Haulage.Tests.Shared;
 using Haulage.Engine.UI.Sprites;
 
 namespace Haulage.Engine.Tests.UI;

@@ -39,15 +39,17 @@ public class WidgetTests
     }
 
     [Theory]
-    [InlineData(false, 0.75f)]
-    [InlineData(true, 0.2f)] // display-only: pointers do not move it
-    public void Pressing_and_dragging_along_a_slider_sets_its_value(bool displayOnly, float expected)
+    [InlineData(false, false, 0.75f)]
+    [InlineData(true, false, 0.2f)] // display-only: pointers do not move it
+    [InlineData(false, true, 0.25f)] // the fill is what is left above the value
+    public void Pressing_and_dragging_along_a_slider_sets_its_value(bool displayOnly, bool fillsRemainder, float expected)
     {
         Slider slider = null!;
         var f = new UiFixture(canvas =>
         {
             slider = Ui.Slider("s", canvas, Ui.Center, Vector2.Zero, new(400, 40), 0, 1, 0.2f);
             slider.DisplayOnly = displayOnly;
+            slider.FillsRemainder = fillsRemainder;
         });
 
         f.Touch(0, new(640, 360));

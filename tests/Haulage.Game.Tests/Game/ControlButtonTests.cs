@@ -30,6 +30,35 @@ public class ControlButtonTests
     }
 
     [Theory]
+    [InlineData(1, "WheelMode")]
+    [InlineData(2, "ButtonMode")]
+    [InlineData(3, "TiltMode")]
+    public void After_a_map_reload_the_tick_marks_the_mode_in_use(int mode, string button)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, mode));
+        var ticked = new[] { "WheelMode", "ButtonMode", "TiltMode" }
+            .Where(b => f.Gm.SettingPanel!.Transform.Find("Card/" + b + "/Chosen")!.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { button }, ticked);
+    }
+
+    [Theory]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    public void The_HUD_comes_back_whole_when_the_settings_close_after_a_mode_is_chosen(int code)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, 1));
+        var nav = MenuNavigator.instance!;
+        nav.GarageToSettings();
+        f.Gm.PanelSettings(code);
+        nav.SettingsToGarage();
+        f.Host.StepSeconds(0.5f);
+        Assert.False(f.Gm.SettingPanel!.ActiveSelf);
+        foreach (var hud in new[] { f.Gm.PlayPanel, f.Gm.TimerPanel, f.Gm.MiniMap, f.Gm.MinMapObj })
+            Assert.True(hud!.ActiveInHierarchy, hud.Name + " is gone");
+    }
+
+    [Theory]
     [InlineData(13, 1)]
     [InlineData(14, 2)]
     [InlineData(15, 3)]

@@ -35,6 +35,15 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void No_lamp_post_stands_where_the_driving_camera_starts()
+    {
+        // The camera starts some 12 m behind a coach's centre; a post within 15 m of the start fills the view.
+        foreach (var start in City.StartPoints)
+            Assert.DoesNotContain(City.Plots, p => p.Kind == PlotKind.StreetLamp && Vector2.Distance(Flat(p.Center), Flat(start.Position)) < 15f);
+        Assert.Contains(City.Plots, p => p.Kind == PlotKind.StreetLamp);
+    }
+
+    [Fact]
     public void Each_district_has_one_bus_station_and_one_cargo_depot()
     {
         for (int d = 0; d < 4; d++)

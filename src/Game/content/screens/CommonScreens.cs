@@ -20,8 +20,10 @@ public static class CommonScreens
         Settings(gm, canvas, scene);
         CityMap(gm, canvas);
         NoCoinPrompt(gm, canvas);
-        ExitDialog(gm, canvas);
     }
+
+    /// <summary>The exit dialog, drawn over every page.</summary>
+    public static void BuildExitDialog(GameManager gm, UiCanvas canvas) => ExitDialog(gm, canvas);
 
     public static void BuildLoading(GameManager gm, UiCanvas canvas) => Loading(gm, canvas);
 
@@ -96,10 +98,14 @@ public static class CommonScreens
         gm.NoCoinPromptPanel = layer.SceneObject;
     }
 
-    /// <summary>The exit menu shows one of three background pictures, chosen at random when it opens.</summary>
+    /// <summary>
+    /// The exit menu shows one of three background pictures, chosen at random when it opens. Its own shade
+    /// dims the pause and settings it may open over, and holds the pointers that miss its card.
+    /// </summary>
     private static void ExitDialog(GameManager gm, UiCanvas canvas)
     {
         var layer = Ui.Fill("ExitPanel", canvas);
+        layer.SceneObject.AddComponent<Image>().Color = Palette.Shade;
         var size = new Vector2(520, 280);
         Color[] backgrounds = { new(0.1f, 0.2f, 0.42f), new(0.08f, 0.3f, 0.18f), new(0.36f, 0.1f, 0.1f) };
         for (int i = 0; i < 3; i++)

@@ -15,17 +15,20 @@ namespace Haulage.Content.Screens;
 /// <summary>The map's screens: HUD, pause, time-out, goods, fine, job board, job complete, city map.</summary>
 public static class DrivingScreens
 {
-    /// <summary>The driving HUD, drawn under every page and dimmer.</summary>
-    public static void BuildHud(GameManager gm, UiCanvas canvas) => Hud(gm, canvas);
+    /// <summary>The driving HUD and its cards (speeding notice, job information), drawn under every page and dimmer.</summary>
+    public static void BuildHud(GameManager gm, UiCanvas canvas)
+    {
+        Hud(gm, canvas);
+        Fine(gm, canvas);
+        GoodsInfo(gm, canvas);
+    }
 
-    /// <summary>The map's pages, drawn over the settings.</summary>
+    /// <summary>The map's pages, drawn over the settings and under the exit dialog.</summary>
     public static void BuildPages(GameManager gm, UiCanvas canvas)
     {
         Pause(gm, canvas);
         TimeOut(gm, canvas);
         Goods(gm, canvas);
-        Fine(gm, canvas);
-        GoodsInfo(gm, canvas);
         JobBoard(gm, canvas);
         Complete(gm, canvas);
     }
@@ -37,9 +40,11 @@ public static class DrivingScreens
         gm.SpeedText = Text(gauges, "SpeedText", "0 Km/h", 36, Ui.Top, new Vector2(0, -10), new Vector2(240, 46), color: Palette.Accent).SceneObject;
         gm.DistaceText = Text(gauges, "DistaceText", "", 24, Ui.Top, new Vector2(0, -58), new Vector2(240, 32)).SceneObject;
         Text(gauges, "FuelCaption", "FUEL", 16, Ui.BottomLeft, new Vector2(14, 14), new Vector2(60, 20), TextAlignment.MiddleLeft, Palette.TextDim);
+        // The slider counts fuel used; its fill shows the fuel left.
         var fuel = Ui.Slider("FuelSlider", gauges, Ui.BottomLeft, new Vector2(76, 14), new Vector2(168, 18), 0, 1, 0);
         fuel.DisplayOnly = true;
-        fuel.FillColor = Palette.Stop;
+        fuel.FillsRemainder = true;
+        fuel.FillColor = Palette.Go;
         gm.FuelSlider = fuel.SceneObject;
         Meter(gm, gauges);
 
@@ -69,34 +74,56 @@ public static class DrivingScreens
         gm.MiniButton = Action(canvas, "MiniButton", "Map", Ui.TopRight, new Vector2(-226, -146), gm.MapClick, Palette.Muted, 80, 44, 20).SceneObject;
     }
 
-    /// <summary>The buttons the game manager handles: engine, handbrake, lights, horn, indicators, hazard, direction.</summary>
+    /// <summary>
+    /// The buttons the game manager handles: engine, parking brake, lights, horn, hazard, indicators, direction.
+    /// Each has its own icon, so none is told apart by its place alone.
+    /// </summary>
     private static void ControlButtons(GameManager gm, Component play)
     {
-        var engine = Action(play, "EngineStart_UI", "ENGINE", Ui.BottomRight, new Vector2(-24, 210), () => gm.playerIns?.GetComponent<CarController>()?.KillOrStartEngine(), Palette.Muted, 110, 56, 20);
+        var engine = Icon(play, "EngineStart_UI", "icon_engine", new Vector2(-24, 150), () => gm.playerIns?.GetComponent<CarController>()?.KillOrStartEngine());
         gm.EngineStart_UI = Lamp(engine, Palette.Go);
-        var brake = Ui.IconButton("HandBrake_UI", play, UiSprites.Get("icon_handbrake"), Ui.BottomRight, new Vector2(-146, 202), 72, Palette.Stop);
-        brake.OnClick.AddListener(gm.HandBreackButton);
-        gm.HandBrake_UI = Lamp(brake, Palette.Accent);
-        var lights = Ui.IconButton("HeadLightButton", play, UiSprites.Get("icon_light"), Ui.BottomRight, new Vector2(-24, 290), 64, Palette.Muted);
-        lights.OnClick.AddListener(gm.HeadLightClickON);
-        gm.HeadLight_On_UI = Lamp(lights, Palette.Accent);
-        Action(play, "HornButton", "HORN", Ui.BottomRight, new Vector2(-100, 294), gm.HornPlay, Palette.Muted, 96, 56, 20);
-        var hazard = Action(play, "HazardButton", "/!\\", Ui.BottomRight, new Vector2(-208, 294), gm.TurnBothOn, Palette.Muted, 80, 56, 20);
+        var brake = Icon(play, "HandBrake_UI", "icon_parking", new Vector2(-108, 150), gm.HandBreackButton);
+        gm.HandBrake_UI = Lamp(brake, Palette.Stop);
+        var hazard = Icon(play, "HazardButton", "icon_hazard", new Vector2(-192, 150), gm.TurnBothOn, Palette.Stop);
         gm.turnBothLightOn = Lamp(hazard, Palette.Stop);
+        var lights = Icon(play, "HeadLightButton", "icon_low_beam", new Vector2(-24, 234), gm.HeadLightClickON);
+        gm.HeadLight_On_UI = Lamp(lights, Palette.Accent);
+        Icon(play, "HornButton", "icon_horn", new Vector2(-108, 234), gm.HornPlay);
 
-        var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("arrow_left"), Ui.Top, new Vector2(-150, -76), 56, Palette.Muted);
+        var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("icon_indicator_left"), Ui.Top, new Vector2(-150, -76), 56, Palette.Muted);
         left.OnClick.AddListener(gm.TurnLeft);
         gm.LeftIn = Lamp(left, Palette.Go);
-        var right = Ui.IconButton("TurnRightButton", play, UiSprites.Get("arrow_right"), Ui.Top, new Vector2(150, -76), 56, Palette.Muted);
+        var right = Ui.IconButton("TurnRightButton", play, UiSprites.Get("icon_indicator_right"), Ui.Top, new Vector2(150, -76), 56, Palette.Muted);
         right.OnClick.AddListener(gm.TurnRight);
         gm.RightIn = Lamp(right, Palette.Go);
 
         // The direction switch: the key map clicks these by name ("GoOn" forward, "GoBack" reverse).
-        var forward = Action(play, "GoOn", "D", Ui.BottomRight, new Vector2(-330, 24), gm.GoOn, Palette.PanelLight, 64, 56, 26);
-        gm.GFI = Lamp(forward, Palette.Go);
-        var reverse = Action(play, "GoBack", "R", Ui.BottomRight, new Vector2(-404, 24), gm.GoBack, Palette.PanelLight, 64, 56, 26);
-        gm.GBI = Lamp(reverse, Palette.Stop);
+        gm.GFI = DirectionMark(play, "GoOn", "D", new Vector2(-330, 24), gm.GoOn, Palette.Go);
+        gm.GBI = DirectionMark(play, "GoBack", "R", new Vector2(-404, 24), gm.GoBack, Palette.Accent);
         gm.GBI.SetActive(false);
+    }
+
+    /// <summary>A round HUD button with its icon in the glyph's colour (white unless given).</summary>
+    private static Button Icon(Component parent, string name, string icon, Vector2 position, Action onClick, Color? glyph = null)
+    {
+        var button = Ui.IconButton(name, parent, UiSprites.Get(icon), Ui.BottomRight, position, 68, Palette.Muted);
+        if (glyph is { } c) button.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Color = c;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>
+    /// A direction button whose mark fills it in the direction's colour while that direction is chosen;
+    /// the letter is drawn over the mark.
+    /// </summary>
+    private static SceneObject DirectionMark(Component parent, string name, string letter, Vector2 position, Action onClick, Color color)
+    {
+        var size = new Vector2(64, 56);
+        var button = Ui.Button(name, parent, "", Ui.BottomRight, position, size, onClick, Palette.PanelLight);
+        var mark = Ui.Image("Mark", button, Ui.Center, Vector2.Zero, size, UiSprites.Get("rounded"), color);
+        mark.RaycastTarget = false;
+        Text(button, "Text", letter, 26, Ui.Center, Vector2.Zero, size).RaycastTarget = false;
+        return mark.SceneObject;
     }
 
     /// <summary>A small light on a button: its image is lit while the state it shows is on.</summary>
@@ -116,10 +143,9 @@ public static class DrivingScreens
 
     private static void Pause(GameManager gm, UiCanvas canvas)
     {
-        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(380, 380), "Paused");
+        // The settings beside it already dim the screen, and their layer holds the pointers that miss both cards.
+        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(380, 380), "Paused", shade: false, blocks: false);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-360, 0);
-        // The settings beside it already dim the screen.
-        layer.SceneObject.GetComponent<Image>()!.Enabled = false;
         Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(21); }), Palette.Go, 300);
         Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 300);
         Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 300);

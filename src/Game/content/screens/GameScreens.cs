@@ -13,11 +13,13 @@ public static class GameScreens
     public static UiCanvas Build(GameManager gm, string scene)
     {
         var canvas = Ui.Canvas("Canvas");
-        // Child order is draw order: the settings sit under the pause screen, the fade and the loading screen over everything.
+        // Child order is draw order: the HUD and its cards, the dimmer, the settings under the pause and the
+        // other pages, the exit dialog over every page, the fade and the loading screen over everything.
         GarageScreens.Build(gm, canvas, scene);
         if (scene == GameScenes.PlayOne) DrivingScreens.BuildHud(gm, canvas);
         CommonScreens.Build(gm, canvas, scene);
         if (scene == GameScenes.PlayOne) DrivingScreens.BuildPages(gm, canvas);
+        CommonScreens.BuildExitDialog(gm, canvas);
         var fade = Fade(canvas);
         CommonScreens.BuildLoading(gm, canvas);
         Navigator(gm, canvas, scene, fade);

@@ -14,11 +14,14 @@ public static class ScreenKit
     public static Panel Section(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null) =>
         Ui.Panel(name, parent, anchor, position, size, color ?? Palette.Panel);
 
-    /// <summary>A full-screen dim layer with a centred card, for dialogs.</summary>
-    public static (RectTransform Layer, Panel Card) Dialog(Component parent, string name, Vector2 size, string title, bool shade = true)
+    /// <summary>
+    /// A full-screen layer with a centred card, for dialogs. The layer catches every pointer that misses
+    /// the card, so only the topmost page takes input; without a shade it does so unseen.
+    /// </summary>
+    public static (RectTransform Layer, Panel Card) Dialog(Component parent, string name, Vector2 size, string title, bool shade = true, bool blocks = true)
     {
         var layer = Ui.Fill(name, parent);
-        if (shade) layer.SceneObject.AddComponent<Image>().Color = Palette.Shade;
+        if (shade || blocks) layer.SceneObject.AddComponent<Image>().Color = shade ? Palette.Shade : Color.Clear;
         var card = Section(layer, "Card", Ui.Center, Vector2.Zero, size);
         Title(card, title);
         return (layer, card);

@@ -80,7 +80,14 @@ public static class UiSprites
             (Paint("icon_gas", 48, 64, Pedal(new(12, 28))), Vector4.Zero),
             (Paint("icon_brake", 64, 48, Pedal(new(28, 18))), Vector4.Zero),
             (Paint("icon_handbrake", 48, 48, p => Ink(Union(Ring(p, new(24, 24), 19, 3), Union(Capsule(p, new(24, 13), new(24, 28), 3, 3), Circle(p, new(24, 35), 3))), white)), Vector4.Zero),
-            (Paint("icon_light", 48, 48, Light), Vector4.Zero),
+            (Paint("icon_light", 48, 48, Light(dip: 0)), Vector4.Zero),
+            (Paint("icon_low_beam", 48, 48, Light(dip: 5)), Vector4.Zero),
+            (Paint("icon_parking", 48, 48, Parking), Vector4.Zero),
+            (Paint("icon_engine", 48, 48, Engine), Vector4.Zero),
+            (Paint("icon_horn", 48, 48, Horn), Vector4.Zero),
+            (Paint("icon_hazard", 48, 48, Hazard), Vector4.Zero),
+            (Paint("icon_indicator_left", 48, 48, Indicator(left: true)), Vector4.Zero),
+            (Paint("icon_indicator_right", 48, 48, Indicator(left: false)), Vector4.Zero),
             (Paint("flag_red_white", 48, 32, Stripes(new Color(0.85f, 0.1f, 0.15f), Color.White)), Vector4.Zero),
             (Paint("flag_blue_yellow", 48, 32, Stripes(new Color(0.1f, 0.35f, 0.8f), new Color(1f, 0.82f, 0.1f))), Vector4.Zero),
             (Paint("flag_green_white_red", 48, 32, Bands(new Color(0.1f, 0.6f, 0.3f), Color.White, new Color(0.85f, 0.15f, 0.15f))), Vector4.Zero),
@@ -127,13 +134,60 @@ public static class UiSprites
         return Ink(d, Color.White);
     };
 
-    private static Color Light(Vector2 p)
+    /// <summary>A headlamp with its beams: straight ahead for the main beam, dipped for the dipped beam.</summary>
+    private static Func<Vector2, Color> Light(float dip) => p =>
     {
         float lamp = MathF.Max(Circle(p, new(18, 24), 12), p.X - 18);
         lamp = Union(lamp, RoundedBox(p, new(18, 24), new(3, 12), 1));
-        for (int i = -1; i <= 1; i++) lamp = Union(lamp, Capsule(p, new(26, 24 + i * 8), new(42, 24 + i * 9), 2, 2));
+        for (int i = -1; i <= 1; i++) lamp = Union(lamp, Capsule(p, new(26, 24 + i * 8), new(42, 24 + i * 9 + dip), 2, 2));
         return Ink(lamp, Color.White);
+    };
+
+    /// <summary>The parking brake: a "P" in a ring.</summary>
+    private static Color Parking(Vector2 p)
+    {
+        float ring = Ring(p, new(24, 24), 19, 2.5f);
+        float stem = Capsule(p, new(19, 14), new(19, 34), 2.6f, 2.6f);
+        float bowl = MathF.Max(Ring(p, new(23.5f, 19.5f), 5.5f, 2.4f), 19 - p.X);
+        return Ink(Union(ring, Union(stem, bowl)), Color.White);
     }
+
+    /// <summary>An engine block: body, filler cap on top, fan at the front, exhaust stub at the back.</summary>
+    private static Color Engine(Vector2 p)
+    {
+        float block = RoundedBox(p, new(24, 27), new(13, 9), 2);
+        block = Union(block, RoundedBox(p, new(22, 15), new(6, 2.5f), 1));
+        block = Union(block, RoundedBox(p, new(24, 17.5f), new(2, 2), 0.5f));
+        block = Union(block, RoundedBox(p, new(40, 27), new(3, 6), 1));
+        block = Union(block, RoundedBox(p, new(8, 25), new(3, 3), 1));
+        block = Subtract(block, RoundedBox(p, new(24, 27), new(8, 4.5f), 1.5f));
+        return Ink(block, Color.White);
+    }
+
+    /// <summary>A horn's bell with sound waves coming out of it.</summary>
+    private static Color Horn(Vector2 p)
+    {
+        float bell = Convex(p, [new(10, 20), new(20, 20), new(30, 10), new(30, 38), new(20, 28), new(10, 28)]);
+        for (int i = 0; i < 2; i++)
+            bell = Union(bell, MathF.Max(Ring(p, new(30, 24), 7 + 6 * i, 1.6f), 33 - p.X));
+        return Ink(bell, Color.White);
+    }
+
+    /// <summary>The hazard lights' sign: a triangle within a triangle.</summary>
+    private static Color Hazard(Vector2 p)
+    {
+        float outer = Subtract(Convex(p, [new(24, 5), new(45, 42), new(3, 42)]), Convex(p, [new(24, 13), new(38, 38), new(10, 38)]));
+        float inner = Subtract(Convex(p, [new(24, 20), new(31, 33), new(17, 33)]), Convex(p, [new(24, 25), new(27, 30.5f), new(21, 30.5f)]));
+        return Ink(Union(outer, inner), Color.White);
+    }
+
+    /// <summary>A turn indicator: an arrow with a shaft, unlike the plain steering arrows.</summary>
+    private static Func<Vector2, Color> Indicator(bool left) => p =>
+    {
+        if (!left) p = new Vector2(48 - p.X, p.Y);
+        float arrow = Union(Convex(p, [new(4, 24), new(22, 8), new(22, 40)]), RoundedBox(p, new(31, 24), new(11, 6), 1));
+        return Ink(arrow, Color.White);
+    };
 
     private static Func<Vector2, Color> Stripes(Color a, Color b) => p => ((int)(p.Y / 8) % 2 == 0 ? a : b);
 

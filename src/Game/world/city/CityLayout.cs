@@ -136,11 +136,18 @@ public sealed class CityLayout
             }
     }
 
+    /// <summary>
+    /// Street furniture keeps this far from a start point, so the driving camera, which starts well behind
+    /// the vehicle, never opens on a lamp post filling the view.
+    /// </summary>
+    public const float StartClearance = 20f;
+
     private void AddLamps(Vector2 blockCenter, int district)
     {
         float edge = BlockPitch / 2 - StreetWidth / 2 - 1f;
         foreach (var corner in new[] { new Vector2(-edge, -edge), new Vector2(edge, edge) })
-            Plots.Add(new(PlotKind.StreetLamp, Ground(blockCenter + corner), new Vector3(0.3f, 7, 0.3f), 0, Color.FromBytes(60, 60, 70), district));
+            if (Vector2.Distance(blockCenter + corner, Districts[district].Center) >= StartClearance)
+                Plots.Add(new(PlotKind.StreetLamp, Ground(blockCenter + corner), new Vector3(0.3f, 7, 0.3f), 0, Color.FromBytes(60, 60, 70), district));
     }
 
     private void AddRoadsideTrees(RandomSource random)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Rendering;
 
-namespace Haulage.Engine.Tests.UI;
+namespace Haulage.Tests.Shared;
 
 /// <summary>Keeps every drawing call as a line of text, so a test can read what a frame drew and in which order.</summary>
 public sealed class RecordingCanvas(int width = 1280, int height = 720) : ICanvas2D
@@ -10,6 +10,7 @@ public sealed class RecordingCanvas(int width = 1280, int height = 720) : ICanva
     public readonly List<string> Calls = new();
     public readonly List<(string Text, Vector2 TopLeft, float Size)> Texts = new();
     public readonly List<(ScreenRect Rect, Color Color, float Rotation)> Rects = new();
+    public readonly List<(string Name, ScreenRect Dest, Color Tint)> Textures = new();
 
     public int Width => width;
     public int Height => height;
@@ -20,8 +21,11 @@ public sealed class RecordingCanvas(int width = 1280, int height = 720) : ICanva
         Calls.Add($"rect {R(rect)}");
     }
 
-    public void DrawTexture(Texture texture, ScreenRect source, ScreenRect dest, Color tint, float rotationDegrees = 0, Vector2 pivot = default) =>
+    public void DrawTexture(Texture texture, ScreenRect source, ScreenRect dest, Color tint, float rotationDegrees = 0, Vector2 pivot = default)
+    {
+        Textures.Add((texture.Name, dest, tint));
         Calls.Add($"texture {texture.Name} {R(dest)} rot {rotationDegrees:0.#}");
+    }
 
     public void DrawText(string text, Vector2 topLeft, float size, Color color)
     {
