@@ -33,20 +33,20 @@ public partial class GameManager
 
     private CarController? PlayerCar => playerIns?.GetComponent<CarController>();
 
-    /// <summary>Applies the saved steering mode; a first map start saves buttons mode and leaves the vehicle as it is.</summary>
+    /// <summary>
+    /// Applies the saved steering mode; a first map start saves buttons mode and leaves the vehicle as it is
+    /// (its own flags are buttons mode), ticking "Buttons" so the settings show the mode in use.
+    /// </summary>
     public void CheckControls()
     {
-        if (!Prefs.HasKey(PrefKeys.ControlsSet))
-        {
-            Prefs.SetInt(PrefKeys.ControlsSet, 2);
-            return;
-        }
+        bool first = !Prefs.HasKey(PrefKeys.ControlsSet);
+        if (first) Prefs.SetInt(PrefKeys.ControlsSet, 2);
         int value = Prefs.GetInt(PrefKeys.ControlsSet);
         foreach (var row in ControlRows)
         {
             if (row.Value != value) continue;
             ShowMarks(row.Steer, row.Touch, row.Tilt);
-            if (!InPlayOne) return;
+            if (first || !InPlayOne) return;
             if (PlayerCar is { } car)
             {
                 car.steeringWheelControl = row.Wheel;

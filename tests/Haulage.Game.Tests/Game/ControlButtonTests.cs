@@ -33,9 +33,10 @@ public class ControlButtonTests
     [InlineData(1, "WheelMode")]
     [InlineData(2, "ButtonMode")]
     [InlineData(3, "TiltMode")]
+    [InlineData(0, "ButtonMode")] // nothing saved: the vehicle's own flags are buttons mode
     public void After_a_map_reload_the_tick_marks_the_mode_in_use(int mode, string button)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, mode));
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => { if (mode > 0) p.SetInt(PrefKeys.ControlsSet, mode); });
         var ticked = new[] { "WheelMode", "ButtonMode", "TiltMode" }
             .Where(b => f.Gm.SettingPanel!.Transform.Find("Card/" + b + "/Chosen")!.SceneObject.ActiveSelf);
         Assert.Equal(new[] { button }, ticked);

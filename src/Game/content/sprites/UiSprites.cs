@@ -167,17 +167,17 @@ public static class UiSprites
     /// <summary>A horn's bell with sound waves coming out of it.</summary>
     private static Color Horn(Vector2 p)
     {
-        float bell = Convex(p, [new(10, 20), new(20, 20), new(30, 10), new(30, 38), new(20, 28), new(10, 28)]);
+        float bell = Union(Convex(p, [new(12, 19), new(30, 6), new(30, 42), new(12, 29)]), RoundedBox(p, new(8, 24), new(4, 3), 1));
         for (int i = 0; i < 2; i++)
-            bell = Union(bell, MathF.Max(Ring(p, new(30, 24), 7 + 6 * i, 1.6f), 33 - p.X));
+            bell = Union(bell, MathF.Max(Ring(p, new(30, 24), 8 + 7 * i, 2f), 34 - p.X));
         return Ink(bell, Color.White);
     }
 
     /// <summary>The hazard lights' sign: a triangle within a triangle.</summary>
     private static Color Hazard(Vector2 p)
     {
-        float outer = Subtract(Convex(p, [new(24, 5), new(45, 42), new(3, 42)]), Convex(p, [new(24, 13), new(38, 38), new(10, 38)]));
-        float inner = Subtract(Convex(p, [new(24, 20), new(31, 33), new(17, 33)]), Convex(p, [new(24, 25), new(27, 30.5f), new(21, 30.5f)]));
+        float outer = Subtract(Convex(p, [new(24, 2), new(47, 44), new(1, 44)]), Convex(p, [new(24, 13), new(38, 38.5f), new(10, 38.5f)]));
+        float inner = Subtract(Convex(p, [new(24, 19), new(33, 35), new(15, 35)]), Convex(p, [new(24, 25.5f), new(28, 32), new(20, 32)]));
         return Ink(Union(outer, inner), Color.White);
     }
 
