@@ -75,7 +75,8 @@ public static class DrivingScreens
     }
 
     /// <summary>
-    /// The buttons the game manager handles: engine, parking brake, lights, horn, hazard, indicators, direction.
+    /// The buttons the game manager handles: engine, parking brake, lights, horn, hazard, indicators, direction;
+    /// and the camera button.
     /// Each has its own icon, so none is told apart by its place alone.
     /// </summary>
     private static void ControlButtons(GameManager gm, Component play)
@@ -89,6 +90,8 @@ public static class DrivingScreens
         var lights = Icon(play, "HeadLightButton", "icon_low_beam", new Vector2(-24, 234), gm.HeadLightClickON);
         gm.HeadLight_On_UI = Lamp(lights, Palette.Accent);
         Icon(play, "HornButton", "icon_horn", new Vector2(-108, 234), gm.HornPlay);
+        // Steps the camera views, where the scene's camera manager has them.
+        Icon(play, "CameraButton", "icon_camera", new Vector2(-192, 234), () => ZarnMobileButtons.Instance?.ChangeCamera());
 
         var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("icon_indicator_left"), Ui.Top, new Vector2(-150, -76), 56, Palette.Muted);
         left.OnClick.AddListener(gm.TurnLeft);

@@ -86,6 +86,7 @@ public static class UiSprites
             (Paint("icon_engine", 48, 48, Engine), Vector4.Zero),
             (Paint("icon_horn", 48, 48, Horn), Vector4.Zero),
             (Paint("icon_hazard", 48, 48, Hazard), Vector4.Zero),
+            (Paint("icon_camera", 48, 48, CameraIcon), Vector4.Zero),
             (Paint("icon_indicator_left", 48, 48, Indicator(left: true)), Vector4.Zero),
             (Paint("icon_indicator_right", 48, 48, Indicator(left: false)), Vector4.Zero),
             (Paint("flag_red_white", 48, 32, Stripes(new Color(0.85f, 0.1f, 0.15f), Color.White)), Vector4.Zero),
@@ -179,6 +180,14 @@ public static class UiSprites
         float outer = Subtract(Convex(p, [new(24, 2), new(47, 44), new(1, 44)]), Convex(p, [new(24, 13), new(38, 38.5f), new(10, 38.5f)]));
         float inner = Subtract(Convex(p, [new(24, 19), new(33, 35), new(15, 35)]), Convex(p, [new(24, 25.5f), new(28, 32), new(20, 32)]));
         return Ink(Union(outer, inner), Color.White);
+    }
+
+    /// <summary>A camera: body, viewfinder bump and lens.</summary>
+    private static Color CameraIcon(Vector2 p)
+    {
+        float body = Union(RoundedBox(p, new(24, 27), new(19, 13), 4), RoundedBox(p, new(18, 13), new(7, 4), 2));
+        body = Subtract(body, Circle(p, new(24, 27), 9));
+        return Ink(Union(body, Circle(p, new(24, 27), 5)), Color.White);
     }
 
     /// <summary>A turn indicator: an arrow with a shaft, unlike the plain steering arrows.</summary>
