@@ -46,6 +46,17 @@ public class ScreenStackTests
     }
 
     [Fact]
+    public void The_vehicle_panel_opened_on_the_map_lies_over_the_HUD()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.TruckPanelC();
+        f.Host.Step();
+        Assert.True(f.Gm.TruckPanel!.ActiveSelf && f.Gm.PlayPanel!.ActiveSelf);
+        foreach (var button in new[] { "TruckPrev", "TruckNext", "DriveButton" })
+            Assert.True(TakesTaps(f.Runtime, button), $"{button} lies under the HUD");
+    }
+
+    [Fact]
     public void Staying_in_the_game_gives_the_taps_back_to_the_HUD()
     {
         using var f = new GameFixture(GameScenes.PlayOne);

@@ -13,10 +13,11 @@ public static class GameScreens
     public static UiCanvas Build(GameManager gm, string scene)
     {
         var canvas = Ui.Canvas("Canvas");
-        // Child order is draw order: the HUD and its cards, the dimmer, the settings under the pause and the
-        // other pages, the exit dialog over every page, the fade and the loading screen over everything.
-        GarageScreens.Build(gm, canvas, scene);
+        // Child order is draw order: the HUD and its cards, the vehicle panels (opened over the HUD on the map),
+        // the dimmer, the settings under the pause and the other pages, the exit dialog over every page, the
+        // fade and the loading screen over everything.
         if (scene == GameScenes.PlayOne) DrivingScreens.BuildHud(gm, canvas);
+        GarageScreens.Build(gm, canvas, scene);
         CommonScreens.Build(gm, canvas, scene);
         if (scene == GameScenes.PlayOne) DrivingScreens.BuildPages(gm, canvas);
         CommonScreens.BuildExitDialog(gm, canvas);
