@@ -28,6 +28,9 @@ public sealed class GameFixture : IDisposable
     {
         var log = new Logger(null, toStdErr: false);
         Prefs = prefs ?? new MemoryPreferenceStore(log);
+        // A fresh map starts as after the menu, where the city map saved its first-run choice (Budapest);
+        // without it the map reads the choice as its own default. A seed may remove it.
+        if (prefs is null && scene == GameScenes.PlayOne) Prefs.SetInt(PrefKeys.MapSelected, CityMapSelectPanel.DefaultMapPoint);
         seed?.Invoke(Prefs);
         Opener = new RecordingAddressOpener(log);
         Host = GameComposition.Headless(new HeadlessGame

@@ -57,10 +57,11 @@ public static class GameSceneKit
         }
         else
         {
-            // The menu and the garage show the chosen vehicle on its stand.
+            // The menu and the garage show the chosen vehicle on its stand, whichever city is chosen:
+            // one start point per city, so the choice made here is kept for the map.
             var stand = new SceneObject("SpawnPoint Showroom");
             stand.Transform.EulerAngles = new Vector3(0, ShowroomYaw, 0);
-            gm.SpawnPoints = new SceneObject?[] { stand };
+            gm.SpawnPoints = Enumerable.Repeat<SceneObject?>(stand, GameManager.GameCityName.Length).ToArray();
         }
         return gm;
     }

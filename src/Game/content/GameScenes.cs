@@ -5,6 +5,7 @@ using Haulage.Engine.UI;
 using Haulage.Vehicle.Controls;
 using Haulage.World.City;
 using Haulage.Content.Sprites;
+using Haulage.Game;
 
 namespace Haulage.Content;
 
@@ -40,8 +41,11 @@ public static class GameScenes
         ZarnSettings.Register(runtime.Resources);
         var city = name == PlayOne ? new CityLayout() : null;
         Backdrops.Build(runtime, name, city);
+        // Before the game manager: starts run in creation order, and the city map's start sets the start
+        // point the manager's start places the vehicle on.
+        var cityMap = new SceneObject("CityMapSelect").AddComponent<CityMapSelectPanel>();
         var gm = GameSceneKit.Build(runtime, name, coachBusActive, city);
-        GameScreens.Build(gm, name);
+        GameScreens.Build(gm, name, cityMap);
         Haulage.Engine.UI.Interface.Install(runtime);
     }
 }

@@ -51,7 +51,11 @@ public class GameManagerStartTests
     [InlineData(3)]
     public void Map_start_puts_the_vehicle_exactly_on_the_saved_start_point(int spawn)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.SpawnPoint, spawn), paused: true);
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p =>
+        {
+            p.SetInt(PrefKeys.SpawnPoint, spawn);
+            p.SetInt(PrefKeys.MapSelected, CityMapSelectPanel.MapPointFor(spawn));
+        }, paused: true);
         var vehicle = f.Host.FindWithTag("Player")!.Transform;
         var point = f.Gm.SpawnPoints[spawn]!.Transform;
         Assert.Equal(point.Position, vehicle.Position);
@@ -61,7 +65,8 @@ public class GameManagerStartTests
     [Fact]
     public void A_saved_start_point_the_map_lacks_falls_back_to_the_first()
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.SpawnPoint, 9), paused: true);
+        // A map point the city map does not know leaves the saved start point to the manager.
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => { p.SetInt(PrefKeys.SpawnPoint, 9); p.SetInt(PrefKeys.MapSelected, 9); }, paused: true);
         Assert.Equal(f.Gm.SpawnPoints[0]!.Transform.Position, f.Host.FindWithTag("Player")!.Transform.Position);
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.SpawnPoint));
         Assert.True(f.Host.Log.Contains(LogLevel.Warning, "SpawnPoint 9"));

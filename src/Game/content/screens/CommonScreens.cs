@@ -10,15 +10,15 @@ using Haulage.Game.Aids;
 
 namespace Haulage.Content.Screens;
 
-/// <summary>Screens every scene has: profile strips, loading, settings, the no-cash prompt, the exit dialog.</summary>
+/// <summary>Screens every scene has: profile strips, loading, settings, the city map, the no-cash prompt, the exit dialog.</summary>
 public static class CommonScreens
 {
-    public static void Build(GameManager gm, UiCanvas canvas, string scene)
+    public static void Build(GameManager gm, UiCanvas canvas, string scene, CityMapSelectPanel cityMap)
     {
         ProfileStrips(gm, canvas);
         Dimmer(canvas);
         Settings(gm, canvas, scene);
-        CityMap(gm, canvas);
+        CityMapScreen.Build(gm, canvas, cityMap);
         NoCoinPrompt(gm, canvas);
     }
 
@@ -127,25 +127,6 @@ public static class CommonScreens
         image.Color = Palette.Shade;
         image.RaycastTarget = false;
         dimmer.SceneObject.SetActive(false);
-    }
-
-    private static void CityMap(GameManager gm, UiCanvas canvas)
-    {
-        var (layer, card) = Dialog(canvas, "CityMapPanel", new Vector2(720, 420), "Choose a city");
-        string[] flags = { "flag_red_white", "flag_black_red_gold", "flag_green_white_red", "flag_blue_yellow" };
-        for (int i = 0; i < 4; i++)
-        {
-            int city = i;
-            var x = -255 + 170 * i;
-            Ui.Image("Flag " + i, card, Ui.Center, new Vector2(x, 40), new Vector2(120, 80), UiSprites.Get(flags[i]));
-            Action(card, "City " + GameManager.GameCityName[i], GameManager.GameCityName[i], Ui.Center, new Vector2(x, -50), () =>
-            {
-                gm.CitySelected(city);
-                Navigate(n => n.CityMapToGarage(), () => layer.SceneObject.SetActive(false));
-            }, Palette.Action, 156, 52, 22);
-        }
-        layer.SceneObject.SetActive(false);
-        gm.CityMapPanel = layer.SceneObject;
     }
 
     /// <summary>A page change through the navigator, or the plain panel switch in a scene without one.</summary>

@@ -10,7 +10,7 @@ namespace Haulage.Content.Screens;
 /// <summary>The interface of a game scene, bound to its game manager, with the page navigator's tweens.</summary>
 public static class GameScreens
 {
-    public static UiCanvas Build(GameManager gm, string scene)
+    public static UiCanvas Build(GameManager gm, string scene, CityMapSelectPanel cityMap)
     {
         var canvas = Ui.Canvas("Canvas");
         // Child order is draw order: the HUD and its cards, the vehicle panels (opened over the HUD on the map),
@@ -18,7 +18,7 @@ public static class GameScreens
         // fade and the loading screen over everything.
         if (scene == GameScenes.PlayOne) DrivingScreens.BuildHud(gm, canvas);
         GarageScreens.Build(gm, canvas, scene);
-        CommonScreens.Build(gm, canvas, scene);
+        CommonScreens.Build(gm, canvas, scene, cityMap);
         if (scene == GameScenes.PlayOne) DrivingScreens.BuildPages(gm, canvas);
         CommonScreens.BuildExitDialog(gm, canvas);
         var fade = Fade(canvas);

@@ -30,6 +30,7 @@ public static class GarageScreens
         Text(canvas, "GameTitle", "HAULAGE", 72, Ui.Top, new Vector2(0, -92), new Vector2(700, 90), color: Palette.Accent);
         gm.city_bus_text = Text(canvas, "city_bus_text", "", 30, Ui.Top, new Vector2(0, -176), new Vector2(600, 44), color: Palette.TextDim).SceneObject;
         Action(canvas, "GarageButton", "Garage", Ui.BottomLeft, new Vector2(40, 40), gm.SceneTwo, Palette.Action, 220, 64, 28);
+        Action(canvas, "CityButton", "City", Ui.BottomLeft, new Vector2(280, 40), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 220, 64, 28);
         Action(canvas, "QuitButton", "Quit", Ui.BottomRight, new Vector2(-40, 40),
             () => CommonScreens.Navigate(n => n.ExitOnButton(), () => gm.ExitPanel?.SetActive(true)), Palette.Muted, 160, 64, 26);
         Credits(canvas, StorePages.Of(gm.SceneObject.Runtime!).DeveloperPage);
