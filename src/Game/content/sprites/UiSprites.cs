@@ -96,7 +96,7 @@ public static class UiSprites
             (Paint("flag_red_white_green", 48, 32, Rows(new Color(0.82f, 0.1f, 0.15f), Color.White, new Color(0.15f, 0.5f, 0.25f))), Vector4.Zero),
             (Paint("flag_white_red", 48, 32, Rows(Color.White, new Color(0.86f, 0.08f, 0.2f))), Vector4.Zero),
             (Paint("flag_red_white_red", 48, 32, Rows(new Color(0.82f, 0.1f, 0.15f), Color.White, new Color(0.82f, 0.1f, 0.15f))), Vector4.Zero),
-            (Paint("map_point_on", 48, 48, MapPointCard(new Color(0.96f, 0.62f, 0.12f), Color.White)), new Vector4(16)),
+            (Paint("map_point_on", 48, 48, MapPointCard(new Color(0.1f, 0.13f, 0.2f), new Color(1f, 0.92f, 0.016f))), new Vector4(16)),
             (Paint("map_point_off", 48, 48, MapPointCard(new Color(0.2f, 0.24f, 0.32f), new Color(0.45f, 0.5f, 0.6f))), new Vector4(16)),
         };
         var atlas = new SpriteAtlas("ui_atlas", pictures, 512);
@@ -210,7 +210,7 @@ public static class UiSprites
 
     /// <summary>A rounded card with a rim, for the city map's points.</summary>
     private static Func<Vector2, Color> MapPointCard(Color fill, Color rim) => p =>
-        Over(Ink(RoundedBox(p, new(24, 24), new(23, 23), 14), rim), Ink(RoundedBox(p, new(24, 24), new(20, 20), 11), fill));
+        Over(Ink(RoundedBox(p, new(24, 24), new(23, 23), 14), rim), Ink(RoundedBox(p, new(24, 24), new(19, 19), 10), fill));
 
     private static Func<Vector2, Color> Bands(Color a, Color b, Color c, bool vertical = true) => p =>
     {
