@@ -20,7 +20,8 @@ public partial class GameManager
     public SceneObject? FuelSlider;
     /// <summary>Remaining goods quality of the job.</summary>
     public SceneObject? GoodsDamageSlider;
-    public float InCityLimit = 50f;
+    /// <summary>The limit the speeding notice states: the one the fine enforces.</summary>
+    public float InCityLimit = SpeedLimit;
     public float CurruntFine = SpeedFine;
     public bool SpeedLimitFifty, SpeedLimitEighty;
     public float GoodsDamage;

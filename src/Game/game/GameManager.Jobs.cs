@@ -82,7 +82,8 @@ public partial class GameManager
         if (Widgets.Showing(JobPanel))
         {
             Widgets.Show(JobPanel, false);
-            ShowAll(MiniMap, PlayPanel, MinMapObj);
+            // The countdown too: a board opened by code 9 hid it, and hidden it would not count.
+            ShowAll(MiniMap, PlayPanel, MinMapObj, TimerPanel);
         }
         ActiveOnMissionTrailer();
         Navigator("AcceptMission")?.JobPageToGame();

@@ -28,9 +28,12 @@ public class CityMissionAcceptButton : Behaviour
     protected override void OnStart()
     {
         GMinstance ??= MissionCatalog.instance;
-        _tyminstance ??= FindObjectOfType<MissionTimer>();
+        _tyminstance ??= SceneTimer();
         Widgets.SetInteractable(ThisButton, false);
     }
+
+    /// <summary>The scene's countdown, shown or not: the job board (code 9) hides the HUD it sits on.</summary>
+    private MissionTimer? SceneTimer() => Runtime.FindObjectOfType<MissionTimer>(includeInactive: true);
 
     /// <summary>Makes the accept button usable.</summary>
     public void CurrCityMission() => Widgets.SetInteractable(ThisButton, true);
@@ -55,7 +58,7 @@ public class CityMissionAcceptButton : Behaviour
             Log.Warning("AcceptClickButton: no game manager, catalogue or selected job");
             return;
         }
-        _tyminstance = FindObjectOfType<MissionTimer>() ?? _tyminstance;
+        _tyminstance = SceneTimer() ?? _tyminstance;
 
         if (catalog._dropPoint is not null && job._dropPoint.Exists())
             Instantiate(catalog._dropPoint, job._dropPoint!.Position, Quaternion.Identity);

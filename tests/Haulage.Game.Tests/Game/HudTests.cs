@@ -38,7 +38,7 @@ public class HudTests
         Assert.Equal(after, f.Prefs.GetInt(PrefKeys.MyMoney));
         bool over = speeds[^1] > 100;
         Assert.Equal(over, f.Gm.FinePanel!.ActiveSelf);
-        Assert.Equal(over ? "Regular speed limit = 50 KMPH\nTotal Fine = 100 $" : "No Mission Active Now", Widgets.GetText(f.Gm.SpeedFineText));
+        Assert.Equal(over ? "Regular speed limit = 100 KMPH\nTotal Fine = 100 $" : "No Mission Active Now", Widgets.GetText(f.Gm.SpeedFineText));
     }
 
     [Fact]

@@ -49,4 +49,25 @@ public class JobRoadTests
         Assert.True(timer.startCounter);
         Assert.NotNull(f.Host.FindByName("DropOff"));
     }
+
+    /// <summary>Code 9 opens the board and hides the driving HUD, the countdown with it.</summary>
+    [Fact]
+    public void A_job_accepted_from_the_board_of_code_9_counts_down_in_view()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        MissionCatalog.instance!._currentCityNo = 1;
+        f.Gm.PanelSettings(9);
+        var timer = f.Scene<MissionTimer>();
+        Assert.False(timer.SceneObject.ActiveInHierarchy);
+        f.Host.StepSeconds(1f);
+
+        f.Gm.missionButArray[0]!.GetComponent<Button>()!.Click();
+        f.Scene<CityMissionAcceptButton>().GetComponent<Button>()!.Click();
+        Assert.True(f.Gm.MissionActive);
+        Assert.True(timer.startCounter);
+        Assert.True(timer.SceneObject.ActiveInHierarchy);
+        string before = Widgets.GetText(timer.timerText);
+        f.Host.StepSeconds(2f);
+        Assert.NotEqual(before, Widgets.GetText(timer.timerText));
+    }
 }
