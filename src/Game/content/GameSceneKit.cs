@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulage.Engine;
+using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Content.Vehicles;
@@ -24,6 +25,10 @@ public static class GameSceneKit
 
     /// <summary>How far ahead of a city's start point its job point lies, in metres.</summary>
     public const float JobPointAhead = 45f;
+
+    /// <summary>Where a city's job point lies on the ground: on its street, ahead of its start point.</summary>
+    public static Vector3 JobPointPosition((Vector3 Position, float Yaw) start) =>
+        start.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, start.Yaw, 0)) * JobPointAhead;
 
     public static GameManager Build(Runtime runtime, string sceneName, bool coachBusActive, CityLayout? city = null)
     {
@@ -84,7 +89,7 @@ public static class GameSceneKit
             // On the street ahead of the city's start point, by the first blocks: drive on a little and stop in it.
             var trigger = new SceneObject("JobPoint " + GameManager.GameCityName[i]);
             trigger.Transform.EulerAngles = new Vector3(0, s.Yaw, 0);
-            trigger.Transform.Position = s.Position + trigger.Transform.Forward * JobPointAhead + new Vector3(0, 1.5f, 0);
+            trigger.Transform.Position = JobPointPosition(s) + new Vector3(0, 1.5f, 0);
             var volume = trigger.AddComponent<BoxCollider>();
             volume.Size = new Vector3(11, 3, 26);
             volume.IsTrigger = true;

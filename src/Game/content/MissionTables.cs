@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Content.Vehicles;
@@ -43,7 +42,8 @@ public static class MissionTables
                 float allowance = MathF.Ceiling((route / PlannedSpeed + MarginSeconds) / 10f) * 10f;
                 string product = coachBusActive ? "Passengers" : Cargo[i];
                 string cityKey = GameManager.GameCityName[c], destKey = GameManager.GameCityName[dest];
-                string distanceText = (route / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km";
+                // As the HUD will read it when the job is accepted at the city's job point.
+                string distanceText = GameManager.DistanceText(Vector3.Distance(GameSceneKit.JobPointPosition(city.StartPoints[c]), drop));
                 string timeText = FormatAllowance(allowance);
                 jobs[i] = new Missions
                 {

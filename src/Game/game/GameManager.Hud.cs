@@ -43,8 +43,8 @@ public partial class GameManager
         if (MissionActive && playerIns.Exists() && drop.Exists())
         {
             float d = Vector3.Distance(playerIns!.Transform.Position, drop!.Position);
-            (NewDistace, string unit) = DistanceReadout(d);
-            Widgets.SetText(DistaceText, NumberText.WholeEven(NewDistace) + unit);
+            NewDistace = DistanceReadout(d).Value;
+            Widgets.SetText(DistaceText, DistanceText(d));
         }
         Widgets.SetText(SpeedText, NumberText.WholeEven(speed) + " Km/h");
     }
@@ -57,6 +57,13 @@ public partial class GameManager
     {
         float whole = MathF.Truncate(distance);
         return distance >= UnitsPerKm ? (whole / UnitsPerKm, " km") : (whole * (1000f / UnitsPerKm), " m");
+    }
+
+    /// <summary>A distance as the HUD and the job board show it.</summary>
+    public static string DistanceText(float distance)
+    {
+        var (value, unit) = DistanceReadout(distance);
+        return NumberText.WholeEven(value) + unit;
     }
 
     public void GetSpeedFine()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Content;
+using Haulage.Missions;
 
 namespace Haulage.Game.Tests.Game;
 
@@ -77,5 +78,27 @@ public class HudTests
         f.Gm.speed = 42.5f; // as copied from the vehicle
         f.Gm.CheckMissionStatus();
         Assert.Equal("42 Km/h", Widgets.GetText(f.Gm.SpeedText));
+    }
+
+    /// <summary>Standing on a city's job point, the HUD reads each job's distance as its card on the board did.</summary>
+    [Fact]
+    public void The_board_shows_each_job_at_the_distance_the_HUD_reads_from_the_job_point()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, paused: true);
+        var catalog = f.Scene<MissionCatalog>();
+        var vehicle = f.Gm.playerIns!.Transform;
+        for (int c = 0; c < 4; c++)
+        {
+            catalog._currentCityNo = c;
+            f.Gm.JobStatus();
+            vehicle.Position = f.Gm.MissionTrigger[c]!.Transform.Position;
+            for (int i = 0; i < f.Gm.CourierDest.Length; i++)
+            {
+                catalog._currMissionIndex = i;
+                f.Gm.MissionActive = true;
+                f.Gm.GetDistance();
+                Assert.Equal(Widgets.GetText(f.Gm.DistaceText), Widgets.GetText(f.Gm.CourierDest[i]));
+            }
+        }
     }
 }
