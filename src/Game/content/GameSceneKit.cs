@@ -26,6 +26,10 @@ public static class GameSceneKit
     /// <summary>How far ahead of a city's start point its job point lies, in metres.</summary>
     public const float JobPointAhead = 45f;
 
+    /// <summary>The bays on the ground (across, along the street) and half the height of their triggers.</summary>
+    public static readonly Vector2 JobPointSize = new(11, 26), DropOffSize = new(12, 12);
+    private const float TriggerHalfHeight = 1.5f;
+
     /// <summary>Where a city's job point lies on the ground: on its street, ahead of its start point.</summary>
     public static Vector3 JobPointPosition((Vector3 Position, float Yaw) start) =>
         start.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, start.Yaw, 0)) * JobPointAhead;
@@ -87,16 +91,15 @@ public static class GameSceneKit
         gm.MissionTrigger = city.StartPoints.Select((s, i) =>
         {
             // On the street ahead of the city's start point, by the first blocks: drive on a little and stop in it.
-            var trigger = new SceneObject("JobPoint " + GameManager.GameCityName[i]);
+            string name = GameManager.GameCityName[i];
+            var trigger = new SceneObject("JobPoint " + name);
             trigger.Transform.EulerAngles = new Vector3(0, s.Yaw, 0);
-            trigger.Transform.Position = JobPointPosition(s) + new Vector3(0, 1.5f, 0);
+            trigger.Transform.Position = JobPointPosition(s) + new Vector3(0, TriggerHalfHeight, 0);
             var volume = trigger.AddComponent<BoxCollider>();
-            volume.Size = new Vector3(11, 3, 26);
+            volume.Size = new Vector3(JobPointSize.X, 2 * TriggerHalfHeight, JobPointSize.Y);
             volume.IsTrigger = true;
             trigger.AddComponent<CityJobPointTrigger>()._currentCityIndex = i;
-            var marker = new SceneObject("Marker", trigger.Transform);
-            marker.Transform.LocalPosition = new Vector3(0, -1.45f, 0);
-            marker.AddMesh(MeshBuilder.Box(new Vector3(11, 0.05f, 26)), new Material("Job point", new Color(0.98f, 0.68f, 0.18f, 0.6f)) { Blend = BlendMode.Transparent, Unlit = true });
+            StopBays.Mark(trigger.Transform, JobPointSize, -TriggerHalfHeight, StopBays.JobPointColour, new[] { "JOB POINT", name });
             return (SceneObject?)trigger;
         }).ToArray();
         gm.PickPoints = city.StartPoints.Select((s, i) =>
@@ -108,15 +111,18 @@ public static class GameSceneKit
         }).ToArray();
     }
 
-    /// <summary>A glowing ring on the road where the accepted job ends; stopping in it completes the job.</summary>
+    /// <summary>A marked bay on the road where the accepted job ends; stopping in it completes the job.</summary>
     private static SceneObject DropMarker()
     {
         var marker = new SceneObject("DropOff");
-        marker.AddMesh(MeshBuilder.Cylinder(6f, 0.08f, 24), Material.Emissive("Drop-off", new Color(0.2f, 0.9f, 0.4f)));
+        // Drop points lie on east-west streets: the bay runs along x, its sign lettered for both ways in.
+        var along = new SceneObject("Along the street", marker.Transform);
+        along.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        StopBays.Mark(along.Transform, DropOffSize, 0, StopBays.DropOffColour, new[] { "DROP-OFF", "STOP HERE" }, bothWays: true);
         var zone = new SceneObject("Zone", marker.Transform);
-        zone.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        zone.Transform.LocalPosition = new Vector3(0, TriggerHalfHeight, 0);
         var volume = zone.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(12, 3, 12);
+        volume.Size = new Vector3(DropOffSize.Y, 2 * TriggerHalfHeight, DropOffSize.X);
         volume.IsTrigger = true;
         zone.AddComponent<DropOffZone>();
         return marker;

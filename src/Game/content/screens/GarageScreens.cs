@@ -117,12 +117,15 @@ public static class GarageScreens
         gm.TrailerPanel = panel.SceneObject;
     }
 
+    /// <summary>Where the job point and the drop-off are, as the map marks them.</summary>
+    public const string JobPointHelp = "Stop in the orange JOB POINT bay, just ahead\nof where you start, to see the job board.\nDeliver: stop in the green DROP-OFF bay.";
+
     private static void InfoPage(GameManager gm, UiCanvas canvas)
     {
         var panel = Section(canvas, "InfoPanel", Ui.Center, new Vector2(0, 0), new Vector2(560, 380));
         Title(panel, "How to play");
         Text(panel, "InfoText",
-            "Drive to a city's bus station or depot and stop\non its job point to see the job board.\n\n" +
+            JobPointHelp + "\n\n" +
             "W / S: forward and reverse   A / D: steer\nSpace: handbrake   I: engine   L: lights\nEsc: back",
             22, Ui.Center, new Vector2(0, -20), new Vector2(520, 260), color: Palette.TextDim);
         gm.InfoPanel = panel.SceneObject;
