@@ -51,7 +51,12 @@ public partial class GameManager
             SetAt(CourierDest, i, job.ShowDistance);
             SetAt(CourierTime, i, job.ShowTime);
             SetAt(CostText, i, CountUpText.Money(job._cashPoints));
-            if (i < missionButArray.Length && missionButArray[i] is { } card) card.missionkey = job._keyIndex;
+            // One board serves every city: its cards show this city's jobs.
+            if (i < missionButArray.Length && missionButArray[i] is { } card)
+            {
+                card.missionkey = job._keyIndex;
+                card._currentCity = c;
+            }
         }
         CityName = GetCurCityName(c < CurCityName.Length ? CurCityName[c] : null);
         Widgets.SetText(CityNameText, "BUS STATION - " + CityName);

@@ -70,4 +70,19 @@ public class JobRoadTests
         f.Host.StepSeconds(2f);
         Assert.NotEqual(before, Widgets.GetText(timer.timerText));
     }
+
+    /// <summary>The one board on the map lists the jobs of the city whose job point opened it.</summary>
+    [Fact]
+    public void The_board_opened_in_Vienna_lists_the_jobs_of_Vienna()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        var catalog = MissionCatalog.instance!;
+        catalog._currentCityNo = 3;
+        f.Gm.MissionPanelActivate();
+        f.Gm.JobStatus();
+        f.Host.StepSeconds(1f);
+        var vienna = catalog._gmMissionsLevels[3]._missions;
+        Assert.Equal(vienna.Select(j => j._shipMentTitle), f.Gm.missionButArray.Select(c => Widgets.GetText(c!._shipmentTitles)));
+        Assert.Equal(vienna.Select(j => f.Prefs.HasKey(PrefKeys.Mission(j._keyIndex))), f.Gm.missionButArray.Select(c => c!.clickableTrue));
+    }
 }
