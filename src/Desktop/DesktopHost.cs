@@ -26,13 +26,18 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes or the frame budget is used; returns the process exit code.</summary>
     public int Run(string startScene)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Haulage");
-        // Without a display the window fails and the next call would crash the process.
+        // A display that is named but cannot be reached: the window fails without crashing.
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Haulage cannot open its window: no display was found (is DISPLAY set? under CI use xvfb-run).");
+            Console.Error.WriteLine("Haulage cannot open its window: the display refused it.");
             return 1;
         }
         // Drawing and sound read the game's class-wide instances between frames too.
