@@ -55,7 +55,9 @@ internal sealed class DesktopHost
                 scene = runtime.Scenes.Get(0)!;
             }
             // The first scene's objects read the window size when they are created.
-            runtime.Input.BeginFrame(RaylibInput.Sample(), 0);
+            using var input = new RaylibInput();
+            if (!input.SeesQuickClicks) runtime.Log.Info("Mouse button events are not available; a click let go within one frame may be missed");
+            runtime.Input.BeginFrame(input.Sample(), 0);
             runtime.LoadSceneNow(scene);
 
             using var drawer = new FrameDrawer(runtime.Log);
@@ -63,7 +65,7 @@ internal sealed class DesktopHost
             int frame = 0;
             while (!Raylib.WindowShouldClose())
             {
-                runtime.Frame(Raylib.GetFrameTime(), RaylibInput.Sample());
+                runtime.Frame(Raylib.GetFrameTime(), input.Sample());
                 audio.Update(runtime);
                 frame++;
                 bool last = options.Frames is int n && frame >= n;

@@ -6,10 +6,23 @@ using Haulage.Engine.Input;
 
 namespace Haulage.Desktop.Input;
 
-/// <summary>Samples the window's keyboard and mouse into the engine's input snapshot.</summary>
-internal static class RaylibInput
+/// <summary>
+/// Samples the window's keyboard and mouse into the engine's input snapshot, with the presses made
+/// since the last sample, so a key or click let go within one frame still counts.
+/// </summary>
+internal sealed class RaylibInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] keyTable = BuildKeyTable();
+    private static readonly Dictionary<int, Key> keyOf = keyTable.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
+    // Index as the button events read them: left, middle, right.
+    private static readonly (Key Key, MouseButton Raylib)[] buttons =
+        [(Key.MouseLeft, MouseButton.Left), (Key.MouseMiddle, MouseButton.Middle), (Key.MouseRight, MouseButton.Right)];
+
+    private readonly X11ButtonEvents? buttonEvents = X11ButtonEvents.TryOpen();
+
+    /// <summary>Whether quick clicks are seen (button events are read); otherwise only the state at each frame is.</summary>
+    public bool SeesQuickClicks => buttonEvents is not null;
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
     {
@@ -40,25 +53,41 @@ internal static class RaylibInput
         return table.ToArray();
     }
 
-    public static InputSnapshot Sample()
+    public InputSnapshot Sample()
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         var keys = new List<Key>();
         foreach (var (key, rk) in keyTable)
             if (Raylib.IsKeyDown(rk)) keys.Add(key);
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) keys.Add(Key.MouseLeft);
-        if (Raylib.IsMouseButtonDown(MouseButton.Right)) keys.Add(Key.MouseRight);
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) keys.Add(Key.MouseMiddle);
+        // The window library queues key presses, so one pressed and let go in between is there too.
+        var pressed = new List<Key>();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (keyOf.TryGetValue(k, out var key)) pressed.Add(key);
+
+        var changes = buttonEvents?.Read(Raylib.IsCursorOnScreen());
+        bool leftDown = false, leftPressed = false;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (key, rb) = buttons[i];
+            // Button events when there were any; else the state, which also heals an event missed.
+            bool down, wentDown;
+            if (changes is { } c && c[i].Any) (down, wentDown) = (c[i].DownAfter, c[i].Pressed);
+            else (down, wentDown) = (Raylib.IsMouseButtonDown(rb), Raylib.IsMouseButtonPressed(rb));
+            if (down) keys.Add(key);
+            if (wentDown) pressed.Add(key);
+            if (i == 0) (leftDown, leftPressed) = (down, wentDown);
+        }
 
         var raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, height - raw.Y); // the game's screen origin is bottom left
         var pointers = new List<PointerContact>();
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) pointers.Add(new PointerContact(0, mouse));
+        if (leftDown || leftPressed) pointers.Add(new PointerContact(0, mouse, Down: leftDown, Pressed: leftPressed));
 
         return new InputSnapshot
         {
             KeysDown = keys,
+            KeysPressed = pressed,
             Pointers = pointers,
             MousePosition = mouse,
             MouseScrollDelta = Raylib.GetMouseWheelMoveV(),
@@ -68,4 +97,6 @@ internal static class RaylibInput
             Acceleration = new Vector3(width > 0 ? Math.Clamp((mouse.X - width / 2f) / (width / 2f), -1f, 1f) : 0f, 0, 0),
         };
     }
+
+    public void Dispose() => buttonEvents?.Dispose();
 }

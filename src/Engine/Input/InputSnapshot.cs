@@ -13,6 +13,12 @@ public sealed record InputSnapshot
     /// <summary>Keys and mouse buttons held at the moment of sampling.</summary>
     public IReadOnlyCollection<Key> KeysDown { get; init; } = [];
 
+    /// <summary>
+    /// Keys and buttons that went down since the last sample, held now or not: one pressed and let go
+    /// between two samples reads as down for this frame and up the next, so a quick press is not lost.
+    /// </summary>
+    public IReadOnlyCollection<Key> KeysPressed { get; init; } = [];
+
     /// <summary>Pointer contacts; ids are the back-end's and are kept. Virtual ones use ids from <see cref="InputState.VirtualPointerIdBase"/>.</summary>
     public IReadOnlyList<PointerContact> Pointers { get; init; } = [];
 

@@ -72,6 +72,9 @@ public sealed class InputState
         Array.Clear(keys);
         foreach (var key in snapshot.KeysDown)
             if ((uint)key < (uint)KeyCount && key != Key.None) keys[(int)key] = true;
+        // A press let go before the sample still counts as down for one frame.
+        foreach (var key in snapshot.KeysPressed)
+            if ((uint)key < (uint)KeyCount && key != Key.None) keys[(int)key] = true;
         AnyKey = AnyKeyDown = false;
         for (var i = 1; i < KeyCount; i++)
         {
@@ -140,6 +143,12 @@ public sealed class InputState
         foreach (var track in tracks)
         {
             track.SinceChange += dt;
+            if (track.TappedOnly)
+            {
+                // Pressed and let go between two samples: it began last frame and ends now.
+                End(track, PointerPhase.Ended, track.Position);
+                continue;
+            }
             if (!contacts.TryGetValue(track.Id, out var c))
             {
                 // Vanished without a release: ends where it was last seen.
@@ -152,11 +161,15 @@ public sealed class InputState
             else Follow(track, c.Position);
         }
 
-        // What is left is new; a release or cancel of a contact never seen down is nothing.
+        // What is left is new; a release or cancel of a contact never seen down is nothing,
+        // unless it was pressed since the last sample: that quick tap begins now and ends next frame.
         foreach (var c in sample)
         {
-            if (!contacts.Remove(c.Id, out var latest) || !latest.Down || latest.Canceled) continue;
-            tracks.Add(Begin(latest.Id, latest.Position));
+            if (!contacts.Remove(c.Id, out var latest) || latest.Canceled) continue;
+            if (!latest.Down && !latest.Pressed) continue;
+            var track = Begin(latest.Id, latest.Position);
+            track.TappedOnly = !latest.Down;
+            tracks.Add(track);
         }
 
         pointers.Clear();
@@ -210,6 +223,7 @@ public sealed class InputState
         public int TapCount;
         public float SinceChange;
         public float ReportedDeltaTime;
+        public bool TappedOnly;
     }
 
     private sealed class AxisTrack(InputBinding binding)

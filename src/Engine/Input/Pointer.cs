@@ -29,5 +29,7 @@ public readonly record struct Pointer(
 /// <summary>
 /// A raw contact as a back-end samples it: touching (Down), just released (not Down, at the
 /// release point) or cancelled by the system. A contact that is simply absent counts as released.
+/// Pressed says it went down since the last sample: with Down clear, it was pressed and let go
+/// in between (a quick tap), which begins this frame and ends the next.
 /// </summary>
-public readonly record struct PointerContact(int Id, Vector2 Position, bool Down = true, bool Canceled = false);
+public readonly record struct PointerContact(int Id, Vector2 Position, bool Down = true, bool Canceled = false, bool Pressed = false);

@@ -16,7 +16,7 @@ namespace Haulage.Engine.Input;
 /// </example>
 public sealed class ScriptedInput
 {
-    private enum ContactState { Down, Lifting, Canceling }
+    private enum ContactState { Down, Lifting, Canceling, Tapping }
 
     private sealed class Contact(int id, Vector2 position)
     {
@@ -26,6 +26,7 @@ public sealed class ScriptedInput
     }
 
     private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> hit = new();
     private readonly List<Contact> contacts = new();
     private Vector2 mouse;
     private Vector2 scroll;
@@ -43,6 +44,20 @@ public sealed class ScriptedInput
     public ScriptedInput Release(params Key[] keys)
     {
         foreach (var key in keys) held.Remove(key);
+        return this;
+    }
+
+    /// <summary>Presses and lets go of keys between two samples, as a quick key stroke or click does.</summary>
+    public ScriptedInput Hit(params Key[] keys)
+    {
+        foreach (var key in keys) hit.Add(key);
+        return this;
+    }
+
+    /// <summary>A finger put down and lifted between two samples: the next snapshot reports it pressed but no longer down.</summary>
+    public ScriptedInput Tap(int id, Vector2 position)
+    {
+        if (Find(id) is null) contacts.Add(new Contact(id, position) { State = ContactState.Tapping });
         return this;
     }
 
@@ -110,8 +125,9 @@ public sealed class ScriptedInput
         var snapshot = new InputSnapshot
         {
             KeysDown = held.ToArray(),
+            KeysPressed = hit.ToArray(),
             Pointers = contacts
-                .Select(c => new PointerContact(c.Id, c.Position, c.State == ContactState.Down, c.State == ContactState.Canceling))
+                .Select(c => new PointerContact(c.Id, c.Position, c.State == ContactState.Down, c.State == ContactState.Canceling, Pressed: c.State == ContactState.Tapping))
                 .ToArray(),
             MousePosition = mouse,
             MouseScrollDelta = scroll,
@@ -121,6 +137,7 @@ public sealed class ScriptedInput
             TypedText = typed,
         };
         contacts.RemoveAll(c => c.State != ContactState.Down);
+        hit.Clear();
         scroll = Vector2.Zero;
         typed = "";
         return snapshot;

@@ -59,7 +59,8 @@ public sealed class KeyMapFilter
         var extra = new List<PointerContact>();
         foreach (var b in bindings)
         {
-            bool isDown = down.Contains(b.Key);
+            // A key struck and let go between two samples still clicks, and holds for one frame.
+            bool isDown = down.Contains(b.Key) || snapshot.KeysPressed.Contains(b.Key);
 
             if (b.ClickAt is { } clicked)
             {
