@@ -251,6 +251,8 @@ public partial class GameManager
         if (car is not null)
         {
             speed = car.speed;
+            // The L key switches the lights too, so the button's lamp follows the vehicle.
+            Widgets.SetImageOn(HeadLight_On_UI, car.headLightsOn);
             car.steeringWheelControl = SteeringGet && !Widgets.Showing(PausePanel);
         }
         CheckMissionStatus();

@@ -10,7 +10,6 @@ public partial class CarController
     /// <summary>Keyboard and pad: the named axes, followed at rate 40 per second.</summary>
     private void KeyboardControlling()
     {
-        if (Input.GetKeyDown(Key.I)) KillOrStartEngine();
         float dt = Time.DeltaTime;
         float v = Input.GetAxis("Vertical");
         gasInput = MathX.Lerp(gasInput, changingGear ? 0f : MathX.Clamp(v, 0f, 1f), dt * 40f);
@@ -22,7 +21,13 @@ public partial class CarController
         boostInput = Input.GetButton("Fire2") ? 1.5f : 1f;
     }
 
-    /// <summary>Per frame while controlled: the headlight key, and brake or reverse lamps.</summary>
+    /// <summary>Per frame while the player controls it, whatever the input mode: the engine key.</summary>
+    private void DriverKeys()
+    {
+        if (Input.GetKeyDown(Key.I)) KillOrStartEngine();
+    }
+
+    /// <summary>Per frame while controlled, in every input mode: the headlight key, and brake or reverse lamps.</summary>
     private void Lights()
     {
         if (Input.GetKeyDown(Key.L) && !AIController) headLightsOn = !headLightsOn;

@@ -82,6 +82,7 @@ public partial class CarController
         }
         else
         {
+            if (!AIController) DriverKeys();
             if (!mobileController || keyboardFallback)
             {
                 if (!AIController) KeyboardControlling();
