@@ -47,9 +47,13 @@ public static class GameSceneKit
         if (sceneName != GameScenes.PlayOne)
             foreach (var vehicle in gm.playerTruck)
             {
-                // On show, not driven: no on-screen controls to look for.
+                // On show, not driven: no on-screen controls to look for, and no driving input taken.
                 vehicle!.Transform.EulerAngles = new Vector3(0, ShowroomYaw, 0);
-                if (vehicle.GetComponent<CarController>() is { } car) car.mobileController = false;
+                if (vehicle.GetComponent<CarController>() is { } car)
+                {
+                    car.mobileController = false;
+                    car.canControl = false;
+                }
             }
 
         if (sceneName == GameScenes.PlayOne)

@@ -47,6 +47,25 @@ public partial class GameManager
 
     private int PriceOf(int index) => index >= 0 && index < TruckPrice.Length ? TruckPrice[index] : 0;
 
+    private bool Owned(int index) => index >= 0 && index < TruckPrice.Length && TruckPrice[index] == 0;
+
+    /// <summary>The last owned vehicle shown; before any, the first one owned.</summary>
+    private int? lastOwnedTruck;
+
+    /// <summary>The vehicle a drive from the menu or the garage takes: the one on show when it is owned, else the last owned one.</summary>
+    public int DrivableTruck()
+    {
+        if (Owned(CurrentTruck)) return CurrentTruck;
+        if (lastOwnedTruck is int last && Owned(last)) return last;
+        int first = Array.FindIndex(TruckPrice, price => price == 0);
+        return first >= 0 ? first : 0;
+    }
+
+    private void RememberOwnedTruck()
+    {
+        if (Owned(CurrentTruck)) lastOwnedTruck = CurrentTruck;
+    }
+
     public void BuyTruck()
     {
         if (CurrentTruck < 0 || CurrentTruck >= TruckPrice.Length) return;
@@ -60,6 +79,7 @@ public partial class GameManager
         }
         Gold = Cash.Add(Gold, -price);
         TruckPrice[CurrentTruck] = 0;
+        RememberOwnedTruck();
         SetGold();
         CheckTruckPrefs(true);
     }

@@ -40,6 +40,12 @@ public partial class GameManager
     /// <summary>To the map; from the menu it starts with the camera preview, from the map without.</summary>
     public void SceneThree_next()
     {
+        // Only an owned vehicle is driven: one on show but not bought leaves the last owned one chosen.
+        if (InHome || InGarage)
+        {
+            CurrentTruck = DrivableTruck();
+            Prefs.SetInt(PrefKeys.ThisTruck, CurrentTruck);
+        }
         Prefs.SetInt(PrefKeys.ThisScene, PlayOneIndex);
         ActiveScene = Prefs.GetInt(PrefKeys.ThisScene);
         if (InPlayOne) MissionActive = false;

@@ -18,6 +18,7 @@ public partial class GameManager
             CurrentTruck = 0;
         }
         Prefs.SetInt(PrefKeys.ThisTruck, CurrentTruck);
+        RememberOwnedTruck();
         if (playerTruck.Length > 0) playerTruck[CurrentTruck]?.SetActive(true);
         playerIns = FindWithTag("Player");
 
