@@ -15,7 +15,8 @@ public partial class CarController
     /// <summary>Per step, on the four main wheels; extra axles are never braked.</summary>
     private void Braking()
     {
-        if (Brakes.Torque(handbrakeInput, brakeInput, reversing, brake) is not { } torque) return;
+        float? wanted = gasBrakesFirst ? Math.Max(gasInput, handbrakeInput) * brake : Brakes.Torque(handbrakeInput, brakeInput, reversing, brake);
+        if (wanted is not { } torque) return;
         ApplyBrakeTorque(FrontLeftWheelCollider, torque);
         ApplyBrakeTorque(FrontRightWheelCollider, torque);
         ApplyBrakeTorque(RearLeftWheelCollider, torque);

@@ -9,6 +9,9 @@ namespace Haulage.Vehicle;
 
 public partial class CarController
 {
+    /// <summary>This step the gas pedal brakes a backwards roll before it drives forwards.</summary>
+    private bool gasBrakesFirst;
+
     /// <summary>Per step: speed, damping, steering lock, revolutions, stall, reverse, and the drive torque.</summary>
     private void Engine()
     {
@@ -36,6 +39,7 @@ public partial class CarController
 
         if (!AIController) reversing = ReverseRule.Reversing(brakeInput, forward, canGoReverseNow);
         canGoReverseNow = ReverseRule.Permission(autoReverse, brakeInput, speed, forward, canGoReverseNow);
+        gasBrakesFirst = !AIController && ReverseRule.GasBrakesFirst(gasInput, forward, reversing);
 
         float damping = MathX.Lerp(5f, 0f, gasInput);
         foreach (var wc in allWheelColliders)
@@ -66,6 +70,11 @@ public partial class CarController
     public void ApplyMotorTorque(IVehicleWheel? wc, float torque, bool leftSide)
     {
         if (!Available(wc)) return;
+        if (gasBrakesFirst)
+        {
+            wc!.MotorTorque = 0f;
+            return;
+        }
         bool grounded = wc!.TryGetGroundHit(out var hit);
         var drive = new DriveInput(
             Torque: torque, Speed: speed, Maxspeed: maxspeed,
@@ -73,7 +82,8 @@ public partial class CarController
             EngineRunning: engineRunning, Reversing: reversing, Asr: ASR, Grounded: grounded, ForwardSlip: hit.ForwardSlip,
             Clutch: clutchInput, Gas: gasInput, Fuel: fuelInput,
             DifferentialRatio: leftSide ? differentialRatioLeft : differentialRatioRight,
-            Boost: boostInput, CurveFactor: engineTorqueCurve[Gear].Evaluate(speed / maxspeed), Brake: brakeInput);
+            Boost: boostInput, CurveFactor: engineTorqueCurve[Gear].Evaluate(speed / maxspeed), Brake: brakeInput,
+            ReverseLimit: reverseSpeedLimit);
         wc.MotorTorque = DriveTorque.Compute(drive);
     }
 

@@ -77,6 +77,8 @@ public partial class CarController : Behaviour
     public float speed;
     public float brake = 4000f;
     public float maxspeed = 220f;
+    /// <summary>The speed figure from which reversing gets no drive torque; a template sets one fit for parking.</summary>
+    public float reverseSpeedLimit = DriveTorque.ReverseSpeedLimit;
     public bool useDifferential = true;
     public float differentialRatioRight, differentialRatioLeft, differentialDifference;
     public float resetTime;

@@ -17,4 +17,14 @@ public static class ReverseRule
         if (brakeInput > 0f && forwardVelocity > 1f) return false;
         return current;
     }
+
+    /// <summary>Below this backwards speed in m/s the vehicle counts as stopped for the gas pedal.</summary>
+    public const float RollingBackSpeed = 0.5f;
+
+    /// <summary>
+    /// Gas while rolling backwards asks for the other direction: it brakes the vehicle to a stop first
+    /// (the brake already does so when rolling forwards), instead of fighting the roll with drive torque.
+    /// </summary>
+    public static bool GasBrakesFirst(float gasInput, float forwardVelocity, bool reversing) =>
+        !reversing && gasInput > 0.1f && forwardVelocity < -RollingBackSpeed;
 }

@@ -57,6 +57,17 @@ public class VehicleEngineMechanismTests
     public void Steering_lock_shrinks_with_speed(float speed, float expected) =>
         Assert.Equal(expected, SteeringLock.Lock(40f, 6f, 80f, speed, 220f), 2);
 
+    // gas, forward m/s, reversing → the gas brakes first
+    [Theory]
+    [InlineData(1f, -3f, false, true)]
+    [InlineData(0.5f, -0.6f, false, true)]
+    [InlineData(1f, -0.4f, false, false)] // as good as stopped: it drives forwards
+    [InlineData(0.05f, -3f, false, false)]
+    [InlineData(1f, 3f, false, false)]
+    [InlineData(1f, -3f, true, false)]
+    public void Gas_while_rolling_backwards_brakes_first(float gas, float forward, bool reversing, bool expected) =>
+        Assert.Equal(expected, ReverseRule.GasBrakesFirst(gas, forward, reversing));
+
     [Theory]
     [InlineData(1f, 40f)]
     [InlineData(-2f, -40f)]
@@ -83,6 +94,8 @@ public class VehicleEngineMechanismTests
         { "half clutch, curve, boost, ratio", Drive with { Clutch = 0.5f, CurveFactor = 0.8f, Boost = 1.5f, DifferentialRatio = 0.85f, Gas = 0.5f }, 2500f * 0.5f * 0.425f * 1.5f * 0.8f },
         { "reverse", Drive with { Reversing = true, Speed = 34.9f, Brake = 0.6f, Clutch = 1f }, -1500f },
         { "reverse too fast", Drive with { Reversing = true, Speed = 35f, Brake = 0.6f }, 0f },
+        { "reverse at the vehicle's own limit", Drive with { Reversing = true, Speed = 12f, Brake = 0.6f, ReverseLimit = 12f }, 0f },
+        { "reverse under the vehicle's own limit", Drive with { Reversing = true, Speed = 11.9f, Brake = 0.6f, ReverseLimit = 12f }, -1500f },
     };
 
     [Theory]

@@ -29,6 +29,8 @@ public sealed record VehicleDesign
     /// <summary>Low, as arcade vehicles carry it, so full lock never lifts a wheel off flat ground.</summary>
     public float CentreOfMassHeight { get; init; } = 0.6f;
     public required float MaxSpeed { get; init; }
+    /// <summary>Speed figure above which reversing gets no drive: a walking pace or a little more, to park by.</summary>
+    public float ReverseTopSpeed { get; init; } = 12f;
     public int Gears { get; init; } = 6;
     /// <summary>m/s² in first gear at full throttle.</summary>
     public float LaunchAcceleration { get; init; } = 2.0f;
@@ -98,6 +100,7 @@ public static class VehicleDesigns
         {
             Fleet = v,
             Kind = VehicleKind.Truck,
+            ReverseTopSpeed = 10f,
             FrontAxleZ = half - 1.35f,
             RearAxleZ = rear,
             ExtraAxleZ = sixByFour ? [rear - 1.35f] : [],

@@ -108,6 +108,7 @@ public static class VehicleTemplates
         car.applyEngineTorqueToExtraRearWheelColliders = d.DriveExtraAxles;
         car.UseTerrainSplatMapForGroundPhysic = d.TerrainSurface;
         car.maxspeed = d.MaxSpeed;
+        car.reverseSpeedLimit = d.ReverseTopSpeed;
         car.totalGears = d.Gears;
         car.gearSpeed = VehicleTuning.GearSpeeds(d.MaxSpeed, d.Gears);
         car.engineTorqueCurve = VehicleTuning.TorqueCurves(car.gearSpeed, d.MaxSpeed);
