@@ -1,6 +1,8 @@
+using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
 
 namespace Haulage.Vehicle;
 
@@ -27,6 +29,7 @@ public partial class CarController
     {
         rigid ??= GetComponent<IVehicleBody>() ?? (GetComponent<RigidBody>() is { } body ? new RigidBodyAdapter(body) : null);
         groundQuery ??= new PhysicsGroundQuery(Runtime);
+        recoveryGround ??= FindObjectOfType<IRecoveryGround>();
         Time.FixedDeltaTime = 0.02f;
         if (rigid is not null) rigid.MaxAngularVelocity = 5f;
 
@@ -74,6 +77,7 @@ public partial class CarController
 
     protected override void OnUpdate()
     {
+        FallRecovery();
         if (!canControl)
         {
             gasInput = 0f;
@@ -142,6 +146,25 @@ public partial class CarController
             resetTime = 0f;
         }
     }
+
+    /// <summary>
+    /// Per frame: a vehicle that went through the ground or past the map's edge would fall for ever;
+    /// it is put back upright and still on the nearest road, as the overturned one is put back on its wheels.
+    /// </summary>
+    private void FallRecovery()
+    {
+        if (recoveryGround is null || rigid is null || rigid.IsKinematic) return;
+        var at = Transform.Position;
+        if (!recoveryGround.IsBelowGround(at)) return;
+        var (road, yaw) = recoveryGround.NearestRoad(at, Transform.Forward);
+        Transform.SetPositionAndRotation(road + Vector3.UnitY * RecoveryLift, MathX.FromEuler(new Vector3(0, yaw, 0)));
+        rigid.Halt();
+        resetTime = 0f;
+        Log.Warning($"Vehicle '{Name}' was under the ground at ({at.X:0}, {at.Y:0}, {at.Z:0}); put back on the road at ({road.X:0}, {road.Z:0})");
+    }
+
+    /// <summary>How far over the road a recovered vehicle is let down, so its wheels settle instead of starting in the asphalt.</summary>
+    private const float RecoveryLift = 0.5f;
 
     private PhysicsMaterial? LoadMaterial(string name) =>
         Runtime.Resources.Contains(name) ? Runtime.Resources.Load<PhysicsMaterial>(name) : null;

@@ -167,6 +167,9 @@ public partial class CarController : Behaviour
     /// <summary>True while a touch holds the on-screen steering wheel; cameras leave such drags alone.</summary>
     public bool SteeringWheelIsTouching => steeringWheelIsTouching;
 
+    /// <summary>The world's ground for putting back a vehicle that fell under it; null where the world has none.</summary>
+    public IRecoveryGround? recoveryGround;
+
     /// <summary>Ground rays; null means no ground is ever found (wheels hang, surface reads asphalt).</summary>
     public IGroundQuery? groundQuery;
 }

@@ -17,4 +17,6 @@ public interface IVehicleBody
     float MaxAngularVelocity { get; set; }
     void AddForceAtPosition(Vector3 worldForce, Vector3 worldPoint);
     void AddRelativeTorque(Vector3 bodyTorque);
+    /// <summary>Takes all motion away, linear and angular, as when the vehicle is put back somewhere.</summary>
+    void Halt() { }
 }

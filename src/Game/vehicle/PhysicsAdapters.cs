@@ -51,6 +51,12 @@ public sealed class RigidBodyAdapter(RigidBody body) : IVehicleBody
     public float MaxAngularVelocity { get => Body.MaxAngularVelocity; set => Body.MaxAngularVelocity = value; }
     public void AddForceAtPosition(Vector3 worldForce, Vector3 worldPoint) => Body.AddForceAtPosition(worldForce, worldPoint);
     public void AddRelativeTorque(Vector3 bodyTorque) => Body.AddRelativeTorque(bodyTorque);
+
+    public void Halt()
+    {
+        Body.Velocity = Vector3.Zero;
+        Body.AngularVelocity = Vector3.Zero;
+    }
 }
 
 /// <summary>Ground rays through the physics world, past trigger volumes and the vehicle's own colliders.</summary>

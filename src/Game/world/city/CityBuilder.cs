@@ -88,6 +88,8 @@ public static class CityBuilder
         lampHeads.AddTo(meshes.Transform, Material.Emissive("Lamp Heads", Color.FromBytes(255, 236, 180)));
 
         AddTerrain(root.Transform, city, runtime);
+        MapBoundary.Build(root.Transform);
+        root.AddComponent<CityGround>().City = city;
         return root;
     }
 

@@ -13,11 +13,14 @@ public sealed record RoadSegment(Vector2 A, Vector2 B, float Width, RoadKind Kin
     public float Length => Vector2.Distance(A, B);
 
     /// <summary>Distance from a ground point to the road's centre line.</summary>
-    public float DistanceTo(Vector2 p)
+    public float DistanceTo(Vector2 p) => Vector2.Distance(p, NearestPoint(p));
+
+    /// <summary>The point of the centre line nearest a ground point.</summary>
+    public Vector2 NearestPoint(Vector2 p)
     {
         var ab = B - A;
         float t = ab.LengthSquared() == 0 ? 0 : Math.Clamp(Vector2.Dot(p - A, ab) / ab.LengthSquared(), 0, 1);
-        return Vector2.Distance(p, A + ab * t);
+        return A + ab * t;
     }
 
     public bool Covers(Vector2 p, float margin = 0) => DistanceTo(p) <= Width / 2 + margin;
