@@ -34,7 +34,7 @@ internal sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Haulage");
-        // A display that is named but cannot be reached: the window fails without crashing.
+        // A display that passed the check and still refused the window.
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Haulage cannot open its window: the display refused it.");
@@ -54,9 +54,9 @@ internal sealed class DesktopHost
                 runtime.Log.Warning($"Scene '{LogText.Outside(startScene)}' is not in the scene list; starting in \"{runtime.Scenes.Get(0)!.Name}\"");
                 scene = runtime.Scenes.Get(0)!;
             }
-            // The first scene's objects read the window size when they are created.
             using var input = new RaylibInput();
             if (!input.SeesQuickClicks) runtime.Log.Info("Mouse button events are not available; a click let go within one frame may be missed");
+            // The first scene's objects read the window size when they are created.
             runtime.Input.BeginFrame(input.Sample(), 0);
             runtime.LoadSceneNow(scene);
 
