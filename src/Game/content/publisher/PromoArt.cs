@@ -15,10 +15,15 @@ public static class PromoArt
         var (top, bottom, ground, machine) = PublisherCatalogue.Colours[game % PublisherCatalogue.Colours.Length];
         var t = new Texture(name, w, h);
         int horizon = h * 2 / 3;
+        var px = t.Pixels;
         for (int y = 0; y < h; y++)
         {
-            var row = y < horizon ? Mix(top, bottom, y / (float)horizon) : Rgba(ground);
-            for (int x = 0; x < w; x++) t.SetPixel(x, y, row);
+            var (r, g, b, a) = (y < horizon ? Mix(top, bottom, y / (float)horizon) : Rgba(ground)).ToBytes();
+            int row = y * w * 4;
+            px[row] = r; px[row + 1] = g; px[row + 2] = b; px[row + 3] = a;
+            // Doubling copies fill the row from its first pixel.
+            for (int filled = 4; filled < w * 4; filled *= 2)
+                Buffer.BlockCopy(px, row, px, row + filled, Math.Min(filled, w * 4 - filled));
         }
         var body = Rgba(machine);
         var dark = new Color(0.1f, 0.1f, 0.12f);
@@ -30,8 +35,8 @@ public static class PromoArt
         Rect(t, bx + bw * 11 / 16, by - bh / 2, bw / 5, bh / 3, new Color(0.75f, 0.9f, 1f));
         if (game == 0) Rect(t, bx + bw / 8, by - h / 2 + bh, Math.Max(2, w / 60), h / 2 - bh, body);
         if (game == 2) Rect(t, bx - bw / 6, by + bh / 3, bw / 6, bh * 2 / 3, body);
-        int r = Math.Max(2, bh / 3);
-        for (int k = 1; k <= 3; k += 2) Disc(t, bx + bw * k / 4, horizon, r, dark);
+        int radius = Math.Max(2, bh / 3);
+        for (int k = 1; k <= 3; k += 2) Disc(t, bx + bw * k / 4, horizon, radius, dark);
         t.MarkChanged();
         return t;
     }

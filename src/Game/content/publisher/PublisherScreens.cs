@@ -25,6 +25,7 @@ public static class PublisherScreens
         new SceneObject(runtime, "TavroSdk").AddComponent<TavroSdk>();
         new SceneObject(runtime, "chart_Ads").AddComponent<chart_Ads>();
         var games = Catalogue(runtime);
+        Campaign(runtime, games);
 
         var canvas = Ui.Canvas("PublisherCanvas", CanvasOrder);
         runtime.DontDestroyOnLoad(canvas.SceneObject);
@@ -54,6 +55,21 @@ public static class PublisherScreens
         var runtime = gm.SceneObject.Runtime!;
         if (QuitGameNormal.In(runtime) is null || TavroSdk.In(runtime) is not { } sdk) gm.QuitGame();
         else sdk.OnQuitGame();
+    }
+
+    /// <summary>The campaign slots start with the catalogue's pictures and store pages; the device report goes out when configured.</summary>
+    private static void Campaign(Runtime runtime, MoreGames games)
+    {
+        var links = new SceneObject(runtime, "PromoLinks").AddComponent<PromoLinks>();
+        var settings = PlatformServices.Of(runtime).Settings;
+        var entries = MoreGamesCatalogue.Parse(games.gameInfo, runtime.Log);
+        for (int k = 1; k <= 3 && k <= games.big_sprite.Count; k++)
+        {
+            links.SetSprite(k, new Sprite(games.big_sprite[k - 1]));
+            if (k <= entries.Count && StoreLinks.AppPage(settings.StoreHost, entries[k - 1].StoreId) is { } page)
+                links.SetLink(k, page);
+        }
+        new SceneObject(runtime, "TavroCampaignClient").AddComponent<TavroCampaignClient>();
     }
 
     private static MoreGames Catalogue(Runtime runtime)
