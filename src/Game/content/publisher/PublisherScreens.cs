@@ -139,16 +139,17 @@ public static class PublisherScreens
     {
         var holder = Ui.Fill("QuitGameNormal", canvas);
         var quit = holder.SceneObject.AddComponent<QuitGameNormal>();
-        var (layer, card) = Dialog(holder, "QuitDialog", new Vector2(640, 470), "Before you go", shade: false);
-        var picture = Ui.Image("ExitAd", card, Ui.Top, new Vector2(0, -170), new Vector2(446, 200));
+        var (layer, card) = Dialog(holder, "QuitDialog", new Vector2(640, 500), "Before you go", shade: false);
+        card.Color = Palette.Panel with { A = 1 };
+        var picture = Ui.Image("ExitAd", card, Ui.Top, new Vector2(0, -72), new Vector2(446, 190));
         var picker = card.SceneObject.AddComponent<ExitAdImagePicker>();
         picker.ExitAd = picture;
         picker.ExitAdImage.AddRange(games.big_sprite.Select(t => new Sprite(t)));
-        Text(card, "Pitch", "Enjoying Haulage? Rate it, or try our other games.", 22, Ui.Center, new Vector2(0, -70), new Vector2(580, 34), color: Palette.TextDim);
-        Action(card, "RateUs", "Rate us", Ui.Bottom, new Vector2(-200, 96), quit.RateApp, Palette.Action, 180);
-        Action(card, "MoreGame", "More games", Ui.Bottom, new Vector2(0, 96), quit.MoreGame, Palette.Action, 180);
-        Action(card, "QuitGame", "Quit", Ui.Bottom, new Vector2(200, 96), quit.QuitGame, Palette.Stop, 180);
-        Action(card, "Back", "Back", Ui.Bottom, new Vector2(0, 30), quit.UnShowUI, Palette.Go, 200);
+        Text(card, "Pitch", "Enjoying Haulage? Rate it, or try our other games.", 22, Ui.Top, new Vector2(0, -278), new Vector2(580, 34), color: Palette.TextDim);
+        Action(card, "RateUs", "Rate us", Ui.Bottom, new Vector2(-200, 100), quit.RateApp, Palette.Action, 180);
+        Action(card, "MoreGame", "More games", Ui.Bottom, new Vector2(0, 100), quit.MoreGame, Palette.Action, 180);
+        Action(card, "QuitGame", "Quit", Ui.Bottom, new Vector2(200, 100), quit.QuitGame, Palette.Stop, 180);
+        Action(card, "Back", "Back", Ui.Bottom, new Vector2(0, 28), quit.UnShowUI, Palette.Go, 200);
         layer.SceneObject.SetActive(false);
         quit.quitgameObj = layer.SceneObject;
         return layer.SceneObject;

@@ -44,6 +44,7 @@ public sealed class HouseAdCards : Behaviour
         videoRewarded = rewarded;
         videoClosed = closed;
         videoLeft = VideoSeconds;
+        Log.Info("house video starts");
         ShowCountdown();
         videoCard?.SetActive(true);
     }
@@ -78,6 +79,7 @@ public sealed class HouseAdCards : Behaviour
         var (reward, closed) = (videoRewarded, videoClosed);
         videoRewarded = videoClosed = null;
         videoCard?.SetActive(false);
+        Log.Info(rewarded ? "house video watched to the end" : "house video left early");
         if (rewarded) reward?.Invoke();
         closed?.Invoke();
     }
