@@ -29,7 +29,7 @@ public static class PublisherScreens
 
         var canvas = Ui.Canvas("PublisherCanvas", CanvasOrder);
         runtime.DontDestroyOnLoad(canvas.SceneObject);
-        var mask = Ui.Fill("Mask", canvas);
+        var mask = Ui.Fill("PublisherMask", canvas);
         mask.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.7f);
         mask.SceneObject.SetActive(false);
 

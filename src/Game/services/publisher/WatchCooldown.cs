@@ -14,11 +14,11 @@ public static class WatchCooldown
     public static DateTime Parse(string? text, DateTime nowUtc, double cooldownSeconds)
     {
         if (string.IsNullOrWhiteSpace(text)) return nowUtc;
-        const DateTimeStyles styles = DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeLocal;
-        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out var at)
-            && !DateTime.TryParse(text, CultureInfo.CurrentCulture, styles, out at))
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at)
+            && !DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out at))
             return nowUtc;
-        at = at.Kind == DateTimeKind.Local ? at.ToUniversalTime() : DateTime.SpecifyKind(at, DateTimeKind.Utc);
+        // Text without a zone is the old form, written in local time.
+        if (at.Kind != DateTimeKind.Utc) at = at.ToUniversalTime();
         var latest = nowUtc.AddSeconds(cooldownSeconds);
         return at > latest ? latest : at;
     }
