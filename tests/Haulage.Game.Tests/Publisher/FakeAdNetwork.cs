@@ -38,3 +38,30 @@ public sealed class FakeAdNetwork : IAdNetwork
         public void RaiseRewarded() => Task.Run(() => Rewarded?.Invoke()).Wait();
     }
 }
+
+/// <summary>A second video service whose placements the test makes ready and whose shows it ends.</summary>
+public sealed class FakeVideoAdService : IVideoAdService
+{
+    private Action<ShowResult>? pending;
+    public HashSet<string?> Ready { get; } = new();
+    public List<string?> Shown { get; } = new();
+
+    public bool IsSupported => true;
+    public bool IsInitialized => true;
+    public bool IsShowing => pending is not null;
+    public void Initialize(string gameId, bool testMode) { }
+    public bool IsReady(string? placement) => Ready.Contains(placement);
+
+    public void Show(string? placement, Action<ShowResult> onResult)
+    {
+        Shown.Add(placement);
+        pending = onResult;
+    }
+
+    public void End(ShowResult result)
+    {
+        var done = pending;
+        pending = null;
+        done?.Invoke(result);
+    }
+}

@@ -95,6 +95,7 @@ public static class PublisherScreens
 
         var frame = Ui.Element("Frame", page, Ui.Center, new Vector2(0, 60), new Vector2(UISdkInterstitial.PageDistance, PromoArt.PictureHeight));
         frame.SceneObject.AddComponent<RectMask>();
+        Adapt(frame);
         promo.content = Ui.Element("Strip", frame, Ui.Center, new Vector2(UISdkInterstitial.PageDistance, 0), new Vector2(UISdkInterstitial.PageDistance * 3, PromoArt.PictureHeight));
         for (int i = 0; i < 3; i++)
         {
@@ -122,7 +123,9 @@ public static class PublisherScreens
         card.SceneObject.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.04f, 0.98f);
         Text(card, "Sponsored", "AD  ·  Rewarded video", 20, Ui.Top, new Vector2(0, -34), new Vector2(700, 30), color: Palette.TextDim);
         var picture = Ui.Element("Picture", card, Ui.Center, new Vector2(0, 60), new Vector2(PromoArt.PictureWidth, PromoArt.PictureHeight));
-        picture.SceneObject.AddComponent<RawImage>().Texture = PromoArt.Picture(1);
+        cards.videoPicture = picture.SceneObject.AddComponent<RawImage>();
+        cards.videoPicture.Texture = PromoArt.Picture(1);
+        Adapt(picture);
         Text(card, "Pitch", "Tram Line Tycoon — lay tracks, run trams, grow the city.", 26, Ui.Center, new Vector2(0, -175), new Vector2(892, 40));
         var track = Ui.Image("Track", card, Ui.Center, new Vector2(0, -222), new Vector2(600, 14), null, Palette.Muted);
         var bar = Ui.Image("Progress", track, Ui.Center, Vector2.Zero, new Vector2(600, 14), null, Palette.Accent);
@@ -145,6 +148,9 @@ public static class PublisherScreens
         var picker = card.SceneObject.AddComponent<ExitAdImagePicker>();
         picker.ExitAd = picture;
         picker.ExitAdImage.AddRange(games.big_sprite.Select(t => new Sprite(t)));
+        // The picture opens the promotion of the catalogue until the player has looked at its first three games.
+        picture.SceneObject.AddComponent<Button>().OnClick.AddListener(games.ShowLocalAd);
+        Adapt(card);
         Text(card, "Pitch", "Enjoying Haulage? Rate it, or try our other games.", 22, Ui.Top, new Vector2(0, -278), new Vector2(580, 34), color: Palette.TextDim);
         Action(card, "RateUs", "Rate us", Ui.Bottom, new Vector2(-200, 100), quit.RateApp, Palette.Action, 180);
         Action(card, "MoreGame", "More games", Ui.Bottom, new Vector2(0, 100), quit.MoreGame, Palette.Action, 180);
@@ -160,6 +166,7 @@ public static class PublisherScreens
     {
         var (layer, card) = Dialog(canvas, "MoreGamesPage", new Vector2(760, 520), "More games", shade: false);
         var page = layer.SceneObject.AddComponent<UISdkMoreGame>();
+        Adapt(card);
         for (int i = 0; i < 3; i++)
         {
             var slot = Section(card, "Icon" + i, Ui.Top, new Vector2(0, -130 - 120 * i), new Vector2(700, 108), Palette.PanelLight);
@@ -174,6 +181,9 @@ public static class PublisherScreens
         layer.SceneObject.SetActive(false);
         return layer.SceneObject;
     }
+
+    /// <summary>Pages drawn for 16:9 keep their shape on other screens.</summary>
+    private static void Adapt(Component widget) => widget.SceneObject.AddComponent<ScreenAdaptor>().openAdaptor = true;
 
     private static void Toast(UiCanvas canvas)
     {

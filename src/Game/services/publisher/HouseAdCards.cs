@@ -20,6 +20,8 @@ public sealed class HouseAdCards : Behaviour
     public SceneObject? interstitialPage, videoCard;
     public Label? countdown;
     public Image? progress;
+    /// <summary>The video's picture; it slowly closes in while the video runs.</summary>
+    public RawImage? videoPicture;
 
     private Action? interstitialClosed;
     private Action? videoRewarded, videoClosed;
@@ -88,7 +90,9 @@ public sealed class HouseAdCards : Behaviour
     {
         float left = Math.Max(0, videoLeft);
         if (countdown is not null) countdown.Text = "Reward in " + ((int)Math.Ceiling(left)).ToString(CultureInfo.InvariantCulture) + " s";
-        if (progress is not null) progress.FillAmount = 1 - left / VideoSeconds;
+        float done = 1 - left / VideoSeconds;
+        if (progress is not null) progress.FillAmount = done;
+        if (videoPicture is not null) videoPicture.UvRect = new UiRect(0.15f * done, 0.08f * done, 1 - 0.3f * done, 1 - 0.16f * done);
     }
 
     private static bool On(SceneObject? obj) => obj.Exists() && obj!.ActiveSelf;
