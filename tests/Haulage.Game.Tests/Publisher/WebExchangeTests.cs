@@ -56,7 +56,7 @@ public class WebExchangeTests
     public void The_game_reports_the_device_as_six_ordered_form_fields_when_configured()
     {
         using var server = new LoopbackServer(_ => Reply.Json("{\"gameId\": \"g-7\"}"));
-        using var f = new GameFixture(GameScenes.Home, settings: s => s with { ReportEndpoint = server.Url("/report").AbsoluteUri, ReportApiKey = Key });
+        using var f = new GameFixture(GameScenes.Home, settings: GameSettings.Defaults with { ReportEndpoint = server.Url("/report").AbsoluteUri, ReportApiKey = Key });
         var client = f.Scene<TavroCampaignClient>();
         var until = DateTime.UtcNow.AddSeconds(10);
         while (client.gameid.Length == 0 && DateTime.UtcNow < until) { f.Host.Step(); Thread.Sleep(2); }
