@@ -14,6 +14,4 @@ public sealed class TavroSdkState
     /// <summary>An interstitial is on screen: further requests wait for its close.</summary>
     public bool interstitialShowing;
     public event Action? VideoComplete;
-
-    internal bool HasVideoCompleteSubscribers => VideoComplete is not null;
 }

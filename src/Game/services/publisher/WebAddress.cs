@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 namespace Haulage.Services.Publisher;
 
 /// <summary>
-/// Which downloaded or configured addresses the publisher services use: absolute https without a user
-/// part; plain http only to this machine (a local test server).
+/// Which downloaded or configured addresses the publisher services use: absolute https without user
+/// info; plain http only to this machine (a local test server).
 /// </summary>
 public static partial class WebAddress
 {
