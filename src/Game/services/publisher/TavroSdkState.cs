@@ -13,5 +13,6 @@ public sealed class TavroSdkState
     public bool IsAdInitDone;
     /// <summary>An interstitial is on screen: further requests wait for its close.</summary>
     public bool interstitialShowing;
-    public event Action? VideoComplete;
+    /// <summary>Subscribers of the video-complete notification; nothing raises it (the video's own callback pays).</summary>
+    public Action? VideoComplete;
 }
