@@ -24,6 +24,6 @@ var log = new Logger(GamePaths.LogPath(dataDir));
 var settings = GameSettings.Load(GamePaths.ConfigDir(), log);
 log.OutputLevel = settings.LogLevel;
 var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
-var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log) }, prefs, log, Environment.TickCount);
+using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log) }, prefs, log, Environment.TickCount);
 
 return new DesktopHost(runtime, options, settings).Run(options.Scene ?? GameScenes.Home);

@@ -5,6 +5,7 @@ using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
 using Haulage.Engine.UI;
 using Haulage.Services;
+using Haulage.Services.Publisher;
 using Haulage.Services.Settings;
 
 namespace Haulage;
@@ -13,11 +14,16 @@ namespace Haulage;
 public sealed record PlatformBackends
 {
     public required IAddressOpener AddressOpener { get; init; }
-    public IAdvertising Ads { get; init; } = new NoAdvertising();
+    /// <summary>What the game core asks for; unset, the publisher services of the game answer.</summary>
+    public IAdvertising? Ads { get; init; }
+    /// <summary>The advertising network; unset, the house network (when the settings have ads on).</summary>
+    public Func<Runtime, IAdNetwork>? AdNetwork { get; init; }
+    /// <summary>How long a house ad takes to load; zero loads at once.</summary>
+    public TimeSpan AdLoadDelay { get; init; } = HouseAdNetwork.WindowLoadDelay;
     public IGameServicesSignIn SignIn { get; init; } = new NeverSignedIn();
 
-    /// <summary>The back-ends of a run without a window: addresses are recorded, not opened.</summary>
-    public static PlatformBackends Headless(Logger log) => new() { AddressOpener = new RecordingAddressOpener(log) };
+    /// <summary>The back-ends of a run without a window: addresses are recorded, not opened; house ads load at once.</summary>
+    public static PlatformBackends Headless(Logger log) => new() { AddressOpener = new RecordingAddressOpener(log), AdLoadDelay = TimeSpan.Zero };
 }
 
 /// <summary>
@@ -37,8 +43,11 @@ public static class GameComposition
     public static void Install(Runtime runtime, GameSettings settings, PlatformBackends backends)
     {
         var platform = PlatformServices.Of(runtime);
+        platform.Settings = settings;
         platform.AddressOpener = backends.AddressOpener;
-        platform.Ads = backends.Ads;
+        platform.Ads = backends.Ads ?? new PublisherAds(runtime);
+        platform.AdNetwork = !settings.AdsEnabled ? new NoAdNetwork()
+            : backends.AdNetwork?.Invoke(runtime) ?? new HouseAdNetwork(runtime, backends.AdLoadDelay);
         platform.SignIn = backends.SignIn;
         var pages = StorePages.Of(runtime);
         (pages.StoreHost, pages.AppId, pages.DeveloperId) = (settings.StoreHost, settings.AppId, settings.DeveloperId);

@@ -23,8 +23,10 @@ public sealed class GameFixture : IDisposable
     public RecordingAddressOpener Opener { get; }
 
     /// <param name="paused">Run the first frame at time scale 0: starts run, physics does not move anything yet.</param>
+    /// <param name="adNetwork">Ads through the publisher services on this network (the house network when <paramref name="houseAds"/>);
+    /// otherwise the game core's requests are only counted in <see cref="Ads"/>.</param>
     public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null, bool paused = false,
-        GameSettings? settings = null)
+        GameSettings? settings = null, Func<Runtime, Services.Publisher.IAdNetwork>? adNetwork = null, bool houseAds = false)
     {
         var log = new Logger(null, toStdErr: false);
         Prefs = prefs ?? new MemoryPreferenceStore(log);
@@ -36,7 +38,13 @@ public sealed class GameFixture : IDisposable
         Host = GameComposition.Headless(new HeadlessGame
         {
             Settings = (settings ?? GameSettings.Defaults) with { CoachBusActive = coachBusActive },
-            Backends = new PlatformBackends { AddressOpener = Opener, Ads = Ads },
+            Backends = new PlatformBackends
+            {
+                AddressOpener = Opener,
+                Ads = adNetwork is null && !houseAds ? Ads : null,
+                AdNetwork = adNetwork,
+                AdLoadDelay = TimeSpan.Zero,
+            },
             Prefs = Prefs,
             Log = log,
             FrameTime = 0.02f,

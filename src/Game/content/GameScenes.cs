@@ -46,6 +46,7 @@ public static class GameScenes
         var cityMap = new SceneObject("CityMapSelect").AddComponent<CityMapSelectPanel>();
         var gm = GameSceneKit.Build(runtime, name, coachBusActive, city);
         GameScreens.Build(gm, name, cityMap);
+        Publisher.PublisherScreens.Build(runtime);
         Haulage.Engine.UI.Interface.Install(runtime);
     }
 }

@@ -84,7 +84,12 @@ public partial class GameManager
         CheckTruckPrefs(true);
     }
 
-    public void WatchVideoFreeGold() => Platform.Ads.PlayVideo(FreeGoldSuc);
+    /// <summary>The video's reward goes to the game manager of the scene when it ends, not to this one if the scene changed.</summary>
+    public void WatchVideoFreeGold()
+    {
+        var runtime = Runtime;
+        Platform.Ads.PlayVideo(() => runtime.Instance<GameManager>()?.FreeGoldSuc());
+    }
 
     public void FreeGoldSuc()
     {

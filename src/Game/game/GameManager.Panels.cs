@@ -214,9 +214,11 @@ public partial class GameManager
     /// <summary>The first cross-promotion link; set by the promotion services when they have one.</summary>
     public string? PromoLink;
 
+    /// <summary>Opens the first campaign link of the publisher services (checked again), else the scene's own.</summary>
     public void Gamelink()
     {
-        if (string.IsNullOrEmpty(PromoLink)) Log.Warning("Gamelink: there is no promotion link");
+        if (Services.Publisher.PromoLinks.In(Runtime) is { } links && links.s1Link.Length > 0) links.OpenLink(1);
+        else if (string.IsNullOrEmpty(PromoLink)) Log.Warning("Gamelink: there is no promotion link");
         else OpenAddress(PromoLink);
     }
 

@@ -5,6 +5,7 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI.Tweening;
 using Haulage.Services;
+using Haulage.Services.Publisher;
 
 namespace Haulage.Game;
 
@@ -47,7 +48,7 @@ public class MenuNavigator : Behaviour
     protected override void OnLateUpdate()
     {
         var gm = Gm;
-        if (gm is null || !Input.GetKey(BackKey)) return;
+        if (gm is null || !Input.GetKey(BackKey) || PublisherBackKey.TakesBackKey(Runtime)) return;
         if (Widgets.Showing(gm.ExitPanel) || Widgets.Showing(gm.CompletePanel) || Widgets.Showing(gm.JobPanel) || Widgets.Showing(gm.TimeOutPanel)) return;
         if (OnMap && !Widgets.Showing(gm.SettingPanel)) GarageToSettings();
         BringInExitMenu();

@@ -33,6 +33,8 @@ public static class PrefKeys
     // Publisher services
     public const string WatchVideoTime = "watchVideoTime";
     public static string Url(int index) => "url_" + index.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The device report's random per-install id (never a hardware or machine id).</summary>
+    public const string DeviceId = "deviceId";
 
     public const int StartingCash = 200;
     public const string GuestName = "Guest";

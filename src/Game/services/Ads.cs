@@ -19,13 +19,16 @@ public sealed class NoAdvertising : IAdvertising
     public void PlayVideo(Action finished) { }
 }
 
-/// <summary>The chart helper scenes call before the map loads; it shows nothing.</summary>
+/// <summary>The chart helper scenes call before the map loads; it shows nothing. The first one lives across scenes.</summary>
 public class chart_Ads : Behaviour
 {
     public static readonly StaticInstance<chart_Ads> Instance = new();
     public static chart_Ads? instance => Instance.Value;
 
-    protected override void OnCreate() => Instance.ClaimNewest(this);
+    protected override void OnCreate()
+    {
+        if (Instance.ClaimFirst(this)) Runtime.DontDestroyOnLoad(SceneObject);
+    }
 
     public void ShowAds() { }
 }

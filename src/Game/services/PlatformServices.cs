@@ -1,5 +1,7 @@
 using Haulage.Engine;
 using Haulage.Engine.Core;
+using Haulage.Services.Publisher;
+using Haulage.Services.Settings;
 
 namespace Haulage.Services;
 
@@ -11,7 +13,13 @@ public sealed class PlatformServices : IRuntimeSystem
 {
     public IGameServicesSignIn SignIn { get; set; } = new NeverSignedIn();
     public IAddressOpener AddressOpener { get; set; } = new NoAddressOpener();
+    /// <summary>What the game core asks for; by default the publisher services of the scene.</summary>
     public IAdvertising Ads { get; set; } = new NoAdvertising();
+    public IAdNetwork AdNetwork { get; set; } = new NoAdNetwork();
+    public IVideoAdService VideoAds { get; set; } = new NoVideoAdService();
+    public GameSettings Settings { get; set; } = GameSettings.Defaults;
+    /// <summary>Wall-clock time (the video cooldown); tests fix it.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
     public static PlatformServices Of(Runtime runtime) => runtime.GetSystem<PlatformServices>();
 }

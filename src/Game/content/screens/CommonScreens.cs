@@ -113,7 +113,7 @@ public static class CommonScreens
         var card = Section(layer, "Card", Ui.Center, Vector2.Zero, size, new Color(0, 0, 0, 0.35f));
         Title(card, "Leave Haulage?");
         Text(card, "ExitText", "Your progress is saved.", 22, Ui.Center, new Vector2(0, 10), new Vector2(440, 40), color: Palette.TextDim);
-        Action(card, "ExitYes", "Quit", Ui.Bottom, new Vector2(-110, 30), gm.QuitGame, Palette.Stop, 180);
+        Action(card, "ExitYes", "Quit", Ui.Bottom, new Vector2(-110, 30), () => Publisher.PublisherScreens.QuitFromExitMenu(gm), Palette.Stop, 180);
         Action(card, "ExitNo", "Stay", Ui.Bottom, new Vector2(110, 30), gm.ExitToGame, Palette.Go, 180);
         layer.SceneObject.SetActive(false);
         gm.ExitPanel = layer.SceneObject;

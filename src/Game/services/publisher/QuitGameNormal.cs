@@ -1,0 +1,29 @@
+using Haulage.Engine;
+using Haulage.Engine.Core;
+
+namespace Haulage.Services.Publisher;
+
+/// <summary>The quit dialog: rate, more games, quit, or back to the game. One per game.</summary>
+public sealed class QuitGameNormal : Behaviour
+{
+    private static readonly StaticInstance<QuitGameNormal> Slot = new();
+
+    public SceneObject? quitgameObj;
+
+    /// <summary>The stored dialog; empty until one was made.</summary>
+    public static QuitGameNormal? Instance => Runtime.Current is { } rt ? In(rt) : null;
+    public static QuitGameNormal? In(Runtime runtime) => Slot.In(runtime);
+
+    protected override void OnCreate()
+    {
+        if (Slot.ClaimFirst(this)) Runtime.DontDestroyOnLoad(SceneObject);
+    }
+
+    public bool Showing => quitgameObj.Exists() && quitgameObj!.ActiveSelf;
+
+    public void ShowUI() => quitgameObj?.SetActive(true);
+    public void UnShowUI() => quitgameObj?.SetActive(false);
+    public void RateApp() => TavroSdk.In(Runtime)?.RateApp();
+    public void MoreGame() => TavroSdk.In(Runtime)?.OpenMoreGame();
+    public void QuitGame() => Runtime.Quit();
+}

@@ -1,0 +1,70 @@
+using Haulage.Engine;
+using Haulage.Engine.Core;
+
+namespace Haulage.Services.Publisher;
+
+/// <summary>Store pages, toasts, the quit dialog, the cooldown and the operations nothing calls.</summary>
+public sealed partial class TavroSdk
+{
+    public event Action? VideoComplete
+    {
+        add => State.VideoComplete += value;
+        remove => State.VideoComplete -= value;
+    }
+
+    /// <summary>The quit dialog becomes visible (nothing happens while the game has none).</summary>
+    public void OnQuitGame() => QuitGameNormal.In(Runtime)?.ShowUI();
+
+    public void RateApp() => MoreGames.RateCurApp(Runtime);
+
+    /// <summary>The store's page of the developer.</summary>
+    public void OpenMoreGame() => OpenStorePage(Runtime, StoreLinks.DeveloperPage(Platform.Settings.StoreHost, dev_name), "the developer page");
+
+    /// <summary>Opens a store address through the one address opener; without a configured store the player is told so.</summary>
+    internal static bool OpenStorePage(Runtime rt, string? address, string what)
+    {
+        if (address is null)
+        {
+            rt.Log.Warning($"No store page for {what}: the store host or the id is not configured or not valid");
+            ToastQueue.Of(rt).Show("The store is not available");
+            return false;
+        }
+        return PlatformServices.Of(rt).AddressOpener.Open(address);
+    }
+
+    public static void showToast(string msg) => WithCurrent(rt => ToastQueue.Of(rt).Show(msg));
+
+    // ---- cooldown (saved, never enforced by the video path) ----
+
+    public static void SetLastWatchTime() => WithCurrent(rt =>
+    {
+        var s = rt.Local<TavroSdkState>();
+        s.nextWatchDateTime = PlatformServices.Of(rt).UtcNow().AddSeconds(s.collingDownTime);
+        rt.Prefs.SetString(watchVideoTimeTag, WatchCooldown.Format(s.nextWatchDateTime));
+    });
+
+    public static bool IsCoolingDownOver() =>
+        Runtime.Current is not { } rt || PlatformServices.Of(rt).UtcNow() > rt.Local<TavroSdkState>().nextWatchDateTime;
+
+    public static string GetCoolingDownTime() =>
+        Runtime.Current is { } rt ? WatchCooldown.Remaining(rt.Local<TavroSdkState>().nextWatchDateTime, PlatformServices.Of(rt).UtcNow()) : "00:00";
+
+    // ---- banner: the network here has none, so these do nothing ----
+
+    public void CreateBannerAd() => Log.Info("banner ads are not offered on this platform");
+    public void ShowBannerAd() { }
+    public void HideBannerAd() { }
+    public void CloseBanner() => HideBannerAd();
+    public void LoadBannerAd() { }
+
+    // ---- kept for the buttons and callers that name them ----
+
+    public void CloseMoreGame() { }
+    public void CloseQuitGame() { }
+    public void TestVideoSuc() => Log.Info("watch video suc!!");
+    public void VideoSuc() => Log.Info("Video Suc!!!");
+    public void ReleaseSdk() => Log.Info("release sdk");
+    public string adTag() => "default";
+    public void OnExit() { }
+    public void ToastTextTest() { }
+}

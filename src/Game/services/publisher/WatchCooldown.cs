@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Haulage.Services.Publisher;
+
+/// <summary>
+/// The rewarded-video cooldown date as saved under "watchVideoTime": written as round-trip UTC text,
+/// read tolerantly (older culture-dependent text too). Unreadable text counts as now; a date further
+/// ahead than one cooldown (an edited file, a clock set back) is pulled in to now + cooldown.
+/// </summary>
+public static class WatchCooldown
+{
+    public static string Format(DateTime utc) => utc.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
+
+    public static DateTime Parse(string? text, DateTime nowUtc, double cooldownSeconds)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return nowUtc;
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at)
+            && !DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out at))
+            return nowUtc;
+        // Text without a zone is the old form, written in local time.
+        if (at.Kind != DateTimeKind.Utc) at = at.ToUniversalTime();
+        var latest = nowUtc.AddSeconds(cooldownSeconds);
+        return at > latest ? latest : at;
+    }
+
+    /// <summary>The time left as minutes and seconds ("07:05"); whole minutes past an hour count on; "00:00" once over.</summary>
+    public static string Remaining(DateTime nextUtc, DateTime nowUtc)
+    {
+        var left = nextUtc - nowUtc;
+        if (left <= TimeSpan.Zero) return "00:00";
+        long seconds = (long)Math.Floor(left.TotalSeconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", seconds / 60, seconds % 60);
+    }
+}
