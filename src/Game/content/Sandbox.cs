@@ -34,6 +34,7 @@ public static class Sandbox
         collider.Transform.Position = new Vector3(0, -0.5f, 0);
         collider.AddComponent<BoxCollider>().Size = new Vector3(GroundSize, 1, GroundSize);
 
+        FeelKit.Skidmarks(runtime);
         var vehicle = VehicleTemplates.Build(Fleets.For(true)[0], 0, coachBusActive: true);
         vehicle.Transform.Position = new Vector3(0, 0.6f, 0);
         var car = vehicle.GetComponent<CarController>()!;
