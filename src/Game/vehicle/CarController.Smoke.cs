@@ -64,8 +64,8 @@ public partial class CarController
             var marker = COM!.LocalPosition;
             float wheelY = Available(FrontLeftWheelCollider) ? FrontLeftWheelCollider!.Transform.LocalPosition.Y : marker.Y;
             var com = new Vector3(marker.X * scale.X, MathX.Lerp(marker.Y, wheelY, speed / 120f) * scale.Y, marker.Z * scale.Z);
-            // Moving the centre rebuilds the body's inertia, so tiny changes wait.
-            if (Vector3.DistanceSquared(rigid.CenterOfMass, com) > 1e-6f) rigid.CenterOfMass = com;
+            // Moving the centre rebuilds the body's inertia, so changes under a centimetre wait.
+            if (Vector3.DistanceSquared(rigid.CenterOfMass, com) > 1e-4f) rigid.CenterOfMass = com;
         }
 
         var spin = rigid.AngularVelocity;

@@ -67,18 +67,20 @@ public sealed class ZarnWheelCollider : Behaviour
             : -1;
     }
 
+    /// <summary>
+    /// The surface is read from what the tyre stands on (the wheel's own ground probe), which is the
+    /// first thing a ray straight down meets; an airborne wheel keeps its grip until it lands.
+    /// </summary>
     private void GroundSurfaceStep()
     {
-        var query = carController?.groundQuery;
-        var vehicle = carController?.SceneObject ?? Transform.Root.SceneObject;
-        if (query is null || !query.Cast(Transform.Position, -Transform.Up, float.PositiveInfinity, vehicle, out var hit)) return;
+        if (!wheelCollider!.TryGetGroundHit(out var contact) || contact.Collider is not { } ground) return;
         GroundMaterial surface;
-        if (carController is { UseTerrainSplatMapForGroundPhysic: true } && hit.IsTerrain)
+        if (carController is { UseTerrainSplatMapForGroundPhysic: true } && ground.IsTerrain)
         {
             if (GroundSurface.FromTerrainWeights(TerrainTextureDetector.GetTextureMix(Transform.Position)) is not { } fromTerrain) return;
             surface = fromTerrain;
         }
-        else surface = GroundSurface.FromMaterialName(hit.MaterialName, grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name);
+        else surface = GroundSurface.FromMaterialName(ground.Material?.Name, grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name);
         Surface = surface;
         SetWheelStiffnessByGroundPhysic(GroundSurface.StiffnessDivider(surface));
     }
