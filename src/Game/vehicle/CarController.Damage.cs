@@ -8,10 +8,13 @@ namespace Haulage.Vehicle;
 public partial class CarController
 {
     /// <summary>
-    /// Longest triangle edge of a deformable mesh, in metres; coarser meshes are split at first
-    /// activation so a dent has vertices to move. 0 keeps the meshes as built.
+    /// Longest triangle edge of a deformable mesh, in metres; coarser meshes are split before the
+    /// first dent so it has vertices to move. 0 keeps the meshes as built.
     /// </summary>
     public float damageMeshDetail = 0.35f;
+
+    /// <summary>Set once the deformable meshes were split for denting.</summary>
+    private bool meshesSplit;
 
     /// <summary>How many dents the vehicle has taken since it was last repaired.</summary>
     public int DentCount { get; private set; }
@@ -20,10 +23,6 @@ public partial class CarController
     public void DamageInit()
     {
         if (deformableMeshFilters.Length == 0) deformableMeshFilters = FindDeformableMeshes();
-        if (damageMeshDetail > 0f)
-            foreach (var filter in deformableMeshFilters)
-                if (filter.Exists() && filter.SharedMesh is { } shared)
-                    filter.Mesh = MeshSubdivision.Subdivide(shared, damageMeshDetail).Clone(shared.Name + " (Instance)");
         LoadOriginalMeshData();
 
         if (contactSparkle is null || maximumContactSparkle <= 0) return;
@@ -35,6 +34,21 @@ public partial class CarController
             emitter.Emission.Enabled = false;
             contactSparkeList.Add(emitter);
         }
+    }
+
+    /// <summary>
+    /// Before the first dent (never at activation: most vehicles are never hit) the undamaged meshes
+    /// get finer triangles, and their undamaged shape is taken again from the split meshes.
+    /// </summary>
+    private void SplitMeshesForDenting()
+    {
+        if (meshesSplit || !sleep || DentCount > 0) return;
+        meshesSplit = true;
+        if (!(damageMeshDetail > 0f)) return;
+        foreach (var filter in deformableMeshFilters)
+            if (filter.Exists() && filter.SharedMesh is { } shared)
+                filter.Mesh = MeshSubdivision.Subdivide(shared, damageMeshDetail).Clone(shared.Name);
+        LoadOriginalMeshData();
     }
 
     public void LoadOriginalMeshData() =>
@@ -81,6 +95,7 @@ public partial class CarController
         var (v, cos) = MeshDent.Impact(collision.RelativeVelocity, Transform.Up, first.Normal);
         if (!MeshDent.Dents(v, cos, minimumCollisionForce)) return;
 
+        SplitMeshesForDenting();
         sleep = false;
         DentCount++;
         localVector = Transform.InverseTransformDirection(v) * (damageMultiplier / 50f);

@@ -58,14 +58,15 @@ public class VehicleFeelTests
     {
         using var g = new FeelGround(CityBuilder.AsphaltMaterial, wallAhead: 14f);
         g.Host.StepSeconds(1f);
-        var before = g.Vertices().ToArray();
-        Assert.True(before.Length > 5000, "the body was split finely enough to dent");
         Assert.Equal(g.Car.deformableMeshFilters.Length, g.Car.originalMeshData.Length);
         Assert.DoesNotContain(g.Car.deformableMeshFilters, f => f.SceneObject.Name.Contains("Wheel"));
 
         g.Body.Velocity = new Vector3(0, 0, 9f);
         Assert.True(g.Host.StepUntil(() => g.Car.DentCount > 0, 200), "the crash dented the body");
+        var before = g.Car.originalMeshData.SelectMany(o => o.meshVerts).ToArray();
         var after = g.Vertices().ToArray();
+        Assert.True(before.Length > 5000, "the body was split finely enough to dent");
+        Assert.Equal(before.Length, after.Length);
         Assert.All(after, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)));
         var moved = before.Zip(after).Where(p => Vector3.Distance(p.First, p.Second) > 0.01f).ToArray();
         Assert.NotEmpty(moved);
