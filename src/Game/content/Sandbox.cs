@@ -40,7 +40,7 @@ public static class Sandbox
         Patch("Grass Patch", CityBuilder.GrassMaterial, new Vector3(0, 0, 72), new Color(0.36f, 0.55f, 0.27f));
         Patch("Sand Patch", CityBuilder.SandMaterial, new Vector3(0, 0, 252), new Color(0.77f, 0.69f, 0.5f));
         FeelKit.Skidmarks(runtime);
-        Barrier(new Vector3(0, 0.75f, 125));
+        Barrier(new Vector3(0, 0.75f, 110));
         var vehicle = VehicleTemplates.Build(Fleets.For(true)[0], 0, coachBusActive: true);
         vehicle.Transform.Position = new Vector3(0, 0.6f, 0);
         var car = vehicle.GetComponent<CarController>()!;
@@ -84,6 +84,8 @@ public static class Sandbox
         var size = new Vector3(PatchSize, 1.5f, 1f);
         var barrier = new SceneObject("Crash Barrier");
         barrier.Transform.Position = centre;
+        // Set at an angle, so a vehicle meets it with a corner and glances off.
+        barrier.Transform.EulerAngles = new Vector3(0, -35f, 0);
         barrier.AddMesh(MeshBuilder.Box(size), new Material("Concrete", new Color(0.7f, 0.7f, 0.68f)), isStatic: true);
         barrier.AddComponent<BoxCollider>().Size = size;
     }
