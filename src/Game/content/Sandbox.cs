@@ -40,7 +40,7 @@ public static class Sandbox
         Patch("Grass Patch", CityBuilder.GrassMaterial, new Vector3(0, 0, 72), new Color(0.36f, 0.55f, 0.27f));
         Patch("Sand Patch", CityBuilder.SandMaterial, new Vector3(0, 0, 252), new Color(0.77f, 0.69f, 0.5f));
         FeelKit.Skidmarks(runtime);
-        Barrier(new Vector3(0, 0.75f, 110));
+        Barrier(new Vector3(0, 0.75f, 150f));
         var vehicle = VehicleTemplates.Build(Fleets.For(true)[0], 0, coachBusActive: true);
         vehicle.Transform.Position = new Vector3(0, 0.6f, 0);
         var car = vehicle.GetComponent<CarController>()!;
@@ -78,14 +78,14 @@ public static class Sandbox
         box.SetMaterial(material);
     }
 
-    /// <summary>A concrete barrier across the grass, to crash into.</summary>
+    /// <summary>A concrete barrier past the grass, to crash into (backing away shows the dented front).</summary>
     private static void Barrier(Vector3 centre)
     {
         var size = new Vector3(PatchSize, 1.5f, 1f);
         var barrier = new SceneObject("Crash Barrier");
         barrier.Transform.Position = centre;
-        // Set at an angle, so a vehicle meets it with a corner and glances off.
-        barrier.Transform.EulerAngles = new Vector3(0, -35f, 0);
+        // Set at an angle, so a vehicle meets it with a corner first.
+        barrier.Transform.EulerAngles = new Vector3(0, -12f, 0);
         barrier.AddMesh(MeshBuilder.Box(size), new Material("Concrete", new Color(0.7f, 0.7f, 0.68f)), isStatic: true);
         barrier.AddComponent<BoxCollider>().Size = size;
     }
