@@ -32,6 +32,8 @@ public sealed class AudioSource : Component
     /// <summary>Playback speed; 0 pauses in place and is silent; kept within 0…3.</summary>
     public float Pitch { get => pitch; set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, 3f) : 1f; }
     public bool Loop { get; set; }
+    /// <summary>The volume group this source belongs to (see <see cref="AudioSystem.SetGroupVolume"/>); "" by default.</summary>
+    public string Group { get; set; } = "";
     public bool Mute { get; set; }
     public bool PlayOnAwake { get; set; }
     public float MinDistance { get => minDistance; set => minDistance = float.IsFinite(value) ? Math.Max(0.01f, value) : minDistance; }

@@ -28,6 +28,14 @@ public sealed class AudioSystem : IRuntimeSystem
     /// <summary>Scales everything heard (a settings slider); 0…1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    private readonly Dictionary<string, float> groupVolumes = new(StringComparer.Ordinal);
+
+    /// <summary>Scales every source of a group (a settings slider per kind of sound); 1 until set.</summary>
+    public float GroupVolume(string? group) => groupVolumes.TryGetValue(group ?? "", out var v) ? v : 1f;
+
+    public void SetGroupVolume(string? group, float volume) =>
+        groupVolumes[group ?? ""] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
     /// <summary>Silences everything while true (a paused game).</summary>
     public bool Paused { get; set; }
 
@@ -60,7 +68,7 @@ public sealed class AudioSystem : IRuntimeSystem
     internal void QueueOneShot(AudioSource from, AudioClip clip, float volumeScale)
     {
         var (gain, pan) = MixFor(from);
-        float v = Math.Clamp(float.IsFinite(volumeScale) ? volumeScale : 0f, 0f, 1f) * from.Volume * gain * MasterVolume;
+        float v = Math.Clamp(float.IsFinite(volumeScale) ? volumeScale : 0f, 0f, 1f) * from.Volume * gain * MasterVolume * GroupVolume(from.Group);
         if (from.Mute || v <= 0) return;
         if (oneShots.Count < 64) oneShots.Add(new OneShot(clip, v, pan));
     }
@@ -77,7 +85,7 @@ public sealed class AudioSystem : IRuntimeSystem
     internal void Refresh(AudioSource s)
     {
         var (gain, pan) = MixFor(s);
-        s.EffectiveVolume = s.Mute || Paused ? 0f : s.Volume * gain * Math.Clamp(MasterVolume, 0f, 1f);
+        s.EffectiveVolume = s.Mute || Paused ? 0f : s.Volume * gain * Math.Clamp(MasterVolume, 0f, 1f) * GroupVolume(s.Group);
         s.Pan = pan;
     }
 

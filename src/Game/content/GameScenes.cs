@@ -41,6 +41,8 @@ public static class GameScenes
         ZarnSettings.Register(runtime.Resources);
         var city = name == PlayOne ? new CityLayout() : null;
         Backdrops.Build(runtime, name, city);
+        FeelKit.Music(runtime);
+        if (name == PlayOne) FeelKit.Skidmarks(runtime);
         // Before the game manager: starts run in creation order, and the city map's start sets the start
         // point the manager's start places the vehicle on.
         var cityMap = new SceneObject("CityMapSelect").AddComponent<CityMapSelectPanel>();

@@ -7,6 +7,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Vehicle;
 using Haulage.Vehicle.Controls;
 using Haulage.World;
+using Haulage.World.City;
 
 namespace Haulage.Content;
 
@@ -34,6 +35,12 @@ public static class Sandbox
         collider.Transform.Position = new Vector3(0, -0.5f, 0);
         collider.AddComponent<BoxCollider>().Size = new Vector3(GroundSize, 1, GroundSize);
 
+        CityBuilder.RegisterGroundMaterials(runtime.Resources);
+        // Ahead of the start: grass, then sand, to feel the grip change (and lay marks) off the asphalt.
+        Patch("Grass Patch", CityBuilder.GrassMaterial, new Vector3(0, 0, 72), new Color(0.36f, 0.55f, 0.27f));
+        Patch("Sand Patch", CityBuilder.SandMaterial, new Vector3(0, 0, 252), new Color(0.77f, 0.69f, 0.5f));
+        FeelKit.Skidmarks(runtime);
+        Barrier(new Vector3(0, 0.75f, 150f));
         var vehicle = VehicleTemplates.Build(Fleets.For(true)[0], 0, coachBusActive: true);
         vehicle.Transform.Position = new Vector3(0, 0.6f, 0);
         var car = vehicle.GetComponent<CarController>()!;
@@ -55,5 +62,31 @@ public static class Sandbox
         var parts = new Parts(vehicle, car, camera);
         // Pieces that live only here are built onto the parts, one call each.
         _ = parts;
+    }
+
+    public const float PatchSize = 60f;
+
+    private static void Patch(string name, string material, Vector3 centre, Color color)
+    {
+        var patch = new SceneObject(name);
+        patch.Transform.Position = centre + new Vector3(0, 0.005f, 0);
+        patch.AddMesh(MeshBuilder.Plane(PatchSize, 2 * PatchSize), new Material(name, color), isStatic: true);
+        var collider = new SceneObject(name + " Collider");
+        collider.Transform.Position = centre + new Vector3(0, -0.495f, 0);
+        var box = collider.AddComponent<BoxCollider>();
+        box.Size = new Vector3(PatchSize, 1, 2 * PatchSize);
+        box.SetMaterial(material);
+    }
+
+    /// <summary>A concrete barrier past the grass, to crash into (backing away shows the dented front).</summary>
+    private static void Barrier(Vector3 centre)
+    {
+        var size = new Vector3(PatchSize, 1.5f, 1f);
+        var barrier = new SceneObject("Crash Barrier");
+        barrier.Transform.Position = centre;
+        // Set at an angle, so a vehicle meets it with a corner first.
+        barrier.Transform.EulerAngles = new Vector3(0, -12f, 0);
+        barrier.AddMesh(MeshBuilder.Box(size), new Material("Concrete", new Color(0.7f, 0.7f, 0.68f)), isStatic: true);
+        barrier.AddComponent<BoxCollider>().Size = size;
     }
 }

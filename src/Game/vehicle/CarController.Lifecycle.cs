@@ -63,6 +63,7 @@ public partial class CarController
         }
 
         IsDrivable = ValidateTemplate();
+        FeelStart();
         if (runEngineAtAwake) KillOrStartEngine();
     }
 
@@ -98,6 +99,7 @@ public partial class CarController
             UpsideDownRecovery();
         }
 
+        FeelFrame();
         if (!IsDrivable) return;
         GearBox();
         WheelAlign();
@@ -117,6 +119,7 @@ public partial class CarController
         Braking();
         Differential();
         AntiRollBars();
+        SmokeWeedEveryday(_groundMaterial);
     }
 
     /// <summary>The engine key: stops a running engine, cranks a stopped one, and waits while it cranks.</summary>

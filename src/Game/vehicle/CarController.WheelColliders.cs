@@ -99,6 +99,7 @@ public partial class CarController
         obj.Transform.LocalScale = Vector3.One;
 
         var wc = obj.AddComponent<WheelCollider>();
+        obj.AddComponent<ZarnWheelCollider>();
         if (WheelColliderSettings.RadiusOf(model, Transform.LocalScale.Y) is { } radius) wc.Radius = radius;
         else Log.Warning($"Vehicle '{Name}': wheel model '{model.SceneObject.Name}' draws nothing; its collider keeps radius {wc.Radius}.");
         WheelColliderSettings.ApplyTo(wc);

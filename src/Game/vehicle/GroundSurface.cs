@@ -28,5 +28,13 @@ public static class GroundSurface
     public static float SkidBaseVolume(GroundMaterial surface, float speed) =>
         surface == GroundMaterial.Asphalt ? 0f : MathX.Lerp(0f, 0.35f, speed / 35f);
 
+    /// <summary>The tyre's grip is its default divided by this: 1 asphalt, 2 sand, 3 grass.</summary>
+    public static float StiffnessDivider(GroundMaterial surface) => surface switch
+    {
+        GroundMaterial.Sand => 2f,
+        GroundMaterial.Grass => 3f,
+        _ => 1f,
+    };
+
     private static float Weight(IReadOnlyList<float> weights, int layer) => layer < weights.Count ? weights[layer] : 0f;
 }

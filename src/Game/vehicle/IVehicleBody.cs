@@ -15,6 +15,10 @@ public interface IVehicleBody
     float AngularDamping { get; set; }
     /// <summary>Radians per second.</summary>
     float MaxAngularVelocity { get; set; }
+    /// <summary>World angular velocity in radians per second.</summary>
+    Vector3 AngularVelocity => Vector3.Zero;
+    /// <summary>Centre of mass in the body's frame, metres.</summary>
+    Vector3 CenterOfMass { get => Vector3.Zero; set { } }
     void AddForceAtPosition(Vector3 worldForce, Vector3 worldPoint);
     void AddRelativeTorque(Vector3 bodyTorque);
     /// <summary>Takes all motion away, linear and angular, as when the vehicle is put back somewhere.</summary>

@@ -49,6 +49,8 @@ public sealed class RigidBodyAdapter(RigidBody body) : IVehicleBody
     public float LinearDamping { get => Body.Drag; set => Body.Drag = value; }
     public float AngularDamping { get => Body.AngularDrag; set => Body.AngularDrag = value; }
     public float MaxAngularVelocity { get => Body.MaxAngularVelocity; set => Body.MaxAngularVelocity = value; }
+    public Vector3 AngularVelocity => Body.AngularVelocity;
+    public Vector3 CenterOfMass { get => Body.CenterOfMass; set => Body.CenterOfMass = value; }
     public void AddForceAtPosition(Vector3 worldForce, Vector3 worldPoint) => Body.AddForceAtPosition(worldForce, worldPoint);
     public void AddRelativeTorque(Vector3 bodyTorque) => Body.AddRelativeTorque(bodyTorque);
 

@@ -63,9 +63,9 @@ public static class CommonScreens
         gm.TouchOn = Mark(wheel);
         gm.AccelerometerOn = Mark(tilt);
         Text(card, "MusicCaption", "Music", 22, Ui.TopLeft, new Vector2(40, -220), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
-        Ui.Slider("MusicSlider", card, Ui.TopLeft, new Vector2(200, -222), new Vector2(360, 26), 0, 1, 1);
+        gm.MusicSlider = VolumeSlider(gm, "MusicSlider", card, new Vector2(200, -222));
         Text(card, "EffectsCaption", "Effects", 22, Ui.TopLeft, new Vector2(40, -280), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
-        Ui.Slider("EffectSlider", card, Ui.TopLeft, new Vector2(200, -282), new Vector2(360, 26), 0, 1, 1);
+        gm.EffectSlider = VolumeSlider(gm, "EffectSlider", card, new Vector2(200, -282));
         Text(card, "MenuSpeedCaption", "Menus", 22, Ui.TopLeft, new Vector2(40, -334), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
         var menuSpeed = Ui.Slider("MenuSpeedSlider", card, Ui.TopLeft, new Vector2(200, -336), new Vector2(360, 26), 0, 1, 1);
         // Slow to quick, for every page animation of this screen.
@@ -74,6 +74,13 @@ public static class CommonScreens
         int back = scene == GameScenes.Home ? 16 : scene == GameScenes.Garage ? 0 : 21;
         Action(card, "CloseSettings", "Close", Ui.Bottom, new Vector2(0, 24), () => Navigate(n => n.SettingsToGarage(), () => gm.PanelSettings(back)), Palette.Stop);
         gm.SettingPanel = layer.SceneObject;
+    }
+
+    private static SceneObject VolumeSlider(GameManager gm, string name, Component card, Vector2 at)
+    {
+        var slider = Ui.Slider(name, card, Ui.TopLeft, at, new Vector2(360, 26), 0, 1, 1);
+        slider.OnValueChanged.AddListener(_ => gm.VolumeChanged());
+        return slider.SceneObject;
     }
 
     /// <summary>The tick that marks the chosen steering mode.</summary>

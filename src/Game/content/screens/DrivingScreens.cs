@@ -147,12 +147,13 @@ public static class DrivingScreens
     private static void Pause(GameManager gm, UiCanvas canvas)
     {
         // The settings beside it already dim the screen, and their layer holds the pointers that miss both cards.
-        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(380, 380), "Paused", shade: false, blocks: false);
+        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(380, 450), "Paused", shade: false, blocks: false);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-360, 0);
         Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(21); }), Palette.Go, 300);
         Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 300);
         Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 300);
         Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -290), gm.HomeCall, Palette.Muted, 300);
+        Action(card, "RepairFromPause", "Repair", Ui.Top, new Vector2(0, -360), gm.RepairVehicle, Palette.Muted, 300);
         gm.PausePanel = layer.SceneObject;
     }
 

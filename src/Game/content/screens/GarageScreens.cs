@@ -47,8 +47,8 @@ public static class GarageScreens
 
     private static void GarageLayout(GameManager gm, UiCanvas canvas)
     {
-        var garage = Ui.Element("HomeGarage", canvas, Ui.Left, new Vector2(24, 0), new Vector2(300, 440));
-        var side = Section(garage, "GarageMenu", Ui.Center, Vector2.Zero, new Vector2(300, 440));
+        var garage = Ui.Element("HomeGarage", canvas, Ui.Left, new Vector2(24, 0), new Vector2(300, 510));
+        var side = Section(garage, "GarageMenu", Ui.Center, Vector2.Zero, new Vector2(300, 510));
         Text(side, "GarageTitle", "GARAGE", 34, Ui.Top, new Vector2(0, -18), new Vector2(260, 44), color: Palette.Accent);
         Action(side, "VehiclesButton", "Vehicles", Ui.Top, new Vector2(0, -84), gm.TruckPanelC, Palette.Action, 240);
         // Coaches pull no trailer, so their garage has no trailer button and the rows close up.
@@ -60,6 +60,7 @@ public static class GarageScreens
         }
         Action(side, "CityButton", "City", Ui.Top, new Vector2(0, row), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 240);
         Action(side, "FreeCashButton", "Free $ 500", Ui.Top, new Vector2(0, row - 68), gm.WatchVideoFreeGold, Palette.Go, 240);
+        Action(side, "RepairButton", "Repair", Ui.Top, new Vector2(0, row - 136), gm.RepairVehicle, Palette.Action, 240);
         Action(side, "DriveToMap", "Drive!", Ui.Bottom, new Vector2(0, 24), gm.SceneThree, Palette.Accent, 240, 72, 32);
         gm.HomeGarage = garage.SceneObject;
 

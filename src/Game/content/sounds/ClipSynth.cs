@@ -18,6 +18,15 @@ public static class ClipSynth
     /// <summary>Engine pulling under load: faster, rougher; its pitch is raised with revs.</summary>
     public static AudioClip EngineLoad() => Engine("engine-load", firing: 58, grit: 0.3f, seed: 12);
 
+    /// <summary>A six-cylinder diesel at idle: deep firing with the injectors' clatter; loops every second.</summary>
+    public static AudioClip DieselIdle() => Diesel("diesel-idle", firing: 35, knock: 0.35f, seed: 14);
+
+    /// <summary>The diesel pulling: harder firing, more knock and intake roar.</summary>
+    public static AudioClip DieselLoad() => Diesel("diesel-load", firing: 35, knock: 0.6f, seed: 15, roar: 0.35f);
+
+    /// <summary>A small petrol car for traffic: higher, smoother, quieter.</summary>
+    public static AudioClip CarEngine() => Engine("engine-car", firing: 70, grit: 0.08f, seed: 16);
+
     public static AudioClip EngineStart()
     {
         var s = new float[(int)(Rate * 1.4f)];
@@ -159,7 +168,8 @@ public static class ClipSynth
                 }
             }
         }
-        return Finish("menu-music", s);
+        // Every note is enveloped at both ends, so the track loops without a click.
+        return FinishLoop("menu-music", s);
     }
 
     private static float Note(int semitonesFromA3) => 220f * MathF.Pow(2f, semitonesFromA3 / 12f);
@@ -181,6 +191,32 @@ public static class ClipSynth
         return FinishLoop(name, s);
     }
 
+    private static AudioClip Diesel(string name, int firing, float knock, int seed, float roar = 0.15f)
+    {
+        var s = new float[Rate];
+        var noise = new Noise(seed);
+        float hp = 0, prev = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float phase = firing * t;
+            // Low firing pulse: a few harmonics under a sharp stroke envelope.
+            float pulse = MathF.Pow(0.5f + 0.5f * MathF.Cos(MathF.Tau * phase), 6);
+            float body = 0;
+            for (int h = 1; h <= 4; h++) body += MathF.Sin(MathF.Tau * firing * h * t * 0.5f + h) / h;
+            // The clatter: bright noise ticks right after every stroke.
+            float n = noise.Next();
+            hp = 0.7f * (hp + n - prev);
+            prev = n;
+            float frac = phase - MathF.Floor(phase);
+            float tick = frac < 0.12f ? MathF.Exp(-frac * 40f) : 0f;
+            s[i] = body * (0.35f + 0.65f * pulse) * 0.5f + hp * tick * knock;
+        }
+        var rumble = NoiseBuffer(Rate, seed + 100, cutoff: 0.05f, roar, swellHz: firing / 2f);
+        for (int i = 0; i < s.Length; i++) s[i] += rumble[i];
+        return FinishLoop(name, s);
+    }
+
     private static AudioClip NoiseLoop(string name, float seconds, int seed, float cutoff, float swell, float gain)
         => FinishLoop(name, NoiseBuffer((int)(Rate * seconds), seed, cutoff, gain, swellHz: swell));
 }
@@ -192,6 +228,9 @@ public static class GameClips
     {
         ["engine-idle"] = ClipSynth.EngineIdle,
         ["engine-load"] = ClipSynth.EngineLoad,
+        ["diesel-idle"] = ClipSynth.DieselIdle,
+        ["diesel-load"] = ClipSynth.DieselLoad,
+        ["engine-car"] = ClipSynth.CarEngine,
         ["engine-start"] = ClipSynth.EngineStart,
         ["gear-shift"] = ClipSynth.GearShift,
         ["crash-0"] = () => ClipSynth.Crash(0),

@@ -35,14 +35,15 @@ internal static class CoachBody
             body.Span(-inner, inner, Floor, archTop, a, b, VehicleLooks.Rubber);
             body.Span(-hw, hw, archTop - 0.04f, archTop, a, b, VehicleLooks.Rubber);
         }
-        body.Span(-hw - 0.012f, hw + 0.012f, Floor, Floor + 0.16f, -half, half, looks.PaintDark);
+        // Trim bands stand proud of the panels at the ends too: coplanar faces flicker once a dent splits them.
+        body.Span(-hw - 0.012f, hw + 0.012f, Floor, Floor + 0.16f, -half - 0.012f, half + 0.012f, looks.PaintDark);
 
         var bands = d.Decks == 2
             ? new[] { (From: archTop + 0.04f, To: archTop + 1.0f), (From: archTop + 1.38f, To: top) }
             : new[] { (From: d.TallWindows ? 1.38f : 1.62f, To: top) };
         body.Span(-hw, hw, archTop, bands[0].From, -half, nose, paint);
         if (d.Decks == 2) body.Span(-hw, hw, bands[0].To, bands[1].From, -half, half, paint);
-        body.Span(-hw - 0.014f, hw + 0.014f, bands[0].From - 0.34f, bands[0].From - 0.2f, -half, nose, looks.PaintDark);
+        body.Span(-hw - 0.014f, hw + 0.014f, bands[0].From - 0.34f, bands[0].From - 0.2f, -half - 0.014f, nose, looks.PaintDark);
         if (d.ChromeTrim)
         {
             body.Span(-hw - 0.02f, hw + 0.02f, bands[0].From - 0.05f, bands[0].From - 0.01f, -half, half - 0.05f, VehicleLooks.Chrome);

@@ -57,6 +57,7 @@ public static class VehicleTemplates
         car.headLights = rig.HeadLights.ToArray();
         car.brakeLights = rig.BrakeLights.ToArray();
         car.reverseLights = rig.ReverseLights.ToArray();
+        VehicleFeel.Equip(car, root, chassis, d, EngineSound.Diesel, player: true);
         var indicators = new SceneObject("Indicators", chassis.Transform);
         foreach (var lamp in rig.Indicators) lamp.Transform.SetParent(indicators.Transform, worldPositionStays: true);
         // The game's indicator buttons blink these.

@@ -5,6 +5,7 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Resources;
+using Haulage.Vehicle;
 
 namespace Haulage.World.City;
 
@@ -230,6 +231,8 @@ public static class CityBuilder
         var terrain = new SceneObject("Terrain", parent);
         terrain.Transform.Position = data.Position;
         terrain.AddComponent<TerrainCollider>().Data = data;
+        // The wheels read the surface under them from these weights.
+        runtime.GetSystem<ActiveTerrain>().Terrain = new TerrainDataWeights(data);
         terrain.AddMesh(MeshBuilder.Heightfield(heights, new Vector2(cell, cell), colors: colors, name: "Terrain"), new Material("Terrain"), isStatic: true);
     }
 }

@@ -1,0 +1,20 @@
+namespace Haulage.Vehicle;
+
+public partial class CarController
+{
+    /// <summary>First activation: damage data, the sound loops and the wheel smoke.</summary>
+    private void FeelStart()
+    {
+        if (useDamage) DamageInit();
+        SoundsInitialize();
+        SmokeInit();
+    }
+
+    /// <summary>Per frame, controlled or not: sounds, body lean and the repair step.</summary>
+    private void FeelFrame()
+    {
+        Sounds();
+        Chassis();
+        if (useDamage) Damage();
+    }
+}
