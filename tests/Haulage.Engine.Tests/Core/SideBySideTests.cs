@@ -24,8 +24,22 @@ public class SideBySideTests
     private static HeadlessHost Game(string name) =>
         new(new SceneList().Add(name, _ => new SceneObject(name + " manager").AddComponent<Manager>()), new HeadlessHostOptions { StartScene = name });
 
+    /// <summary>On a thread of its own, so nothing another test left on a shared thread can interfere.</summary>
+    private static void OnOwnThread(Action test)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { test(); }
+            catch (Exception ex) { failure = ex; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+    }
+
     [Fact]
-    public void Two_hosts_on_one_thread_keep_their_own_objects_and_instances()
+    public void Two_hosts_on_one_thread_keep_their_own_objects_and_instances() => OnOwnThread(() =>
     {
         using var a = Game("A");
         var b = Game("B");
@@ -52,7 +66,7 @@ public class SideBySideTests
         Assert.Same(aManager, a.Instance<Manager>());
         using (a.Enter()) Assert.Same(aManager, Manager.instance);
         Assert.Null(Manager.instance);
-    }
+    });
 
     [Fact]
     public void An_object_cannot_be_put_under_a_parent_of_another_runtime()

@@ -9,7 +9,7 @@ public class CameraTests
     private static Camera Make(bool orthographic, Vector3? position = null, Vector3? lookAt = null)
     {
         Camera camera = null!;
-        _ = new SceneFixture(_ =>
+        using var fixture = new SceneFixture(_ =>
         {
             camera = SceneFixture.MakeCamera(position ?? Vector3.Zero, lookAt ?? Vector3.UnitZ);
             camera.Orthographic = orthographic;

@@ -12,7 +12,7 @@ public class MeshTests
     {
         var shared = MeshBuilder.Box(Vector3.One);
         MeshFilter a = null!, b = null!;
-        _ = new SceneFixture(_ =>
+        using var fixture = new SceneFixture(_ =>
         {
             a = new SceneObject("a").AddComponent<MeshFilter>();
             b = new SceneObject("b").AddComponent<MeshFilter>();
@@ -95,7 +95,7 @@ public class MeshTests
         Assert.All(mesh.Normals, n => Assert.Equal(-Vector3.UnitZ, n));
 
         MeshRenderer renderer = null!;
-        _ = new SceneFixture(_ => renderer = SceneFixture.MakeBox("box", new Vector3(10, 0, 0)));
+        using var fixture = new SceneFixture(_ => renderer = SceneFixture.MakeBox("box", new Vector3(10, 0, 0)));
         renderer.Transform.LocalScale = new Vector3(2, 4, 2);
         renderer.Transform.Rotation = MathX.AngleAxis(90, Vector3.UnitZ);
         var b = renderer.Bounds;
