@@ -4,6 +4,7 @@ using Haulage.Engine.Audio;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
+using Haulage.Vehicle;
 using Haulage.World;
 using Haulage.World.City;
 
@@ -31,6 +32,12 @@ public static class Backdrops
             chase.distance = 17f;
             chase.height = 5.5f;
             chase.heightOffset = 2.2f;
+            var views = cameraObj.AddComponent<CameraManager>();
+            views.useOrbitCamera = true;
+            views.showPreviewOnStart = true;
+            views.ThisObject = cameraObj;
+            cameraObj.AddComponent<OrbitCamera>();
+            cameraObj.AddComponent<ZarnCarSelectionExample>();
             CityBuilder.Build(runtime, city);
             return;
         }

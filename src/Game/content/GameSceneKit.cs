@@ -67,6 +67,7 @@ public static class GameSceneKit
                 point.Transform.EulerAngles = new Vector3(0, s.Yaw, 0);
                 return (SceneObject?)point;
             }).ToArray();
+            PreviewPoints.Build(gm, city.StartPoints);
         }
         else
         {

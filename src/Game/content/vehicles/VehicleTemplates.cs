@@ -65,6 +65,8 @@ public static class VehicleTemplates
         blinkers.LightLeft = rig.Indicators.Where(l => l.Name.EndsWith("Left", StringComparison.Ordinal)).Select(l => (SceneObject?)l).ToArray();
         blinkers.LightRight = rig.Indicators.Where(l => l.Name.EndsWith("Right", StringComparison.Ordinal)).Select(l => (SceneObject?)l).ToArray();
 
+        CabViews.Build(d, root, chassis.Transform, rig);
+
         if (d.Kind == VehicleKind.Truck && rig.Hitch is { } hitch)
         {
             var trailers = new SceneObject("Trailers", root.Transform);
