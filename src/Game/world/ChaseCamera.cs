@@ -35,6 +35,9 @@ public class ChaseCamera : Behaviour
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
 
+    /// <summary>Switched back on (from another view), the camera starts again right behind the vehicle.</summary>
+    protected override void OnEnable() => placed = false;
+
     protected override void OnStart()
     {
         // The player's own vehicle, never a traffic car that happens to come first.
