@@ -42,6 +42,7 @@ public class ControlButtonTests
     public void After_a_map_reload_the_tick_marks_the_mode_in_use(int mode, string button)
     {
         using var f = new GameFixture(GameScenes.PlayOne, seed: p => { if (mode > 0) p.SetInt(PrefKeys.ControlsSet, mode); });
+        f.Host.StepSeconds(StartRoutineSeconds);
         var ticked = new[] { "WheelMode", "ButtonMode", "TiltMode" }
             .Where(b => f.Gm.SettingPanel!.Transform.Find("Card/" + b + "/Chosen")!.SceneObject.ActiveSelf);
         Assert.Equal(new[] { button }, ticked);
