@@ -16,13 +16,6 @@ public partial class CameraManager
     /// <summary>A show is playing; the camera belongs to it until it ends.</summary>
     public bool ShowRunning { get; private set; }
 
-    private IEnumerator ShowAfterFirstFrame()
-    {
-        // Every start has run by then, so the chosen vehicle is active and known.
-        yield return null;
-        StartShow();
-    }
-
     public void StartShow()
     {
         if (ShowRunning)

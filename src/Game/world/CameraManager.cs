@@ -43,6 +43,7 @@ public partial class CameraManager : Behaviour
     public bool showPreviewOnStart;
 
     private readonly HashSet<(int, string)> warned = new();
+    private bool showPending;
 
     private static GameManager? Gm => GameManager.instance;
 
@@ -66,7 +67,8 @@ public partial class CameraManager : Behaviour
             else gm.ShowPreview = Prefs.GetInt(PrefKeys.Preview);
         }
         StartRoutine(ONStartCheckPlayerEninge());
-        if (showPreviewOnStart && gm?.ShowPreview == 1) StartRoutine(ShowAfterFirstFrame());
+        // Started after this frame's work, when every start has run and the chosen vehicle is active and known.
+        showPending = showPreviewOnStart && gm?.ShowPreview == 1;
     }
 
     /// <summary>After a second the player's vehicle is found and handed over; a running show hands it over itself when it ends.</summary>
@@ -84,6 +86,11 @@ public partial class CameraManager : Behaviour
     /// <summary>The key is read after all per-frame work; during the show the camera belongs to the show.</summary>
     protected override void OnLateUpdate()
     {
+        if (showPending)
+        {
+            showPending = false;
+            StartShow();
+        }
         if (Input.GetKeyDown(ChangeKey) && !ShowRunning) ChangeCamera();
     }
 

@@ -38,6 +38,18 @@ public class CameraManagerTests
     }
 
     [Fact]
+    public void A_tap_on_the_HUD_camera_button_steps_the_view()
+    {
+        using var f = CameraRig.Driving();
+        var button = f.Host.FindByName("CameraButton")!.GetComponent<Haulage.Engine.UI.RectTransform>()!;
+        f.Host.Input.Touch(3, button.ScreenCenter);
+        f.Host.Step();
+        f.Host.Input.Lift(3);
+        f.Host.Step(2);
+        Assert.Equal(CameraManager.InteriorView, f.Manager().cameraChangeCount);
+    }
+
+    [Fact]
     public void Each_view_takes_its_pose_and_field_of_view()
     {
         using var f = CameraRig.Driving();

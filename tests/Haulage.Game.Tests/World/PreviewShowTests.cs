@@ -29,8 +29,7 @@ public class PreviewShowTests
         var m = f.Manager();
         var points = f.Gm.T1;
         Assert.True(points.Length >= 3, "the map gives the first city its camera points");
-        f.Host.Step();
-        Assert.True(m.ShowRunning);
+        Assert.True(m.ShowRunning, "the show plays from the first frame");
         Assert.Equal(1, f.Gm.CameraCount);
         Assert.False(f.Gm.PlayPanel!.ActiveSelf, "the driving screen is away during the show");
 
