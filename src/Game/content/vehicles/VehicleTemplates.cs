@@ -15,7 +15,7 @@ namespace Haulage.Content.Vehicles;
 /// chosen one). Layout: the root "Player" with the rigid body and controller; "Body" holding the
 /// hull colliders ("mainTruck", so the root is the hull's grandparent); "Chassis" with everything
 /// drawn; "Wheels" with the wheel models; "Wheel Colliders" ("WheelObj"); the centre-of-mass
-/// marker "COM"; on trucks "Trailers" with the trailer switcher.
+/// marker "COM"; the camera poses (<see cref="CabViews"/>); on trucks "Trailers" with the trailer switcher.
 /// </summary>
 public static class VehicleTemplates
 {
