@@ -44,7 +44,7 @@ public partial class CameraManager
         TakePreset();
         Switch(chase: false, orbit: false);
         Transform.SetParent(null, worldPositionStays: true);
-        PlaceAt(Point(gm.T1, 0));
+        PlaceAt(StartPose(gm));
         gm.CameraCount = 1;
         gm.StartCameraUI();
         StartRoutine(GetDiffView());
@@ -86,7 +86,7 @@ public partial class CameraManager
         carCamera = GetComponent<ChaseCamera>();
         target = carCamera?.playerCar ?? target;
         TakePreset();
-        PlaceAt(Point(gm.T1, 0));
+        PlaceAt(StartPose(gm));
         Enabled = true;
         if (carCamera is not null) carCamera.Enabled = true;
         if (GetComponent<ZarnCarSelectionExample>() is { } selector) selector.Enabled = true;
@@ -133,6 +133,10 @@ public partial class CameraManager
     }
 
     private static Transform? Point(Transform?[] points, int i) => i < points.Length ? points[i] : null;
+
+    /// <summary>Where the show begins and driving takes over: the current city's first point, else the first city's.</summary>
+    private static Transform? StartPose(GameManager gm) =>
+        Point(CityPoints(gm, MissionCatalog.instance?._currentCityNo ?? 0), 0) ?? Point(gm.T1, 0);
 
     private void PlaceAt(Transform? point)
     {

@@ -91,6 +91,18 @@ public class PreviewShowTests
         AssertDriving(f);
     }
 
+    [Fact]
+    public void The_show_of_another_city_begins_at_that_citys_start_and_visits_its_points()
+    {
+        using var f = CameraRig.Driving();
+        f.Scene<Haulage.Missions.MissionCatalog>()._currentCityNo = 1;
+        var m = f.Manager();
+        m.StartShow();
+        CameraRig.Near(f.Gm.T2[0]!.Position, m.Transform.Position);
+        f.Host.StepSeconds(4.1f);
+        CameraRig.Near(f.Gm.T2[1]!.Position, m.Transform.Position);
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
