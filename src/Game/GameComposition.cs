@@ -51,6 +51,7 @@ public static class GameComposition
         platform.SignIn = backends.SignIn;
         var pages = StorePages.Of(runtime);
         (pages.StoreHost, pages.AppId, pages.DeveloperId) = (settings.StoreHost, settings.AppId, settings.DeveloperId);
+        DevelopmentKeys.Of(runtime).Enabled = settings.DevelopmentKeys;
         Interface.Install(runtime, settings.KeyMap);
     }
 

@@ -4,6 +4,7 @@ using Haulage.Engine.Audio;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
+using Haulage.Vehicle;
 using Haulage.World;
 using Haulage.World.City;
 
@@ -31,6 +32,12 @@ public static class Backdrops
             chase.distance = 17f;
             chase.height = 5.5f;
             chase.heightOffset = 2.2f;
+            var views = cameraObj.AddComponent<CameraManager>();
+            views.useOrbitCamera = true;
+            views.showPreviewOnStart = true;
+            views.ThisObject = cameraObj;
+            cameraObj.AddComponent<OrbitCamera>();
+            cameraObj.AddComponent<ZarnCarSelectionExample>();
             CityBuilder.Build(runtime, city);
             return;
         }
@@ -47,7 +54,10 @@ public static class Backdrops
         ground.AddComponent<Haulage.Engine.Physics.BoxCollider>().Size = new Vector3(120, 1, 120);
         var stand = new SceneObject("Stand");
         stand.Transform.Position = new Vector3(0, 0.02f, 0);
-        stand.AddMesh(MeshBuilder.Cylinder(9f, 0.04f, 48), new Material("Stand", new Color(0.46f, 0.48f, 0.52f)), isStatic: true);
+        stand.AddMesh(MeshBuilder.Cylinder(9f, 0.04f, 48), new Material("Stand", new Color(0.46f, 0.48f, 0.52f)));
+        Turntable(stand);
+        // On the menu the camera slowly circles the vehicle on show.
+        if (scene == GameScenes.Home) cameraObj.AddComponent<PlayerTruckOrbiter>();
         if (scene == GameScenes.Garage)
         {
             var walls = new SceneObject("Garage Walls");
@@ -59,5 +69,22 @@ public static class Backdrops
                 wall.AddMesh(MeshBuilder.Box(size), paint, isStatic: true);
             }
         }
+    }
+
+    /// <summary>The stand turns slowly; marks round its rim show it turning.</summary>
+    private static void Turntable(SceneObject stand)
+    {
+        var mark = new Material("Stand Mark", new Color(0.86f, 0.62f, 0.2f));
+        for (int i = 0; i < 12; i++)
+        {
+            var m = new SceneObject("Mark", stand.Transform);
+            float a = i * MathF.Tau / 12;
+            m.Transform.LocalPosition = new Vector3(MathF.Sin(a) * 8.3f, 0.03f, MathF.Cos(a) * 8.3f);
+            m.Transform.LocalEulerAngles = new Vector3(0, i * 30f, 0);
+            m.AddMesh(MeshBuilder.Box(new Vector3(0.5f, 0.03f, 1.1f)), mark);
+        }
+        var spin = stand.AddComponent<Rotator>();
+        spin.yRotation = 1;
+        spin.speed = 6;
     }
 }

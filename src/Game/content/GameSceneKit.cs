@@ -67,6 +67,7 @@ public static class GameSceneKit
                 point.Transform.EulerAngles = new Vector3(0, s.Yaw, 0);
                 return (SceneObject?)point;
             }).ToArray();
+            PreviewPoints.Build(gm, city.StartPoints);
         }
         else
         {
@@ -104,6 +105,7 @@ public static class GameSceneKit
             volume.IsTrigger = true;
             trigger.AddComponent<CityJobPointTrigger>()._currentCityIndex = i;
             StopBays.Mark(trigger.Transform, JobPointSize, -TriggerHalfHeight, StopBays.JobPointColour, new[] { "JOB POINT", name });
+            JobBeacon(trigger.Transform);
             return (SceneObject?)trigger;
         }).ToArray();
         gm.PickPoints = city.StartPoints.Select((s, i) =>
@@ -113,6 +115,17 @@ public static class GameSceneKit
             new SceneObject("MapIcon", pick.Transform).AddComponent<MiniMapItem>();
             return (SceneObject?)pick;
         }).ToArray();
+    }
+
+    /// <summary>A beacon high over the job point that keeps turning to face the camera, so it is seen from down the street.</summary>
+    private static void JobBeacon(Transform point)
+    {
+        var sign = new SceneObject("Beacon", point);
+        sign.Transform.LocalPosition = new Vector3(0, 9f, 0);
+        sign.AddMesh(MeshBuilder.Box(new Vector3(3.2f, 1.8f, 0.12f)), Material.Emissive("Job beacon", new Color(0.98f, 0.68f, 0.18f)));
+        var mark = new SceneObject("Mark", sign.Transform);
+        mark.AddMesh(MeshBuilder.Box(new Vector3(0.36f, 1.1f, 0.16f)), new Material("Job beacon mark", new Color(0.12f, 0.12f, 0.14f)) { Unlit = true });
+        sign.AddComponent<FaceTarget>();
     }
 
     /// <summary>A marked bay on the road where the accepted job ends; stopping in it completes the job.</summary>

@@ -161,6 +161,7 @@ public partial class GameManager
     {
         var selector = ZarnCarSelectionExample.instance;
         if (selector is null) Log.Warning("PlayGame: no ZarnCarSelectionExample in the scene");
-        else selector.SelectClick();
+        // Starting to drive twice (the map's start and the preview's end) must not park the vehicle again.
+        else selector.StartDriving();
     }
 }

@@ -153,7 +153,7 @@ public partial class GameManager
         if (TutorialOn == 1) TutorialSetting(0);
         PickPointActive(0, 1);
         GetGoodsInfo();
-        var door = playerIns?.GetComponentInChildren<BusDoor>();
+        var door = playerIns?.GetComponentInChildren<BusDoorPassengerView>();
         if (door is not null)
         {
             door.PassangerViewShow = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Core;
+using Haulage.Missions;
 using Haulage.Vehicle;
 using Haulage.World;
 
@@ -18,8 +19,11 @@ public partial class GameManager
     public Vector2 MapMin = new(0.75f, 0.6f), MapMax = new(0.98f, 0.95f);
     public bool isOpt_t, isOpt_b;
 
-    /// <summary>The driver figure shown in the cab; set by the vehicle when it has one.</summary>
+    /// <summary>A driver figure of the scene's own, used when the vehicle names none.</summary>
     public SceneObject? Driver;
+
+    /// <summary>The driver figure in the player's cab: the vehicle's own, else the scene's.</summary>
+    private SceneObject? DriverFigure => playerIns?.GetComponent<BusDoorPassengerView>()?.Driver ?? Driver;
 
     /// <summary>Panels every code hides first, in this order.</summary>
     private IEnumerable<SceneObject?> ManagedPanels() => new[]
@@ -179,12 +183,12 @@ public partial class GameManager
                 var p = origPos;
                 bottomUI.Transform.LocalPosition = new Vector3(p.X, 0, p.Z);
             }
-            if (Driver.Exists() && Driver!.ActiveSelf) Driver.SetActive(false);
+            if (DriverFigure is { } driver && driver.Exists() && driver.ActiveSelf) driver.SetActive(false);
         }
         else if (!PauseGame && Widgets.Showing(PlayPanel))
         {
             ShowAll(MiniMap, Meter2, Meter4);
-            if (Driver.Exists() && !Driver!.ActiveSelf) Driver.SetActive(true);
+            if (DriverFigure is { } driver && driver.Exists() && !driver.ActiveSelf) driver.SetActive(true);
             if (!isOpt_b && bottomUI.Exists())
             {
                 isOpt_t = false;

@@ -11,6 +11,8 @@ public partial class GameManager
     /// <summary>Activates the chosen vehicle, deactivating the others, and saves the choice.</summary>
     public void CurrentSelectTruck()
     {
+        // A camera riding in the vehicle would be switched off with it.
+        CameraManager.instance?.LeaveVehicle();
         foreach (var truck in playerTruck) truck?.SetActive(false);
         if (CurrentTruck < 0 || CurrentTruck >= playerTruck.Length)
         {

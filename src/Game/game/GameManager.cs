@@ -153,8 +153,6 @@ public partial class GameManager : Behaviour
         SpeedLimitFifty = SpeedLimitEighty = false;
         JobStatus();
         if (InHome) Widgets.SetText(city_bus_text, CoachBusActive ? "Select  Bus" : "Select  Truck");
-        // The camera set-up of the map will apply the steering mode; until it exists the start does.
-        if (InPlayOne) CheckControls();
     }
 
     private void OnSignInReply(bool _)

@@ -35,6 +35,9 @@ public class ChaseCamera : Behaviour
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
 
+    /// <summary>Switched back on (from another view), the camera starts again right behind the vehicle.</summary>
+    protected override void OnEnable() => placed = false;
+
     protected override void OnStart()
     {
         // The player's own vehicle, never a traffic car that happens to come first.
@@ -48,6 +51,7 @@ public class ChaseCamera : Behaviour
 
     protected override void OnUpdate()
     {
+        FollowPlayer();
         if (!playerCar.Exists()) return;
         if (playerRigid is null || playerRigid.IsDestroyed || playerRigid.SceneObject != playerCar!.SceneObject)
             playerRigid = playerCar!.SceneObject.GetComponent<RigidBody>();
@@ -88,6 +92,13 @@ public class ChaseCamera : Behaviour
         Transform.LookAt(car.Position + new Vector3(0, heightOffset, 0), Vector3.UnitY);
         var e = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(tiltAngle, -10f, 10f));
+    }
+
+    /// <summary>A vehicle switched off (the player changed vehicles) gives way to the game manager's player vehicle.</summary>
+    private void FollowPlayer()
+    {
+        if (playerCar.Exists() && playerCar!.SceneObject.ActiveInHierarchy) return;
+        if (GameManager.instance?.playerIns is { } player && player.Exists() && player.ActiveInHierarchy) playerCar = player.Transform;
     }
 
     public void SetConfig(string name, float dis, float newHeight, float newHOffset)

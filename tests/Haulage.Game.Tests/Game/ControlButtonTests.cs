@@ -9,12 +9,16 @@ namespace Haulage.Game.Tests.Game;
 
 public class ControlButtonTests
 {
+    /// <summary>The map's start routine applies the steering mode 2.1 s in.</summary>
+    private const float StartRoutineSeconds = 2.2f;
+
     private static CarController Car(GameFixture f) => f.Gm.playerIns!.GetComponent<CarController>()!;
 
     [Fact]
     public void First_map_start_saves_buttons_mode_and_leaves_the_vehicle_as_it_is()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
+        f.Host.StepSeconds(StartRoutineSeconds);
         Assert.Equal(2, f.Prefs.GetInt(PrefKeys.ControlsSet));
     }
 
@@ -25,6 +29,7 @@ public class ControlButtonTests
     public void The_saved_mode_is_applied_at_map_start(int mode, bool wheel, bool tilt, bool steeringGet)
     {
         using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, mode));
+        f.Host.StepSeconds(StartRoutineSeconds);
         Assert.Equal((wheel, tilt, steeringGet), (Car(f).steeringWheelControl && f.Gm.SteeringGet, Car(f).useAccelerometerForSteer, f.Gm.SteeringGet));
         Assert.Equal(mode == 3, f.Gm.AccelerometerOn!.ActiveSelf);
     }
@@ -37,6 +42,7 @@ public class ControlButtonTests
     public void After_a_map_reload_the_tick_marks_the_mode_in_use(int mode, string button)
     {
         using var f = new GameFixture(GameScenes.PlayOne, seed: p => { if (mode > 0) p.SetInt(PrefKeys.ControlsSet, mode); });
+        f.Host.StepSeconds(StartRoutineSeconds);
         var ticked = new[] { "WheelMode", "ButtonMode", "TiltMode" }
             .Where(b => f.Gm.SettingPanel!.Transform.Find("Card/" + b + "/Chosen")!.SceneObject.ActiveSelf);
         Assert.Equal(new[] { button }, ticked);

@@ -6,6 +6,7 @@ using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Game;
+using Haulage.World;
 using Haulage.Missions;
 using Haulage.Vehicle;
 using Haulage.Vehicle.Controls;
@@ -91,7 +92,7 @@ public static class DrivingScreens
         gm.HeadLight_On_UI = Lamp(lights, Palette.Accent);
         Icon(play, "HornButton", "icon_horn", new Vector2(-108, 234), gm.HornPlay);
         // Steps the camera views, where the scene's camera manager has them.
-        Icon(play, "CameraButton", "icon_camera", new Vector2(-192, 234), () => ZarnMobileButtons.Instance?.ChangeCamera());
+        Icon(play, "CameraButton", "icon_camera", new Vector2(-192, 234), () => CameraManager.instance?.ChangeCamera());
 
         var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("icon_indicator_left"), Ui.Top, new Vector2(-150, -76), 56, Palette.Muted);
         left.OnClick.AddListener(gm.TurnLeft);

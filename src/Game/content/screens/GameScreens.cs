@@ -4,6 +4,7 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI.Tweening;
 using Haulage.Game;
+using Haulage.World;
 
 namespace Haulage.Content.Screens;
 
@@ -43,6 +44,17 @@ public static class GameScreens
         return tween;
     }
 
+    /// <summary>The same layer darkening again, as slowly as the camera preview holds a black screen.</summary>
+    private static TweenAlpha FadeToBlack(TweenAlpha fade)
+    {
+        var tween = fade.SceneObject.AddComponent<TweenAlpha>();
+        tween.From = 0;
+        tween.To = 1;
+        tween.Duration = CameraManager.FadeHold;
+        tween.IgnoreTimeScale = true;
+        return tween;
+    }
+
     private static void Navigator(GameManager gm, UiCanvas canvas, string scene, TweenAlpha fade)
     {
         var nav = new SceneObject("MenuNavigator").AddComponent<MenuNavigator>();
@@ -55,6 +67,7 @@ public static class GameScreens
         dim.IgnoreTimeScale = true;
 
         nav.FadePanel = fade;
+        nav.FadePanelReverce = FadeToBlack(fade);
         nav.FadeSettingPanel = dim;
         nav.InfoPanel = ScreenKit.PopIn(gm.InfoPanel!.GetComponent<RectTransform>()!);
         nav.SettingsPage = new[] { Card("SettingPanel/Card") };

@@ -15,7 +15,7 @@ namespace Haulage.Content.Vehicles;
 /// chosen one). Layout: the root "Player" with the rigid body and controller; "Body" holding the
 /// hull colliders ("mainTruck", so the root is the hull's grandparent); "Chassis" with everything
 /// drawn; "Wheels" with the wheel models; "Wheel Colliders" ("WheelObj"); the centre-of-mass
-/// marker "COM"; on trucks "Trailers" with the trailer switcher.
+/// marker "COM"; the camera poses (<see cref="CabViews"/>); on trucks "Trailers" with the trailer switcher.
 /// </summary>
 public static class VehicleTemplates
 {
@@ -64,6 +64,8 @@ public static class VehicleTemplates
         var blinkers = indicators.AddComponent<IndicatorLights>();
         blinkers.LightLeft = rig.Indicators.Where(l => l.Name.EndsWith("Left", StringComparison.Ordinal)).Select(l => (SceneObject?)l).ToArray();
         blinkers.LightRight = rig.Indicators.Where(l => l.Name.EndsWith("Right", StringComparison.Ordinal)).Select(l => (SceneObject?)l).ToArray();
+
+        CabViews.Build(d, root, chassis.Transform, rig);
 
         if (d.Kind == VehicleKind.Truck && rig.Hitch is { } hitch)
         {

@@ -36,6 +36,9 @@ public sealed record GameSettings
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool AdsEnabled { get; init; } = true;
+
+    /// <summary>Development keys (scene reload, look-camera lift); off for players.</summary>
+    public bool DevelopmentKeys { get; init; }
     public string InterstitialAdUnitId { get; init; } = "";
     public string RewardedAdUnitId { get; init; } = "";
     public string StoreHost { get; init; } = "";

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.UI;
+using Haulage.World;
+
+namespace Haulage.Content;
+
+/// <summary>
+/// The sandbox's own view tools: a sky chooser, a free look camera (V switches between it and the chase
+/// view; the right mouse button turns it) and the scene reload, which answer only with the development keys on.
+/// </summary>
+public static class SandboxViews
+{
+    public const Key SwitchKey = Key.V;
+
+    public static readonly SkyLook[] Skies =
+    {
+        new("Day", new Color(0.45f, 0.62f, 0.85f), new Color(0.72f, 0.8f, 0.88f)),
+        new("Dusk", new Color(0.32f, 0.26f, 0.45f), new Color(0.93f, 0.6f, 0.42f)),
+        new("Overcast", new Color(0.55f, 0.58f, 0.62f), new Color(0.7f, 0.72f, 0.74f)),
+    };
+
+    public static void Build(Sandbox.Parts parts)
+    {
+        var canvas = Ui.Canvas("Sandbox Canvas");
+        var dropdown = Ui.Dropdown("Sky", canvas, Ui.TopLeft, new Vector2(20, -20), new Vector2(220, 40), Skies.Select(s => s.Name).ToArray());
+        var changer = dropdown.SceneObject.AddComponent<SkyboxChanger>();
+        changer.Skyboxes.AddRange(Skies);
+        dropdown.OnValueChanged.AddListener(_ => changer.ChangeSkybox());
+
+        var look = new SceneObject("Look Camera");
+        look.Transform.Position = parts.Vehicle.Transform.Position + new Vector3(-14, 6, -14);
+        look.Transform.LookAt(parts.Vehicle.Transform.Position);
+        var lookCamera = look.AddComponent<Camera>();
+        lookCamera.FieldOfView = 60f;
+        lookCamera.Enabled = false;
+        look.AddComponent<LookCamera>();
+
+        var keys = new SceneObject("Sandbox Keys");
+        keys.AddComponent<ResetObjectInput>();
+        var views = keys.AddComponent<ViewSwitch>();
+        views.Chase = parts.Camera;
+        views.Look = lookCamera;
+    }
+
+    /// <summary>Switches the picture between the chase camera and the look camera.</summary>
+    internal sealed class ViewSwitch : Behaviour
+    {
+        public Camera? Chase, Look;
+
+        protected override void OnUpdate()
+        {
+            if (!Input.GetKeyDown(SwitchKey) || Chase is null || Look is null) return;
+            bool looking = !Look.Enabled;
+            Look.Enabled = looking;
+            Chase.Enabled = !looking;
+        }
+    }
+}
