@@ -23,7 +23,7 @@ public class SteeringWheelTests
     [MemberData(nameof(Drags))]
     public void A_drag_around_the_centre_turns_the_wheel_and_its_picture(string name, float sweep, Vector2 end, float angle, float input)
     {
-        var f = WheelMode();
+        using var f = WheelMode();
         f.DragAround(sweep, f.WheelCentre + end);
         Assert.True(Math.Abs(angle - f.Wheel.steeringWheelAngle) < 0.5f, $"{name}: angle {f.Wheel.steeringWheelAngle}");
         Assert.Equal(input, f.Wheel.input);
@@ -54,7 +54,7 @@ public class SteeringWheelTests
     [Fact]
     public void Released_at_45_degrees_it_returns_20_a_frame_and_the_picture_lags_the_last_step()
     {
-        var f = WheelMode();
+        using var f = WheelMode();
         f.DragAround(45, f.OnWheel(45));
         Assert.Equal(45f, f.Wheel.steeringWheelAngle, 2);
 
@@ -71,7 +71,7 @@ public class SteeringWheelTests
     [Fact]
     public void A_tap_without_a_drag_lets_the_wheel_go()
     {
-        var f = WheelMode();
+        using var f = WheelMode();
         f.DragAround(90, f.OnWheel(90));
         f.Lift(0);
         f.Host.Step(10);
@@ -85,7 +85,7 @@ public class SteeringWheelTests
     [Fact]
     public void Inside_the_dead_zone_only_the_reference_moves_so_leaving_it_does_not_jump()
     {
-        var f = WheelMode();
+        using var f = WheelMode();
         f.Touch(0, f.OnWheel(0));
         f.Touch(0, f.OnWheel(0, 30));
         f.Touch(0, f.WheelCentre + new Vector2(3, -3));   // 4.2 px out, at 135°
@@ -100,7 +100,7 @@ public class SteeringWheelTests
     [Fact]
     public void A_grab_on_the_centre_is_no_NaN()
     {
-        var f = WheelMode();
+        using var f = WheelMode();
         f.Touch(0, f.WheelCentre);
         f.Touch(0, f.OnWheel(90, 20));
         Assert.True(float.IsFinite(f.Wheel.steeringWheelAngle));
@@ -110,7 +110,7 @@ public class SteeringWheelTests
     [Fact]
     public void A_holding_pointer_that_vanishes_without_an_end_lets_the_wheel_go()
     {
-        var f = WheelMode();
+        using var f = WheelMode();
         f.DragAround(90, f.OnWheel(90));
         // The platform stops reporting the contact (focus lost): no lift ever comes.
         f.Runtime.InputFilters.Add(s => s with { Pointers = [] });
@@ -123,7 +123,7 @@ public class SteeringWheelTests
     [Fact]
     public void Switching_it_off_lets_go_and_zeroes_input_but_keeps_the_angle()
     {
-        var f = WheelMode();
+        using var f = WheelMode();
         f.DragAround(90, f.OnWheel(90));
         f.Wheel.Enabled = false;
         Assert.Equal((false, 0f), (f.Wheel.isSteeringWheelPressed(), f.Wheel.input));
@@ -133,7 +133,7 @@ public class SteeringWheelTests
     [Fact]
     public void Resizing_the_window_while_held_does_not_turn_it()
     {
-        var f = WheelMode();
+        using var f = WheelMode();
         f.DragAround(90, f.OnWheel(90));
         var before = f.Wheel.steeringWheelAngle;
         var touch = f.OnWheel(90);
@@ -146,7 +146,7 @@ public class SteeringWheelTests
     [Fact]
     public void Without_an_interface_group_or_outside_wheel_mode_it_never_turns()
     {
-        var noGroup = WheelMode();
+        using var noGroup = WheelMode();
         noGroup.Runtime.Destroy(noGroup.Wheel.GetComponent<CanvasGroup>());
         noGroup.Host.Step();
         noGroup.DragAround(90, noGroup.OnWheel(90));
