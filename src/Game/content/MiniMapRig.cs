@@ -22,8 +22,6 @@ public static class MiniMapRig
 {
     public const int Layer = 10;
     public const string LayerName = "MiniMap";
-    /// <summary>The picture's texture; small, since the software renderer pays for every pixel it fills.</summary>
-    public const int PictureSize = 512;
     /// <summary>The map camera's height; the plane lies far under the city, seen by no other camera.</summary>
     public const float CameraHeight = 150f;
     public const float PlaneHeight = -60f;
@@ -64,7 +62,6 @@ public static class MiniMapRig
         worldSpace.Transform.Position = new Vector3(centre.X, PlaneHeight, centre.Z);
         worldSpace.Transform.LocalScale = new Vector3(extent, 1, extent);
 
-        var texture = new RenderTexture("MiniMap Picture", PictureSize, PictureSize);
         var rig = new SceneObject(runtime, "MiniMap Rig", parent) { Tag = MinimapCameraFollow.MapCameraTag };
         rig.Transform.Position = new Vector3(centre.X, CameraHeight, centre.Z);
         rig.Transform.EulerAngles = new Vector3(90, 0, 0);
@@ -75,9 +72,8 @@ public static class MiniMapRig
         cam.FarClipPlane = 1000;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.29f, 0.40f, 0.27f);
-        cam.TargetTexture = texture;
         cam.Depth = -10;
-        root.GetComponentInChildren<RawImage>()!.Texture = texture;
+        rig.AddComponent<MiniMapRenderBudget>().Attach(cam, root.GetComponentInChildren<RawImage>(), root);
 
         var arrow = root.Transform.Find("PlayerIcon")?.SceneObject.GetComponent<Image>();
         var controller = rig.AddComponent(new MiniMapController

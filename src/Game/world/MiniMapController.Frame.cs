@@ -16,12 +16,6 @@ public partial class MiniMapController
         MapSize();
     }
 
-    protected override void OnLateUpdate()
-    {
-        // A hidden map costs nothing: its camera draws only while the map root is on screen.
-        if (MMCamera is not null && MMUIRoot is not null) MMCamera.Enabled = MMUIRoot.SceneObject.ActiveInHierarchy;
-    }
-
     private void Inputs()
     {
         if (Input.GetKeyDown(ToogleKey)) ToggleSize();

@@ -187,6 +187,28 @@ public class MiniMapTests
     }
 
     [Fact]
+    public void The_map_camera_draws_only_while_shown_and_moving_into_a_picture_sized_for_the_layout()
+    {
+        using var f = Map();
+        var budget = f.Scene<MiniMapRenderBudget>();
+        var camera = f.Scene<MiniMapController>().MMCamera!;
+        f.Host.StepSeconds(3f);
+        int resting = budget.Draws;
+        f.Host.StepSeconds(1f);
+        Assert.True(budget.Draws - resting <= 2, $"drew {budget.Draws - resting} times at rest");
+        Assert.Equal(MiniMapRenderBudget.MiniPicture.W, camera.TargetTexture!.Width);
+
+        f.Scene<MiniMapController>().ToggleSize();
+        f.Host.Step(2);
+        Assert.Equal(MiniMapRenderBudget.FullPicture.W, camera.TargetTexture!.Width);
+        Assert.Same(camera.TargetTexture, f.Scene<MiniMapController>().MMUIRoot!.GetComponentInChildren<RawImage>()!.Texture);
+
+        f.Gm.PanelSettings(4); // pause: the map is hidden
+        f.Host.Step(2);
+        Assert.False(camera.Enabled);
+    }
+
+    [Fact]
     public void The_mini_map_does_not_drag()
     {
         using var f = Map();
