@@ -26,7 +26,7 @@ public static class MiniMapRig
     public const float CameraHeight = 150f;
     public const float PlaneHeight = -60f;
     /// <summary>Off-screen icons that still say where to go.</summary>
-    public const float GoalEdgeSize = 16f;
+    public const float GoalEdgeSize = 20f;
 
     public static MiniMapController? Build(Runtime runtime, GameManager gm, CityLayout city)
     {
@@ -103,6 +103,8 @@ public static class MiniMapRig
         if (compass is not null)
             rig.AddComponent(new MiniMapCompass
             {
+                // The map's own heading: the vehicle's on the turning minimap, north on the full map.
+                Target = rig.Transform,
                 CompassRoot = compass,
                 North = Mark(compass, "N"), East = Mark(compass, "E"), South = Mark(compass, "S"), West = Mark(compass, "W"),
             });
@@ -142,6 +144,8 @@ public static class MiniMapRig
         item.IconColor = colour;
         item.Size = size;
         item.OffScreenSize = GoalEdgeSize;
+        // Inside the mask's rim, so an icon on the border shows whole.
+        item.BorderOffScreen = GoalEdgeSize * 0.5f + 8f;
         item.m_Effect = effect;
         item.isInteractable = false;
     }

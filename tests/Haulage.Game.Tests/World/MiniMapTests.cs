@@ -275,7 +275,7 @@ public class MiniMapTests
         var icon = dropItem.cacheItem!;
         Assert.True(icon.ActiveSelf);
         Assert.Equal(map(f).MMUIRoot!.Transform, icon.Transform.Parent);
-        Assert.Equal(10f + 6f, dropItem.OffScreenSize); // far away: on the border, still large enough to read
+        Assert.Equal(MiniMapRig.GoalEdgeSize, dropItem.OffScreenSize); // far away: on the border, still large enough to read
 
         // Arrive: the vehicle stands still in the drop-off.
         var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;
