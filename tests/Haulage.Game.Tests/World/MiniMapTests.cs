@@ -28,6 +28,18 @@ public class MiniMapTests
         return f.Runtime.FindObjectsOfType<MiniMapItem>().Single(i => !before.Contains(i));
     }
 
+    /// <summary>One pointer pressed on the map's centre, moved right by dx within one frame, lifted.</summary>
+    private static void Drag(GameFixture f, RectTransform root, float dx)
+    {
+        var screen = root.ScreenCenter; // pointer positions and screen centres are both y-up
+        f.Host.Input.Touch(0, screen);
+        f.Host.Step();
+        f.Host.Input.Move(0, screen + new Vector2(dx, 0));
+        f.Host.Step();
+        f.Host.Input.Lift(0);
+        f.Host.Step();
+    }
+
     private static Vector3 Around(GameFixture f, float right, float ahead)
     {
         var car = f.Gm.playerIns!.Transform;
@@ -164,13 +176,7 @@ public class MiniMapTests
         Assert.Equal(0f, map.RigAngles.Y); // north up
 
         // Dragging the full map moves its view; closing brings it back onto the vehicle.
-        var screen = root.ScreenCenter; // pointer positions and screen centres are both y-up
-        f.Host.Input.Touch(0, screen);
-        f.Host.Step();
-        f.Host.Input.Move(0, screen + new Vector2(120, 0));
-        f.Host.Step();
-        f.Host.Input.Lift(0);
-        f.Host.Step();
+        Drag(f, root, 120);
         Assert.Equal(-120f * f.Host.FrameTime * map.DragMovementSpeed.X, map.Offset.X, 2);
 
         f.Host.FindByName("MapButton")!.GetComponent<Button>()!.Click();
@@ -213,13 +219,7 @@ public class MiniMapTests
     {
         using var f = Map();
         var map = f.Scene<MiniMapController>();
-        var screen = map.MMUIRoot!.ScreenCenter;
-        f.Host.Input.Touch(0, screen);
-        f.Host.Step();
-        f.Host.Input.Move(0, screen + new Vector2(60, 0));
-        f.Host.Step();
-        f.Host.Input.Lift(0);
-        f.Host.Step();
+        Drag(f, map.MMUIRoot!, 60);
         Assert.Equal(Vector3.Zero, map.Offset);
     }
 
