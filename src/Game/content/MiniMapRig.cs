@@ -93,6 +93,7 @@ public static class MiniMapRig
             ItemPrefab = () => IconTemplate(runtime),
             ItemPrefabSimple = () => SimpleItem(runtime),
             MaskHelper = root.GetComponent<MinimapMaskHelper>(),
+            HitEffectAnimator = root.Transform.Find("HitEffect")?.SceneObject.GetComponent<Animator>(),
         });
         if (root.GetComponent<MiniMapDragHandler>() is { } drag)
         {

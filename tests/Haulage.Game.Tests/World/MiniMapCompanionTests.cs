@@ -48,6 +48,8 @@ public class MiniMapCompanionTests
         Assert.Equal(rootShown, map.MMUIRoot!.SceneObject.ActiveSelf);
         Assert.Equal(rootShown, map.Enabled);
         Assert.Equal(withPicture, map.Plane is not null); // an unnamed layer does not stop the rest of the set-up
+        map.DoHitEffect();
+        Assert.True(host.Log.Contains(LogLevel.Warning, "Please assign Hit animator for play effect!"));
     }
 
     [Fact]
@@ -76,6 +78,16 @@ public class MiniMapCompanionTests
         // The start faces east: E sits in the middle of the strip, N a quarter turn to the left.
         Assert.Equal(0f, compass.East!.AnchoredPosition.X, 2f);
         Assert.Equal(-180f, compass.North!.AnchoredPosition.X, 2f);
+    }
+
+    [Fact]
+    public void The_hit_effect_plays_on_the_map_at_its_speed()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        var map = f.Scene<MiniMapController>();
+        map.DoHitEffect();
+        Assert.Equal("HitEffect", map.HitEffectAnimator!.CurrentStateName);
+        Assert.Equal(map.HitEffectSpeed, map.HitEffectAnimator.Speed);
     }
 
     [Fact]

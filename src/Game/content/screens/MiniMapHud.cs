@@ -64,6 +64,7 @@ public static class MiniMapHud
         arrow.RaycastTarget = false;
         arrow.RectTransform.Pivot = Ui.Center;
         Compass(root);
+        HitEffect(root);
 
         Action(root, "ZoomIn", "+", Ui.Right, new Vector2(-8, 22), () => MiniMapController.instance?.ChangeHeight(false), Palette.Muted, 34, 34, 24);
         Action(root, "ZoomOut", "-", Ui.Right, new Vector2(-8, -22), () => MiniMapController.instance?.ChangeHeight(true), Palette.Muted, 34, 34, 24);
@@ -73,6 +74,19 @@ public static class MiniMapHud
 
     /// <summary>Every map button opens and closes the same full map as the E key.</summary>
     private static void Toggle() => MiniMapController.instance?.ToggleSize();
+
+    /// <summary>A ring that spreads from the centre and fades: the map's hit effect (state "HitEffect").</summary>
+    private static void HitEffect(Component root)
+    {
+        var ring = Ui.Image("HitEffect", root, Ui.Center, Vector2.Zero, new Vector2(80, 80), UiSprites.Get("ring"), ArrowColor.WithAlpha(0));
+        ring.RaycastTarget = false;
+        var anim = ring.SceneObject.AddComponent<Engine.UI.Tweening.Animator>();
+        anim.AddState("HitEffect", 0.8f, t =>
+        {
+            ring.RectTransform.LocalScale = new Vector2(0.3f + 1.9f * t);
+            ring.Color = ArrowColor.WithAlpha(1 - t);
+        });
+    }
 
     /// <summary>A strip at the top of the map with the four cardinal marks; it shows where the map's top points.</summary>
     private static void Compass(Component root)
