@@ -9,6 +9,14 @@ public static class Layers
     public const int UI = 5;
 
     private static readonly string[] names = BuildNames();
+    private static readonly bool[] given = BuildGiven();
+
+    private static bool[] BuildGiven()
+    {
+        var g = new bool[Count];
+        foreach (int l in new[] { 0, 1, 2, 4, 5 }) g[l] = true;
+        return g;
+    }
 
     private static string[] BuildNames()
     {
@@ -24,6 +32,9 @@ public static class Layers
 
     public static string NameOf(int layer) => layer is >= 0 and < Count ? names[layer] : "";
 
+    /// <summary>Whether a layer has a real name (a built-in one or one content gave it), not the "LayerN" placeholder.</summary>
+    public static bool IsNamed(int layer) => layer is >= 0 and < Count && given[layer];
+
     /// <summary>The layer index for a name, or -1.</summary>
     public static int NameToLayer(string name) => Array.IndexOf(names, name);
 
@@ -35,6 +46,7 @@ public static class Layers
         int existing = NameToLayer(name);
         if (existing >= 0 && existing != layer) throw new ArgumentException($"layer name '{name}' is already layer {existing}", nameof(name));
         names[layer] = name;
+        given[layer] = true;
     }
 
     public static int Mask(params int[] layers)

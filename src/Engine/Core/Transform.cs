@@ -55,6 +55,14 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
 
+    /// <summary>Moves this among its siblings (later siblings draw on top); the index is kept within range.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is not { } p) return;
+        p.children.Remove(this);
+        p.children.Insert(Math.Clamp(index, 0, p.children.Count), this);
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.Parent)

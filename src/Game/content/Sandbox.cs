@@ -62,6 +62,7 @@ public static class Sandbox
         var parts = new Parts(vehicle, car, camera);
         // Pieces that live only here are built onto the parts, one call each.
         SandboxViews.Build(parts);
+        SandboxMinimap.Build(parts);
     }
 
     public const float PatchSize = 60f;

@@ -26,6 +26,8 @@ public sealed class DropOffZone : Behaviour
         done = true;
         gm.MissionActive = false;
         controller.JobDoneTrigger();
+        // The drop-off's map icon goes with it.
+        Transform.Parent?.SceneObject.GetComponentInChildren<World.MiniMapItem>(includeInactive: true)?.DestroyItem(true);
         Destroy(SceneObject);
     }
 }

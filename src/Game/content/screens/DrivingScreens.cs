@@ -68,11 +68,7 @@ public static class DrivingScreens
         timerText.SceneObject.AddComponent<MissionTimer>().timerText = timerText.SceneObject;
         gm.TimerPanel = timer.SceneObject;
 
-        var map = Section(canvas, "MiniMap", Ui.TopRight, new Vector2(-16, -146), new Vector2(200, 200), Palette.PanelLight);
-        Text(map, "MapCaption", "MAP", 18, Ui.Top, new Vector2(0, -6), new Vector2(200, 24), color: Palette.TextDim);
-        gm.MiniMap = map.SceneObject;
-        gm.MinMapObj = Ui.Element("MinMapObj", map, Ui.Center, Vector2.Zero, new Vector2(184, 184)).SceneObject;
-        gm.MiniButton = Action(canvas, "MiniButton", "Map", Ui.TopRight, new Vector2(-226, -146), gm.MapClick, Palette.Muted, 80, 44, 20).SceneObject;
+        MiniMapHud.Build(gm, canvas);
     }
 
     /// <summary>

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.UI;
+
+namespace Haulage.World;
+
+/// <summary>Drags the map with one pointer: each drag step moves the controller's offset.</summary>
+public sealed class MiniMapDragHandler : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public MiniMapController? MiniMap;
+    public Vector2 origin;
+    public Vector2 direction;
+    public Vector2 smoothDirection;
+    public bool touched;
+    public int pointerID;
+    public Texture? cursorIcon;
+
+    /// <summary>The pointer picture asked for while dragging; null for the default pointer.</summary>
+    public Texture? PointerImage { get; private set; }
+
+    protected override void OnCreate()
+    {
+        MiniMap ??= Transform.Root.SceneObject.GetComponentInChildren<MiniMapController>(includeInactive: true);
+        direction = Vector2.Zero;
+        touched = false;
+        cursorIcon = MiniMap?.DragCursorIcon;
+    }
+
+    private bool CanDrag => MiniMap.Exists() && MiniMap!.CanDragMiniMap;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!CanDrag || touched) return;
+        touched = true;
+        pointerID = e.PointerId;
+        origin = e.Position;
+        PointerImage = cursorIcon ?? MiniMap!.DragCursorIcon;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!CanDrag || e.PointerId != pointerID) return;
+        direction = (e.Position - origin) * Runtime.Time.DeltaTime;
+        MiniMap!.SetDragPosition(new Vector3(direction.X, direction.Y, 0));
+        origin = e.Position;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (!CanDrag || e.PointerId != pointerID) return;
+        direction = Vector2.Zero;
+        touched = false;
+        PointerImage = null;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Haulage.Engine.Maths;
+
+namespace Haulage.World;
+
+/// <summary>The minimap's formulas, kept pure so the map, its items and its companions share one rule each.</summary>
+public static class MiniMapMath
+{
+    /// <summary>One step of a gradual change: value + (goal − value) × min(1, rate × dt).</summary>
+    public static float Approach(float value, float goal, float rate, float dt) => value + (goal - value) * Fraction(rate, dt);
+
+    public static Vector2 Approach(Vector2 value, Vector2 goal, float rate, float dt) => value + (goal - value) * Fraction(rate, dt);
+
+    public static Vector3 Approach(Vector3 value, Vector3 goal, float rate, float dt) => value + (goal - value) * Fraction(rate, dt);
+
+    private static float Fraction(float rate, float dt)
+    {
+        float f = rate * dt;
+        return float.IsFinite(f) ? Math.Clamp(f, 0f, 1f) : 0f;
+    }
+
+    /// <summary>One zoom step: up shows more of the city (a larger orthographic size), within [min, max].</summary>
+    public static float ZoomStep(float height, bool up, float step, float min, float max) =>
+        up ? Math.Min(height + step, max) : Math.Max(height - step, min);
+
+    /// <summary>
+    /// A saved zoom made safe: a stored value that is not a finite number falls back, any other is
+    /// kept within [min, max], so a tampered store never gives a broken camera.
+    /// </summary>
+    public static float SafeZoom(float stored, float fallback, float min, float max) =>
+        float.IsFinite(stored) ? Math.Clamp(stored, min, max) : Math.Clamp(fallback, min, max);
+
+    /// <summary>The map camera's height: the scene's map height, or one above the highest zoom when it has none.</summary>
+    public static float CameraHeight(float mapHeight, float maxHeight, float minHeight, float targetY) =>
+        mapHeight != 0 ? mapHeight : maxHeight + minHeight * 0.5f + 2f * targetY;
+
+    /// <summary>World to map: a viewport point (0..1 from the bottom left) on a map rectangle, relative to its centre.</summary>
+    public static Vector3 MapPosition(Vector2 viewport, Vector2 size) =>
+        new(viewport.X * size.X - size.X * 0.5f, viewport.Y * size.Y - size.Y * 0.5f, 0);
+
+    /// <summary>
+    /// Keeps a map position inside the rectangle with a margin. OnEdge says whether it had to be
+    /// moved, which is what the off-screen size looks for (a comparison of floats would miss some).
+    /// </summary>
+    public static (Vector2 Position, bool OnEdge) ClampToBorder(Vector2 p, Vector2 size, float border)
+    {
+        float bx = Math.Max(0, size.X * 0.5f - border), by = Math.Max(0, size.Y * 0.5f - border);
+        var clamped = new Vector2(Math.Clamp(p.X, -bx, bx), Math.Clamp(p.Y, -by, by));
+        bool edge = p.X <= -bx || p.X >= bx || p.Y <= -by || p.Y >= by;
+        return (clamped, edge);
+    }
+
+    /// <summary>
+    /// A circular map: a direction in the map camera's axes gives the rim point (half the circle's
+    /// diameter out, offset by half a unit as the layout expects); a position inside the circle stays.
+    /// A zero direction (the icon on the player) stays where it is.
+    /// </summary>
+    public static (Vector2 Position, bool OnRim) PinToRim(Vector2 position, Vector2 direction, float diameter)
+    {
+        var u = MathX.NormalizeOrZero(direction) / 2f;
+        if (u == Vector2.Zero || position.Length() < diameter * 0.5f) return (position, false);
+        return (new Vector2(u.X * diameter + 0.5f, u.Y * diameter + 0.5f), true);
+    }
+
+    /// <summary>The compass marks at 2 units a degree: North, East, South and West x for a yaw in degrees.</summary>
+    public static (int Grade, int Opposite, float North, float East, float South, float West) Compass(float yaw)
+    {
+        int opposite = (int)MathF.Truncate(MathF.Abs(yaw));
+        if (opposite > 360) opposite %= 360;
+        int grade = opposite < 181 ? opposite : opposite - 360;
+        return (grade, opposite, -2 * grade, 180 - 2 * grade, 360 - 2 * opposite, 540 - 2 * opposite);
+    }
+
+    /// <summary>The drag offset after a drag step: right or up moves the view the other way, within the bound.</summary>
+    public static Vector3 DragOffset(Vector3 offset, Vector2 step, Vector2 speed, Vector2 bound) => new(
+        Math.Clamp(offset.X - step.X * speed.X, -bound.X, bound.X),
+        offset.Y,
+        Math.Clamp(offset.Z - step.Y * speed.Y, -bound.Y, bound.Y));
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.UI;
+
+namespace Haulage.World;
+
+/// <summary>The world-to-map conversion and the look-up of the controller that map items use.</summary>
+public static class MiniMapUtils
+{
+    /// <summary>A world point as an anchored position relative to the map root's centre, through the game's map camera.</summary>
+    public static Vector3 CalculateMiniMapPosition(Vector3 viewPoint, RectTransform maxAnchor) =>
+        MiniMapController.MiniMapCamera is { } camera ? CalculateMiniMapPosition(viewPoint, maxAnchor, camera) : Vector3.Zero;
+
+    public static Vector3 CalculateMiniMapPosition(Vector3 viewPoint, RectTransform maxAnchor, Camera camera)
+    {
+        var v = camera.WorldToViewportPoint(viewPoint);
+        return MiniMapMath.MapPosition(new Vector2(v.X, v.Y), maxAnchor.SizeDelta);
+    }
+
+    /// <summary>The id-th active controller of the current game, or null when there are fewer.</summary>
+    public static MiniMapController? GetMiniMap(int id)
+    {
+        var all = Runtime.Current?.FindObjectsOfType<MiniMapController>();
+        return all is not null && id >= 0 && id < all.Count ? all[id] : null;
+    }
+}
