@@ -67,7 +67,7 @@ public class CityMapTests
     public void Vienna_chosen_in_the_menu_is_where_the_drive_starts()
     {
         using var f = new GameFixture(GameScenes.Home);
-        Click(f.Gm.city_bus_text!.Transform.Parent!.SceneObject, "CityButton");
+        Click(f.Runtime.AllObjects.Single(o => o.Name == "HomeMenu"), "CityButton");
         Assert.True(f.Gm.CityMapPanel!.ActiveInHierarchy);
         Assert.Equal("Select  City", Widgets.GetText(f.Gm.city_bus_text));
 

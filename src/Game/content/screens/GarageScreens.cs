@@ -14,6 +14,8 @@ namespace Haulage.Content.Screens;
 /// <summary>The menu and garage screens: the vehicle and trailer panels, the garage layout, the info page.</summary>
 public static class GarageScreens
 {
+    private const float VehiclePanelWidth = 400, GarageMenuWidth = 300, PanelMargin = 24;
+
     public static void Build(GameManager gm, UiCanvas canvas, string scene)
     {
         if (scene == GameScenes.Home) HomeMenu(gm, canvas);
@@ -21,14 +23,17 @@ public static class GarageScreens
         GarageLayout(gm, canvas);
         VehiclePanel(gm, canvas, scene);
         TrailerPanel(gm, canvas);
-        InfoPage(gm, canvas);
+        InfoPage(gm, canvas, scene);
     }
 
     private static void HomeMenu(GameManager gm, UiCanvas root)
     {
         var canvas = Ui.Fill("HomeMenu", root);
-        Text(canvas, "GameTitle", "HAULAGE", 72, Ui.Top, new Vector2(0, -92), new Vector2(700, 90), color: Palette.Accent);
-        gm.city_bus_text = Text(canvas, "city_bus_text", "", 30, Ui.Top, new Vector2(0, -176), new Vector2(600, 44), color: Palette.TextDim).SceneObject;
+        // The titles centre over the room left of the vehicle panel, so a narrow window never puts them under it.
+        var titles = Ui.Fill("Titles", canvas);
+        titles.Stretch(0, 0, VehiclePanelWidth + 2 * PanelMargin, 0);
+        Text(titles, "GameTitle", "HAULAGE", 72, Ui.Top, new Vector2(0, -92), new Vector2(500, 90), color: Palette.Accent);
+        gm.city_bus_text = Text(titles, "city_bus_text", "", 30, Ui.Top, new Vector2(0, -176), new Vector2(500, 44), color: Palette.TextDim).SceneObject;
         Action(canvas, "GarageButton", "Garage", Ui.BottomLeft, new Vector2(40, 40), gm.SceneTwo, Palette.Action, 220, 64, 28);
         Action(canvas, "CityButton", "City", Ui.BottomLeft, new Vector2(280, 40), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 220, 64, 28);
         Action(canvas, "QuitButton", "Quit", Ui.BottomRight, new Vector2(-40, 40),
@@ -64,14 +69,15 @@ public static class GarageScreens
         Action(side, "DriveToMap", "Drive!", Ui.Bottom, new Vector2(0, 24), gm.SceneThree, Palette.Accent, 240, 72, 32);
         gm.HomeGarage = garage.SceneObject;
 
-        var middle = Section(canvas, "GarageMiddlePanel", Ui.Bottom, new Vector2(0, 96), new Vector2(560, 52), Palette.Strip);
+        // Low enough to clear the garage menu and the vehicle panel even in a narrow window.
+        var middle = Section(canvas, "GarageMiddlePanel", Ui.Bottom, new Vector2(0, 84), new Vector2(560, 48), Palette.Strip);
         Text(middle, "GarageHint", "Pick a vehicle, then drive to the city map.", 22, Ui.Center, Vector2.Zero, new Vector2(540, 40), color: Palette.TextDim);
         gm.GarageMiddlePanel = middle.SceneObject;
     }
 
     private static void VehiclePanel(GameManager gm, UiCanvas canvas, string scene)
     {
-        var panel = Section(canvas, "TruckPanel", Ui.Right, new Vector2(-24, -10), new Vector2(400, 420));
+        var panel = Section(canvas, "TruckPanel", Ui.Right, new Vector2(-PanelMargin, 0), new Vector2(VehiclePanelWidth, 420));
         Text(panel, "PanelTitle", "VEHICLE", 26, Ui.Top, new Vector2(0, -16), new Vector2(360, 34), color: Palette.TextDim);
         gm.NameText = Text(panel, "NameText", "", 34, Ui.Top, new Vector2(0, -60), new Vector2(370, 46)).SceneObject;
         gm.PriceText = Text(panel, "PriceText", "", 30, Ui.Top, new Vector2(0, -112), new Vector2(370, 40), color: Palette.Accent).SceneObject;
@@ -121,9 +127,12 @@ public static class GarageScreens
     /// <summary>Where the job point and the drop-off are, as the map marks them.</summary>
     public const string JobPointHelp = "Stop in the orange JOB POINT bay, just ahead\nof where you start, to see the job board.\nDeliver: stop in the green DROP-OFF bay.";
 
-    private static void InfoPage(GameManager gm, UiCanvas canvas)
+    private static void InfoPage(GameManager gm, UiCanvas canvas, string scene)
     {
-        var panel = Section(canvas, "InfoPanel", Ui.Center, new Vector2(0, 0), new Vector2(560, 380));
+        // In the garage the page centres in the room right of the garage menu, which stays in view beside it.
+        var room = Ui.Fill("InfoRoom", canvas);
+        if (scene == GameScenes.Garage) room.Stretch(GarageMenuWidth + 2 * PanelMargin, 0, PanelMargin, 0);
+        var panel = Section(room, "InfoPanel", Ui.Center, new Vector2(0, 0), new Vector2(560, 380));
         Title(panel, "How to play");
         Text(panel, "InfoText",
             JobPointHelp + "\n\n" +
