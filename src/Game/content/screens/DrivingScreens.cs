@@ -16,6 +16,10 @@ namespace Haulage.Content.Screens;
 /// <summary>The map's screens: HUD, pause, time-out, goods, fine, job board, job complete, city map.</summary>
 public static class DrivingScreens
 {
+    // The timer and its indicator arrows sit a little left of centre, in the room between the speed gauge
+    // and the top-right buttons, so they never touch either in a 4:3 window.
+    private const float TimerGroupX = -28, IndicatorSpread = 140;
+
     /// <summary>The driving HUD and its cards (speeding notice, job information), drawn under every page and dimmer.</summary>
     public static void BuildHud(GameManager gm, UiCanvas canvas)
     {
@@ -63,7 +67,7 @@ public static class DrivingScreens
         gm.GoodsDamageSlider = goods.SceneObject;
         gm.QualityPanel = quality.SceneObject;
 
-        var timer = Section(canvas, "TimerPanel", Ui.Top, new Vector2(0, -76), new Vector2(200, 56));
+        var timer = Section(canvas, "TimerPanel", Ui.Top, new Vector2(TimerGroupX, -76), new Vector2(200, 56));
         var timerText = Text(timer, "TimerText", MissionTimer.Stopped, 32, Ui.Center, Vector2.Zero, new Vector2(190, 50), color: Palette.Accent);
         timerText.SceneObject.AddComponent<MissionTimer>().timerText = timerText.SceneObject;
         gm.TimerPanel = timer.SceneObject;
@@ -90,10 +94,10 @@ public static class DrivingScreens
         // Steps the camera views, where the scene's camera manager has them.
         Icon(play, "CameraButton", "icon_camera", new Vector2(-192, 234), () => CameraManager.instance?.ChangeCamera());
 
-        var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("icon_indicator_left"), Ui.Top, new Vector2(-150, -76), 56, Palette.Muted);
+        var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("icon_indicator_left"), Ui.Top, new Vector2(TimerGroupX - IndicatorSpread, -76), 56, Palette.Muted);
         left.OnClick.AddListener(gm.TurnLeft);
         gm.LeftIn = Lamp(left, Palette.Go);
-        var right = Ui.IconButton("TurnRightButton", play, UiSprites.Get("icon_indicator_right"), Ui.Top, new Vector2(150, -76), 56, Palette.Muted);
+        var right = Ui.IconButton("TurnRightButton", play, UiSprites.Get("icon_indicator_right"), Ui.Top, new Vector2(TimerGroupX + IndicatorSpread, -76), 56, Palette.Muted);
         right.OnClick.AddListener(gm.TurnRight);
         gm.RightIn = Lamp(right, Palette.Go);
 

@@ -37,8 +37,9 @@ public static class TouchControlsScreen
         set.brakeButton = Pedal(root, "brake", "icon_brake", Ui.BottomRight, new(-146, 24), 92, Palette.Stop);
         set.handbrakeButton = Pedal(root, "handbrake", "icon_handbrake", Ui.BottomRight, new(-250, 24), 76, Palette.Stop);
 
-        set.boostButton = Pedal(root, "boost", "arrow_up", Ui.Bottom, new(-48, 24), 72, Palette.Accent);
-        set.LightPass = Pedal(root, "LightPass", "icon_light", Ui.Bottom, new(48, 24), 72, Palette.Muted);
+        // Beside the steering buttons rather than at the centre, which a 4:3 window shares with the right-hand group.
+        set.boostButton = Pedal(root, "boost", "arrow_up", Ui.BottomLeft, new(276, 24), 72, Palette.Accent);
+        set.LightPass = Pedal(root, "LightPass", "icon_light", Ui.BottomLeft, new(360, 24), 72, Palette.Muted);
 
         if (directionMarks)
         {
