@@ -6,10 +6,13 @@ namespace Haulage.Vehicle;
 /// <summary>Brake torque with the anti-lock cut.</summary>
 public static class Brakes
 {
-    /// <summary>The torque all four main wheels get this step, or null to leave them as they are (input exactly 0.1).</summary>
-    public static float? Torque(float handbrake, float brakeInput, bool reversing, float maxBrake)
+    /// <summary>
+    /// The torque all four main wheels get this step, or null to leave them as they are (input exactly 0.1).
+    /// The handbrake pulls with <paramref name="maxHandbrake"/> when given, else as hard as the pedal.
+    /// </summary>
+    public static float? Torque(float handbrake, float brakeInput, bool reversing, float maxBrake, float? maxHandbrake = null)
     {
-        if (handbrake > 0.1f && !reversing) return handbrake * maxBrake;
+        if (handbrake > 0.1f && !reversing) return handbrake * (maxHandbrake ?? maxBrake);
         if (brakeInput > 0.1f && !reversing) return brakeInput * maxBrake;
         if (brakeInput < 0.1f || (brakeInput > 0.1f && reversing)) return 0f;
         return null;

@@ -15,7 +15,10 @@ public partial class CarController
     /// <summary>Per step, on the four main wheels; extra axles are never braked.</summary>
     private void Braking()
     {
-        float? wanted = gasBrakesFirst ? Math.Max(gasInput, handbrakeInput) * brake : Brakes.Torque(handbrakeInput, brakeInput, reversing, brake);
+        float handbrakeMax = handbrakeTorque ?? brake;
+        float? wanted = gasBrakesFirst
+            ? Math.Max(gasInput * brake, handbrakeInput * handbrakeMax)
+            : Brakes.Torque(handbrakeInput, brakeInput, reversing, brake, handbrakeMax);
         if (wanted is not { } torque) return;
         ApplyBrakeTorque(FrontLeftWheelCollider, torque);
         ApplyBrakeTorque(FrontRightWheelCollider, torque);

@@ -76,6 +76,8 @@ public partial class CarController : Behaviour
     /// <summary>Body speed in m/s × 3, shown as km/h.</summary>
     public float speed;
     public float brake = 4000f;
+    /// <summary>Brake torque at full handbrake; unset, the handbrake pulls as hard as the pedal.</summary>
+    public float? handbrakeTorque;
     public float maxspeed = 220f;
     /// <summary>The speed figure from which reversing gets no drive torque; a template sets one fit for parking.</summary>
     public float reverseSpeedLimit = DriveTorque.ReverseSpeedLimit;

@@ -156,6 +156,13 @@ public class VehicleChassisMechanismTests
     public void Brake_torque(float handbrake, float brakeInput, bool reversing, float expected) =>
         Assert.Equal(expected, Brakes.Torque(handbrake, brakeInput, reversing, 4000f));
 
+    [Theory]
+    [InlineData(0.5f, 0f, 6000f)]  // a template's own handbrake pulls harder than the pedal
+    [InlineData(0f, 0.8f, 3200f)]  // the pedal keeps its own strength
+    [InlineData(0.5f, 1f, 6000f)]  // the handbrake wins over the pedal
+    public void A_handbrake_torque_of_its_own(float handbrake, float brakeInput, float expected) =>
+        Assert.Equal(expected, Brakes.Torque(handbrake, brakeInput, false, 4000f, 12000f));
+
     [Fact]
     public void Brake_input_of_exactly_a_tenth_leaves_the_torques() => Assert.Null(Brakes.Torque(0f, 0.1f, false, 4000f));
 

@@ -117,6 +117,7 @@ public static class VehicleTemplates
         car.engineTorqueCurve = VehicleTuning.TorqueCurves(car.gearSpeed, d.MaxSpeed);
         car.engineTorque = VehicleTuning.EngineTorque(d.Mass, d.LaunchAcceleration, d.WheelRadius, d.DrivenWheels);
         car.brake = VehicleTuning.BrakeTorque(d.Mass, d.BrakeDeceleration, d.WheelRadius);
+        car.handbrakeTorque = VehicleTuning.HandbrakeTorque(d.Mass, d.WheelCount, d.WheelRadius, WheelColliderSettings.ToPhysics(WheelColliderSettings.Forward).Peak);
         car.minEngineRPM = d.MinEngineRpm;
         car.maxEngineRPM = d.MaxEngineRpm;
         car.steerAngle = d.Kind == VehicleKind.Coach ? 38f : 40f;

@@ -63,4 +63,14 @@ public static class VehicleTuning
 
     /// <summary>Brake torque per main wheel (four are braked) for the deceleration at full pedal.</summary>
     public static float BrakeTorque(float mass, float deceleration, float wheelRadius) => mass * deceleration * wheelRadius / 4f;
+
+    /// <summary>
+    /// Handbrake torque per main wheel: enough over the tyre's best grip under the wheel's share of the
+    /// weight (and the load that shifts forward under braking) that a full pull locks the wheels at any
+    /// speed, as a handbrake never released by the anti-lock should; the pedal keeps its gentler sizing.
+    /// </summary>
+    public static float HandbrakeTorque(float mass, int wheels, float wheelRadius, float forwardGripPeak) =>
+        HandbrakeOverGrip * forwardGripPeak * mass * Gravity / Math.Max(1, wheels) * wheelRadius;
+
+    public const float HandbrakeOverGrip = 1.5f;
 }
