@@ -46,6 +46,7 @@ public partial class CarController
         allAudioSources = SceneObject.CreateChild("All Audio Sources");
         allContactParticles = SceneObject.CreateChild("All Contact Particles");
 
+        if (dashBoard) FindDashboard();
         if (dashBoard && UIInputs is null)
         {
             Log.Error("Dashboard inputs component not found in the scene; the dashboard is switched off.");
@@ -100,11 +101,14 @@ public partial class CarController
         }
 
         FeelFrame();
-        if (!IsDrivable) return;
-        GearBox();
-        WheelAlign();
-        GroundPhysicsMaterial();
-        foreach (var wc in allWheelColliders) WheelCamber(wc);
+        if (IsDrivable)
+        {
+            GearBox();
+            WheelAlign();
+            GroundPhysicsMaterial();
+            foreach (var wc in allWheelColliders) WheelCamber(wc);
+        }
+        if (dashBoard && canControl) DashboardGUI();
     }
 
     protected override void OnPhysicsStep()

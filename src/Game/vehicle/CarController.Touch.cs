@@ -173,6 +173,7 @@ public partial class CarController : IOnGui
     /// <summary>Which buttons show, and the drawn wheel; after all per-frame work, before the widgets are drawn.</summary>
     public void OnGui(Gui gui)
     {
+        if (canControl && demoGUI) TelemetryGui(gui);
         if (!canControl || !mobileController || keyboardFallback || AIController) return;
         var set = ZarnMobileButtons.Instance;
         if (set is null) return;

@@ -112,8 +112,10 @@ public partial class CarController : Behaviour
     public SceneObject? allAudioSources;
 
     // Dashboard.
-    public Component? UIInputs;
-    public Component? RPMNeedle, KMHNeedle;
+    public ZarnDashboardNeedles? UIInputs;
+    /// <summary>The needles of the vehicle's own cab, turned with the dashboard's.</summary>
+    public ZarnDashboardNeedles? cabDashboard;
+    public Engine.UI.RectTransform? RPMNeedle, KMHNeedle;
     public float RPMNeedleRotation, KMHNeedleRotation, smoothedNeedleRotation;
     public SceneObject? RPMNeedleWidget, KMHNeedleWidget;
     public float minimumRPMNeedleAngle = 20f, maximumRPMNeedleAngle = 160f;

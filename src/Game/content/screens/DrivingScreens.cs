@@ -52,6 +52,7 @@ public static class DrivingScreens
         fuel.FillColor = Palette.Go;
         gm.FuelSlider = fuel.SceneObject;
         Meter(gm, gauges);
+        DashboardScreen.Build(play);
 
         Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, -76), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(4)), Palette.Muted, 64, 56, 26);
         Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, -76), gm.TruckPanelC, Palette.Muted, 130, 56, 22);

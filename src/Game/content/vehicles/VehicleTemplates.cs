@@ -54,6 +54,7 @@ public static class VehicleTemplates
         car.COM = com.Transform;
         car.chassis = chassis;
         car.SteeringWheel = rig.SteeringWheel;
+        Cockpit.Build(root, car, chassis.Transform, rig.SteeringWheel, looks.Body);
         car.headLights = rig.HeadLights.ToArray();
         car.brakeLights = rig.BrakeLights.ToArray();
         car.reverseLights = rig.ReverseLights.ToArray();
