@@ -39,9 +39,14 @@ internal static class Messages
 
     private static readonly Logger FallbackLog = new(null, toStdErr: true);
 
+    /// <summary>A receiver that returns a routine has it started, as a message to a routine method means.</summary>
     private static void Call(MethodInfo method, object target, object?[]? args)
     {
-        try { method.Invoke(target, args); }
+        try
+        {
+            if (method.Invoke(target, args) is System.Collections.IEnumerator routine && target is Behaviour owner)
+                owner.StartRoutine(routine);
+        }
         catch (TargetInvocationException ex) when (ex.InnerException is not null)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
