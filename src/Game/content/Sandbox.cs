@@ -63,6 +63,7 @@ public static class Sandbox
         // Pieces that live only here are built onto the parts, one call each.
         SandboxViews.Build(parts);
         SandboxMinimap.Build(parts);
+        SandboxOnFoot.Build(parts);
     }
 
     public const float PatchSize = 60f;

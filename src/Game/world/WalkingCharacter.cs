@@ -27,12 +27,14 @@ public class WalkingCharacter : Behaviour
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
-        float yawTurn = Input.MouseDelta.X * turnDegreesPerPixel;
+        // A pointer that jumps (the window taking focus) is not a look.
+        var look = Input.MouseDelta.Length() > 60f ? System.Numerics.Vector2.Zero : Input.MouseDelta;
+        float yawTurn = look.X * turnDegreesPerPixel;
         if (Input.GetKey(Key.Left)) yawTurn -= keyTurnDegrees * dt;
         if (Input.GetKey(Key.Right)) yawTurn += keyTurnDegrees * dt;
         if (yawTurn != 0f && float.IsFinite(yawTurn))
             Transform.Rotation = MathX.AngleAxis(yawTurn, Vector3.UnitY) * Transform.Rotation;
-        pitch = MathX.Clamp(pitch + Input.MouseDelta.Y * turnDegreesPerPixel, -60f, 60f);
+        pitch = MathX.Clamp(pitch + look.Y * turnDegreesPerPixel, -60f, 60f);
         if (eye is not null) eye.LocalRotation = MathX.FromEuler(pitch, 0f, 0f);
 
         float forward = (Input.GetKey(Key.W) || Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.S) || Input.GetKey(Key.Down) ? 1f : 0f);

@@ -23,8 +23,8 @@ internal static class Cockpit
     private static readonly Color DialRim = new(0.7f, 0.72f, 0.76f);
     private static readonly Color NeedleRed = new(0.95f, 0.25f, 0.1f);
 
-    /// <summary>The figure's hip point from the wheel's centre: below it and back on the seat.</summary>
-    private static readonly Vector3 HipFromWheel = new(0, -0.32f, -0.42f);
+    /// <summary>The figure's hip point from the wheel's centre: its eyes are where the interior view looks from.</summary>
+    private static readonly Vector3 HipFromWheel = CabViews.EyeFromWheel - new Vector3(0, 0.84f, 0);
 
     public static void Build(SceneObject root, CarController car, Transform chassis, Transform? wheel, Material material)
     {
@@ -33,7 +33,8 @@ internal static class Cockpit
         var figure = Driver(chassis, wheel, material);
         root.AddComponent<Animator>();
         root.AddComponent<ZarnDriverAnimator>();
-        if (root.GetComponent<BusDoor>() is { } door) door.Driver = figure;
+        // Under the views' driver place, so the views that hide the driver hide the figure.
+        if (root.GetComponent<BusDoorPassengerView>()?.Driver is { } place) figure.Transform.SetParent(place.Transform, worldPositionStays: true);
     }
 
     private static void Gauges(SceneObject root, CarController car, Transform chassis, Vector3 wheelAt, Material material)

@@ -54,7 +54,6 @@ public static class VehicleTemplates
         car.COM = com.Transform;
         car.chassis = chassis;
         car.SteeringWheel = rig.SteeringWheel;
-        Cockpit.Build(root, car, chassis.Transform, rig.SteeringWheel, looks.Body);
         car.headLights = rig.HeadLights.ToArray();
         car.brakeLights = rig.BrakeLights.ToArray();
         car.reverseLights = rig.ReverseLights.ToArray();
@@ -67,6 +66,7 @@ public static class VehicleTemplates
         blinkers.LightRight = rig.Indicators.Where(l => l.Name.EndsWith("Right", StringComparison.Ordinal)).Select(l => (SceneObject?)l).ToArray();
 
         CabViews.Build(d, root, chassis.Transform, rig);
+        Cockpit.Build(root, car, chassis.Transform, rig.SteeringWheel, looks.Body);
 
         if (d.Kind == VehicleKind.Truck && rig.Hitch is { } hitch)
         {
