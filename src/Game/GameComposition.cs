@@ -52,6 +52,7 @@ public static class GameComposition
         var pages = StorePages.Of(runtime);
         (pages.StoreHost, pages.AppId, pages.DeveloperId) = (settings.StoreHost, settings.AppId, settings.DeveloperId);
         DevelopmentKeys.Of(runtime).Enabled = settings.DevelopmentKeys;
+        DevelopmentKeys.Of(runtime).Telemetry = settings.Telemetry;
         Interface.Install(runtime, settings.KeyMap);
     }
 

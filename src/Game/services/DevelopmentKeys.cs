@@ -7,5 +7,8 @@ public sealed class DevelopmentKeys
 {
     public bool Enabled { get; set; }
 
+    /// <summary>Vehicle templates draw the telemetry overlay (their demoGUI) while driven.</summary>
+    public bool Telemetry { get; set; }
+
     public static DevelopmentKeys Of(Runtime runtime) => runtime.Local<DevelopmentKeys>();
 }

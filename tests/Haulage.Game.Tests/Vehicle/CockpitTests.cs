@@ -76,6 +76,16 @@ public class CockpitTests
         Assert.True(MathF.Abs(MathF.IEEERemainder(cab, 360f)) < 0.1f, "the cab's rev needle stands at the same angle");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_telemetry_overlay_is_a_development_setting(bool on)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, settings: Services.Settings.GameSettings.Defaults with { Telemetry = on });
+        f.Host.StepSeconds(1f);
+        Assert.Equal(on, f.Gm.playerIns!.GetComponent<CarController>()!.demoGUI);
+    }
+
     [Fact]
     public void Driver_parameters_follow_steering_contact_and_gear_changes()
     {

@@ -39,6 +39,9 @@ public sealed record GameSettings
 
     /// <summary>Development keys (scene reload, look-camera lift); off for players.</summary>
     public bool DevelopmentKeys { get; init; }
+
+    /// <summary>The vehicles' telemetry overlay (engine, wheels, pedals) for tuning; off for players.</summary>
+    public bool Telemetry { get; init; }
     public string InterstitialAdUnitId { get; init; } = "";
     public string RewardedAdUnitId { get; init; } = "";
     public string StoreHost { get; init; } = "";
