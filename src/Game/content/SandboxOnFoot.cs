@@ -32,12 +32,18 @@ public static class SandboxOnFoot
             cars.Add(car);
         }
         foreach (var car in cars) car.SceneObject.AddComponent<VehicleEnterExit>();
+        // The coach's driver gets out on its left, facing it.
+        var getOut = new SceneObject("Get Out Position", parts.Vehicle.Transform);
+        getOut.Transform.LocalPosition = new Vector3(-3f, 1f, 0f);
+        getOut.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
+        parts.Vehicle.GetComponent<VehicleEnterExit>()!.getOutPosition = getOut.Transform;
 
         var walker = Walker(parts.Vehicle.Transform.Position + new Vector3(-5f, 1f, 0f));
         var selector = parts.Camera.SceneObject.AddComponent<ObjectShowcaseSelector>();
         selector.Enabled = false;
         var modes = new SceneObject("Sandbox Modes").AddComponent<SandboxModes>();
         modes.Walker = walker;
+        modes.Seat = parts.Vehicle;
         modes.Showcase = selector;
         modes.Camera = parts.Camera;
     }
@@ -72,6 +78,13 @@ public static class SandboxOnFoot
         public SceneObject? Walker;
         public ObjectShowcaseSelector? Showcase;
         public Camera? Camera;
+        /// <summary>The vehicle the driver sits in when the sandbox opens.</summary>
+        public SceneObject? Seat;
+
+        protected override void OnStart()
+        {
+            if (Walker is not null) Seat?.SendMessage("Act", Walker, requireReceiver: false);
+        }
 
         protected override void OnUpdate()
         {
@@ -100,6 +113,6 @@ public static class SandboxOnFoot
             }
         }
 
-        public void OnGui(Gui gui) => gui.Label(new ScreenRect(gui.ScreenWidth - 260, 20, 240, 30), Hint);
+        public void OnGui(Gui gui) => gui.Label(new ScreenRect(20, gui.ScreenHeight - 30, 240, 30), Hint);
     }
 }

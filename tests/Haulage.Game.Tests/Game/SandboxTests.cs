@@ -11,11 +11,6 @@ public class SandboxTests
     {
         using var host = GameComposition.Headless(new HeadlessGame { StartScene = GameScenes.SandboxScene, FrameTime = 0.02f });
         host.StepSeconds(2f);
-        // The driver starts on foot beside the coach: walk up and get in.
-        host.Input.Press(Key.W);
-        host.StepSeconds(0.8f);
-        host.Input.Release(Key.W).Hit(Key.E);
-        host.StepSeconds(2f);
         var body = host.FindWithTag("Player")!.GetComponent<RigidBody>()!;
         var start = body.Position;
         host.Input.Press(Key.W);

@@ -91,7 +91,7 @@ public class CockpitTests
     {
         using var f = new GameFixture(GameScenes.SandboxScene);
         f.Host.StepSeconds(0.5f);
-        var feed = f.Scene<ZarnDriverAnimator>();
+        var feed = f.Runtime.FindObjectsOfType<ZarnDriverAnimator>().First(a => !a.GetComponent<CarController>()!.canControl);
         var animator = feed.GetComponent<Animator>()!;
         var car = feed.GetComponent<CarController>()!;
 
@@ -127,9 +127,15 @@ public class CockpitTests
         var coach = f.Host.FindWithTag("Player")!;
         var door = coach.GetComponent<VehicleEnterExit>()!;
         var car = coach.GetComponent<CarController>()!;
+        Assert.True(car.canControl && door.opened, "the sandbox opens with the driver in the coach");
+        var others = f.Runtime.FindObjectsOfType<VehicleEnterExit>().Where(d => d != door).ToList();
+        Assert.All(others, d => Assert.Equal(new Vector3(-3, 0, 0), d.getOutPosition!.LocalPosition));
+        f.Host.StepSeconds(1f);
+        f.Host.Input.Hit(Key.E);
+        f.Host.Step(2);
+        Assert.True(walker.SceneObject.ActiveSelf);
         Assert.False(car.canControl);
-        Assert.False(walker.showGui);
-        Assert.Equal(new Vector3(-3, 0, 0), door.getOutPosition!.LocalPosition);
+        f.Host.Step();
 
         f.Host.Input.Press(Key.W);
         f.Host.StepUntil(() => walker.showGui, 300);
@@ -153,7 +159,7 @@ public class CockpitTests
         Assert.False(door.opened);
         Assert.False(car.canControl);
         Assert.True(walker.SceneObject.ActiveSelf, "out again, and not straight back in");
-        Assert.Equal(door.getOutPosition.Position.X, walker.Transform.Position.X, 1);
+        Assert.Equal(door.getOutPosition!.Position.X, walker.Transform.Position.X, 1);
     }
 
     [Fact]
@@ -163,6 +169,9 @@ public class CockpitTests
         f.Host.StepSeconds(0.5f);
         var showcase = f.Scene<ObjectShowcaseSelector>();
         Assert.Equal(3, showcase.objects.Length);
+        f.Host.StepSeconds(1f);
+        f.Host.Input.Hit(Key.E);
+        f.Host.Step(2);
         f.Host.Input.Hit(Key.Tab);
         f.Host.Step(2);
         Assert.True(showcase.Enabled);
