@@ -17,7 +17,7 @@ namespace Haulage.Content;
 /// </summary>
 public static class SandboxOnFoot
 {
-    public const float Spacing = 14f;
+    public const float Spacing = 30f;
 
     public static void Build(Sandbox.Parts parts)
     {
@@ -108,7 +108,8 @@ public static class SandboxOnFoot
             {
                 Walker.SetActive(false);
                 Camera.Enabled = true;
-                Camera.Transform.Rotation = Engine.Maths.MathX.FromEuler(8f, 0f, 0f);
+                // Facing the vehicles' fronts, so the glide stops in front of the windscreen.
+                Camera.Transform.Rotation = Engine.Maths.MathX.FromEuler(8f, 180f, 0f);
                 Showcase.Enabled = true;
             }
         }

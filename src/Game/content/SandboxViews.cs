@@ -32,8 +32,9 @@ public static class SandboxViews
         dropdown.OnValueChanged.AddListener(_ => changer.ChangeSkybox());
 
         var look = new SceneObject("Look Camera");
-        look.Transform.Position = parts.Vehicle.Transform.Position + new Vector3(-14, 6, -14);
-        look.Transform.LookAt(parts.Vehicle.Transform.Position);
+        // Ahead of the coach, looking in at the driver.
+        look.Transform.Position = parts.Vehicle.Transform.Position + new Vector3(-0.6f, 2.5f, 9);
+        look.Transform.LookAt(parts.Vehicle.Transform.Position + new Vector3(-0.6f, 1.9f, 4.6f));
         var lookCamera = look.AddComponent<Camera>();
         lookCamera.FieldOfView = 60f;
         lookCamera.Enabled = false;

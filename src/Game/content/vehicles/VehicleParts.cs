@@ -23,7 +23,7 @@ internal sealed class VehicleLooks
     public Color PaintLight { get; }
 
     public Material Body { get; }
-    public Material Glass { get; } = new("Glass", new Color(0.12f, 0.17f, 0.22f, 0.78f)) { Blend = BlendMode.Transparent };
+    public Material Glass { get; } = new("Glass", new Color(0.12f, 0.17f, 0.22f, 0.45f)) { Blend = BlendMode.Transparent };
     public Material Wheels { get; } = new("Wheels");
     public Material HeadLamp { get; } = Material.Emissive("Head lamp", new Color(1f, 0.96f, 0.82f));
     public Material BrakeLamp { get; } = Material.Emissive("Brake lamp", new Color(0.95f, 0.08f, 0.06f));
