@@ -73,7 +73,7 @@ public static class SandboxOnFoot
     /// <summary>Tab between walking and the showcase; only from the showcase's own screen or on foot.</summary>
     internal sealed class SandboxModes : Behaviour, IOnGui
     {
-        public const string Hint = "Tab: showcase / on foot";
+        public const string Hint = "E: get in or out   Tab: showcase or on foot";
 
         public SceneObject? Walker;
         public ObjectShowcaseSelector? Showcase;

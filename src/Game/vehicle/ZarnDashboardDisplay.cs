@@ -13,12 +13,17 @@ public class ZarnDashboardDisplay : Behaviour
     public ZarnDashboardNeedles? inputs;
     public Label? RPMLabel, KMHLabel, GearLabel;
 
+    private Routine? display;
+
     // Started on every enable, so a hidden and shown dashboard keeps counting.
     protected override void OnEnable()
     {
         inputs ??= GetComponent<ZarnDashboardNeedles>();
-        StartRoutine(nameof(LateDisplay));
+        StopRoutine(display);
+        display = StartRoutine(nameof(LateDisplay));
     }
+
+    protected override void OnDisable() => StopRoutine(display);
 
     public IEnumerator LateDisplay()
     {

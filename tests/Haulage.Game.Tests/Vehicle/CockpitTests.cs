@@ -55,6 +55,35 @@ public class DashboardMathTests
 public class CockpitTests
 {
     [Fact]
+    public void Dashboard_texts_refresh_every_four_hundredths_in_game_time_and_after_a_hide()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.Core.SceneList().Add("s", _ =>
+        {
+            var obj = new Engine.Core.SceneObject("Dash");
+            var needles = obj.AddComponent<ZarnDashboardNeedles>();
+            var display = obj.AddComponent<ZarnDashboardDisplay>();
+            display.GearLabel = new Engine.Core.SceneObject("Gear", obj.Transform).AddComponent<Engine.UI.Label>();
+            needles.Gear = -1f;
+        }), new Engine.Hosting.HeadlessHostOptions { StartScene = "s", FrameTime = 0.01f });
+        var display = host.FindObjectOfType<ZarnDashboardDisplay>()!;
+        var needles = display.GetComponent<ZarnDashboardNeedles>()!;
+        host.Step(2);
+        Assert.Equal("", display.GearLabel!.Text);
+        host.StepSeconds(0.05f);
+        Assert.Equal("R", display.GearLabel.Text);
+
+        needles.Gear = 2f;
+        host.Time.TimeScale = 0f;
+        host.StepSeconds(0.2f);
+        Assert.Equal("R", display.GearLabel.Text);
+        host.Time.TimeScale = 1f;
+        display.SceneObject.SetActive(false);
+        display.SceneObject.SetActive(true);
+        host.StepSeconds(0.1f);
+        Assert.Equal("3", display.GearLabel.Text);
+    }
+
+    [Fact]
     public void Driving_on_the_map_turns_the_hud_needles_and_fills_the_texts()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
