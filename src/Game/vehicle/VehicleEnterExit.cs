@@ -35,6 +35,7 @@ public class VehicleEnterExit : Behaviour
             point.Transform.LocalRotation = Quaternion.Identity;
             getOutPosition = point.Transform;
         }
+        Preset(false);
     }
 
     protected override void OnUpdate()
@@ -69,6 +70,7 @@ public class VehicleEnterExit : Behaviour
         player.Transform.LocalRotation = Quaternion.Identity;
         player.SetActive(false);
         if (carCamera.GetComponent<Camera>() is { } cam) cam.Enabled = true;
+        Preset(true);
         if (GetComponent<CarController>() is { } car) car.canControl = true;
         if (carCamera.GetComponent<AudioListener>() is { } ears) ears.Enabled = true;
         SceneObject.SendMessage("KillOrStartEngine", requireReceiver: true);
@@ -82,9 +84,17 @@ public class VehicleEnterExit : Behaviour
             if (getOutPosition.Exists()) player.Transform.SetPositionAndRotation(getOutPosition!.Position, getOutPosition.Rotation);
             player.SetActive(true);
         }
-        SwitchCamera(false);
+        if (carCamera?.GetComponent<Camera>() is { } cam) cam.Enabled = false;
+        Preset(false);
+        if (carCamera?.GetComponent<AudioListener>() is { } ears) ears.Enabled = false;
         if (GetComponent<CarController>() is { } car) car.canControl = false;
         SceneObject.SendMessage("KillOrStartEngine", requireReceiver: true);
+    }
+
+    /// <summary>Switching the vehicle's chase preset on hands its distance and height to the chase camera.</summary>
+    private void Preset(bool on)
+    {
+        if (GetComponent<ChaseCameraPreset>() is { } preset) preset.Enabled = on;
     }
 
     private void SwitchCamera(bool on)

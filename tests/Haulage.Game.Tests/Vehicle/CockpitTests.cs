@@ -176,6 +176,9 @@ public class CockpitTests
         Assert.False(walker.SceneObject.ActiveSelf);
         Assert.True(door.opened && door.temp && car.canControl);
         Assert.True(car.engineStarting || car.engineRunning, "getting in turns the key");
+        var preset = coach.GetComponent<Haulage.World.ChaseCameraPreset>()!;
+        Assert.True(preset.Enabled);
+        Assert.Equal(preset.distance, f.Scene<Haulage.World.ChaseCamera>().distance);
 
         f.Host.StepSeconds(0.5f);
         f.Host.Input.Hit(Key.E);
@@ -188,7 +191,29 @@ public class CockpitTests
         Assert.False(door.opened);
         Assert.False(car.canControl);
         Assert.True(walker.SceneObject.ActiveSelf, "out again, and not straight back in");
+        Assert.False(preset.Enabled);
         Assert.Equal(door.getOutPosition!.Position.X, walker.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void Without_a_chase_camera_a_vehicle_cannot_be_entered_and_says_so()
+    {
+        var log = new Engine.Logging.Logger(null, toStdErr: false);
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.Core.SceneList().Add("s", _ =>
+        {
+            var coach = Haulage.Content.Vehicles.VehicleTemplates.Build(Fleets.For(true)[0], 0, coachBusActive: true);
+            coach.AddComponent<VehicleEnterExit>();
+            coach.SetActive(true);
+            new Engine.Core.SceneObject("Walker");
+        }), new Engine.Hosting.HeadlessHostOptions { StartScene = "s", Log = log });
+        host.Step(2);
+        var door = host.FindObjectOfType<VehicleEnterExit>()!;
+        var walker = host.FindByName("Walker")!;
+        door.SceneObject.SendMessage("Act", walker);
+        host.Step(2);
+        Assert.False(door.opened);
+        Assert.True(walker.ActiveSelf);
+        Assert.Contains(log.Entries, e => e.Message.Contains("cannot be entered"));
     }
 
     [Fact]
