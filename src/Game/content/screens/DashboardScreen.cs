@@ -41,6 +41,8 @@ public static class DashboardScreen
 
         var gear = Section(panel, "GearBox", Ui.Center, new Vector2(0, -18), new Vector2(54, 54));
         display.GearLabel = Text(gear, "GearLabel", "1", 30, Ui.Center, Vector2.Zero, new Vector2(54, 54), color: Palette.Text);
+        // Only a display: clicks go through to whatever lies under it.
+        foreach (var g in panel.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
         return needles;
     }
 
