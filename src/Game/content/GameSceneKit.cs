@@ -59,6 +59,8 @@ public static class GameSceneKit
         if (sceneName == GameScenes.PlayOne)
         {
             city ??= new CityLayout();
+            // Before the game manager switches the player's vehicle on, so no traffic car counts as the newest vehicle.
+            Traffic.Build(runtime, city);
             BuildJobs(gm, city, coachBusActive);
             gm.SpawnPoints = city.StartPoints.Select((s, i) =>
             {

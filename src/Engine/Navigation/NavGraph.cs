@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Haulage.Engine.Navigation;
+
+/// <summary>A point on a graph edge: the edge, the fraction along it and the world point.</summary>
+public readonly record struct GraphPoint(int Edge, float T, Vector3 Point);
+
+/// <summary>
+/// A walkable or drivable network: nodes in the world, one-way edges between them, each node in one
+/// area (0…31; an area mask has bit 1 &lt;&lt; area set). An edge is usable under a mask when both of its
+/// nodes are. Nearest-point look-ups use a grid over the edges; path search is A*.
+/// </summary>
+public sealed partial class NavGraph
+{
+    private const float CellSize = 25f;
+
+    private readonly List<Vector3> nodes = new();
+    private readonly List<int> areas = new();
+    private readonly List<(int From, int To)> edges = new();
+    private readonly List<List<int>> outgoing = new();
+    private readonly Dictionary<(int, int), int> edgeIndex = new();
+    private readonly Dictionary<(int X, int Z), List<int>> cells = new();
+
+    public int NodeCount => nodes.Count;
+    public int EdgeCount => edges.Count;
+
+    public Vector3 NodePosition(int node) => nodes[node];
+    public int NodeArea(int node) => areas[node];
+    public (int From, int To) Edge(int edge) => edges[edge];
+    public IReadOnlyList<int> EdgesFrom(int node) => outgoing[node];
+
+    public int AddNode(Vector3 position, int area = 0)
+    {
+        if (area is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(area), area, "an area is 0 to 31");
+        nodes.Add(position);
+        areas.Add(area);
+        outgoing.Add(new List<int>());
+        return nodes.Count - 1;
+    }
+
+    /// <summary>A one-way edge; a second one between the same nodes in the same direction is ignored.</summary>
+    public int AddEdge(int from, int to)
+    {
+        if ((uint)from >= nodes.Count || (uint)to >= nodes.Count) throw new ArgumentOutOfRangeException(nameof(from), "no such node");
+        if (from == to) throw new ArgumentException("an edge joins two different nodes", nameof(to));
+        if (edgeIndex.TryGetValue((from, to), out int existing)) return existing;
+        int e = edges.Count;
+        edges.Add((from, to));
+        edgeIndex[(from, to)] = e;
+        outgoing[from].Add(e);
+        var a = nodes[from];
+        var b = nodes[to];
+        var (x0, z0) = Cell(Vector3.Min(a, b));
+        var (x1, z1) = Cell(Vector3.Max(a, b));
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = new List<int>();
+                list.Add(e);
+            }
+        return e;
+    }
+
+    public void AddTwoWay(int a, int b)
+    {
+        AddEdge(a, b);
+        AddEdge(b, a);
+    }
+
+    public bool HasEdge(int from, int to) => edgeIndex.ContainsKey((from, to));
+
+    public bool Usable(int edge, int areaMask)
+    {
+        var (a, b) = edges[edge];
+        return InMask(a, areaMask) && InMask(b, areaMask);
+    }
+
+    private bool InMask(int node, int areaMask) => (areaMask & (1 << areas[node])) != 0;
+
+    /// <summary>
+    /// The nearest point on a usable edge within a distance. A heading, when given, makes edges that run
+    /// against it count as <paramref name="againstPenalty"/> metres farther (which of two lanes a mover is on).
+    /// </summary>
+    public bool Nearest(Vector3 point, float maxDistance, int areaMask, out GraphPoint found, Vector3? heading = null, float againstPenalty = 10f)
+    {
+        found = default;
+        if (!(maxDistance >= 0) || !float.IsFinite(point.X + point.Y + point.Z)) return false;
+        float best = float.PositiveInfinity;
+        GraphPoint result = default;
+        var flatHeading = heading is { } h ? Flat(h) : Vector3.Zero;
+        void Consider(int e)
+        {
+            var (a, b) = edges[e];
+            if (!InMask(a, areaMask) || !InMask(b, areaMask)) return;
+            var pa = nodes[a];
+            var ab = nodes[b] - pa;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 0 ? Math.Clamp(Vector3.Dot(point - pa, ab) / len2, 0, 1) : 0;
+            var p = pa + ab * t;
+            float d = Vector3.Distance(point, p);
+            if (d > maxDistance) return;
+            float score = d;
+            if (flatHeading != Vector3.Zero && Vector3.Dot(Flat(ab), flatHeading) < 0) score += againstPenalty;
+            if (score < best)
+            {
+                best = score;
+                result = new GraphPoint(e, t, p);
+            }
+        }
+
+        if (!float.IsFinite(maxDistance) || maxDistance > 40 * CellSize)
+            for (int e = 0; e < edges.Count; e++) Consider(e);
+        else
+        {
+            var (x0, z0) = Cell(point - new Vector3(maxDistance));
+            var (x1, z1) = Cell(point + new Vector3(maxDistance));
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (cells.TryGetValue((x, z), out var list))
+                        foreach (int e in list) Consider(e);
+        }
+        found = result;
+        return best < float.PositiveInfinity;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0, v.Z);
+        float len = f.Length();
+        return len > 1e-6f ? f / len : Vector3.Zero;
+    }
+
+    private static (int, int) Cell(Vector3 p) =>
+        ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+}
