@@ -103,6 +103,7 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver
     protected override void OnLateUpdate()
     {
         if (carController is null || !carController.canControl) return;
+        ForgetGoneZones();
         Navigation();
         ObstacleRays();
         InputsIntoVehicle();
@@ -231,6 +232,14 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver
         if (other.GetComponent<TargetSpeedMarker>() is not { } marker || !zones.TryGetValue(marker, out int count)) return;
         if (count > 1) zones[marker] = count - 1;
         else zones.Remove(marker);
+        UpdateZone();
+    }
+
+    /// <summary>A zone switched off drops its pairs without an exit; it no longer slows the car.</summary>
+    private void ForgetGoneZones()
+    {
+        if (zones.Count == 0 || zones.Keys.All(z => z.IsActiveAndEnabled)) return;
+        foreach (var gone in zones.Keys.Where(z => !z.IsActiveAndEnabled).ToList()) zones.Remove(gone);
         UpdateZone();
     }
 

@@ -1,0 +1,88 @@
+using Haulage.World.Traffic;
+
+namespace Haulage.Game.Tests.Traffic;
+
+public sealed class AIDrivingTests
+{
+    /// <summary>speed, n, obstacle steer, ignore, reversing, changing gear, zone speed, follow gas, follow brake → steer, motor, brake.</summary>
+    public static TheoryData<string, AISituation, AIDecision> Cases => new()
+    {
+        { "standing, on route", new(0, 0.3f, 0, false, false, false), new(0.3f, 1, 0) },
+        { "30 km/h, way off to the right", new(30, 1, 0, false, false, false), new(1, 0.5f, 0.25f) },
+        { "30 km/h, way off to the left", new(30, -1, 0, false, false, false), new(-1, 0.5f, 0.25f) },
+        { "obstacle ahead right, waypoint ignored", new(40, 0.2f, -0.75f, true, false, false), new(-0.75f, 0.425f, 0.1875f) },
+        { "reversing steers the other way", new(5, 0.4f, 0.2f, false, true, false), new(-0.6f, 1, 0) },
+        { "changing gear: no gas", new(40, 0, 0, false, false, true), new(0, 0, 0) },
+        { "zone 50 at 25 km/h", new(25, 0, 0, false, false, false, ZoneSpeed: 50), new(0, 0.5f, 0) },
+        { "zone 50 at 75 km/h", new(75, 0, 0, false, false, false, ZoneSpeed: 50), new(0, 0, 0.5f) },
+        { "two zones: the slower (20) at 30 km/h", new(30, 0, 0, false, false, false, ZoneSpeed: 20), new(0, 0, 0.5f) },
+        { "vehicle close ahead", new(20, 0, 0, false, false, false, FollowGas: 0, FollowBrake: 1), new(0, 0, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheDriverChoosesSteeringGasAndBrakeFromWhatItKnows(string situation, AISituation s, AIDecision expected)
+    {
+        var d = AIDriving.Decide(s);
+        Assert.True(Near(d.Steer, expected.Steer) && Near(d.Motor, expected.Motor) && Near(d.Brake, expected.Brake), $"{situation}: {d}");
+    }
+
+    [Theory]
+    [InlineData(0f, false, 1f, 0f)]
+    [InlineData(90f, false, 1f, 0f)]
+    [InlineData(95f, false, 0.5f, 0f)]
+    [InlineData(100f, false, 0f, 0f)]
+    [InlineData(10f, true, 0f, 1f)]
+    public void TheSpeedLimitFadesTheGasAndReversingUsesTheBrakeAsThrottle(float speed, bool reversing, float gas, float brake)
+    {
+        var (g, b) = AIDriving.VehicleInputs(1f, 0f, speed, reversing, limitSpeed: true, maximumSpeed: 100f);
+        Assert.Equal(gas, g, 3);
+        Assert.Equal(brake, b, 3);
+    }
+
+    [Fact]
+    public void RaysSteerAwayFromObstaclesMoreStronglyCloseUp()
+    {
+        var tightRight = AIDriving.Rays.Single(r => r.Angle == 7f);
+        Assert.Equal((-0.5f, false), AIDriving.Correction(AIDriving.RayContribution(tightRight, 10, 20), true));
+        Assert.Equal((-0.75f, true), AIDriving.Correction(AIDriving.RayContribution(tightRight, 5, 20), true));
+        Assert.Equal((0f, false), AIDriving.Correction(0.9f, anyCounted: false));
+        var wideLeft = AIDriving.Rays.Single(r => r.Angle == -25f);
+        Assert.Equal(0.25f, AIDriving.RayContribution(wideLeft, 10, 20), 3);
+    }
+
+    [Fact]
+    public void AStuckCarBacksUpFromTheFourthToTheSixthSecondUnlessItIsWaitingBehindAVehicle()
+    {
+        float t = 0;
+        bool reversing = false;
+        var timeline = new List<(float, bool)>();
+        for (int i = 1; i <= 350; i++)
+        {
+            (t, reversing) = AIDriving.Recover(t, reversing, speed: 3, forwardVelocity: 0, dt: 0.02f, waiting: false);
+            if (i % 50 == 5) timeline.Add((MathF.Floor(i * 0.02f), reversing)); // a tenth past each second
+        }
+        Assert.Equal(new[] { (0f, false), (1f, false), (2f, false), (3f, false), (4f, true), (5f, true), (6f, false) }, timeline);
+
+        // Fast enough again: forward at once.
+        Assert.Equal((0f, false), AIDriving.Recover(4.5f, true, speed: 26, forwardVelocity: -7, dt: 0.02f, waiting: false));
+        // Queued behind a vehicle: no time counts.
+        Assert.Equal((2f, false), AIDriving.Recover(2f, false, speed: 0, forwardVelocity: 0, dt: 0.02f, waiting: true));
+    }
+
+    [Theory]
+    [InlineData(40f, 50f, 1f, 0f)]
+    [InlineData(5f, 20f, 0f, 1f)]
+    [InlineData(float.PositiveInfinity, 50f, 1f, 0f)]
+    public void AVehicleAheadHoldsTheCarBack(float distance, float speed, float gas, float brake)
+    {
+        var (g, b) = AIDriving.Follow(distance, speed, stopDistance: 6f);
+        Assert.Equal(gas, g, 3);
+        Assert.Equal(brake, b, 3);
+        var (nearG, nearB) = AIDriving.Follow(12f, 30f, 6f);
+        Assert.InRange(nearG, 0.01f, 0.99f);
+        Assert.InRange(nearB, 0.01f, 0.99f);
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+}
