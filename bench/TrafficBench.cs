@@ -9,12 +9,13 @@ using Haulage.World.Traffic;
 namespace Haulage.Bench;
 
 /// <summary>
-/// "PlayOne" headless with all its traffic and walkers: the median gameplay step (0.02 s) once the
-/// traffic is under way, and where the cars are after a minute.
+/// "PlayOne" headless with all its traffic and walkers: a ten-minute soak (every car still on a road,
+/// how far they got), then the median gameplay step (0.02 s).
 /// </summary>
 public sealed class TrafficBench : IBenchmark
 {
     private const float Frame = 0.02f;
+    private const float Soak = 600f;
 
     public string Name => "traffic";
 
@@ -22,15 +23,16 @@ public sealed class TrafficBench : IBenchmark
     {
         using var host = GameComposition.Headless(new HeadlessGame { StartScene = GameScenes.PlayOne, FrameTime = Frame });
         using var entered = host.Enter();
-        host.StepSeconds(60f);
+        host.StepSeconds(Soak);
         var cars = host.Runtime.FindObjectsOfType<ZarnAICarController>();
         var walkers = host.Runtime.FindObjectsOfType<RandomNavBot>();
-        double micros = Measure.MedianMicros(() => host.Step(), warmup: 50, samples: 500);
         var city = new CityLayout();
         int onRoad = cars.Count(c => city.OnRoad(new Vector2(c.Transform.Position.X, c.Transform.Position.Z), 1f));
         int moving = cars.Count(c => c.GetComponent<Haulage.Vehicle.CarController>()!.speed > 10f);
         int passed = cars.Sum(c => c.totalWaypointPassed);
-        Console.WriteLine($"after 60 s: {onRoad}/{cars.Count} cars on a road, {moving} moving, {passed} waypoints passed");
+        int laps = cars.Sum(c => c.lap);
+        Console.WriteLine($"after {Soak} s: {onRoad}/{cars.Count} cars on a road, {moving} moving, {passed} waypoints passed, {laps} laps");
+        double micros = Measure.MedianMicros(() => host.Step(), warmup: 50, samples: 500);
         double ms = micros / 1000.0;
         Console.WriteLine($"traffic cars={cars.Count} walkers={walkers.Count} step_ms={F(ms)} realtime_factor={F(Frame / (ms / 1000.0))}");
     }

@@ -79,9 +79,26 @@ public sealed class AIDrivingTests
         var (g, b) = AIDriving.Follow(distance, speed, stopDistance: 6f);
         Assert.Equal(gas, g, 3);
         Assert.Equal(brake, b, 3);
-        var (nearG, nearB) = AIDriving.Follow(12f, 30f, 6f);
+        var (nearG, nearB) = AIDriving.Follow(10f, 15f, 6f);
         Assert.InRange(nearG, 0.01f, 0.99f);
         Assert.InRange(nearB, 0.01f, 0.99f);
+        // Fast and close: full brake.
+        Assert.Equal(1f, AIDriving.Follow(12f, 50f, 6f).Brake);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true, HoldBack.Follow)]       // standing still
+    [InlineData(0f, 10f, true, HoldBack.Follow)]      // going our way
+    [InlineData(0f, -10f, true, HoldBack.Follow)]     // coming at us
+    [InlineData(-10f, 0f, true, HoldBack.GiveWay)]    // crossing from our right
+    [InlineData(10f, 0f, true, HoldBack.None)]        // crossing from our left: it gives way to us
+    [InlineData(10f, 0f, false, HoldBack.Follow)]     // not traffic (the player's vehicle): always
+    public void OfTwoTrafficCarsCrossingTheOneOnTheRightGoesFirst(float vx, float vz, bool traffic, HoldBack expected)
+    {
+        Assert.Equal(expected, AIDriving.HoldsBackFor(System.Numerics.Vector3.UnitZ, new(vx, 0, vz), traffic));
+        // And the other car sees it the other way round.
+        if (expected is HoldBack.GiveWay or HoldBack.None && traffic)
+            Assert.Equal(expected == HoldBack.GiveWay ? HoldBack.None : HoldBack.GiveWay, AIDriving.HoldsBackFor(new(vx, 0, 0), new(0, 0, 10), true));
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;

@@ -47,31 +47,40 @@ public sealed class TrafficDrivingTests
             lead = w.CarOn(route, path, 90f, 1);
             follower = w.CarOn(route, path, 60f, 2);
 
-            // On the other loop, a standing vehicle 70 m ahead of a third car.
+            // On the other loop, a standing coach 70 m ahead of a third car: its body is above the wheel-height rays.
             var back = w.Route("Districts anticlockwise");
-            var (p, dir) = back.At(200f);
+            // Mid-street, well clear of the crossings either side.
+            float at = 200f;
+            while (w.Nav.Junctions.Any(j => Vector2.Distance(j.Center, new Vector2(back.At(at).Point.X, back.At(at).Point.Z)) < 40f)) at += 5f;
+            var (p, dir) = back.At(at);
             var block = new SceneObject("Standing vehicle");
-            block.Transform.Position = p + new Vector3(0, 1f, 0);
+            block.Transform.Position = p + new Vector3(0, 1.9f, 0);
             block.Transform.EulerAngles = new Vector3(0, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI, 0);
-            block.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.8f, 4.5f);
+            block.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2.6f, 12f);
             parked = block.AddComponent<RigidBody>();
             parked.Mass = 1500f;
-            queued = w.CarOn(back, TrafficWorld.PathOf(back), 130f, 3);
+            queued = w.CarOn(back, TrafficWorld.PathOf(back), at - 70f, 3);
         });
         float closest = float.PositiveInfinity;
-        for (int i = 0; i < 50 * 120; i++)
+        void Step()
         {
             w.Host.Step();
             closest = MathF.Min(closest, Vector3.Distance(lead!.Transform.Position, follower!.Transform.Position));
         }
+        var queuedCar = queued!.GetComponent<CarController>()!;
+        bool reversedWhileWaiting = false;
+        Assert.True(w.Host.StepUntil(() => queuedCar.speed < 0.5f && Vector3.Distance(queued.Transform.Position, parked!.Transform.Position) < 16f, 50 * 30),
+            "the car never stopped behind the standing vehicle");
+        for (int i = 0; i < 50 * 6; i++)
+        {
+            Step();
+            reversedWhileWaiting |= queuedCar.reversing;
+            Assert.True(Vector3.Distance(queued.Transform.Position, parked!.Transform.Position) > 9f, $"the car drove into the standing coach: {Vector3.Distance(queued.Transform.Position, parked!.Transform.Position)} m after {i} steps, {queuedCar.speed} km/h, reversing {queuedCar.reversing}, coach at {parked.Transform.Position}");
+        }
+        Assert.False(reversedWhileWaiting, "waiting behind a vehicle is not being stuck");
+        for (int i = 0; i < 50 * 100; i++) Step();
         Assert.True(closest > 5.5f, $"the two cars came within {closest} m of each other");
         Assert.True(follower!.totalWaypointPassed > 10, "the follower did not drive on");
-
-        var queuedCar = queued!.GetComponent<CarController>()!;
-        float gap = Vector3.Distance(queued.Transform.Position, parked!.Transform.Position);
-        Assert.InRange(gap, 4f, 12f);
-        Assert.True(queuedCar.speed < 2f, $"still moving at {queuedCar.speed}");
-        Assert.False(queuedCar.reversing, "waiting behind a vehicle is not being stuck");
     }
 
     [Fact]

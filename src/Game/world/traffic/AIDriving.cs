@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulage.Engine.Maths;
 
 namespace Haulage.World.Traffic;
@@ -19,6 +20,9 @@ public readonly record struct AIDecision(float Steer, float Motor, float Brake);
 
 /// <summary>One obstacle ray: its turn from straight ahead (positive to the right) and its steering weight.</summary>
 public readonly record struct ObstacleRay(float Angle, float Weight);
+
+/// <summary>What a vehicle ahead asks of the car: nothing, keep behind it, or let it cross first.</summary>
+public enum HoldBack { None, Follow, GiveWay }
 
 /// <summary>The traffic driver's rules as pure functions of what it knows.</summary>
 public static class AIDriving
@@ -75,16 +79,41 @@ public static class AIDriving
 
     /// <summary>
     /// Gas allowed and brake wanted for a vehicle <paramref name="distance"/> metres ahead (from the car's
-    /// centre): a full stop at <paramref name="stopDistance"/>, easing off within a gap that grows with speed.
+    /// centre): within a gap that grows with speed the gas eases off, and the brake is the deceleration
+    /// needed to stand still at <paramref name="stopDistance"/> over what the brakes give.
     /// </summary>
     public static (float Gas, float Brake) Follow(float distance, float speedKmh, float stopDistance, float headwaySeconds = 1.2f)
     {
         if (!float.IsFinite(distance)) return (1, 0);
-        float safe = stopDistance + 2f + MathF.Max(speedKmh, 0) / 3.6f * headwaySeconds;
+        float v = MathF.Max(speedKmh, 0) / 3.6f;
+        float safe = stopDistance + 2f + v * headwaySeconds;
         if (distance >= safe) return (1, 0);
-        if (distance <= stopDistance) return (0, 1);
-        float closeness = (safe - distance) / (safe - stopDistance);
-        return (1 - closeness, closeness * closeness);
+        float room = distance - stopDistance;
+        if (room <= 0.5f) return (0, 1);
+        float needed = v * v / (2 * room);
+        return (0.5f * room / (safe - stopDistance), Math.Clamp(needed / FollowDeceleration, 0, 1));
+    }
+
+    /// <summary>Deceleration, m/s², that full braking gives a traffic car.</summary>
+    public const float FollowDeceleration = 5f;
+
+    /// <summary>
+    /// Why to hold back for a vehicle ahead: always for one that is not traffic (the player's) or stands
+    /// still, or goes our way or against us; of two traffic cars crossing, the one coming from the other's
+    /// right goes first, so two cars at a crossing never both wait.
+    /// </summary>
+    public static HoldBack HoldsBackFor(Vector3 forward, Vector3 otherVelocity, bool otherIsTraffic)
+    {
+        if (!otherIsTraffic) return HoldBack.Follow;
+        var v = new Vector2(otherVelocity.X, otherVelocity.Z);
+        var f = new Vector2(forward.X, forward.Z);
+        if (v.Length() < 2f || f.LengthSquared() < 1e-6f) return HoldBack.Follow;
+        v = Vector2.Normalize(v);
+        f = Vector2.Normalize(f);
+        if (MathF.Abs(Vector2.Dot(v, f)) > 0.5f) return HoldBack.Follow;
+        var right = new Vector2(f.Y, -f.X);
+        // It moves to our left: it comes from our right.
+        return Vector2.Dot(v, right) < 0 ? HoldBack.GiveWay : HoldBack.None;
     }
 
     /// <summary>

@@ -31,9 +31,15 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver
     public int nextWaypointPassRadius = 40;
     /// <summary>Length of the ray straight ahead that watches for a vehicle to stop behind.</summary>
     public float followRayLength = 25f;
+    /// <summary>How far above the obstacle rays that ray runs, metres.</summary>
+    public float followRayRise = 0.5f;
     /// <summary>Distance from the car's centre to a vehicle ahead at which it stands still.</summary>
     public float followStopDistance = 6f;
     public int navigationAreaMask = CityNavigation.LaneMask;
+    /// <summary>Seconds the car waits behind a vehicle before it counts as stuck.</summary>
+    public float maximumWait = 12f;
+    /// <summary>Seconds the car gives way to traffic from its right before it goes anyway.</summary>
+    public float maximumGiveWay = 3f;
 
     // Public state.
     public int currentWaypoint;
@@ -54,6 +60,9 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver
     private float followDistance = float.PositiveInfinity;
     private bool followingVehicle;
     private string? loggedProblem;
+    private float waitTime;
+    private float giveWayTime;
+    private bool givingWay;
 
     /// <summary>The brake zones the car is in, each with how many of its colliders are inside.</summary>
     private readonly Dictionary<TargetSpeedMarker, int> zones = new();
@@ -177,6 +186,7 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver
         bool counted = false;
         followDistance = float.PositiveInfinity;
         followingVehicle = false;
+        givingWay = false;
         foreach (var ray in AIDriving.Rays)
         {
             int length = Math.Abs(ray.Angle) > 45 ? sideRayLength : Math.Abs(ray.Angle) > 15 ? wideRayLength : tightRayLength;
@@ -187,13 +197,20 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver
         }
         (newInputSteer, ignoreWaypointNow) = AIDriving.Correction(sum, counted);
 
-        // Straight ahead as well as along the tight rays: the nearest vehicle to slow down for.
-        if (physics.Raycast(origin, forward, out var ahead, followRayLength, obstacleLayers, solid)) Follow(ahead);
+        // Straight ahead as well, higher up: coaches and trucks stand above the wheel-height rays.
+        if (physics.Raycast(origin + up * followRayRise, forward, out var ahead, followRayLength, obstacleLayers, solid)) Follow(ahead);
+        // Time facing traffic from the right; past the limit the car goes for a while, then gives way again.
+        giveWayTime = givingWay ? giveWayTime + Time.DeltaTime : 0f;
+        if (giveWayTime > maximumGiveWay + 4f) giveWayTime = 0f;
     }
 
     private void Follow(in RaycastHit hit)
     {
-        if (hit.RigidBody is not { IsKinematic: false } || hit.Distance >= followDistance) return;
+        if (hit.RigidBody is not { IsKinematic: false } body || hit.Distance >= followDistance) return;
+        var why = AIDriving.HoldsBackFor(Transform.Forward, body.Velocity, body.GetComponent<ZarnAICarController>() is not null);
+        // Given way long enough (all four ways at a crossing waiting on each other): go.
+        if (why == HoldBack.GiveWay) givingWay = true;
+        if (why == HoldBack.None || (why == HoldBack.GiveWay && giveWayTime > maximumGiveWay)) return;
         followDistance = hit.Distance;
         followingVehicle = true;
     }
@@ -214,7 +231,10 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver
         var car = carController!;
         var velocity = car.rigid?.Velocity ?? Vector3.Zero;
         float forward = Transform.InverseTransformDirection(velocity).Z;
-        bool waiting = followingVehicle && followDistance < followStopDistance + 8f;
+        // Queued behind a vehicle the car waits, but not for ever: two cars nose to nose at a crossing must break free.
+        bool queued = followingVehicle && followDistance < followStopDistance + 8f;
+        waitTime = queued ? waitTime + Time.DeltaTime : 0f;
+        bool waiting = queued && waitTime < maximumWait;
         bool reversing = car.reversing;
         (resetTime, reversing) = AIDriving.Recover(resetTime, reversing, car.speed, forward, Time.DeltaTime, waiting);
         car.reversing = reversing;
