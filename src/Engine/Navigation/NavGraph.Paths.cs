@@ -19,7 +19,17 @@ public sealed partial class NavGraph
     {
         path.Clear();
         if ((uint)start >= nodes.Count || (uint)goal >= nodes.Count || !InMask(start, areaMask) || !InMask(goal, areaMask)) return false;
-        return Search(new[] { (start, 0f) }, new[] { (goal, 0f) }, nodes[goal], areaMask, allowPartial: false, path) == PathStatus.Complete;
+        return Search(new[] { (start, 0f) }, new[] { (goal, 0f) }, new[] { nodes[goal] }, areaMask, allowPartial: false, path) == PathStatus.Complete;
+    }
+
+    /// <summary>Shortest node sequence from a node to the nearest (by path) of several goal nodes, or false.</summary>
+    public bool FindNodePath(int start, IReadOnlyList<int> goals, int areaMask, List<int> path)
+    {
+        path.Clear();
+        var exits = goals.Where(g => (uint)g < nodes.Count && InMask(g, areaMask)).Select(g => (g, 0f)).ToList();
+        if ((uint)start >= nodes.Count || !InMask(start, areaMask) || exits.Count == 0) return false;
+        var targets = exits.Select(e => nodes[e.g]).ToArray();
+        return Search(new[] { (start, 0f) }, exits, targets, areaMask, allowPartial: false, path) == PathStatus.Complete;
     }
 
     /// <summary>
@@ -54,7 +64,7 @@ public sealed partial class NavGraph
         if (HasEdge(gv, gu)) exits.Add((gv, Vector3.Distance(nodes[gv], goal.Point)));
 
         var path = new List<int>();
-        var status = Search(seeds, exits, goal.Point, areaMask, allowPartial, path);
+        var status = Search(seeds, exits, new[] { goal.Point }, areaMask, allowPartial, path);
         if (status == PathStatus.None)
         {
             corners.Clear();
@@ -69,11 +79,19 @@ public sealed partial class NavGraph
 
     /// <summary>
     /// A* from several seeds (node, cost so far) to a virtual goal reached from the exit nodes at their
-    /// extra cost. Partial: the visited node nearest the goal point when the goal is out of reach.
+    /// extra cost, aiming at the nearest of the goal points. Partial: the visited node nearest them when
+    /// the goal is out of reach.
     /// </summary>
-    private PathStatus Search(IReadOnlyList<(int Node, float Cost)> seeds, IReadOnlyList<(int Node, float Cost)> exits, Vector3 goalPoint,
+    private PathStatus Search(IReadOnlyList<(int Node, float Cost)> seeds, IReadOnlyList<(int Node, float Cost)> exits, Vector3[] goalPoints,
         int areaMask, bool allowPartial, List<int> path)
     {
+        float H(Vector3 p)
+        {
+            float best = float.PositiveInfinity;
+            foreach (var g in goalPoints) best = MathF.Min(best, Vector3.Distance(p, g));
+            return best;
+        }
+
         int goal = nodes.Count; // the virtual goal node
         var cost = new Dictionary<int, float>();
         var parent = new Dictionary<int, int>();
@@ -88,7 +106,7 @@ public sealed partial class NavGraph
             if (!InMask(n, areaMask) || (cost.TryGetValue(n, out var old) && old <= c)) continue;
             cost[n] = c;
             parent[n] = -1;
-            open.Enqueue(n, c + Vector3.Distance(nodes[n], goalPoint));
+            open.Enqueue(n, c + H(nodes[n]));
         }
 
         int nearest = -1;
@@ -98,7 +116,7 @@ public sealed partial class NavGraph
             if (n == goal) break;
             if (!closed.Add(n)) continue;
             float g = cost[n];
-            float h = Vector3.Distance(nodes[n], goalPoint);
+            float h = H(nodes[n]);
             if (h < nearestDistance)
             {
                 nearestDistance = h;
@@ -109,7 +127,7 @@ public sealed partial class NavGraph
             {
                 int m = edges[e].To;
                 if (!InMask(m, areaMask) || closed.Contains(m)) continue;
-                Relax(m, n, g + Vector3.Distance(nodes[n], nodes[m]), Vector3.Distance(nodes[m], goalPoint));
+                Relax(m, n, g + Vector3.Distance(nodes[n], nodes[m]), H(nodes[m]));
             }
         }
 

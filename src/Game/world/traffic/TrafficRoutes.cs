@@ -108,21 +108,8 @@ public static class TrafficRoutes
 
     private static List<int>? ShortestTo(NavGraph graph, int from, Junction to)
     {
-        List<int>? best = null;
-        float bestLength = float.PositiveInfinity;
         var path = new List<int>();
-        foreach (var end in to.Incoming)
-        {
-            if (!graph.FindNodePath(from, end.Node, CityNavigation.LaneMask, path) || path.Count < 2) continue;
-            float length = 0;
-            for (int i = 1; i < path.Count; i++) length += Vector3.Distance(graph.NodePosition(path[i - 1]), graph.NodePosition(path[i]));
-            if (length < bestLength)
-            {
-                bestLength = length;
-                best = new List<int>(path);
-            }
-        }
-        return best;
+        return graph.FindNodePath(from, to.Incoming.Select(e => e.Node).ToList(), CityNavigation.LaneMask, path) && path.Count >= 2 ? path : null;
     }
 
     private static void PlaceWaypointsAndZones(TrafficRoute route, List<int> nodes, CityNavigation nav)
