@@ -24,10 +24,25 @@ public sealed class DropOffZone : Behaviour
             return;
         }
         done = true;
+        if (gm.CoachBusActive) PassengerDrop.Run(Runtime, gm);
         gm.MissionActive = false;
         controller.JobDoneTrigger();
+        if (gm.CoachBusActive) WatchPassengersLeave(gm);
         // The drop-off's map icon goes with it.
         Transform.Parent?.SceneObject.GetComponentInChildren<World.MiniMapItem>(includeInactive: true)?.DestroyItem(true);
         Destroy(SceneObject);
+    }
+
+    /// <summary>The coach stands with its door open while the passenger view shows them getting off.</summary>
+    private static void WatchPassengersLeave(GameManager gm)
+    {
+        gm.PlayerHolt();
+        var view = gm.playerIns?.GetComponentInChildren<BusDoorPassengerView>();
+        if (view is not null)
+        {
+            view.PassangerViewShow = true;
+            view.DoorOn = true;
+        }
+        World.CameraManager.instance?.PassangerCamera();
     }
 }
