@@ -108,7 +108,7 @@ public static class GameSceneKit
             JobBeacon(trigger.Transform);
             return (SceneObject?)trigger;
         }).ToArray();
-        gm.PickPoints = city.StartPoints.Select((s, i) =>
+        gm.PickPoints = coachBusActive ? BusStops.Build(city) : city.StartPoints.Select((s, i) =>
         {
             var pick = new SceneObject("PickPoint " + GameManager.GameCityName[i]);
             pick.Transform.Position = s.Position + new Vector3(0, 0, -40);

@@ -37,6 +37,7 @@ internal static class CabViews
         view.MirrorObject = new SceneObject("Mirrors", chassis);
         view.MirrorObject.SetActive(false);
         view.Driver = Pose(chassis, "Driver", new Vector3(wheel.X, wheel.Y - 0.3f, wheel.Z - 0.55f), Vector3.Zero);
+        if (d.Kind == VehicleKind.Coach) CoachCabin.Build(d, chassis, rig, view);
 
         var preset = root.AddComponent<ChaseCameraPreset>();
         preset.distance = MathF.Max(17f, d.Size.Z + 5f);
