@@ -45,6 +45,7 @@ public static class BusStops
         volume.IsTrigger = true;
         var stop = trigger.AddComponent<PassengerStopTrigger>();
         stop.Passanger = PassengerFigures.Templates();
+        stop.PassangerCount = PassengerStop.DefaultPassengers;
 
         // The coach's nose stops where it touches the trigger: its front door is a little behind that.
         float door = nose - 1.4f;

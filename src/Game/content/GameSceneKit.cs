@@ -141,7 +141,7 @@ public static class GameSceneKit
         var volume = zone.AddComponent<BoxCollider>();
         volume.Size = new Vector3(DropOffSize.Y, 2 * TriggerHalfHeight, DropOffSize.X);
         volume.IsTrigger = true;
-        zone.AddComponent<DropOffZone>();
+        zone.AddComponent<BusStopTrigger>();
         return marker;
     }
 }

@@ -81,7 +81,7 @@ public class CoachLoopTests
         var seat0 = f.Gm.PassangerNum[0]!.Transform;
         var local = Vector3.Transform(seat0.Position - f.Gm.playerIns.Transform.Position, Quaternion.Inverse(f.Gm.playerIns.Transform.Rotation));
         var turned = MathX.FromEuler(0, 73, 0);
-        Park(f, new Vector3(-300, 0, -300), turned);
+        Park(f, f.Gm.SpawnPoints[city]!.Transform.Position, turned); // the open crossing
         f.Host.Step(2);
         var expected = f.Gm.playerIns.Transform.Position + Vector3.Transform(local, f.Gm.playerIns.Transform.Rotation);
         Assert.True(Vector3.Distance(expected, seat0.Position) < 0.3f, $"seated passenger rides along: {expected} vs {seat0.Position}");
