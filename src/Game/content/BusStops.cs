@@ -54,7 +54,8 @@ public static class BusStops
         stop.SpawnPoint = Enumerable.Range(0, stop.PassangerCount).Select(i =>
         {
             var spawn = new SceneObject("SpawnPoint " + i, pick.Transform);
-            spawn.Transform.LocalPosition = new Vector3(kerb + 1.2f + 0.7f * (i % 2), PavementTop, door - 2f + 1.1f * i);
+            // Along the shelter's front, a few steps from the door.
+            spawn.Transform.LocalPosition = new Vector3(kerb + 1.6f + 0.6f * (i % 2), PavementTop, door - 3.2f + 1.5f * i);
             // Waiting faces the road.
             spawn.Transform.LocalEulerAngles = new Vector3(0, -90, 0);
             return (SceneObject?)spawn;

@@ -115,6 +115,9 @@ public class PassengerStop : Behaviour
             view.DoorOn = false;
         }
         CameraManager.instance?.PassangerCamera();
-        MenuNavigator.instance?.HomeToPage();
+        var nav = MenuNavigator.instance;
+        nav?.HomeToPage();
+        // The HUD drew back as boarding began; it comes back with the driving view.
+        foreach (var tween in nav?.HomePage ?? Array.Empty<Engine.UI.Tweening.Tween?>()) tween?.PlayForward();
     }
 }
