@@ -99,8 +99,33 @@ public class CoachLoopTests
         Assert.All(leaving, w => Assert.Null(w.Transform.Parent));
         Assert.All(leaving, w => Assert.True(w.FollowOnDrop));
         Assert.True(view.DoorOn);
+        Assert.True(f.PlayerBody().IsKinematic, "the passenger view keeps the hold at the drop-off");
         f.Host.StepSeconds(22);
         Assert.Empty(Walkers(f));
+    }
+
+    [Fact]
+    public void Stopping_at_the_drop_off_before_the_pick_up_does_nothing()
+    {
+        using var f = Accepted(0);
+        Park(f, MissionCatalog.instance!.Current!._dropPoint!.Position, MathX.FromEuler(0, 90, 0));
+        f.Host.StepSeconds(3);
+        Assert.True(f.Gm.MissionActive);
+        Assert.Single(f.Runtime.FindObjectsOfType<BusStopTrigger>());
+    }
+
+    [Fact]
+    public void A_job_of_three_passengers_closes_the_door_when_the_three_are_seated()
+    {
+        using var f = Accepted(2);
+        var view = f.Gm.playerIns!.GetComponent<BusDoorPassengerView>()!;
+        f.Gm.PickPoints[2]!.GetComponentInChildren<PassengerStopTrigger>()!.PassangerCount = 3;
+        ArriveAtStop(f, 2);
+        f.Host.StepSeconds(20);
+        Assert.Equal(3, f.Gm.PassangerNum.Length);
+        Assert.Equal(3, Walkers(f).Count);
+        Assert.False(view.DoorOn);
+        Assert.False(view.PassangerViewShow);
     }
 
     [Fact]

@@ -40,9 +40,9 @@ internal static class CoachCabin
         view.Follow = follow.SceneObject;
         view.Follow.SetActive(false);
 
-        // Out through the door and a few steps across the pavement.
-        view.FollowDrop = Point(chassis, "FollowDrop", new Vector3(hw + 4.5f, 0, z + 0.6f));
-        view.FollowDrop1 = Point(chassis, "FollowDrop1", new Vector3(hw + 4.5f, 0, z - 1.4f));
+        // Out of the door side and a few steps across the pavement, away from the passenger view's camera.
+        view.FollowDrop = Point(chassis, "FollowDrop", new Vector3(hw + 4.5f, 0, z - 1.5f));
+        view.FollowDrop1 = Point(chassis, "FollowDrop1", new Vector3(hw + 4.5f, 0, z - 3f));
         view.FollowDrop.SetActive(false);
         view.FollowDrop1.SetActive(false);
     }
