@@ -44,7 +44,12 @@ public class BusDoorPassengerView : Behaviour
     protected override void OnLateUpdate()
     {
         MoveDoor(Time.FrameDeltaTime);
-        if (AutoDoor && PassengersStillWalking(GameManager.instance)) DoorOn = true;
+        var gm = GameManager.instance;
+        bool boarding = PassengersStillWalking(gm);
+        if (AutoDoor && boarding) DoorOn = true;
+        // The coach waits at the stop while they board: driven off, it would leave them walking after it.
+        // The seat stop lets it go when the last one sits down.
+        if (boarding && PassangerViewShow && !VehicleHold.IsHeld(gm!.playerIns)) gm.PlayerHolt();
     }
 
     private void MoveDoor(float dt)

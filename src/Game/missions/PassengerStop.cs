@@ -108,12 +108,14 @@ public class PassengerStop : Behaviour
     /// <summary>All seated: the door closes and the view goes back to driving.</summary>
     private void Boarded()
     {
-        var view = GameManager.instance?.playerIns?.GetComponentInChildren<BusDoorPassengerView>();
+        var gm = GameManager.instance;
+        var view = gm?.playerIns?.GetComponentInChildren<BusDoorPassengerView>();
         if (view is not null)
         {
             view.PassangerViewShow = false;
             view.DoorOn = false;
         }
+        if (gm is { MissionActive: true }) gm.PlayerHoltGo();
         CameraManager.instance?.PassangerCamera();
         var nav = MenuNavigator.instance;
         nav?.HomeToPage();

@@ -24,8 +24,18 @@ public class CoachLoopTests
         return f;
     }
 
-    /// <summary>Puts the coach at rest at a place, facing along a heading.</summary>
+    /// <summary>
+    /// Puts the coach at rest at a place, facing along a heading: first settled on its wheels 20 m short of
+    /// it (a long jump unsettles the suspension), then the last step in.
+    /// </summary>
     private static void Park(GameFixture f, Vector3 at, Quaternion heading)
+    {
+        Place(f, at - Vector3.Transform(Vector3.UnitZ, heading) * 20, heading);
+        f.Host.StepSeconds(1.5f);
+        Place(f, at, heading);
+    }
+
+    private static void Place(GameFixture f, Vector3 at, Quaternion heading)
     {
         var body = f.PlayerBody();
         body.Velocity = Vector3.Zero;
@@ -69,6 +79,7 @@ public class CoachLoopTests
 
         f.Host.StepSeconds(1);
         Assert.True(view.DoorOn, "the door opens while they walk");
+        Assert.True(f.PlayerBody().IsKinematic, "the coach waits while they board");
         f.Host.StepSeconds(19);
         var seats = f.Gm.playerIns!.GetComponentsInChildren<PassengerStop>().Single(s => s.Sit);
         Assert.All(f.Gm.PassangerNum, p => Assert.Equal(seats.Transform, p!.Transform.Parent));
