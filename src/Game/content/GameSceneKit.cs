@@ -110,7 +110,7 @@ public static class GameSceneKit
             JobBeacon(trigger.Transform);
             return (SceneObject?)trigger;
         }).ToArray();
-        gm.PickPoints = city.StartPoints.Select((s, i) =>
+        gm.PickPoints = coachBusActive ? BusStops.Build(city) : city.StartPoints.Select((s, i) =>
         {
             var pick = new SceneObject("PickPoint " + GameManager.GameCityName[i]);
             pick.Transform.Position = s.Position + new Vector3(0, 0, -40);
@@ -143,7 +143,7 @@ public static class GameSceneKit
         var volume = zone.AddComponent<BoxCollider>();
         volume.Size = new Vector3(DropOffSize.Y, 2 * TriggerHalfHeight, DropOffSize.X);
         volume.IsTrigger = true;
-        zone.AddComponent<DropOffZone>();
+        zone.AddComponent<BusStopTrigger>();
         return marker;
     }
 }

@@ -62,7 +62,8 @@ public partial class GameManager : Behaviour
     public Transform?[] T1 = Array.Empty<Transform?>(), T2 = Array.Empty<Transform?>(), T3 = Array.Empty<Transform?>(), T4 = Array.Empty<Transform?>();
     public SceneObject?[] Mission = Array.Empty<SceneObject?>();
     public int MissionNum;
-    public List<SceneObject> PassangerNum = new();
+    /// <summary>The current coach job's passengers, one slot each; the pick-up sizes it to the passengers it creates.</summary>
+    public SceneObject?[] PassangerNum = Array.Empty<SceneObject?>();
     public SceneObject? PassangerBoardPanel;
     public SceneObject? MissionRoadText, TravelPassangerText;
     public float xp;

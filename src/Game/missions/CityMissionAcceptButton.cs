@@ -60,6 +60,7 @@ public class CityMissionAcceptButton : Behaviour
         }
         _tyminstance = SceneTimer() ?? _tyminstance;
 
+        gm.BeginDelivery();
         if (catalog._dropPoint is not null && job._dropPoint.Exists())
             Instantiate(catalog._dropPoint, job._dropPoint!.Position, Quaternion.Identity);
 

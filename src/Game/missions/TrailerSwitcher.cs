@@ -3,34 +3,50 @@ using Haulage.Engine.Core;
 
 namespace Haulage.Missions;
 
-/// <summary>Shows one of a truck's trailer models and hides the others; the model is not hitched to the truck.</summary>
-public class TrailerSwitcher : Behaviour
+/// <summary>
+/// Shows a truck's trailer (or a waiting trailer's) with the cargo model of the current trailer number
+/// and the wheel set that fits it; on the player's truck it also moves the trailer's centre of mass.
+/// </summary>
+public partial class TrailerSwitcher : Behaviour
 {
-    /// <summary>The trailers this truck can pull, by index.</summary>
+    public SceneObject? Trailer;
+    /// <summary>The cargo models, by trailer number.</summary>
     public List<SceneObject> PlayerLoader = new();
-    public int CurrentIndex { get; private set; } = -1;
-    public bool TrailerIsOn { get; private set; }
+    public SceneObject?[] wheelsActive1 = Array.Empty<SceneObject?>(), wheelsActive2 = Array.Empty<SceneObject?>();
+    public SceneObject? Com1, Com2;
+    public int CurrentTrailer;
 
-    public virtual void GetTrailer(int index)
+    protected override void OnStart()
     {
-        if (index < 0 || index >= PlayerLoader.Count)
+        // Every truck starts without a trailer showing.
+        TrailerActive();
+        TrailerOff();
+    }
+
+    public void GetTrailer(int num)
+    {
+        if (num < 0 || num >= PlayerLoader.Count)
         {
-            Log.Warning($"TrailerSwitcher: no trailer {index} on '{Name}'");
+            Log.Warning($"TrailerSwitcher: no trailer {num} on '{Name}'");
             return;
         }
-        CurrentIndex = index;
-        for (int i = 0; i < PlayerLoader.Count; i++) PlayerLoader[i].SetActive(i == index && TrailerIsOn);
+        CurrentTrailer = num;
+        TrailerActive();
     }
 
-    public virtual void TrailerOff()
+    public void TrailerActive()
     {
-        TrailerIsOn = false;
-        foreach (var t in PlayerLoader) t.SetActive(false);
+        foreach (var cargo in PlayerLoader) cargo.SetActive(false);
+        bool first = CurrentTrailer == 0;
+        foreach (var w in wheelsActive1) w?.SetActive(first);
+        foreach (var w in wheelsActive2) w?.SetActive(!first);
+        if (SceneObject.CompareTag("Player")) ApplyCentreOfMass(first ? Com1 : Com2);
+        if (CurrentTrailer >= 0 && CurrentTrailer < PlayerLoader.Count) PlayerLoader[CurrentTrailer].SetActive(true);
     }
 
-    public virtual void TrailerOn()
-    {
-        TrailerIsOn = true;
-        if (CurrentIndex >= 0) GetTrailer(CurrentIndex);
-    }
+    public virtual void TrailerOff() => Trailer?.SetActive(false);
+
+    public virtual void TrailerOn() => Trailer?.SetActive(true);
+
+    partial void ApplyCentreOfMass(SceneObject? marker);
 }

@@ -5,40 +5,84 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Storage;
 using Haulage.Missions;
+using Haulage.World;
 
 namespace Haulage.Game.Tests.Missions;
 
 public class DropOffTests
 {
+    public enum Rig { Coach, TruckWithTrailer, TruckWithoutTrailer }
+
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void Stopping_in_the_drop_off_completes_the_running_job_once(bool missionActive, bool completes)
+    [InlineData(Rig.Coach, true, true, true)]
+    [InlineData(Rig.Coach, false, true, false)]
+    [InlineData(Rig.Coach, true, false, false)]
+    [InlineData(Rig.TruckWithTrailer, true, true, true)]
+    [InlineData(Rig.TruckWithoutTrailer, true, true, false)]
+    public void Stopping_in_the_drop_off_completes_the_running_job_once_after_its_pick_up(Rig rig, bool missionActive, bool pickedUp, bool completes)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PrefKeys.MyMoney, 100);
-        using var host = new HeadlessHost(new SceneList().Add("PlayOne", _ =>
+        using var host = DropOffHost(prefs, rig);
+        var gm = host.Instance<GameManager>()!;
+        gm.MissionActive = missionActive;
+        gm.pickedUp = pickedUp;
+        host.Instance<MissionCatalog>()!.AcceptedJobs = 1;
+        host.Step(1);
+        gm.playerIns = host.FindByName("Rig");
+        if (rig == Rig.TruckWithTrailer) gm.playerIns!.GetComponent<TrailerSwitcher>()!.TrailerOn();
+        host.Step(30);
+        Assert.Equal(completes, prefs.GetInt(PrefKeys.MyMoney) > 100);
+        Assert.Equal(completes, host.FindByName("DropOff") is null);
+        Assert.Equal(completes, host.FindByName("MapIcon") is null);
+        Assert.Equal(missionActive && !completes, gm.MissionActive);
+        if (!completes) return;
+        Assert.False(gm.pickedUp);
+        Assert.True(host.FindByName("Rig")!.GetComponent<RigidBody>()!.IsKinematic, "the vehicle is held");
+
+        // A second job stopping where the first ended: that drop-off is gone and pays nothing more.
+        int paid = prefs.GetInt(PrefKeys.MyMoney);
+        gm.MissionActive = true;
+        gm.pickedUp = true;
+        host.Step(30);
+        Assert.Equal(paid, prefs.GetInt(PrefKeys.MyMoney));
+    }
+
+    [Fact]
+    public void A_new_acceptance_removes_a_drop_off_left_from_an_earlier_job()
+    {
+        using var host = DropOffHost(new MemoryPreferenceStore(), Rig.Coach);
+        host.Step(1);
+        host.Instance<GameManager>()!.BeginDelivery();
+        host.Step(1);
+        Assert.Null(host.FindByName("DropOff"));
+        Assert.False(host.Instance<GameManager>()!.pickedUp);
+    }
+
+    private static HeadlessHost DropOffHost(MemoryPreferenceStore prefs, Rig rig) =>
+        new(new SceneList().Add("PlayOne", _ =>
         {
             var ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
             var catalog = new SceneObject("Catalog").AddComponent<MissionCatalog>();
             catalog._gmMissionsLevels.Add(new CityMissionList { _missions = new[] { new Haulage.Missions.Missions { _timers = 300, _cashPoints = 1000, _expPoints = 50 } } });
-            new SceneObject("GM").AddComponent<GameManager>();
+            new SceneObject("GM").AddComponent<GameManager>().CoachBusActive = rig == Rig.Coach;
             new SceneObject("Done").AddComponent<JobCompleteController>();
-            var zone = new SceneObject("Zone");
+            var marker = new SceneObject("DropOff");
+            new SceneObject("MapIcon", marker.Transform).AddComponent<MiniMapItem>();
+            var zone = new SceneObject("Zone", marker.Transform);
             zone.Transform.Position = new Vector3(0, 1.5f, 0);
             var box = zone.AddComponent<BoxCollider>();
             box.Size = new Vector3(12, 3, 12);
             box.IsTrigger = true;
-            zone.AddComponent<DropOffZone>();
-            TestVehicleRig.Build(new Vector3(0, 0.9f, 0), 4);
+            zone.AddComponent<BusStopTrigger>();
+            var vehicle = TestVehicleRig.Build(new Vector3(0, 0.9f, 0), 4);
+            vehicle.Tag = "Player";
+            if (rig == Rig.Coach) return;
+            var trailer = new SceneObject("Trailer", vehicle.Transform);
+            var switcher = vehicle.AddComponent<TrailerSwitcher>();
+            switcher.Trailer = trailer;
+            switcher.PlayerLoader.Add(new SceneObject("Cargo", trailer.Transform));
         }), new HeadlessHostOptions { Prefs = prefs, StartScene = "PlayOne", FrameTime = 0.02f });
-        host.Instance<GameManager>()!.MissionActive = missionActive;
-        host.Instance<MissionCatalog>()!.AcceptedJobs = 1;
-        host.Step(30);
-        Assert.Equal(completes, prefs.GetInt(PrefKeys.MyMoney) > 100);
-        Assert.Equal(completes, host.FindByName("Zone") is null);
-        Assert.False(host.Instance<GameManager>()!.MissionActive);
-    }
 }

@@ -60,7 +60,9 @@ public class VehicleTemplateTests
         else
         {
             Assert.Equal(3, switcher!.PlayerLoader.Count);
-            Assert.All(switcher.PlayerLoader, trailer => Assert.False(trailer.ActiveSelf));
+            // Every truck starts without its trailer showing.
+            Assert.False(switcher.Trailer!.ActiveInHierarchy);
+            Assert.Equal(new[] { switcher.CurrentTrailer }, switcher.PlayerLoader.Select((c, i) => (c, i)).Where(p => p.c.ActiveSelf).Select(p => p.i));
             Assert.Empty(switcher.PlayerLoader.SelectMany(tr => tr.GetComponentsInChildren<Collider>(includeInactive: true)));
         }
     }

@@ -277,7 +277,9 @@ public class MiniMapTests
         Assert.Equal(map(f).MMUIRoot!.Transform, icon.Transform.Parent);
         Assert.Equal(MiniMapRig.GoalEdgeSize, dropItem.OffScreenSize); // far away: on the border, still large enough to read
 
-        // Arrive: the vehicle stands still in the drop-off.
+        // Picked up (the trailer on, for a truck), then arrive: the vehicle stands still in the drop-off.
+        f.Gm.pickedUp = true;
+        f.Gm.TrailerSet(f.Gm.CurrentTrailer);
         var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;
         f.Gm.playerIns.Transform.Position = drop.Transform.Position + new Vector3(0, 1.2f, 0);
         body.Velocity = Vector3.Zero;

@@ -26,6 +26,19 @@ public static class DrivingScreens
         Hud(gm, canvas);
         Fine(gm, canvas);
         GoodsInfo(gm, canvas);
+        PassengerBoard(gm, canvas);
+    }
+
+    /// <summary>Shown with the passenger view; on a coach the HUD's door button opens and closes the door.</summary>
+    private static void PassengerBoard(GameManager gm, UiCanvas canvas)
+    {
+        var board = Section(canvas, "PassangerBoardPanel", Ui.Bottom, new Vector2(0, 40), new Vector2(420, 56));
+        Text(board, "PassangerBoardText", "Passengers boarding...", 28, Ui.Center, Vector2.Zero, new Vector2(400, 50), color: Palette.Accent);
+        board.SceneObject.SetActive(false);
+        gm.PassangerBoardPanel = board.SceneObject;
+        if (gm.CoachBusActive && gm.PlayPanel is { } play)
+            Action(play.GetComponent<RectTransform>()!, "DoorButton", "Door", Ui.TopRight, new Vector2(-340, -76),
+                () => gm.playerIns?.GetComponentInChildren<BusDoorPassengerView>()?.DoorActiveCall(), Palette.Muted, 100, 56, 22);
     }
 
     /// <summary>The map's pages, drawn over the settings and under the exit dialog.</summary>

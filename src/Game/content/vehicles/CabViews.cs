@@ -29,14 +29,16 @@ internal static class CabViews
 
         var view = root.AddComponent<BusDoorPassengerView>();
         view.InView = Pose(chassis, "InView", eye, new Vector3(EyePitch, 0, 0)).Transform;
-        // The kerb side, looking back along the aisle (on a truck: the passenger's seat looking ahead).
+        // On the pavement ahead of the coach, looking back at its door: people walking in and out, and
+        // through the windows those taking their seats (on a truck: the passenger's seat looking ahead).
         view.PassangerView = d.Kind == VehicleKind.Coach
-            ? Pose(chassis, "PassangerView", new Vector3(hw - 0.45f, eye.Y + 0.25f, half - 0.9f), new Vector3(14, 205, 0))
+            ? Pose(chassis, "PassangerView", new Vector3(hw + 4.6f, 2.6f, half + 3.2f), new Vector3(12, 226, 0))
             : Pose(chassis, "PassangerView", eye with { X = -eye.X }, new Vector3(EyePitch, 0, 0));
         // The mirror surfaces go in this group; it is shown only in the interior view.
         view.MirrorObject = new SceneObject("Mirrors", chassis);
         view.MirrorObject.SetActive(false);
         view.Driver = Pose(chassis, "Driver", new Vector3(wheel.X, wheel.Y - 0.3f, wheel.Z - 0.55f), Vector3.Zero);
+        if (d.Kind == VehicleKind.Coach) CoachCabin.Build(d, chassis, rig, view);
 
         var preset = root.AddComponent<ChaseCameraPreset>();
         preset.distance = MathF.Max(17f, d.Size.Z + 5f);

@@ -62,6 +62,8 @@ internal static class CoachBody
                     body.Span(s * (hw - 0.03f), s * (hw + 0.01f), from, to, z - 0.07f, z + 0.07f, d.ChromeTrim ? VehicleLooks.Trim : paint);
             VehicleParts.SeatRows(interior, hw - 0.1f, from - 0.25f, nose - 1.2f, -half + rearWall + 0.4f);
         }
+        rig.Seats.AddRange(VehicleParts.SeatPlaces(hw - 0.1f, bands[0].From - 0.25f, nose - 1.2f, -half + rearWall + 0.4f));
+        rig.CabinFloor = Floor + 0.1f;
         // The windscreen reaches down to the dashboard; the driver sits behind it on the left.
         glass.Span(-hw + 0.02f, hw - 0.02f, archTop, top, nose, half - 0.03f, Color.White);
         foreach (float s in new[] { -1f, 1f })
@@ -78,14 +80,19 @@ internal static class CoachBody
         var sign = new SceneObject("Route Sign", chassis);
         sign.AddMesh(new PartWriter().Span(-hw + 0.35f, hw - 0.35f, top - 0.27f, top - 0.09f, half - 0.02f, half, Color.White).Build("Route Sign"), looks.Sign);
 
-        // Doors on the kerb side: dark glass leaves in a frame, with the seam between them.
-        foreach (float z in d.DoorZ)
+        // Doors on the kerb side: dark glass leaves in a frame, with the seam between them. The front
+        // door's leaves are a part of their own: it slides open for passengers.
+        for (int i = 0; i < d.DoorZ.Length; i++)
         {
+            float z = d.DoorZ[i];
             float doorTop = d.Decks == 2 ? bands[0].To : top - 0.05f;
             body.Span(hw - 0.005f, hw + 0.02f, Floor + 0.08f, doorTop, z - 0.55f, z + 0.55f, VehicleLooks.Trim);
-            body.Span(hw + 0.01f, hw + 0.03f, Floor + 0.14f, doorTop - 0.06f, z - 0.5f, z - 0.02f, VehicleLooks.DoorGlass);
-            body.Span(hw + 0.01f, hw + 0.03f, Floor + 0.14f, doorTop - 0.06f, z + 0.02f, z + 0.5f, VehicleLooks.DoorGlass);
+            var leaves = i == 0 ? new PartWriter() : body;
+            leaves.Span(hw + 0.01f, hw + 0.03f, Floor + 0.14f, doorTop - 0.06f, z - 0.5f, z - 0.02f, VehicleLooks.DoorGlass);
+            leaves.Span(hw + 0.01f, hw + 0.03f, Floor + 0.14f, doorTop - 0.06f, z + 0.02f, z + 0.5f, VehicleLooks.DoorGlass);
+            if (i == 0) rig.Door = leaves.AddTo(chassis, "Door", looks.Body);
         }
+        rig.DoorZ = d.DoorZ.Length > 0 ? d.DoorZ[0] : nose - 0.4f;
 
         // Bumpers, grille, mirrors.
         body.Span(-hw, hw, Floor, 0.76f, half - 0.05f, half + 0.08f, VehicleLooks.Trim);

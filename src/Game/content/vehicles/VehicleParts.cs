@@ -52,6 +52,12 @@ internal sealed class BodyRig
     public List<(string Name, Vector3 Center, Vector3 Size)> Hulls { get; } = new();
     /// <summary>Where a trailer's kingpin sits (trucks).</summary>
     public Vector3? Hitch { get; set; }
+    /// <summary>A coach's sliding front door, its centre along the body and the level people walk in at.</summary>
+    public SceneObject? Door { get; set; }
+    public float DoorZ { get; set; }
+    public float CabinFloor { get; set; }
+    /// <summary>Seats of a coach, front rows first: where a seated passenger's feet rest, facing ahead.</summary>
+    public List<Vector3> Seats { get; } = new();
 }
 
 /// <summary>Wheels, lamps and the cab steering wheel, shared by every body.</summary>
@@ -145,13 +151,28 @@ internal static class VehicleParts
         }
     }
 
+    private const float AisleHalf = 0.3f, SeatPitch = 0.85f;
+
     /// <summary>Seat backs in rows either side of an aisle, showing through the windows.</summary>
-    public static void SeatRows(PartWriter interior, float halfWidth, float floorY, float fromZ, float toZ, float pitch = 0.85f)
+    public static void SeatRows(PartWriter interior, float halfWidth, float floorY, float fromZ, float toZ, float pitch = SeatPitch)
     {
-        float pair = halfWidth - 0.3f;
+        float pair = halfWidth - AisleHalf;
         for (float z = fromZ; z > toZ; z -= pitch)
             foreach (float s in new[] { -1f, 1f })
-                interior.Box(new Vector3(s * (0.3f + pair / 2), floorY + 0.35f, z), new Vector3(pair - 0.05f, 0.7f, 0.12f), VehicleLooks.Seat);
+                interior.Box(new Vector3(s * (AisleHalf + pair / 2), floorY + 0.35f, z), new Vector3(pair - 0.05f, 0.7f, 0.12f), VehicleLooks.Seat);
+    }
+
+    /// <summary>
+    /// The seats in front of those seat backs, row by row from the front, kerb side first: a seated
+    /// person's hips rest just ahead of a back at its foot (<paramref name="floorY"/>), their feet a shin's length below.
+    /// </summary>
+    public static IEnumerable<Vector3> SeatPlaces(float halfWidth, float floorY, float fromZ, float toZ, float shin = 0.45f)
+    {
+        float pair = halfWidth - AisleHalf;
+        for (float z = fromZ; z > toZ; z -= SeatPitch)
+            foreach (float s in new[] { 1f, -1f })
+                foreach (float x in new[] { AisleHalf + pair / 4, AisleHalf + 3 * pair / 4 })
+                    yield return new Vector3(s * x, floorY - shin, z + 0.15f);
     }
 
     /// <summary>Axle intervals along z (wheel arches), merged where axles sit close together.</summary>

@@ -71,8 +71,10 @@ public static class VehicleTemplates
         if (d.Kind == VehicleKind.Truck && rig.Hitch is { } hitch)
         {
             var trailers = new SceneObject("Trailers", root.Transform);
-            var switcher = trailers.AddComponent<TrailerSwitcher>();
-            switcher.PlayerLoader.AddRange(TrailerModels.Build(trailers.Transform, hitch, looks));
+            var trailer = new SceneObject("Trailer", trailers.Transform);
+            var switcher = root.AddComponent<TrailerSwitcher>();
+            switcher.Trailer = trailer;
+            switcher.PlayerLoader.AddRange(TrailerModels.Build(trailer.Transform, hitch, looks));
         }
         return root;
     }
