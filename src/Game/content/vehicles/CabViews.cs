@@ -35,6 +35,7 @@ internal static class CabViews
             : Pose(chassis, "PassangerView", eye with { X = -eye.X }, new Vector3(EyePitch, 0, 0));
         // The mirror surfaces go in this group; it is shown only in the interior view.
         view.MirrorObject = new SceneObject("Mirrors", chassis);
+        MirrorGlass.Build(view.MirrorObject, rig);
         view.MirrorObject.SetActive(false);
         view.Driver = Pose(chassis, "Driver", new Vector3(wheel.X, wheel.Y - 0.3f, wheel.Z - 0.55f), Vector3.Zero);
 
