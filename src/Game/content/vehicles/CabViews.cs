@@ -3,6 +3,7 @@ using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Missions;
 using Haulage.World;
+using Haulage.World.Rig;
 
 namespace Haulage.Content.Vehicles;
 
@@ -26,6 +27,15 @@ internal static class CabViews
         // Markers are direct children of the root: their local pose is the camera's pose in the vehicle.
         Marker<CockpitCameraPoint>(root, "CockpitCameraPoint", new Vector3(0, h + 0.9f, half - 2.2f), new Vector3(9, 0, 0));
         Marker<WheelCameraPoint>(root, "WheelCameraPoint", new Vector3(-hw - 0.45f, d.WheelRadius + 0.3f, d.FrontAxleZ - 1.6f), new Vector3(3, 4, 0));
+
+        // The vehicle package's rig (test ground only) rides these: on the hood and low by the front wheel.
+        Marker<ZarnHoodCamera>(root, "ZarnHoodCamera", new Vector3(0, h * 0.8f, half + 0.2f), new Vector3(4, 0, 0));
+        Marker<ZarnWheelCamera>(root, "ZarnWheelCamera", new Vector3(-hw - 0.35f, d.WheelRadius + 0.15f, d.FrontAxleZ - 1.1f), new Vector3(2, 3, 0));
+        // Set by hand: measured from the size, the chase view would sit over the roof of a long vehicle.
+        var config = root.AddComponent<ZarnCameraConfig>();
+        config.automatic = false;
+        config.distance = MathF.Max(14f, d.Size.Z + 4f);
+        config.height = h + 1.8f;
 
         var view = root.AddComponent<BusDoorPassengerView>();
         view.InView = Pose(chassis, "InView", eye, new Vector3(EyePitch, 0, 0)).Transform;
