@@ -8,7 +8,7 @@ namespace Haulage.Engine.Rendering;
 /// </summary>
 public static class MirrorMath
 {
-    /// <summary>The plane through a point with a unit normal, pushed back along the normal by the clip offset.</summary>
+    /// <summary>The plane through a point with a unit normal, moved out along the normal by the clip offset.</summary>
     public static Vector4 Plane(Vector3 position, Vector3 normal, float clipOffset) =>
         new(normal, -Vector3.Dot(normal, position) - clipOffset);
 

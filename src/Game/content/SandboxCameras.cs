@@ -10,15 +10,16 @@ using Haulage.World.Rig;
 namespace Haulage.Content;
 
 /// <summary>
-/// The vehicle package's camera rig on the test ground: keys 1–7 (or the buttons) choose its seven views, 0 goes back
+/// The vehicle package's camera rig on the test ground: F1–F7 (or the buttons) choose its seven views, F8 goes back
 /// to the sandbox's own chase view; the rig's change-camera key alternates chase and hood; T lets the roadside
 /// cameras take over as the vehicle passes them; a roadside camera mirror stands beside the road.
 /// </summary>
 public static class SandboxCameras
 {
+    // The number keys choose the minimap here.
     public const Key TrackingKey = Key.T;
-    public static readonly Key[] ModeKeys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7 };
-    public const Key ChaseKey = Key.D0;
+    public static readonly Key[] ModeKeys = { Key.F1, Key.F2, Key.F3, Key.F4, Key.F5, Key.F6, Key.F7 };
+    public const Key ChaseKey = Key.F8;
 
     /// <summary>Roadside cameras beside the road ahead of the start, and how near the vehicle must come.</summary>
     public static readonly Vector3[] RoadsidePositions = { new(14, 4, 55), new(-14, 4, 125) };
@@ -41,8 +42,15 @@ public static class SandboxCameras
         fixedCam.Transform.Position = new Vector3(10, 3, 60);
         fixedCam.AddComponent<ZarnFixedCamera>();
         var cinematic = new SceneObject("Cinematic Camera");
+        // Inactive until its own pivot is set, so it makes none of its own.
+        cinematic.SetActive(false);
         cinematic.Transform.Position = parts.Vehicle.Transform.Position + new Vector3(0, 2.5f, 12);
-        cinematic.AddComponent<ZarnCinematicCamera>();
+        // Its pivot lifts the view to a person's height, looking a little down at the vehicle.
+        var cinematicPivot = new SceneObject("Pivot", cinematic.Transform);
+        cinematicPivot.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
+        cinematicPivot.Transform.LocalEulerAngles = new Vector3(8, 0, 0);
+        cinematic.AddComponent<ZarnCinematicCamera>().pivot = cinematicPivot;
+        cinematic.SetActive(true);
 
         var tracking = Roadside(parts);
         RoadsideMirror();
@@ -59,9 +67,9 @@ public static class SandboxCameras
         for (int i = 0; i < names.Length; i++)
         {
             var mode = (CameraMode)i;
-            Ui.Button(names[i], canvas, $"{i + 1} {names[i]}", Ui.BottomLeft, new Vector2(20 + i * 128, 20), new Vector2(120, 40), () => chooser.Choose(mode), fontSize: 18);
+            Ui.Button(names[i], canvas, $"F{i + 1} {names[i]}", Ui.BottomLeft, new Vector2(20 + i * 128, 20), new Vector2(120, 40), () => chooser.Choose(mode), fontSize: 18);
         }
-        Ui.Button("Chase", canvas, "0 CHASE", Ui.BottomLeft, new Vector2(20 + names.Length * 128, 20), new Vector2(120, 40), chooser.Back, fontSize: 18);
+        Ui.Button("Chase", canvas, "F8 CHASE", Ui.BottomLeft, new Vector2(20 + names.Length * 128, 20), new Vector2(120, 40), chooser.Back, fontSize: 18);
 
         // Dragging across the middle of the picture turns the orbit view.
         var drag = Ui.Image("Orbit Drag Area", canvas, Ui.Center, Vector2.Zero, new Vector2(700, 320), color: new Color(1, 1, 1, 0));
@@ -99,7 +107,7 @@ public static class SandboxCameras
         frame.Transform.EulerAngles = new Vector3(0, 150, 0);
         frame.AddComponent<MirrorReflectionSettings>().TextureSize = 256;
         var back = new SceneObject("Mirror Back", frame.Transform);
-        back.Transform.LocalPosition = new Vector3(0, 0, 0.06f);
+        back.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
         back.AddMesh(MeshBuilder.Box(new Vector3(3.2f, 2.2f, 0.1f)), new Material("Mirror Frame", new Color(0.25f, 0.25f, 0.28f)));
         var surface = new SceneObject("Mirror Surface", frame.Transform) { Layer = MirrorPass.HiddenLayer };
         var material = new Material("Camera Mirror", new Color(0.95f, 0.95f, 0.97f)) { Shader = "mirror-camera", Unlit = true, DoubleSided = true };

@@ -16,6 +16,9 @@ public sealed class ZarnFixedCamera : Behaviour
     public bool canTrackNow;
     public float updateInSeconds = 0.05f;
 
+    /// <summary>Rays start this high above the vehicle's origin, which sits on the road: from there they would graze the ground.</summary>
+    public const float RayHeight = 1.5f;
+
     private ZarnCamera? zarnCamera;
     private Vector3 targetPosition, smoothedPosition;
     private float distance;
@@ -56,9 +59,11 @@ public sealed class ZarnFixedCamera : Behaviour
         timer = 0;
         var car = currentCar!;
         var world = PhysicsWorld.Of(Runtime);
-        if (world.Linecast(car.Position, Transform.Position, Layers.Everything, QueryOptions.SolidExcept(car.Root.SceneObject))) ChangePosition();
+        if (world.Linecast(RayOrigin(car), Transform.Position, Layers.Everything, QueryOptions.SolidExcept(car.Root.SceneObject))) ChangePosition();
         else if (distance >= maxDistance) ChangePosition();
     }
+
+    private static Vector3 RayOrigin(Transform car) => car.Position + car.Up * RayHeight;
 
     /// <summary>Ahead of the vehicle, within 15° either side: against what a ray meets there, or over the open road.</summary>
     public void ChangePosition()
@@ -67,7 +72,7 @@ public sealed class ZarnFixedCamera : Behaviour
         float a = Random.Range(-15f, 15f);
         var d = MathX.RotateVector(MathX.AngleAxis(a, car.Up), car.Forward);
         var world = PhysicsWorld.Of(Runtime);
-        if (world.Raycast(car.Position, d, out var hit, maxDistance, Layers.Everything, QueryOptions.SolidExcept(car.Root.SceneObject)))
+        if (world.Raycast(RayOrigin(car), d, out var hit, maxDistance, Layers.Everything, QueryOptions.SolidExcept(car.Root.SceneObject)))
         {
             Transform.Position = hit.Point;
             Transform.LookAt(car.Position + Vector3.UnitY * Math.Clamp(a, 0.5f, 5f));
