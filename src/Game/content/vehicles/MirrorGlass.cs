@@ -13,6 +13,8 @@ internal static class MirrorGlass
     public const float TowardsCab = 10f;
     /// <summary>The glasses fill a small part of the screen; a small texture keeps them cheap.</summary>
     public const int TextureSize = 192;
+    /// <summary>A side mirror shows the street a few blocks back, not the whole city.</summary>
+    public const float MirrorRange = 150f;
 
     public static void Build(SceneObject group, BodyRig rig)
     {
@@ -25,8 +27,13 @@ internal static class MirrorGlass
             var facing = MathX.RotateVector(MathX.AngleAxis(side * TowardsCab, Vector3.UnitY), -Vector3.UnitZ);
             // The mirror's normal is its up axis; the plane's depth runs upright.
             glass.Transform.LocalRotation = MathX.LookRotation(Vector3.UnitY, facing);
-            glass.AddMesh(MeshBuilder.Plane(size.X, size.Y, name: "Mirror Glass"), Surface("Mirror Glass " + i++));
-            glass.AddComponent<MirrorReflection>().m_TextureSize = TextureSize;
+            glass.AddMesh(MeshBuilder.Plane(size.X, size.Y, name: "Mirror Glass"), Surface("Mirror Glass " + i));
+            var mirror = glass.AddComponent<MirrorReflection>();
+            mirror.m_TextureSize = TextureSize;
+            // The two glasses take turns: one reflection a frame.
+            mirror.m_RenderInterval = 2;
+            mirror.m_RenderPhase = i++;
+            mirror.m_MaxDistance = MirrorRange;
         }
     }
 

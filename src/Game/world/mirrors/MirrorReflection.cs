@@ -16,6 +16,12 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
     public int m_TextureSize = 256;
     public float m_ClipPlaneOffset = 0.07f;
     public int m_ReflectLayers = Layers.Everything;
+    /// <summary>Render the reflection every this many frames (the picture in between is the last one): mirrors that move with their viewer, like a cab's, hardly show it.</summary>
+    public int m_RenderInterval = 1;
+    /// <summary>Above 0: the reflection shows nothing farther than this (metres), so it draws far less of a city.</summary>
+    public float m_MaxDistance;
+    /// <summary>Which of those frames (mirrors of one vehicle take turns).</summary>
+    public int m_RenderPhase;
 
     private readonly Dictionary<Camera, Camera> m_ReflectionCameras = new();
     private RenderTexture? m_ReflectionTexture;
@@ -38,6 +44,8 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
         var surface = GetComponent<Renderer>();
         if (!IsActiveAndEnabled || surface is not { Enabled: true } || surface.SharedMaterial is null || camera is null) return;
         if (s_InsideRendering) return;
+        if (m_RenderInterval > 1 && m_ReflectionTexture is not null && m_ReflectionCameras.ContainsKey(camera)
+            && (Time.FrameCount + m_RenderPhase) % m_RenderInterval != 0) return;
         s_InsideRendering = true;
         var system = RenderSystem.Of(SceneObject.Runtime);
         int lights = system?.Settings.MaxPointLights ?? 0;
@@ -56,7 +64,7 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
             reflection.WorldToCameraMatrix = r * camera.WorldToCameraMatrix;
             var clip = MirrorMath.CameraSpacePlane(reflection.WorldToCameraMatrix, p, n, m_ClipPlaneOffset, 1f);
             var rect = MirrorPass.ScreenRect(camera, surface.Bounds);
-            reflection.ProjectionMatrix = MirrorPass.Crop(MirrorMath.CalculateObliqueMatrix(camera.ProjectionMatrix, clip), rect);
+            reflection.ProjectionMatrix = MirrorPass.Crop(MirrorMath.CalculateObliqueMatrix(BaseProjection(camera), clip), rect);
             reflection.CullingMask = MirrorPass.ReflectMask(m_ReflectLayers);
             reflection.TargetTexture = m_ReflectionTexture;
 
@@ -77,6 +85,16 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
             if (system is not null) system.Settings.MaxPointLights = lights;
             s_InsideRendering = false;
         }
+    }
+
+    /// <summary>The viewer's projection, with the far plane drawn in when a distance is set.</summary>
+    private Matrix4x4 BaseProjection(Camera viewer)
+    {
+        if (m_MaxDistance <= 0 || viewer.HasCustomMatrices || viewer.FarClipPlane <= m_MaxDistance) return viewer.ProjectionMatrix;
+        float far = Math.Max(m_MaxDistance, viewer.NearClipPlane * 2);
+        return viewer.Orthographic
+            ? CameraMath.Orthographic(viewer.OrthographicSize, viewer.Aspect, viewer.NearClipPlane, far)
+            : CameraMath.Perspective(viewer.FieldOfView, viewer.Aspect, viewer.NearClipPlane, far);
     }
 
     /// <summary>The texture (remade when its size changed) and this viewer's reflection camera.</summary>
