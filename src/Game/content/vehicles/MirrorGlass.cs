@@ -9,8 +9,8 @@ namespace Haulage.Content.Vehicles;
 /// <summary>The live glasses of a vehicle's rear-view mirrors, in its mirror group (shown in the interior view only).</summary>
 internal static class MirrorGlass
 {
-    /// <summary>Each glass is turned a little towards the cab, so the driver sees along the flank.</summary>
-    public const float TowardsCab = 10f;
+    /// <summary>Each glass is turned a little towards the cab, so the driver sees along the flank, and tipped down to the road.</summary>
+    public const float TowardsCab = 14f, TippedDown = 6f;
     /// <summary>The glasses fill a small part of the screen; a small texture keeps them cheap.</summary>
     public const int TextureSize = 192;
     /// <summary>A side mirror shows the street a few blocks back, not the whole city.</summary>
@@ -24,7 +24,7 @@ internal static class MirrorGlass
             float side = MathF.Sign(center.X);
             var glass = new SceneObject(side < 0 ? "Mirror Left" : "Mirror Right", group.Transform) { Layer = MirrorPass.HiddenLayer };
             glass.Transform.LocalPosition = center;
-            var facing = MathX.RotateVector(MathX.AngleAxis(side * TowardsCab, Vector3.UnitY), -Vector3.UnitZ);
+            var facing = MathX.RotateVector(MathX.AngleAxis(side * TowardsCab, Vector3.UnitY) * MathX.AngleAxis(TippedDown, Vector3.UnitX), -Vector3.UnitZ);
             // The mirror's normal is its up axis; the plane's depth runs upright.
             glass.Transform.LocalRotation = MathX.LookRotation(Vector3.UnitY, facing);
             glass.AddMesh(MeshBuilder.Plane(size.X, size.Y, name: "Mirror Glass"), Surface("Mirror Glass " + i));
