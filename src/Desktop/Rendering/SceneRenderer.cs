@@ -20,6 +20,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly LitShader shader;
     private readonly LitShader? instancedShader;
     private readonly ParticleDrawer particles;
+    private readonly MirrorShader mirrors;
+    private Raylib_cs.Material mirrorMaterial;
     private readonly InstanceGroups instances = new();
     private Raylib_cs.Material material;
     private Raylib_cs.Material instancedMaterial;
@@ -43,6 +45,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         particles = new ParticleDrawer(textures);
+        mirrors = new MirrorShader(log);
+        mirrorMaterial = Raylib.LoadMaterialDefault();
     }
 
     public GpuTextures Textures { get; }
@@ -81,8 +85,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Clear(camera, list.Settings, width, height);
             var view = RaylibSpace.Transform(list.View);
             var projection = RaylibSpace.Projection(list.Projection);
-            // A reflection view (determinant below zero) turns every face inside out.
-            bool mirroredView = list.View.GetDeterminant() < 0;
+            // A reflection pass turns every face inside out; its renderer says so.
+            bool mirroredView = list.InvertCulling;
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -155,11 +159,32 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var pieces = meshes.Get(mesh);
         if (pieces.Length == 0) return;
         bool inverted = mirroredView ^ (world.GetDeterminant() < 0);
+        if (mirrors.Handles(m.Shader))
+        {
+            DrawMirror(pieces, m, world, inverted);
+            return;
+        }
         BeginMaterial(ref material, shader, m, inverted);
         var model = RaylibSpace.Transform(world);
         foreach (var piece in pieces)
         {
             Raylib.DrawMesh(piece, material, model);
+            DrawCalls++;
+        }
+        EndMaterial(m, inverted);
+    }
+
+    /// <summary>A mirror surface with its own shader, reading the reflection its mirror rendered this frame.</summary>
+    private void DrawMirror(ReadOnlySpan<Raylib_cs.Mesh> pieces, Haulage.Engine.Rendering.Material m, in Matrix4x4 world, bool inverted)
+    {
+        var tex = m.GetTexture("_ReflectionTex") ?? m.MainTexture;
+        mirrors.Apply(ref mirrorMaterial, m, tex is null ? white : Textures.Get(tex));
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (inverted) Rlgl.SetCullFace(CullFront);
+        var model = RaylibSpace.Transform(world);
+        foreach (var piece in pieces)
+        {
+            Raylib.DrawMesh(piece, mirrorMaterial, model);
             DrawCalls++;
         }
         EndMaterial(m, inverted);
@@ -220,6 +245,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         meshes.Dispose();
         particles.Dispose();
+        mirrors.Dispose();
         instancedShader?.Dispose();
         shader.Dispose();
     }

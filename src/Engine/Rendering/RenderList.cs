@@ -15,6 +15,8 @@ public sealed class RenderList
     public RenderSettings Settings { get; private set; } = null!;
     public Vector3 SunDirection { get; internal set; }
     public Color SunColor { get; internal set; }
+    /// <summary>Back faces are the ones to draw (a reflection pass).</summary>
+    public bool InvertCulling { get; internal set; }
 
     public List<DrawItem> Opaque { get; } = new();
     /// <summary>Sorted back to front.</summary>

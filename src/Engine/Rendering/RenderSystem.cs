@@ -79,6 +79,9 @@ public sealed class RenderSystem : IRuntimeSystem
 
     public Camera? CurrentCamera { get; private set; }
 
+    /// <summary>Draw back faces instead of front faces in the passes that follow (reflection renders turn every face inside out).</summary>
+    public bool InvertCulling { get; set; }
+
     /// <summary>Screen cameras drawn in the last frame (0 means the back-end showed only its clear colour).</summary>
     public int ScreenCamerasDrawn { get; private set; }
 
@@ -203,6 +206,7 @@ public sealed class RenderSystem : IRuntimeSystem
             foreach (var r in candidates)
                 if (r.IsActiveAndEnabled) r.RaiseWillRender(camera);
             list.SetMatrices(camera);
+            list.InvertCulling = InvertCulling;
             Fill(list, candidates, frustum, camera);
             Backend?.Draw(list);
             return list;

@@ -64,6 +64,7 @@ public static class Sandbox
         SandboxViews.Build(parts);
         SandboxMinimap.Build(parts);
         SandboxOnFoot.Build(parts);
+        SandboxCameras.Build(parts);
     }
 
     public const float PatchSize = 60f;

@@ -3,6 +3,7 @@ using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Missions;
 using Haulage.World;
+using Haulage.World.Rig;
 
 namespace Haulage.Content.Vehicles;
 
@@ -27,6 +28,15 @@ internal static class CabViews
         Marker<CockpitCameraPoint>(root, "CockpitCameraPoint", new Vector3(0, h + 0.9f, half - 2.2f), new Vector3(9, 0, 0));
         Marker<WheelCameraPoint>(root, "WheelCameraPoint", new Vector3(-hw - 0.45f, d.WheelRadius + 0.3f, d.FrontAxleZ - 1.6f), new Vector3(3, 4, 0));
 
+        // The vehicle package's rig (test ground only) rides these: on the hood and low by the front wheel.
+        Marker<ZarnHoodCamera>(root, "ZarnHoodCamera", new Vector3(0, h * 0.8f, half + 0.2f), new Vector3(4, 0, 0));
+        Marker<ZarnWheelCamera>(root, "ZarnWheelCamera", new Vector3(-hw - 0.35f, d.WheelRadius + 0.15f, d.FrontAxleZ - 1.1f), new Vector3(2, 3, 0));
+        // Set by hand: measured from the size, the chase view would sit over the roof of a long vehicle.
+        var config = root.AddComponent<ZarnCameraConfig>();
+        config.automatic = false;
+        config.distance = MathF.Max(14f, d.Size.Z + 4f);
+        config.height = h + 1.8f;
+
         var view = root.AddComponent<BusDoorPassengerView>();
         view.InView = Pose(chassis, "InView", eye, new Vector3(EyePitch, 0, 0)).Transform;
         // On the pavement ahead of the coach, looking back at its door: people walking in and out, and
@@ -36,6 +46,7 @@ internal static class CabViews
             : Pose(chassis, "PassangerView", eye with { X = -eye.X }, new Vector3(EyePitch, 0, 0));
         // The mirror surfaces go in this group; it is shown only in the interior view.
         view.MirrorObject = new SceneObject("Mirrors", chassis);
+        MirrorGlass.Build(view.MirrorObject, rig);
         view.MirrorObject.SetActive(false);
         view.Driver = Pose(chassis, "Driver", new Vector3(wheel.X, wheel.Y - 0.3f, wheel.Z - 0.55f), Vector3.Zero);
         if (d.Kind == VehicleKind.Coach) CoachCabin.Build(d, chassis, rig, view);

@@ -99,7 +99,7 @@ internal static class CoachBody
         body.Span(-hw, hw, Floor, 0.76f, -half - 0.08f, -half + 0.05f, VehicleLooks.Trim);
         body.Span(-hw + 0.75f, hw - 0.75f, 0.8f, 1.02f, half, half + 0.02f, VehicleLooks.Trim);
         body.Span(-hw + 0.35f, hw - 0.35f, 0.6f, 0.85f, -half - 0.02f, -half, VehicleLooks.Trim);
-        VehicleParts.Mirrors(body, hw, top - 0.55f, half + 0.25f, 0.3f);
+        rig.MirrorGlasses.AddRange(VehicleParts.Mirrors(body, hw, top - 0.55f, half + 0.25f, 0.3f));
 
         // Lamps: head and indicators in front; tail-brake clusters, reverse and indicators behind.
         foreach (float s in new[] { -1f, 1f })

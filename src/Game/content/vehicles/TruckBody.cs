@@ -60,7 +60,7 @@ internal static class TruckBody
             float y = CabFloor + 0.22f + i * (belt - CabFloor - 0.42f) / 3f;
             body.Span(-0.72f, 0.72f, y - 0.025f, y + 0.025f, half + 0.02f, half + 0.035f, VehicleLooks.Chrome);
         }
-        VehicleParts.Mirrors(body, hw, belt + 0.35f, half - 0.15f, 0.3f);
+        rig.MirrorGlasses.AddRange(VehicleParts.Mirrors(body, hw, belt + 0.35f, half - 0.15f, 0.3f));
 
         // Chassis: rails, fifth wheel over the rear axles, tank and battery box, stacks, mudguards.
         foreach (float x in new[] { -0.45f, 0.45f })

@@ -58,6 +58,8 @@ internal sealed class BodyRig
     public float CabinFloor { get; set; }
     /// <summary>Seats of a coach, front rows first: where a seated passenger's feet rest, facing ahead.</summary>
     public List<Vector3> Seats { get; } = new();
+    /// <summary>The rear-view mirror glasses (chassis space, facing back).</summary>
+    public List<(Vector3 Center, Vector2 Size)> MirrorGlasses { get; } = new();
 }
 
 /// <summary>Wheels, lamps and the cab steering wheel, shared by every body.</summary>
@@ -140,15 +142,18 @@ internal static class VehicleParts
         return obj.Transform;
     }
 
-    /// <summary>Rear-view mirrors on arms at both front corners.</summary>
-    public static void Mirrors(PartWriter body, float halfWidth, float y, float z, float reach = 0.28f)
+    /// <summary>Rear-view mirrors on arms at both front corners; returns where each glass sits (facing back).</summary>
+    public static List<(Vector3 Center, Vector2 Size)> Mirrors(PartWriter body, float halfWidth, float y, float z, float reach = 0.28f)
     {
+        var glasses = new List<(Vector3, Vector2)>();
         foreach (float s in new[] { -1f, 1f })
         {
             body.Box(new Vector3(s * (halfWidth + reach / 2), y + 0.25f, z), new Vector3(reach + 0.05f, 0.05f, 0.05f), VehicleLooks.Trim);
-            body.Box(new Vector3(s * (halfWidth + reach), y, z - 0.02f), new Vector3(0.1f, 0.45f, 0.22f), VehicleLooks.Trim);
-            body.Box(new Vector3(s * (halfWidth + reach), y, z - 0.135f), new Vector3(0.08f, 0.4f, 0.01f), VehicleLooks.Steel);
+            body.Box(new Vector3(s * (halfWidth + reach), y, z - 0.02f), new Vector3(0.26f, 0.45f, 0.1f), VehicleLooks.Trim);
+            body.Box(new Vector3(s * (halfWidth + reach), y, z - 0.075f), new Vector3(0.23f, 0.41f, 0.01f), VehicleLooks.Steel);
+            glasses.Add((new Vector3(s * (halfWidth + reach), y, z - 0.085f), new Vector2(0.22f, 0.4f)));
         }
+        return glasses;
     }
 
     private const float AisleHalf = 0.3f, SeatPitch = 0.85f;
