@@ -37,7 +37,8 @@ public static class DrivingScreens
         board.SceneObject.SetActive(false);
         gm.PassangerBoardPanel = board.SceneObject;
         if (gm.CoachBusActive && gm.PlayPanel is { } play)
-            Action(play.GetComponent<RectTransform>()!, "DoorButton", "Door", Ui.TopRight, new Vector2(-340, -76),
+            // Under the speed gauge: the top row has no room left for it in a 4:3 window.
+            Action(play.GetComponent<RectTransform>()!, "DoorButton", "Door", Ui.TopLeft, new Vector2(24, -240),
                 () => gm.playerIns?.GetComponentInChildren<BusDoorPassengerView>()?.DoorActiveCall(), Palette.Muted, 100, 56, 22);
     }
 
