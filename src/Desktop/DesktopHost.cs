@@ -31,11 +31,8 @@ internal sealed class DesktopHost
             Console.Error.WriteLine(problem);
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Haulage");
         // A display that passed the check and still refused the window.
-        if (!Raylib.IsWindowReady())
+        if (!GameWindow.Open(settings, runtime.Log))
         {
             Console.Error.WriteLine("Haulage cannot open its window: the display refused it.");
             return 1;
