@@ -72,6 +72,7 @@ internal sealed class DesktopHost
                 // Captured before the buffers swap, so the file holds exactly this frame.
                 if (last && options.Screenshot is not null) Screenshot.Save(options.Screenshot, runtime.Log);
                 Raylib.EndDrawing();
+                if (frame == 1) LogFirstFrame();
 
                 if (last || runtime.QuitRequested) break;
             }
@@ -82,5 +83,13 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Start-up time as the player waits for it: from the process start to the first picture shown.</summary>
+    private void LogFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        runtime.Log.Info($"first frame shown {ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms after the process started");
     }
 }
