@@ -178,6 +178,8 @@ internal sealed unsafe class BarePasses : IDisposable
             Rlgl.LoadIdentity();
             Rlgl.SetMatrixModelView(RaylibSpace.Transform(pass.View));
             Rlgl.EnableDepthTest();
+            // The engine's view mirrors space, so front faces turn as in our renderer.
+            Rlgl.SetCullFace(pass.View.GetDeterminant() < 0 ? 0 : 1);
             shader.SetPass(lighting);
             foreach (var b in pass.Batches) Draw(b.Mesh, b.Material, Matrix4x4.Identity);
             foreach (var item in pass.Items) Draw(item.Mesh, item.Material, item.Renderer?.Transform.LocalToWorldMatrix ?? item.World);
@@ -187,6 +189,7 @@ internal sealed unsafe class BarePasses : IDisposable
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
+            Rlgl.SetCullFace(1);
             if (toTexture) Raylib.EndTextureMode();
         }
         canvas.Begin();

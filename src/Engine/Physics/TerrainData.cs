@@ -57,7 +57,7 @@ public sealed class TerrainData
     }
 
     /// <summary>The grid as triangles in the terrain's own frame (corner at the origin).</summary>
-    internal (Vector3[] Vertices, int[] Triangles) BuildMesh()
+    public (Vector3[] Vertices, int[] Triangles) BuildMesh()
     {
         int nx = SamplesX, nz = SamplesZ;
         float dx = Size.X / (nx - 1), dz = Size.Y / (nz - 1);
