@@ -13,6 +13,7 @@ public sealed partial class StartupBench : IBenchmark
 {
     private const int Runs = 5;
     private const int Frames = 240;
+    private const int MaxFailures = 2;
 
     public string Name => "startup";
 
@@ -21,21 +22,22 @@ public sealed partial class StartupBench : IBenchmark
         string game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Haulage.exe" : "Haulage");
         var firsts = new List<double>();
         var residents = new List<double>();
-        for (int run = 0; run < Runs; run++)
+        for (int run = 0; run < Runs + MaxFailures && firsts.Count < Runs; run++)
         {
             using var data = new TempFolder();
             var (first, residentMb) = Start(game, data.Path);
             if (first is null)
             {
-                Console.Error.WriteLine("startup: the game logged no first frame (run under xvfb-run)");
-                return;
+                Console.Error.WriteLine($"startup: run {run + 1} logged no first frame (is a display there? use xvfb-run)");
+                if (run + 1 - firsts.Count > MaxFailures) return;
+                continue;
             }
             firsts.Add(first.Value);
             residents.Add(residentMb);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run + 1}: first_frame_ms={first:0} resident_mb={residentMb:0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {firsts.Count}: first_frame_ms={first:0} resident_mb={residentMb:0}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup scene=PlayOne first_frame_ms={Median(firsts):0} resident_mb={Median(residents):0} runs={Runs}"));
+            $"startup scene=PlayOne first_frame_ms={Median(firsts):0} resident_mb={Median(residents):0} runs={firsts.Count}"));
     }
 
     private static (double? FirstMs, double ResidentMb) Start(string game, string dataDir)

@@ -55,6 +55,7 @@ internal sealed class DesktopHost
             if (!input.SeesQuickClicks) runtime.Log.Info("Mouse button events are not available; a click let go within one frame may be missed");
             // The first scene's objects read the window size when they are created.
             runtime.Input.BeginFrame(input.Sample(), 0);
+            runtime.GetSystem<SceneMemoryTrim>();
             runtime.LoadSceneNow(scene);
 
             using var drawer = new FrameDrawer(runtime.Log);

@@ -4,13 +4,13 @@ using Haulage.Services.Settings;
 namespace Haulage.Desktop.Rendering;
 
 /// <summary>What is known of the renderer before the window opens (multisampling must be asked for before it).</summary>
-internal sealed record RendererHints(bool SoftwareForced, bool HasGpuDevice, bool DisplayHasDirectRendering);
+public sealed record RendererHints(bool SoftwareForced, bool HasGpuDevice, bool DisplayHasDirectRendering);
 
 /// <summary>
 /// Chooses multisampling by the renderer found: a software rasteriser (Mesa llvmpipe) pays for every sample,
 /// so edge smoothing would halve its frame rate; with a GPU it is nearly free.
 /// </summary>
-internal static class RendererProbe
+public static class RendererProbe
 {
     private const uint GlRenderer = 0x1F01, GlMultisample = 0x809D;
 
