@@ -1,79 +1,68 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Hosting;
 using Haulage.Engine.Physics;
-using Jitter2;
+using Haulage.World.City;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
-using Haulage.Engine.Core;
-using Haulage.Engine.Hosting;
 
 namespace Haulage.Bench;
 
 /// <summary>
-/// One gameplay step with driving four-wheel rigs on a flat city of 2000 static boxes: through our
-/// physics layer, and the same scene with bare Jitter calls and the same wheel ray casts.
+/// One gameplay step (two 0.01 s world steps) of four-wheel rigs driving on the real city's colliders and
+/// terrain: through our physics layer, and as the same bodies in the same state (statics asleep) with bare
+/// Jitter calls making the same queries (a ground ray and a trigger box query per wheel per world step).
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
-    private const int Buildings = 2000;
-    private const float Spacing = 24f;
-    private static readonly int[] RigCounts = { 1, 10, 40, 100 };
+    private const int Runs = 3;
+    private static readonly int[] RigCounts = { 1, 10, 40 };
     private static readonly Vector3[] WheelPlaces = { new(-0.8f, -0.1f, 1.4f), new(0.8f, -0.1f, 1.4f), new(-0.8f, -0.1f, -1.4f), new(0.8f, -0.1f, -1.4f) };
 
     public string Name => "physics";
 
     public void Run()
     {
-        Console.WriteLine($"median gameplay step (two 0.01 s world steps) over {Buildings} static boxes");
-        var results = new Dictionary<int, (double Ours, double Bare)>();
+        var city = new CityLayout();
+        var starts = VehiclesBench.Places(city).Take(RigCounts.Max()).Select(p => p.Position + new Vector3(0, 0.6f, 0)).ToList();
+        Console.WriteLine("median gameplay step (two 0.01 s world steps) on the real city's colliders and terrain");
+        (double Ours, double Bare) last = default;
         foreach (int n in RigCounts)
         {
-            double ours = MeasureOurs(n);
-            double bare = MeasureBare(n);
-            results[n] = (ours, bare);
-            Console.WriteLine($"rigs={n} ours_ms={F(ours)} bare_ms={F(bare)} ratio={F(ours / bare)}");
+            var ours = new List<double>();
+            var bare = new List<double>();
+            for (int run = 0; run < Runs; run++)
+            {
+                ours.Add(MeasureOurs(starts.Take(n).ToList()));
+                bare.Add(MeasureBare(starts.Take(n).ToList()));
+            }
+            last = (Median(ours), Median(bare));
+            Console.WriteLine($"rigs={n} ours_ms={F(last.Ours)} bare_ms={F(last.Bare)} ratio={F(last.Ours / last.Bare)}");
         }
-        var (o40, b40) = results[40];
-        Console.WriteLine($"physics rigs=40 ours_ms={F(o40)} bare_ms={F(b40)} ratio={F(o40 / b40)}");
+        Console.WriteLine($"physics rigs={RigCounts.Max()} ours_ms={F(last.Ours)} bare_ms={F(last.Bare)} ratio={F(last.Ours / last.Bare)} runs={Runs}");
     }
 
     private static string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static IEnumerable<(Vector3 Position, Vector3 Size)> City()
-    {
-        int side = (int)Math.Ceiling(Math.Sqrt(Buildings));
-        for (int i = 0; i < Buildings; i++)
-        {
-            int x = i % side, z = i / side;
-            float h = 5f + (i * 37 % 16);
-            yield return (new Vector3((x - side / 2) * Spacing, h / 2f, (z - side / 2) * Spacing), new Vector3(12f, h, 12f));
-        }
-    }
+    private static double Median(List<double> values) => values.OrderBy(v => v).ElementAt(values.Count / 2);
 
-    /// <summary>Rigs sit on the streets between the blocks, spread along them.</summary>
-    private static Vector3 RigStart(int i) => new((i % 10 - 5) * Spacing + Spacing / 2f, 0.6f, (i / 10 - 5) * Spacing * 2f);
-
-    private static double MeasureOurs(int rigs)
-    {
-        var scenes = new SceneList().Add("city", _ =>
+    private static HeadlessHost CityHost(Action<Runtime> more) =>
+        new(new SceneList().Add("city", rt =>
         {
-            var ground = new SceneObject("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(4000, 1, 4000);
-            foreach (var (p, s) in City())
-            {
-                var b = new SceneObject("Block");
-                b.Transform.Position = p;
-                b.AddComponent<BoxCollider>().Size = s;
-            }
-            for (int i = 0; i < rigs; i++) BuildRig(RigStart(i));
+            CityBuilder.Build(rt, new CityLayout());
+            more(rt);
+        }), new HeadlessHostOptions { StartScene = "city", FrameTime = 0.02f });
+
+    private static double MeasureOurs(List<Vector3> starts)
+    {
+        using var host = CityHost(_ =>
+        {
+            foreach (var s in starts) BuildRig(s);
         });
-        var host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "city", FrameTime = 0.02f });
         host.Step(50);
         // One 0.02 s frame is one gameplay step, with the frame's own bookkeeping counted in.
         return Measure.MedianMicros(() => host.Step(), warmup: 20, samples: 200) / 1000.0;
@@ -101,47 +90,62 @@ public sealed class PhysicsBench : IBenchmark
         }
     }
 
-    private sealed class BareRig
-    {
-        public JBody Body = null!;
-    }
-
-    /// <summary>The same bodies and rays with plain Jitter calls and a bare spring per wheel.</summary>
-    private static double MeasureBare(int rigs)
+    /// <summary>The city's static colliders copied into a bare world: boxes and terrain triangles, asleep as ours are.</summary>
+    private static Jitter2.World BareCity()
     {
         var world = new Jitter2.World { AllowDeactivation = false };
-        var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(4000, 1, 4000));
-        ground.Position = new JVector(0, -0.5f, 0);
-        ground.MotionType = MotionType.Static;
-        foreach (var (p, s) in City())
+        using var host = CityHost(_ => { });
+        foreach (var box in host.Runtime.FindObjectsOfType<BoxCollider>())
         {
+            var t = box.Transform;
+            var s = Vector3.Abs(box.Size * t.LossyScale);
             var b = world.CreateRigidBody();
-            b.AddShape(new BoxShape(s.X, s.Y, s.Z));
-            b.Position = new JVector(p.X, p.Y, p.Z);
+            b.AddShape(new BoxShape(Math.Max(s.X, 0.01f), Math.Max(s.Y, 0.01f), Math.Max(s.Z, 0.01f)));
+            b.Position = J(t.TransformPoint(box.Center));
+            var q = t.Rotation;
+            b.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
             b.MotionType = MotionType.Static;
+            world.ForceSleepIsland(b.Island);
         }
-        var list = new List<BareRig>();
-        for (int i = 0; i < rigs; i++)
+        foreach (var terrain in host.Runtime.FindObjectsOfType<TerrainCollider>())
+        {
+            var data = terrain.Data!;
+            var (verts, tris) = data.BuildMesh();
+            var mesh = new TriangleMesh(verts.Select(v => J(v + terrain.Transform.Position)).ToArray(), tris, true);
+            var b = world.CreateRigidBody();
+            b.AddShapes(Enumerable.Range(0, mesh.Indices.Length).Select(i => new TriangleShape(mesh, i)), MassInertiaUpdateMode.Preserve);
+            b.MotionType = MotionType.Static;
+            world.ForceSleepIsland(b.Island);
+        }
+        return world;
+    }
+
+    private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    /// <summary>The same bodies and queries with plain Jitter calls and a bare spring per wheel.</summary>
+    private static double MeasureBare(List<Vector3> starts)
+    {
+        var world = BareCity();
+        var rigs = new List<JBody>();
+        foreach (var p in starts)
         {
             var b = world.CreateRigidBody();
             b.AddShape(new BoxShape(1.8f, 0.6f, 4.2f));
             b.SetMassInertia(1500f);
             b.Damping = (0f, 0f);
-            var p = RigStart(i);
-            b.Position = new JVector(p.X, p.Y, p.Z);
-            list.Add(new BareRig { Body = b });
+            b.Position = J(p);
+            rigs.Add(b);
         }
         JBody? skip = null;
         DynamicTree.RayCastFilterPre pre = proxy => proxy is RigidBodyShape s && s.RigidBody != skip;
+        var found = new List<IDynamicTreeProxy>();
 
         void Step()
         {
             for (int sub = 0; sub < 2; sub++)
             {
-                foreach (var rig in list)
+                foreach (var b in rigs)
                 {
-                    var b = rig.Body;
                     skip = b;
                     var q = new Quaternion(b.Orientation.X, b.Orientation.Y, b.Orientation.Z, b.Orientation.W);
                     var pos = new Vector3(b.Position.X, b.Position.Y, b.Position.Z);
@@ -149,13 +153,12 @@ public sealed class PhysicsBench : IBenchmark
                     foreach (var wp in WheelPlaces)
                     {
                         var top = pos + Vector3.Transform(wp, q);
-                        if (!world.DynamicTree.RayCast(new JVector(top.X, top.Y, top.Z), new JVector(-up.X, -up.Y, -up.Z), 0.6f, pre, null,
-                                out _, out _, out float lambda)) continue;
+                        found.Clear();
+                        world.DynamicTree.Query(found, new JBoundingBox(J(top - new Vector3(0.35f)), J(top + new Vector3(0.35f))));
+                        if (!world.DynamicTree.RayCast(J(top), J(-up), 0.6f, pre, null, out _, out _, out float lambda)) continue;
                         float compression = Math.Clamp(0.6f - lambda, 0f, 0.25f);
                         var f = up * (30000f * compression) + Vector3.Transform(Vector3.UnitZ, q) * 400f;
-                        var force = new JVector(f.X, f.Y, f.Z);
-                        var at = new JVector(top.X, top.Y - lambda, top.Z);
-                        b.AddForce(force, at);
+                        b.AddForce(J(f), new JVector(top.X, top.Y - lambda, top.Z));
                     }
                 }
                 world.Step(0.01f, multiThread: false);

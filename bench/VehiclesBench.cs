@@ -29,13 +29,15 @@ public sealed class VehiclesBench : IBenchmark
         var results = new Dictionary<int, double>();
         foreach (int n in Counts)
         {
-            var (ms, moving) = MeasureStep(n);
+            // Each figure is the median of three runs, each warmed up for at least a second.
+            var runs = Enumerable.Range(0, 3).Select(_ => MeasureStep(n)).OrderBy(r => r.Ms).ToList();
+            var (ms, moving) = runs[1];
             results[n] = ms;
             string perVehicle = n > 0 ? F((ms - results[0]) * 1000.0 / n) : "-";
             Console.WriteLine($"count={n} step_ms={F(ms)} over_empty_us_per_vehicle={perVehicle} realtime_factor={F(Frame / (ms / 1000.0))} moving={moving}");
         }
         double s40 = results[40];
-        Console.WriteLine($"vehicles count=40 step_ms={F(s40)} per_vehicle_us={F(s40 * 1000.0 / 40)} realtime_factor={F(Frame / (s40 / 1000.0))}");
+        Console.WriteLine($"vehicles count=40 step_ms={F(s40)} per_vehicle_us={F(s40 * 1000.0 / 40)} over_empty_us_per_vehicle={F((s40 - results[0]) * 1000.0 / 40)} realtime_factor={F(Frame / (s40 / 1000.0))} runs=3");
     }
 
     private static string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
@@ -69,7 +71,7 @@ public sealed class VehiclesBench : IBenchmark
     }
 
     /// <summary>Starting places along the long roads, one lane each way, 40 m apart.</summary>
-    private static IEnumerable<(Vector3 Position, float Yaw)> Places(CityLayout city)
+    internal static IEnumerable<(Vector3 Position, float Yaw)> Places(CityLayout city)
     {
         foreach (var road in city.Roads.OrderByDescending(r => r.Length))
         {

@@ -31,11 +31,8 @@ internal sealed class DesktopHost
             Console.Error.WriteLine(problem);
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Haulage");
         // A display that passed the check and still refused the window.
-        if (!Raylib.IsWindowReady())
+        if (!GameWindow.Open(settings, runtime.Log))
         {
             Console.Error.WriteLine("Haulage cannot open its window: the display refused it.");
             return 1;
@@ -58,6 +55,7 @@ internal sealed class DesktopHost
             if (!input.SeesQuickClicks) runtime.Log.Info("Mouse button events are not available; a click let go within one frame may be missed");
             // The first scene's objects read the window size when they are created.
             runtime.Input.BeginFrame(input.Sample(), 0);
+            runtime.GetSystem<SceneMemoryTrim>();
             runtime.LoadSceneNow(scene);
 
             using var drawer = new FrameDrawer(runtime.Log);
@@ -75,6 +73,7 @@ internal sealed class DesktopHost
                 // Captured before the buffers swap, so the file holds exactly this frame.
                 if (last && options.Screenshot is not null) Screenshot.Save(options.Screenshot, runtime.Log);
                 Raylib.EndDrawing();
+                if (frame == 1) LogFirstFrame();
 
                 if (last || runtime.QuitRequested) break;
             }
@@ -85,5 +84,13 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Start-up time as the player waits for it: from the process start to the first picture shown.</summary>
+    private void LogFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        runtime.Log.Info($"first frame shown {ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms after the process started");
     }
 }

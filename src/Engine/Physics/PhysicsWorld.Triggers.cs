@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private List<Pair> scratchPairs = new();
     private HashSet<Pair> scratchSet = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<RigidBodyShape> triggerShapes = new();
+    private const int WheelTriggerScanLimit = 64;
 
     /// <summary>Pairs overlapping after the last step, lower registration id first.</summary>
     public int OverlapCount => overlapping.Count;
@@ -101,11 +103,13 @@ public sealed partial class PhysicsWorld
     private void FindTriggerPairs(List<Pair> into, HashSet<Pair> set)
     {
         var tree = world.DynamicTree;
+        triggerShapes.Clear();
         foreach (var t in colliders)
         {
             if (!t.IsTrigger || t.Host is null) continue;
             foreach (var ts in t.Shapes)
             {
+                triggerShapes.Add(ts);
                 candidates.Clear();
                 var box = ts.WorldBoundingBox;
                 tree.Query(candidates, box);
@@ -136,7 +140,13 @@ public sealed partial class PhysicsWorld
             var sphere = new SupportPrimitives.Sphere(r);
             var box = new JBoundingBox(centre - new JVector(r, r, r), centre + new JVector(r, r, r));
             candidates.Clear();
-            tree.Query(candidates, box);
+            // A wheel meets only triggers: with few of them, their boxes are cheaper to test than the whole index.
+            if (triggerShapes.Count <= WheelTriggerScanLimit)
+            {
+                foreach (var ts in triggerShapes)
+                    if (Overlap(box, ts.WorldBoundingBox)) candidates.Add(ts);
+            }
+            else tree.Query(candidates, box);
             foreach (var proxy in candidates)
             {
                 if (proxy is not RigidBodyShape os || proxy is not IColliderProxy cp) continue;
@@ -154,6 +164,9 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
     {

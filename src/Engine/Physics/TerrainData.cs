@@ -56,27 +56,56 @@ public sealed class TerrainData
         return Position.Y + a + (b - a) * tz;
     }
 
-    /// <summary>The grid as triangles in the terrain's own frame (corner at the origin).</summary>
-    internal (Vector3[] Vertices, int[] Triangles) BuildMesh()
+    /// <summary>
+    /// The grid as triangles in the terrain's own frame (corner at the origin). Flat square blocks of cells
+    /// become two triangles each: the physics index then holds a few thousand entries, not one per cell, and
+    /// every ray and contact query walks a shallower tree. Merged edges lie on the flat height, so no gap opens.
+    /// </summary>
+    public (Vector3[] Vertices, int[] Triangles) BuildMesh()
     {
         int nx = SamplesX, nz = SamplesZ;
         float dx = Size.X / (nx - 1), dz = Size.Y / (nz - 1);
         var verts = new Vector3[nx * nz];
         for (int x = 0; x < nx; x++)
             for (int z = 0; z < nz; z++)
-            {
-                float hgt = Heights[x, z];
-                verts[x * nz + z] = new Vector3(x * dx, float.IsFinite(hgt) ? hgt : 0f, z * dz);
-            }
-        var tris = new int[(nx - 1) * (nz - 1) * 6];
-        int k = 0;
-        for (int x = 0; x < nx - 1; x++)
-            for (int z = 0; z < nz - 1; z++)
-            {
-                int a = x * nz + z, b = a + 1, c = a + nz, d = c + 1;
-                tris[k++] = a; tris[k++] = b; tris[k++] = c;
-                tris[k++] = b; tris[k++] = d; tris[k++] = c;
-            }
-        return (verts, tris);
+                verts[x * nz + z] = new Vector3(x * dx, HeightOf(x, z), z * dz);
+        var tris = new List<int>();
+        int block = 1;
+        while (block < Math.Max(nx, nz) - 1) block *= 2;
+        AddBlock(0, 0, block, nz, tris);
+        return (verts, tris.ToArray());
+    }
+
+    private float HeightOf(int x, int z)
+    {
+        float h = Heights[x, z];
+        return float.IsFinite(h) ? h : 0f;
+    }
+
+    private void AddBlock(int x0, int z0, int size, int nz, List<int> tris)
+    {
+        int x1 = Math.Min(x0 + size, SamplesX - 1), z1 = Math.Min(z0 + size, SamplesZ - 1);
+        if (x0 >= x1 || z0 >= z1) return;
+        if (size > 1 && !Flat(x0, z0, x1, z1))
+        {
+            int half = size / 2;
+            AddBlock(x0, z0, half, nz, tris);
+            AddBlock(x0, z0 + half, half, nz, tris);
+            AddBlock(x0 + half, z0, half, nz, tris);
+            AddBlock(x0 + half, z0 + half, half, nz, tris);
+            return;
+        }
+        int a = x0 * nz + z0, b = x0 * nz + z1, c = x1 * nz + z0, d = x1 * nz + z1;
+        tris.Add(a); tris.Add(b); tris.Add(c);
+        tris.Add(b); tris.Add(d); tris.Add(c);
+    }
+
+    private bool Flat(int x0, int z0, int x1, int z1)
+    {
+        float h = HeightOf(x0, z0);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (MathF.Abs(HeightOf(x, z) - h) > 1e-4f) return false;
+        return true;
     }
 }

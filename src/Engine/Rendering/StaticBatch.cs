@@ -25,79 +25,163 @@ public sealed class StaticBatch
     internal bool Dirty;
 }
 
-/// <summary>Merges static renderers into batches; pure data, so it is tested without a window.</summary>
+/// <summary>
+/// Merges static renderers into batches per material, layer and ground tile, so the camera culls what it
+/// cannot see: a software rasteriser pays for every triangle sent, on screen or not. A renderer smaller
+/// than a tile goes whole to the tile of its centre; a larger one (a terrain, a road network) is cut by
+/// the tile of each triangle's centre. Pure data, so it is tested without a window.
+/// </summary>
 public static class StaticBatcher
 {
     /// <summary>16-bit indices on the back-end: no batch may hold more vertices than this.</summary>
     public const int MaxVertices = 65535;
 
+    /// <summary>Edge of a ground tile (x, z) in metres.</summary>
+    public const float TileSize = 250f;
+
+    private readonly record struct Key(Material Material, int Layer, int TileX, int TileZ);
+
     public static List<StaticBatch> Build(IEnumerable<MeshRenderer> renderers, Material fallback)
     {
+        var open = new Dictionary<Key, BatchWriter>();
         var result = new List<StaticBatch>();
-        var groups = renderers
-            .Where(r => r.DrawnMesh is { VertexCount: > 0 })
-            .GroupBy(r => (Material: r.SharedMaterial ?? fallback, r.SceneObject.Layer));
-        foreach (var group in groups)
+        var order = new List<Key>();
+        foreach (var r in renderers)
         {
-            var chunk = new List<MeshRenderer>();
-            int count = 0;
-            foreach (var r in group)
-            {
-                int n = r.DrawnMesh!.VertexCount;
-                if (n > MaxVertices) continue; // the back-end splits such a mesh itself when drawn alone
-                if (count + n > MaxVertices)
-                {
-                    result.Add(Merge(group.Key.Material, group.Key.Layer, chunk));
-                    chunk = new List<MeshRenderer>();
-                    count = 0;
-                }
-                chunk.Add(r);
-                count += n;
-            }
-            if (chunk.Count > 0) result.Add(Merge(group.Key.Material, group.Key.Layer, chunk));
-        }
-        return result;
-    }
-
-    private static StaticBatch Merge(Material material, int layer, List<MeshRenderer> members)
-    {
-        int vertexCount = members.Sum(m => m.DrawnMesh!.VertexCount);
-        var vertices = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var uvs = new Vector2[vertexCount];
-        bool anyColor = members.Any(m => m.DrawnMesh!.ColorData.Length > 0);
-        var colors = anyColor ? new Color[vertexCount] : [];
-        var indices = new List<int>();
-        int offset = 0;
-        foreach (var r in members)
-        {
-            var mesh = r.DrawnMesh!;
+            var mesh = r.DrawnMesh;
+            if (mesh is not { VertexCount: > 0 }) continue;
+            if (mesh.VertexCount > MaxVertices) continue; // the back-end splits such a mesh itself when drawn alone
+            var material = r.SharedMaterial ?? fallback;
             var world = r.Transform.LocalToWorldMatrix;
-            var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-            bool mirrored = world.GetDeterminant() < 0;
-            var v = mesh.VertexData;
-            var n = mesh.NormalData;
-            var uv = mesh.UvData;
-            var c = mesh.ColorData;
-            for (int i = 0; i < v.Length; i++)
-            {
-                vertices[offset + i] = Vector3.Transform(v[i], world);
-                normals[offset + i] = i < n.Length ? MathX.NormalizeOrZero(Vector3.TransformNormal(n[i], normalMatrix)) : Vector3.UnitY;
-                uvs[offset + i] = i < uv.Length ? uv[i] : Vector2.Zero;
-                if (anyColor) colors[offset + i] = i < c.Length ? c[i] : Color.White;
-            }
+            var bounds = mesh.Bounds.Transformed(world);
+            bool whole = bounds.Size.X <= TileSize && bounds.Size.Z <= TileSize;
+            var placed = new PlacedMesh(mesh, world);
             var t = mesh.TriangleData;
+            var v = mesh.VertexData;
+            int wholeX = Tile(bounds.Center.X), wholeZ = Tile(bounds.Center.Z);
             for (int i = 0; i + 2 < t.Length; i += 3)
             {
                 if ((uint)t[i] >= v.Length || (uint)t[i + 1] >= v.Length || (uint)t[i + 2] >= v.Length) continue;
-                indices.Add(offset + t[i]);
-                indices.Add(offset + (mirrored ? t[i + 2] : t[i + 1]));
-                indices.Add(offset + (mirrored ? t[i + 1] : t[i + 2]));
+                int tx = wholeX, tz = wholeZ;
+                if (!whole)
+                {
+                    var c = (placed.Position(t[i]) + placed.Position(t[i + 1]) + placed.Position(t[i + 2])) / 3f;
+                    tx = Tile(c.X);
+                    tz = Tile(c.Z);
+                }
+                var key = new Key(material, r.SceneObject.Layer, tx, tz);
+                if (!open.TryGetValue(key, out var w))
+                {
+                    open[key] = w = new BatchWriter(material, r.SceneObject.Layer);
+                    order.Add(key);
+                }
+                else if (w.Full(placed, whole))
+                {
+                    result.Add(w.Finish());
+                    open[key] = w = new BatchWriter(material, r.SceneObject.Layer);
+                }
+                w.Triangle(r, placed, t[i], t[i + 1], t[i + 2]);
             }
-            offset += v.Length;
             r.InStaticBatch = true;
         }
-        var merged = Mesh.Create($"Static {material.Name} L{layer}", vertices, indices.ToArray(), normals, uvs, anyColor ? colors : null);
-        return new StaticBatch(material, layer, merged, members);
+        foreach (var key in order)
+            if (open[key].HasGeometry) result.Add(open[key].Finish());
+        return result;
+    }
+
+    private static int Tile(float x) => (int)MathF.Floor(x / TileSize);
+
+    /// <summary>A renderer's mesh in world space, its vertices converted once, on demand.</summary>
+    private sealed class PlacedMesh
+    {
+        private readonly Matrix4x4 world;
+        private readonly Matrix4x4 normalMatrix;
+        private Vector3[]? positions;
+
+        public PlacedMesh(Mesh mesh, Matrix4x4 world)
+        {
+            Mesh = mesh;
+            this.world = world;
+            normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+            Mirrored = world.GetDeterminant() < 0;
+        }
+
+        public Mesh Mesh { get; }
+        public bool Mirrored { get; }
+
+        public Vector3 Position(int i)
+        {
+            if (positions is null)
+            {
+                var v = Mesh.VertexData;
+                positions = new Vector3[v.Length];
+                for (int k = 0; k < v.Length; k++) positions[k] = Vector3.Transform(v[k], world);
+            }
+            return positions[i];
+        }
+
+        public Vector3 Normal(int i) =>
+            i < Mesh.NormalData.Length ? MathX.NormalizeOrZero(Vector3.TransformNormal(Mesh.NormalData[i], normalMatrix)) : Vector3.UnitY;
+    }
+
+    /// <summary>One batch being filled: each source vertex is copied once per batch it lands in.</summary>
+    private sealed class BatchWriter(Material material, int layer)
+    {
+        private readonly List<Vector3> vertices = new();
+        private readonly List<Vector3> normals = new();
+        private readonly List<Vector2> uvs = new();
+        private readonly List<Color> colors = new();
+        private readonly List<int> indices = new();
+        private readonly List<MeshRenderer> members = new();
+        private readonly Dictionary<int, int> remap = new();
+        private PlacedMesh? current;
+        private bool anyColor;
+
+        public bool HasGeometry => indices.Count > 0;
+
+        /// <summary>A small renderer starts only where all its vertices fit, so it is never split across batches.</summary>
+        public bool Full(PlacedMesh mesh, bool whole) => vertices.Count + (mesh != current && whole ? mesh.Mesh.VertexCount : 3) > MaxVertices;
+
+        public void Triangle(MeshRenderer r, PlacedMesh mesh, int a, int b, int c)
+        {
+            if (mesh != current)
+            {
+                current = mesh;
+                remap.Clear();
+                members.Add(r);
+                if (mesh.Mesh.ColorData.Length > 0 && !anyColor)
+                {
+                    anyColor = true;
+                    while (colors.Count < vertices.Count) colors.Add(Color.White);
+                }
+            }
+            int ia = Vertex(mesh, a), ib = Vertex(mesh, b), ic = Vertex(mesh, c);
+            indices.Add(ia);
+            indices.Add(mesh.Mirrored ? ic : ib);
+            indices.Add(mesh.Mirrored ? ib : ic);
+        }
+
+        private int Vertex(PlacedMesh mesh, int i)
+        {
+            if (remap.TryGetValue(i, out int at)) return at;
+            at = vertices.Count;
+            remap[i] = at;
+            vertices.Add(mesh.Position(i));
+            normals.Add(mesh.Normal(i));
+            var uv = mesh.Mesh.UvData;
+            uvs.Add(i < uv.Length ? uv[i] : Vector2.Zero);
+            if (anyColor)
+            {
+                var c = mesh.Mesh.ColorData;
+                colors.Add(i < c.Length ? c[i] : Color.White);
+            }
+            return at;
+        }
+
+        public StaticBatch Finish()
+        {
+            var merged = Mesh.Create($"Static {material.Name} L{layer}", vertices.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray(), anyColor ? colors.ToArray() : null);
+            return new StaticBatch(material, layer, merged, members);
+        }
     }
 }

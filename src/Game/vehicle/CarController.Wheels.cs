@@ -29,10 +29,7 @@ public partial class CarController
         var centre = frame.Position;
         var up = frame.Up;
         float scale = Transform.LocalScale.Y;
-        float reach = (wc.SuspensionDistance + wc.Radius) * scale;
-        model!.Position = groundQuery is not null && groundQuery.Cast(centre, -up, reach, SceneObject, out var hit)
-            ? hit.Point + up * wc.Radius * scale
-            : centre - up * wc.SuspensionDistance * scale;
+        model!.Position = centre - up * WheelPose.Drop(centre, up, wc.Radius * scale, wc.SuspensionDistance * scale, wc.TryGetGroundHit(out var hit) ? hit : null);
 
         rollAngle = WheelPose.Roll(rollAngle, wc.Rpm, Time.DeltaTime);
         var rotation = frame.Rotation;
@@ -84,6 +81,19 @@ public static class WheelPose
 {
     /// <summary>Revolutions per minute to degrees per second is × 6.</summary>
     public static float Roll(float angle, float rpm, float dt) => angle + rpm * 6f * dt;
+
+    /// <summary>
+    /// How far below its frame a wheel model sits: on the ground plane of the physics wheel's own last hit,
+    /// met along the suspension (so a model does not trail its moving body), or hanging at full droop.
+    /// </summary>
+    public static float Drop(Vector3 centre, Vector3 up, float radius, float suspension, WheelGroundHit? hit)
+    {
+        if (hit is not { } h) return suspension;
+        float along = Vector3.Dot(up, h.Normal);
+        if (along < 1e-3f) return suspension;
+        float distance = Vector3.Dot(centre - h.Point, h.Normal) / along;
+        return Math.Clamp(distance - radius, -radius, suspension);
+    }
 
     /// <summary>−2° unloaded, 0 at 3750 N, +2° from 7500 N; mirrored on the left side.</summary>
     public static float Camber(float load, bool leftSide)

@@ -37,7 +37,8 @@ public class StaticBatchTests
         var material = new Material("m");
         using var f = new SceneFixture(_ =>
         {
-            for (int i = 0; i < 3000; i++) SceneFixture.MakeBox("b" + i, new Vector3(i, 0, 0), material, isStatic: true);
+            // All in one ground tile, so only the index limit splits them.
+            for (int i = 0; i < 3000; i++) SceneFixture.MakeBox("b" + i, new Vector3(i % 60 * 2, 0, i / 60 * 2), material, isStatic: true);
         });
         Assert.Equal(2, f.Render.StaticBatches.Count);
         Assert.All(f.Render.StaticBatches, b => Assert.True(b.Mesh.VertexCount <= StaticBatcher.MaxVertices));
@@ -64,5 +65,35 @@ public class StaticBatchTests
         f.Render.RenderFrame();
         Assert.Empty(f.Render.StaticBatches);
         Assert.Equal(["b0", "b2"], backend.Passes[^1].Drawn);
+    }
+
+    private sealed class BatchCounter : IRenderBackend
+    {
+        public int Batches;
+        public void Draw(RenderList list) => Batches = list.Batches.Count;
+    }
+
+    [Fact]
+    public void A_large_static_mesh_is_cut_into_ground_tiles_that_the_camera_culls()
+    {
+        var ground = new Material("ground");
+        using var f = new SceneFixture(_ =>
+        {
+            // In the middle of a 1000 m square, looking along +x: the half behind the camera is not drawn.
+            SceneFixture.MakeCamera(new Vector3(500, 5, 500), new Vector3(600, 0, 500));
+            new SceneObject("Ground").AddMesh(MeshBuilder.Heightfield(new float[41, 41], new Vector2(25, 25)), ground, isStatic: true);
+            SceneFixture.MakeBox("small", new Vector3(249.8f, 0, 10), ground, isStatic: true);
+        });
+        var batches = f.Render.StaticBatches;
+        Assert.Equal(16, batches.Count);
+        Assert.Equal(40 * 40 * 2 + 12, batches.Sum(b => b.Mesh.TriangleData.Length / 3));
+        Assert.All(batches, b => Assert.True(b.Bounds.Size.X <= StaticBatcher.TileSize + 1.01f && b.Bounds.Size.Z <= StaticBatcher.TileSize + 1.01f));
+        // A small renderer stays whole, in the tile of its centre, even where it crosses a tile's edge.
+        Assert.Single(batches, b => b.Members.Any(m => m.Name == "small"));
+
+        var counter = new BatchCounter();
+        f.Render.Backend = counter;
+        f.Render.RenderFrame();
+        Assert.InRange(counter.Batches, 1, 8);
     }
 }

@@ -93,6 +93,8 @@ public sealed class GameSettingsTests : IDisposable
         { "HAULAGE_REPORT_ENDPOINT", "https://env.example", s => s.ReportEndpoint, "https://env.example" },
         { "HAULAGE_REPORT_API_KEY", "env-key", s => s.ReportApiKey, "env-key" },
         { "HAULAGE_LOG_LEVEL", "Debug", s => s.LogLevel, LogLevel.Debug },
+        { "HAULAGE_MULTISAMPLING", "On", s => s.Multisampling, MultisamplingMode.On },
+        { "HAULAGE_MULTISAMPLING", " off ", s => s.Multisampling, MultisamplingMode.Off },
     };
 
     [Theory]
@@ -159,6 +161,8 @@ public sealed class GameSettingsTests : IDisposable
         { "\"keyMap\": [ { \"key\": \"W\", \"hold\": \"gas\" }, { \"key\": \"w\", \"hold\": \"left\" } ]", "keyMap", s => s.KeyMap },
         { "\"keyMap\": [ \"W\" ]", "keyMap", s => s.KeyMap },
         { "\"logLevel\": \"loud\"", "logLevel", s => s.LogLevel },
+        { "\"multisampling\": \"8x\"", "multisampling", s => s.Multisampling },
+        { "\"multisampling\": true", "multisampling", s => s.Multisampling },
     };
 
     [Theory]

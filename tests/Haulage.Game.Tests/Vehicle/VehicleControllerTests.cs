@@ -364,12 +364,13 @@ public class VehicleControllerTests
         var rig = new VehicleRig(car => car.FrontLeftWheelTransform = new SceneObject("FL model", car.Transform).Transform);
         var model = rig.Car.FrontLeftWheelTransform!;
         rig.FL.Rpm = 60f;
-        rig.Ground.Hit = new GroundProbeHit(new Vector3(-0.8f, -0.6f, 1.5f), null, false);
+        // The model follows the physics wheel's own ground hit, not a ray of its own.
+        rig.FL.Ground = new WheelGroundHit(new Vector3(-0.8f, -0.6f, 1.5f), Vector3.UnitY, 5000f, 0f, 0f);
         rig.Host.StepSeconds(1f);
         Assert.Equal(-0.1f, model.Position.Y, 3); // hit + radius
         Assert.Equal(360f, rig.Car._rotationValueFL, 1);
 
-        rig.Ground.Hit = null;
+        rig.FL.Ground = null;
         rig.Step();
         Assert.Equal(-0.25f, model.Position.Y, 3); // full droop
     }

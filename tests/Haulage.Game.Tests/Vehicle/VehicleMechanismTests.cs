@@ -215,6 +215,23 @@ public class VehicleChassisMechanismTests
 
     [Fact]
     public void Sixty_rpm_rolls_a_wheel_model_once_a_second() => Assert.Equal(360f, WheelPose.Roll(0f, 60f, 1f), 3);
+
+    [Theory]
+    // ground below the frame, hit point's offset along the road (the body moved on since the hit) → model drop
+    [InlineData(0.5f, 0f, 0.1f)]    // resting: the ground is radius + drop below the frame
+    [InlineData(0.5f, 0.3f, 0.1f)]  // a hit from the sub-step before places the model as well, not 0.3 m behind
+    [InlineData(2f, 0f, 0.25f)]     // past the suspension's reach it hangs at full droop
+    [InlineData(0.1f, 0f, -0.3f)]   // pressed up into the frame
+    public void A_wheel_model_sits_on_the_ground_plane_of_its_physics_hit(float groundBelow, float trail, float drop)
+    {
+        var centre = new Vector3(3, 1, 5);
+        var hit = new WheelGroundHit(centre - new Vector3(0, groundBelow, trail), Vector3.UnitY, 5000f, 0f, 0f);
+        Assert.Equal(drop, WheelPose.Drop(centre, Vector3.UnitY, 0.4f, 0.25f, hit), 3);
+    }
+
+    [Fact]
+    public void A_wheel_model_without_ground_hangs_at_full_droop() =>
+        Assert.Equal(0.25f, WheelPose.Drop(Vector3.Zero, Vector3.UnitY, 0.4f, 0.25f, null), 3);
 }
 
 public class VehicleGroundSurfaceTests

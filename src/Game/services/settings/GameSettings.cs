@@ -54,6 +54,9 @@ public sealed record GameSettings
 
     public IReadOnlyList<KeyMapEntry> KeyMap { get; init; } = DefaultKeyMap;
 
+    /// <summary>Auto leaves it off on a software renderer, where it doubles the cost of a frame.</summary>
+    public MultisamplingMode Multisampling { get; init; } = MultisamplingMode.Auto;
+
     /// <summary>The lowest level written to standard error and the log file; debug lines are only kept in memory by default.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
@@ -70,5 +73,5 @@ public sealed record GameSettings
     public override string ToString() =>
         $"GameSettings {{ Fleet = {Fleet}, Window = {WindowWidth}x{WindowHeight}, Ads = {(AdsEnabled ? "on" : "off")}, " +
         $"StoreHost = {StoreHost}, AppId = {AppId}, ReportEndpoint = {ReportEndpoint}, " +
-        $"ReportApiKey = {(ReportApiKey.Length > 0 ? "(set)" : "(unset)")}, KeyMap = {KeyMap.Count} entries, LogLevel = {LogLevel} }}";
+        $"ReportApiKey = {(ReportApiKey.Length > 0 ? "(set)" : "(unset)")}, KeyMap = {KeyMap.Count} entries, LogLevel = {LogLevel}, Multisampling = {Multisampling} }}";
 }

@@ -1,0 +1,33 @@
+using Haulage.Desktop.Rendering;
+using Haulage.Engine.Logging;
+using Haulage.Services.Settings;
+using Raylib_cs;
+
+namespace Haulage.Desktop;
+
+/// <summary>Opens the game's window with the game's render settings; the game and the benchmarks share it.</summary>
+internal static class GameWindow
+{
+    /// <summary>False when no window could be opened (no display).</summary>
+    public static bool Open(GameSettings settings, Logger log, string title = "Haulage")
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var hints = RendererProbe.Hints(Environment.GetEnvironmentVariable);
+        bool multisampling = RendererProbe.WantsMultisampling(settings.Multisampling, hints);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, title);
+        if (!Raylib.IsWindowReady()) return false;
+
+        string? renderer = RendererProbe.RendererName();
+        bool software = RendererProbe.IsSoftwareName(renderer);
+        if (multisampling && software && settings.Multisampling == MultisamplingMode.Auto)
+        {
+            RendererProbe.DisableMultisampling();
+            multisampling = false;
+        }
+        log.Info($"renderer {LogText.Outside(renderer ?? "unknown")}: multisampling {(multisampling ? "on" : "off")} (setting {settings.Multisampling.ToString().ToLowerInvariant()})");
+        return true;
+    }
+}
