@@ -117,6 +117,8 @@ public static class GameSceneKit
             new SceneObject("MapIcon", pick.Transform).AddComponent<MiniMapItem>();
             return (SceneObject?)pick;
         }).ToArray();
+        if (!coachBusActive) DeliveryPoints.WaitingTrailers(gm);
+        DeliveryPoints.JobBeacons(gm, catalog);
     }
 
     /// <summary>A beacon high over the job point that keeps turning to face the camera, so it is seen from down the street.</summary>
