@@ -86,6 +86,7 @@ internal static class TrailerModels
         hull.Transform.LocalPosition = new Vector3(0, 2.6f, (-Length + 2 * Overhang) / 2);
         hull.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2.6f, Length);
 
+        trailer.AddComponent<TrailerKnocks>();
         var aligner = trailer.AddComponent<TrailerWheelAligner>();
         var holder = new SceneObject("Wheel Colliders", trailer.Transform);
         var (spring, damper) = VehicleTuning.Suspension(TrailerWheelAligner.Mass * 1.5f, AxleZ.Length * 2, WheelColliderSettings.SuspensionDistance, 0.45f);
