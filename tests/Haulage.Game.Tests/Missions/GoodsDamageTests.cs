@@ -3,6 +3,7 @@ using Haulage.Content;
 using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
+using Haulage.Engine.UI;
 using Haulage.Missions;
 
 namespace Haulage.Game.Tests.Missions;
@@ -58,5 +59,13 @@ public class GoodsDamageTests
         var job = catalog.Current!;
         Assert.Equal(RewardMath.GoodsCharge(job._cashPoints, value, full), gm.GoodsDamage);
         Assert.True(gm.GoodsDamage > 0);
+
+        // The page, counted up: whole money for the charge, points for the experience, the distance in view.
+        var done = f.Scene<JobCompleteController>();
+        f.Host.StepSeconds(5f);
+        Assert.Equal("$" + MathF.Round(gm.GoodsDamage, MidpointRounding.ToEven), Widgets.GetText(f.Host.FindByName("Goods damage Amount")));
+        Assert.Equal(done._xpthisMission + " XP", Widgets.GetText(f.Host.FindByName("Experience Amount")));
+        Assert.Equal("90 km", Widgets.GetText(done._distancetakentext));
+        Assert.True(done._distancetakentext!.GetComponent<RectTransform>()!.SizeDelta.X > 0, "the distance is written where nothing shows");
     }
 }

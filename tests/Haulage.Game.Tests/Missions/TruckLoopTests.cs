@@ -44,7 +44,7 @@ public class TruckLoopTests
         Assert.Equal(cash, f.Prefs.GetInt(PrefKeys.MyMoney));
 
         // At the pick-up the job's trailer is hitched behind the truck.
-        Park(f, waiting.Transform.Position + new Vector3(0, 0, 5), 180f);
+        Park(f, waiting.Transform.TransformPoint(new Vector3(0, 0, 5)), waiting.Transform.EulerAngles.Y + 180f);
         Assert.True(f.Host.StepUntil(() => gm.pickedUp, 60 * 5), "the pick-up never fired");
         f.Host.StepSeconds(1.5f);
         var truck = gm.playerIns!.GetComponent<TrailerSwitcher>()!;

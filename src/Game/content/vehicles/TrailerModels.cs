@@ -5,6 +5,7 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
 using Haulage.Missions;
 using Haulage.Vehicle;
+using Haulage.World;
 
 namespace Haulage.Content.Vehicles;
 
@@ -87,6 +88,7 @@ internal static class TrailerModels
         hull.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2.6f, Length);
 
         trailer.AddComponent<TrailerKnocks>();
+        trailer.AddComponent<TrailerChaseView>();
         var aligner = trailer.AddComponent<TrailerWheelAligner>();
         var holder = new SceneObject("Wheel Colliders", trailer.Transform);
         var (spring, damper) = VehicleTuning.Suspension(TrailerWheelAligner.Mass * 1.5f, AxleZ.Length * 2, WheelColliderSettings.SuspensionDistance, 0.45f);
