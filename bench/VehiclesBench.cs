@@ -69,7 +69,7 @@ public sealed class VehiclesBench : IBenchmark
     }
 
     /// <summary>Starting places along the long roads, one lane each way, 40 m apart.</summary>
-    private static IEnumerable<(Vector3 Position, float Yaw)> Places(CityLayout city)
+    internal static IEnumerable<(Vector3 Position, float Yaw)> Places(CityLayout city)
     {
         foreach (var road in city.Roads.OrderByDescending(r => r.Length))
         {
