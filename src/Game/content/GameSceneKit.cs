@@ -26,6 +26,9 @@ public static class GameSceneKit
     /// <summary>How far ahead of a city's start point its job point lies, in metres.</summary>
     public const float JobPointAhead = 45f;
 
+    /// <summary>How far ahead of a city's start point its pick-up point lies, in metres.</summary>
+    public const float PickUpAhead = 150f;
+
     /// <summary>The bays on the ground (across, along the street) and half the height of their triggers.</summary>
     public static readonly Vector2 JobPointSize = new(11, 26), DropOffSize = new(12, 12);
     private const float TriggerHalfHeight = 1.5f;
@@ -112,11 +115,15 @@ public static class GameSceneKit
         }).ToArray();
         gm.PickPoints = coachBusActive ? BusStops.Build(city) : city.StartPoints.Select((s, i) =>
         {
+            // On down the same street, past the next crossing: a cargo job's trailer waits there facing the truck.
             var pick = new SceneObject("PickPoint " + GameManager.GameCityName[i]);
-            pick.Transform.Position = s.Position + new Vector3(0, 0, -40);
+            pick.Transform.Position = s.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, s.Yaw, 0)) * PickUpAhead;
+            pick.Transform.EulerAngles = new Vector3(0, s.Yaw + 180f, 0);
             new SceneObject("MapIcon", pick.Transform).AddComponent<MiniMapItem>();
             return (SceneObject?)pick;
         }).ToArray();
+        if (!coachBusActive) DeliveryPoints.WaitingTrailers(gm);
+        DeliveryPoints.JobBeacons(gm, catalog);
     }
 
     /// <summary>A beacon high over the job point that keeps turning to face the camera, so it is seen from down the street.</summary>

@@ -144,6 +144,8 @@ public partial class GameManager
     public void MissionContinue()
     {
         Navigator("MissionContinue")?.CompleteToGame();
+        // The job-complete page switched the immediate-mode interface off; driving needs it back.
+        ImmediateMode.Enabled = true;
         Widgets.Show(QualityPanel, false);
         Widgets.Show(MiniMap, true);
         var trigger = instance?.currentMissionTrigger;

@@ -9,9 +9,11 @@ namespace Haulage.Missions;
 
 /// <summary>
 /// A player vehicle's companion on its root: the poses and parts the camera views read (interior eye,
-/// passenger view, mirrors, driver figure), the coach's door and its passengers' boarding and leaving points.
+/// passenger view, mirrors, driver figure), the coach's door and its passengers' boarding and leaving
+/// points, and the goods: every contact point of the vehicle's body (or its trailer's) during a job
+/// costs the goods gauge one.
 /// </summary>
-public class BusDoorPassengerView : Behaviour
+public partial class BusDoorPassengerView : Behaviour
 {
     public static readonly StaticInstance<BusDoorPassengerView> Instance = new();
     public static BusDoorPassengerView? instance => Instance.Value;

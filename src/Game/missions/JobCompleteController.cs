@@ -85,7 +85,8 @@ public sealed class JobCompleteController : Behaviour
         jbMnbonus = job._cashPoints;
         dstBonus = RewardMath.DistanceBonus;
         gm.GetDamageFine();
-        goodsDamagePenalty = gm.GoodsDamage;
+        // Shown as whole money, like the total it is taken from.
+        goodsDamagePenalty = MathF.Round(gm.GoodsDamage, MidpointRounding.ToEven);
     }
 
     /// <summary>Unlock, experience, level and cash, saved together.</summary>
@@ -122,6 +123,8 @@ public sealed class JobCompleteController : Behaviour
         if (i + 1 < jobs.Length) Prefs.SetInt(PrefKeys.Mission(jobs[i + 1]._keyIndex), 1);
     }
 
+    public static string ExperienceText(int earned) => earned.ToString(CultureInfo.InvariantCulture) + " XP";
+
     /// <summary>Counts the amounts up one after the other; everything was already credited.</summary>
     public IEnumerator levelFinishRoutine()
     {
@@ -134,7 +137,8 @@ public sealed class JobCompleteController : Behaviour
         yield return new WaitSeconds(0.32f);
         _dstb?.CountTo(dstBonus);
         yield return new WaitSeconds(0.32f);
-        if (_experInts is not null) Widgets.SetText(_experInts._thistext ?? _experInts.SceneObject, CountUpText.Money(400));
+        // Experience is points, not money: the line shows what this job earned.
+        if (_experInts is not null) Widgets.SetText(_experInts._thistext ?? _experInts.SceneObject, ExperienceText(_xpthisMission));
         yield return new WaitSeconds(1.15f);
         _jbInst?.CountTo(jbMnbonus);
         yield return new WaitSeconds(0.32f);

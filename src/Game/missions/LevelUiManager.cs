@@ -68,7 +68,8 @@ public sealed class LevelUiManager : Behaviour
     public void DisableStartButtons() => ImmediateMode.Enabled = false;
     public void EnableStartButtons() => ImmediateMode.Enabled = true;
 
-    private CarController? SceneVehicle => FindObjectOfType<CarController>();
+    /// <summary>The player's vehicle: traffic cars are vehicles too.</summary>
+    private static CarController? SceneVehicle => GameManager.instance?.playerIns?.GetComponent<CarController>();
 
     public void StartEngine()
     {
@@ -181,9 +182,7 @@ public sealed class LevelUiManager : Behaviour
             _tymBonusInstance._rewards = 0;
             _tymBonusInstance._earnedRewards = 0;
         }
-        // The next completion needs a fresh controller: the scene's job-complete set-up makes one.
-        var done = FindObjectOfType<JobCompleteController>();
-        if (done is not null) Destroy(done.SceneObject);
+        // The completion controller stays: it is the scene's only one, and it credits each accepted job once.
         yield return new WaitSeconds(1.4f);
         Widgets.Show(_loadingPannel, false);
         ImmediateMode.Enabled = true;

@@ -1,5 +1,7 @@
 using Haulage.Engine;
+using System.Numerics;
 using Haulage.Engine.Core;
+using Haulage.Vehicle;
 
 namespace Haulage.Missions;
 
@@ -7,7 +9,7 @@ namespace Haulage.Missions;
 /// Shows a truck's trailer (or a waiting trailer's) with the cargo model of the current trailer number
 /// and the wheel set that fits it; on the player's truck it also moves the trailer's centre of mass.
 /// </summary>
-public partial class TrailerSwitcher : Behaviour
+public class TrailerSwitcher : Behaviour
 {
     public SceneObject? Trailer;
     /// <summary>The cargo models, by trailer number.</summary>
@@ -15,6 +17,17 @@ public partial class TrailerSwitcher : Behaviour
     public SceneObject?[] wheelsActive1 = Array.Empty<SceneObject?>(), wheelsActive2 = Array.Empty<SceneObject?>();
     public SceneObject? Com1, Com2;
     public int CurrentTrailer;
+
+    // Where the trailer hangs on the truck as built: the kingpin over the fifth wheel.
+    private Vector3 hitchPosition;
+    private Quaternion hitchRotation = Quaternion.Identity;
+
+    protected override void OnCreate()
+    {
+        if (Trailer is null) return;
+        hitchPosition = Trailer.Transform.LocalPosition;
+        hitchRotation = Trailer.Transform.LocalRotation;
+    }
 
     protected override void OnStart()
     {
@@ -46,7 +59,19 @@ public partial class TrailerSwitcher : Behaviour
 
     public virtual void TrailerOff() => Trailer?.SetActive(false);
 
-    public virtual void TrailerOn() => Trailer?.SetActive(true);
+    /// <summary>
+    /// Shows the trailer, put first straight behind the truck on its hitch (a teleport: its body keeps
+    /// nothing of where it was when it was unhitched), so the joint engages from there.
+    /// </summary>
+    public virtual void TrailerOn()
+    {
+        if (Trailer is null) return;
+        if (!Trailer.ActiveSelf) Trailer.Transform.SetLocalPositionAndRotation(hitchPosition, hitchRotation);
+        Trailer.SetActive(true);
+    }
 
-    partial void ApplyCentreOfMass(SceneObject? marker);
+    private void ApplyCentreOfMass(SceneObject? marker)
+    {
+        if (Trailer?.GetComponent<TrailerWheelAligner>() is { } aligner && marker is not null) aligner.COM = marker.Transform;
+    }
 }

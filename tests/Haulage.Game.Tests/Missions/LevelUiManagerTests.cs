@@ -45,7 +45,7 @@ public class LevelUiManagerTests
     }
 
     [Fact]
-    public void Continuing_after_a_completion_removes_the_controller_and_resets_the_timer()
+    public void Continuing_after_a_completion_keeps_the_controller_and_resets_the_timer()
     {
         var (f, level, _) = Map();
         using var owned = f;
@@ -56,12 +56,37 @@ public class LevelUiManagerTests
         f.Host.Step();
         ImmediateMode.Enabled = false;
         level.ContinueLevelCOmplete();
-        Assert.True(done.SceneObject.IsDestroyed);
+        Assert.False(done.SceneObject.IsDestroyed); // the scene's only one: the next job needs it
         f.Host.StepSeconds(1.5f);
         Assert.True(ImmediateMode.Enabled);
         Assert.False(finish.ActiveSelf);
         f.Host.StepSeconds(1.9f);
         Assert.True(finish.ActiveSelf);
         Assert.Equal(MissionTimer.Stopped, Widgets.GetText(timer.SceneObject));
+    }
+
+    [Fact]
+    public void The_continue_of_the_job_page_brings_the_immediate_mode_interface_back()
+    {
+        var (f, _, _) = Map();
+        using var owned = f;
+        ImmediateMode.Enabled = false; // as the job-complete page leaves it
+        f.Gm.MissionContinue();
+        Assert.True(ImmediateMode.Enabled);
+    }
+
+    [Fact]
+    public void The_start_button_starts_the_players_engine_not_the_first_vehicle_found()
+    {
+        var (f, level, car) = Map();
+        using var owned = f;
+        // A traffic car is a vehicle too.
+        var traffic = new SceneObject(f.Runtime, "Traffic").AddComponent<CarController>();
+        traffic.engineRunning = false;
+        car.engineRunning = false;
+        level.StartEngine();
+        Assert.True(car.engineRunning);
+        Assert.Same(car.SceneObject, level._currTruck);
+        Assert.False(traffic.engineRunning);
     }
 }

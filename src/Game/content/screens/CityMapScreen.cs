@@ -6,6 +6,7 @@ using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Game;
+using Haulage.Missions;
 using Haulage.World.City;
 
 namespace Haulage.Content.Screens;
@@ -50,6 +51,8 @@ public static class CityMapScreen
             points.Add(MapPoint(map, panel, point, city));
         }
         panel.MapPoint = points.ToArray();
+        layer.SceneObject.AddComponent<CityNameLabels>().all_city =
+            points.Select(p => p?.Transform.Find("Name")?.SceneObject.GetComponent<Label>()).ToArray();
 
         var title = layer.SceneObject.AddComponent<TitleWhileShown>();
         title.Heading = gm.city_bus_text;

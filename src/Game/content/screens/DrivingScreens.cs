@@ -296,7 +296,7 @@ public static class DrivingScreens
         done._levelText = Text(card, "LevelText", "", 22, Ui.BottomLeft, new Vector2(60, 96), new Vector2(200, 30), TextAlignment.MiddleLeft).SceneObject;
         done._exPointsTextRty = Text(card, "XpText", "", 22, Ui.BottomLeft, new Vector2(260, 96), new Vector2(160, 30), TextAlignment.MiddleLeft).SceneObject;
         done._timetakentextminutes = Text(card, "TimeTaken", "", 22, Ui.BottomRight, new Vector2(-60, 96), new Vector2(200, 30), TextAlignment.MiddleRight).SceneObject;
-        done._distancetakentext = Ui.Element("DistanceTaken", card, Ui.Center, Vector2.Zero, Vector2.Zero).SceneObject;
+        done._distancetakentext = Text(card, "DistanceTaken", "", 22, Ui.BottomRight, new Vector2(-260, 96), new Vector2(140, 30), TextAlignment.MiddleRight).SceneObject;
         Action(card, "ContinueJob", "Continue", Ui.Bottom, new Vector2(-120, 24), gm.MissionContinue, Palette.Go, 200);
         Action(card, "HomeAfterJob", "Main menu", Ui.Bottom, new Vector2(120, 24), gm.HomeCallLevelcomp, Palette.Muted, 200);
         gm.CompletePanel = layer.SceneObject;

@@ -70,11 +70,15 @@ public static class VehicleTemplates
 
         if (d.Kind == VehicleKind.Truck && rig.Hitch is { } hitch)
         {
+            // Hidden until a job's pick-up hitches it, so the truck counts only its own wheels.
             var trailers = new SceneObject("Trailers", root.Transform);
             var trailer = new SceneObject("Trailer", trailers.Transform);
+            trailer.Transform.LocalPosition = hitch with { Y = 0 };
+            trailer.SetActive(false);
             var switcher = root.AddComponent<TrailerSwitcher>();
             switcher.Trailer = trailer;
-            switcher.PlayerLoader.AddRange(TrailerModels.Build(trailer.Transform, hitch, looks));
+            TrailerModels.Equip(switcher, trailer.Transform, looks);
+            TrailerModels.Hitch(trailer, body, hitch.Y);
         }
         return root;
     }

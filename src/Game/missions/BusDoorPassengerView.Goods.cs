@@ -1,0 +1,38 @@
+using Haulage.Engine.Physics;
+using Haulage.Game;
+
+namespace Haulage.Missions;
+
+// The goods half: knocks during a job wear the goods gauge down.
+public partial class BusDoorPassengerView
+{
+    /// <summary>The empty gauge has been reported for this job; a full gauge (a new job) clears it.</summary>
+    private bool goodsLostReported;
+
+    protected override void OnCollisionEnter(Collision collision) => GoodsKnock(collision.ContactCount);
+
+    /// <summary>
+    /// One point off the gauge per contact point while a job runs. The empty gauge shows the goods-lost
+    /// panel once per job, not once per further knock: each showing would bring another advert.
+    /// </summary>
+    public void GoodsKnock(int contactPoints)
+    {
+        var gm = GameManager.instance;
+        if (gm is null || !gm.MissionActive) return;
+        var gauge = gm.GoodsDamageSlider;
+        for (int i = 0; i < contactPoints; i++)
+        {
+            float value = Widgets.GetSliderValue(gauge);
+            if (value > 0)
+            {
+                Widgets.SetSliderValue(gauge, value - 1);
+                goodsLostReported = false;
+                continue;
+            }
+            Widgets.SetSliderValue(gauge, 0);
+            if (goodsLostReported) continue;
+            goodsLostReported = true;
+            gm.PanelSettings(19);
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Haulage.Content;
+using Haulage.Engine;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
+using Haulage.Engine.Physics;
+using Haulage.Engine.UI;
+using Haulage.Missions;
+
+namespace Haulage.Game.Tests.Missions;
+
+/// <summary>The truck's whole job on the real map: job point, accept, pick up the trailer, deliver it, continue.</summary>
+public class TruckLoopTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_cargo_job_runs_from_the_job_point_through_the_pick_up_to_the_drop_off_and_pays_once(int city)
+    {
+        using var f = Trucks();
+        var gm = f.Gm;
+        var catalog = f.Scene<MissionCatalog>();
+        int cash = f.Prefs.GetInt(PrefKeys.MyMoney), xp = f.Prefs.GetInt(PrefKeys.XpPoints);
+
+        Park(f, gm.MissionTrigger[city]!.Transform.Position, 90f);
+        Assert.True(f.Host.StepUntil(() => gm.JobPanel!.ActiveSelf, 60 * 10), "the board never opened");
+        f.Host.StepSeconds(1f);
+        gm.missionButArray[0]!.GetComponent<Button>()!.Click();
+        f.Scene<CityMissionAcceptButton>().GetComponent<Button>()!.Click();
+        Assert.True(gm.MissionActive);
+        var job = catalog.Current!;
+        var waiting = gm.PlayerTrailer[city]!;
+        Assert.True(waiting.ActiveInHierarchy, "no trailer waits at the pick-up");
+        Assert.Equal(job._trailerIndex, waiting.GetComponent<TrailerSwitcher>()!.CurrentTrailer);
+        Assert.True(gm.Mission[CityMissionAcceptButton.MarkersPerCity * city]!.ActiveSelf, "the job's beacon is not shown");
+
+        // Stopping in the drop-off first does nothing: there is no trailer yet.
+        var drop = f.Host.FindByName("DropOff")!;
+        Park(f, drop.Transform.Position, 90f);
+        f.Host.StepSeconds(3f);
+        Assert.True(gm.MissionActive);
+        Assert.Equal(cash, f.Prefs.GetInt(PrefKeys.MyMoney));
+
+        // At the pick-up the job's trailer is hitched behind the truck.
+        Park(f, waiting.Transform.TransformPoint(new Vector3(0, 0, 5)), waiting.Transform.EulerAngles.Y + 180f);
+        Assert.True(f.Host.StepUntil(() => gm.pickedUp, 60 * 5), "the pick-up never fired");
+        f.Host.StepSeconds(1.5f);
+        var truck = gm.playerIns!.GetComponent<TrailerSwitcher>()!;
+        Assert.True(gm.TrailerAttached());
+        Assert.Equal(job._trailerIndex, truck.CurrentTrailer);
+        Assert.True(truck.PlayerLoader[job._trailerIndex].ActiveInHierarchy);
+        Assert.False(waiting.ActiveInHierarchy);
+        Assert.True(truck.Trailer!.GetComponent<HitchJoint>()!.IsJoined);
+        Assert.False(gm.playerIns.GetComponent<RigidBody>()!.IsKinematic, "the truck is still held after loading");
+
+        // Truck and trailer to the drop-off: it completes, the page adds up, and it pays once.
+        Park(f, drop.Transform.Position, 90f);
+        Assert.True(f.Host.StepUntil(() => !gm.MissionActive, 60 * 10), "the job never completed");
+        Assert.True(gm.CompletePanel!.ActiveInHierarchy, "no job-complete page");
+        int paid = f.Prefs.GetInt(PrefKeys.MyMoney);
+        Assert.True(paid > cash);
+        Assert.True(f.Prefs.GetInt(PrefKeys.XpPoints) > xp);
+        Assert.True(drop.IsDestroyed);
+        Assert.True(f.Prefs.HasKey(PrefKeys.Mission(catalog._gmMissionsLevels[city]._missions[1]._keyIndex)), "the next job is still locked");
+
+        f.Host.StepSeconds(2f);
+        gm.MissionContinue();
+        f.Host.StepSeconds(2f);
+        Assert.False(gm.TrailerAttached());
+        // Back on the road, unless the drop-off lies on another city's job point, whose board then opens for the next job.
+        Assert.True(gm.JobPanel!.ActiveSelf || !gm.playerIns.GetComponent<RigidBody>()!.IsKinematic, "held after Continue");
+        Assert.False(gm.CompletePanel!.ActiveSelf);
+        Assert.Equal(paid, f.Prefs.GetInt(PrefKeys.MyMoney));
+    }
+
+    private static GameFixture Trucks() => new(GameScenes.PlayOne, coachBusActive: false);
+
+    /// <summary>
+    /// Puts the player's truck, and its trailer with it, standing still at a place on the road: held for
+    /// a step while it is moved, as a driven truck would arrive, not thrown from a kilometre away.
+    /// </summary>
+    internal static void Park(GameFixture f, Vector3 at, float yaw)
+    {
+        var root = f.Gm.playerIns!;
+        var body = root.GetComponent<RigidBody>()!;
+        bool held = body.IsKinematic;
+        body.IsKinematic = true;
+        root.Transform.SetPositionAndRotation(new Vector3(at.X, 0.3f, at.Z), MathX.FromEuler(0, yaw, 0));
+        f.Host.Step(2);
+        foreach (var b in root.GetComponentsInChildren<RigidBody>())
+        {
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+        }
+        body.IsKinematic = held;
+    }
+}

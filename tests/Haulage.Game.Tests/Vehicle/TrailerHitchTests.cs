@@ -1,0 +1,68 @@
+using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Physics;
+using Haulage.Missions;
+using Haulage.Vehicle;
+using Xunit.Abstractions;
+
+namespace Haulage.Game.Tests.Vehicle;
+
+/// <summary>A truck with its trailer hitched on the real physics: the trailer follows on its own wheels.</summary>
+public class TrailerHitchTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_hitch_holds_through_a_right_angle_turn_at_30_and_the_trailer_stays_on_its_wheels()
+    {
+        var t = new TemplateGround(coach: false, index: 0);
+        using var host = t.Host;
+        host.StepSeconds(2.5f);
+        var switcher = t.Root.GetComponent<TrailerSwitcher>()!;
+        switcher.GetTrailer(1);
+        switcher.TrailerOn();
+        var trailer = switcher.Trailer!;
+        var aligner = trailer.GetComponent<TrailerWheelAligner>()!;
+        var joint = trailer.GetComponent<HitchJoint>()!;
+        var fifthWheel = t.Root.Transform.InverseTransformPoint(trailer.Transform.TransformPoint(joint.Anchor));
+        host.StepSeconds(1f);
+        Assert.True(joint.IsJoined);
+        Assert.All(aligner.wheelColliders, w => Assert.True(w!.IsGrounded, $"{w.Name} in the air at rest"));
+
+        // Up to 30, then hold it there and steer right until the truck has turned a quarter.
+        host.Input.Press(Key.W);
+        Assert.True(host.StepUntil(() => t.Car.speed >= 30f, 50 * 30), $"only reached {t.Car.speed}");
+        host.Input.Press(Key.D);
+        float maxGap = 0f;
+        int airborne = 0;
+        bool turned = host.StepUntil(() =>
+        {
+            if (t.Car.speed > 32f) host.Input.Release(Key.W); else if (t.Car.speed < 28f) host.Input.Press(Key.W);
+            maxGap = Math.Max(maxGap, HitchGap(t, trailer, joint, fifthWheel));
+            airborne += aligner.wheelColliders.Count(w => !w!.IsGrounded);
+            return Vector3.Dot(t.Root.Transform.Forward, Vector3.UnitX) > 0.99f;
+        }, 50 * 40);
+        output.WriteLine($"gap {maxGap:0.000} m, wheel-steps off the ground {airborne}, speed {t.Car.speed:0.0}");
+        Assert.True(turned, "never turned a quarter");
+        Assert.True(maxGap < 0.1f, $"the hitch opened by {maxGap} m");
+        Assert.True(airborne < 6 * 25, $"trailer wheels left the ground for {airborne} wheel-steps");
+
+        // Straight on again: the trailer comes in line behind the truck.
+        host.Input.Release(Key.D);
+        host.StepSeconds(6f);
+        Assert.True(Vector3.Dot(trailer.Transform.Forward, t.Root.Transform.Forward) > 0.95f, "the trailer did not come into line");
+        Assert.True(trailer.Transform.Position.Y < 0.3f && trailer.Transform.Up.Y > 0.98f, "the trailer is not upright on the road");
+        t.AssertFinite();
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 1500f)]
+    [InlineData(true, 2.9f, 100f)]
+    [InlineData(true, 3f, 1500f)]
+    [InlineData(false, 2f, 1500f)]
+    public void The_trailer_is_light_only_while_backing_up_slowly(bool reverseChosen, float speed, float mass) =>
+        Assert.Equal(mass, TrailerWheelAligner.StepMass(reverseChosen, speed));
+
+    /// <summary>How far the trailer's kingpin has come from the truck's fifth wheel.</summary>
+    private static float HitchGap(TemplateGround t, SceneObject trailer, HitchJoint joint, Vector3 fifthWheel) =>
+        Vector3.Distance(trailer.Transform.TransformPoint(joint.Anchor), t.Root.Transform.TransformPoint(fifthWheel));
+}
