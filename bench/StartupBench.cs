@@ -19,7 +19,8 @@ public sealed partial class StartupBench : IBenchmark
 
     public void Run()
     {
-        string game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Haulage.exe" : "Haulage");
+        string game = GameBuild();
+        Console.WriteLine($"starting {game}");
         var firsts = new List<double>();
         var residents = new List<double>();
         for (int run = 0; run < Runs + MaxFailures && firsts.Count < Runs; run++)
@@ -57,6 +58,21 @@ public sealed partial class StartupBench : IBenchmark
         while (!process.WaitForExit(50)) peak = Math.Max(peak, ResidentMb(process.Id));
         process.WaitForExit();
         return (first, peak);
+    }
+
+    /// <summary>
+    /// The game's own Release build, as `dotnet run -c Release --project src/Desktop` starts it (compiled ahead of
+    /// time); the copy beside the bench only where that is not found.
+    /// </summary>
+    private static string GameBuild()
+    {
+        string exe = OperatingSystem.IsWindows() ? "Haulage.exe" : "Haulage";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", exe);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, exe);
     }
 
     /// <summary>Resident set of a running process in megabytes (Linux), 0 where it cannot be read.</summary>
