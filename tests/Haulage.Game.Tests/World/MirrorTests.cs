@@ -5,6 +5,7 @@ using Haulage.Engine.Hosting;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
 using Haulage.Missions;
+using Haulage.World.City;
 using Haulage.World.Mirrors;
 
 namespace Haulage.Game.Tests.World;
@@ -15,11 +16,14 @@ public class MirrorTests
     private sealed class RecordingBackend : IRenderBackend
     {
         public readonly List<(string Camera, bool Inverted)> Passes = new();
+        /// <summary>The layers of the static batches each kind of pass drew.</summary>
+        public readonly HashSet<int> MainLayers = new(), ReflectedLayers = new();
         public bool FailReflections;
 
         public void Draw(RenderList list)
         {
             Passes.Add((list.Camera.Name, list.InvertCulling));
+            (list.InvertCulling ? ReflectedLayers : MainLayers).UnionWith(list.Batches.Select(b => b.Layer));
             if (FailReflections && list.InvertCulling) throw new InvalidOperationException("reflection failed");
         }
     }
@@ -131,6 +135,10 @@ public class MirrorTests
         RenderSystem.Of(f.Runtime)!.Backend = backend;
         RenderSystem.Of(f.Runtime)!.RenderFrame();
         Assert.Equal(2, backend.Passes.Count(p => p.Inverted));
+        // The glasses are a cheap view: the city's trees, lamps and markings stay out of them.
+        Assert.Contains(CityBuilder.SmallPropsLayer, backend.MainLayers);
+        Assert.DoesNotContain(CityBuilder.SmallPropsLayer, backend.ReflectedLayers);
+        Assert.NotEmpty(backend.ReflectedLayers);
         f.PressC();
         backend.Passes.Clear();
         RenderSystem.Of(f.Runtime)!.RenderFrame();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
+using Haulage.World.City;
 using Haulage.World.Mirrors;
 
 namespace Haulage.Content.Vehicles;
@@ -34,6 +35,7 @@ internal static class MirrorGlass
             mirror.m_RenderInterval = 2;
             mirror.m_RenderPhase = i++;
             mirror.m_MaxDistance = MirrorRange;
+            mirror.m_ReflectLayers = Layers.Everything & ~(1 << CityBuilder.SmallPropsLayer);
         }
     }
 

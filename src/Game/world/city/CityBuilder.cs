@@ -19,6 +19,8 @@ public static class CityBuilder
     public const string GrassMaterial = "ZarnGrassPhysics";
     public const string SandMaterial = "ZarnSandPhysics";
     public const int TerrainSamples = 129;
+    /// <summary>Trees, lamps and road markings: what the cheap views (the side mirrors) leave out.</summary>
+    public const int SmallPropsLayer = 12;
     private const float PadHeight = 0.15f;
     private const float RoadY = 0.02f;
 
@@ -81,12 +83,12 @@ public static class CityBuilder
 
         var meshes = new SceneObject("Meshes", root.Transform);
         roads.AddTo(meshes.Transform, new Material("Asphalt"));
-        markings.AddTo(meshes.Transform, new Material("Markings"));
+        markings.AddTo(meshes.Transform, new Material("Markings"), SmallPropsLayer);
         pads.AddTo(meshes.Transform, new Material("Pavement"));
         buildings.AddTo(meshes.Transform, new Material("Buildings"));
-        trees.AddTo(meshes.Transform, new Material("Trees"));
-        poles.AddTo(meshes.Transform, new Material("Poles"));
-        lampHeads.AddTo(meshes.Transform, Material.Emissive("Lamp Heads", Color.FromBytes(255, 236, 180)));
+        trees.AddTo(meshes.Transform, new Material("Trees"), SmallPropsLayer);
+        poles.AddTo(meshes.Transform, new Material("Poles"), SmallPropsLayer);
+        lampHeads.AddTo(meshes.Transform, Material.Emissive("Lamp Heads", Color.FromBytes(255, 236, 180)), SmallPropsLayer);
 
         AddTerrain(root.Transform, city, runtime);
         MapBoundary.Build(root.Transform);

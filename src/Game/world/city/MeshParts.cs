@@ -63,12 +63,12 @@ public sealed class MeshBatch
     }
 
     /// <summary>Adds the collected meshes as static children of the parent, drawn with the material.</summary>
-    public void AddTo(Transform parent, Material material)
+    public void AddTo(Transform parent, Material material, int layer = Layers.Default)
     {
         for (int i = 0; i < writers.Count; i++)
         {
             if (writers[i].Count == 0) continue;
-            var obj = new SceneObject(writers.Count == 1 ? name : $"{name} {i}", parent);
+            var obj = new SceneObject(writers.Count == 1 ? name : $"{name} {i}", parent) { Layer = layer };
             obj.AddMesh(writers[i].Build(obj.Name), material, isStatic: true);
         }
     }
