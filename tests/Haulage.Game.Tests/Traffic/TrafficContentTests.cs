@@ -63,6 +63,9 @@ public sealed class TrafficContentTests
             Assert.False(car.mobileController);
             Assert.NotEmpty(car.brakeLights);
             Assert.Equal(c.Transform, car.FrontLeftWheelCollider!.Transform.Parent);
+            // Their own engine, quieter than the player's diesel.
+            Assert.Equal(Haulage.Content.Vehicles.EngineSound.Car.OnClip, car.engineClipOn?.Name);
+            Assert.True(car.maxEngineSoundVolume < Haulage.Content.Vehicles.EngineSound.Diesel.MaxVolume);
         });
 
         // Switched on after the traffic, the player's vehicle is the newest vehicle controller.

@@ -73,6 +73,7 @@ public sealed class TrafficCars
         Wheels(model, root, car);
         Tune(model, car);
         Lamps(model, look.Transform, car);
+        VehicleFeel.EquipEngine(car, EngineSound.Car);
 
         var ai = root.AddComponent<ZarnAICarController>();
         ai.MywaypointsContainer = route;

@@ -27,11 +27,7 @@ public static class VehicleFeel
 {
     public static void Equip(CarController car, SceneObject root, SceneObject chassis, VehicleDesign d, EngineSound engine, bool player)
     {
-        car.engineClipOn = GameClips.Get(engine.OnClip);
-        car.engineClipOff = GameClips.Get(engine.OffClip);
-        car.maxEngineSoundVolume = engine.MaxVolume;
-        car.minEngineSoundPitch = engine.MinPitch;
-        car.maxEngineSoundPitch = engine.MaxPitch;
+        EquipEngine(car, engine);
         car.engineStartClip = GameClips.Get("engine-start");
         car.gearShiftingClips = [GameClips.Get("gear-shift")!];
         car.crashClips = Enumerable.Range(0, ClipSynth.CrashVariants).Select(i => GameClips.Get($"crash-{i}")!).ToArray();
@@ -57,6 +53,16 @@ public static class VehicleFeel
         sounds.Horn = ZarnCreateAudioSource.NewAudioSource(root, "Horn AudioSource", 5f, 1f, GameClips.Get("horn"), loop: false, playNow: false, destroyAfterFinished: false);
         sounds.Horn.Group = VolumeGroups.Horn;
         root.AddComponent<SetSound>().soundmanager = sounds;
+    }
+
+    /// <summary>The engine loops alone: what a traffic car brings.</summary>
+    public static void EquipEngine(CarController car, EngineSound engine)
+    {
+        car.engineClipOn = GameClips.Get(engine.OnClip);
+        car.engineClipOff = GameClips.Get(engine.OffClip);
+        car.maxEngineSoundVolume = engine.MaxVolume;
+        car.minEngineSoundPitch = engine.MinPitch;
+        car.maxEngineSoundPitch = engine.MaxPitch;
     }
 
     /// <summary>A looping puff cloud, off until the tyre slips.</summary>
