@@ -10,11 +10,15 @@ namespace Haulage.Content;
 
 /// <summary>
 /// The sandbox's own view tools: a sky chooser, a free look camera (V switches between it and the chase
-/// view; the right mouse button turns it) and the scene reload, which answer only with the development keys on.
+/// view; the right mouse button turns it), an oblique view on J, a vane that turns slowly to the coach's
+/// heading, and the scene reload, which answer only with the development keys on.
 /// </summary>
 public static class SandboxViews
 {
     public const Key SwitchKey = Key.V;
+    public const Key ObliqueKey = Key.J;
+    /// <summary>A gentle skew: the picture's centre slides right and up, as a shifted lens shows it.</summary>
+    public const float ObliqueSideways = 0.25f, ObliqueUp = 0.15f;
 
     public static readonly SkyLook[] Skies =
     {
@@ -45,6 +49,48 @@ public static class SandboxViews
         var views = keys.AddComponent<ViewSwitch>();
         views.Chase = parts.Camera;
         views.Look = lookCamera;
+
+        var oblique = parts.Camera.SceneObject.AddComponent<CameraObliqueness>();
+        oblique.horizOblValue = ObliqueSideways;
+        oblique.vertOblValue = ObliqueUp;
+        oblique.LateUpCall = true;
+        oblique.Enabled = false;
+        keys.AddComponent<ObliqueSwitch>().Oblique = oblique;
+
+        Vane(parts.Vehicle.Transform);
+    }
+
+    /// <summary>A post by the start whose arrow turns, a little each frame, to the way the coach faces.</summary>
+    private static void Vane(Transform coach)
+    {
+        var post = new SceneObject("Vane Post");
+        post.Transform.Position = coach.Position + new Vector3(-8, 0, 4);
+        post.AddMesh(MeshBuilder.Box(new Vector3(0.15f, 3f, 0.15f)), new Material("Vane Post", new Color(0.3f, 0.3f, 0.32f)));
+        post.Transform.Position += new Vector3(0, 1.5f, 0);
+        var arrow = new SceneObject("Vane", post.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        arrow.AddMesh(MeshBuilder.Box(new Vector3(0.12f, 0.3f, 1.6f)), new Material("Vane Arrow", new Color(0.9f, 0.45f, 0.1f)));
+        var tip = new SceneObject("Vane Tip", arrow.Transform);
+        tip.Transform.LocalPosition = new Vector3(0, 0, 0.9f);
+        tip.AddMesh(MeshBuilder.Box(new Vector3(0.45f, 0.3f, 0.3f)), new Material("Vane Arrow", new Color(0.9f, 0.45f, 0.1f)));
+        var turn = arrow.AddComponent<SmoothRotation>();
+        turn.point1 = arrow.Transform;
+        turn.point2 = coach;
+        turn.speed = 1.5f;
+    }
+
+    /// <summary>J skews the chase view and puts it straight again.</summary>
+    internal sealed class ObliqueSwitch : Behaviour
+    {
+        public CameraObliqueness? Oblique;
+
+        protected override void OnUpdate()
+        {
+            if (!Input.GetKeyDown(ObliqueKey) || Oblique is null) return;
+            Oblique.Enabled = !Oblique.Enabled;
+            if (Oblique.Enabled) Oblique.SetObliqueness(Oblique.horizOblValue, Oblique.vertOblValue);
+            else Oblique.GetComponent<Camera>()?.ResetProjectionMatrix();
+        }
     }
 
     /// <summary>Switches the picture between the chase camera and the look camera.</summary>

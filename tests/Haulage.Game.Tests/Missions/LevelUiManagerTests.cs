@@ -49,8 +49,8 @@ public class LevelUiManagerTests
     {
         var (f, level, _) = Map();
         using var owned = f;
-        var timer = f.Runtime.FindObjectOfType<MissionTimer>() ?? new SceneObject("Timer").AddComponent<MissionTimer>();
-        var done = f.Runtime.FindObjectOfType<JobCompleteController>() ?? new SceneObject("JobComplete").AddComponent<JobCompleteController>();
+        var timer = f.Scene<MissionTimer>();
+        var done = f.Scene<JobCompleteController>();
         var finish = new SceneObject("Finish");
         level._levelCompletePannelFinishScreen = finish;
         f.Host.Step();

@@ -117,6 +117,35 @@ public class SmallBehaviourTests
     }
 
     [Fact]
+    public void In_the_sandbox_J_skews_the_chase_view_and_J_again_puts_it_straight()
+    {
+        using var host = Sandbox();
+        host.Step();
+        var camera = host.FindObjectOfType<CameraObliqueness>()!.GetComponent<Camera>()!;
+        host.Input.Hit(SandboxViews.ObliqueKey);
+        host.Step(3);
+        Assert.Equal(SandboxViews.ObliqueSideways, camera.ProjectionMatrix.M31, 5);
+        Assert.Equal(SandboxViews.ObliqueUp, camera.ProjectionMatrix.M32, 5);
+        host.Input.Hit(SandboxViews.ObliqueKey);
+        host.Step(3);
+        Assert.False(camera.HasCustomMatrices);
+        Assert.Equal(0f, camera.ProjectionMatrix.M31);
+        Assert.Equal(0f, camera.ProjectionMatrix.M32);
+    }
+
+    [Fact]
+    public void The_sandbox_vane_turns_to_the_coachs_heading()
+    {
+        using var host = Sandbox();
+        host.Step();
+        var vane = host.FindObjectOfType<SmoothRotation>()!;
+        var coach = vane.point2!;
+        using (host.Enter()) coach.EulerAngles = new Vector3(0, 120, 0);
+        host.Step(150);
+        Assert.True(MathX.Angle(vane.Transform.Rotation, coach.Rotation) < 10f, $"{MathX.Angle(vane.Transform.Rotation, coach.Rotation)}° off");
+    }
+
+    [Fact]
     public void The_look_camera_turns_only_with_the_right_button_and_stops_at_89_5_degrees()
     {
         using var host = Sandbox();
