@@ -55,7 +55,7 @@ public sealed partial class Runtime
         {
             if (!obj.ActiveInHierarchy) return;
             c.Created = true;
-            if (!c.Registered) { c.Registered = true; RegisterFrameWork(c); }
+            if (!c.Registered) { c.Registered = true; RegisterFrameWork(c); OfferToKinds(c); }
             Guard(c, nameof(Component.OnCreate), c.OnCreate);
             if (c.IsDestroyed) return;
         }
@@ -130,6 +130,7 @@ public sealed partial class Runtime
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
         UnregisterFrameWork(c);
+        WithdrawFromKinds(c);
         StopOwnedWork(c);
         if (c.EnabledNotified)
         {

@@ -80,4 +80,33 @@ public class GuardAndRegistryTests
         Assert.Equal(["b", "c"], registry.Snapshot());
         Assert.Same(registry.Snapshot(), registry.Snapshot());
     }
+
+    private interface IMark { }
+    private sealed class Marked : Behaviour, IMark { }
+
+    [Fact]
+    public void Components_of_a_kind_follow_what_is_made_activated_and_destroyed_after_the_first_ask()
+    {
+        Marked early = null!, dormant = null!;
+        using var host = new HeadlessHost(new SceneList().Add("s", _ =>
+        {
+            early = new SceneObject("early").AddComponent<Marked>();
+            var sleeper = new SceneObject("sleeper");
+            sleeper.SetActive(false);
+            dormant = sleeper.AddComponent<Marked>();
+            new SceneObject("plain").AddComponent<Idle>();
+        }), new HeadlessHostOptions { StartScene = "s" });
+        host.Step();
+        var rt = host.Runtime;
+        // A component on an object never active has not been made yet.
+        Assert.Equal([early], rt.ComponentsOfKind<IMark>().Cast<Marked>());
+
+        var late = host.CreateObject("late").AddComponent<Marked>();
+        dormant.SceneObject.SetActive(true);
+        Assert.Equal([early, late, dormant], rt.ComponentsOfKind<IMark>().Cast<Marked>());
+
+        rt.Destroy(early.SceneObject);
+        host.Step();
+        Assert.Equal([late, dormant], rt.ComponentsOfKind<IMark>().Cast<Marked>());
+    }
 }

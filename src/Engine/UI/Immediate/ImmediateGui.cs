@@ -32,7 +32,7 @@ public sealed class ImmediateGui : IRuntimeSystem
         runtime = rt;
         Gui.BeginPass(rt);
         if (!Active) return;
-        foreach (var component in rt.FindObjectsOfType<IOnGui>())
+        foreach (var component in rt.ComponentsOfKind<IOnGui>())
         {
             if (component is not Component c || !c.IsActiveAndEnabled) continue;
             rt.Guard(c, nameof(IOnGui.OnGui), _ => component.OnGui(Gui));
