@@ -58,6 +58,8 @@ public partial class GameManager
                 card._currentCity = c;
             }
         }
+        // The details pane would otherwise still show the last city's job while Accept starts this one's.
+        missionButArray.FirstOrDefault(card => card is not null && card._missionIndex == catalog._currMissionIndex)?.ShowDetails();
         CityName = GetCurCityName(c < CurCityName.Length ? CurCityName[c] : null);
         Widgets.SetText(CityNameText, "BUS STATION - " + CityName);
     }

@@ -34,10 +34,7 @@ public sealed class MissionSelectButton : Behaviour
         Widgets.Show(LockImage, true);
         Widgets.Show(SelectImage, false);
         _thisbutton ??= SceneObject;
-        _destination ??= FindWithTag("Destination");
-        _product ??= FindWithTag("Product");
-        _distance ??= FindWithTag("distance");
-        _timetext ??= FindWithTag("timetex");
+        FindDetailTexts();
         _gmInstance ??= FindObjectOfType<MissionCatalog>();
         ChangeColorGreen();
     }
@@ -83,13 +80,40 @@ public sealed class MissionSelectButton : Behaviour
             Log.Warning($"MissionSelectButton: city {_currentCity} has no job {_missionIndex}");
             return;
         }
+        ShowDetails(job);
+        catalog._currMissionIndex = _missionIndex;
+        ChangeColorGreen();
+        ShowTitleAndCost();
+    }
+
+    /// <summary>
+    /// The shared details pane shows this card's job in the board's current city: on a tap, and when a board
+    /// opens on the card still selected, which Accept starts without a tap.
+    /// </summary>
+    public void ShowDetails()
+    {
+        var catalog = _gmInstance ?? MissionCatalog.instance;
+        if (catalog is null) return;
+        _currentCity = catalog._currentCityNo;
+        if (Job() is { } job) ShowDetails(job);
+    }
+
+    private void ShowDetails(Missions job)
+    {
+        FindDetailTexts();
         Widgets.SetText(_destination, job._destination);
         Widgets.SetText(_product, job._product);
         Widgets.SetText(_distance, job._distance);
         Widgets.SetText(_timetext, job._time);
-        catalog._currMissionIndex = _missionIndex;
-        ChangeColorGreen();
-        ShowTitleAndCost();
+    }
+
+    // The pane's texts are found by tag once the board shows; a card tapped or refreshed before its start finds them then.
+    private void FindDetailTexts()
+    {
+        _destination ??= FindWithTag("Destination");
+        _product ??= FindWithTag("Product");
+        _distance ??= FindWithTag("distance");
+        _timetext ??= FindWithTag("timetex");
     }
 
     private void ShowTitleAndCost()

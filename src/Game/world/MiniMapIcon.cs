@@ -31,10 +31,20 @@ public sealed class MiniMapIcon : Behaviour
         CircleAreaRect?.SceneObject.SetActive(false);
     }
 
+    /// <summary>The fade-in is owed: hiding the map stops it, so it starts again when the map shows.</summary>
+    private bool fadeOwed;
+
     public void DelayStart(float v)
     {
         delay = v;
-        StartRoutine(FadeIcon());
+        fadeOwed = true;
+        // Made while the map is hidden (the preview flight hides it): the fade waits for the map.
+        if (SceneObject.ActiveInHierarchy) StartRoutine(FadeIcon());
+    }
+
+    protected override void OnEnable()
+    {
+        if (fadeOwed) StartRoutine(FadeIcon());
     }
 
     private IEnumerator FadeIcon()
@@ -46,6 +56,7 @@ public sealed class MiniMapIcon : Behaviour
             group.Alpha += 2f * Runtime.Time.DeltaTime;
             yield return null;
         }
+        fadeOwed = false;
         if (Anim is not null) Anim.Enabled = true;
     }
 

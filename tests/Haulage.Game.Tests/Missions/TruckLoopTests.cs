@@ -75,6 +75,36 @@ public class TruckLoopTests
         Assert.Equal(paid, f.Prefs.GetInt(PrefKeys.MyMoney));
     }
 
+    [Fact]
+    public void A_board_opened_in_the_next_city_shows_the_job_its_accept_starts_not_the_last_citys()
+    {
+        using var f = Trucks();
+        var gm = f.Gm;
+        var catalog = f.Scene<MissionCatalog>();
+        string Details() => f.Runtime.FindWithTag("Destination")!.GetComponent<Label>()!.Text;
+        void OpenBoard(int city)
+        {
+            Park(f, gm.MissionTrigger[city]!.Transform.Position, 90f);
+            Assert.True(f.Host.StepUntil(() => gm.JobPanel!.ActiveSelf, 60 * 10), $"the board of city {city} never opened");
+            f.Host.StepSeconds(1f);
+        }
+
+        OpenBoard(0);
+        gm.missionButArray[1]!.GetComponent<Button>()!.Click();
+        Assert.Equal(catalog._gmMissionsLevels[0]._missions[1]._destination, Details());
+        gm.DeclineMission();
+        f.Host.StepSeconds(1f);
+
+        OpenBoard(1);
+        var next = catalog._gmMissionsLevels[1]._missions[1];
+        Assert.NotEqual(catalog._gmMissionsLevels[0]._missions[1]._destination, next._destination);
+        Assert.Equal(next._destination, Details());
+        Assert.Equal(next._time, f.Runtime.FindWithTag("timetex")!.GetComponent<Label>()!.Text);
+        f.Scene<CityMissionAcceptButton>().GetComponent<Button>()!.Click();
+        Assert.True(gm.MissionActive);
+        Assert.Same(next, catalog.Current);
+    }
+
     private static GameFixture Trucks() => new(GameScenes.PlayOne, coachBusActive: false);
 
     /// <summary>

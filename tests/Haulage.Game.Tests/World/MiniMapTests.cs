@@ -106,6 +106,20 @@ public class MiniMapTests
     }
 
     [Fact]
+    public void Icons_made_while_the_preview_flight_hides_the_map_fade_in_when_it_shows()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.Preview, 1));
+        var root = MiniMapController.MapUIRoot!.SceneObject;
+        f.Host.Step();
+        Assert.False(root.ActiveInHierarchy); // the flight is on and the map hidden as the icons are made
+        Assert.True(f.Host.StepUntil(() => root.ActiveInHierarchy, 60 * 30), "the map never showed after the flight");
+        f.Host.StepSeconds(1.5f);
+        var icon = f.Gm.MissionTrigger[0]!.GetComponentInChildren<MiniMapItem>()!.cacheItem!.GetComponent<MiniMapIcon>()!;
+        Assert.Equal(1f, icon.m_CanvasGroup!.Alpha);
+        Assert.True(icon.Anim!.Enabled);
+    }
+
+    [Fact]
     public void A_removed_icon_shows_its_death_picture_for_five_seconds()
     {
         using var f = Map();

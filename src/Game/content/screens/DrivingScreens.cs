@@ -230,7 +230,8 @@ public static class DrivingScreens
             var cost = Text(row, "Cost", "", 26, Ui.Right, new Vector2(-16, 0), new Vector2(140, 40), TextAlignment.MiddleRight, Palette.Accent);
             var lockLayer = Ui.Fill("LockOverlay", row);
             lockLayer.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.55f);
-            var lockIcon = Ui.Image("Lock", lockLayer, Ui.Center, Vector2.Zero, new Vector2(40, 40), UiSprites.Get("lock"), Palette.TextDim);
+            // Between the longest title and the payment, so neither runs under it.
+            var lockIcon = Ui.Image("Lock", lockLayer, Ui.Right, new Vector2(-125, 0), new Vector2(40, 40), UiSprites.Get("lock"), Palette.TextDim);
             var line = Text(row, "Line", "", 18, Ui.BottomLeft, new Vector2(76, 6), new Vector2(420, 26), TextAlignment.MiddleLeft, Palette.TextDim);
             var select = Ui.Image("Select", row, Ui.Left, new Vector2(2, 0), new Vector2(6, 60), null, Palette.Go);
 
