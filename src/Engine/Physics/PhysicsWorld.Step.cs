@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
             foreach (var wh in wheels) wh.Simulate(this, dt);
             foreach (var wh in wheels) wh.ApplyForces(dt);
             world.Step(dt, multiThread: false);
+            rayGrid.MovingChanged();
             foreach (var rb in bodies) ClampAngularVelocity(rb);
         }
         foreach (var rb in bodies) rb.ClearForces();
