@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
             foreach (var wh in wheels) wh.Simulate(this, dt);
             foreach (var wh in wheels) wh.ApplyForces(dt);
             world.Step(dt, multiThread: false);
-            rayGrid.MovingChanged();
+            rayGrid.BodiesStepped();
             foreach (var rb in bodies) ClampAngularVelocity(rb);
         }
         foreach (var rb in bodies) rb.ClearForces();
@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
         c.PlacedPosition = relPos;
         c.PlacedRotation = relRot;
         // Mass and inertia as a rebuild would leave them.
-        if (c.IsTrigger) ShapesMoved(rb);
+        if (c.IsTrigger) rayGrid.ShapesMoved(rb, c.Shapes);
         else UpdateMass(rb);
         return true;
     }

@@ -22,19 +22,17 @@ internal sealed class RayGrid
     private const int LargeShapeCells = 1024;
     /// <summary>Rays crossing more cells than this go to the physics index.</summary>
     private const int MaxRayCells = 64;
+    /// <summary>How far a body may move before the moving cells are filled again; its sphere is this much wider.</summary>
+    private const float Slack = 1f;
 
     /// <summary><see cref="Fast"/>: −1 for the shape's own cast, else an index into the boxes (even) or triangles (odd), times two.</summary>
     private readonly record struct StaticEntry(JBoundingBox Box, RigidBodyShape Shape, int Fast);
     private readonly record struct Moving(JVector Centre, float Radius, JBody Body);
 
-    private sealed class Cell
-    {
-        public readonly List<StaticEntry> Statics = new(4);
-        public readonly List<int> Moving = new(2);
-    }
-
-    private readonly Dictionary<long, Cell> cells = new(new KeyComparer());
-    private readonly List<Cell> movingTouched = new();
+    private readonly Dictionary<long, List<StaticEntry>> staticCells = new(new CellKeys());
+    /// <summary>Apart from the static cells: refilled often, it stays small and in cache.</summary>
+    private readonly BoxCells movingCells = new(CellSize, 16);
+    private readonly List<int> movingFound = new();
     private readonly List<StaticEntry> staticLarge = new();
     private readonly List<BoxRay> boxes = new();
     private readonly List<TriangleRay> triangles = new();
@@ -42,16 +40,25 @@ internal sealed class RayGrid
     private JBoundingBox staticBounds = Empty;
 
     private readonly List<Moving> moving = new();
-    private readonly List<int> movingLarge = new();
-    private int[] movingSeen = Array.Empty<int>();
-    private int queryStamp;
     private JBoundingBox movingBounds = Empty;
     private bool movingDirty = true;
 
     private static readonly JBoundingBox Empty = new(new JVector(float.MaxValue), new JVector(float.MinValue));
 
-    /// <summary>A body was placed, stepped, added, removed or reshaped.</summary>
+    /// <summary>A body was placed, added, removed or reshaped.</summary>
     public void MovingChanged() => movingDirty = true;
+
+    /// <summary>After a world step: the cells are filled again once some body has left its slack.</summary>
+    public void BodiesStepped()
+    {
+        if (movingDirty) return;
+        foreach (ref readonly var m in CollectionsMarshal.AsSpan(moving))
+            if ((m.Body.Position - m.Centre).LengthSquared() > Slack * Slack)
+            {
+                movingDirty = true;
+                return;
+            }
+    }
 
     public void AddStatic(Collider c, JBody host)
     {
@@ -68,7 +75,9 @@ internal sealed class RayGrid
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    CellAt(x, z).Statics.Add(entry);
+                    long key = Key(x, z);
+                    if (!staticCells.TryGetValue(key, out var list)) staticCells[key] = list = new List<StaticEntry>(4);
+                    list.Add(entry);
                 }
         }
     }
@@ -106,7 +115,7 @@ internal sealed class RayGrid
             else
                 for (int x = x0; x <= x1; x++)
                     for (int z = z0; z <= z1; z++)
-                        if (cells.TryGetValue(Key(x, z), out var cell)) RemoveShape(cell.Statics, s, ref fast);
+                        if (staticCells.TryGetValue(Key(x, z), out var list)) RemoveShape(list, s, ref fast);
             Release(fast);
         }
     }
@@ -164,20 +173,45 @@ internal sealed class RayGrid
             return false;
         }
 
-        if (++queryStamp == int.MaxValue) { Array.Clear(movingSeen); queryStamp = 1; }
         foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge)) TestStatic(e, ref ray);
-        foreach (int i in CollectionsMarshal.AsSpan(movingLarge)) TestMoving(i, ref ray);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-            {
-                if (!cells.TryGetValue(Key(x, z), out var cell)) continue;
-                foreach (ref readonly var e in CollectionsMarshal.AsSpan(cell.Statics)) TestStatic(e, ref ray);
-                foreach (int i in CollectionsMarshal.AsSpan(cell.Moving)) TestMoving(i, ref ray);
-            }
+                if (staticCells.TryGetValue(Key(x, z), out var statics))
+                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics)) TestStatic(e, ref ray);
+        movingFound.Clear();
+        movingCells.Collect(ray.Segment, movingFound);
+        foreach (int i in CollectionsMarshal.AsSpan(movingFound)) TestMoving(i, ref ray);
         proxy = ray.Proxy;
         normal = ray.Normal;
         lambda = ray.Lambda;
         return ray.Found;
+    }
+
+    /// <summary>
+    /// Every shape whose box may overlap <paramref name="box"/> (a superset, as the physics index's own query
+    /// gives, some more than once); false when the box spans too many cells for the grid.
+    /// </summary>
+    public bool Query(in JBoundingBox box, IReadOnlyList<RigidBody> bodies, List<IDynamicTreeProxy> into)
+    {
+        if (!CellRange(box, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxRayCells) return false;
+        if (movingDirty) RefillMoving(bodies);
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge))
+            if (Overlaps(e.Box, box)) into.Add(e.Shape);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (staticCells.TryGetValue(Key(x, z), out var statics))
+                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
+                        if (Overlaps(e.Box, box)) into.Add(e.Shape);
+        movingFound.Clear();
+        movingCells.Collect(box, movingFound);
+        foreach (int i in CollectionsMarshal.AsSpan(movingFound))
+        {
+            var m = moving[i];
+            var r = new JVector(m.Radius);
+            if (!Overlaps(new JBoundingBox(m.Centre - r, m.Centre + r), box)) continue;
+            foreach (var s in m.Body.Shapes) into.Add(s);
+        }
+        return true;
     }
 
     private void TestStatic(in StaticEntry e, ref Ray ray)
@@ -198,8 +232,6 @@ internal sealed class RayGrid
 
     private void TestMoving(int i, ref Ray ray)
     {
-        if (movingSeen[i] == queryStamp) return;
-        movingSeen[i] = queryStamp;
         var m = moving[i];
         if (m.Body == ray.SkipBody) return;
         if (!SphereHit(m.Centre, m.Radius, ray.Origin, ray.Dir, ray.Lambda)) return;
@@ -226,9 +258,7 @@ internal sealed class RayGrid
 
     private void RefillMoving(IReadOnlyList<RigidBody> bodies)
     {
-        foreach (var cell in movingTouched) cell.Moving.Clear();
-        movingTouched.Clear();
-        movingLarge.Clear();
+        movingCells.Clear();
         moving.Clear();
         movingBounds = Empty;
         foreach (var rb in bodies)
@@ -237,40 +267,40 @@ internal sealed class RayGrid
             if (b is null || b.Shapes.Count == 0) continue;
             if (rb.RayRadius < 0) rb.RayRadius = BoundingRadius(b);
             var c = b.Position;
-            float r = rb.RayRadius;
+            float r = rb.RayRadius + Slack;
             var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
             movingBounds = JBoundingBox.CreateMerged(movingBounds, box);
-            int index = moving.Count;
+            movingCells.Add(box, moving.Count);
             moving.Add(new Moving(c, r, b));
-            if (!CellRange(box, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > 16)
-            {
-                movingLarge.Add(index);
-                continue;
-            }
-            for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    var cell = CellAt(x, z);
-                    if (cell.Moving.Count == 0) movingTouched.Add(cell);
-                    cell.Moving.Add(index);
-                }
         }
-        if (movingSeen.Length < moving.Count) movingSeen = new int[Math.Max(moving.Count, movingSeen.Length * 2)];
         movingDirty = false;
+    }
+
+    /// <summary>Some of a body's shapes moved on it: its sphere only ever grows until it is measured again.</summary>
+    public void ShapesMoved(RigidBody rb, List<RigidBodyShape> shapes)
+    {
+        if (rb.RayRadius < 0f) { movingDirty = true; return; }
+        float reach = 0f;
+        foreach (var s in shapes) reach = MathF.Max(reach, Reach(s));
+        if (reach <= rb.RayRadius) return;
+        rb.RayRadius = reach;
+        movingDirty = true;
     }
 
     /// <summary>How far any of the body's shapes reaches from its reference point.</summary>
     private static float BoundingRadius(JBody b)
     {
-        float r2 = 0f;
-        foreach (var s in b.Shapes)
-        {
-            s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
-            var far = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max));
-            r2 = MathF.Max(r2, far.LengthSquared());
-        }
+        float r = 0f;
+        foreach (var s in b.Shapes) r = MathF.Max(r, Reach(s));
+        return r;
+    }
+
+    private static float Reach(RigidBodyShape s)
+    {
+        s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+        var far = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max));
         // A hair over, so rounding never loses a grazing hit.
-        return MathF.Sqrt(r2) * 1.001f + 1e-3f;
+        return far.Length() * 1.001f + 1e-3f;
     }
 
     private static bool SphereHit(in JVector centre, float radius, in JVector origin, in JVector dir, float maxLambda)
@@ -313,31 +343,8 @@ internal sealed class RayGrid
     private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
-    private static bool CellRange(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1)
-    {
-        x0 = z0 = x1 = z1 = 0;
-        float ax = MathF.Floor(box.Min.X / CellSize), az = MathF.Floor(box.Min.Z / CellSize);
-        float bx = MathF.Floor(box.Max.X / CellSize), bz = MathF.Floor(box.Max.Z / CellSize);
-        // Beyond a million cells either way (or not finite) the grid gives up on the shape.
-        const float Limit = 1e6f;
-        if (!(ax >= -Limit && az >= -Limit && bx <= Limit && bz <= Limit && ax <= bx && az <= bz)) return false;
-        x0 = (int)ax; z0 = (int)az; x1 = (int)bx; z1 = (int)bz;
-        return true;
-    }
+    private static bool CellRange(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1) =>
+        CellKeys.Range(box, CellSize, out x0, out z0, out x1, out z1);
 
-    private Cell CellAt(int x, int z)
-    {
-        long key = Key(x, z);
-        if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Cell();
-        return cell;
-    }
-
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
-
-    /// <summary>A long's own hash folds x onto z, so neighbouring cells collide: this one mixes them.</summary>
-    private sealed class KeyComparer : IEqualityComparer<long>
-    {
-        public bool Equals(long a, long b) => a == b;
-        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
-    }
+    private static long Key(int x, int z) => CellKeys.Key(x, z);
 }
