@@ -76,10 +76,28 @@ internal interface IColliderProxy
 
 internal sealed class ColliderShape : TransformedShape, IColliderProxy
 {
-    public ColliderShape(Collider owner, RigidBodyShape inner, Jitter2.LinearMath.JVector translation, Jitter2.LinearMath.JMatrix transform)
-        : base(inner, translation, transform) => Owner = owner;
+    private readonly Vector3 centre, scale;
+    private readonly Quaternion primitiveRotation;
+
+    /// <summary>A primitive centred on <paramref name="centre"/> (collider frame, before scale) placed in the host frame.</summary>
+    public ColliderShape(Collider owner, RigidBodyShape primitive, Vector3 centre, Quaternion primitiveRotation, Vector3 offset, Quaternion rotation, Vector3 scale)
+        : base(primitive, Jitter2.LinearMath.JVector.Zero, Jitter2.LinearMath.JMatrix.Identity)
+    {
+        Owner = owner;
+        this.centre = centre;
+        this.primitiveRotation = primitiveRotation;
+        this.scale = scale;
+        Place(offset, rotation);
+    }
 
     public Collider Owner { get; }
+
+    /// <summary>Moves the shape on its host: the collider's frame rotated by <paramref name="rotation"/> and moved by <paramref name="offset"/>.</summary>
+    public void Place(Vector3 offset, Quaternion rotation)
+    {
+        Translation = (offset + Vector3.Transform(centre * scale, rotation)).ToJ();
+        Transformation = (rotation * primitiveRotation).ToJMatrix();
+    }
 }
 
 internal sealed class ColliderTriangle : TriangleShape, IColliderProxy

@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPost sweepPost = null!;
     private readonly List<IDynamicTreeProxy> queryCandidates = new();
 
+    /// <summary>Short rays walk the ray grid; off, every ray walks the physics index (the tests compare the two).</summary>
+    internal bool UseRayGrid { get; set; } = true;
+
     private void InitQueries()
     {
         rayPre = proxy => Accepts(proxy);
@@ -76,8 +79,15 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         float limit = float.IsFinite(maxDistance) ? maxDistance : Unlimited;
-        bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, rayPre, rayPost,
-            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        bool found = false, handled = false;
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        float lambda = 0f;
+        if (UseRayGrid)
+            found = rayGrid.RayCast(origin.ToJ(), dir.ToJ(), limit, bodies, rayPre, rayPost, querySkipBody, queryOptions.SkipSubtree?.Transform,
+            out handled, out proxy, out normal, out lambda);
+        if (!handled)
+            found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, rayPre, rayPost, out proxy, out normal, out lambda);
         if (!found || proxy is not IColliderProxy cp) return false;
         hit = new RaycastHit(origin + dir * lambda, MathX.NormalizeOrZero(normal.ToV()), lambda, cp.Owner);
         return true;

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
             foreach (var wh in wheels) wh.Simulate(this, dt);
             foreach (var wh in wheels) wh.ApplyForces(dt);
             world.Step(dt, multiThread: false);
+            rayGrid.BodiesStepped();
             foreach (var rb in bodies) ClampAngularVelocity(rb);
         }
         foreach (var rb in bodies) rb.ClearForces();
@@ -62,9 +63,27 @@ public sealed partial class PhysicsWorld
                 var (p, q) = RelativePose(rb.Transform, c.Transform);
                 bool moved = Vector3.DistanceSquared(p, c.PlacedPosition) > 1e-10f
                              || MathF.Abs(Quaternion.Dot(q, c.PlacedRotation)) < 1f - 1e-7f;
-                if (moved) Attach(c);
+                if (moved && !MoveOnBody(c, rb, p, q)) Attach(c);
             }
         }
+    }
+
+    /// <summary>
+    /// A collider that moved on its body (a leaning cab's door volume, say) has its shapes moved where
+    /// they are: taking them off the body and building them again every step costs far more.
+    /// </summary>
+    private bool MoveOnBody(Collider c, RigidBody rb, Vector3 relPos, Quaternion relRot)
+    {
+        if (c.Shapes.Count == 0 || c.Host != rb.Body) return false;
+        foreach (var s in c.Shapes)
+            if (s is not ColliderShape) return false;
+        foreach (var s in c.Shapes) ((ColliderShape)s).Place(relPos - rb.CenterOfMass, relRot);
+        c.PlacedPosition = relPos;
+        c.PlacedRotation = relRot;
+        // Mass and inertia as a rebuild would leave them.
+        if (c.IsTrigger) rayGrid.ShapesMoved(rb, c.Shapes);
+        else UpdateMass(rb);
+        return true;
     }
 
     /// <summary>Our forces, impulses and drag enter as velocity changes before the world step, so the solver sees them at once.</summary>

@@ -22,7 +22,8 @@ public sealed partial class PhysicsWorld
     private HashSet<Pair> scratchSet = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<RigidBodyShape> triggerShapes = new();
-    private const int WheelTriggerScanLimit = 64;
+    private readonly BoxCells triggerCells = new(16f, 64);
+    private readonly List<int> nearTriggers = new();
 
     /// <summary>Pairs overlapping after the last step, lower registration id first.</summary>
     public int OverlapCount => overlapping.Count;
@@ -112,7 +113,7 @@ public sealed partial class PhysicsWorld
                 triggerShapes.Add(ts);
                 candidates.Clear();
                 var box = ts.WorldBoundingBox;
-                tree.Query(candidates, box);
+                if (!rayGrid.Query(box, bodies, candidates)) tree.Query(candidates, box);
                 foreach (var proxy in candidates)
                 {
                     if (proxy is not RigidBodyShape os || proxy is not IColliderProxy cp) continue;
@@ -131,7 +132,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Each wheel is a sphere of its radius at its centre, tested against triggers only.</summary>
     private void FindWheelPairs(List<Pair> into, HashSet<Pair> set)
     {
-        var tree = world.DynamicTree;
+        if (triggerShapes.Count == 0) return;
+        // A wheel meets only triggers: the few trigger boxes in a grid of their own, not the whole index.
+        triggerCells.Clear();
+        for (int i = 0; i < triggerShapes.Count; i++) triggerCells.Add(triggerShapes[i].WorldBoundingBox, i);
         foreach (var w in wheels)
         {
             if (!w.IsActiveAndEnabled) continue;
@@ -139,17 +143,12 @@ public sealed partial class PhysicsWorld
             float r = w.Radius;
             var sphere = new SupportPrimitives.Sphere(r);
             var box = new JBoundingBox(centre - new JVector(r, r, r), centre + new JVector(r, r, r));
-            candidates.Clear();
-            // A wheel meets only triggers: with few of them, their boxes are cheaper to test than the whole index.
-            if (triggerShapes.Count <= WheelTriggerScanLimit)
+            nearTriggers.Clear();
+            triggerCells.Collect(box, nearTriggers);
+            foreach (int i in nearTriggers)
             {
-                foreach (var ts in triggerShapes)
-                    if (Overlap(box, ts.WorldBoundingBox)) candidates.Add(ts);
-            }
-            else tree.Query(candidates, box);
-            foreach (var proxy in candidates)
-            {
-                if (proxy is not RigidBodyShape os || proxy is not IColliderProxy cp) continue;
+                var os = triggerShapes[i];
+                if (!Overlap(box, os.WorldBoundingBox) || os is not IColliderProxy cp) continue;
                 var t = cp.Owner;
                 if (!t.IsTrigger || !Counts(t, w)) continue;
                 var pair = Ordered(t, w);

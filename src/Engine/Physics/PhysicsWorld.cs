@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private int nextId = 1;
     private bool writeOrderDirty = true;
     private readonly List<RigidBody> writeOrder = new();
+    private readonly RayGrid rayGrid = new();
 
     public PhysicsWorld()
     {
@@ -101,6 +102,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         rb.Body = b;
         PlaceBody(rb);
         bodies.Add(rb);
+        rayGrid.MovingChanged();
         writeOrderDirty = true;
         // Colliders below that had no nearer body move onto this one.
         foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
@@ -127,6 +129,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         rb.Body = null;
         world.Remove(body);
         bodies.Remove(rb);
+        rayGrid.MovingChanged();
         writeOrderDirty = true;
         rb.World = null;
     }
@@ -220,6 +223,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 c.OwnStaticBody = sb;
                 c.Host = sb;
                 ApplyMaterial(sb, c);
+                rayGrid.AddStatic(c, sb);
                 // Static bodies never move by themselves: asleep, their shapes are not refitted every step.
                 world.ForceSleepIsland(sb.Island);
             }
@@ -239,6 +243,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             c.Host.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         if (c.OwnStaticBody is not null)
         {
+            rayGrid.RemoveStatic(c, c.OwnStaticBody);
             world.Remove(c.OwnStaticBody);
             c.OwnStaticBody = null;
         }
@@ -276,6 +281,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         }
         ComputeUnitInertia(rb);
         ApplyMass(rb);
+        ShapesMoved(rb);
+    }
+
+    /// <summary>The body's shapes changed or moved about its reference point.</summary>
+    private void ShapesMoved(RigidBody rb)
+    {
+        rb.RayRadius = -1f;
+        rayGrid.MovingChanged();
     }
 
     private static IEnumerable<ColliderShape> SolidShapes(JBody b)
@@ -334,6 +347,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         ShiftCenterOfMass(rb, com);
         ComputeUnitInertia(rb);
         ApplyMass(rb);
+        ShapesMoved(rb);
     }
 
     /// <summary>The object keeps its pose: the body's reference point moves and the shapes move the other way.</summary>
@@ -365,8 +379,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     }
 
     /// <summary>Puts the body where its object is (a teleport: saved contacts are dropped).</summary>
-    private static void PlaceBody(RigidBody rb)
+    private void PlaceBody(RigidBody rb)
     {
+        rayGrid.MovingChanged();
         var b = rb.Body!;
         var rot = rb.Transform.Rotation;
         var pos = rb.Transform.Position;

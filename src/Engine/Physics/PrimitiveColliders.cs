@@ -9,12 +9,8 @@ internal static class ShapeBuild
 {
     /// <summary>Wraps a primitive centred on <paramref name="center"/> (collider frame, before scale) into the host frame.</summary>
     public static ColliderShape Place(Collider owner, RigidBodyShape primitive, Vector3 center, Quaternion primitiveRotation,
-        Vector3 offset, Quaternion rotation, Vector3 scale)
-    {
-        var t = offset + Vector3.Transform(center * scale, rotation);
-        var m = (rotation * primitiveRotation).ToJMatrix();
-        return new ColliderShape(owner, primitive, t.ToJ(), m);
-    }
+        Vector3 offset, Quaternion rotation, Vector3 scale) =>
+        new(owner, primitive, center, primitiveRotation, offset, rotation, scale);
 
     public static float Positive(float v, float fallback) => float.IsFinite(v) && v > 1e-4f ? v : fallback;
 

@@ -29,6 +29,8 @@ public sealed class RigidBody : Component
     internal int Depth;
     internal bool CenterOfMassSet;
     internal long WrittenVersion = -1;
+    /// <summary>Reach of the body's shapes from its reference point for the ray grid; negative when unknown.</summary>
+    internal float RayRadius = -1f;
     internal Vector3 Force, Torque, Impulse, AngularImpulse, AngularAcceleration, AngularVelocityChange;
     internal Jitter2.LinearMath.JSymmetricMatrix UnitInertia;
     internal float UnitMass;

@@ -89,9 +89,11 @@ public sealed class WheelCollider : Collider
 
     private void UpdatePoseFromTransform()
     {
-        var up = Transform.Up;
+        // The rotation walks the hierarchy: once, for the up axis too.
+        var rotation = Transform.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         worldCentre = Transform.TransformPoint(Center) - up * (suspensionDistance - compression);
-        worldRotation = Transform.Rotation * SteerSpin();
+        worldRotation = rotation * SteerSpin();
         poseValid = true;
     }
 

@@ -27,12 +27,13 @@ public partial class CarController
         if (!model.Exists() || !Available(wc)) return;
         var frame = wc!.Transform;
         var centre = frame.Position;
-        var up = frame.Up;
+        // The rotation walks the hierarchy: once, for the up axis too.
+        var rotation = frame.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         float scale = Transform.LocalScale.Y;
         model!.Position = centre - up * WheelPose.Drop(centre, up, wc.Radius * scale, wc.SuspensionDistance * scale, wc.TryGetGroundHit(out var hit) ? hit : null);
 
         rollAngle = WheelPose.Roll(rollAngle, wc.Rpm, Time.DeltaTime);
-        var rotation = frame.Rotation;
         // The rotation's z component stands in for an angle here, as the wheel models were tuned with it.
         model.Rotation = rotation * MathX.FromEuler(rollAngle, steers ? wc.SteerAngle : 0f, rotation.Z);
     }

@@ -144,3 +144,42 @@ public class TriggerTests
         Assert.Equal(5, zone.Count("exit"));
     }
 }
+
+public class MovedOnBodyTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_moved_and_turned_on_its_body_by_code_is_met_where_it_now_is(bool trigger)
+    {
+        var host = PhysicsScene.Host();
+        using var entered = host.Enter();
+        var carrier = PhysicsScene.Box("Carrier", new Vector3(0, 10, 0), new Vector3(1, 1, 1), body: true);
+        var rb = carrier.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.IsKinematic = true;
+        var part = carrier.CreateChild("Part", new Vector3(0, 0, 0));
+        var box = part.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 0.2f, 0.5f);
+        box.IsTrigger = trigger;
+        var marker = PhysicsScene.Box("Marker", new Vector3(6, 10, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger: !trigger);
+        var log = marker.AddComponent<EventLog>();
+        var world = PhysicsWorld.Of(host.Runtime);
+        var options = new QueryOptions(SkipTriggers: false);
+        host.Step(2);
+        Assert.Equal(0, log.Count("enter"));
+        // Slid out along x and turned a quarter about y, step by step as a leaning cab moves its parts.
+        for (int i = 1; i <= 10; i++)
+        {
+            part.Transform.LocalPosition = new Vector3(0.6f * i, 0, 0);
+            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 20 * i);
+            host.Step();
+        }
+        Assert.Equal(1, log.Count("enter"));
+        // Turned a quarter, the long side now lies along z.
+        Assert.True(world.Raycast(new Vector3(6, 12, 1.5f), -Vector3.UnitY, out var hit, 5f, Layers.Everything, options));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(1.9f, hit.Distance, 3);
+        Assert.False(world.Raycast(new Vector3(7.5f, 12, 0), -Vector3.UnitY, out var miss, 5f, Layers.Everything, options) && miss.Collider == box);
+    }
+}

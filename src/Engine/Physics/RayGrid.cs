@@ -1,0 +1,350 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>
+/// A uniform x–z grid over every shape of the world, for short rays (wheel probes, ground checks):
+/// walking the physics index from its root costs a wheel ray more than the few shapes under it.
+/// Static shapes are entered as their colliders are built and left as they are removed; moving
+/// bodies, as bounding spheres, are refilled whenever a body may have moved. Static boxes and
+/// triangles are cast in closed form, everything else by its own shape, so a hit is the one the
+/// physics index would give.
+/// </summary>
+internal sealed class RayGrid
+{
+    private const float CellSize = 16f;
+    /// <summary>Shapes wider than this many cells go in a list every ray tests.</summary>
+    private const int LargeShapeCells = 1024;
+    /// <summary>Rays crossing more cells than this go to the physics index.</summary>
+    private const int MaxRayCells = 64;
+    /// <summary>How far a body may move before the moving cells are filled again; its sphere is this much wider.</summary>
+    private const float Slack = 1f;
+
+    /// <summary><see cref="Fast"/>: −1 for the shape's own cast, else an index into the boxes (even) or triangles (odd), times two.</summary>
+    private readonly record struct StaticEntry(JBoundingBox Box, RigidBodyShape Shape, int Fast);
+    private readonly record struct Moving(JVector Centre, float Radius, JBody Body);
+
+    private readonly Dictionary<long, List<StaticEntry>> staticCells = new(new CellKeys());
+    /// <summary>Apart from the static cells: refilled often, it stays small and in cache.</summary>
+    private readonly BoxCells movingCells = new(CellSize, 16);
+    private readonly List<int> movingFound = new();
+    private readonly List<StaticEntry> staticLarge = new();
+    private readonly List<BoxRay> boxes = new();
+    private readonly List<TriangleRay> triangles = new();
+    private readonly Stack<int> freeBoxes = new(), freeTriangles = new();
+    private JBoundingBox staticBounds = Empty;
+
+    private readonly List<Moving> moving = new();
+    private JBoundingBox movingBounds = Empty;
+    private bool movingDirty = true;
+
+    private static readonly JBoundingBox Empty = new(new JVector(float.MaxValue), new JVector(float.MinValue));
+
+    /// <summary>A body was placed, added, removed or reshaped.</summary>
+    public void MovingChanged() => movingDirty = true;
+
+    /// <summary>After a world step: the cells are filled again once some body has left its slack.</summary>
+    public void BodiesStepped()
+    {
+        if (movingDirty) return;
+        foreach (ref readonly var m in CollectionsMarshal.AsSpan(moving))
+            if ((m.Body.Position - m.Centre).LengthSquared() > Slack * Slack)
+            {
+                movingDirty = true;
+                return;
+            }
+    }
+
+    public void AddStatic(Collider c, JBody host)
+    {
+        foreach (var s in c.Shapes)
+        {
+            s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
+            var entry = new StaticEntry(box, s, FastCast(s, host));
+            staticBounds = JBoundingBox.CreateMerged(staticBounds, box);
+            if (!CellRange(box, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeShapeCells)
+            {
+                staticLarge.Add(entry);
+                continue;
+            }
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long key = Key(x, z);
+                    if (!staticCells.TryGetValue(key, out var list)) staticCells[key] = list = new List<StaticEntry>(4);
+                    list.Add(entry);
+                }
+        }
+    }
+
+    private int FastCast(RigidBodyShape s, JBody host)
+    {
+        if (BoxRay.TryMake(s, host.Orientation, host.Position, out var box)) return 2 * Store(boxes, freeBoxes, box);
+        if (TriangleRay.TryMake(s, host.Orientation, host.Position, out var tri)) return 2 * Store(triangles, freeTriangles, tri) + 1;
+        return -1;
+    }
+
+    private static int Store<T>(List<T> list, Stack<int> free, T value)
+    {
+        if (free.TryPop(out int i)) { list[i] = value; return i; }
+        list.Add(value);
+        return list.Count - 1;
+    }
+
+    private void Release(int fast)
+    {
+        if (fast < 0) return;
+        if ((fast & 1) == 0) freeBoxes.Push(fast >> 1);
+        else freeTriangles.Push(fast >> 1);
+    }
+
+    /// <summary>Call before the collider's shapes are cleared; its boxes are found as they were entered.</summary>
+    public void RemoveStatic(Collider c, JBody host)
+    {
+        foreach (var s in c.Shapes)
+        {
+            s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
+            int fast = -1;
+            if (!CellRange(box, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeShapeCells)
+                RemoveShape(staticLarge, s, ref fast);
+            else
+                for (int x = x0; x <= x1; x++)
+                    for (int z = z0; z <= z1; z++)
+                        if (staticCells.TryGetValue(Key(x, z), out var list)) RemoveShape(list, s, ref fast);
+            Release(fast);
+        }
+    }
+
+    private static void RemoveShape(List<StaticEntry> list, RigidBodyShape s, ref int fast)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i].Shape == s) { fast = list[i].Fast; list.RemoveAt(i); return; }
+    }
+
+    /// <summary>One ray's state while it walks the cells.</summary>
+    private struct Ray
+    {
+        public JVector Origin, Dir;
+        public Vector3 O, D;
+        public JBoundingBox Segment;
+        public float Lambda;
+        public bool Found;
+        public IDynamicTreeProxy? Proxy;
+        public JVector Normal;
+        public DynamicTree.RayCastFilterPre Pre;
+        public DynamicTree.RayCastFilterPost Post;
+        public JBody? SkipBody;
+        public Core.Transform? SkipSubtree;
+    }
+
+    /// <summary>
+    /// The nearest hit with λ below <paramref name="maxLambda"/> that passes the filters, as the physics
+    /// index's own ray cast gives it. <paramref name="skipBody"/> and <paramref name="skipSubtree"/> only
+    /// let whole bodies be passed over early; <paramref name="pre"/> must reject their shapes as well.
+    /// False in <paramref name="handled"/> when the ray crosses too many cells for the grid.
+    /// </summary>
+    public bool RayCast(JVector origin, JVector dir, float maxLambda, IReadOnlyList<RigidBody> bodies,
+        DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post, JBody? skipBody, Core.Transform? skipSubtree,
+        out bool handled, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        normal = default;
+        lambda = maxLambda;
+        handled = true;
+        if (movingDirty) RefillMoving(bodies);
+        var bounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
+        if (!Clip(bounds, origin, dir, maxLambda, out float t0, out float t1)) return false;
+        var a = origin + t0 * dir;
+        var b = origin + t1 * dir;
+        var ray = new Ray
+        {
+            Origin = origin, Dir = dir, O = new Vector3(origin.X, origin.Y, origin.Z), D = new Vector3(dir.X, dir.Y, dir.Z),
+            Segment = new JBoundingBox(JVector.Min(a, b), JVector.Max(a, b)), Lambda = maxLambda,
+            Pre = pre, Post = post, SkipBody = skipBody, SkipSubtree = skipSubtree,
+        };
+        if (!CellRange(ray.Segment, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxRayCells)
+        {
+            handled = false;
+            return false;
+        }
+
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge)) TestStatic(e, ref ray);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (staticCells.TryGetValue(Key(x, z), out var statics))
+                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics)) TestStatic(e, ref ray);
+        movingFound.Clear();
+        movingCells.Collect(ray.Segment, movingFound);
+        foreach (int i in CollectionsMarshal.AsSpan(movingFound)) TestMoving(i, ref ray);
+        proxy = ray.Proxy;
+        normal = ray.Normal;
+        lambda = ray.Lambda;
+        return ray.Found;
+    }
+
+    /// <summary>
+    /// Every shape whose box may overlap <paramref name="box"/> (a superset, as the physics index's own query
+    /// gives, some more than once); false when the box spans too many cells for the grid.
+    /// </summary>
+    public bool Query(in JBoundingBox box, IReadOnlyList<RigidBody> bodies, List<IDynamicTreeProxy> into)
+    {
+        if (!CellRange(box, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxRayCells) return false;
+        if (movingDirty) RefillMoving(bodies);
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge))
+            if (Overlaps(e.Box, box)) into.Add(e.Shape);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (staticCells.TryGetValue(Key(x, z), out var statics))
+                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
+                        if (Overlaps(e.Box, box)) into.Add(e.Shape);
+        movingFound.Clear();
+        movingCells.Collect(box, movingFound);
+        foreach (int i in CollectionsMarshal.AsSpan(movingFound))
+        {
+            var m = moving[i];
+            var r = new JVector(m.Radius);
+            if (!Overlaps(new JBoundingBox(m.Centre - r, m.Centre + r), box)) continue;
+            foreach (var s in m.Body.Shapes) into.Add(s);
+        }
+        return true;
+    }
+
+    private void TestStatic(in StaticEntry e, ref Ray ray)
+    {
+        if (!Overlaps(e.Box, ray.Segment)) return;
+        if (e.Fast < 0)
+        {
+            TestShape(e.Shape, ref ray);
+            return;
+        }
+        bool hit = (e.Fast & 1) == 0
+            ? boxes[e.Fast >> 1].Cast(ray.O, ray.D, out var n, out float l)
+            : triangles[e.Fast >> 1].Cast(ray.O, ray.D, out n, out l);
+        // The closed-form casts are cheaper than the filter, so the filter comes second.
+        if (!hit || !(l < ray.Lambda) || !ray.Pre(e.Shape)) return;
+        Take(ref ray, e.Shape, new JVector(n.X, n.Y, n.Z), l);
+    }
+
+    private void TestMoving(int i, ref Ray ray)
+    {
+        var m = moving[i];
+        if (m.Body == ray.SkipBody) return;
+        if (!SphereHit(m.Centre, m.Radius, ray.Origin, ray.Dir, ray.Lambda)) return;
+        // A body inside the skipped subtree has all its colliders there.
+        if (ray.SkipSubtree is { } skip && m.Body.Tag is RigidBody rb && rb.Transform.IsChildOf(skip)) return;
+        foreach (var s in m.Body.Shapes) TestShape(s, ref ray);
+    }
+
+    private static void TestShape(RigidBodyShape s, ref Ray ray)
+    {
+        if (!ray.Pre(s)) return;
+        if (!s.RayCast(ray.Origin, ray.Dir, out JVector n, out float l) || !(l < ray.Lambda)) return;
+        Take(ref ray, s, n, l);
+    }
+
+    private static void Take(ref Ray ray, RigidBodyShape s, JVector n, float l)
+    {
+        if (!ray.Post(new DynamicTree.RayCastResult { Entity = s, Lambda = l, Normal = n })) return;
+        ray.Found = true;
+        ray.Proxy = s;
+        ray.Normal = n;
+        ray.Lambda = l;
+    }
+
+    private void RefillMoving(IReadOnlyList<RigidBody> bodies)
+    {
+        movingCells.Clear();
+        moving.Clear();
+        movingBounds = Empty;
+        foreach (var rb in bodies)
+        {
+            var b = rb.Body;
+            if (b is null || b.Shapes.Count == 0) continue;
+            if (rb.RayRadius < 0) rb.RayRadius = BoundingRadius(b);
+            var c = b.Position;
+            float r = rb.RayRadius + Slack;
+            var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
+            movingBounds = JBoundingBox.CreateMerged(movingBounds, box);
+            movingCells.Add(box, moving.Count);
+            moving.Add(new Moving(c, r, b));
+        }
+        movingDirty = false;
+    }
+
+    /// <summary>Some of a body's shapes moved on it: its sphere only ever grows until it is measured again.</summary>
+    public void ShapesMoved(RigidBody rb, List<RigidBodyShape> shapes)
+    {
+        if (rb.RayRadius < 0f) { movingDirty = true; return; }
+        float reach = 0f;
+        foreach (var s in shapes) reach = MathF.Max(reach, Reach(s));
+        if (reach <= rb.RayRadius) return;
+        rb.RayRadius = reach;
+        movingDirty = true;
+    }
+
+    /// <summary>How far any of the body's shapes reaches from its reference point.</summary>
+    private static float BoundingRadius(JBody b)
+    {
+        float r = 0f;
+        foreach (var s in b.Shapes) r = MathF.Max(r, Reach(s));
+        return r;
+    }
+
+    private static float Reach(RigidBodyShape s)
+    {
+        s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+        var far = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max));
+        // A hair over, so rounding never loses a grazing hit.
+        return far.Length() * 1.001f + 1e-3f;
+    }
+
+    private static bool SphereHit(in JVector centre, float radius, in JVector origin, in JVector dir, float maxLambda)
+    {
+        var m = origin - centre;
+        float c = JVector.Dot(m, m) - radius * radius;
+        if (c <= 0f) return true;
+        float bq = JVector.Dot(m, dir);
+        if (bq > 0f) return false;
+        float a = JVector.Dot(dir, dir);
+        float disc = bq * bq - a * c;
+        if (disc < 0f) return false;
+        return (-bq - MathF.Sqrt(disc)) <= maxLambda * a;
+    }
+
+    /// <summary>The part of the ray inside a box, as λ from <paramref name="t0"/> to <paramref name="t1"/>.</summary>
+    private static bool Clip(in JBoundingBox box, in JVector o, in JVector d, float maxLambda, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = maxLambda;
+        return Slab(o.X, d.X, box.Min.X, box.Max.X, ref t0, ref t1)
+               && Slab(o.Y, d.Y, box.Min.Y, box.Max.Y, ref t0, ref t1)
+               && Slab(o.Z, d.Z, box.Min.Z, box.Max.Z, ref t0, ref t1);
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float inv = 1f / d;
+        float a = (min - o) * inv, b = (max - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        // Widened a little: the clip only bounds the search, the shapes decide the hit.
+        float pad = 1e-4f * MathF.Max(1f, MathF.Abs(b - a));
+        t0 = MathF.Max(t0, a - pad);
+        t1 = MathF.Min(t1, b + pad);
+        t0 = MathF.Max(t0, 0f);
+        return t0 <= t1;
+    }
+
+    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    private static bool CellRange(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1) =>
+        CellKeys.Range(box, CellSize, out x0, out z0, out x1, out z1);
+
+    private static long Key(int x, int z) => CellKeys.Key(x, z);
+}
