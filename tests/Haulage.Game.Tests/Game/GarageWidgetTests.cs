@@ -42,6 +42,25 @@ public class GarageWidgetTests
         Assert.Equal(hasTrailers, f.Runtime.AllObjects.Any(o => o.Name == "TrailersButton"));
     }
 
+    [Fact]
+    public void The_trailer_panel_names_the_chosen_trailer_and_paging_changes_it()
+    {
+        using var f = new GameFixture(GameScenes.Garage, coachBusActive: false);
+        f.Host.Step();
+        f.Gm.TrailerPanelC();
+        f.Host.Step();
+        var name = f.Host.FindByName("TrailerName")!;
+        var loader = f.Gm.playerIns!.GetComponentInChildren<Haulage.Missions.TrailerSwitcher>()!.PlayerLoader;
+        Assert.Equal(loader[f.Gm.CurrentTrailer].Name, Widgets.GetText(name));
+        string first = Widgets.GetText(name);
+        f.Gm.TrailerNext();
+        f.Host.Step();
+        Assert.Equal(loader[f.Gm.CurrentTrailer].Name, Widgets.GetText(name));
+        Assert.NotEqual(first, Widgets.GetText(name));
+        // Opaque and over the vehicle panel, so the panel beneath does not show through.
+        Assert.Equal(1f, f.Gm.TrailerPanel!.GetComponent<Haulage.Engine.UI.Image>()!.Color.A);
+    }
+
     private static readonly GameSettings Store = GameSettings.Defaults with { StoreHost = "store.example.org", DeveloperId = "Haulage Works" };
 
     [Fact]

@@ -114,12 +114,15 @@ public static class GarageScreens
 
     private static void TrailerPanel(GameManager gm, UiCanvas canvas)
     {
-        var panel = Section(canvas, "TrailerPanel", Ui.Right, new Vector2(-24, -10), new Vector2(400, 260));
+        // Over the vehicle panel, the same size and opaque, so nothing of the panel beneath shows through.
+        var panel = Section(canvas, "TrailerPanel", Ui.Right, new Vector2(-PanelMargin, 0), new Vector2(VehiclePanelWidth, 420), Palette.Panel with { A = 1f });
         Text(panel, "PanelTitle", "TRAILER", 26, Ui.Top, new Vector2(0, -16), new Vector2(360, 34), color: Palette.TextDim);
+        var name = Text(panel, "TrailerName", "", 30, Ui.Top, new Vector2(0, -60), new Vector2(260, 46));
+        name.SceneObject.AddComponent<TrailerChoiceText>().Gm = gm;
         Text(panel, "TrailerHint", gm.CoachBusActive ? "Coaches carry passengers, no trailer." : "Choose the trailer to pull.", 20,
-            Ui.Center, new Vector2(0, 10), new Vector2(300, 60));
-        Arrow(panel, "TrailerPre", left: true, Ui.Left, new Vector2(24, 10), gm.TrailerPre);
-        Arrow(panel, "TrailerNext", left: false, Ui.Right, new Vector2(-24, 10), gm.TrailerNext);
+            Ui.Top, new Vector2(0, -112), new Vector2(340, 40), color: Palette.TextDim);
+        Arrow(panel, "TrailerPre", left: true, Ui.Left, new Vector2(24, 20), gm.TrailerPre);
+        Arrow(panel, "TrailerNext", left: false, Ui.Right, new Vector2(-24, 20), gm.TrailerNext);
         Action(panel, "TrailerDone", "Done", Ui.Bottom, new Vector2(0, 20), () => panel.SceneObject.SetActive(false), Palette.Muted, 200);
         gm.TrailerPanel = panel.SceneObject;
     }
