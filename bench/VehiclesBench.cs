@@ -15,6 +15,8 @@ namespace Haulage.Bench;
 /// <summary>
 /// One gameplay step (a 0.02 s frame with its physics step) of the city map with 1, 10 and 40
 /// template vehicles driving flat out with gentle steering, headless.
+/// Nothing is drawn here, so no vehicle poses its wheel models, steering wheel or driver figure:
+/// the game skips those too for a vehicle no camera drew in the last frame.
 /// </summary>
 public sealed class VehiclesBench : IBenchmark
 {

@@ -3,6 +3,7 @@ using Haulage.Engine;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Vehicle;
 
@@ -38,6 +39,7 @@ public partial class CarController
             .Concat(GetComponentsInChildren<WheelCollider>().Select(WheelColliderAdapter.For))
             .ToArray();
         rotationValueExtra = new float[ExtraRearWheelsCollider.Length];
+        drawnBy = GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
         defSteerAngle = steerAngle;
 
         grassPhysicsMaterial = LoadMaterial(GrassMaterialName);
@@ -104,6 +106,7 @@ public partial class CarController
         if (IsDrivable)
         {
             GearBox();
+            IsDrawn = WasDrawn();
             WheelAlign();
             GroundPhysicsMaterial();
             foreach (var wc in allWheelColliders) WheelCamber(wc);

@@ -3,12 +3,30 @@ using Haulage.Engine;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Vehicle;
 
 public partial class CarController
 {
-    /// <summary>Per frame: each wheel model sits on the ground under its collider (or hangs) and rolls.</summary>
+    /// <summary>
+    /// Whether some camera drew this vehicle in the last rendered frame (or it has nothing to draw). The
+    /// wheel models, steering wheel and driver figure feed nothing in the simulation, so a vehicle off
+    /// screen does not pose them; they are posed again from the first frame after it is drawn.
+    /// </summary>
+    public bool IsDrawn { get; private set; } = true;
+
+    private Renderer[] drawnBy = [];
+
+    private bool WasDrawn()
+    {
+        if (drawnBy.Length == 0) return true;
+        foreach (var r in drawnBy)
+            if (r.IsVisible) return true;
+        return false;
+    }
+
+    /// <summary>Per frame: each wheel model rolls, and while drawn sits on the ground under its collider (or hangs).</summary>
     private void WheelAlign()
     {
         AlignWheel(FrontLeftWheelTransform, FrontLeftWheelCollider, ref _rotationValueFL, steers: true);
@@ -18,22 +36,23 @@ public partial class CarController
         for (int i = 0; i < extraAxleCount && i < rotationValueExtra.Length; i++)
             AlignWheel(ExtraRearWheelsTransform[i], ExtraRearWheelsCollider[i], ref rotationValueExtra[i], steers: false);
 
-        if (SteeringWheel.Exists() && Available(FrontLeftWheelCollider))
+        if (IsDrawn && SteeringWheel.Exists() && Available(FrontLeftWheelCollider))
             SteeringWheel!.Rotation = Transform.Rotation * MathX.FromEuler(20f, 0f, FrontLeftWheelCollider!.SteerAngle * -6f);
     }
 
     private void AlignWheel(Transform? model, IVehicleWheel? wc, ref float rollAngle, bool steers)
     {
         if (!model.Exists() || !Available(wc)) return;
-        var frame = wc!.Transform;
+        // The roll angle adds up while hidden, so a wheel shows its turn where it would have been.
+        rollAngle = WheelPose.Roll(rollAngle, wc!.Rpm, Time.DeltaTime);
+        if (!IsDrawn) return;
+        var frame = wc.Transform;
         var centre = frame.Position;
         // The rotation walks the hierarchy: once, for the up axis too.
         var rotation = frame.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         float scale = Transform.LocalScale.Y;
         model!.Position = centre - up * WheelPose.Drop(centre, up, wc.Radius * scale, wc.SuspensionDistance * scale, wc.TryGetGroundHit(out var hit) ? hit : null);
-
-        rollAngle = WheelPose.Roll(rollAngle, wc.Rpm, Time.DeltaTime);
         // The rotation's z component stands in for an angle here, as the wheel models were tuned with it.
         model.Rotation = rotation * MathX.FromEuler(rollAngle, steers ? wc.SteerAngle : 0f, rotation.Z);
     }

@@ -17,6 +17,8 @@ public class DriverFigure : Behaviour
 
     public ZarnDriverAnimator? feed;
     public Animator? animator;
+    /// <summary>The figure is posed only while its vehicle is drawn; the blends run on regardless.</summary>
+    public CarController? vehicle;
     public Transform? steeringWheel;
     public Transform? torso, head, leftHand, rightHand, leftArm, rightArm;
     /// <summary>Shoulders in the torso's space, grips in the wheel's, the lever in the figure's.</summary>
@@ -31,6 +33,7 @@ public class DriverFigure : Behaviour
     {
         animator ??= GetComponentInParent<Animator>();
         feed ??= GetComponentInParent<ZarnDriverAnimator>();
+        vehicle ??= GetComponentInParent<CarController>();
     }
 
     protected override void OnLateUpdate()
@@ -41,7 +44,7 @@ public class DriverFigure : Behaviour
         Brace = MathX.LerpUnclamped(Brace, animator.GetBool(feed.driverDangerParameter) ? 1f : 0f, k);
         Shift = MathX.LerpUnclamped(Shift, animator.GetBool(feed.driverShiftingGearParameter) ? 1f : 0f, k);
         Back = MathX.LerpUnclamped(Back, animator.GetBool(feed.driverReversingParameter) ? 1f : 0f, k);
-        Pose();
+        if (vehicle is null || vehicle.IsDrawn) Pose();
     }
 
     private void Pose()

@@ -6,6 +6,7 @@ using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Rendering;
 using Haulage.Vehicle;
 using Haulage.World.City;
 
@@ -55,6 +56,27 @@ public sealed class TemplateGround
         var right = Root.Transform.Right;
         return (MathF.Asin(Math.Clamp(Vector3.Dot(right, Vector3.UnitY), -1, 1)) * MathX.Rad2Deg,
             MathF.Asin(Math.Clamp(Vector3.Dot(fwd, Vector3.UnitY), -1, 1)) * MathX.Rad2Deg);
+    }
+
+    /// <summary>A frame after a camera drew the vehicle: its wheel models and driver are posed only while drawn.</summary>
+    public void StepDrawn()
+    {
+        var viewer = Host.Runtime.RootObjects().FirstOrDefault(o => o.Name == "Viewer");
+        if (viewer is null)
+        {
+            // A camera starts with the next frame.
+            using (Host.Runtime.Enter())
+            {
+                viewer = new SceneObject("Viewer");
+                viewer.AddComponent<Camera>();
+            }
+            Host.Step();
+        }
+        var at = Root.Transform.Position;
+        viewer.Transform.Position = at + new Vector3(0, 6f, -20f);
+        viewer.Transform.LookAt(at);
+        RenderSystem.Of(Host.Runtime)!.RenderFrame();
+        Host.Step();
     }
 
     public IEnumerable<WheelCollider> Wheels => Root.GetComponentsInChildren<WheelCollider>();

@@ -79,6 +79,8 @@ public class VehicleTemplateDrivingTests(ITestOutputHelper output)
         Assert.True(maxSpeed < 0.01f, $"{t.Fleet.Name}: moves at {maxSpeed} m/s");
         Assert.True(maxTilt < 0.5f, $"{t.Fleet.Name}: leans {maxTilt}°");
         Assert.All(t.Wheels, w => Assert.True(w.IsGrounded, $"{t.Fleet.Name}: {w.Name} in the air"));
+        t.StepDrawn();
+        Assert.True(t.Car.IsDrawn);
         foreach (var model in new[] { t.Car.FrontLeftWheelTransform!, t.Car.RearRightWheelTransform! }.Concat(t.Car.ExtraRearWheelsTransform))
             Assert.InRange(model.Position.Y, t.Car.FrontLeftWheelCollider!.Radius - 0.02f, t.Car.FrontLeftWheelCollider!.Radius + 0.02f);
     }

@@ -113,8 +113,17 @@ public class WheelColliderBuilderTests
             var ledge = new SceneObject("Ledge", s.Transform);
             ledge.Transform.Position = Under(2) + new Vector3(0, -0.1f, 0);
             ledge.AddComponent<BoxCollider>().Size = new Vector3(1, 0.2f, 1);
+            // The models are posed only for a vehicle that was drawn.
+            var viewer = new SceneObject("Viewer", s.Transform);
+            viewer.Transform.Position = new Vector3(0, 8f, -12f);
+            viewer.Transform.LookAt(new Vector3(0, 5f, 0));
+            viewer.AddComponent<Camera>();
         });
-        host.Step(3);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            RenderSystem.Of(host.Runtime)!.RenderFrame();
+        }
 
         float Drop(Transform model, IVehicleWheel wc) => wc.Transform.Position.Y - model.Position.Y;
         Assert.Equal(0.25f, Drop(car.FrontLeftWheelTransform!, car.FrontLeftWheelCollider!), 3);
