@@ -27,16 +27,7 @@ public sealed class ZarnCinematicCamera : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!zarnCamera.Exists())
-        {
-            zarnCamera = FindObjectOfType<ZarnCamera>();
-            return;
-        }
-        if (!currentCar.Exists())
-        {
-            currentCar = zarnCamera!.playerCar;
-            return;
-        }
+        if (!RigWatch.Watched(Runtime, ref zarnCamera, ref currentCar)) return;
         var car = currentCar!;
         var e = Transform.EulerAngles;
         var wanted = MathX.FromEuler(e.X, car.EulerAngles.Y + 180f, e.Z);

@@ -29,16 +29,7 @@ public sealed class ZarnFixedCamera : Behaviour
     protected override void OnLateUpdate()
     {
         if (!canTrackNow) return;
-        if (!zarnCamera.Exists())
-        {
-            zarnCamera = FindObjectOfType<ZarnCamera>();
-            return;
-        }
-        if (!currentCar.Exists())
-        {
-            currentCar = zarnCamera!.playerCar;
-            return;
-        }
+        if (!RigWatch.Watched(Runtime, ref zarnCamera, ref currentCar)) return;
         float dt = Time.DeltaTime;
         var car = currentCar!;
         float speed = car.SceneObject.GetComponent<CarController>()?.speed ?? 0f;
