@@ -36,7 +36,7 @@ internal sealed class BoxCells
     public void Add(in JBoundingBox box, int index)
     {
         count = Math.Max(count, index + 1);
-        if (!Range(box, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > maxCells)
+        if (!CellKeys.Range(box, cellSize, maxCells, out int x0, out int z0, out int x1, out int z1))
         {
             everywhere.Add(index);
             return;
@@ -90,6 +90,10 @@ internal sealed class CellKeys : IEqualityComparer<long>
         x0 = (int)ax; z0 = (int)az; x1 = (int)bx; z1 = (int)bz;
         return true;
     }
+
+    /// <summary>The cells a box covers, as <see cref="Range(in JBoundingBox, float, out int, out int, out int, out int)"/>, and false too when they are more than <paramref name="maxCells"/>.</summary>
+    public static bool Range(in JBoundingBox box, float cellSize, int maxCells, out int x0, out int z0, out int x1, out int z1) =>
+        Range(box, cellSize, out x0, out z0, out x1, out z1) && (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= maxCells;
 
     public bool Equals(long a, long b) => a == b;
 

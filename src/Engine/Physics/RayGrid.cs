@@ -67,7 +67,7 @@ internal sealed class RayGrid
             s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
             var entry = new StaticEntry(box, s, FastCast(s, host));
             staticBounds = JBoundingBox.CreateMerged(staticBounds, box);
-            if (!CellRange(box, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeShapeCells)
+            if (!CellRange(box, LargeShapeCells, out int x0, out int z0, out int x1, out int z1))
             {
                 staticLarge.Add(entry);
                 continue;
@@ -110,7 +110,7 @@ internal sealed class RayGrid
         {
             s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
             int fast = -1;
-            if (!CellRange(box, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeShapeCells)
+            if (!CellRange(box, LargeShapeCells, out int x0, out int z0, out int x1, out int z1))
                 RemoveShape(staticLarge, s, ref fast);
             else
                 for (int x = x0; x <= x1; x++)
@@ -167,7 +167,7 @@ internal sealed class RayGrid
             Segment = new JBoundingBox(JVector.Min(a, b), JVector.Max(a, b)), Lambda = maxLambda,
             Pre = pre, Post = post, SkipBody = skipBody, SkipSubtree = skipSubtree,
         };
-        if (!CellRange(ray.Segment, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxRayCells)
+        if (!CellRange(ray.Segment, MaxRayCells, out int x0, out int z0, out int x1, out int z1))
         {
             handled = false;
             return false;
@@ -193,7 +193,7 @@ internal sealed class RayGrid
     /// </summary>
     public bool Query(in JBoundingBox box, IReadOnlyList<RigidBody> bodies, List<IDynamicTreeProxy> into)
     {
-        if (!CellRange(box, out int x0, out int z0, out int x1, out int z1) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxRayCells) return false;
+        if (!CellRange(box, MaxRayCells, out int x0, out int z0, out int x1, out int z1)) return false;
         if (movingDirty) RefillMoving(bodies);
         foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge))
             if (Overlaps(e.Box, box)) into.Add(e.Shape);
@@ -343,8 +343,8 @@ internal sealed class RayGrid
     private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
-    private static bool CellRange(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1) =>
-        CellKeys.Range(box, CellSize, out x0, out z0, out x1, out z1);
+    private static bool CellRange(in JBoundingBox box, int maxCells, out int x0, out int z0, out int x1, out int z1) =>
+        CellKeys.Range(box, CellSize, maxCells, out x0, out z0, out x1, out z1);
 
     private static long Key(int x, int z) => CellKeys.Key(x, z);
 }

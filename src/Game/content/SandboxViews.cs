@@ -64,15 +64,16 @@ public static class SandboxViews
     private static void Vane(Transform coach)
     {
         var post = new SceneObject("Vane Post");
-        post.Transform.Position = coach.Position + new Vector3(-8, 0, 4);
+        // The box stands on its centre: half its height up.
+        post.Transform.Position = coach.Position + new Vector3(-8, 1.5f, 4);
         post.AddMesh(MeshBuilder.Box(new Vector3(0.15f, 3f, 0.15f)), new Material("Vane Post", new Color(0.3f, 0.3f, 0.32f)));
-        post.Transform.Position += new Vector3(0, 1.5f, 0);
         var arrow = new SceneObject("Vane", post.Transform);
         arrow.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        arrow.AddMesh(MeshBuilder.Box(new Vector3(0.12f, 0.3f, 1.6f)), new Material("Vane Arrow", new Color(0.9f, 0.45f, 0.1f)));
+        var orange = new Material("Vane Arrow", new Color(0.9f, 0.45f, 0.1f));
+        arrow.AddMesh(MeshBuilder.Box(new Vector3(0.12f, 0.3f, 1.6f)), orange);
         var tip = new SceneObject("Vane Tip", arrow.Transform);
         tip.Transform.LocalPosition = new Vector3(0, 0, 0.9f);
-        tip.AddMesh(MeshBuilder.Box(new Vector3(0.45f, 0.3f, 0.3f)), new Material("Vane Arrow", new Color(0.9f, 0.45f, 0.1f)));
+        tip.AddMesh(MeshBuilder.Box(new Vector3(0.45f, 0.3f, 0.3f)), orange);
         var turn = arrow.AddComponent<SmoothRotation>();
         turn.point1 = arrow.Transform;
         turn.point2 = coach;
