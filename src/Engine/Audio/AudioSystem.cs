@@ -82,29 +82,43 @@ public sealed class AudioSystem : IRuntimeSystem
     }
 
     /// <summary>Recomputes a source's volume and pan now (Play does, so a sound starts at its level).</summary>
-    internal void Refresh(AudioSource s)
+    internal void Refresh(AudioSource s) => Refresh(s, Ears.Of(ActiveListener));
+
+    private void Refresh(AudioSource s, in Ears ears)
     {
-        var (gain, pan) = MixFor(s);
+        var (gain, pan) = ears.Mix(s);
         s.EffectiveVolume = s.Mute || Paused ? 0f : s.Volume * gain * Math.Clamp(MasterVolume, 0f, 1f) * GroupVolume(s.Group);
         s.Pan = pan;
     }
 
-    private (float Gain, float Pan) MixFor(AudioSource s)
+    private (float Gain, float Pan) MixFor(AudioSource s) => Ears.Of(ActiveListener).Mix(s);
+
+    /// <summary>Where the active listener is and which way its right points, read once for a whole mix.</summary>
+    private readonly record struct Ears(bool Present, Vector3 Position, Vector3 Right)
     {
-        var listener = ActiveListener;
+        public static Ears Of(AudioListener? listener) =>
+            listener is null ? default : new Ears(true, listener.Transform.Position, listener.Transform.Right);
+
         // Without a listener positional sources are heard as plain 2D rather than lost.
-        if (listener is null) return (1f, 0f);
-        var t = listener.Transform;
-        return AudioMix.Spatialize(s.Transform.Position, t.Position, t.Right, s.MinDistance, s.MaxDistance, s.SpatialBlend);
+        public (float Gain, float Pan) Mix(AudioSource s) =>
+            Present ? AudioMix.Spatialize(s.Transform.Position, Position, Right, s.MinDistance, s.MaxDistance, s.SpatialBlend) : (1f, 0f);
     }
+
+    private readonly List<AudioSource> frameSources = new();
 
     void IRuntimeSystem.EndOfFrame()
     {
         float dt = runtime?.Time.UnscaledDeltaTime ?? 0f;
-        foreach (var s in sources.ToArray())
+        var ears = Ears.Of(ActiveListener);
+        // A copy: a source that ends may be switched off by its owner while the list is walked.
+        frameSources.Clear();
+        frameSources.AddRange(sources);
+        foreach (var s in frameSources)
         {
             if (!Paused) s.Advance(dt);
-            Refresh(s);
+            // Only a sounding source is heard; Play mixes a source again the moment it starts.
+            if (s.IsPlaying) Refresh(s, ears);
         }
+        frameSources.Clear();
     }
 }
