@@ -73,7 +73,9 @@ public partial class CarController
         var wc = FrontRightWheelCollider;
         if (!Available(wc)) return;
         GroundMaterial surface;
-        if (groundQuery is null || !groundQuery.Cast(wc!.Transform.Position, -wc.Transform.Up, float.PositiveInfinity, SceneObject, out var hit))
+        // The tyre's own contact is what a ray straight down meets first; only a wheel in the air casts one.
+        if (!wc!.TryGetGroundSurface(out var hit)
+            && (groundQuery is null || !groundQuery.Cast(wc.Transform.Position, -wc.Transform.Up, float.PositiveInfinity, SceneObject, out hit)))
             surface = GroundMaterial.Asphalt;
         else if (UseTerrainSplatMapForGroundPhysic && hit.IsTerrain)
         {

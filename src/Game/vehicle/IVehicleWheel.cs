@@ -29,4 +29,11 @@ public interface IVehicleWheel
     float WheelDampingRate { get; set; }
 
     bool TryGetGroundHit(out WheelGroundHit hit);
+
+    /// <summary>What the tyre stands on this step, from its own contact; false when airborne or when the wheel cannot tell.</summary>
+    bool TryGetGroundSurface(out GroundProbeHit surface)
+    {
+        surface = default;
+        return false;
+    }
 }

@@ -18,7 +18,8 @@ public sealed class WheelColliderAdapter : IVehicleWheel
 
     public WheelCollider Collider { get; }
     public Transform Transform => Collider.Transform;
-    public bool IsAvailable => Collider.Exists() && Collider.Enabled && Collider.SceneObject.ActiveInHierarchy;
+    // The runtime keeps this flag as the collider is switched, deactivated or destroyed: no walk up the hierarchy.
+    public bool IsAvailable => Collider.IsActiveAndEnabled;
 
     public float Rpm => Collider.Rpm;
     public float Radius => Collider.Radius;
@@ -36,6 +37,17 @@ public sealed class WheelColliderAdapter : IVehicleWheel
             return true;
         }
         hit = default;
+        return false;
+    }
+
+    public bool TryGetGroundSurface(out GroundProbeHit surface)
+    {
+        if (Collider.TryGetGroundHit(out var h) && h.Collider is { } ground)
+        {
+            surface = new GroundProbeHit(h.Point, ground.Material?.Name, ground.IsTerrain);
+            return true;
+        }
+        surface = default;
         return false;
     }
 }

@@ -421,6 +421,27 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void The_front_right_tyre_names_its_surface_and_only_a_wheel_in_the_air_casts_a_ray()
+    {
+        var rig = new VehicleRig(car =>
+        {
+            car.skidSound = new SceneObject("Skid", car.Transform).AddComponent<AudioSource>();
+            car.Runtime_Resources().Register(CarController.GrassMaterialName, new PhysicsMaterial(CarController.GrassMaterialName));
+            car.Runtime_Resources().Register(CarController.SandMaterialName, new PhysicsMaterial(CarController.SandMaterialName));
+        });
+        rig.Ground.Hit = new GroundProbeHit(Vector3.Zero, CarController.SandMaterialName, false);
+        rig.FR.Surface = new GroundProbeHit(Vector3.Zero, CarController.GrassMaterialName, false);
+        rig.Step(3);
+        Assert.Equal(GroundMaterial.Grass, rig.Car._groundMaterial);
+        Assert.Equal(0, rig.Ground.Casts);
+
+        rig.FR.Surface = null; // airborne: the ray finds the ground below
+        rig.Step();
+        Assert.Equal(GroundMaterial.Sand, rig.Car._groundMaterial);
+        Assert.Equal(1, rig.Ground.Casts);
+    }
+
+    [Fact]
     public void Without_a_skid_sound_the_surface_is_not_probed()
     {
         var rig = new VehicleRig();

@@ -17,6 +17,8 @@ public sealed class FakeWheel : Behaviour, IVehicleWheel
     public float SteerAngle { get; set; }
     public float WheelDampingRate { get; set; }
     public WheelGroundHit? Ground { get; set; }
+    /// <summary>What the tyre reports standing on; null for a wheel that cannot tell.</summary>
+    public GroundProbeHit? Surface { get; set; }
 
     public bool IsAvailable => !IsDestroyed && SceneObject.ActiveInHierarchy;
 
@@ -24,6 +26,12 @@ public sealed class FakeWheel : Behaviour, IVehicleWheel
     {
         hit = Ground ?? default;
         return Ground is not null;
+    }
+
+    public bool TryGetGroundSurface(out GroundProbeHit surface)
+    {
+        surface = Surface ?? default;
+        return Surface is not null;
     }
 }
 

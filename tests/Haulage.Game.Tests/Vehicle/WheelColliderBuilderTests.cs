@@ -131,4 +131,41 @@ public class WheelColliderBuilderTests
         Assert.Equal(5f + 0.4f, car.RearLeftWheelTransform!.Position.Y, 3);
         Assert.Equal(0.25f, Drop(car.RearRightWheelTransform!, car.RearRightWheelCollider!), 3);
     }
+
+    [Theory]
+    [InlineData("collider switched off")]
+    [InlineData("its object deactivated")]
+    [InlineData("the holder deactivated")]
+    [InlineData("destroyed")]
+    public void A_wheel_is_available_only_while_its_collider_is_on_and_active(string change)
+    {
+        var (host, car) = Rig();
+        host.Step();
+        var wheel = car.FrontRightWheelCollider!;
+        var collider = ((WheelColliderAdapter)wheel).Collider;
+        var holder = collider.Transform.Parent!.SceneObject;
+        Assert.True(wheel.IsAvailable);
+        Action undo = change switch
+        {
+            "collider switched off" => Toggle(v => collider.Enabled = v),
+            "its object deactivated" => Toggle(collider.SceneObject.SetActive),
+            "the holder deactivated" => Toggle(holder.SetActive),
+            _ => Destroyed(),
+        };
+        Assert.False(wheel.IsAvailable);
+        undo();
+        Assert.Equal(change != "destroyed", wheel.IsAvailable);
+
+        Action Toggle(Action<bool> set)
+        {
+            set(false);
+            return () => set(true);
+        }
+        Action Destroyed()
+        {
+            host.Runtime.Destroy(collider.SceneObject);
+            return () => { };
+        }
+    }
 }
+
