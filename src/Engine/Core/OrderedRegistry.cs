@@ -3,12 +3,14 @@ namespace Haulage.Engine.Core;
 /// <summary>
 /// Members in the order they joined, each once. A walk goes over a snapshot that is rebuilt only after a
 /// change, so members added or removed during a walk take effect from the next one, and a frame without
-/// changes copies nothing.
+/// changes copies nothing. One that leaves and joins again before the next snapshot keeps its place.
 /// </summary>
 public sealed class OrderedRegistry<T> where T : class
 {
     private readonly List<T> order = new();
     private readonly HashSet<T> members = new(ReferenceEqualityComparer.Instance);
+    // Left since the last snapshot and so still in the order list.
+    private readonly HashSet<T> left = new(ReferenceEqualityComparer.Instance);
     private T[] snapshot = [];
     private bool changed;
 
@@ -20,7 +22,7 @@ public sealed class OrderedRegistry<T> where T : class
     public bool Add(T item)
     {
         if (!members.Add(item)) return false;
-        order.Add(item);
+        if (!left.Remove(item)) order.Add(item);
         changed = true;
         return true;
     }
@@ -29,6 +31,7 @@ public sealed class OrderedRegistry<T> where T : class
     public bool Remove(T item)
     {
         if (!members.Remove(item)) return false;
+        left.Add(item);
         changed = true;
         return true;
     }
@@ -36,6 +39,7 @@ public sealed class OrderedRegistry<T> where T : class
     public void Clear()
     {
         members.Clear();
+        left.Clear();
         order.Clear();
         snapshot = [];
         changed = false;
@@ -45,7 +49,8 @@ public sealed class OrderedRegistry<T> where T : class
     public T[] Snapshot()
     {
         if (!changed) return snapshot;
-        order.RemoveAll(m => !members.Contains(m));
+        if (left.Count > 0) order.RemoveAll(m => left.Contains(m));
+        left.Clear();
         snapshot = order.ToArray();
         changed = false;
         return snapshot;

@@ -22,7 +22,9 @@ public sealed partial class Runtime
         for (int i = 0; i < steps; i++) PhysicsStep();
 
         ForEachSystem(nameof(IRuntimeSystem.BeforeUpdate), s => s.BeforeUpdate());
+        UpdatesDone = false;
         ForEachComponent(updaters, nameof(Component.OnUpdate), static c => c.OnUpdate());
+        UpdatesDone = true;
         RunRoutines(physicsPhase: false);
         RunInvocations();
         ForEachSystem(nameof(IRuntimeSystem.AfterUpdate), s => s.AfterUpdate());
@@ -94,6 +96,22 @@ public sealed partial class Runtime
         lateUpdaters.Remove(c);
         physicsSteppers.Remove(c);
     }
+
+    /// <summary>
+    /// A component with nothing to do per frame for now leaves the per-frame walk, so that waiting costs it
+    /// nothing a frame; it comes back when it has work again.
+    /// </summary>
+    internal void LeaveUpdates(Component c) => updaters.Remove(c);
+
+    internal void RejoinUpdates(Component c)
+    {
+        if (c.Registered && !c.IsDestroyed && FrameWorkOf.For(c.GetType()).HasFlag(FrameWork.Update)) updaters.Add(c);
+    }
+
+    internal bool InUpdateWalk(Component c) => updaters.Contains(c);
+
+    /// <summary>False from the start of a frame until its per-frame callbacks have all run.</summary>
+    internal bool UpdatesDone { get; private set; } = true;
 
     private void ForEachComponent(OrderedRegistry<Component> registry, string callback, Action<Component> call)
     {

@@ -26,7 +26,24 @@ public struct Particle
 /// <summary>Emission switches and rates; switching emission off leaves a looping emitter playing.</summary>
 public sealed class EmissionModule
 {
-    public bool Enabled { get; set; } = true;
+    private readonly ParticleEmitter? owner;
+    private bool enabled = true;
+
+    public EmissionModule() { }
+
+    internal EmissionModule(ParticleEmitter owner) => this.owner = owner;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (value) owner?.Wake();
+        }
+    }
+
     /// <summary>Particles per second.</summary>
     public float RateOverTime { get; set; } = 10f;
     public List<ParticleBurst> Bursts { get; } = new();
@@ -35,6 +52,8 @@ public sealed class EmissionModule
 /// <summary>
 /// Camera-facing particles simulated on the game clock. A looping emitter plays until stopped; a
 /// non-looping one stops playing once its duration has passed and its last particle has died.
+/// An emitter with nothing in the air and nothing to emit rests out of the per-frame work (most of a
+/// vehicle's sparks and smoke wait so) until it is played, emits or is switched on again.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
@@ -45,11 +64,41 @@ public sealed class ParticleEmitter : Renderer
     private bool playing;
     private bool emitting;
     private RandomSource? random;
+    private float duration = 5f;
+    private bool looping = true;
 
-    public float Duration { get; set; } = 5f;
-    public bool Looping { get; set; } = true;
+    // Resting: out of the per-frame walk. A looping emitter playing with emission off still runs its cycle
+    // clock; resting, it counts that clock from this game time and catches it up when it is next read or run.
+    private bool resting;
+    private bool clockBehind;
+    private double clockFrom;
+
+    public ParticleEmitter() => Emission = new EmissionModule(this);
+
+    public float Duration
+    {
+        get => duration;
+        set
+        {
+            CatchUpClock();
+            duration = value;
+            Wake();
+        }
+    }
+
+    public bool Looping
+    {
+        get => looping;
+        set
+        {
+            CatchUpClock();
+            looping = value;
+            Wake();
+        }
+    }
+
     public bool PlayOnAwake { get; set; } = true;
-    public EmissionModule Emission { get; } = new();
+    public EmissionModule Emission { get; }
     public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.World;
     public int MaxParticles { get; set; } = 500;
 
@@ -76,7 +125,14 @@ public sealed class ParticleEmitter : Renderer
     public int ParticleCount => count;
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
     /// <summary>Seconds into the current cycle.</summary>
-    public float PlaybackTime => elapsed;
+    public float PlaybackTime
+    {
+        get
+        {
+            CatchUpClock();
+            return elapsed;
+        }
+    }
 
     public void Play()
     {
@@ -85,11 +141,15 @@ public sealed class ParticleEmitter : Renderer
         emitting = true;
         elapsed = 0;
         emitDebt = 0;
+        clockBehind = false;
+        Wake();
     }
 
     /// <summary>Stops emitting; the particles in the air live out their lives.</summary>
     public void Stop(bool clear = false)
     {
+        CatchUpClock();
+        clockBehind = false;
         playing = false;
         emitting = false;
         if (clear) Clear();
@@ -101,11 +161,13 @@ public sealed class ParticleEmitter : Renderer
     public void Emit(int n)
     {
         for (int i = 0; i < n; i++) Spawn();
+        if (count > 0) Wake();
     }
 
     /// <summary>Advances the simulation (the emitter does this itself every frame on the game clock).</summary>
     public void Simulate(float dt)
     {
+        CatchUpClock();
         if (!(dt > 0) || !float.IsFinite(dt)) return;
         Age(dt);
         if (!playing) return;
@@ -225,5 +287,72 @@ public sealed class ParticleEmitter : Renderer
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnUpdate() => Simulate(Time.DeltaTime);
+    protected internal override void OnUpdate()
+    {
+        if (clockBehind)
+        {
+            // Back in the walk: the frames it sat out, up to this one, which it runs now.
+            CatchUpClock();
+            clockBehind = false;
+        }
+        Simulate(Time.DeltaTime);
+        if (count == 0 && (!playing || emitting && looping && !Emission.Enabled)) Rest();
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        // A switched-off emitter's clock stood still; resting, it counts on from now.
+        if (resting && playing) StartClock(ClockNow(Runtime));
+    }
+
+    protected internal override void OnDisable()
+    {
+        CatchUpClock();
+        clockBehind = false;
+        base.OnDisable();
+    }
+
+    private void Rest()
+    {
+        if (resting || SceneObject.Runtime is not { } runtime) return;
+        resting = true;
+        if (playing) StartClock(Time.Time);
+        runtime.LeaveUpdates(this);
+    }
+
+    internal void Wake()
+    {
+        if (!resting) return;
+        resting = false;
+        SceneObject.Runtime?.RejoinUpdates(this);
+    }
+
+    private void StartClock(double from)
+    {
+        clockBehind = true;
+        clockFrom = from;
+    }
+
+    /// <summary>Brings a resting cycle clock to where it would stand had the emitter run every frame.</summary>
+    private void CatchUpClock()
+    {
+        if (!clockBehind || SceneObject?.Runtime is not { } runtime) return;
+        double to = ClockNow(runtime);
+        AdvanceClock(to - clockFrom);
+        clockFrom = Math.Max(clockFrom, to);
+    }
+
+    /// <summary>The game time the clock would have counted to: this frame's included once its per-frame work has run.</summary>
+    private static double ClockNow(Runtime runtime) =>
+        runtime.UpdatesDone ? runtime.Time.Time : runtime.Time.Time - runtime.Time.FrameDeltaTime;
+
+    /// <summary>What the frames sat out would have done: only the cycle clock ran (emission off, nothing in the air).</summary>
+    private void AdvanceClock(double seconds)
+    {
+        if (!(seconds > 0)) return;
+        if (looping && duration > 0) seconds %= duration;
+        elapsed += (float)seconds;
+        if (looping && duration > 0 && elapsed >= duration) elapsed -= duration * MathF.Floor(elapsed / duration);
+    }
 }

@@ -81,6 +81,21 @@ public class GuardAndRegistryTests
         Assert.Same(registry.Snapshot(), registry.Snapshot());
     }
 
+    [Fact]
+    public void A_member_that_leaves_and_joins_again_is_walked_once_in_its_old_place_until_a_snapshot_passed()
+    {
+        var registry = new OrderedRegistry<string>();
+        foreach (var m in new[] { "a", "b", "c" }) registry.Add(m);
+        registry.Snapshot();
+        registry.Remove("b");
+        registry.Add("b");
+        Assert.Equal(["a", "b", "c"], registry.Snapshot());
+        registry.Remove("b");
+        Assert.Equal(["a", "c"], registry.Snapshot());
+        registry.Add("b");
+        Assert.Equal(["a", "c", "b"], registry.Snapshot());
+    }
+
     private interface IMark { }
     private sealed class Marked : Behaviour, IMark { }
 
