@@ -109,7 +109,7 @@ public partial class CarController
             IsDrawn = WasDrawn();
             WheelAlign();
             GroundPhysicsMaterial();
-            foreach (var wc in allWheelColliders) WheelCamber(wc);
+            WheelCambers();
         }
         if (dashBoard && canControl) DashboardGUI();
     }

@@ -384,6 +384,19 @@ public class VehicleControllerTests
         Assert.Equal(358f, rig.FL.Transform.LocalEulerAngles.Z, 2); // left, loaded: −2
         Assert.Equal(358f, rig.FR.Transform.LocalEulerAngles.Z, 2); // right, unloaded: −2
         Assert.Equal(2f, rig.RL.Transform.LocalEulerAngles.Z, 2);   // left, unloaded: +2
+
+        // A wheel turned by something else keeps that turn under its camber; a new load leans it anew.
+        rig.FL.Transform.LocalEulerAngles = new Vector3(10f, 20f, 0f);
+        rig.FR.Ground = new WheelGroundHit(Vector3.Zero, Vector3.UnitY, 3750f, 0f, 0f);
+        rig.Step(2);
+        Near(new Vector3(10f, 20f, 358f), rig.FL.Transform.LocalEulerAngles);
+        Assert.Equal(0f, rig.FR.Transform.LocalEulerAngles.Z, 2); // right, half loaded: 0
+        rig.FL.Ground = null;
+        rig.Step();
+        Near(new Vector3(10f, 20f, 2f), rig.FL.Transform.LocalEulerAngles);
+
+        static void Near(Vector3 expected, Vector3 actual) =>
+            Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
     }
 
     [Fact]
