@@ -38,12 +38,8 @@ public partial class CarController
         }
         float flRpm = FrontLeftWheelCollider is { IsAvailable: true } fl ? fl.Rpm : 0f;
         float gear = DashboardMath.Gear(flRpm, currentGear);
-        foreach (var sink in cabDashboard is null || cabDashboard == UIInputs ? [UIInputs] : new[] { UIInputs, cabDashboard })
-        {
-            sink.RPM = engineRPM;
-            sink.KMH = speed;
-            sink.Gear = gear;
-        }
+        Show(UIInputs);
+        if (cabDashboard is not null && cabDashboard != UIInputs) Show(cabDashboard);
 
         RPMNeedleRotation = DashboardMath.RpmNeedle(engineRPM, minEngineRPM, maxEngineRPM, minimumRPMNeedleAngle, maximumRPMNeedleAngle);
         KMHNeedleRotation = DashboardMath.KmhNeedle(speed, maxspeed, minimumKMHNeedleAngle, maximumKMHNeedleAngle);
@@ -52,14 +48,16 @@ public partial class CarController
         if (RPMNeedle.Exists()) RPMNeedle!.LocalRotationZ = -smoothedNeedleRotation;
         if (KMHNeedle.Exists()) KMHNeedle!.LocalRotationZ = -KMHNeedleRotation;
         // The cab's needles turn about their gauge face's axis, so the vehicle's own heading does not move them.
-        TurnNeedle(RPMNeedleWidget, -smoothedNeedleRotation);
-        TurnNeedle(KMHNeedleWidget, -KMHNeedleRotation);
+        if (RPMNeedleWidget.Exists()) rpmNeedleRoll.Set(RPMNeedleWidget!.Transform, -smoothedNeedleRotation);
+        if (KMHNeedleWidget.Exists()) kmhNeedleRoll.Set(KMHNeedleWidget!.Transform, -KMHNeedleRotation);
+
+        void Show(ZarnDashboardNeedles sink)
+        {
+            sink.RPM = engineRPM;
+            sink.KMH = speed;
+            sink.Gear = gear;
+        }
     }
 
-    private static void TurnNeedle(SceneObject? needle, float z)
-    {
-        if (!needle.Exists()) return;
-        var e = needle!.Transform.LocalEulerAngles;
-        needle.Transform.LocalEulerAngles = new Vector3(e.X, e.Y, z);
-    }
+    private LocalRoll rpmNeedleRoll, kmhNeedleRoll;
 }

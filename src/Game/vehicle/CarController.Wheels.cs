@@ -57,37 +57,19 @@ public partial class CarController
         model.Rotation = rotation * MathX.FromEuler(rollAngle, steers ? wc.SteerAngle : 0f, rotation.Z);
     }
 
-    /// <summary>Per wheel, the local rotation the camber last wrote and the angles it was made from.</summary>
-    private struct CamberWritten
-    {
-        public IVehicleWheel? Wheel;
-        public Quaternion Rotation;
-        public Vector3 Euler;
-    }
-
-    private CamberWritten[] camberWritten = [];
+    private LocalRoll[] cambers = [];
 
     /// <summary>Per frame: a loaded wheel leans in, an unloaded one out.</summary>
     private void WheelCambers()
     {
-        if (camberWritten.Length != allWheelColliders.Length) camberWritten = new CamberWritten[allWheelColliders.Length];
-        for (int i = 0; i < allWheelColliders.Length; i++) WheelCamber(allWheelColliders[i], ref camberWritten[i]);
-    }
-
-    private static void WheelCamber(IVehicleWheel wc, ref CamberWritten last)
-    {
-        if (!wc.IsAvailable) return;
-        float load = wc.TryGetGroundHit(out var hit) ? hit.Force : 0f;
-        var frame = wc.Transform;
-        float camber = WheelPose.Camber(load, frame.LocalPosition.X < 0f);
-        // Reading the angles back is the dear part: a wheel still on the rotation written last keeps its angles,
-        // and one whose camber has not moved (held at a limit, mostly) is left as it is.
-        bool untouched = ReferenceEquals(last.Wheel, wc) && frame.LocalRotation == last.Rotation;
-        var euler = untouched ? last.Euler : frame.LocalEulerAngles;
-        if (untouched && euler.Z == camber) return;
-        euler.Z = camber;
-        frame.LocalEulerAngles = euler;
-        last = new CamberWritten { Wheel = wc, Rotation = frame.LocalRotation, Euler = euler };
+        if (cambers.Length != allWheelColliders.Length) cambers = new LocalRoll[allWheelColliders.Length];
+        for (int i = 0; i < allWheelColliders.Length; i++)
+        {
+            var wc = allWheelColliders[i];
+            if (!wc.IsAvailable) continue;
+            float load = wc.TryGetGroundHit(out var hit) ? hit.Force : 0f;
+            cambers[i].Set(wc.Transform, WheelPose.Camber(load, wc.Transform.LocalPosition.X < 0f));
+        }
     }
 
     /// <summary>Per frame: the surface under the front right wheel, for the skid sound and the smoke.</summary>
