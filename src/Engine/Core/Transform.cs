@@ -147,14 +147,15 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = localPosition + Vector3.Transform(local * localScale, localRotation);
-        return Parent is null ? p : Parent.TransformPoint(p);
+        for (var t = this; t is not null; t = t.Parent)
+            local = t.localPosition + Vector3.Transform(local * t.localScale, t.localRotation);
+        return local;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent is null ? world : Parent.InverseTransformPoint(world);
-        return DivideSafe(Vector3.Transform(p - localPosition, Quaternion.Inverse(localRotation)), localScale);
+        return Unscale(Vector3.Transform(p - localPosition, Quaternion.Inverse(localRotation)));
     }
 
     /// <summary>Rotation only, as velocities need.</summary>
@@ -165,14 +166,15 @@ public sealed class Transform
     /// <summary>Rotation and scale, no translation.</summary>
     public Vector3 TransformVector(Vector3 local)
     {
-        var v = Vector3.Transform(local * localScale, localRotation);
-        return Parent is null ? v : Parent.TransformVector(v);
+        for (var t = this; t is not null; t = t.Parent)
+            local = Vector3.Transform(local * t.localScale, t.localRotation);
+        return local;
     }
 
     public Vector3 InverseTransformVector(Vector3 world)
     {
         var v = Parent is null ? world : Parent.InverseTransformVector(world);
-        return DivideSafe(Vector3.Transform(v, Quaternion.Inverse(localRotation)), localScale);
+        return Unscale(Vector3.Transform(v, Quaternion.Inverse(localRotation)));
     }
 
     /// <summary>Left-handed local-to-world matrix for row vectors (System.Numerics order).</summary>
@@ -265,6 +267,9 @@ public sealed class Transform
         ownVersion = Interlocked.Increment(ref versionCounter);
         Changed?.Invoke(this);
     }
+
+    /// <summary>Undoes the local scale; a unit scale (most transforms) would divide by one, which changes nothing.</summary>
+    private Vector3 Unscale(Vector3 v) => localScale == Vector3.One ? v : DivideSafe(v, localScale);
 
     private static Vector3 DivideSafe(Vector3 v, Vector3 s) => new(
         s.X == 0 ? 0 : v.X / s.X,
