@@ -62,19 +62,34 @@ public partial class CarController
     private (bool LeftGrounded, bool RightGrounded) AntiRollAxle(IVehicleWheel? left, IVehicleWheel? right)
     {
         if (!Available(left) || !Available(right)) return (false, false);
-        bool l = Travel(left!, out float travelLeft);
-        bool r = Travel(right!, out float travelRight);
-        float force = AntiRoll.Force(travelLeft, travelRight, antiRoll);
-        if (l) rigid!.AddForceAtPosition(left!.Transform.Up * -force, left.Transform.Position);
-        if (r) rigid!.AddForceAtPosition(right!.Transform.Up * force, right.Transform.Position);
-        return (l, r);
+        var l = AxleWheel.Of(left!);
+        var r = AxleWheel.Of(right!);
+        float force = AntiRoll.Force(l.Travel, r.Travel, antiRoll);
+        if (l.Grounded) rigid!.AddForceAtPosition(l.Up * -force, l.Position);
+        if (r.Grounded) rigid!.AddForceAtPosition(r.Up * force, r.Position);
+        return (l.Grounded, r.Grounded);
+    }
 
-        static bool Travel(IVehicleWheel wc, out float travel)
+    /// <summary>One wheel of an anti-roll axle: its travel, and where and along what its push acts.</summary>
+    private readonly record struct AxleWheel(bool Grounded, float Travel, Vector3 Up, Vector3 Position)
+    {
+        public static AxleWheel Of(IVehicleWheel wc)
         {
-            bool grounded = wc.TryGetGroundHit(out var hit);
-            float y = grounded ? wc.Transform.InverseTransformPoint(hit.Point).Y : 0f;
-            travel = AntiRoll.Travel(grounded, y, wc.Radius, wc.SuspensionDistance);
-            return grounded;
+            if (!wc.TryGetGroundHit(out var hit)) return new(false, AntiRoll.Travel(false, 0f, wc.Radius, wc.SuspensionDistance), default, default);
+            var frame = wc.Transform;
+            // The frame's pose is read once for the contact's height in it and for the push.
+            var up = Vector3.Transform(Vector3.UnitY, frame.Rotation);
+            var at = frame.Position;
+            float y = UnscaledUp(frame) ? Vector3.Dot(hit.Point - at, up) : frame.InverseTransformPoint(hit.Point).Y;
+            return new(true, AntiRoll.Travel(true, y, wc.Radius, wc.SuspensionDistance), up, at);
+        }
+
+        /// <summary>Without scale anywhere above it, a frame's own y is the height along its up axis.</summary>
+        private static bool UnscaledUp(Transform frame)
+        {
+            for (var t = frame; t is not null; t = t.Parent)
+                if (t.LocalScale != Vector3.One) return false;
+            return true;
         }
     }
 }

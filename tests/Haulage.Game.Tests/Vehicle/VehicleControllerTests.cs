@@ -273,19 +273,25 @@ public class VehicleControllerTests
         Assert.Equal(4000f, rig.FR.BrakeTorque);
     }
 
-    [Fact]
-    public void Anti_roll_pushes_the_extended_side_down_and_the_yaw_assist_needs_both_rear_wheels()
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(1f, 15f)] // leaning: the travel is along the wheel's own up
+    [InlineData(2f, 0f)]  // a vehicle scaled up: the travel is in the wheel's own units
+    public void Anti_roll_pushes_the_extended_side_down_and_the_yaw_assist_needs_both_rear_wheels(float scaleY, float roll)
     {
         var rig = AiRig();
+        rig.Car.Transform.LocalScale = new Vector3(1f, scaleY, 1f);
+        rig.Car.Transform.Rotation = MathX.FromEuler(0f, 0f, roll);
         Contact(rig.FL, -0.7f); // travel 0.8
         Contact(rig.FR, -0.6f); // travel 0.4
         rig.Car.steerInput = 0.5f;
         rig.Car.gasInput = 1f;
         rig.Step();
-        var front = rig.Body.Forces.Where(f => f.Point.Z > 0).ToList();
+        var up = rig.FL.Transform.Up;
+        var front = rig.Body.Forces.Where(f => Vector3.Dot(f.Point - rig.Car.Transform.Position, rig.Car.Transform.Forward) > 0).ToList();
         Assert.Equal(2, front.Count);
-        Assert.Equal(-4000f, front.Single(f => f.Point.X < 0).Force.Y, 1);
-        Assert.Equal(4000f, front.Single(f => f.Point.X > 0).Force.Y, 1);
+        Assert.Equal(-4000f, Vector3.Dot(front.Single(f => f.Point == rig.FL.Transform.Position).Force, up), 0);
+        Assert.Equal(4000f, Vector3.Dot(front.Single(f => f.Point == rig.FR.Transform.Position).Force, up), 0);
         Assert.Empty(rig.Body.Torques);
 
         Contact(rig.RL, -0.6f);
@@ -294,8 +300,8 @@ public class VehicleControllerTests
         rig.Step();
         Assert.Equal(new Vector3(0, 1000f, 0), rig.Body.Torques.Single());
 
-        static void Contact(FakeWheel w, float localY) =>
-            w.Ground = new WheelGroundHit(w.Transform.Position + new Vector3(0, localY, 0), Vector3.UnitY, 5000f, 0f, 0f);
+        void Contact(FakeWheel w, float localY) =>
+            w.Ground = new WheelGroundHit(w.Transform.Position + w.Transform.Up * (localY * scaleY), w.Transform.Up, 5000f, 0f, 0f);
     }
 
     public static TheoryData<float, float, bool, bool> Recoveries => new()
