@@ -28,14 +28,33 @@ public class SoundManager : Behaviour
         Widgets.SetSliderValue(gm.MusicSlider, Prefs.GetFloat(PrefKeys.LastMusicValue, 1f));
     }
 
-    protected override void OnPhysicsStep() => ApplyVolumes();
+    // What the last application was handed and what the sources kept of it; a step whose levels and
+    // sources still match writes nothing, as the sliders move seldom.
+    private float appliedEffects = float.NaN, appliedMusic = float.NaN, hornKept = float.NaN, musicKept = float.NaN;
 
-    /// <summary>The sliders' values to the sources and the store (each step, and at once when a slider moves).</summary>
+    protected override void OnPhysicsStep()
+    {
+        var (effects, music) = Levels();
+        bool same = effects == appliedEffects && music == appliedMusic
+            && (Horn is null || Horn.Volume == hornKept) && (BGMusic is null || BGMusic.Volume == musicKept);
+        if (!same) Apply(effects, music);
+    }
+
+    /// <summary>The sliders' values to the sources and the store (each step they moved, and at once when a slider moves).</summary>
     public void ApplyVolumes()
     {
+        var (effects, music) = Levels();
+        Apply(effects, music);
+    }
+
+    private (float Effects, float Music) Levels()
+    {
         var gm = GameManager.Instance.In(Runtime);
-        float effects = SliderOr(gm?.EffectSlider, PrefKeys.LastEffectValue);
-        float music = SliderOr(gm?.MusicSlider, PrefKeys.LastMusicValue);
+        return (SliderOr(gm?.EffectSlider, PrefKeys.LastEffectValue), SliderOr(gm?.MusicSlider, PrefKeys.LastMusicValue));
+    }
+
+    private void Apply(float effects, float music)
+    {
         AudioSystem.Of(Runtime)?.SetGroupVolume(VolumeGroups.Effects, effects);
         if (Horn is not null)
         {
@@ -47,6 +66,8 @@ public class SoundManager : Behaviour
             BGMusic.Volume = music;
             Prefs.SetFloat(PrefKeys.LastMusicValue, BGMusic.Volume);
         }
+        (appliedEffects, appliedMusic) = (effects, music);
+        (hornKept, musicKept) = (Horn?.Volume ?? float.NaN, BGMusic?.Volume ?? float.NaN);
     }
 
     public virtual void PlayHorn()

@@ -110,6 +110,29 @@ public class MapFeelTests
     }
 
     [Fact]
+    public void Each_step_brings_every_horn_to_the_effects_slider_after_it_moved_or_was_changed_elsewhere()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        var player = f.Gm.playerIns!.GetComponent<SoundManager>()!;
+        // Another vehicle's sound manager, made last: the slider's own hook reaches only the newest, so the
+        // player's hears of a move at the next step.
+        var other = new Engine.Core.SceneObject("Other Vehicle").AddComponent<SoundManager>();
+        other.Horn = other.SceneObject.AddComponent<AudioSource>();
+        f.Host.Step();
+        Assert.Equal(1f, other.Horn.Volume);
+
+        Widgets.SetSliderValue(f.Gm.EffectSlider, 0.4f);
+        f.Host.Step();
+        Assert.Equal(0.4f, other.Horn.Volume);
+        Assert.Equal(0.4f, player.Horn!.Volume);
+
+        other.Horn.Volume = 0.9f;
+        f.Host.Step();
+        Assert.Equal(0.4f, other.Horn.Volume);
+        Assert.Equal(0.4f, f.Prefs.GetFloat(PrefKeys.LastEffectValue));
+    }
+
+    [Fact]
     public void A_horn_press_plays_the_horn_and_logs_nothing()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
