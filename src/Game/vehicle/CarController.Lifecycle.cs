@@ -141,19 +141,25 @@ public partial class CarController
     private void UpsideDownRecovery()
     {
         if (speed >= 5f || rigid is null || rigid.IsKinematic) return;
+        // Tilted more than 60° either way, the up axis is less than half vertical: with some margin, a vehicle
+        // standing more upright than that needs no angles worked out.
+        if (Transform.Up.Y > 0.51f) return;
         float dt = Time.DeltaTime;
-        if (Tilted(Transform.EulerAngles.Z)) Tick(dt);
-        if (Tilted(Transform.EulerAngles.X)) Tick(dt);
+        var angles = Transform.EulerAngles;
+        if (Tilted(angles.Z) && Tick(dt)) angles = Transform.EulerAngles;
+        if (Tilted(angles.X)) Tick(dt);
 
         static bool Tilted(float angle) => angle > 60f && angle < 300f;
-        void Tick(float step)
+        // True when it put the vehicle back.
+        bool Tick(float step)
         {
             // Kept on purpose: time on the side adds up across separate tilts until a reset happens.
             resetTime += step;
-            if (resetTime <= 3f) return;
+            if (resetTime <= 3f) return false;
             Transform.Rotation = System.Numerics.Quaternion.Identity;
             Transform.Position += System.Numerics.Vector3.UnitY * 3f;
             resetTime = 0f;
+            return true;
         }
     }
 

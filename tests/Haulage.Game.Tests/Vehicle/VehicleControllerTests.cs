@@ -304,24 +304,29 @@ public class VehicleControllerTests
             w.Ground = new WheelGroundHit(w.Transform.Position + w.Transform.Up * (localY * scaleY), w.Transform.Up, 5000f, 0f, 0f);
     }
 
-    public static TheoryData<float, float, bool, bool> Recoveries => new()
+    public static TheoryData<float, float, float, bool, bool> Recoveries => new()
     {
-        // roll angle, speed figure, kinematic → reset after 3.1 s
-        { 90f, 0f, false, true },
-        { 59f, 0f, false, false },
-        { 301f, 0f, false, false },
-        { 90f, 5f, false, false },
-        { 90f, 0f, true, false },
+        // pitch and roll angles, speed figure, kinematic → reset after 3.1 s
+        { 0f, 90f, 0f, false, true },
+        { 0f, 59f, 0f, false, false },
+        { 0f, 61f, 0f, false, true },
+        { 0f, 299f, 0f, false, true },
+        { 0f, 301f, 0f, false, false },
+        { 62f, 0f, 0f, false, true },
+        { 298f, 0f, 0f, false, true },
+        { 58f, 0f, 0f, false, false },
+        { 0f, 90f, 5f, false, false },
+        { 0f, 90f, 0f, true, false },
     };
 
     [Theory]
     [MemberData(nameof(Recoveries))]
-    public void Upside_down_recovery(float roll, float speedFigure, bool kinematic, bool resets)
+    public void Upside_down_recovery(float pitch, float roll, float speedFigure, bool kinematic, bool resets)
     {
         var rig = new VehicleRig();
         rig.Body.IsKinematic = kinematic;
         rig.Body.Velocity = new Vector3(0, 0, speedFigure / 3f);
-        rig.Car.Transform.Rotation = MathX.FromEuler(0, 90, roll);
+        rig.Car.Transform.Rotation = MathX.FromEuler(pitch, 90, roll);
         rig.Host.StepSeconds(3.1f);
         Assert.Equal(resets, rig.Car.Transform.Position.Y > 2.9f);
         if (resets) Assert.Equal(Quaternion.Identity, rig.Car.Transform.Rotation);
