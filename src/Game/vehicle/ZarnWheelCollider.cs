@@ -46,13 +46,14 @@ public sealed class ZarnWheelCollider : Behaviour
     {
         if (wheelCollider is null || !wheelCollider.Enabled) return;
         carRigid ??= carController?.rigid;
-        if (skidmarks.Exists()) SkidMarks();
-        GroundSurfaceStep();
+        bool grounded = wheelCollider.TryGetGroundHit(out var hit);
+        if (skidmarks.Exists()) SkidMarks(hit);
+        if (grounded) GroundSurfaceStep(hit);
     }
 
-    private void SkidMarks()
+    /// <summary>Takes the tyre's contact of this step, all zero in the air.</summary>
+    private void SkidMarks(in WheelHit hit)
     {
-        var hit = wheelCollider!.TryGetGroundHit(out var h) ? h : default;
         wheelSlipAmountSideways = MathF.Abs(hit.SidewaysSlip);
         wheelSlipAmountForward = MathF.Abs(hit.ForwardSlip);
         if (!(wheelSlipAmountForward > 0.5f || wheelSlipAmountSideways > startSlipValue))
@@ -71,9 +72,9 @@ public sealed class ZarnWheelCollider : Behaviour
     /// The surface is read from what the tyre stands on (the wheel's own ground probe), which is the
     /// first thing a ray straight down meets; an airborne wheel keeps its grip until it lands.
     /// </summary>
-    private void GroundSurfaceStep()
+    private void GroundSurfaceStep(in WheelHit contact)
     {
-        if (!wheelCollider!.TryGetGroundHit(out var contact) || contact.Collider is not { } ground) return;
+        if (contact.Collider is not { } ground) return;
         GroundMaterial surface;
         if (carController is { UseTerrainSplatMapForGroundPhysic: true } && ground.IsTerrain)
         {
