@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
@@ -58,7 +59,10 @@ public partial class BusDoorPassengerView : Behaviour
     {
         var mark = DoorOn ? DoorOpen : DoorClose;
         if (!Door.Exists() || !mark.Exists()) return;
-        Door!.Transform.Position = MathX.MoveTowards(Door.Transform.Position, mark!.Transform.Position, DoorSpeed * dt);
+        var at = Door!.Transform.Position;
+        var to = MathX.MoveTowards(at, mark!.Transform.Position, DoorSpeed * dt);
+        // A door standing at its mark is left alone rather than moved onto it again every frame.
+        if (Vector3.DistanceSquared(at, to) > 1e-12f) Door.Transform.Position = to;
     }
 
     /// <summary>A coach job whose last passenger has not sat down (clip 4) or arrived (clip 5) yet.</summary>
