@@ -27,29 +27,49 @@ public partial class CarController
         }
     }
 
+    // The smoke emitters' switches as this vehicle last set them (they are its own): one that is off and
+    // stays off is not visited, so a vehicle rolling along touches none of them. Null: not known yet.
+    private bool[]? asphaltSmokeOn, sandSmokeOn;
+    private float? exhaustRateSet;
+    private ParticleEmitter[]? exhaustRateSetOn;
+
     /// <summary>Per step: wheel smoke by slip and surface (grass raises none), then the exhaust by throttle.</summary>
     public void SmokeWeedEveryday(GroundMaterial ground)
     {
+        Known(ref asphaltSmokeOn, _wheelSlipAsphalt);
+        Known(ref sandSmokeOn, _wheelSlipSand);
         for (int i = 0; i < allWheelColliders.Length; i++)
         {
             var hit = GroundHitOf(allWheelColliders[i]);
-            Switch(_wheelSlipAsphalt, i, GroundMaterial.Asphalt, hit);
-            Switch(_wheelSlipSand, i, GroundMaterial.Sand, hit);
+            Switch(_wheelSlipAsphalt, asphaltSmokeOn!, i, GroundMaterial.Asphalt, hit);
+            Switch(_wheelSlipSand, sandSmokeOn!, i, GroundMaterial.Sand, hit);
         }
 
-        foreach (var exhaust in exhaustGas)
+        var rate = VehicleEffects.ExhaustRate(engineRunning, speed, gasInput);
+        if (!ReferenceEquals(exhaustRateSetOn, exhaustGas) || rate != exhaustRateSet)
         {
-            if (!exhaust.Exists()) continue;
-            var rate = VehicleEffects.ExhaustRate(engineRunning, speed, gasInput);
-            exhaust.Emission.Enabled = rate is not null;
-            if (rate is { } r) exhaust.Emission.RateOverTime = r;
+            foreach (var exhaust in exhaustGas)
+            {
+                if (!exhaust.Exists()) continue;
+                exhaust.Emission.Enabled = rate is not null;
+                if (rate is { } r) exhaust.Emission.RateOverTime = r;
+            }
+            (exhaustRateSet, exhaustRateSetOn) = (rate, exhaustGas);
         }
 
-        void Switch(List<ParticleEmitter> emitters, int i, GroundMaterial kind, WheelGroundHit hit)
+        void Switch(List<ParticleEmitter> emitters, bool[] on, int i, GroundMaterial kind, WheelGroundHit hit)
         {
-            if (i >= emitters.Count || !emitters[i].Exists()) return;
+            if (i >= emitters.Count || !on[i] && !VehicleEffects.Slipping(kind, ground, hit.SidewaysSlip, hit.ForwardSlip)) return;
             var e = emitters[i];
-            e.Emission.Enabled = VehicleEffects.Smoke(kind, ground, hit.SidewaysSlip, hit.ForwardSlip, speed, e.Emission.Enabled);
+            if (!e.Exists()) return;
+            on[i] = e.Emission.Enabled = VehicleEffects.Smoke(kind, ground, hit.SidewaysSlip, hit.ForwardSlip, speed, e.Emission.Enabled);
+        }
+
+        // Read from the emitters once, and again whenever the list changes length.
+        static void Known(ref bool[]? on, List<ParticleEmitter> emitters)
+        {
+            if (on is not null && on.Length == emitters.Count) return;
+            on = emitters.Select(e => e.Exists() && e.Emission.Enabled).ToArray();
         }
     }
 

@@ -9,11 +9,12 @@ public static class VehicleEffects
     /// Whether a wheel's smoke of this kind should be on: the tyre slips on that surface; it only
     /// starts above speed figure 1, and once on it stays on as long as the slip lasts.
     /// </summary>
-    public static bool Smoke(GroundMaterial smokeSurface, GroundMaterial ground, float sidewaysSlip, float forwardSlip, float speed, bool on)
-    {
-        bool slipping = ground == smokeSurface && (MathF.Abs(sidewaysSlip) > 0.25f || MathF.Abs(forwardSlip) > 0.5f);
-        return slipping ? on || speed > 1f : false;
-    }
+    public static bool Smoke(GroundMaterial smokeSurface, GroundMaterial ground, float sidewaysSlip, float forwardSlip, float speed, bool on) =>
+        Slipping(smokeSurface, ground, sidewaysSlip, forwardSlip) ? on || speed > 1f : false;
+
+    /// <summary>Whether the tyre slips on the surface this smoke is for; without it the smoke is off whatever else holds.</summary>
+    public static bool Slipping(GroundMaterial smokeSurface, GroundMaterial ground, float sidewaysSlip, float forwardSlip) =>
+        ground == smokeSurface && (MathF.Abs(sidewaysSlip) > 0.25f || MathF.Abs(forwardSlip) > 0.5f);
 
     /// <summary>Exhaust puffs per second, or null when the exhaust is off (engine stopped or speed figure 20 and up).</summary>
     public static float? ExhaustRate(bool engineRunning, float speed, float gasInput) =>

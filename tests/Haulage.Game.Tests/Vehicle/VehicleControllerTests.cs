@@ -3,6 +3,7 @@ using Haulage.Engine;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Maths;
@@ -384,6 +385,51 @@ public class VehicleControllerTests
         rig.FL.Ground = null;
         rig.Step();
         Assert.Equal(-0.25f, model.Position.Y, 3); // full droop
+    }
+
+    [Fact]
+    public void Exhaust_and_wheel_smoke_follow_throttle_speed_and_slip_from_step_to_step()
+    {
+        var rig = AiRig(car =>
+        {
+            car.canEngineStall = false;
+            car.exhaustGas = [new SceneObject("Exhaust", car.Transform).AddComponent<ParticleEmitter>()];
+            car.wheelSlipAsphalt = () =>
+            {
+                var smoke = new SceneObject("Smoke");
+                smoke.AddComponent<ParticleEmitter>();
+                return smoke;
+            };
+        });
+        var car = rig.Car;
+        car.engineRunning = true;
+        var exhaust = car.exhaustGas[0].Emission;
+        rig.Step();
+        Assert.Equal(4, car._wheelSlipAsphalt.Count);
+        Assert.True(exhaust.Enabled);
+        Assert.Equal(4f, exhaust.RateOverTime); // idling
+
+        car.gasInput = 1f;
+        rig.Step();
+        Assert.Equal(15f, exhaust.RateOverTime);
+        rig.Roll(30f);
+        rig.Step();
+        Assert.False(exhaust.Enabled); // too fast to puff
+        rig.Roll(0f);
+        rig.Step();
+        Assert.True(exhaust.Enabled);
+
+        // Smoke comes with a slipping tyre above a crawl and goes with the slip, wheel by wheel.
+        rig.Roll(10f);
+        rig.FR.Ground = new WheelGroundHit(Vector3.Zero, Vector3.UnitY, 5000f, 0f, 0.5f);
+        rig.Step();
+        Assert.Equal([false, true, false, false], car._wheelSlipAsphalt.Select(e => e.Emission.Enabled));
+        rig.Roll(0f);
+        rig.Step();
+        Assert.True(car._wheelSlipAsphalt[1].Emission.Enabled, "once on it stays on while the slip lasts");
+        rig.FR.Ground = new WheelGroundHit(Vector3.Zero, Vector3.UnitY, 5000f, 0f, 0.1f);
+        rig.Step();
+        Assert.DoesNotContain(car._wheelSlipAsphalt, e => e.Emission.Enabled);
     }
 
     [Fact]
