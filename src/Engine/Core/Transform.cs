@@ -25,7 +25,15 @@ public sealed class Transform
     public event Action<Transform>? Changed;
 
     /// <summary>Changes whenever this transform or any ancestor changes; lets followers notice a move cheaply.</summary>
-    public long Version => Parent is null ? ownVersion : Math.Max(ownVersion, Parent.Version);
+    public long Version
+    {
+        get
+        {
+            long v = ownVersion;
+            for (var t = Parent; t is not null; t = t.Parent) v = Math.Max(v, t.ownVersion);
+            return v;
+        }
+    }
     private long ownVersion;
     private static long versionCounter;
 
