@@ -225,6 +225,7 @@ public sealed class RenderSystem : IRuntimeSystem
         {
             if (!r.IsActiveAndEnabled) continue;
             r.VisibleFrame = frame;
+            if (r.DrawGroup is { } group) group.VisibleFrame = frame;
             switch (r)
             {
                 case MeshRenderer mr when mr.DrawnMesh is { } mesh:

@@ -63,6 +63,9 @@ public abstract class Renderer : Component
     /// <summary>Raised before a camera that will draw this renderer binds its target.</summary>
     public event Action<Camera>? WillRender;
 
+    /// <summary>The group told whenever this renderer is drawn; one group per renderer.</summary>
+    public DrawGroup? DrawGroup { get; set; }
+
     internal bool InStaticBatch;
     internal long VisibleFrame = -10;
 

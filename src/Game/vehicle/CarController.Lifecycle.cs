@@ -39,7 +39,7 @@ public partial class CarController
             .Concat(GetComponentsInChildren<WheelCollider>().Select(WheelColliderAdapter.For))
             .ToArray();
         rotationValueExtra = new float[ExtraRearWheelsCollider.Length];
-        drawnBy = GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
+        JoinDrawGroup(GetComponentsInChildren<Renderer>(includeInactive: true));
         defSteerAngle = steerAngle;
 
         grassPhysicsMaterial = LoadMaterial(GrassMaterialName);

@@ -16,12 +16,22 @@ public partial class CarController
     /// </summary>
     public bool IsDrawn { get; private set; } = true;
 
-    private Renderer[] drawnBy = [];
+    private readonly DrawGroup drawGroup = new();
+    private bool hasRenderers;
+    /// <summary>Renderers already in another group (a nested vehicle's), asked one by one.</summary>
+    private Renderer[] drawnElsewhere = [];
+
+    private void JoinDrawGroup(IReadOnlyList<Renderer> renderers)
+    {
+        hasRenderers = renderers.Count > 0;
+        foreach (var r in renderers) r.DrawGroup ??= drawGroup;
+        drawnElsewhere = renderers.Where(r => r.DrawGroup != drawGroup).ToArray();
+    }
 
     private bool WasDrawn()
     {
-        if (drawnBy.Length == 0) return true;
-        foreach (var r in drawnBy)
+        if (!hasRenderers || drawGroup.WasDrawn(Runtime)) return true;
+        foreach (var r in drawnElsewhere)
             if (r.IsVisible) return true;
         return false;
     }

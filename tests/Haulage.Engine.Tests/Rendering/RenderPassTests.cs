@@ -27,6 +27,27 @@ public class RenderPassTests
     }
 
     [Fact]
+    public void A_draw_group_was_drawn_when_any_of_its_renderers_was_and_forgets_it_a_frame_later()
+    {
+        var seen = new DrawGroup();
+        var unseen = new DrawGroup();
+        using var f = new SceneFixture(_ =>
+        {
+            SceneFixture.MakeCamera(Vector3.Zero, Vector3.UnitZ);
+            SceneFixture.MakeBox("ahead", new Vector3(0, 0, 10)).DrawGroup = seen;
+            SceneFixture.MakeBox("behind", new Vector3(0, 0, -10)).DrawGroup = seen;
+            SceneFixture.MakeBox("also behind", new Vector3(0, 0, -12)).DrawGroup = unseen;
+        });
+        f.Render.Backend = new RecordingBackend();
+        f.Render.RenderFrame();
+        Assert.True(seen.WasDrawn(f.Runtime));
+        Assert.False(unseen.WasDrawn(f.Runtime));
+        f.Host.Step();
+        f.Host.Step();
+        Assert.False(seen.WasDrawn(f.Runtime));
+    }
+
+    [Fact]
     public void Texture_cameras_draw_before_screen_cameras_and_hooks_run_before_the_target_is_bound()
     {
         var order = new List<string>();

@@ -1,0 +1,15 @@
+using Haulage.Engine.Core;
+
+namespace Haulage.Engine.Rendering;
+
+/// <summary>
+/// Renderers that answer together whether any of them was drawn, so a many-part object asks once
+/// instead of asking each of its renderers every frame.
+/// </summary>
+public sealed class DrawGroup
+{
+    internal long VisibleFrame = -10;
+
+    /// <summary>Whether some camera drew one of the group's renderers in the last rendered frame.</summary>
+    public bool WasDrawn(Runtime runtime) => VisibleFrame >= runtime.Time.FrameCount - 1;
+}
