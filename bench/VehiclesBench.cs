@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Haulage.Engine;
@@ -14,7 +15,8 @@ namespace Haulage.Bench;
 
 /// <summary>
 /// One gameplay step (a 0.02 s frame with its physics step) of the city map with 1, 10 and 40
-/// template vehicles driving flat out with gentle steering, headless.
+/// template vehicles driving flat out with gentle steering, headless, timed over the same six seconds
+/// of the drive in every run: all of them under way, before their blind weaving piles them up.
 /// Nothing is drawn here, so no vehicle poses its wheel models, steering wheel or driver figure:
 /// the game skips those too for a vehicle no camera drew in the last frame.
 /// </summary>
@@ -22,16 +24,22 @@ public sealed class VehiclesBench : IBenchmark
 {
     private static readonly int[] Counts = { 0, 1, 10, 40 };
     private const float Frame = 0.02f;
+    /// <summary>Engines start and the vehicles pull away before the timing starts.</summary>
+    private const float PullAway = 4f;
+    /// <summary>Six seconds of driving, timed frame by frame.</summary>
+    private const int Measured = 300;
 
     public string Name => "vehicles";
 
     public void Run()
     {
         Console.WriteLine("median gameplay step on the city map, vehicles cycling through both fleets, full throttle");
+        // The runtime recompiles hot code in tiers for a while after start: a throwaway drive first.
+        WarmUp();
         var results = new Dictionary<int, double>();
         foreach (int n in Counts)
         {
-            // Each figure is the median of three runs, each warmed up for at least a second.
+            // Each figure is the median of three runs over the same stretch of the same drive.
             var runs = Enumerable.Range(0, 3).Select(_ => MeasureStep(n)).OrderBy(r => r.Ms).ToList();
             var (ms, moving) = runs[1];
             results[n] = ms;
@@ -44,7 +52,37 @@ public sealed class VehiclesBench : IBenchmark
 
     private static string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
 
+    private static void WarmUp()
+    {
+        var (host, _) = Drive(Counts[^1]);
+        using (host) Measure.MedianMicros(() => host.Step(), warmup: 50, samples: 1);
+    }
+
+    /// <summary>
+    /// Steps <see cref="Measured"/> frames from <see cref="PullAway"/> seconds into the drive. The drive is
+    /// deterministic, so every run and every build times the same scene; a warm-up counted in wall-clock time
+    /// would let a faster build reach a later, different moment (vehicles that have crashed and stopped).
+    /// </summary>
     private static (double Ms, int Moving) MeasureStep(int count)
+    {
+        var (host, cars) = Drive(count);
+        using (host)
+        {
+            host.StepSeconds(PullAway);
+            var times = new double[Measured];
+            for (int i = 0; i < Measured; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.Step();
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            }
+            Array.Sort(times);
+            int moving = cars.Count(c => c.speed > 10f);
+            return (times[Measured / 2] / 1000.0, moving);
+        }
+    }
+
+    private static (HeadlessHost Host, List<CarController> Cars) Drive(int count)
     {
         var cars = new List<CarController>();
         var scenes = new SceneList().Add("city", runtime =>
@@ -65,11 +103,7 @@ public sealed class VehiclesBench : IBenchmark
                 cars.Add(root.GetComponent<CarController>()!);
             }
         });
-        var host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "city", FrameTime = Frame });
-        host.StepSeconds(4f); // engines start, vehicles pull away
-        double micros = Measure.MedianMicros(() => host.Step(), warmup: 50, samples: 300);
-        int moving = cars.Count(c => c.speed > 10f);
-        return (micros / 1000.0, moving);
+        return (new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "city", FrameTime = Frame }), cars);
     }
 
     /// <summary>Starting places along the long roads, one lane each way, 40 m apart.</summary>
