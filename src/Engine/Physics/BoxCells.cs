@@ -14,9 +14,29 @@ internal sealed class BoxCells
     private readonly Dictionary<long, List<int>> cells = new(new CellKeys());
     private readonly Stack<List<int>> spare = new();
     private readonly List<int> everywhere = new();
-    private int[] seen = Array.Empty<int>();
-    private int stamp;
+    private readonly Marks own = new();
     private int count;
+
+    /// <summary>Which boxes one collection has listed already; collections at the same time each need their own.</summary>
+    public sealed class Marks
+    {
+        private int[] seen = Array.Empty<int>();
+        private int stamp;
+
+        public void Begin(int count)
+        {
+            if (seen.Length < count) seen = new int[Math.Max(count, seen.Length * 2)];
+            if (++stamp == int.MaxValue) { Array.Clear(seen); stamp = 1; }
+        }
+
+        /// <summary>True the first time a box is met in this collection.</summary>
+        public bool First(int i)
+        {
+            if (seen[i] == stamp) return false;
+            seen[i] = stamp;
+            return true;
+        }
+    }
 
     /// <param name="maxCells">A box over more cells than this is listed for every query instead.</param>
     public BoxCells(float cellSize, int maxCells)
@@ -51,23 +71,20 @@ internal sealed class BoxCells
     }
 
     /// <summary>Each box that shares a cell with <paramref name="box"/>, once; the caller keeps the box to a few cells.</summary>
-    public void Collect(in JBoundingBox box, List<int> into)
+    public void Collect(in JBoundingBox box, List<int> into) => Collect(box, into, own);
+
+    /// <summary>As <see cref="Collect(in JBoundingBox, List{int})"/>, with marks of the caller's own: it only reads the cells.</summary>
+    public void Collect(in JBoundingBox box, List<int> into, Marks marks)
     {
-        if (seen.Length < count) seen = new int[Math.Max(count, seen.Length * 2)];
-        if (++stamp == int.MaxValue) { Array.Clear(seen); stamp = 1; }
-        foreach (int i in CollectionsMarshal.AsSpan(everywhere)) Once(i, into);
+        marks.Begin(count);
+        foreach (int i in CollectionsMarshal.AsSpan(everywhere))
+            if (marks.First(i)) into.Add(i);
         if (cells.Count == 0 || !Range(box, out int x0, out int z0, out int x1, out int z1)) return;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
                 if (cells.TryGetValue(CellKeys.Key(x, z), out var list))
-                    foreach (int i in CollectionsMarshal.AsSpan(list)) Once(i, into);
-    }
-
-    private void Once(int i, List<int> into)
-    {
-        if (seen[i] == stamp) return;
-        seen[i] = stamp;
-        into.Add(i);
+                    foreach (int i in CollectionsMarshal.AsSpan(list))
+                        if (marks.First(i)) into.Add(i);
     }
 
     private bool Range(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1) =>

@@ -15,9 +15,8 @@ public sealed partial class PhysicsWorld
 {
     private const float Unlimited = 1e7f;
 
-    private int queryMask;
-    private QueryOptions queryOptions;
-    private Jitter2.Dynamics.RigidBody? querySkipBody;
+    /// <summary>The filter of the query running on the calling thread, read by the index's filter delegates.</summary>
+    private QueryFilter query;
     private DynamicTree.RayCastFilterPre rayPre = null!;
     private DynamicTree.RayCastFilterPost rayPost = null!;
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
@@ -29,29 +28,15 @@ public sealed partial class PhysicsWorld
 
     private void InitQueries()
     {
-        rayPre = proxy => Accepts(proxy);
-        rayPost = result => result.Normal.LengthSquared() > 1e-12f;
-        sweepPre = proxy => Accepts(proxy);
+        rayPre = proxy => query.Accepts(proxy);
+        rayPost = result => QueryFilter.UsableRayHit(result.Normal);
+        sweepPre = proxy => query.Accepts(proxy);
         sweepPost = result => result.Lambda > 0f;
     }
 
-    private bool Accepts(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not IColliderProxy cp) return false;
-        var c = cp.Owner;
-        if ((queryMask & (1 << c.Layer)) == 0) return false;
-        if (queryOptions.SkipTriggers && c.IsTrigger) return false;
-        if (querySkipBody is not null && proxy is RigidBodyShape s && s.RigidBody == querySkipBody) return false;
-        if (queryOptions.SkipSubtree is { } skip && c.Transform.IsChildOf(skip.Transform)) return false;
-        return true;
-    }
+    private bool Accepts(IDynamicTreeProxy proxy) => query.Accepts(proxy);
 
-    private void SetQuery(int layerMask, QueryOptions options, Jitter2.Dynamics.RigidBody? skipBody = null)
-    {
-        queryMask = layerMask;
-        queryOptions = options;
-        querySkipBody = skipBody;
-    }
+    private void SetQuery(int layerMask, QueryOptions options) => query = new QueryFilter(layerMask, options);
 
     /// <summary>The nearest hit along a ray.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -68,27 +53,44 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.Everything, QueryOptions options = default) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, options);
 
-    /// <summary>A ray that ignores one body's shapes, triggers and filtered layers (the wheels' ground probe).</summary>
-    internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float maxDistance, int layer, Jitter2.Dynamics.RigidBody own, out RaycastHit hit)
+    /// <summary>The filter of a wheel's ground probe: its own body's shapes, triggers and filtered layers are passed by.</summary>
+    internal QueryFilter WheelFilter(int layer, Jitter2.Dynamics.RigidBody own) => new((int)layerCollisions[layer], QueryOptions.Solid, own);
+
+    /// <summary>
+    /// A ray of a wheel. With <paramref name="worker"/> it may run on a worker thread beside other wheels'
+    /// rays: it then only reads, and null means the grid could not take it and the calling thread must cast it.
+    /// </summary>
+    internal bool? RaycastForWheel(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Scratch? worker, out RaycastHit hit)
     {
-        SetQuery((int)layerCollisions[layer], QueryOptions.Solid, own);
+        if (worker is not null) return GridCast(origin, dir, maxDistance, filter, worker, out hit);
+        query = filter;
         return RaycastCore(origin, dir, maxDistance, out hit);
     }
 
     private bool RaycastCore(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
     {
+        if (UseRayGrid) rayGrid.Prepare(bodies);
+        if (GridCast(origin, dir, maxDistance, query, rayGrid.Own, out hit) is { } done) return done;
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda);
+        return found && MakeHit(origin, dir, proxy, normal, lambda, out hit);
+    }
+
+    /// <summary>The ray through the grid, which only reads once prepared; null when the grid cannot take it.</summary>
+    private bool? GridCast(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Scratch scratch, out RaycastHit hit)
+    {
         hit = default;
-        float limit = float.IsFinite(maxDistance) ? maxDistance : Unlimited;
-        bool found = false, handled = false;
-        IDynamicTreeProxy? proxy = null;
-        JVector normal = default;
-        float lambda = 0f;
-        if (UseRayGrid)
-            found = rayGrid.RayCast(origin.ToJ(), dir.ToJ(), limit, bodies, rayPre, rayPost, querySkipBody, queryOptions.SkipSubtree?.Transform,
-            out handled, out proxy, out normal, out lambda);
-        if (!handled)
-            found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, rayPre, rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderProxy cp) return false;
+        if (!UseRayGrid) return null;
+        bool found = rayGrid.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), filter, scratch, out bool handled, out var proxy, out var normal, out float lambda);
+        if (!handled) return null;
+        return found && MakeHit(origin, dir, proxy, normal, lambda, out hit);
+    }
+
+    private static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? maxDistance : Unlimited;
+
+    private static bool MakeHit(Vector3 origin, Vector3 dir, IDynamicTreeProxy? proxy, in JVector normal, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        if (proxy is not IColliderProxy cp) return false;
         hit = new RaycastHit(origin + dir * lambda, MathX.NormalizeOrZero(normal.ToV()), lambda, cp.Owner);
         return true;
     }
@@ -101,7 +103,7 @@ public sealed partial class PhysicsWorld
         var dir = MathX.NormalizeOrZero(direction);
         if (dir == Vector3.Zero || !IsFinite(origin) || !(maxDistance > 0)) return hits;
         SetQuery(layerMask, options);
-        float limit = float.IsFinite(maxDistance) ? maxDistance : Unlimited;
+        float limit = Limit(maxDistance);
         queryCandidates.Clear();
         var o = origin.ToJ();
         var d = dir.ToJ();
@@ -137,7 +139,7 @@ public sealed partial class PhysicsWorld
         var dir = MathX.NormalizeOrZero(direction);
         if (dir == Vector3.Zero || !IsFinite(origin) || !(radius > 0) || !(maxDistance > 0)) return false;
         SetQuery(layerMask, options);
-        float limit = float.IsFinite(maxDistance) ? maxDistance : Unlimited;
+        float limit = Limit(maxDistance);
         var o = origin.ToJ();
         var d = dir.ToJ();
         bool found = world.DynamicTree.SweepCastSphere(radius, o, d, limit, sweepPre, sweepPost,

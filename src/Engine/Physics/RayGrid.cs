@@ -32,7 +32,6 @@ internal sealed class RayGrid
     private readonly Dictionary<long, List<StaticEntry>> staticCells = new(new CellKeys());
     /// <summary>Apart from the static cells: refilled often, it stays small and in cache.</summary>
     private readonly BoxCells movingCells = new(CellSize, 16);
-    private readonly List<int> movingFound = new();
     private readonly List<StaticEntry> staticLarge = new();
     private readonly List<BoxRay> boxes = new();
     private readonly List<TriangleRay> triangles = new();
@@ -45,8 +44,24 @@ internal sealed class RayGrid
 
     private static readonly JBoundingBox Empty = new(new JVector(float.MaxValue), new JVector(float.MinValue));
 
+    /// <summary>What one ray writes while it walks the cells; rays cast at the same time each have their own.</summary>
+    public sealed class Scratch
+    {
+        public readonly List<int> MovingFound = new();
+        public readonly BoxCells.Marks Marks = new();
+    }
+
+    /// <summary>The scratch of the rays and queries of the calling thread.</summary>
+    public Scratch Own { get; } = new();
+
     /// <summary>A body was placed, added, removed or reshaped.</summary>
     public void MovingChanged() => movingDirty = true;
+
+    /// <summary>Fills the moving cells if a body may have moved: after it, rays only read the grid.</summary>
+    public void Prepare(IReadOnlyList<RigidBody> bodies)
+    {
+        if (movingDirty) RefillMoving(bodies);
+    }
 
     /// <summary>After a world step: the cells are filled again once some body has left its slack.</summary>
     public void BodiesStepped()
@@ -136,27 +151,23 @@ internal sealed class RayGrid
         public bool Found;
         public IDynamicTreeProxy? Proxy;
         public JVector Normal;
-        public DynamicTree.RayCastFilterPre Pre;
-        public DynamicTree.RayCastFilterPost Post;
-        public JBody? SkipBody;
+        public QueryFilter Filter;
         public Core.Transform? SkipSubtree;
     }
 
     /// <summary>
-    /// The nearest hit with λ below <paramref name="maxLambda"/> that passes the filters, as the physics
-    /// index's own ray cast gives it. <paramref name="skipBody"/> and <paramref name="skipSubtree"/> only
-    /// let whole bodies be passed over early; <paramref name="pre"/> must reject their shapes as well.
-    /// False in <paramref name="handled"/> when the ray crosses too many cells for the grid.
+    /// The nearest hit with λ below <paramref name="maxLambda"/> that passes the filter, as the physics
+    /// index's own ray cast gives it. False in <paramref name="handled"/> when the ray crosses too many
+    /// cells for the grid. Call <see cref="Prepare"/> first; then rays on several threads, each with its
+    /// own <paramref name="scratch"/>, may run at once.
     /// </summary>
-    public bool RayCast(JVector origin, JVector dir, float maxLambda, IReadOnlyList<RigidBody> bodies,
-        DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post, JBody? skipBody, Core.Transform? skipSubtree,
+    public bool RayCast(JVector origin, JVector dir, float maxLambda, in QueryFilter filter, Scratch scratch,
         out bool handled, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
         proxy = null;
         normal = default;
         lambda = maxLambda;
         handled = true;
-        if (movingDirty) RefillMoving(bodies);
         var bounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
         if (!Clip(bounds, origin, dir, maxLambda, out float t0, out float t1)) return false;
         var a = origin + t0 * dir;
@@ -165,7 +176,7 @@ internal sealed class RayGrid
         {
             Origin = origin, Dir = dir, O = new Vector3(origin.X, origin.Y, origin.Z), D = new Vector3(dir.X, dir.Y, dir.Z),
             Segment = new JBoundingBox(JVector.Min(a, b), JVector.Max(a, b)), Lambda = maxLambda,
-            Pre = pre, Post = post, SkipBody = skipBody, SkipSubtree = skipSubtree,
+            Filter = filter, SkipSubtree = filter.SkipSubtree,
         };
         if (!CellRange(ray.Segment, MaxRayCells, out int x0, out int z0, out int x1, out int z1))
         {
@@ -178,9 +189,10 @@ internal sealed class RayGrid
             for (int z = z0; z <= z1; z++)
                 if (staticCells.TryGetValue(Key(x, z), out var statics))
                     foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics)) TestStatic(e, ref ray);
-        movingFound.Clear();
-        movingCells.Collect(ray.Segment, movingFound);
-        foreach (int i in CollectionsMarshal.AsSpan(movingFound)) TestMoving(i, ref ray);
+        var found = scratch.MovingFound;
+        found.Clear();
+        movingCells.Collect(ray.Segment, found, scratch.Marks);
+        foreach (int i in CollectionsMarshal.AsSpan(found)) TestMoving(i, ref ray);
         proxy = ray.Proxy;
         normal = ray.Normal;
         lambda = ray.Lambda;
@@ -202,9 +214,10 @@ internal sealed class RayGrid
                 if (staticCells.TryGetValue(Key(x, z), out var statics))
                     foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
                         if (Overlaps(e.Box, box)) into.Add(e.Shape);
-        movingFound.Clear();
-        movingCells.Collect(box, movingFound);
-        foreach (int i in CollectionsMarshal.AsSpan(movingFound))
+        var found = Own.MovingFound;
+        found.Clear();
+        movingCells.Collect(box, found, Own.Marks);
+        foreach (int i in CollectionsMarshal.AsSpan(found))
         {
             var m = moving[i];
             var r = new JVector(m.Radius);
@@ -226,14 +239,14 @@ internal sealed class RayGrid
             ? boxes[e.Fast >> 1].Cast(ray.O, ray.D, out var n, out float l)
             : triangles[e.Fast >> 1].Cast(ray.O, ray.D, out n, out l);
         // The closed-form casts are cheaper than the filter, so the filter comes second.
-        if (!hit || !(l < ray.Lambda) || !ray.Pre(e.Shape)) return;
+        if (!hit || !(l < ray.Lambda) || !ray.Filter.Accepts(e.Shape)) return;
         Take(ref ray, e.Shape, new JVector(n.X, n.Y, n.Z), l);
     }
 
     private void TestMoving(int i, ref Ray ray)
     {
         var m = moving[i];
-        if (m.Body == ray.SkipBody) return;
+        if (m.Body == ray.Filter.SkipBody) return;
         if (!SphereHit(m.Centre, m.Radius, ray.Origin, ray.Dir, ray.Lambda)) return;
         // A body inside the skipped subtree has all its colliders there.
         if (ray.SkipSubtree is { } skip && m.Body.Tag is RigidBody rb && rb.Transform.IsChildOf(skip)) return;
@@ -242,14 +255,14 @@ internal sealed class RayGrid
 
     private static void TestShape(RigidBodyShape s, ref Ray ray)
     {
-        if (!ray.Pre(s)) return;
+        if (!ray.Filter.Accepts(s)) return;
         if (!s.RayCast(ray.Origin, ray.Dir, out JVector n, out float l) || !(l < ray.Lambda)) return;
         Take(ref ray, s, n, l);
     }
 
     private static void Take(ref Ray ray, RigidBodyShape s, JVector n, float l)
     {
-        if (!ray.Post(new DynamicTree.RayCastResult { Entity = s, Lambda = l, Normal = n })) return;
+        if (!QueryFilter.UsableRayHit(n)) return;
         ray.Found = true;
         ray.Proxy = s;
         ray.Normal = n;

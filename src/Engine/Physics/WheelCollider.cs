@@ -112,9 +112,11 @@ public sealed class WheelCollider : Collider
 
     /// <summary>
     /// Every wheel reads the bodies before any wheel pushes, so the order of the wheels does not
-    /// bias the slips; <see cref="ApplyForces"/> then pushes.
+    /// bias the slips; <see cref="ApplyForces"/> then pushes. With <paramref name="worker"/> it runs on a
+    /// worker thread beside other wheels and writes nothing but this wheel; false then means its ray
+    /// needs the calling thread, where it is simulated again, nothing of it changed yet.
     /// </summary>
-    internal void Simulate(PhysicsWorld physics, float dt)
+    internal bool Simulate(PhysicsWorld physics, float dt, RayGrid.Scratch? worker = null)
     {
         pushBody = pushGround = null;
         var rb = AttachedRigidBody;
@@ -122,7 +124,7 @@ public sealed class WheelCollider : Collider
         if (rb is null || body is null || !IsActiveAndEnabled)
         {
             grounded = false;
-            return;
+            return true;
         }
         var q = body.Orientation.ToQ();
         var bodyPos = body.Position.ToV();
@@ -132,14 +134,16 @@ public sealed class WheelCollider : Collider
         float reach = suspensionDistance + radius;
 
         bool dynamic = body.MotionType == MotionType.Dynamic;
-        if (!physics.RaycastForWheel(top, -up, reach, SceneObject.Layer, body, out var ray))
+        var onGround = physics.RaycastForWheel(top, -up, reach, physics.WheelFilter(SceneObject.Layer, body), worker, out var ray);
+        if (onGround is null) return false;
+        if (onGround == false)
         {
             grounded = false;
             compression = 0f;
             hit = default;
             TyreModel.IntegrateSpin(ref omega, dt, radius, Inertia, MotorTorque, BrakeTorque, WheelDampingRate, 0f, 0f, ForwardFriction);
             spinAngle = WrapAngle(spinAngle + omega * dt);
-            return;
+            return true;
         }
 
         float rawCompression = reach - ray.Distance;
@@ -188,6 +192,7 @@ public sealed class WheelCollider : Collider
         spinAngle = WrapAngle(spinAngle + omega * dt);
         grounded = true;
         hit = new WheelHit(point, n, forward, side, force, forwardSlip, sideSlip, ray.Collider);
+        return true;
     }
 
     internal void ApplyForces(float dt)

@@ -1,0 +1,39 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>
+/// Which shapes a query may hit: a layer mask, the options and a body whose shapes are passed by.
+/// A value, so rays cast at the same time on several threads share nothing.
+/// </summary>
+internal readonly struct QueryFilter
+{
+    public readonly int Mask;
+    public readonly QueryOptions Options;
+    public readonly JBody? SkipBody;
+
+    public QueryFilter(int mask, QueryOptions options, JBody? skipBody = null)
+    {
+        Mask = mask;
+        Options = options;
+        SkipBody = skipBody;
+    }
+
+    public Core.Transform? SkipSubtree => Options.SkipSubtree?.Transform;
+
+    public bool Accepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderProxy cp) return false;
+        var c = cp.Owner;
+        if ((Mask & (1 << c.Layer)) == 0) return false;
+        if (Options.SkipTriggers && c.IsTrigger) return false;
+        if (SkipBody is not null && proxy is RigidBodyShape s && s.RigidBody == SkipBody) return false;
+        if (Options.SkipSubtree is { } skip && c.Transform.IsChildOf(skip.Transform)) return false;
+        return true;
+    }
+
+    /// <summary>A ray that starts inside a shape gets a zero normal: the query looks past that shape.</summary>
+    public static bool UsableRayHit(in Jitter2.LinearMath.JVector normal) => normal.LengthSquared() > 1e-12f;
+}
