@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     {
         if (world.IsDisposed || !(step > 0)) return;
         StepCount++;
+        WakeWheelWorkers();
         SyncFromTransforms();
         foreach (var j in joints) j.EnsureBuilt(this);
         foreach (var wh in wheels) wh.BeginStep();
@@ -29,7 +30,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             foreach (var rb in bodies) ApplyForces(rb, dt, first: i == 0);
-            foreach (var wh in wheels) wh.Simulate(this, dt);
+            SimulateWheels(dt, last: i == n - 1);
             foreach (var wh in wheels) wh.ApplyForces(dt);
             world.Step(dt, multiThread: false);
             rayGrid.BodiesStepped();

@@ -395,7 +395,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     // ---- frame hooks ----
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        wheelWorkers?.Dispose();
+        world.Dispose();
+    }
 
     internal void Add(HitchJoint j)
     {
