@@ -47,6 +47,9 @@ public abstract class Collider : Component
     internal Vector3 PlacedPosition;
     internal Quaternion PlacedRotation = Quaternion.Identity;
     internal Vector3 PlacedScale = Vector3.One;
+    /// <summary>Standing on no body: a transform from its own up to the root changed since the world last looked.</summary>
+    internal bool TransformMoved;
+    internal List<Transform>? WatchedChain;
 
     /// <summary>Wheels take part in triggers only; they have no shapes.</summary>
     internal virtual bool HasShapes => true;

@@ -53,19 +53,30 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            long v = c.Transform.Version;
-            if (v == c.SeenVersion) continue;
-            c.SeenVersion = v;
-            if (Vector3.DistanceSquared(Vector3.Abs(c.Transform.LossyScale), c.PlacedScale) > 1e-10f) { Attach(c); continue; }
-            // A sleeping static body is not refitted where it stands: moving one builds it anew.
-            if (c.OwnStaticBody is not null) Attach(c);
-            else if (c.AttachedRigidBody is { } rb)
+            if (c.AttachedRigidBody is not null) SyncCollider(c);
+            else if (c.TransformMoved)
             {
-                var (p, q) = RelativePose(rb.Transform, c.Transform);
-                bool moved = Vector3.DistanceSquared(p, c.PlacedPosition) > 1e-10f
-                             || MathF.Abs(Quaternion.Dot(q, c.PlacedRotation)) < 1f - 1e-7f;
-                if (moved && !MoveOnBody(c, rb, p, q)) Attach(c);
+                c.TransformMoved = false;
+                SyncCollider(c);
+                Watch(c);
             }
+        }
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        long v = c.Transform.Version;
+        if (v == c.SeenVersion) return;
+        c.SeenVersion = v;
+        if (Vector3.DistanceSquared(Vector3.Abs(c.Transform.LossyScale), c.PlacedScale) > 1e-10f) { Attach(c); return; }
+        // A sleeping static body is not refitted where it stands: moving one builds it anew.
+        if (c.OwnStaticBody is not null) Attach(c);
+        else if (c.AttachedRigidBody is { } rb)
+        {
+            var (p, q) = RelativePose(rb.Transform, c.Transform);
+            bool moved = Vector3.DistanceSquared(p, c.PlacedPosition) > 1e-10f
+                         || MathF.Abs(Quaternion.Dot(q, c.PlacedRotation)) < 1f - 1e-7f;
+            if (moved && !MoveOnBody(c, rb, p, q)) Attach(c);
         }
     }
 

@@ -165,6 +165,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             colliders.Remove(c);
         }
         c.World = null;
+        Unwatch(c);
     }
 
     internal void Rebuild(Collider c)
@@ -234,6 +235,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             c.Shapes.Clear();
             c.Host = null;
         }
+        finally { Watch(c); }
     }
 
     private void Detach(Collider c)
