@@ -49,7 +49,13 @@ public sealed partial class PhysicsWorld
             if (rb.Transform.Version == rb.WrittenVersion) continue;
             PlaceBody(rb);
         }
-        // Attach rebuilds shapes in place; it never adds to or removes from the list.
+        // Attach rebuilds shapes in place; it never adds to or removes from the lists.
+        if (!standingMoved)
+        {
+            foreach (var c in CollidersOnBodies()) SyncCollider(c);
+            return;
+        }
+        standingMoved = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -180,8 +186,7 @@ public sealed partial class PhysicsWorld
             rb.CurrentRotation = rb.Transform.Rotation;
         }
         foreach (var rb in bodies) rb.WrittenVersion = rb.Transform.Version;
-        foreach (var c in colliders)
-            if (c.AttachedRigidBody is not null) c.SeenVersion = c.Transform.Version;
+        foreach (var c in CollidersOnBodies()) c.SeenVersion = c.Transform.Version;
     }
 
     private static int DepthOf(Transform t)
