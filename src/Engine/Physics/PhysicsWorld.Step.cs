@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (var rb in bodies) ApplyForces(rb, dt, first: i == 0);
             SimulateWheels(dt, last: i == n - 1);
-            foreach (var wh in wheels) wh.ApplyForces(dt);
+            PushWheels(dt);
             world.Step(dt, multiThread: false);
             rayGrid.BodiesStepped();
             foreach (var rb in bodies) ClampAngularVelocity(rb);

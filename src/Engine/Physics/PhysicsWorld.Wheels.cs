@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private Action<int>? simulatePart;
     private RayGrid.Scratch[] wheelScratch = Array.Empty<RayGrid.Scratch>();
     private bool[] wheelDone = Array.Empty<bool>();
+    private WheelPush[] wheelPushes = Array.Empty<WheelPush>();
     private float partDt;
     private int partCount;
 
@@ -45,10 +46,11 @@ public sealed partial class PhysicsWorld
 
     private void SimulateWheels(float dt, bool last)
     {
+        if (wheelPushes.Length < wheels.Count) wheelPushes = new WheelPush[wheels.Count];
         int parts = WheelParts;
         if (parts < 2 || wheelWorkers is null || wheelWorkers.MaxParts < parts)
         {
-            foreach (var wh in wheels) wh.Simulate(this, dt);
+            for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt, ref wheelPushes[i]);
             return;
         }
         rayGrid.Prepare(bodies);
@@ -66,7 +68,17 @@ public sealed partial class PhysicsWorld
         if (last) wheelWorkers.Rest();
         // A ray the grid could not take walks the physics index, which is for the calling thread only.
         for (int i = 0; i < wheels.Count; i++)
-            if (!wheelDone[i]) wheels[i].Simulate(this, dt);
+            if (!wheelDone[i]) wheels[i].Simulate(this, dt, ref wheelPushes[i]);
+    }
+
+    /// <summary>In wheel order, on the calling thread: pushes on one body add up the same way every run.</summary>
+    private void PushWheels(float dt)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            wheelPushes[i].Apply(dt);
+            wheelPushes[i] = default;
+        }
     }
 
     private void SimulatePart(int part)
@@ -74,6 +86,6 @@ public sealed partial class PhysicsWorld
         int count = wheels.Count;
         int start = (int)((long)count * part / partCount), end = (int)((long)count * (part + 1) / partCount);
         var scratch = wheelScratch[part];
-        for (int i = start; i < end; i++) wheelDone[i] = wheels[i].Simulate(this, partDt, scratch);
+        for (int i = start; i < end; i++) wheelDone[i] = wheels[i].Simulate(this, partDt, ref wheelPushes[i], scratch);
     }
 }

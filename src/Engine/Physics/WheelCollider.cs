@@ -29,8 +29,6 @@ public sealed class WheelCollider : Collider
     private Vector3 worldCentre;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool poseValid;
-    private Jitter2.Dynamics.RigidBody? pushBody, pushGround;
-    private Vector3 pushForce, pushAt, pushGroundAt;
 
     public float Radius { get => radius; set => radius = Positive(value, radius); }
     /// <summary>Wheel mass in kg; the spin inertia is ½·m·r².</summary>
@@ -112,13 +110,13 @@ public sealed class WheelCollider : Collider
 
     /// <summary>
     /// Every wheel reads the bodies before any wheel pushes, so the order of the wheels does not
-    /// bias the slips; <see cref="ApplyForces"/> then pushes. With <paramref name="worker"/> it runs on a
-    /// worker thread beside other wheels and writes nothing but this wheel; false then means its ray
-    /// needs the calling thread, where it is simulated again, nothing of it changed yet.
+    /// bias the slips: what it will push goes to <paramref name="push"/>. With <paramref name="worker"/> it runs
+    /// on a worker thread beside other wheels and writes nothing but this wheel and its push; false then means
+    /// its ray needs the calling thread, where it is simulated again, nothing of it changed yet.
     /// </summary>
-    internal bool Simulate(PhysicsWorld physics, float dt, RayGrid.Scratch? worker = null)
+    internal bool Simulate(PhysicsWorld physics, float dt, ref WheelPush push, RayGrid.Scratch? worker = null)
     {
-        pushBody = pushGround = null;
+        push = default;
         var rb = AttachedRigidBody;
         var body = rb?.Body;
         if (rb is null || body is null || !IsActiveAndEnabled)
@@ -183,23 +181,13 @@ public sealed class WheelCollider : Collider
         }
 
         var total = up * force + forward * fx + side * fy;
-        pushBody = dynamic ? body : null;
-        pushGround = ground is not null && ground.MotionType == MotionType.Dynamic ? ground : null;
-        pushForce = total;
-        pushAt = point + up * ForceAppPointDistance;
-        pushGroundAt = point;
+        push = new WheelPush(dynamic ? body : null, ground is not null && ground.MotionType == MotionType.Dynamic ? ground : null,
+            total, point + up * ForceAppPointDistance, point);
 
         spinAngle = WrapAngle(spinAngle + omega * dt);
         grounded = true;
         hit = new WheelHit(point, n, forward, side, force, forwardSlip, sideSlip, ray.Collider);
         return true;
-    }
-
-    internal void ApplyForces(float dt)
-    {
-        if (pushBody is not null) PhysicsWorld.PushAt(pushBody, pushForce, pushAt, dt);
-        if (pushGround is not null) PhysicsWorld.PushAt(pushGround, -pushForce, pushGroundAt, dt);
-        pushBody = pushGround = null;
     }
 
     /// <summary>After the step the pose for readers follows the body's new pose.</summary>
