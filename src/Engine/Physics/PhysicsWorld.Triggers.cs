@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBodyShape> triggerShapes = new();
     private readonly BoxCells triggerCells = new(16f, 64);
     private readonly List<int> nearTriggers = new();
+    private int wheelPass;
 
     /// <summary>Pairs overlapping after the last step, lower registration id first.</summary>
     public int OverlapCount => overlapping.Count;
@@ -136,13 +137,25 @@ public sealed partial class PhysicsWorld
         // A wheel meets only triggers: the few trigger boxes in a grid of their own, not the whole index.
         triggerCells.Clear();
         for (int i = 0; i < triggerShapes.Count; i++) triggerCells.Add(triggerShapes[i].WorldBoundingBox, i);
+        // Most vehicles are near no trigger but their own, which their wheels never meet: one look per body.
+        wheelPass++;
+        foreach (var w in wheels)
+        {
+            if (!w.IsActiveAndEnabled || w.AttachedRigidBody is not { } rb) continue;
+            var box = WheelBox(w);
+            if (rb.WheelPass == wheelPass) rb.WheelBox = JBoundingBox.CreateMerged(rb.WheelBox, box);
+            else { rb.WheelPass = wheelPass; rb.WheelBox = box; rb.WheelsNearTrigger = false; }
+        }
+        foreach (var rb in bodies)
+            if (rb.WheelPass == wheelPass) rb.WheelsNearTrigger = OthersTriggerIn(rb.WheelBox, rb);
         foreach (var w in wheels)
         {
             if (!w.IsActiveAndEnabled) continue;
+            if (w.AttachedRigidBody is { } rb && rb.WheelPass == wheelPass && !rb.WheelsNearTrigger) continue;
             var centre = w.WorldCentre.ToJ();
             float r = w.Radius;
             var sphere = new SupportPrimitives.Sphere(r);
-            var box = new JBoundingBox(centre - new JVector(r, r, r), centre + new JVector(r, r, r));
+            var box = WheelBox(w);
             nearTriggers.Clear();
             triggerCells.Collect(box, nearTriggers);
             foreach (int i in nearTriggers)
@@ -162,6 +175,26 @@ public sealed partial class PhysicsWorld
                 into.Add(pair);
             }
         }
+    }
+
+    private static JBoundingBox WheelBox(WheelCollider w)
+    {
+        var centre = w.WorldCentre.ToJ();
+        var r = new JVector(w.Radius);
+        return new JBoundingBox(centre - r, centre + r);
+    }
+
+    /// <summary>Whether a trigger not on <paramref name="own"/> has its box overlapping <paramref name="box"/>.</summary>
+    private bool OthersTriggerIn(in JBoundingBox box, RigidBody own)
+    {
+        nearTriggers.Clear();
+        triggerCells.Collect(box, nearTriggers);
+        foreach (int i in nearTriggers)
+        {
+            var os = triggerShapes[i];
+            if (os is IColliderProxy cp && cp.Owner.AttachedRigidBody != own && Overlap(box, os.WorldBoundingBox)) return true;
+        }
+        return false;
     }
 
     private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>

@@ -34,6 +34,10 @@ public sealed class RigidBody : Component
     internal Vector3 Force, Torque, Impulse, AngularImpulse, AngularAcceleration, AngularVelocityChange;
     internal Jitter2.LinearMath.JSymmetricMatrix UnitInertia;
     internal float UnitMass;
+    /// <summary>Box around this body's wheels in the latest trigger pass, and whether another's trigger is inside it.</summary>
+    internal Jitter2.LinearMath.JBoundingBox WheelBox;
+    internal int WheelPass;
+    internal bool WheelsNearTrigger;
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
 

@@ -143,6 +143,24 @@ public class TriggerTests
         Assert.Equal(4, zone.Count("exit", Wheel));
         Assert.Equal(5, zone.Count("exit"));
     }
+
+    [Fact]
+    public void A_trigger_carried_by_a_rig_meets_the_wheels_of_the_rig_behind_and_never_its_own()
+    {
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
+        PhysicsScene.Ground();
+        float y = TestRig.RestHeight(1500f);
+        var carrier = TestRig.Build(new Vector3(0, y, 0), name: "Carrier");
+        TestRig.Build(new Vector3(0, y, 5.5f), name: "Follower");
+        // Over the carrier's front wheels and the follower's rear wheels and hull front.
+        var zone = carrier.Root.CreateChild("Zone", new Vector3(0, 0.5f, 2.5f));
+        zone.AddComponent<BoxCollider>().Size = new Vector3(3, 2, 5);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var log = zone.AddComponent<EventLog>();
+        host.Step(10);
+        Assert.Equal(new[] { "Hull", "RL", "RR" }, log.Events.Where(e => e.Contains(":enter:")).Select(e => e.Split(':')[2]).Order());
+    }
 }
 
 public class MovedOnBodyTests
