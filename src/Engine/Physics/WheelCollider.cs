@@ -29,6 +29,8 @@ public sealed class WheelCollider : Collider
     private Vector3 worldCentre;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool poseValid;
+    private int steerBitsRead = BitConverter.SingleToInt32Bits(float.NaN);
+    private Quaternion steerRead = Quaternion.Identity;
 
     public float Radius { get => radius; set => radius = Positive(value, radius); }
     /// <summary>Wheel mass in kg; the spin inertia is ½·m·r².</summary>
@@ -95,8 +97,20 @@ public sealed class WheelCollider : Collider
         poseValid = true;
     }
 
-    private Quaternion SteerSpin() =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+    private Quaternion SteerSpin() => Steer() * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+
+    /// <summary>The turn about the up axis, worked out again only when the steer angle changes (to the bit: −0 is not 0).</summary>
+    private Quaternion Steer()
+    {
+        float angle = SteerAngle;
+        int bits = BitConverter.SingleToInt32Bits(angle);
+        if (bits != steerBitsRead)
+        {
+            steerBitsRead = bits;
+            steerRead = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
+        }
+        return steerRead;
+    }
 
     /// <summary>Reads the wheel's place on its body once per gameplay step.</summary>
     internal void BeginStep()
@@ -159,7 +173,7 @@ public sealed class WheelCollider : Collider
         if (rawCompression > suspensionDistance) force += spring.Spring * 10f * (rawCompression - suspensionDistance);
         force = MathF.Max(0f, force);
 
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
+        var steer = Steer();
         var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
         forward = MathX.NormalizeOrZero(forward - n * Vector3.Dot(forward, n));
         if (forward == Vector3.Zero) forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
