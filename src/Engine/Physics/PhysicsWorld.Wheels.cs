@@ -9,37 +9,37 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>Below this many wheels the hand-over costs more than it saves.</summary>
     private const int ParallelWheelsFrom = 64;
-    private const int WheelsPerPart = 16;
+    /// <summary>Small, so a thread the machine stops for a while holds up little.</summary>
+    private const int WheelsPerChunk = 8;
 
     /// <summary>
-    /// Parts the wheels' simulation is split into at most, the calling thread's among them; 1 keeps it all
-    /// there. More than four gained nothing measurable and cost more on a busy machine.
+    /// Threads the wheels' simulation may use, the calling one among them; 1 keeps it all there. More
+    /// than four gained nothing measurable and cost more on a busy machine.
     /// </summary>
-    internal int MaxWheelParts { get; set; } = Math.Clamp(Environment.ProcessorCount, 1, 4);
+    internal int WheelThreads { get; set; } = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
     /// <summary>Wheel simulations spread over threads so far.</summary>
     internal long ParallelWheelRuns { get; private set; }
 
     private WheelWorkers? wheelWorkers;
-    private Action<int>? simulatePart;
+    private Action<int, int>? simulateChunk;
     private RayGrid.Scratch[] wheelScratch = Array.Empty<RayGrid.Scratch>();
     private bool[] wheelDone = Array.Empty<bool>();
     private WheelPush[] wheelPushes = Array.Empty<WheelPush>();
-    private float partDt;
-    private int partCount;
+    private float chunkDt;
 
-    private int WheelParts =>
-        wheels.Count < ParallelWheelsFrom || !UseRayGrid ? 1 : Math.Clamp(wheels.Count / WheelsPerPart, 1, MaxWheelParts);
+    private bool WheelsInParallel => WheelThreads > 1 && wheels.Count >= ParallelWheelsFrom && UseRayGrid;
 
     /// <summary>At the start of a step: the workers wake while the step gets ready.</summary>
     private void WakeWheelWorkers()
     {
-        int parts = WheelParts;
-        if (parts < 2) return;
-        if (wheelWorkers is null || wheelWorkers.MaxParts < parts)
+        if (!WheelsInParallel) return;
+        if (wheelWorkers is null || wheelWorkers.Threads != WheelThreads)
         {
             wheelWorkers?.Dispose();
-            wheelWorkers = new WheelWorkers(parts - 1);
+            wheelWorkers = new WheelWorkers(WheelThreads - 1);
+            wheelScratch = new RayGrid.Scratch[WheelThreads];
+            for (int i = 0; i < wheelScratch.Length; i++) wheelScratch[i] = new RayGrid.Scratch();
         }
         wheelWorkers.WakeUp();
     }
@@ -47,28 +47,27 @@ public sealed partial class PhysicsWorld
     private void SimulateWheels(float dt, bool last)
     {
         if (wheelPushes.Length < wheels.Count) wheelPushes = new WheelPush[wheels.Count];
-        int parts = WheelParts;
-        if (parts < 2 || wheelWorkers is null || wheelWorkers.MaxParts < parts)
+        if (!WheelsInParallel || wheelWorkers is null || wheelWorkers.Threads != WheelThreads)
         {
             for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt, ref wheelPushes[i]);
             return;
         }
         rayGrid.Prepare(bodies);
-        if (wheelScratch.Length < parts)
-        {
-            int had = wheelScratch.Length;
-            Array.Resize(ref wheelScratch, parts);
-            for (int i = had; i < parts; i++) wheelScratch[i] = new RayGrid.Scratch();
-        }
         if (wheelDone.Length < wheels.Count) wheelDone = new bool[wheels.Count];
-        partDt = dt;
-        partCount = parts;
-        wheelWorkers.Run(simulatePart ??= SimulatePart, parts);
+        chunkDt = dt;
+        wheelWorkers.For((wheels.Count + WheelsPerChunk - 1) / WheelsPerChunk, simulateChunk ??= SimulateChunk);
         ParallelWheelRuns++;
         if (last) wheelWorkers.Rest();
         // A ray the grid could not take walks the physics index, which is for the calling thread only.
         for (int i = 0; i < wheels.Count; i++)
             if (!wheelDone[i]) wheels[i].Simulate(this, dt, ref wheelPushes[i]);
+    }
+
+    private void SimulateChunk(int chunk, int thread)
+    {
+        int start = chunk * WheelsPerChunk, end = Math.Min(start + WheelsPerChunk, wheels.Count);
+        var scratch = wheelScratch[thread];
+        for (int i = start; i < end; i++) wheelDone[i] = wheels[i].Simulate(this, chunkDt, ref wheelPushes[i], scratch);
     }
 
     /// <summary>In wheel order, on the calling thread: pushes on one body add up the same way every run.</summary>
@@ -79,13 +78,5 @@ public sealed partial class PhysicsWorld
             wheelPushes[i].Apply(dt);
             wheelPushes[i] = default;
         }
-    }
-
-    private void SimulatePart(int part)
-    {
-        int count = wheels.Count;
-        int start = (int)((long)count * part / partCount), end = (int)((long)count * (part + 1) / partCount);
-        var scratch = wheelScratch[part];
-        for (int i = start; i < end; i++) wheelDone[i] = wheels[i].Simulate(this, partDt, ref wheelPushes[i], scratch);
     }
 }

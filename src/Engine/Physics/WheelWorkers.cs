@@ -3,12 +3,13 @@ using System.Diagnostics;
 namespace Haulage.Engine.Physics;
 
 /// <summary>
-/// Threads of one physics world that take parts of a task off the calling thread. Waking a sleeping
-/// thread costs here about as much as its part of the task: so they are woken at the start of a step,
-/// spin while it runs and sleep again when told to rest. The calling thread rouses only the first; each
-/// thread that wakes or finds work rouses two more, so the caller never waits on a row of wake-ups.
-/// A thread idle for a while ends and is started again when wanted: a world dropped without being
-/// disposed leaves none behind.
+/// Threads of one physics world that help the calling thread through a batch of small chunks. Each
+/// chunk is taken by whichever thread comes first, the calling one among them, so a thread the machine
+/// does not run just now only leaves its share to the others. Waking a sleeping thread costs here about
+/// as much as a batch: so they are woken at the start of a step, spin while it runs and sleep again when
+/// told to rest. The calling thread rouses only the first; each thread that wakes or finds work rouses
+/// two more. A thread idle for a while ends and is started again when wanted: a world dropped without
+/// being disposed leaves none behind.
 /// </summary>
 internal sealed class WheelWorkers : IDisposable
 {
@@ -16,17 +17,35 @@ internal sealed class WheelWorkers : IDisposable
     private const double SpinMicros = 1000;
     private const int IdleExitMillis = 2000;
 
+    /// <summary>One batch; a thread that comes late finds nothing left in it and leaves it alone.</summary>
+    private sealed class Batch(Action<int, int> chunk, int count)
+    {
+        public readonly int Count = count;
+        public int Next, Done;
+        public Exception? Failure;
+
+        /// <summary>Takes chunks until none is left; <paramref name="thread"/> 0 is the calling one.</summary>
+        public void Help(int thread)
+        {
+            while (true)
+            {
+                int i = Interlocked.Increment(ref Next) - 1;
+                if (i >= Count) return;
+                try { chunk(i, thread); }
+                catch (Exception ex) { Failure ??= ex; }
+                Interlocked.Increment(ref Done);
+            }
+        }
+    }
+
     private readonly object gate = new();
     private readonly SemaphoreSlim[] wake;
     private readonly int[] sleeping;
     private readonly bool[] alive;
-    private Action<int> work = static _ => { };
-    private int parts;
+    private Batch? current;
     private long generation;
     private volatile bool resting = true;
-    private int pending;
     private volatile bool disposed;
-    private Exception? failure;
 
     /// <param name="threads">Threads besides the calling one.</param>
     public WheelWorkers(int threads)
@@ -37,10 +56,10 @@ internal sealed class WheelWorkers : IDisposable
         for (int i = 1; i <= threads; i++) wake[i] = new SemaphoreSlim(0);
     }
 
-    /// <summary>The most parts a task can be split into: the threads and the calling one.</summary>
-    public int MaxParts => wake.Length;
+    /// <summary>The threads that may run a chunk, the calling one included; chunks are told theirs, from 0.</summary>
+    public int Threads => wake.Length;
 
-    /// <summary>Work is coming: the threads start spinning, so the first hand-over does not wait for them to wake.</summary>
+    /// <summary>Work is coming: the threads start spinning, so the first batch does not wait for them to wake.</summary>
     public void WakeUp()
     {
         lock (gate)
@@ -56,35 +75,29 @@ internal sealed class WheelWorkers : IDisposable
     /// <summary>No more work this step: spinning threads go back to sleep.</summary>
     public void Rest() => resting = true;
 
-    /// <summary>Runs <paramref name="part"/>(0 … <paramref name="count"/> − 1), part 0 on the calling thread, and returns when all are done.</summary>
-    public void Run(Action<int> part, int count)
+    /// <summary>Runs <paramref name="chunk"/>(i, thread) once for each i below <paramref name="count"/> and returns when all are done.</summary>
+    public void For(int count, Action<int, int> chunk)
     {
-        count = Math.Clamp(count, 1, wake.Length);
+        var batch = new Batch(chunk, count);
         lock (gate)
         {
             if (disposed) throw new ObjectDisposedException(nameof(WheelWorkers));
-            work = part;
-            parts = count;
-            failure = null;
-            Volatile.Write(ref pending, count - 1);
             resting = false;
             StartEnded(generation);
+            Volatile.Write(ref current, batch);
             // Posted before any thread is roused: a thread that looks after being roused finds it.
             Volatile.Write(ref generation, generation + 1);
         }
         Interlocked.MemoryBarrier();
         Rouse(1);
-        try { part(0); }
-        finally
-        {
-            // Never returns while a thread still works on this task, not even when part 0 threw.
-            var spin = new SpinWait();
-            while (Volatile.Read(ref pending) > 0) spin.SpinOnce(sleep1Threshold: -1);
-        }
-        if (failure is { } ex) throw new AggregateException(ex);
+        batch.Help(0);
+        // Only chunks already taken are waited for.
+        var spin = new SpinWait();
+        while (Volatile.Read(ref batch.Done) < count) spin.SpinOnce(sleep1Threshold: -1);
+        if (batch.Failure is { } ex) throw new AggregateException(ex);
     }
 
-    /// <summary>Starts the threads that ended, as having seen task <paramref name="seen"/>; under the gate.</summary>
+    /// <summary>Starts the threads that ended, as having seen batch <paramref name="seen"/>; under the gate.</summary>
     private void StartEnded(long seen)
     {
         for (int i = 1; i < wake.Length; i++)
@@ -109,16 +122,10 @@ internal sealed class WheelWorkers : IDisposable
 
     private void Loop(int index, long seen)
     {
-        while (AwaitWork(ref seen, index))
-        {
-            if (index >= Volatile.Read(ref parts)) continue;
-            try { work(index); }
-            catch (Exception ex) { failure = ex; }
-            Interlocked.Decrement(ref pending);
-        }
+        while (AwaitWork(ref seen, index)) Volatile.Read(ref current)?.Help(index);
     }
 
-    /// <summary>Spins for the next task, sleeping when told to rest or after a while; false when the thread is to end.</summary>
+    /// <summary>Spins for the next batch, sleeping when told to rest or after a while; false when the thread is to end.</summary>
     private bool AwaitWork(ref long seen, int index)
     {
         long since = Stopwatch.GetTimestamp();
@@ -136,7 +143,7 @@ internal sealed class WheelWorkers : IDisposable
                 Thread.SpinWait(20);
                 continue;
             }
-            // Marked before the last look: a rouser either sees the mark or this look sees its task.
+            // Marked before the last look: a rouser either sees the mark or this look sees its batch.
             Volatile.Write(ref sleeping[index], 1);
             Interlocked.MemoryBarrier();
             if (Volatile.Read(ref generation) != seen)
@@ -149,7 +156,7 @@ internal sealed class WheelWorkers : IDisposable
             if (!roused)
                 lock (gate)
                 {
-                    // A task posted meanwhile still finds this thread.
+                    // A batch posted meanwhile still finds this thread.
                     if (disposed || Volatile.Read(ref generation) == seen) { alive[index] = false; return false; }
                 }
             if (disposed) return false;

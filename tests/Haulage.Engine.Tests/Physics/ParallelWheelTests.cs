@@ -17,7 +17,7 @@ public class ParallelWheelTests
     /// Rigs driving and steering into ramps, a wall and each other, one on a loose slab it pushes as it
     /// drives, and a probe whose long sideways ray crosses too many cells for the grid.
     /// </summary>
-    private static Scene Build(int wheelParts)
+    private static Scene Build(int wheelThreads)
     {
         var host = PhysicsScene.Host();
         using var entered = host.Enter();
@@ -51,7 +51,7 @@ public class ParallelWheelTests
         probe.SuspensionDistance = 1500f;
 
         var world = PhysicsWorld.Of(host.Runtime);
-        world.MaxWheelParts = wheelParts;
+        world.WheelThreads = wheelThreads;
         return new Scene(host, world, rigs, probe);
     }
 
@@ -59,10 +59,10 @@ public class ParallelWheelTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Parallel_wheels_give_the_poses_the_calling_thread_gives(int parts)
+    public void Parallel_wheels_give_the_poses_the_calling_thread_gives(int threads)
     {
         var alone = Build(1);
-        var spread = Build(parts);
+        var spread = Build(threads);
         alone.Host.Step(PhysicsScene.Steps(3f));
         spread.Host.Step(PhysicsScene.Steps(3f));
 
