@@ -106,9 +106,9 @@ public sealed partial class PhysicsWorld
     {
         var tree = world.DynamicTree;
         triggerShapes.Clear();
-        foreach (var t in colliders)
+        foreach (var t in TriggerColliders())
         {
-            if (!t.IsTrigger || t.Host is null) continue;
+            if (t.Host is null) continue;
             foreach (var ts in t.Shapes)
             {
                 triggerShapes.Add(ts);
@@ -120,6 +120,8 @@ public sealed partial class PhysicsWorld
                     if (proxy is not RigidBodyShape os || proxy is not IColliderProxy cp) continue;
                     var o = cp.Owner;
                     if (o == t || o.Host is null || os.RigidBody == ts.RigidBody || !Counts(t, o)) continue;
+                    // The index's candidates include every shape of a nearby body.
+                    if (!Overlap(box, os.WorldBoundingBox)) continue;
                     var pair = Ordered(t, o);
                     if (set.Contains(pair)) continue;
                     if (!ShapesOverlap(ts, os)) continue;

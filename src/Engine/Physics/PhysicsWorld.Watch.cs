@@ -6,7 +6,8 @@ namespace Haulage.Engine.Physics;
 /// A city has thousands of colliders standing in the world on no body. Rather than asking each one's
 /// transform every step whether it moved (a walk up its parents each), the world listens to the
 /// transforms from each such collider up to its root and looks again only at colliders under one that changed.
-/// The colliders on bodies are kept in a list of their own, as they are looked at every step.
+/// The colliders on bodies and the triggers, looked at every step, are kept in lists of their own: a walk
+/// over all colliders meets each in its own corner of memory.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -14,8 +15,8 @@ public sealed partial class PhysicsWorld
     private Action<Transform>? onTransformChanged;
     /// <summary>Some collider on no body was marked moved since the last step.</summary>
     private bool standingMoved;
-    private readonly List<Collider> onBodies = new();
-    private bool onBodiesDirty = true;
+    private readonly List<Collider> onBodies = new(), triggerColliders = new();
+    private bool listsDirty = true;
 
     private void TransformChanged(Transform t)
     {
@@ -27,18 +28,35 @@ public sealed partial class PhysicsWorld
     /// <summary>The colliders on bodies, in the order of the list of all.</summary>
     private List<Collider> CollidersOnBodies()
     {
-        if (!onBodiesDirty) return onBodies;
-        onBodies.Clear();
-        foreach (var c in colliders)
-            if (c.AttachedRigidBody is not null) onBodies.Add(c);
-        onBodiesDirty = false;
+        RefreshLists();
         return onBodies;
+    }
+
+    /// <summary>The triggers, in the order of the list of all.</summary>
+    private List<Collider> TriggerColliders()
+    {
+        RefreshLists();
+        return triggerColliders;
+    }
+
+    /// <summary>Both lists change only as a collider is built or leaves, which <see cref="Watch"/> and <see cref="Unwatch"/> hear of.</summary>
+    private void RefreshLists()
+    {
+        if (!listsDirty) return;
+        onBodies.Clear();
+        triggerColliders.Clear();
+        foreach (var c in colliders)
+        {
+            if (c.AttachedRigidBody is not null) onBodies.Add(c);
+            if (c.IsTrigger) triggerColliders.Add(c);
+        }
+        listsDirty = false;
     }
 
     /// <summary>Listens above the collider while it stands on no body, to nothing otherwise; follows a new parent. After every build.</summary>
     private void Watch(Collider c)
     {
-        onBodiesDirty = true;
+        listsDirty = true;
         bool wanted = c.World == this && c.AttachedRigidBody is null;
         if (wanted && WatchesChainOf(c)) return;
         Unwatch(c);
@@ -58,7 +76,7 @@ public sealed partial class PhysicsWorld
 
     private void Unwatch(Collider c)
     {
-        onBodiesDirty = true;
+        listsDirty = true;
         if (c.WatchedChain is not { Count: > 0 } chain) return;
         foreach (var t in chain)
         {

@@ -145,6 +145,22 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_solid_box_made_a_trigger_while_running_reports_the_body_inside_it()
+    {
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
+        var gate = PhysicsScene.Box("Gate", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var log = gate.AddComponent<EventLog>();
+        var cart = PhysicsScene.Box("Cart", new Vector3(0, 1, 0), new Vector3(1, 1, 1), body: true);
+        cart.GetComponent<RigidBody>()!.IsKinematic = true;
+        host.Step(3);
+        Assert.Equal(0, log.Count("enter"));
+        gate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        host.Step(1);
+        Assert.Equal(1, log.Count("enter", n => n == "Cart"));
+    }
+
+    [Fact]
     public void A_trigger_carried_by_a_rig_meets_the_wheels_of_the_rig_behind_and_never_its_own()
     {
         using var host = PhysicsScene.Host();
