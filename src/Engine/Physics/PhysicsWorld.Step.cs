@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
             SimulateWheels(dt, last: i == n - 1);
             PushWheels(dt);
             world.Step(dt, multiThread: false);
+            pairTrim.Trim(world.DynamicTree, Log);
             rayGrid.BodiesStepped();
             foreach (var rb in bodies) ClampAngularVelocity(rb);
         }

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private bool writeOrderDirty = true;
     private readonly List<RigidBody> writeOrder = new();
     private readonly RayGrid rayGrid = new();
+    private readonly PairSetTrim pairTrim;
 
     public PhysicsWorld()
     {
@@ -45,6 +46,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         filters = new PhysicsFilters(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = filters;
         world.NarrowPhaseFilter = filters;
+        pairTrim = new PairSetTrim(world.DynamicTree);
         InitQueries();
     }
 
@@ -58,6 +60,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     internal Haulage.Engine.Logging.Logger? Log => runtime?.Log;
     internal World JitterWorld => world;
+    /// <summary>Slots of the physics index's set of potential pairs, which the narrow phase walks each world step.</summary>
+    internal int PairSlots => world.DynamicTree.HashSetInfo.TotalSize;
 
     public Vector3 Gravity
     {
