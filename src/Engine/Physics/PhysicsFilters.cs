@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Haulage.Engine.Physics;
@@ -17,6 +18,17 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
     {
         this.owner = owner;
         this.inner = inner;
+    }
+
+    /// <summary>
+    /// The index's own test for a potential pair: never two shapes of one body, and never two standing
+    /// still (a collider on no body gets a static body of its own, which nothing ever moves or makes
+    /// non-static), which a city would otherwise pair by the thousand while it is built.
+    /// </summary>
+    public static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        return a.RigidBody != b.RigidBody && (a.RigidBody.MotionType != MotionType.Static || b.RigidBody.MotionType != MotionType.Static);
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

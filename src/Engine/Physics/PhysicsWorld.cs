@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         Array.Fill(layerCollisions, uint.MaxValue);
         filters = new PhysicsFilters(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = filters;
+        world.DynamicTree.Filter = PhysicsFilters.MayPair;
         world.NarrowPhaseFilter = filters;
         pairTrim = new PairSetTrim(world.DynamicTree);
         InitQueries();

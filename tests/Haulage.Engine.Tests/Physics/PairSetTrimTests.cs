@@ -36,4 +36,20 @@ public class PairSetTrimTests
         Assert.Equal(1024, Slots(world));
         Assert.Equal(0.5f, lander.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void Colliders_standing_on_no_body_never_pair_with_each_other_but_a_body_lands_on_them()
+    {
+        var host = PhysicsScene.Host();
+        using var entered = host.Enter();
+        // Four hundred overlapping slabs, pairs by the tens of thousands among themselves.
+        for (int i = 0; i < 400; i++)
+            PhysicsScene.Box("Slab" + i, new Vector3(i * 0.05f, -0.5f, 0), new Vector3(20, 1, 20));
+        var lander = PhysicsScene.Box("Lander", new Vector3(5, 3, 0), Vector3.One, body: true);
+        host.Step(1);
+        var world = PhysicsWorld.Of(host.Runtime);
+        Assert.Equal(1024, Slots(world));
+        host.Step(PhysicsScene.Steps(2f));
+        Assert.Equal(0.5f, lander.Transform.Position.Y, 1);
+    }
 }
