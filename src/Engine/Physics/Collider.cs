@@ -47,8 +47,10 @@ public abstract class Collider : Component
     internal Vector3 PlacedPosition;
     internal Quaternion PlacedRotation = Quaternion.Identity;
     internal Vector3 PlacedScale = Vector3.One;
-    /// <summary>Standing on no body: a transform from its own up to the root changed since the world last looked.</summary>
+    /// <summary>A transform from its own up to the root changed since the world last looked.</summary>
     internal bool TransformMoved;
+    /// <summary>Where it stands in the world's list of colliders.</summary>
+    internal int ListIndex;
     internal List<Transform>? WatchedChain;
 
     /// <summary>Wheels take part in triggers only; they have no shapes.</summary>

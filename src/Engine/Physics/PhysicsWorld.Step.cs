@@ -50,24 +50,7 @@ public sealed partial class PhysicsWorld
             if (rb.Transform.Version == rb.WrittenVersion) continue;
             PlaceBody(rb);
         }
-        // Attach rebuilds shapes in place; it never adds to or removes from the lists.
-        if (!standingMoved)
-        {
-            foreach (var c in CollidersOnBodies()) SyncCollider(c);
-            return;
-        }
-        standingMoved = false;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.AttachedRigidBody is not null) SyncCollider(c);
-            else if (c.TransformMoved)
-            {
-                c.TransformMoved = false;
-                SyncCollider(c);
-                Watch(c);
-            }
-        }
+        SyncMoved();
     }
 
     private void SyncCollider(Collider c)
@@ -171,6 +154,15 @@ public sealed partial class PhysicsWorld
             writeOrder.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.PhysicsId.CompareTo(b.PhysicsId));
             writeOrderDirty = false;
         }
+        // The colliders stay where they were on their bodies: this is not a move to look at.
+        writingBack = true;
+        try { WriteBodies(); }
+        finally { writingBack = false; }
+        foreach (var rb in bodies) rb.WrittenVersion = rb.Transform.Version;
+    }
+
+    private void WriteBodies()
+    {
         foreach (var rb in writeOrder)
         {
             var b = rb.Body;
@@ -186,8 +178,6 @@ public sealed partial class PhysicsWorld
             rb.CurrentPosition = rb.Transform.Position;
             rb.CurrentRotation = rb.Transform.Rotation;
         }
-        foreach (var rb in bodies) rb.WrittenVersion = rb.Transform.Version;
-        foreach (var c in CollidersOnBodies()) c.SeenVersion = c.Transform.Version;
     }
 
     private static int DepthOf(Transform t)

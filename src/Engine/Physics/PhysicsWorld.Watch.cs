@@ -3,61 +3,70 @@ using Haulage.Engine.Core;
 namespace Haulage.Engine.Physics;
 
 /// <summary>
-/// A city has thousands of colliders standing in the world on no body. Rather than asking each one's
-/// transform every step whether it moved (a walk up its parents each), the world listens to the
-/// transforms from each such collider up to its root and looks again only at colliders under one that changed.
-/// The colliders on bodies and the triggers, looked at every step, are kept in lists of their own: a walk
-/// over all colliders meets each in its own corner of memory.
+/// Rather than asking every collider's transform every step whether it moved (a walk up its parents
+/// each, for a thousand colliders in a city), the world listens to the transforms from each collider up
+/// to its root and looks again only at the colliders under one that changed. Its own writing back of
+/// the bodies' poses is not heard: that leaves every collider where it was on its body. The triggers,
+/// looked at every step, are kept in a list of their own: a walk over all colliders meets each in its
+/// own corner of memory.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<Transform, HashSet<Collider>> watchers = new();
     private Action<Transform>? onTransformChanged;
-    /// <summary>Some collider on no body was marked moved since the last step.</summary>
-    private bool standingMoved;
-    private readonly List<Collider> onBodies = new(), triggerColliders = new();
-    private bool listsDirty = true;
+    private readonly List<Collider> moved = new();
+    private bool writingBack;
+    private readonly List<Collider> triggerColliders = new();
+    private bool triggersDirty = true;
 
     private void TransformChanged(Transform t)
     {
-        if (!watchers.TryGetValue(t, out var under)) return;
-        foreach (var c in under) c.TransformMoved = true;
-        standingMoved |= under.Count > 0;
+        if (writingBack || !watchers.TryGetValue(t, out var under)) return;
+        foreach (var c in under)
+        {
+            if (c.TransformMoved) continue;
+            c.TransformMoved = true;
+            moved.Add(c);
+        }
     }
 
-    /// <summary>The colliders on bodies, in the order of the list of all.</summary>
-    private List<Collider> CollidersOnBodies()
+    /// <summary>Syncs the colliders marked moved since the last look, in the order of the list of all, and follows their parents.</summary>
+    private void SyncMoved()
     {
-        RefreshLists();
-        return onBodies;
+        int count = moved.Count;
+        if (count == 0) return;
+        moved.Sort(static (a, b) => a.ListIndex.CompareTo(b.ListIndex));
+        for (int i = 0; i < count; i++)
+        {
+            var c = moved[i];
+            // Left the world meanwhile, or met twice.
+            if (!c.TransformMoved) continue;
+            c.TransformMoved = false;
+            SyncCollider(c);
+            Watch(c);
+        }
+        // One marked by the syncing itself waits for the next look.
+        moved.RemoveRange(0, count);
     }
 
     /// <summary>The triggers, in the order of the list of all.</summary>
     private List<Collider> TriggerColliders()
     {
-        RefreshLists();
+        if (triggersDirty)
+        {
+            triggerColliders.Clear();
+            foreach (var c in colliders)
+                if (c.IsTrigger) triggerColliders.Add(c);
+            triggersDirty = false;
+        }
         return triggerColliders;
     }
 
-    /// <summary>Both lists change only as a collider is built or leaves, which <see cref="Watch"/> and <see cref="Unwatch"/> hear of.</summary>
-    private void RefreshLists()
-    {
-        if (!listsDirty) return;
-        onBodies.Clear();
-        triggerColliders.Clear();
-        foreach (var c in colliders)
-        {
-            if (c.AttachedRigidBody is not null) onBodies.Add(c);
-            if (c.IsTrigger) triggerColliders.Add(c);
-        }
-        listsDirty = false;
-    }
-
-    /// <summary>Listens above the collider while it stands on no body, to nothing otherwise; follows a new parent. After every build.</summary>
+    /// <summary>Listens above the collider while it is in this world; follows a new parent. After every build.</summary>
     private void Watch(Collider c)
     {
-        listsDirty = true;
-        bool wanted = c.World == this && c.AttachedRigidBody is null;
+        triggersDirty = true;
+        bool wanted = c.World == this;
         if (wanted && WatchesChainOf(c)) return;
         Unwatch(c);
         if (!wanted) return;
@@ -76,7 +85,8 @@ public sealed partial class PhysicsWorld
 
     private void Unwatch(Collider c)
     {
-        listsDirty = true;
+        triggersDirty = true;
+        c.TransformMoved = false;
         if (c.WatchedChain is not { Count: > 0 } chain) return;
         foreach (var t in chain)
         {
@@ -85,7 +95,6 @@ public sealed partial class PhysicsWorld
             t.Changed -= onTransformChanged;
         }
         chain.Clear();
-        c.TransformMoved = false;
     }
 
     private static bool WatchesChainOf(Collider c)

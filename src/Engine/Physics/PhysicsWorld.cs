@@ -150,6 +150,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             wheel.AttachedRigidBody = FindBody(wheel);
             return;
         }
+        c.ListIndex = colliders.Count;
         colliders.Add(c);
         Attach(c);
     }
@@ -167,10 +168,18 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             if (c.OwnStaticBody is not null) ForgetContacts(c.PhysicsId);
             Detach(c);
-            colliders.Remove(c);
+            RemoveFromList(c);
         }
         c.World = null;
         Unwatch(c);
+    }
+
+    private void RemoveFromList(Collider c)
+    {
+        int i = c.ListIndex < colliders.Count && colliders[c.ListIndex] == c ? c.ListIndex : colliders.IndexOf(c);
+        if (i < 0) return;
+        colliders.RemoveAt(i);
+        for (int j = i; j < colliders.Count; j++) colliders[j].ListIndex = j;
     }
 
     internal void Rebuild(Collider c)

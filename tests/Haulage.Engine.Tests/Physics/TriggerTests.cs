@@ -182,9 +182,11 @@ public class TriggerTests
 public class MovedOnBodyTests
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_collider_moved_and_turned_on_its_body_by_code_is_met_where_it_now_is(bool trigger)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_collider_moved_and_turned_on_its_body_by_code_is_met_where_it_now_is(bool trigger, bool byItsParent)
     {
         var host = PhysicsScene.Host();
         using var entered = host.Enter();
@@ -193,6 +195,9 @@ public class MovedOnBodyTests
         rb.UseGravity = false;
         rb.IsKinematic = true;
         var part = carrier.CreateChild("Part", new Vector3(0, 0, 0));
+        // Moved itself, or through a holder between it and the body, as a cab carries its door volume.
+        var moved = part;
+        if (byItsParent) part = part.CreateChild("Held part");
         var box = part.AddComponent<BoxCollider>();
         box.Size = new Vector3(4, 0.2f, 0.5f);
         box.IsTrigger = trigger;
@@ -205,8 +210,8 @@ public class MovedOnBodyTests
         // Slid out along x and turned a quarter about y, step by step as a leaning cab moves its parts.
         for (int i = 1; i <= 10; i++)
         {
-            part.Transform.LocalPosition = new Vector3(0.6f * i, 0, 0);
-            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 20 * i);
+            moved.Transform.LocalPosition = new Vector3(0.6f * i, 0, 0);
+            moved.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 20 * i);
             host.Step();
         }
         Assert.Equal(1, log.Count("enter"));
