@@ -92,12 +92,10 @@ public partial class CarController
         if (!wc!.TryGetGroundSurface(out var hit)
             && (groundQuery is null || !groundQuery.Cast(wc.Transform.Position, -wc.Transform.Up, float.PositiveInfinity, SceneObject, out hit)))
             surface = GroundMaterial.Asphalt;
-        else if (UseTerrainSplatMapForGroundPhysic && hit.IsTerrain)
-        {
-            if (GroundSurface.FromTerrainWeights(TerrainTextureDetector.GetTextureMix(Transform.Position)) is not { } fromTerrain) return;
-            surface = fromTerrain;
-        }
-        else surface = GroundSurface.FromMaterialName(hit.MaterialName, grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name);
+        else if (GroundSurface.Of(hit.IsTerrain, hit.MaterialName, UseTerrainSplatMapForGroundPhysic, Transform.Position,
+                     grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name) is { } under)
+            surface = under;
+        else return;
 
         _groundMaterial = surface;
         var clip = surface switch

@@ -15,6 +15,15 @@ public static class GroundSurface
         return null;
     }
 
+    /// <summary>
+    /// The surface of one ground hit: on terrain, when the vehicle reads the terrain's texture mix, the mix at
+    /// <paramref name="at"/>; otherwise the hit's material. Null when the mix cannot tell: keep the last surface.
+    /// </summary>
+    public static GroundMaterial? Of(bool isTerrain, string? hitMaterial, bool useTerrainWeights, System.Numerics.Vector3 at, string? grassMaterial, string? sandMaterial) =>
+        useTerrainWeights && isTerrain
+            ? FromTerrainWeights(TerrainTextureDetector.GetTextureMix(at))
+            : FromMaterialName(hitMaterial, grassMaterial, sandMaterial);
+
     /// <summary>Materials match by name (a collider's own copy keeps its source's name); a missing one never matches.</summary>
     public static GroundMaterial FromMaterialName(string? hitMaterial, string? grassMaterial, string? sandMaterial)
     {

@@ -75,13 +75,8 @@ public sealed class ZarnWheelCollider : Behaviour
     private void GroundSurfaceStep(in WheelHit contact)
     {
         if (contact.Collider is not { } ground) return;
-        GroundMaterial surface;
-        if (carController is { UseTerrainSplatMapForGroundPhysic: true } && ground.IsTerrain)
-        {
-            if (GroundSurface.FromTerrainWeights(TerrainTextureDetector.GetTextureMix(Transform.Position)) is not { } fromTerrain) return;
-            surface = fromTerrain;
-        }
-        else surface = GroundSurface.FromMaterialName(ground.Material?.Name, grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name);
+        if (GroundSurface.Of(ground.IsTerrain, ground.Material?.Name, carController is { UseTerrainSplatMapForGroundPhysic: true },
+                Transform.Position, grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name) is not { } surface) return;
         Surface = surface;
         SetWheelStiffnessByGroundPhysic(GroundSurface.StiffnessDivider(surface));
     }
