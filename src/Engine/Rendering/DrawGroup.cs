@@ -11,5 +11,8 @@ public sealed class DrawGroup
     internal long VisibleFrame = -10;
 
     /// <summary>Whether some camera drew one of the group's renderers in the last rendered frame.</summary>
-    public bool WasDrawn(Runtime runtime) => VisibleFrame >= runtime.Time.FrameCount - 1;
+    public bool WasDrawn(Runtime runtime) => DrawnLately(VisibleFrame, runtime);
+
+    /// <summary>A frame drawn in counts until the frame after it ends, for groups and renderers alike.</summary>
+    internal static bool DrawnLately(long visibleFrame, Runtime runtime) => visibleFrame >= runtime.Time.FrameCount - 1;
 }

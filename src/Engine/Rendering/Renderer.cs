@@ -58,7 +58,7 @@ public abstract class Renderer : Component
     public abstract Bounds Bounds { get; }
 
     /// <summary>Whether some camera drew it in the last rendered frame.</summary>
-    public bool IsVisible => SceneObject.Runtime is { } rt && VisibleFrame >= rt.Time.FrameCount - 1;
+    public bool IsVisible => SceneObject.Runtime is { } rt && DrawGroup.DrawnLately(VisibleFrame, rt);
 
     /// <summary>Raised before a camera that will draw this renderer binds its target.</summary>
     public event Action<Camera>? WillRender;
