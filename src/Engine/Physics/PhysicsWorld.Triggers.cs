@@ -25,6 +25,23 @@ public sealed partial class PhysicsWorld
     private readonly BoxCells triggerCells = new(16f, 64);
     private readonly List<int> nearTriggers = new();
     private int wheelPass;
+    // Looked at every step, the triggers have a list of their own: a walk over all colliders meets each
+    // in its own corner of memory. Made again after any collider is built or leaves.
+    private readonly List<Collider> triggerColliders = new();
+    private bool triggersDirty = true;
+
+    /// <summary>The triggers, in the order of the list of all.</summary>
+    private List<Collider> TriggerColliders()
+    {
+        if (triggersDirty)
+        {
+            triggerColliders.Clear();
+            foreach (var c in colliders)
+                if (c.IsTrigger) triggerColliders.Add(c);
+            triggersDirty = false;
+        }
+        return triggerColliders;
+    }
 
     /// <summary>Pairs overlapping after the last step, lower registration id first.</summary>
     public int OverlapCount => overlapping.Count;

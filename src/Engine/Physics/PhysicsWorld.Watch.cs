@@ -6,9 +6,8 @@ namespace Haulage.Engine.Physics;
 /// Rather than asking every collider's transform every step whether it moved (a walk up its parents
 /// each, for a thousand colliders in a city), the world listens to the transforms from each collider up
 /// to its root and looks again only at the colliders under one that changed. Its own writing back of
-/// the bodies' poses is not heard: that leaves every collider where it was on its body. The triggers,
-/// looked at every step, are kept in a list of their own: a walk over all colliders meets each in its
-/// own corner of memory.
+/// the bodies' poses is not heard: that leaves every collider where it was on its body. Every build
+/// also has the triggers' list made again.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -16,8 +15,6 @@ public sealed partial class PhysicsWorld
     private Action<Transform>? onTransformChanged;
     private readonly List<Collider> moved = new();
     private bool writingBack;
-    private readonly List<Collider> triggerColliders = new();
-    private bool triggersDirty = true;
 
     private void TransformChanged(Transform t)
     {
@@ -47,19 +44,6 @@ public sealed partial class PhysicsWorld
         }
         // One marked by the syncing itself waits for the next look.
         moved.RemoveRange(0, count);
-    }
-
-    /// <summary>The triggers, in the order of the list of all.</summary>
-    private List<Collider> TriggerColliders()
-    {
-        if (triggersDirty)
-        {
-            triggerColliders.Clear();
-            foreach (var c in colliders)
-                if (c.IsTrigger) triggerColliders.Add(c);
-            triggersDirty = false;
-        }
-        return triggerColliders;
     }
 
     /// <summary>Listens above the collider while it is in this world; follows a new parent. After every build.</summary>
