@@ -3,8 +3,8 @@ using Haulage.Engine.Storage;
 namespace Haulage.Game;
 
 /// <summary>
-/// The player's cash: read with the starting cash as its default, and changed only by sums that saturate at the
-/// ends of the range, so no price, fine or reward can wrap it around.
+/// Cash arithmetic, in whole dollars: sums saturate at the ends of the range, so no price, fine or reward can
+/// wrap the cash around, and a fractional amount is made whole once, half to even.
 /// </summary>
 public static class Cash
 {
@@ -13,6 +13,10 @@ public static class Cash
 
     public static int Add(int cash, long amount) =>
         (int)Math.Clamp(cash + Math.Clamp(amount, -AmountBound, AmountBound), int.MinValue, int.MaxValue);
+
+    /// <summary>A sum of money made whole: the one rounding rule for cash.</summary>
+    public static long Whole(decimal amount) =>
+        (long)Math.Round(Math.Clamp(amount, -AmountBound, AmountBound), MidpointRounding.ToEven);
 
     /// <summary>The saved cash; a missing or unreadable value reads as the starting cash, never as 0.</summary>
     public static int Read(IPreferenceStore prefs) => prefs.GetInt(PrefKeys.MyMoney, PrefKeys.StartingCash);

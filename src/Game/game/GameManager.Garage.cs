@@ -70,14 +70,13 @@ public partial class GameManager
     {
         if (CurrentTruck < 0 || CurrentTruck >= TruckPrice.Length) return;
         int price = TruckPrice[CurrentTruck];
-        if (Gold < price)
+        if (!Wallet.TrySpend(price))
         {
             Widgets.Show(NoCoinPromptPanel, true);
             if (NoCoinPromptPanel.Exists() && NoCoinPromptPanel!.Transform.ChildCount > 4)
                 NoCoinPromptPanel.Transform.GetChild(4).SceneObject.SetActive(true);
             return;
         }
-        Gold = Cash.Add(Gold, -price);
         TruckPrice[CurrentTruck] = 0;
         RememberOwnedTruck();
         SetGold();
@@ -93,7 +92,7 @@ public partial class GameManager
 
     public void FreeGoldSuc()
     {
-        Gold = Cash.Add(Gold, 500);
+        Wallet.Add(500);
         SetGold();
     }
 

@@ -74,8 +74,7 @@ public partial class GameManager
             if (!SpeedLimitFifty && !SpeedLimitEighty)
             {
                 CurruntFine = SpeedFine;
-                Gold = Math.Max(0, Cash.Add(Gold, -SpeedFine));
-                Prefs.SetInt(PrefKeys.MyMoney, Gold);
+                Wallet.Fine(SpeedFine);
             }
             SpeedLimitFifty = true;
             SpeedLimitEighty = false;

@@ -7,24 +7,14 @@ namespace Haulage.Game;
 public partial class GameManager
 {
     /// <summary>The one reader that creates "MyMoney".</summary>
-    public void GetGold()
-    {
-        if (!Prefs.HasKey(PrefKeys.MyMoney)) Prefs.SetInt(PrefKeys.MyMoney, PrefKeys.StartingCash);
-        Gold = Cash.Read(Prefs);
-        ShowGold();
-    }
+    public void GetGold() => Wallet.Load();
 
-    public void SetGold()
-    {
-        Prefs.SetInt(PrefKeys.MyMoney, Gold);
-        ShowGold();
-    }
+    public void SetGold() => Wallet.Set(Gold);
 
     /// <summary>Adds cash; the sum saturates rather than wrapping negative.</summary>
     public void GetMoreGold(int amount)
     {
-        Gold = Cash.Add(Gold, amount);
-        Prefs.SetInt(PrefKeys.MyMoney, Gold);
+        Wallet.Add(amount);
         GetGold();
     }
 
@@ -35,12 +25,12 @@ public partial class GameManager
     public void ResetSaveData()
     {
         TruckPrice = (int[])basePrices.Clone();
-        Gold = PrefKeys.StartingCash;
+        Wallet.Forget();
         CurrentTruck = 0;
         Prefs.DeleteAll();
         Log.Info("Data Reset Done");
         Runtime.LoadScene(HomeIndex);
     }
 
-    private void ShowGold() => Widgets.SetText(GoldText, Gold.ToString(CultureInfo.InvariantCulture));
+    private void ShowGold(int cash) => Widgets.SetText(GoldText, cash.ToString(CultureInfo.InvariantCulture));
 }

@@ -70,8 +70,10 @@ public partial class GameManager : Behaviour
     public SceneObject? currentMissionTrigger;
 
     // Cash
-    public int Gold = PrefKeys.StartingCash;
+    /// <summary>The cash, held by the game's wallet; setting it saves it.</summary>
+    public int Gold { get => Wallet.Amount; set => Wallet.Set(value); }
     public SceneObject? GoldText;
+    private Wallet Wallet => Wallet.Of(Runtime);
 
     /// <summary>Editor prices, kept so a reset can put them back.</summary>
     private int[] basePrices = Array.Empty<int>();
@@ -86,6 +88,7 @@ public partial class GameManager : Behaviour
     {
         ScreenScaleInfo.Init(Input.ScreenWidth, Input.ScreenHeight, Log);
         Instance.ClaimNewest(this);
+        Wallet.Changed += ShowGold;
         basePrices = (int[])TruckPrice.Clone();
         for (int i = 0; i < TruckPrice.Length && i < PrefKeys.TruckKeyCount; i++)
         {
@@ -103,6 +106,8 @@ public partial class GameManager : Behaviour
         }
         if (bottomUI.Exists()) origPos = bottomUI!.Transform.LocalPosition;
     }
+
+    protected override void OnDestroy() => Wallet.Changed -= ShowGold;
 
     protected override void OnStart()
     {

@@ -37,11 +37,10 @@ public static class RewardMath
     /// <summary>The cash after a job: the total made whole once, and no completion leaves the cash below 0.</summary>
     public static int CreditCash(int cash, decimal total)
     {
-        long whole = (long)Math.Round(total, MidpointRounding.ToEven);
-        return Math.Max(0, Haulage.Game.Cash.Add(cash, whole));
+        return Math.Max(0, Haulage.Game.Cash.Add(cash, Haulage.Game.Cash.Whole(total)));
     }
 
-    public static int CreditedAmount(decimal total) => (int)Math.Round(total, MidpointRounding.ToEven);
+    public static int CreditedAmount(decimal total) => (int)Math.Clamp(Haulage.Game.Cash.Whole(total), int.MinValue, int.MaxValue);
 
     /// <summary>Experience of a job after the reduction factor, truncated toward zero.</summary>
     public static int EarnedXp(float expPoints, float reduction)

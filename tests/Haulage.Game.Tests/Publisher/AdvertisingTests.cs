@@ -107,7 +107,8 @@ public class AdvertisingTests
         f.Host.Step();
         Assert.Equal(1500, f.Gm.Gold);
         Assert.Equal(1500, f.Prefs.GetInt(PrefKeys.MyMoney));
-        Assert.Equal(200, old.Gold);
+        // One wallet per game: the old manager reads the same cash, paid once.
+        Assert.Equal(1500, old.Gold);
     }
 
     [Fact]
