@@ -86,7 +86,7 @@ public sealed class LevelRewardText : Behaviour
 
     protected override void OnCreate()
     {
-        if (!Prefs.HasKey(PrefKeys.CurLvl)) Prefs.SetInt(PrefKeys.CurLvl, 0);
+        Progress.Of(Runtime).StartLevel();
         _thistext = SceneObject;
     }
 }

@@ -42,7 +42,7 @@ public partial class GameManager
     {
         if (!CheckOn) return;
         for (int i = 0; i < TruckPrice.Length && i < PrefKeys.TruckKeyCount; i++)
-            Prefs.SetInt(PrefKeys.Truck(i), TruckPrice[i]);
+            Progress.Of(Runtime).SavePrice(i, TruckPrice[i]);
     }
 
     private int PriceOf(int index) => index >= 0 && index < TruckPrice.Length ? TruckPrice[index] : 0;

@@ -92,9 +92,9 @@ public partial class GameManager : Behaviour
         basePrices = (int[])TruckPrice.Clone();
         for (int i = 0; i < TruckPrice.Length && i < PrefKeys.TruckKeyCount; i++)
         {
-            string key = PrefKeys.Truck(i);
-            if (!Prefs.HasKey(key)) continue;
-            int saved = Prefs.GetInt(key, TruckPrice[i]);
+            var progress = Progress.Of(Runtime);
+            if (!progress.HasSavedPrice(i)) continue;
+            int saved = progress.SavedPrice(i, TruckPrice[i]);
             if (Cash.IsValidPrice(saved))
             {
                 TruckPrice[i] = saved;
@@ -102,7 +102,7 @@ public partial class GameManager : Behaviour
             }
             // A negative price would pay the player for buying: the real price is used and saved back.
             Log.Warning($"Saved price {saved.ToString(CultureInfo.InvariantCulture)} of vehicle {i.ToString(CultureInfo.InvariantCulture)} is not a price; using {TruckPrice[i].ToString(CultureInfo.InvariantCulture)}");
-            Prefs.SetInt(key, TruckPrice[i]);
+            progress.SavePrice(i, TruckPrice[i]);
         }
         if (bottomUI.Exists()) origPos = bottomUI!.Transform.LocalPosition;
     }

@@ -104,12 +104,12 @@ public sealed class JobCompleteController : Behaviour
     private void EarnedXpPoints(GameManager gm, Missions job)
     {
         _xpthisMission = RewardMath.EarnedXp(job._expPoints, gm.xp);
-        Prefs.SetInt(PrefKeys.XpPoints, (int)Math.Min((long)Prefs.GetInt(PrefKeys.XpPoints) + _xpthisMission, int.MaxValue));
+        Progress.Of(Runtime).AddXp(_xpthisMission);
     }
 
     public void XpPointsAndLevelUp()
     {
-        if (RewardMath.LevelFor(Prefs.GetInt(PrefKeys.XpPoints)) is int level) Prefs.SetInt(PrefKeys.CurLvl, level);
+        Progress.Of(Runtime).LevelUp();
     }
 
     private void UnlockNextMission(MissionCatalog catalog)
@@ -117,7 +117,7 @@ public sealed class JobCompleteController : Behaviour
         int i = catalog._currMissionIndex;
         if (i > 3) return;
         var jobs = catalog._gmMissionsLevels[catalog._currentCityNo]._missions;
-        if (i + 1 < jobs.Length) Prefs.SetInt(PrefKeys.Mission(jobs[i + 1]._keyIndex), 1);
+        if (i + 1 < jobs.Length) Progress.Of(Runtime).Unlock(jobs[i + 1]._keyIndex);
     }
 
     public static string ExperienceText(int earned) => earned.ToString(CultureInfo.InvariantCulture) + " XP";

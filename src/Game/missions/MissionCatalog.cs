@@ -35,8 +35,6 @@ public sealed class MissionCatalog : Behaviour
     protected override void OnCreate()
     {
         Instance.ClaimNewest(this);
-        if (!Prefs.HasKey(PrefKeys.XpPoints)) Prefs.SetInt(PrefKeys.XpPoints, 0);
-        foreach (int key in DefaultUnlockKeys)
-            if (!Prefs.HasKey(PrefKeys.Mission(key))) Prefs.SetInt(PrefKeys.Mission(key), 1);
+        Progress.Of(Runtime).StartExperience(DefaultUnlockKeys);
     }
 }
