@@ -45,6 +45,13 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The runtime whose frame, scene build or entered block runs on this thread; null outside them.</summary>
     public static Runtime? Current => current;
 
+    /// <summary>
+    /// The current runtime, for a write to per-game state: outside every game there is no game to keep it,
+    /// and dropping the write silently would hide the caller's mistake.
+    /// </summary>
+    public static Runtime RequireCurrent(string what) =>
+        current ?? throw new InvalidOperationException(what + " belongs to one game: set it inside that game's frame or an entered host");
+
     /// <summary>Makes this runtime current until the scope is disposed, when the previous one is restored.</summary>
     public Scope Enter()
     {

@@ -19,10 +19,7 @@ public static class ScreenScaleInfo
     private static readonly Metrics Reference = new();
     private static Metrics M => Runtime.Current?.Local<Holder>().Value ?? Reference;
 
-    private static void Set(Metrics m)
-    {
-        if (Runtime.Current is { } rt) rt.Local<Holder>().Value = m;
-    }
+    private static void Set(Metrics m) => Runtime.RequireCurrent("The screen metrics").Local<Holder>().Value = m;
 
     public const float fullscreenHeight = 720;
     public const float fullscreenWidth = 1280;

@@ -101,4 +101,21 @@ public class ScreenAndServicesTests
             Assert.True(MiniMapController.isFullScreen);
         }
     }
+
+    public static TheoryData<string, Action> PerGameWrites => new()
+    {
+        { "screen metrics", () => ScreenScaleInfo.Init(2048, 1536) },
+        { "mirror rendering flag", () => Haulage.World.Mirrors.MirrorReflection.s_InsideRendering = true },
+        { "promotion page", () => Haulage.Services.Publisher.UISdkInterstitial._index = 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PerGameWrites))]
+    public void A_per_game_value_written_outside_every_game_throws_instead_of_vanishing(string value, Action write)
+    {
+        var error = Assert.Throws<InvalidOperationException>(write);
+        Assert.Contains("one game", error.Message, StringComparison.Ordinal);
+        using (new Runtime().Enter()) write();   // inside a game the same write is kept
+        Assert.NotNull(value);
+    }
 }

@@ -47,7 +47,7 @@ public sealed class UISdkInterstitial : Behaviour
     public static int _index
     {
         get => Runtime.Current?.Local<PromotionPageState>().Index ?? 0;
-        set { if (Runtime.Current is { } rt) rt.Local<PromotionPageState>().Index = value; }
+        set => Runtime.RequireCurrent("The promotion page shown").Local<PromotionPageState>().Index = value;
     }
 
     protected override void OnEnable()

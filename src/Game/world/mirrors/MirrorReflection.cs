@@ -31,7 +31,7 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
     public static bool s_InsideRendering
     {
         get => Runtime.Current?.Local<Flag>().Value ?? false;
-        set { if (Runtime.Current is { } rt) rt.Local<Flag>().Value = value; }
+        set => Runtime.RequireCurrent(nameof(s_InsideRendering)).Local<Flag>().Value = value;
     }
 
     private sealed class Flag { public bool Value; }
