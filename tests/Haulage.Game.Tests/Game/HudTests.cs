@@ -58,15 +58,16 @@ public class HudTests
     public void Fuel_gauge_runs_during_a_job_and_a_top_up_gives_half_a_tank_back()
     {
         using var f = MapDuringJob(200);
-        Widgets.SetSliderMax(f.Gm.FuelSlider, 100);
+        // A short tank, so the gauge runs empty within seconds of the fixed clock.
+        Widgets.SetSliderMax(f.Gm.FuelSlider, 4);
         f.Gm.FullFuel();
         f.Host.StepSeconds(1f);
         Assert.InRange(Widgets.GetSliderValue(f.Gm.FuelSlider), 0.95f, 1.1f);
-        f.Host.StepSeconds(150f);
-        Assert.Equal(100f, Widgets.GetSliderValue(f.Gm.FuelSlider)); // empty: the gauge stops at its maximum
-        Widgets.SetSliderValue(f.Gm.FuelSlider, 80);
+        f.Host.StepSeconds(4f);
+        Assert.Equal(4f, Widgets.GetSliderValue(f.Gm.FuelSlider)); // empty: the gauge stops at its maximum
+        Widgets.SetSliderValue(f.Gm.FuelSlider, 3.5f);
         f.Gm.PanelSettings(22);
-        Assert.Equal(30f, Widgets.GetSliderValue(f.Gm.FuelSlider));
+        Assert.Equal(1.5f, Widgets.GetSliderValue(f.Gm.FuelSlider));
         f.Gm.PanelSettings(22);
         Assert.Equal(0f, Widgets.GetSliderValue(f.Gm.FuelSlider));
     }
