@@ -20,10 +20,10 @@ if (options.Help)
 }
 
 string dataDir = GamePaths.DataDir(options.DataDir);
-var log = new Logger(GamePaths.LogPath(dataDir));
+using var log = new Logger(GamePaths.LogPath(dataDir));
 var settings = GameSettings.Load(GamePaths.ConfigDir(), log);
 log.OutputLevel = settings.LogLevel;
-var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
+using var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
 using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log) }, prefs, log, Environment.TickCount);
 
 return new DesktopHost(runtime, options, settings).Run(options.Scene ?? GameScenes.Home);
