@@ -39,6 +39,7 @@ internal sealed class DesktopHost
         }
         // Drawing and sound read the game's class-wide instances between frames too.
         using var entered = runtime.Enter();
+        int exitCode = 0;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -71,7 +72,7 @@ internal sealed class DesktopHost
                 Raylib.BeginDrawing();
                 drawer.Draw(runtime);
                 // Captured before the buffers swap, so the file holds exactly this frame.
-                if (last && options.Screenshot is not null) Screenshot.Save(options.Screenshot, runtime.Log);
+                if (last && options.Screenshot is not null && !Screenshot.Save(options.Screenshot, runtime.Log)) exitCode = 1;
                 Raylib.EndDrawing();
                 if (frame == 1) LogFirstFrame();
 
@@ -83,7 +84,7 @@ internal sealed class DesktopHost
             runtime.FlushPrefs();
             Raylib.CloseWindow();
         }
-        return 0;
+        return exitCode;
     }
 
     /// <summary>Start-up time as the player waits for it: from the process start to the first picture shown.</summary>

@@ -24,6 +24,12 @@ using var log = new Logger(GamePaths.LogPath(dataDir));
 var settings = GameSettings.Load(GamePaths.ConfigDir(), log);
 log.OutputLevel = settings.LogLevel;
 using var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
+// Checked once the data folder exists, which may hold the screenshot's folder.
+if (LaunchOptions.ScreenshotProblem(options.Screenshot) is { } screenshotProblem)
+{
+    Console.Error.WriteLine("Haulage: " + screenshotProblem);
+    return 2;
+}
 using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log) }, prefs, log, Environment.TickCount);
 
 return new DesktopHost(runtime, options, settings).Run(options.Scene ?? GameScenes.Home);

@@ -10,7 +10,7 @@ public partial class GameManager
     public void GetGold()
     {
         if (!Prefs.HasKey(PrefKeys.MyMoney)) Prefs.SetInt(PrefKeys.MyMoney, PrefKeys.StartingCash);
-        Gold = Cash.Read(Prefs);
+        Gold = Cash.Read(Prefs, Log);
         ShowGold();
     }
 

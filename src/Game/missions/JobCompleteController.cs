@@ -96,7 +96,7 @@ public sealed class JobCompleteController : Behaviour
         EarnedXpPoints(gm, job);
         XpPointsAndLevelUp();
         var total = RewardMath.Total(timeBonus, dstBonus, jbMnbonus, gm.GoodsDamage, trafficPenalty);
-        int before = Cash.Read(Prefs);
+        int before = Cash.Read(Prefs, Log);
         gm.Gold = RewardMath.CreditCash(before, total);
         CreditedCash = Cash.Add(gm.Gold, -(long)before);
         Prefs.SetInt(PrefKeys.MyMoney, gm.Gold);
