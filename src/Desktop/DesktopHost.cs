@@ -26,13 +26,16 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes or the frame budget is used; returns the process exit code.</summary>
     public int Run(string startScene)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var probe) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
+        bool opened;
+        // The check's connection stays open until the window library has its own.
+        using (probe) opened = GameWindow.Open(settings, runtime.Log);
         // A display that passed the check and still refused the window.
-        if (!GameWindow.Open(settings, runtime.Log))
+        if (!opened)
         {
             Console.Error.WriteLine("Haulage cannot open its window: the display refused it.");
             return 1;

@@ -34,8 +34,23 @@ public static class DisplayCheck
         };
     }
 
-    public static string? Problem() =>
-        Problem(Environment.GetEnvironmentVariable, display => XServer.Ask(display, Patience), OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+    /// <summary>Asks this session's display and hangs up.</summary>
+    public static string? Problem()
+    {
+        string? problem = Problem(out var connection);
+        connection?.Dispose();
+        return problem;
+    }
+
+    /// <summary>Asks this session's display; on success <paramref name="connection"/> is held open until the window is made.</summary>
+    public static string? Problem(out IDisposable? connection)
+    {
+        IDisposable? held = null;
+        string? problem = Problem(Environment.GetEnvironmentVariable, display => XServer.Ask(display, Patience, out held),
+            OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+        connection = held;
+        return problem;
+    }
 
     private static string Shown(string value) => Haulage.Engine.Logging.LogText.Outside(value.Length <= 60 ? value : value[..60] + "…");
 }
