@@ -4,6 +4,7 @@ using Haulage.Desktop;
 using Haulage.Desktop.Services;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
+using Haulage.Services.Publisher;
 using Haulage.Services.Settings;
 
 var options = LaunchOptions.Parse(args, out var error);
@@ -31,5 +32,7 @@ if (LaunchOptions.ScreenshotProblem(options.Screenshot) is { } screenshotProblem
     return 2;
 }
 using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log) }, prefs, log, Environment.TickCount);
+// The log says so too, but a player started from a menu reads only the window.
+if (prefs.HeldElsewhere) ToastQueue.Of(runtime).Show("Another Haulage is running on this save: nothing is saved in this one");
 
 return new DesktopHost(runtime, options, settings).Run(options.Scene ?? GameScenes.Home);
