@@ -23,7 +23,8 @@ internal static class Posix
 
     public enum Kind { Missing, Regular, Folder, Other, Denied, Failed, Link }
 
-    public static bool Supported => OperatingSystem.IsLinux();
+    /// <summary>Linux with the GNU C library; elsewhere (another system, a musl-based distribution) callers take the portable path.</summary>
+    public static bool Supported { get; } = OperatingSystem.IsLinux() && NativeLibrary.TryLoad(Libc, out _);
 
     /// <summary>A file's kind and size as the kernel sees it, following links; null where unsupported.</summary>
     public static (Kind Kind, long Size, int Errno)? Stat(string path) => StatAt(AtFdCwd, path, 0);

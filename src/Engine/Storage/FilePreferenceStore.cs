@@ -77,6 +77,8 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
                 WarnSetAside(OwnFile.Clear(TempPath, utcNow()));
                 created = true;
                 OwnFile.WriteNew(TempPath, buffer.WrittenSpan, sync: true);
+                // A link in place of the store was read through, but the save becomes a file of ours beside it.
+                if (OwnFile.KindAt(Path) == Posix.Kind.Link) WarnSetAside(OwnFile.ClearUnlessRegular(Path, utcNow()));
                 KeepBackup();
                 // rename(2): readers see the old file or the new one, never a mix.
                 OwnFile.Move(TempPath, Path);

@@ -107,6 +107,29 @@ public sealed class StoreOwnPathsTests : IDisposable
     }
 
     [Fact]
+    public void AStoreThatIsALinkIsReadThroughButSavedBesideIt()
+    {
+        const string saved = """{"format":1,"values":{"MyMoney":{"int":4321}}}""";
+        File.WriteAllText(OutsideFile, saved);
+        File.CreateSymbolicLink(StorePath, OutsideFile);
+
+        using (var store = new FilePreferenceStore(StorePath, log, () => Now))
+        {
+            Assert.Equal(4321, store.GetInt("MyMoney"));
+            store.SetInt("MyMoney", 5);
+            store.Flush();
+        }
+
+        Assert.Equal(saved, File.ReadAllText(OutsideFile));
+        Assert.Equal(Posix.Kind.Regular, Posix.LinkStat(StorePath)?.Kind);
+        using (var reopened = new FilePreferenceStore(StorePath, new Logger(toStdErr: false)))
+            Assert.Equal(5, reopened.GetInt("MyMoney"));
+        var warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("prefs.json is a link", warning.Message, StringComparison.Ordinal);
+        Assert.Equal("link to " + OutsideFile, SpecialEntries.Describe(Assert.Single(Directory.GetFileSystemEntries(dir.Path, "prefs.json.set-aside-*"))));
+    }
+
+    [Fact]
     public void FailedSaveLeavesNoTemporaryFilesBehind()
     {
         using var store = new FilePreferenceStore(StorePath, log, () => Now);
