@@ -63,8 +63,9 @@ public class DisplayCheckTests
         // The server knows one cookie and the game has none: every client is turned away.
         string authority = dir.File("server-auth");
         int number = FreeDisplayNumber();
-        using (var xauth = Process.Start(new ProcessStartInfo("/usr/bin/xauth")
-               { ArgumentList = { "-f", authority, "add", $":{number}", ".", Convert.ToHexString(Guid.NewGuid().ToByteArray()) }, RedirectStandardError = true })!)
+        var addCookie = new ProcessStartInfo("/usr/bin/xauth") { RedirectStandardError = true };
+        foreach (var arg in new[] { "-f", authority, "add", $":{number}", ".", Convert.ToHexString(Guid.NewGuid().ToByteArray()) }) addCookie.ArgumentList.Add(arg);
+        using (var xauth = Process.Start(addCookie)!)
         {
             await xauth.WaitForExitAsync();
             Assert.Equal(0, xauth.ExitCode);
