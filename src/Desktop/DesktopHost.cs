@@ -26,19 +26,23 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes or the frame budget is used; returns the process exit code.</summary>
     public int Run(string startScene)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var probe) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
+        bool opened;
+        // The check's connection stays open until the window library has its own.
+        using (probe) opened = GameWindow.Open(settings, runtime.Log);
         // A display that passed the check and still refused the window.
-        if (!GameWindow.Open(settings, runtime.Log))
+        if (!opened)
         {
             Console.Error.WriteLine("Haulage cannot open its window: the display refused it.");
             return 1;
         }
         // Drawing and sound read the game's class-wide instances between frames too.
         using var entered = runtime.Enter();
+        int exitCode = 0;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -71,7 +75,7 @@ internal sealed class DesktopHost
                 Raylib.BeginDrawing();
                 drawer.Draw(runtime);
                 // Captured before the buffers swap, so the file holds exactly this frame.
-                if (last && options.Screenshot is not null) Screenshot.Save(options.Screenshot, runtime.Log);
+                if (last && options.Screenshot is not null && !Screenshot.Save(options.Screenshot, runtime.Log)) exitCode = 1;
                 Raylib.EndDrawing();
                 if (frame == 1) LogFirstFrame();
 
@@ -83,7 +87,7 @@ internal sealed class DesktopHost
             runtime.FlushPrefs();
             Raylib.CloseWindow();
         }
-        return 0;
+        return exitCode;
     }
 
     /// <summary>Start-up time as the player waits for it: from the process start to the first picture shown.</summary>

@@ -1,18 +1,21 @@
 namespace Haulage.Desktop;
 
 /// <summary>
-/// Whether a window can be opened at all. Without a reachable display the window library crashes
-/// the process inside window creation, so the host asks first and leaves with a clear message.
+/// Whether a window can be opened at all. Without a display that accepts a connection the window library crashes
+/// the process inside window creation, so the host asks the X server itself first and leaves with a clear message.
 /// </summary>
 public static class DisplayCheck
 {
     public const string NoDisplay =
         "Haulage cannot open its window: no display was found (DISPLAY and WAYLAND_DISPLAY are unset; without a screen, run it under xvfb-run -a).";
 
+    /// <summary>How long a server that took the connection may take to answer it.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
     /// <summary>What stops a window from opening, or null when a display is there.</summary>
-    /// <param name="localXServer">Whether a local X server of that display number is listening.</param>
+    /// <param name="askServer">Asks the X server of a DISPLAY value for a connection.</param>
     /// <param name="unixDesktop">Linux and the BSDs name their display in the environment; other systems always have one.</param>
-    public static string? Problem(Func<string, string?> env, Func<int, bool> localXServer, bool unixDesktop)
+    public static string? Problem(Func<string, string?> env, Func<string, XAnswer> askServer, bool unixDesktop)
     {
         if (!unixDesktop) return null;
         string? x = env("DISPLAY")?.Trim();
@@ -22,41 +25,32 @@ public static class DisplayCheck
                 ? NoDisplay
                 // The window is drawn through X11; a Wayland desktop provides it with XWayland.
                 : $"Haulage cannot open its window: WAYLAND_DISPLAY is \"{Shown(wayland)}\" but DISPLAY is unset; the window needs X11 (XWayland).";
-        if (LocalDisplayNumber(x) is int n && !localXServer(n))
-            return $"Haulage cannot open its window: no X server answers on DISPLAY \"{Shown(x)}\".";
-        return null;
-    }
-
-    public static string? Problem() =>
-        Problem(Environment.GetEnvironmentVariable, LocalXServerListening, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
-
-    /// <summary>The display number of ":N", ":N.S" or "unix:N"; null for a remote host (not probed).</summary>
-    public static int? LocalDisplayNumber(string display)
-    {
-        int colon = display.LastIndexOf(':');
-        if (colon < 0) return null;
-        string host = display[..colon];
-        if (host.Length > 0 && host != "unix") return null;
-        string rest = display[(colon + 1)..];
-        int dot = rest.IndexOf('.');
-        if (dot >= 0) rest = rest[..dot];
-        return int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
-    }
-
-    private static string Shown(string value) => value.Length <= 60 ? value : value[..60] + "…";
-
-    private static bool LocalXServerListening(int n)
-    {
-        string socket = $"/tmp/.X11-unix/X{n}";
-        if (File.Exists(socket) || Directory.Exists(socket)) return true;
-        try
+        return askServer(x) switch
         {
-            // A server may listen on the abstract socket only.
-            foreach (var line in File.ReadLines("/proc/net/unix"))
-                if (line.EndsWith("@" + socket, StringComparison.Ordinal)) return true;
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return false;
+            XAnswer.Accepted => null,
+            XAnswer.Refused => $"Haulage cannot open its window: no X server answers on DISPLAY \"{Shown(x)}\" (none runs there, the name is not a display, or the server refused this user).",
+            XAnswer.Silent => $"Haulage cannot open its window: the X server on DISPLAY \"{Shown(x)}\" took the connection but did not answer within {Patience.TotalSeconds:0} s.",
+            _ => $"Haulage cannot open its window: the X11 client library ({XServer.ClientLibrary}) is not installed.",
+        };
     }
+
+    /// <summary>Asks this session's display and hangs up.</summary>
+    public static string? Problem()
+    {
+        string? problem = Problem(out var connection);
+        connection?.Dispose();
+        return problem;
+    }
+
+    /// <summary>Asks this session's display; on success <paramref name="connection"/> is held open until the window is made.</summary>
+    public static string? Problem(out IDisposable? connection)
+    {
+        IDisposable? held = null;
+        string? problem = Problem(Environment.GetEnvironmentVariable, display => XServer.Ask(display, Patience, out held),
+            OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+        connection = held;
+        return problem;
+    }
+
+    private static string Shown(string value) => Haulage.Engine.Logging.LogText.Outside(value.Length <= 60 ? value : value[..60] + "…");
 }

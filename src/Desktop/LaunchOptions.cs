@@ -19,6 +19,18 @@ public sealed record LaunchOptions
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame drawn as a PNG";
 
+    /// <summary>Why the screenshot cannot be saved where asked, or null: its folder must already exist (none is made).</summary>
+    public static string? ScreenshotProblem(string? screenshot)
+    {
+        if (screenshot is null) return null;
+        string full;
+        try { full = Path.GetFullPath(screenshot); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return $"--screenshot: '{screenshot}' is not a file name"; }
+        string? folder = Path.GetDirectoryName(full);
+        if (Directory.Exists(full)) return $"--screenshot: {full} is a folder, not a file name";
+        return folder is null || Directory.Exists(folder) ? null : $"--screenshot: the folder {folder} does not exist";
+    }
+
     /// <summary>Parses the arguments; on a mistake, returns null and says what was wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -33,7 +45,8 @@ public sealed record LaunchOptions
                 error = $"unknown option '{arg}'";
                 return null;
             }
-            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            // An empty value is as much a mistake as a missing one: it would quietly mean the default.
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
             {
                 error = $"{arg} needs a value";
                 return null;

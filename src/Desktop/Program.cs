@@ -4,6 +4,7 @@ using Haulage.Desktop;
 using Haulage.Desktop.Services;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
+using Haulage.Services.Publisher;
 using Haulage.Services.Settings;
 
 var options = LaunchOptions.Parse(args, out var error);
@@ -20,10 +21,18 @@ if (options.Help)
 }
 
 string dataDir = GamePaths.DataDir(options.DataDir);
-var log = new Logger(GamePaths.LogPath(dataDir));
+using var log = new Logger(GamePaths.LogPath(dataDir));
 var settings = GameSettings.Load(GamePaths.ConfigDir(), log);
 log.OutputLevel = settings.LogLevel;
-var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
+using var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
+// Checked once the data folder exists, which may hold the screenshot's folder.
+if (LaunchOptions.ScreenshotProblem(options.Screenshot) is { } screenshotProblem)
+{
+    Console.Error.WriteLine("Haulage: " + screenshotProblem);
+    return 2;
+}
 using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log) }, prefs, log, Environment.TickCount);
+// The log says so too, but a player started from a menu reads only the window.
+if (prefs.HeldElsewhere) ToastQueue.Of(runtime).Show("Another Haulage is running on this save: nothing is saved in this one");
 
 return new DesktopHost(runtime, options, settings).Run(options.Scene ?? GameScenes.Home);

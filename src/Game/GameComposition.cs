@@ -42,6 +42,8 @@ public static class GameComposition
 
     public static void Install(Runtime runtime, GameSettings settings, PlatformBackends backends)
     {
+        // The key is never written, whoever echoes it back.
+        runtime.Log.Redact(settings.ReportApiKey);
         var platform = PlatformServices.Of(runtime);
         platform.Settings = settings;
         platform.AddressOpener = backends.AddressOpener;

@@ -10,7 +10,10 @@ public sealed record DataFolders(string AppFolder, string DataDirVariable, strin
     public string DataDir(string? commandLineOverride, Func<string, string?> env)
     {
         ArgumentNullException.ThrowIfNull(env);
-        if (!string.IsNullOrEmpty(commandLineOverride)) return Path.GetFullPath(commandLineOverride);
+        // An empty override is a mistake for the command line to report, never a quiet fall back to the default.
+        if (commandLineOverride is not null)
+            return commandLineOverride.Trim().Length > 0 ? Path.GetFullPath(commandLineOverride)
+                : throw new ArgumentException("an empty data folder was given", nameof(commandLineOverride));
         return Resolve(env, DataDirVariable, "XDG_DATA_HOME", Path.Combine(".local", "share"));
     }
 

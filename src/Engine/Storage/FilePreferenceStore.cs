@@ -1,17 +1,21 @@
 using System.Buffers;
 using System.Globalization;
+using Haulage.Engine.Files;
 using Haulage.Engine.Logging;
 
 namespace Haulage.Engine.Storage;
 
 /// <summary>
-/// The store backed by one JSON file. Values live in memory; <see cref="Flush"/> writes a temp file beside the real one,
-/// syncs it to disk, keeps the previous file as <c>&lt;name&gt;.bak</c>, renames the temp over the file and syncs the
-/// folder, so a kill or a power loss at any moment leaves either the old file or the new one. A corrupt file is moved
-/// aside; a file that is there but not ours to replace (unreadable, newer, a folder, a pipe or a device) is left alone
-/// and nothing is saved over it while this store lives. Meant for the main thread.
+/// The store backed by one JSON file. Values live in memory; <see cref="Flush"/> writes a new temp file beside the real
+/// one, syncs it to disk, keeps the previous file as <c>&lt;name&gt;.bak</c>, renames the temp over the file and syncs
+/// the folder, so a kill or a power loss at any moment leaves either the old file or the new one. Every file it writes
+/// is one it created itself, new and exclusive, never through a link; anything else found at its own names is moved
+/// aside with a warning. A corrupt file is moved aside; a file that is there but not ours to replace (unreadable,
+/// newer, a folder, a pipe or a device) is left alone and nothing is saved over it while this store lives. While it
+/// lives the store holds a lock on <c>&lt;name&gt;.lock</c>: a second program on the same file is told so and does not
+/// write. Meant for the main thread.
 /// </summary>
-public sealed class FilePreferenceStore : PreferenceStoreBase
+public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 {
     /// <summary>Far beyond any real store; a file larger than this is not one of ours.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
@@ -24,7 +28,9 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
     private readonly Logger log;
     private readonly Func<DateTime> utcNow;
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private readonly StoreLock storeLock;
     private bool lastFlushFailed;
+    private bool lastBackupFailed;
     private bool backupKept;
 
     /// <param name="path">The store file; a missing folder is created.</param>
@@ -37,17 +43,23 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
         this.log = log;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         EnsureFolder();
+        storeLock = TakeLock();
         Load();
     }
 
     public string Path { get; }
     public string BackupPath => Path + ".bak";
+    public string LockPath => Path + ".lock";
 
-    /// <summary>True when the file found at start is kept as it is: values stay in memory and are never written.</summary>
+    /// <summary>True when the file found at start is kept as it is, or another program holds it: values stay in memory and are never written.</summary>
     public bool SavingBlocked { get; private set; }
+
+    /// <summary>True when another running program holds this store's file; this one reads it and never writes.</summary>
+    public bool HeldElsewhere => storeLock.Status == StoreLock.State.Busy;
 
     private string Folder => System.IO.Path.GetDirectoryName(Path)!;
     private string TempPath => Path + ".tmp";
+    private string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>Writes the file if dirty. A failure is logged, the values stay in memory and dirty for the next try.</summary>
     public override void Flush()
@@ -55,42 +67,97 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
         if (!map.IsDirty || SavingBlocked) return;
         buffer.ResetWrittenCount();
         PreferenceFileFormat.Write(buffer, map.SortedEntries());
-        try
+        lock (storeLock.Gate)
         {
-            // The folder may have gone while the game ran.
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            bool created = false;
+            try
             {
-                stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
+                // The folder may have gone while the game ran.
+                Directory.CreateDirectory(Folder);
+                WarnSetAside(OwnFile.Clear(TempPath, utcNow()));
+                created = true;
+                OwnFile.WriteNew(TempPath, buffer.WrittenSpan, sync: true);
+                // A link in place of the store was read through, but the save becomes a file of ours beside it.
+                if (OwnFile.KindAt(Path) == Posix.Kind.Link) WarnSetAside(OwnFile.ClearUnlessRegular(Path, utcNow()));
+                KeepBackup();
+                // rename(2): readers see the old file or the new one, never a mix.
+                OwnFile.Move(TempPath, Path);
+                created = false;
+                // The new name is only durable once the folder is; where that cannot be done the rename still stands.
+                Posix.SyncFolder(Folder);
             }
-            KeepBackup();
-            // rename(2): readers see the old file or the new one, never a mix.
-            File.Move(TempPath, Path, overwrite: true);
-            // The new name is only durable once the folder is; where that cannot be done the rename still stands.
-            Posix.SyncFolder(Folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(TempPath);
-            // A full disk fails every frame: say it once per run of failures, not sixty times a second.
-            if (!lastFlushFailed) log.Warning($"preferences: could not save {Path}: {ex.Message}; values kept in memory");
-            lastFlushFailed = true;
-            return;
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (created) OwnFile.TryRemove(TempPath);
+                // A full disk fails every frame: say it once per run of failures, not sixty times a second.
+                if (!lastFlushFailed) log.Warning($"preferences: could not save {Path}: {ex.Message}; values kept in memory");
+                lastFlushFailed = true;
+                return;
+            }
         }
         if (lastFlushFailed) log.Info($"preferences: saved {Path} again");
         lastFlushFailed = false;
         map.MarkClean();
     }
 
+    /// <summary>Releases the lock on the store's file; values are not flushed.</summary>
+    public void Dispose() => storeLock.Dispose();
+
+    /// <summary>
+    /// Best effort: the previous file gets a second name, <c>.bak.tmp</c> (a hard link, or a new copy where links are
+    /// not supported), which is renamed over the backup, so the real file exists at every moment and a kill leaves the
+    /// previous backup whole. A failure is warned about once and the save goes on without it.
+    /// </summary>
     private void KeepBackup()
     {
-        if (backupKept || !File.Exists(Path)) return;
-        // Copy, not rename, so the real file exists at every moment; the copy goes through a temp name
-        // so a kill mid-copy leaves the previous backup whole.
-        string temp = BackupPath + ".tmp";
-        File.Copy(Path, temp, overwrite: true);
-        File.Move(temp, BackupPath, overwrite: true);
+        if (backupKept || OwnFile.KindAt(Path) != Posix.Kind.Regular) return;
+        bool created = false;
+        try
+        {
+            WarnSetAside(OwnFile.Clear(BackupTempPath, utcNow()));
+            created = true;
+            SecondName(Path, BackupTempPath);
+            WarnSetAside(OwnFile.ClearUnlessRegular(BackupPath, utcNow()));
+            OwnFile.Move(BackupTempPath, BackupPath);
+            created = false;
+            lastBackupFailed = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (created) OwnFile.TryRemove(BackupTempPath);
+            if (!lastBackupFailed) log.Warning($"preferences: could not keep the backup {BackupPath}: {ex.Message}; saving without it");
+            lastBackupFailed = true;
+        }
+    }
+
+    private static void SecondName(string file, string newName)
+    {
+        if (Posix.Supported && Posix.HardLink(file, newName) == 0) return;
+        var read = RegularFile.Read(file, MaxFileBytes);
+        if (read.Status != FileReadStatus.Read) throw new IOException($"{file} {read.Problem}");
+        OwnFile.WriteNew(newName, read.Bytes, sync: false);
+    }
+
+    private void WarnSetAside(string? what)
+    {
+        if (what is not null) log.Warning("preferences: " + what);
+    }
+
+    private StoreLock TakeLock()
+    {
+        var taken = StoreLock.Take(LockPath, utcNow());
+        WarnSetAside(taken.SetAside);
+        switch (taken.Status)
+        {
+            case StoreLock.State.Busy:
+                SavingBlocked = true;
+                log.Warning($"preferences: another game ({taken.Detail}) is running on {Path}; this one plays on without saving, and what changes in it is lost when it quits");
+                break;
+            case StoreLock.State.Unavailable:
+                log.Info($"preferences: no lock on {Path} ({taken.Detail}); saving without one");
+                break;
+        }
+        return taken;
     }
 
     private void Load()
@@ -160,6 +227,11 @@ public sealed class FilePreferenceStore : PreferenceStoreBase
 
     private void SetAside(string file, string reason)
     {
+        if (HeldElsewhere)
+        {
+            log.Warning($"preferences: {file} {reason}; left as it is while another game holds it");
+            return;
+        }
         string stamp = utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = file + CorruptInfix + stamp;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)

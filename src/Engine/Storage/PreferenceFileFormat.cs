@@ -87,8 +87,9 @@ internal static class PreferenceFileFormat
                 error = $"top level is {root.ValueKind}, not an object";
                 return Outcome.Corrupt;
             }
-            if (root.TryGetProperty("format", out var format) && format.ValueKind == JsonValueKind.Number
-                && (!format.TryGetDouble(out double version) || version > Version))
+            // Only a number up to ours is a format this version reads; "99" as a text is no more ours than 99.
+            if (root.TryGetProperty("format", out var format)
+                && (format.ValueKind != JsonValueKind.Number || !format.TryGetDouble(out double version) || version > Version))
             {
                 error = $"format {Logging.LogText.Outside(format.GetRawText())} is newer than this version reads ({Version.ToString(CultureInfo.InvariantCulture)})";
                 return Outcome.Newer;

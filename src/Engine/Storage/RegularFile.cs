@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Haulage.Engine.Files;
 using Microsoft.Win32.SafeHandles;
 
 namespace Haulage.Engine.Storage;

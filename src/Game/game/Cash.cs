@@ -1,3 +1,5 @@
+using System.Globalization;
+using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
 
 namespace Haulage.Game;
@@ -18,8 +20,17 @@ public static class Cash
     public static long Whole(decimal amount) =>
         (long)Math.Round(Math.Clamp(amount, -AmountBound, AmountBound), MidpointRounding.ToEven);
 
-    /// <summary>The saved cash; a missing or unreadable value reads as the starting cash, never as 0.</summary>
-    public static int Read(IPreferenceStore prefs) => prefs.GetInt(PrefKeys.MyMoney, PrefKeys.StartingCash);
+    /// <summary>
+    /// The saved cash; a missing or unreadable value reads as the starting cash, never as 0, and so does a negative
+    /// one, which no play can leave (a hand-edited or damaged save), with a warning.
+    /// </summary>
+    public static int Read(IPreferenceStore prefs, Logger? log = null)
+    {
+        int saved = prefs.GetInt(PrefKeys.MyMoney, PrefKeys.StartingCash);
+        if (saved >= 0) return saved;
+        log?.Warning($"Saved cash {saved.ToString(CultureInfo.InvariantCulture)} is less than nothing; using the starting cash {PrefKeys.StartingCash.ToString(CultureInfo.InvariantCulture)}");
+        return PrefKeys.StartingCash;
+    }
 
     /// <summary>A vehicle price read from the store: 0 (owned) or more; anything else is not a price.</summary>
     public static bool IsValidPrice(int price) => price >= 0;

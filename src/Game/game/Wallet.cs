@@ -1,4 +1,5 @@
 using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
 
 namespace Haulage.Game;
@@ -10,6 +11,7 @@ namespace Haulage.Game;
 public sealed class Wallet
 {
     private IPreferenceStore? prefs;
+    private Logger? log;
 
     /// <summary>The cash while a scene runs; the starting cash until the store is read.</summary>
     public int Amount { get; private set; } = PrefKeys.StartingCash;
@@ -20,6 +22,7 @@ public sealed class Wallet
     {
         var wallet = runtime.Local<Wallet>();
         wallet.prefs ??= runtime.Prefs;
+        wallet.log ??= runtime.Log;
         return wallet;
     }
 
@@ -29,7 +32,7 @@ public sealed class Wallet
     public int Load()
     {
         if (!Prefs.HasKey(PrefKeys.MyMoney)) Save(PrefKeys.StartingCash);
-        Amount = Cash.Read(Prefs);
+        Amount = Cash.Read(Prefs, log);
         Changed?.Invoke(Amount);
         return Amount;
     }
@@ -60,7 +63,7 @@ public sealed class Wallet
     /// </summary>
     public int Credit(decimal total)
     {
-        int before = Cash.Read(Prefs);
+        int before = Cash.Read(Prefs, log);
         int after = Math.Max(0, Cash.Add(before, Cash.Whole(total)));
         Set(after);
         return Cash.Add(after, -(long)before);

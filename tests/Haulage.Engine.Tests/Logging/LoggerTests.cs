@@ -29,6 +29,34 @@ public sealed class LoggerTests : IDisposable
         Assert.Equal(written, text.Contains("DEBUG rang2", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void OnlyTheLastLinesAreKeptInMemoryAndEachIsInTheFileAtOnce()
+    {
+        string file = dir.File("game.log");
+        using var log = new Logger(file, toStdErr: false);
+        for (int i = 0; i < Logger.KeptEntries + 10; i++) log.Info("line " + i);
+
+        Assert.Equal(Logger.KeptEntries, log.Entries.Count);
+        Assert.Equal("line 10", log.Entries[0].Message);
+        // Written through while the logger still holds the file open.
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(Logger.KeptEntries + 10, lines.Length);
+        Assert.EndsWith($"INFO line {Logger.KeptEntries + 9}", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARedactedSecretNeverReachesALine()
+    {
+        string file = dir.File("game.log");
+        using var log = new Logger(file, toStdErr: false);
+        log.Redact("k3y/with space");
+
+        log.Warning("answer echoed k3y/with space and " + Uri.EscapeDataString("k3y/with space"));
+
+        Assert.Equal("answer echoed (secret) and (secret)", Assert.Single(log.Entries).Message);
+        Assert.DoesNotContain("k3y", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
     public static TheoryData<string?, string> OutsideTexts => new()
     {
         { "https://example.org/a b", "https://example.org/a b" },

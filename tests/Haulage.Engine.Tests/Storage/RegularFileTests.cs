@@ -1,3 +1,4 @@
+using Haulage.Engine.Files;
 using Haulage.Engine.Storage;
 
 using Haulage.Tests.Shared;

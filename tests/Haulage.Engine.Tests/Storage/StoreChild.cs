@@ -32,6 +32,24 @@ internal static class StoreChild
         return "";
     }
 
+    /// <summary>Runs the child's "--once" mode as this user; returns what it printed.</summary>
+    public static string RunOnce(string storePath, string key, int value) =>
+        Run([DotnetHost(), Locate(), "--once", storePath, key, value.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _, mustSucceed: true);
+
+    /// <summary>Starts the child's writing loop on a store file, its output read by the caller.</summary>
+    public static Process StartWriter(string storePath)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Locate());
+        start.ArgumentList.Add(storePath);
+        return Process.Start(start)!;
+    }
+
     /// <summary>
     /// Runs the child's "--once" mode as a user without rights over the test's files. Root reads everything,
     /// so as root the child runs in a fresh user namespace, where it is nobody, or, where namespaces are not

@@ -89,11 +89,14 @@ public sealed class StoreFileKindsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void NewerFormatIsKeptAsItIs(bool withBackup)
+    [InlineData("99", true)]
+    [InlineData("99", false)]
+    [InlineData("\"99\"", true)]
+    [InlineData("\"99\"", false)]
+    [InlineData("null", false)]
+    public void NewerFormatIsKeptAsItIs(string format, bool withBackup)
     {
-        const string newer = """{"format": 99, "values": {"MyMoney": {"int": 12345}, "garden": {"tree": [1, 2]}}}""";
+        string newer = """{"format": """ + format + """, "values": {"MyMoney": {"int": 12345}, "garden": {"tree": [1, 2]}}}""";
         File.WriteAllText(StorePath, newer);
         if (withBackup) WriteStore(BackupPath, 999);
 

@@ -31,7 +31,7 @@ public sealed class StoreKillTests : IDisposable
             int printed = RunAndKill(child, path, flushesBeforeKill: 5, delayMs);
 
             var log = new Logger(toStdErr: false);
-            var store = new FilePreferenceStore(path, log);
+            using var store = new FilePreferenceStore(path, log);
             Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
             Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
 

@@ -21,9 +21,28 @@ public class LaunchOptionsTests
     [InlineData("--scene")]
     [InlineData("--scene", "--frames")]
     [InlineData("--fullscreen")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--screenshot", "")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData("shot.png", null)]
+    [InlineData("missing/shot.png", "the folder")]
+    [InlineData("", "is a folder")]
+    public void A_screenshot_goes_only_into_a_folder_that_exists(string relative, string? problem)
+    {
+        using var dir = new Haulage.Tests.Shared.TempDir();
+        string path = Path.Combine(dir.Path, relative);
+
+        string? found = LaunchOptions.ScreenshotProblem(path);
+
+        if (problem is null) Assert.Null(found);
+        else Assert.Contains(problem, found);
+        Assert.False(Directory.Exists(Path.Combine(dir.Path, "missing")));
     }
 }

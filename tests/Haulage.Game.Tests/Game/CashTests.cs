@@ -73,4 +73,18 @@ public class CashTests
         gm.FreeGoldSuc();
         Assert.Equal(PrefKeys.StartingCash + 500, host.Prefs.GetInt(PrefKeys.MyMoney));
     }
+
+    [Theory]
+    [InlineData(-1000)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void Negative_saved_cash_reads_as_the_starting_cash_with_a_warning(int saved)
+    {
+        using var f = new GameFixture(GameScenes.Garage, seed: p => p.SetInt(PrefKeys.MyMoney, saved));
+
+        Assert.Equal(PrefKeys.StartingCash, f.Gm.Gold);
+        Assert.Contains(f.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"Saved cash {saved}", StringComparison.Ordinal));
+        f.Gm.FreeGoldSuc();
+        Assert.Equal(PrefKeys.StartingCash + 500, f.Prefs.GetInt(PrefKeys.MyMoney));
+    }
 }

@@ -77,6 +77,24 @@ public class WebExchangeTests
     }
 
     [Theory]
+    [InlineData("{\"gameId\": \"" + Key + "\"}")]
+    [InlineData("{\"gameId\": \"g-7\\n2026-01-01T00:00:00.000Z WARN forged " + Key + "\"}")]
+    [InlineData("{\"gameId\": \"\\u0030123456789abcdef0123456789abcdef\"}")]
+    public void An_answer_that_echoes_the_key_or_forges_a_line_is_logged_as_one_line_without_the_key(string answer)
+    {
+        using var server = new LoopbackServer(_ => Reply.Json(answer));
+        using var f = new GameFixture(GameScenes.Home, settings: GameSettings.Defaults with { ReportEndpoint = server.Url("/report").AbsoluteUri, ReportApiKey = Key });
+        var client = f.Scene<TavroCampaignClient>();
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (client.gameid.Length == 0 && DateTime.UtcNow < until) { f.Host.Step(); Thread.Sleep(2); }
+
+        Assert.NotEmpty(client.gameid);
+        var lines = f.Host.Log.Entries.Select(e => e.Message).ToArray();
+        Assert.Contains(lines, l => l.StartsWith("gameid ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(Key, StringComparison.Ordinal) || l.Any(char.IsControl));
+    }
+
+    [Theory]
     [InlineData("", "")]
     [InlineData("https://report.example.org/in", "")]
     [InlineData("https://report.example.org/in", "NOT-A-KEY-0123456789abcdef012345")]

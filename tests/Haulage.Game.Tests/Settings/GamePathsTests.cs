@@ -16,7 +16,6 @@ public sealed class DataPathsTests
     [Theory]
     [InlineData("/cli", "HAULAGE_DATA_DIR=/own;XDG_DATA_HOME=/xdg;HOME=/home/p", "/cli")]
     [InlineData(null, "HAULAGE_DATA_DIR=/own;XDG_DATA_HOME=/xdg;HOME=/home/p", "/own")]
-    [InlineData("", "HAULAGE_DATA_DIR=/own;HOME=/home/p", "/own")]
     [InlineData(null, "HAULAGE_DATA_DIR=;XDG_DATA_HOME=/xdg;HOME=/home/p", "/xdg/haulage")]
     [InlineData(null, "XDG_DATA_HOME=relative/xdg;HOME=/home/p", "/home/p/.local/share/haulage")]
     [InlineData(null, "HOME=/home/p", "/home/p/.local/share/haulage")]
@@ -25,6 +24,12 @@ public sealed class DataPathsTests
     {
         Assert.Equal(expected, GamePaths.DataDir(commandLine, Env(env)));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void An_empty_data_folder_from_the_command_line_is_refused_not_replaced_by_the_default(string commandLine) =>
+        Assert.Throws<ArgumentException>(() => GamePaths.DataDir(commandLine, Env("HAULAGE_DATA_DIR=/own;HOME=/home/p")));
 
     [Theory]
     [InlineData("HAULAGE_CONFIG_DIR=/cfg;XDG_CONFIG_HOME=/xc;HOME=/home/p", "/cfg")]

@@ -37,7 +37,7 @@ public static class MoreGamesCatalogue
             }
             if (!id.Contains("com.", StringComparison.Ordinal) || !StoreLinks.IsPackageId(id))
             {
-                log.Warning($"catalogue record '{title}' has no valid store id; it cannot be opened");
+                log.Warning($"catalogue record '{LogText.Outside(title)}' has no valid store id; it cannot be opened");
                 id = "";
             }
             entries.Add(new CatalogueEntry(title, id, description));

@@ -1,6 +1,7 @@
 using System.Collections;
 using Haulage.Engine;
 using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 
@@ -47,14 +48,14 @@ public sealed class TavroCampaignClient : Behaviour
         var answer = request.Result;
         if (!answer.Ok)
         {
-            Log.Warning("Some Errors Here ! " + answer.Error);
+            Log.Warning("Some Errors Here ! " + LogText.Outside(answer.Error));
             yield break;
         }
         Log.Info($"No Errors Here ! ({answer.Body!.Length} bytes)");
         if (CampaignAnswers.ReadGameId(answer.Body) is { } id)
         {
             gameid = id;
-            Log.Info("gameid " + id);
+            Log.Info("gameid " + LogText.Outside(id));
         }
     }
 
@@ -65,7 +66,7 @@ public sealed class TavroCampaignClient : Behaviour
         var answer = request.Result;
         if (!answer.Ok)
         {
-            Log.Warning("Some Errors Here ! " + answer.Error);
+            Log.Warning("Some Errors Here ! " + LogText.Outside(answer.Error));
             yield break;
         }
         Log.Info($"No Errors Here---- ! ({answer.Body!.Length} bytes)");
@@ -75,7 +76,7 @@ public sealed class TavroCampaignClient : Behaviour
         (imageurl1, imageurl2, imageurl3) = (Picture(slots[0], imageurl1), Picture(slots[1], imageurl2), Picture(slots[2], imageurl3));
         var links = PromoLinks.In(Runtime);
         for (int k = 1; k <= 3; k++)
-            if (slots[k - 1]?.Link is { } link && links?.SetLink(k, link.AbsoluteUri) == true) Log.Info($"imageLinkUrl{k} {link.AbsoluteUri}");
+            if (slots[k - 1]?.Link is { } link && links?.SetLink(k, link.AbsoluteUri) == true) Log.Info($"imageLinkUrl{k} {LogText.Outside(link.AbsoluteUri)}");
         for (int k = 1; k <= 3; k++)
             if (slots[k - 1]?.Image is { } picture) StartRoutine(DownloadImage(k, picture));
     }
@@ -102,14 +103,14 @@ public sealed class TavroCampaignClient : Behaviour
             Log.Warning($"campaign picture {slot} refused: not an https address");
             yield break;
         }
-        Log.Info($"campaign picture {slot}: {address.AbsoluteUri}");
+        Log.Info($"campaign picture {slot}: {LogText.Outside(address.AbsoluteUri)}");
         var fetch = PublisherHttp.Of(Runtime).Get(address, PublisherHttp.ImageLimit);
         var decode = fetch.ContinueWith(t => Decode(t.Result, slot), TaskScheduler.Default);
         yield return new WaitUntil(() => decode.IsCompleted);
         var (picture, why) = decode.Result;
         if (picture is null)
         {
-            Log.Warning($"campaign picture {slot} kept: {why}");
+            Log.Warning($"campaign picture {slot} kept: {LogText.Outside(why)}");
             yield break;
         }
         var sprite = new Sprite(picture);
