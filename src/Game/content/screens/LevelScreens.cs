@@ -56,7 +56,7 @@ public static class LevelScreens
         image.Sprite = UiSprites.Get(picture);
         // The label moves right of the picture's glyph.
         if (button.Transform.Find("Text")?.SceneObject.GetComponent<RectTransform>() is { } label)
-            label.AnchoredPosition = new Vector2(22, 0);
+            label.AnchoredPosition = new Vector2(16, 0);
         return button;
     }
 
@@ -118,17 +118,18 @@ public static class LevelScreens
     private static void Row(Component card, int i)
     {
         var row = Section(card, "JobRow " + i, Ui.Top, new Vector2(0, -136 - 72 * i), new Vector2(580, 62), Palette.PanelLight);
-        var texts = Ui.Element("Texts", row, Ui.Left, new Vector2(250, 0), new Vector2(420, 50));
-        var title = Text(texts, "Title", "", 22, Ui.Left, new Vector2(170, 0), new Vector2(340, 40), TextAlignment.MiddleLeft);
-        Text(title, "Cash", "", 24, Ui.Right, new Vector2(100, 0), new Vector2(120, 40), TextAlignment.MiddleRight, Palette.Accent);
-        var lockIcon = Ui.Image("Lock", row, Ui.Right, new Vector2(-165, 0), new Vector2(36, 36), UiSprites.Get("lock"), Palette.TextDim);
-        var select = Ui.Image("Select", row, Ui.Left, new Vector2(3, 0), new Vector2(6, 48), null, Palette.Go);
+        var texts = Ui.Element("Texts", row, Ui.Left, new Vector2(40, 0), new Vector2(530, 50));
+        var title = Text(texts, "Title", "", 22, Ui.Left, Vector2.Zero, new Vector2(320, 40), TextAlignment.MiddleLeft);
+        // Right of the lock, against the row's right edge.
+        Text(title, "Cash", "", 24, Ui.Right, new Vector2(210, 0), new Vector2(120, 40), TextAlignment.MiddleRight, Palette.Accent);
+        var lockIcon = Ui.Image("Lock", row, Ui.Right, new Vector2(-170, 0), new Vector2(36, 36), UiSprites.Get("lock"), Palette.TextDim);
+        // Keeps the lock shade at child 3, where the card looks for it; a row of a prompt is never selected.
+        Ui.Element("Spacer", row, Ui.Left, Vector2.Zero, Vector2.Zero);
         var shade = Ui.Fill("LockOverlay", row);
         shade.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
         var card2 = row.SceneObject.AddComponent<MissionSelectButton>();
         card2._missionIndex = i;
         card2.LockImage = lockIcon.SceneObject;
-        card2.SelectImage = select.SceneObject;
     }
 
     private static SceneObject? Listen(Transform root, string path, Action onClick)
