@@ -216,5 +216,6 @@ public class LevelUiManagerTests
         Assert.True(card.ActiveSelf);
         Assert.False(f.Gm.CompletePanel.ActiveSelf); // only the page's content is put back for the next job
         Assert.Equal("contractsPage", f.Gm.JobPanel!.Tag);
+        Assert.Same(f.Gm.JobPanel, level._conCompltPannel);
     }
 }

@@ -28,7 +28,9 @@ public static class LevelScreens
         var root = canvas.Transform;
         level._levelCompletePannelFinishScreen = root.Find("CompletePanel/Card")?.SceneObject;
         level._loadingPannel = LoadingBadge(canvas);
+        // Hidden when the manager starts, so its look-up by tag would miss it: the scene hands it over.
         if (gm.JobPanel is { } board) board.Tag = "contractsPage";
+        level._conCompltPannel = gm.JobPanel;
 
         SteeringPictures(level, root);
         PauseSwitches(level, root);
