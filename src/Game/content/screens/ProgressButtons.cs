@@ -22,7 +22,7 @@ public static class ProgressButtons
         Action(card, "ResetYes", "Erase", Ui.Bottom, new Vector2(-120, 30), gm.ResetSaveData, Palette.Stop, 200);
         Action(card, "ResetNo", "Keep", Ui.Bottom, new Vector2(120, 30), () => layer.SceneObject.SetActive(false), Palette.Go, 200);
         layer.SceneObject.SetActive(false);
-        Action(settingsCard, "ResetProgress", "Reset progress", Ui.BottomLeft, new Vector2(110, 24), () => layer.SceneObject.SetActive(true), Palette.Muted, 180, 48, 20);
+        Action(settingsCard, "ResetProgress", "Reset progress", Ui.BottomLeft, new Vector2(24, 28), () => layer.SceneObject.SetActive(true), Palette.Muted, 170, 48, 20);
     }
 
     /// <summary>Free cash is for trying the game out: a player earns it with jobs.</summary>
