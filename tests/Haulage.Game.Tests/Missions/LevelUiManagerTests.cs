@@ -171,6 +171,21 @@ public class LevelUiManagerTests
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Con));
         Assert.Equal("mode_wheel", Widgets.GetSprite(level._steeringButtons));
         Assert.Equal("mode_buttons_on", Widgets.GetSprite(level._buttonsCOntrols));
+        Click(f, "SettingPanel/Card/TiltMode");
+        Assert.Equal("mode_wheel", Widgets.GetSprite(level._steeringButtons));
+        Assert.Equal("mode_buttons", Widgets.GetSprite(level._buttonsCOntrols));
+    }
+
+    [Theory]
+    [InlineData(1, "mode_wheel_on", "mode_buttons")]
+    [InlineData(2, "mode_wheel", "mode_buttons_on")]
+    [InlineData(3, "mode_wheel", "mode_buttons")]
+    public void The_mode_pictures_start_as_the_saved_steering_mode(int controls, string wheel, string buttons)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, controls));
+        var level = f.Scene<LevelUiManager>();
+        Assert.Equal(wheel, Widgets.GetSprite(level._steeringButtons));
+        Assert.Equal(buttons, Widgets.GetSprite(level._buttonsCOntrols));
     }
 
     [Theory]

@@ -46,8 +46,16 @@ public static class LevelScreens
     /// <summary>The settings' Wheel and Buttons are the manager's two mode buttons: their pictures show the mode chosen.</summary>
     private static void SteeringPictures(LevelUiManager level, Transform root)
     {
-        level._steeringButtons = PictureButton(root, "SettingPanel/Card/WheelMode", level._swipeInages[0], level.SteeringSelect);
-        level._buttonsCOntrols = PictureButton(root, "SettingPanel/Card/ButtonMode", level._swipeInages[2], level.ButtonControl);
+        // The pictures start as the saved mode is (tilt lights neither), and tilt puts both out again.
+        int mode = Runtime.Current?.Prefs.GetInt(PrefKeys.ControlsSet) ?? 0;
+        string[] pictures = level._swipeInages;
+        level._steeringButtons = PictureButton(root, "SettingPanel/Card/WheelMode", pictures[mode == 1 ? 1 : 0], level.SteeringSelect);
+        level._buttonsCOntrols = PictureButton(root, "SettingPanel/Card/ButtonMode", pictures[mode == 2 ? 3 : 2], level.ButtonControl);
+        Listen(root, "SettingPanel/Card/TiltMode", () =>
+        {
+            Widgets.SetSprite(level._steeringButtons, pictures[0]);
+            Widgets.SetSprite(level._buttonsCOntrols, pictures[2]);
+        });
     }
 
     private static SceneObject? PictureButton(Transform root, string path, string picture, Action onClick)
@@ -55,7 +63,7 @@ public static class LevelScreens
         var button = Listen(root, path, onClick);
         if (button?.GetComponent<Image>() is not { } image) return button;
         image.Color = Color.White;
-        image.Sprite = UiSprites.Get(picture);
+        Widgets.SetSprite(button, picture);
         // The label moves right of the picture's glyph.
         if (button.Transform.Find("Text")?.SceneObject.GetComponent<RectTransform>() is { } label)
             label.AnchoredPosition = new Vector2(16, 0);
