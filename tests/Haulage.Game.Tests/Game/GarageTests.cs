@@ -111,20 +111,18 @@ public class GarageTests
         finally { dir.Delete(recursive: true); }
     }
 
-    private static void Click(GameFixture f, string path) =>
-        f.Runtime.AllObjects.Single(o => o.Name == "Canvas").Transform.Find(path)!.SceneObject.GetComponent<Engine.UI.Button>()!.Click();
 
     [Fact]
     public void Reset_progress_on_the_menus_settings_asks_once_more_before_erasing()
     {
         using var f = new GameFixture(GameScenes.Home, seed: p => p.SetInt(PrefKeys.MyMoney, 999));
         f.Gm.SettingPanel!.SetActive(true);
-        Click(f, "SettingPanel/Card/ResetProgress");
-        Click(f, "ResetPrompt/Card/ResetNo");
+        f.Click("SettingPanel/Card/ResetProgress");
+        f.Click("ResetPrompt/Card/ResetNo");
         f.Host.Step();
         Assert.Equal(999, f.Prefs.GetInt(PrefKeys.MyMoney));
-        Click(f, "SettingPanel/Card/ResetProgress");
-        Click(f, "ResetPrompt/Card/ResetYes");
+        f.Click("SettingPanel/Card/ResetProgress");
+        f.Click("ResetPrompt/Card/ResetYes");
         f.StepUntilScene(GameScenes.Home);
         Assert.Equal(200, f.Prefs.GetInt(PrefKeys.MyMoney));
     }
@@ -147,7 +145,7 @@ public class GarageTests
     public void The_menus_garage_button_turns_the_backdrop_black_behind_the_loading_screen()
     {
         using var f = new GameFixture(GameScenes.Home);
-        Click(f, "HomeMenu/GarageButton");
+        f.Click("HomeMenu/GarageButton");
         var camera = Engine.Rendering.Camera.Main!;
         Assert.Equal(Engine.Rendering.CameraClearFlags.SolidColor, camera.ClearFlags);
         Assert.Equal(Engine.Rendering.Color.Black, camera.BackgroundColor);

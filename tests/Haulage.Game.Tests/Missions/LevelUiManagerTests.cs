@@ -94,8 +94,6 @@ public class LevelUiManagerTests
         Assert.False(traffic.engineRunning);
     }
 
-    private static void Click(GameFixture f, string path) =>
-        f.Runtime.AllObjects.Single(o => o.Name == "Canvas").Transform.Find(path)!.SceneObject.GetComponent<Button>()!.Click();
 
     private static Transform Prompt(GameFixture f) => f.Scene<LevelUiManager>()._lvlSelectPropmt!.Transform;
 
@@ -111,8 +109,8 @@ public class LevelUiManagerTests
         var start = new SceneObject("Start") { Tag = "MissionStartPoint" };
         var marker = new SceneObject("Marker", start.Transform);
 
-        Click(f, "PlayPanel/PauseButton");
-        Click(f, "PausePanel/Card/CityJobs");
+        f.Click("PlayPanel/PauseButton");
+        f.Click("PausePanel/Card/CityJobs");
 
         Assert.True(Prompt(f).Parent!.SceneObject.ActiveSelf);
         Assert.False(start.ActiveSelf);
@@ -136,11 +134,11 @@ public class LevelUiManagerTests
         using var owned = f;
         var showcase = new SceneObject("Showcase") { Tag = "homeScr" };
         var chase = f.Scene<ChaseCamera>();
-        Click(f, "PlayPanel/PauseButton");
+        f.Click("PlayPanel/PauseButton");
         Assert.False(ImmediateMode.Enabled);
-        Click(f, "PausePanel/Card/CityJobs");
+        f.Click("PausePanel/Card/CityJobs");
         chase.playerCar = null;
-        Click(f, "LevelSelectPrompt/Card/Buttons/DrivePrompt");
+        f.Click("LevelSelectPrompt/Card/Buttons/DrivePrompt");
         ImmediateMode.Enabled = false;
 
         Assert.False(Prompt(f).Parent!.SceneObject.ActiveSelf);
@@ -162,16 +160,16 @@ public class LevelUiManagerTests
         var (f, level, _) = Map();
         using var owned = f;
         Assert.All(level._swipeInages, name => Assert.NotNull(UiSprites.Get(name)));
-        Click(f, "PlayPanel/PauseButton");
-        Click(f, "SettingPanel/Card/WheelMode");
+        f.Click("PlayPanel/PauseButton");
+        f.Click("SettingPanel/Card/WheelMode");
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.Con));
         Assert.Equal("mode_wheel_on", Widgets.GetSprite(level._steeringButtons));
         Assert.Equal("mode_buttons", Widgets.GetSprite(level._buttonsCOntrols));
-        Click(f, "SettingPanel/Card/ButtonMode");
+        f.Click("SettingPanel/Card/ButtonMode");
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Con));
         Assert.Equal("mode_wheel", Widgets.GetSprite(level._steeringButtons));
         Assert.Equal("mode_buttons_on", Widgets.GetSprite(level._buttonsCOntrols));
-        Click(f, "SettingPanel/Card/TiltMode");
+        f.Click("SettingPanel/Card/TiltMode");
         Assert.Equal("mode_wheel", Widgets.GetSprite(level._steeringButtons));
         Assert.Equal("mode_buttons", Widgets.GetSprite(level._buttonsCOntrols));
     }
@@ -195,9 +193,9 @@ public class LevelUiManagerTests
     {
         var (f, _, _) = Map();
         using var owned = f;
-        Click(f, "PlayPanel/PauseButton");
+        f.Click("PlayPanel/PauseButton");
         Assert.False(ImmediateMode.Enabled);
-        Click(f, way);
+        f.Click(way);
         Assert.True(ImmediateMode.Enabled);
     }
 
@@ -206,8 +204,8 @@ public class LevelUiManagerTests
     {
         var (f, _, _) = Map();
         using var owned = f;
-        Click(f, "PlayPanel/PauseButton");
-        Click(f, "PausePanel/Card/HomeFromPause");
+        f.Click("PlayPanel/PauseButton");
+        f.Click("PausePanel/Card/HomeFromPause");
         f.StepUntilScene(GameScenes.Home);
         Assert.True(ImmediateMode.Enabled);
     }
@@ -221,7 +219,7 @@ public class LevelUiManagerTests
         f.Gm.currentMissionTrigger = point;
         point.SetActive(false);
         f.Gm.CompletePanel!.SetActive(true);
-        Click(f, "CompletePanel/Card/ContinueJob");
+        f.Click("CompletePanel/Card/ContinueJob");
         Assert.Same(point, level._currentMissionTriggerPoint);
         Assert.True(point.ActiveSelf);
         var card = level._levelCompletePannelFinishScreen!;
