@@ -12,9 +12,9 @@ namespace Haulage.Game.Tests.Missions;
 
 public class LevelUiManagerTests
 {
-    private static (GameFixture F, LevelUiManager Level, CarController Car) Map()
+    private static (GameFixture F, LevelUiManager Level, CarController Car) Map(bool coachBusActive = true)
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coachBusActive);
         var level = f.Scene<LevelUiManager>();
         f.Host.Step();
         return (f, level, f.Gm.playerIns!.GetComponent<CarController>()!);
@@ -127,10 +127,12 @@ public class LevelUiManagerTests
         }
     }
 
-    [Fact]
-    public void Drive_from_the_prompt_hands_the_camera_back_to_the_vehicle_through_the_routine()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Drive_from_the_prompt_hands_the_camera_back_to_the_vehicle_through_the_routine(bool coachBusActive)
     {
-        var (f, level, car) = Map();
+        var (f, level, car) = Map(coachBusActive);
         using var owned = f;
         var showcase = new SceneObject("Showcase") { Tag = "homeScr" };
         var chase = f.Scene<ChaseCamera>();
