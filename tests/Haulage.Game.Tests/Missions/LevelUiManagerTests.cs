@@ -162,6 +162,7 @@ public class LevelUiManagerTests
         var (f, level, _) = Map();
         using var owned = f;
         Assert.All(level._swipeInages, name => Assert.NotNull(UiSprites.Get(name)));
+        Assert.False(f.Host.Log.Contains(Engine.Logging.LogLevel.Warning, "Level screens")); // every bound button was found
         f.Click("PlayPanel/PauseButton");
         f.Click("SettingPanel/Card/WheelMode");
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.Con));
@@ -191,12 +192,21 @@ public class LevelUiManagerTests
     [Theory]
     [InlineData("PausePanel/Card/Resume")]
     [InlineData("SettingPanel/Card/CloseSettings")]
+    [InlineData("ExitPanel/Card/ExitNo")]
     public void Every_way_out_of_the_pause_brings_the_immediate_mode_interface_back(string way)
     {
         var (f, _, _) = Map();
         using var owned = f;
         f.Click("PlayPanel/PauseButton");
         Assert.False(ImmediateMode.Enabled);
+        if (way.StartsWith("ExitPanel", StringComparison.Ordinal))
+        {
+            // The back key over the pause brings the exit menu in; Stay goes back to driving.
+            f.Host.Input.Press(Engine.Input.Key.Escape);
+            f.Host.Step(2);
+            f.Host.Input.Release(Engine.Input.Key.Escape);
+            Assert.True(f.Gm.ExitPanel!.ActiveSelf);
+        }
         f.Click(way);
         Assert.True(ImmediateMode.Enabled);
     }

@@ -78,6 +78,13 @@ public static class LevelScreens
         Listen(root, "SettingPanel/Card/CloseSettings", level.ContinuePauseButton);
     }
 
+    /// <summary>The exit menu's Stay is a way back to driving too; it is built after the map's pages, over them.</summary>
+    public static void BindExitMenu(UiCanvas canvas)
+    {
+        if (Runtime.Current?.FindObjectOfType<LevelUiManager>(includeInactive: true) is { } level)
+            Listen(canvas.Transform, "ExitPanel/Card/ExitNo", level.ContinuePauseButton);
+    }
+
     /// <summary>A small card while the manager switches the camera back to the vehicle.</summary>
     private static SceneObject LoadingBadge(UiCanvas canvas)
     {
