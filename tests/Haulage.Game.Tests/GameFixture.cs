@@ -68,6 +68,14 @@ public sealed class GameFixture : IDisposable
     public T Scene<T>() where T : class =>
         Runtime.FindObjectOfType<T>(includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"the scene has no {typeof(T).Name}");
 
+    /// <summary>Clicks the button at this path under the game's canvas ("PausePanel/Card/Resume").</summary>
+    public void Click(string path)
+    {
+        var canvas = Runtime.AllObjects.Single(o => o.Name == "Canvas").Transform;
+        var button = canvas.Find(path)?.SceneObject.GetComponent<Engine.UI.Button>() ?? throw new Xunit.Sdk.XunitException($"no button at {path}");
+        button.Click();
+    }
+
     /// <summary>Steps until a requested scene load has happened (a new manager runs in it).</summary>
     public void StepUntilScene(string name, int maxFrames = 600)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Haulage.Engine;
 using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 using Haulage.Services;
 
 namespace Haulage.Game;
@@ -131,9 +132,15 @@ public partial class GameManager
         return lit;
     }
 
-    /// <summary>The main camera clears to solid black.</summary>
-    public void SceneOne() => MainCameraClearBlack?.Invoke();
-
-    /// <summary>Set by the scene: turns the main camera's clear to black.</summary>
-    public Action? MainCameraClearBlack;
+    /// <summary>The main camera clears to solid black (the menu's backdrop goes dark behind the loading screen).</summary>
+    public void SceneOne()
+    {
+        if (Camera.Main is not { } camera)
+        {
+            Log.Warning("SceneOne: no main camera in the scene");
+            return;
+        }
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+    }
 }

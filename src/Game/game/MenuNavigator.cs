@@ -62,6 +62,8 @@ public class MenuNavigator : Behaviour
             FadeSettingPanel.PlayForward();
         }
         foreach (var t in ExitMenu) t?.BringIn();
+        // The exit menu is the exit dialog's card: without its panel it would come in unseen. Shown, the
+        // panel then stops the back key until the dialog closes, so a held key brings the menu in once.
         Gm?.ExitPanel?.SetActive(true);
         if (FadeSettingPanel is { HasCompletion: true } && OnMap)
         {
@@ -151,6 +153,8 @@ public class MenuNavigator : Behaviour
     {
         FadeSettingPanel?.OnRewound.RemoveListener(OnSettingsToGarage);
         FadeSettingPanel?.SceneObject.SetActive(false);
+        // Hidden too: a settings panel left showing would keep the back key and the next opening from ever
+        // bringing the pause (and its interstitial) in again, and its layer would take every pointer.
         Widgets.Show(Gm?.SettingPanel, false);
         if (OnMap) Widgets.Show(Gm?.PausePanel, false);
     }
@@ -225,8 +229,9 @@ public class MenuNavigator : Behaviour
         var gm = Gm;
         if (gm is null) return;
         if (Prefs.GetInt(PrefKeys.ControlsSet) == 1) gm.SteeringGet = true;
+        foreach (var t in JobPage) t?.PlayBackward();
         Widgets.Show(gm.JobPanel, false);
-        PlayBack(JobPage);
+        RestartHidden(JobPage);
         Widgets.Show(gm.PlayPanel, true);
         Widgets.Show(gm.MinMapObj, true);
         screenNum = 0;
@@ -305,12 +310,14 @@ public class MenuNavigator : Behaviour
     /// </summary>
     private static void PlayBack(Tween?[] page)
     {
+        foreach (var t in page) t?.PlayBackward();
+        RestartHidden(page);
+    }
+
+    private static void RestartHidden(Tween?[] page)
+    {
         foreach (var t in page)
-        {
-            if (t is null) continue;
-            t.PlayBackward();
-            if (!t.SceneObject.ActiveInHierarchy) t.ResetToBeginning();
-        }
+            if (t is not null && !t.SceneObject.ActiveInHierarchy) t.ResetToBeginning();
     }
 
     private void ActivateHomePage()

@@ -24,7 +24,7 @@ public sealed class LevelUiManager : Behaviour
     public JobRewardCounter? _jbInstance;
     public DistanceBonusCounter? _distInstance;
     public SceneObject? _conCompltPannel;
-    /// <summary>0 wheel button off, 1 wheel button on, 2 buttons button off, 3 buttons button on.</summary>
+    /// <summary>0 wheel button off, 1 wheel button on, 2 buttons button off, 3 buttons button on (drawn in UiSprites).</summary>
     public string[] _swipeInages = { "mode_wheel", "mode_wheel_on", "mode_buttons", "mode_buttons_on" };
     public SceneObject? _steeringButtons, _buttonsCOntrols;
     public SceneObject? _homscrTruck;
@@ -34,6 +34,9 @@ public sealed class LevelUiManager : Behaviour
     public MissionTimer? _tymResetInstance;
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
+
+    /// <summary>The interface switch is the engine's, not the level's: leaving the map from the pause or a job's page must not take it away elsewhere.</summary>
+    protected override void OnDestroy() => EnableStartButtons();
 
     protected override void OnStart()
     {

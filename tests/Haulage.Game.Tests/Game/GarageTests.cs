@@ -110,4 +110,45 @@ public class GarageTests
         }
         finally { dir.Delete(recursive: true); }
     }
+
+
+    [Fact]
+    public void Reset_progress_on_the_menus_settings_asks_once_more_before_erasing()
+    {
+        using var f = new GameFixture(GameScenes.Home, seed: p => p.SetInt(PrefKeys.MyMoney, 999));
+        f.Gm.SettingPanel!.SetActive(true);
+        f.Click("SettingPanel/Card/ResetProgress");
+        f.Click("ResetPrompt/Card/ResetNo");
+        f.Host.Step();
+        Assert.Equal(999, f.Prefs.GetInt(PrefKeys.MyMoney));
+        f.Click("SettingPanel/Card/ResetProgress");
+        f.Click("ResetPrompt/Card/ResetYes");
+        f.StepUntilScene(GameScenes.Home);
+        Assert.Equal(200, f.Prefs.GetInt(PrefKeys.MyMoney));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Free_cash_beside_the_cash_is_there_only_with_the_development_keys(bool developmentKeys)
+    {
+        using var f = new GameFixture(GameScenes.Garage, settings: Services.Settings.GameSettings.Defaults with { DevelopmentKeys = developmentKeys });
+        var button = f.Runtime.AllObjects.SingleOrDefault(o => o.Name == "MoreGold");
+        Assert.Equal(developmentKeys, button is not null);
+        if (button is null) return;
+        button.GetComponent<Engine.UI.Button>()!.Click();
+        Assert.Equal(200 + Haulage.Content.Screens.ProgressButtons.DevelopmentCash, f.Prefs.GetInt(PrefKeys.MyMoney));
+        Assert.Equal("1200", Widgets.GetText(f.Gm.GoldText));
+    }
+
+    [Fact]
+    public void The_menus_garage_button_turns_the_backdrop_black_behind_the_loading_screen()
+    {
+        using var f = new GameFixture(GameScenes.Home);
+        f.Click("HomeMenu/GarageButton");
+        var camera = Engine.Rendering.Camera.Main!;
+        Assert.Equal(Engine.Rendering.CameraClearFlags.SolidColor, camera.ClearFlags);
+        Assert.Equal(Engine.Rendering.Color.Black, camera.BackgroundColor);
+        Assert.True(f.Gm.LoadingScreen!.ActiveSelf);
+    }
 }

@@ -24,6 +24,38 @@ public class MenuNavigatorTests
         Assert.Equal(ads + 1, f.Ads.InterstitialsRequested); // the settings opened once
     }
 
+    [Fact]
+    public void After_the_pause_is_resumed_the_back_key_brings_it_in_again()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        Nav.GarageToSettings();
+        Nav.SettingsToGarage();
+        f.Host.StepSeconds(0.5f);
+        Assert.False(f.Gm.SettingPanel!.ActiveSelf);
+        Assert.False(f.Gm.PausePanel!.ActiveSelf);
+        int ads = f.Ads.InterstitialsRequested;
+        f.Host.Input.Press(Key.Escape);
+        f.Host.Step(2);
+        Assert.True(f.Gm.PausePanel.ActiveSelf);
+        Assert.Equal(ads + 1, f.Ads.InterstitialsRequested);
+    }
+
+    [Fact]
+    public void Leaving_the_job_board_plays_its_page_back_so_the_next_board_comes_in_animated()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        Nav.GameToJobPage();
+        f.Host.StepSeconds(0.5f);
+        var page = Nav.JobPage[0]!;
+        Assert.Equal(1f, page.Progress);
+        Nav.JobPageToGame();
+        Assert.False(f.Gm.JobPanel!.ActiveSelf);
+        Assert.Equal(0f, page.Progress);
+        Nav.GameToJobPage();
+        f.Host.Step();
+        Assert.InRange(page.Progress, 0.01f, 0.99f);
+    }
+
     [Theory]
     [InlineData("JobPanel")]
     [InlineData("CompletePanel")]

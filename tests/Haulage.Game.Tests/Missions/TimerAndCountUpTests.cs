@@ -79,4 +79,55 @@ public class TimerAndCountUpTests
         Assert.False(counter._startCounter);
         Assert.Equal(target, counter._rewards);
     }
+
+    private static (HeadlessHost Host, CountUpText Counter) Counter<T>(float frameTime) where T : CountUpText, new()
+    {
+        var host = new HeadlessHost(new SceneList().Add("s", _ => { }), new HeadlessHostOptions { StartScene = "s", FrameTime = frameTime });
+        var counter = host.CreateObject("c").AddComponent<T>();
+        host.Step();
+        return (host, counter);
+    }
+
+    [Fact]
+    public void A_frame_shorter_than_a_9000th_of_a_second_adds_nothing_to_the_total()
+    {
+        var (host, counter) = Counter<TotalRevenueCounter>(1f / 10000f);
+        using var owned = host;
+        counter.CountTo(500);
+        host.Step(20);
+        Assert.Equal(0f, counter._rewards);
+        Assert.True(counter._startCounter);
+        Assert.Equal("$0", Widgets.GetText(counter.SceneObject));
+    }
+
+    [Fact]
+    public void The_total_may_overshoot_for_one_frame_and_then_settles_on_the_target()
+    {
+        var (host, counter) = Counter<TotalRevenueCounter>(0.02f); // 180 a frame
+        using var owned = host;
+        counter.CountTo(1000);
+        host.Step(6);
+        Assert.Equal("$1080", Widgets.GetText(counter.SceneObject));
+        Assert.True(counter._startCounter);
+        host.Step();
+        Assert.Equal("$1000", Widgets.GetText(counter.SceneObject));
+        Assert.False(counter._startCounter);
+    }
+
+    [Fact]
+    public void Stopped_the_text_still_shows_the_amount_every_frame_and_a_lower_target_is_taken_at_once()
+    {
+        var (host, counter) = Counter<TotalRevenueCounter>(0.02f);
+        using var owned = host;
+        counter._rewards = 42;
+        host.Step();
+        Assert.Equal("$42", Widgets.GetText(counter.SceneObject));
+        counter._rewards = 12.5f;
+        host.Step();
+        Assert.Equal("$12.5", Widgets.GetText(counter.SceneObject));
+        counter.CountTo(-250);
+        host.Step();
+        Assert.Equal("$-250", Widgets.GetText(counter.SceneObject));
+        Assert.False(counter._startCounter);
+    }
 }

@@ -166,4 +166,41 @@ public class AdvertisingTests
         Assert.Equal(200, f.Gm.Gold);
         Assert.IsType<NoAdNetwork>(PlatformServices.Of(f.Runtime).AdNetwork);
     }
+
+    [Fact]
+    public void A_banner_exists_only_once_made_and_shows_and_hides_at_the_bottom()
+    {
+        using var f = new GameFixture(GameScenes.Garage, houseAds: true);
+        var sdk = TavroSdk.In(f.Runtime)!;
+        var strip = HouseAdCards.In(f.Runtime)!.bannerStrip!;
+        sdk.ShowBannerAd(); // no banner yet: nothing
+        f.Host.Step();
+        Assert.False(strip.ActiveSelf);
+
+        sdk.CreateBannerAd();
+        f.Host.Step();
+        Assert.True(strip.ActiveSelf);
+        sdk.HideBannerAd();
+        Assert.False(strip.ActiveSelf);
+        sdk.LoadBannerAd(); // a fresh load keeps a hidden banner hidden
+        f.Host.Step(2);
+        Assert.False(strip.ActiveSelf);
+        sdk.ShowBannerAd();
+        f.Host.Step();
+        Assert.True(strip.ActiveSelf);
+        sdk.CloseBanner();
+        f.Host.Step();
+        Assert.False(strip.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_ads_off_a_made_banner_never_shows()
+    {
+        using var f = new GameFixture(GameScenes.Garage, settings: GameSettings.Defaults with { AdsEnabled = false });
+        var sdk = TavroSdk.In(f.Runtime)!;
+        sdk.CreateBannerAd();
+        sdk.ShowBannerAd();
+        f.Host.Step(3);
+        Assert.False(HouseAdCards.In(f.Runtime)!.bannerStrip!.ActiveSelf);
+    }
 }

@@ -169,7 +169,9 @@ public class PagesAndToastsTests
     [Theory]
     [InlineData(425, "07:05")]
     [InlineData(3900, "65:00")]
-    [InlineData(-65, "00:00")]
+    [InlineData(-65, "-01:-05")]
+    [InlineData(-5, "00:-05")]
+    [InlineData(0, "00:00")]
     public void The_cooldown_left_reads_as_minutes_and_seconds(int seconds, string text)
     {
         var now = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);

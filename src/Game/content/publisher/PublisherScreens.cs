@@ -39,6 +39,7 @@ public static class PublisherScreens
         var cards = canvas.SceneObject.AddComponent<HouseAdCards>();
         cards.interstitialPage = promo;
         VideoCard(canvas, cards);
+        Banner(canvas, cards);
         Toast(canvas);
         canvas.SceneObject.AddComponent<PublisherBackKey>();
 
@@ -135,6 +136,23 @@ public static class PublisherScreens
         cards.countdown = Text(card, "Countdown", "", 28, Ui.Center, new Vector2(0, -262), new Vector2(500, 40), color: Palette.Accent);
         Action(card, "Skip", "Skip (no reward)", Ui.TopRight, new Vector2(-130, -40), cards.SkipVideo, Palette.Muted, 230, 48, 20);
         cards.videoCard = card.SceneObject;
+    }
+
+    /// <summary>The house banner: a strip across the bottom, full width, for whoever makes one (nothing in the game does).</summary>
+    private static void Banner(UiCanvas canvas, HouseAdCards cards)
+    {
+        var strip = Ui.Element("BannerAd", canvas, Ui.Bottom, Vector2.Zero, new Vector2(0, 64));
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1, 0);
+        var back = strip.SceneObject.AddComponent<Image>();
+        back.Color = new Color(0.03f, 0.05f, 0.09f, 0.94f);
+        back.RaycastTarget = false;
+        var icon = Ui.Element("Icon", strip, Ui.Left, new Vector2(16, 0), new Vector2(52, 52)).SceneObject.AddComponent<RawImage>();
+        icon.Texture = PromoArt.Icon(0);
+        icon.RaycastTarget = false;
+        Text(strip, "BannerText", "AD  ·  More games from Kestrova", 22, Ui.Left, new Vector2(84, 0), new Vector2(600, 40), TextAlignment.MiddleLeft, Palette.TextDim).RaycastTarget = false;
+        strip.SceneObject.SetActive(false);
+        cards.bannerStrip = strip.SceneObject;
     }
 
     /// <summary>The quit dialog behind the exit menu's Quit: rate, more games, quit, or back.</summary>

@@ -38,6 +38,7 @@ public static class CommonScreens
         var cash = Section(top, "Cash", Ui.Right, new Vector2(-20, 0), new Vector2(230, 46), Palette.PanelLight);
         Text(cash, "CashSign", "$", 28, Ui.Left, new Vector2(14, 0), new Vector2(30, 40), TextAlignment.MiddleLeft, Palette.Accent);
         gm.GoldText = Text(cash, "GoldText", "0", 28, Ui.Right, new Vector2(-14, 0), new Vector2(180, 40), TextAlignment.MiddleRight).SceneObject;
+        ProgressButtons.DevelopmentCashButton(gm, cash);
         gm.ProfileTopPanel = top.SceneObject;
 
         var bottom = Ui.Element("ProfileBottomPanel", canvas, Ui.Bottom, Vector2.Zero, new Vector2(0, 76));
@@ -74,6 +75,7 @@ public static class CommonScreens
         int back = scene == GameScenes.Home ? 16 : scene == GameScenes.Garage ? 0 : 21;
         Action(card, "CloseSettings", "Close", Ui.Bottom, new Vector2(0, 24), () => Navigate(n => n.SettingsToGarage(), () => gm.PanelSettings(back)), Palette.Stop);
         gm.SettingPanel = layer.SceneObject;
+        if (scene != GameScenes.PlayOne) ProgressButtons.ResetButton(gm, card, canvas);
     }
 
     private static SceneObject VolumeSlider(GameManager gm, string name, Component card, Vector2 at)

@@ -50,6 +50,8 @@ public static class DrivingScreens
         Goods(gm, canvas);
         JobBoard(gm, canvas);
         Complete(gm, canvas);
+        // The level's small duties (reward formulas, steering pictures, pause switches, job prompt, back to driving).
+        LevelScreens.Build(gm, canvas);
     }
 
     private static void Hud(GameManager gm, UiCanvas canvas)
@@ -301,8 +303,5 @@ public static class DrivingScreens
         Action(card, "ContinueJob", "Continue", Ui.Bottom, new Vector2(-120, 24), gm.MissionContinue, Palette.Go, 200);
         Action(card, "HomeAfterJob", "Main menu", Ui.Bottom, new Vector2(120, 24), gm.HomeCallLevelcomp, Palette.Muted, 200);
         gm.CompletePanel = layer.SceneObject;
-        // The level's small duties (reward formulas, steering choice, back to driving after a job).
-        var level = new SceneObject("LevelUiManager").AddComponent<LevelUiManager>();
-        level._levelCompletePannelFinishScreen = layer.SceneObject;
     }
 }

@@ -22,6 +22,7 @@ public static class GameScreens
         CommonScreens.Build(gm, canvas, scene, cityMap);
         if (scene == GameScenes.PlayOne) DrivingScreens.BuildPages(gm, canvas);
         CommonScreens.BuildExitDialog(gm, canvas);
+        if (scene == GameScenes.PlayOne) LevelScreens.BindExitMenu(canvas);
         var fade = Fade(canvas);
         CommonScreens.BuildLoading(gm, canvas);
         Navigator(gm, canvas, scene, fade);

@@ -34,7 +34,7 @@ public static class GarageScreens
         titles.Stretch(0, 0, VehiclePanelWidth + 2 * PanelMargin, 0);
         Text(titles, "GameTitle", "HAULAGE", 72, Ui.Top, new Vector2(0, -92), new Vector2(500, 90), color: Palette.Accent);
         gm.city_bus_text = Text(titles, "city_bus_text", "", 30, Ui.Top, new Vector2(0, -176), new Vector2(500, 44), color: Palette.TextDim).SceneObject;
-        Action(canvas, "GarageButton", "Garage", Ui.BottomLeft, new Vector2(40, 40), gm.SceneTwo, Palette.Action, 220, 64, 28);
+        Action(canvas, "GarageButton", "Garage", Ui.BottomLeft, new Vector2(40, 40), () => { gm.SceneOne(); gm.SceneTwo(); }, Palette.Action, 220, 64, 28);
         Action(canvas, "CityButton", "City", Ui.BottomLeft, new Vector2(280, 40), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 220, 64, 28);
         Action(canvas, "QuitButton", "Quit", Ui.BottomRight, new Vector2(-40, 40),
             () => CommonScreens.Navigate(n => n.ExitOnButton(), () => gm.ExitPanel?.SetActive(true)), Palette.Muted, 160, 64, 26);

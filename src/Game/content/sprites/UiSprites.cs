@@ -98,6 +98,10 @@ public static class UiSprites
             (Paint("flag_red_white_red", 48, 32, Rows(new Color(0.82f, 0.1f, 0.15f), Color.White, new Color(0.82f, 0.1f, 0.15f))), Vector4.Zero),
             (Paint("map_point_on", 48, 48, MapPointCard(new Color(0.1f, 0.13f, 0.2f), new Color(1f, 0.92f, 0.016f))), new Vector4(16)),
             (Paint("map_point_off", 48, 48, MapPointCard(new Color(0.2f, 0.24f, 0.32f), new Color(0.45f, 0.5f, 0.6f))), new Vector4(16)),
+            (Paint("mode_wheel", ModeWidth, ModeHeight, ModeButton(WheelGlyph, selected: false)), Vector4.Zero),
+            (Paint("mode_wheel_on", ModeWidth, ModeHeight, ModeButton(WheelGlyph, selected: true)), Vector4.Zero),
+            (Paint("mode_buttons", ModeWidth, ModeHeight, ModeButton(ButtonsGlyph, selected: false)), Vector4.Zero),
+            (Paint("mode_buttons_on", ModeWidth, ModeHeight, ModeButton(ButtonsGlyph, selected: true)), Vector4.Zero),
         };
         var atlas = new SpriteAtlas("ui_atlas", pictures, 512);
 
@@ -109,6 +113,34 @@ public static class UiSprites
         };
         var wholeSprites = whole.ToDictionary(kv => kv.Key, kv => new Sprite(kv.Value), StringComparer.Ordinal);
         return new Set(atlas, whole, wholeSprites);
+    }
+
+    /// <summary>The steering-mode buttons' pictures: a glyph at the left of a card, lit green when the mode is chosen.</summary>
+    public const int ModeWidth = 168, ModeHeight = 56;
+
+    private static Func<Vector2, Color> ModeButton(Func<Vector2, float> glyph, bool selected) => p =>
+    {
+        var fill = selected ? new Color(0.16f, 0.56f, 0.3f) : new Color(0.2f, 0.24f, 0.32f);
+        var rim = selected ? new Color(0.62f, 0.95f, 0.66f) : new Color(0.36f, 0.4f, 0.5f);
+        var half = new Vector2(ModeWidth / 2f, ModeHeight / 2f);
+        var c = Over(Ink(RoundedBox(p, half, half - Vector2.One, 12), rim), Ink(RoundedBox(p, half, half - new Vector2(3, 3), 10), fill));
+        return Over(c, Ink(glyph(p), selected ? Color.White : new Color(0.78f, 0.8f, 0.86f)));
+    };
+
+    /// <summary>A small steering wheel: rim, hub and three spokes.</summary>
+    private static float WheelGlyph(Vector2 p)
+    {
+        var centre = new Vector2(30, 28);
+        float wheel = Union(Ring(p, centre, 17, 3), Circle(p, centre, 4.5f));
+        return Union(wheel, Union(Capsule(p, centre, new(14, 31), 2, 2), Union(Capsule(p, centre, new(46, 31), 2, 2), Capsule(p, centre, new(30, 44), 2, 2))));
+    }
+
+    /// <summary>Two steering buttons side by side, each with its arrow cut out.</summary>
+    private static float ButtonsGlyph(Vector2 p)
+    {
+        float left = Subtract(RoundedBox(p, new(19, 28), new(10, 12), 3), Convex(p, [new(23, 21), new(23, 35), new(14, 28)]));
+        float right = Subtract(RoundedBox(p, new(42, 28), new(10, 12), 3), Convex(p, [new(38, 21), new(47, 28), new(38, 35)]));
+        return Union(left, right);
     }
 
     private static Func<Vector2, Color> Lock(bool open) => p =>

@@ -7,6 +7,27 @@ public interface IAdNetwork
     string DefaultUnitId { get; }
     IInterstitialAd CreateInterstitial(string unitId);
     IRewardedVideoAd CreateRewardedVideo();
+    /// <summary>A strip across the bottom of the screen, full width; a network without banners gives one that never shows.</summary>
+    IBannerAd CreateBanner(string unitId) => new NoBanner();
+}
+
+/// <summary>A banner: shown once a load completes, unless hidden. Calls come from the main thread.</summary>
+public interface IBannerAd
+{
+    bool IsLoaded { get; }
+    bool IsShowing { get; }
+    void Load();
+    void Show();
+    void Hide();
+}
+
+public sealed class NoBanner : IBannerAd
+{
+    public bool IsLoaded => false;
+    public bool IsShowing => false;
+    public void Load() { }
+    public void Show() { }
+    public void Hide() { }
 }
 
 /// <summary>A full-screen ad. Its notifications may come from any thread.</summary>

@@ -17,7 +17,7 @@ public sealed class HouseAdCards : Behaviour
 
     private static readonly StaticInstance<HouseAdCards> Slot = new();
 
-    public SceneObject? interstitialPage, videoCard;
+    public SceneObject? interstitialPage, videoCard, bannerStrip;
     public Label? countdown;
     public Image? progress;
     /// <summary>The video's picture; it slowly closes in while the video runs.</summary>
@@ -26,6 +26,7 @@ public sealed class HouseAdCards : Behaviour
     private Action? interstitialClosed;
     private Action? videoRewarded, videoClosed;
     private float videoLeft;
+    private Func<bool>? bannerWanted;
 
     public static HouseAdCards? In(Runtime runtime) => Slot.In(runtime);
 
@@ -33,6 +34,12 @@ public sealed class HouseAdCards : Behaviour
 
     public bool Showing => On(interstitialPage) || On(videoCard);
     public bool VideoShowing => On(videoCard);
+    public bool BannerShowing => On(bannerStrip);
+
+    /// <summary>The banner strip follows this from the next frame on: up while it holds.</summary>
+    public void WatchBanner(Func<bool> wanted) => bannerWanted = wanted;
+
+    public void HideBanner() => bannerStrip?.SetActive(false);
     public float VideoLeft => videoLeft;
 
     public void ShowInterstitial(Action closed)
@@ -64,6 +71,7 @@ public sealed class HouseAdCards : Behaviour
 
     protected override void OnUpdate()
     {
+        if (bannerWanted is not null && bannerStrip.Exists() && bannerStrip!.ActiveSelf != bannerWanted()) bannerStrip.SetActive(!bannerStrip.ActiveSelf);
         if (interstitialClosed is not null && !On(interstitialPage))
         {
             var closed = interstitialClosed;

@@ -15,6 +15,7 @@ public sealed class HouseAdNetwork(Runtime runtime, TimeSpan loadDelay) : IAdNet
     public string DefaultUnitId => UnitId;
     public IInterstitialAd CreateInterstitial(string unitId) => new Interstitial(this);
     public IRewardedVideoAd CreateRewardedVideo() => new Video(this);
+    public IBannerAd CreateBanner(string unitId) => new Banner(this);
 
     private TimeSpan LoadDelay { get; } = loadDelay;
 
@@ -54,6 +55,24 @@ public sealed class HouseAdNetwork(Runtime runtime, TimeSpan loadDelay) : IAdNet
             if (!Take()) return;
             if (Network.Cards is { } cards) cards.ShowInterstitial(() => Closed?.Invoke());
             else Closed?.Invoke();
+        }
+    }
+
+    /// <summary>The strip of the house cards; it comes up when its load completes, unless hidden meanwhile.</summary>
+    private sealed class Banner(HouseAdNetwork network) : HouseAd(network), IBannerAd
+    {
+        private bool hidden;
+
+        public bool IsShowing => Network.Cards?.BannerShowing == true;
+        public void Load() { Reload(); Network.Cards?.WatchBanner(() => Wanted); }
+        public void Show() { hidden = false; Network.Cards?.WatchBanner(() => Wanted); }
+        public void Hide() { hidden = true; Network.Cards?.HideBanner(); }
+        private bool Wanted => !hidden && IsLoaded;
+
+        private void Reload()
+        {
+            Take();
+            StartLoad();
         }
     }
 

@@ -49,13 +49,18 @@ public sealed partial class TavroSdk
     public static string GetCoolingDownTime() =>
         Runtime.Current is { } rt ? WatchCooldown.Remaining(rt.Local<TavroSdkState>().nextWatchDateTime, PlatformServices.Of(rt).UtcNow()) : "00:00";
 
-    // ---- banner: the network here has none, so these do nothing ----
+    // ---- banner: nothing in the game makes one; made, it runs across the bottom of the screen ----
 
-    public void CreateBannerAd() => Log.Info("banner ads are not offered on this platform");
-    public void ShowBannerAd() { }
-    public void HideBannerAd() { }
+    public void CreateBannerAd()
+    {
+        State.bannerView = Platform.AdNetwork.CreateBanner(adBannerId);
+        LoadBannerAd();
+    }
+
+    public void ShowBannerAd() => State.bannerView?.Show();
+    public void HideBannerAd() => State.bannerView?.Hide();
     public void CloseBanner() => HideBannerAd();
-    public void LoadBannerAd() { }
+    public void LoadBannerAd() => State.bannerView?.Load();
 
     // ---- kept for the buttons and callers that name them ----
 

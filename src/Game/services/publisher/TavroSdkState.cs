@@ -5,6 +5,8 @@ public sealed class TavroSdkState
 {
     public IInterstitialAd? interstitialAd;
     public IRewardedVideoAd? videoAd;
+    /// <summary>Made only by <c>CreateBannerAd</c>, which nothing in the game calls.</summary>
+    public IBannerAd? bannerView;
     public string rewardedVideoUnitId = "";
     public Action? rewardedVideoCallback;
     public Action? _handleFinished, _handleSkipped, _handleFailed, _onContinue;

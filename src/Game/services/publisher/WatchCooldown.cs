@@ -23,12 +23,13 @@ public static class WatchCooldown
         return at > latest ? latest : at;
     }
 
-    /// <summary>The time left as minutes and seconds ("07:05"); whole minutes past an hour count on; "00:00" once over.</summary>
+    /// <summary>
+    /// The time left as minutes and seconds ("07:05"). Once over, both parts go negative ("-01:-05" a minute
+    /// and five seconds after). Minutes count on past an hour, so a full cooldown reads "60:00", not "00:00".
+    /// </summary>
     public static string Remaining(DateTime nextUtc, DateTime nowUtc)
     {
-        var left = nextUtc - nowUtc;
-        if (left <= TimeSpan.Zero) return "00:00";
-        long seconds = (long)Math.Floor(left.TotalSeconds);
+        long seconds = (long)Math.Truncate((nextUtc - nowUtc).TotalSeconds);
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", seconds / 60, seconds % 60);
     }
 }
