@@ -39,10 +39,13 @@ public class MirrorPixelTests
     [Fact]
     public void A_red_box_behind_the_viewer_shows_in_the_mirror_ahead()
     {
-        if (DisplayCheck.Problem() is not null) return;
+        // The check's own connection is held until the window has one: an X server left without clients resets,
+        // and a window made during the reset crashes the process.
+        if (DisplayCheck.Problem(out var probe) is not null) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "mirror check");
+        probe?.Dispose();
         if (!Raylib.IsWindowReady()) return;
         try
         {
