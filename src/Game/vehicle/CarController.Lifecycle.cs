@@ -102,7 +102,6 @@ public partial class CarController
             UpsideDownRecovery();
         }
 
-        FeelFrame();
         if (IsDrivable)
         {
             GearBox();
@@ -111,6 +110,8 @@ public partial class CarController
             GroundPhysicsMaterial();
             WheelCambers();
         }
+        // After the gearbox and the surface, so the sounds follow this frame's gear, clutch and ground.
+        FeelFrame();
         if (dashBoard && canControl) DashboardGUI();
     }
 
