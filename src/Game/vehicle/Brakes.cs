@@ -18,8 +18,11 @@ public static class Brakes
         return null;
     }
 
-    /// <summary>Below this speed in m/s, with neither pedal pressed, the brakes hold the vehicle where it stands.</summary>
-    public const float StandstillSpeed = 0.5f;
+    /// <summary>
+    /// Below this speed in m/s, with neither pedal pressed, the brakes hold the vehicle where it stands: the
+    /// speed under which the brake pedal already counts the vehicle as stopped and backs it up.
+    /// </summary>
+    public const float StandstillSpeed = 1f;
 
     /// <summary>
     /// A vehicle at rest with no pedal stays put: released brakes leave free-rolling wheels, and the
