@@ -110,7 +110,7 @@ public partial class CarController
             GroundPhysicsMaterial();
             WheelCambers();
         }
-        // After the gearbox and the surface, so the sounds follow this frame's gear, clutch and ground.
+        // Sounds, repair and lean come after the gearbox and the surface test of the same frame.
         FeelFrame();
         if (dashBoard && canControl) DashboardGUI();
     }
