@@ -194,7 +194,9 @@ public sealed class WheelCollider : Collider
             if (e > 1f) { float k = 1f / MathF.Sqrt(e); fx *= k; fy *= k; }
         }
 
-        var total = up * force + forward * fx + side * fy;
+        // The ground pushes back along its normal: along a body tilted on its springs the push would
+        // lean with it and roll a free-wheeling vehicle away on flat ground.
+        var total = n * force + forward * fx + side * fy;
         push = new WheelPush(dynamic ? body : null, ground is not null && ground.MotionType == MotionType.Dynamic ? ground : null,
             total, point + up * ForceAppPointDistance, point);
 

@@ -48,6 +48,7 @@ public static class GameScenes
         var cityMap = new SceneObject("CityMapSelect").AddComponent<CityMapSelectPanel>();
         var gm = GameSceneKit.Build(runtime, name, coachBusActive, city);
         GameScreens.Build(gm, name, cityMap);
+        if (name == PlayOne) Vehicles.VehicleTemplates.LinkLightPass(gm.playerTruck, runtime.FindObjectOfType<ZarnMobileButtons>(includeInactive: true));
         if (city is not null) MiniMapRig.Build(runtime, gm, city);
         Publisher.PublisherScreens.Build(runtime);
         Haulage.Engine.UI.Interface.Install(runtime);

@@ -18,6 +18,20 @@ public static class Brakes
         return null;
     }
 
+    /// <summary>
+    /// Below this speed in m/s, with neither pedal pressed, the brakes hold the vehicle where it stands: the
+    /// speed under which the brake pedal already counts the vehicle as stopped and backs it up.
+    /// </summary>
+    public const float StandstillSpeed = 1f;
+
+    /// <summary>
+    /// A vehicle at rest with no pedal stays put: released brakes leave free-rolling wheels, and the
+    /// smallest push (a hitched trailer's load tilting the body on its springs, a camber in the road)
+    /// would roll it away. The hold lets go the moment either pedal is pressed.
+    /// </summary>
+    public static bool HoldsStill(float gasInput, float brakeInput, bool reversing, float forwardVelocity) =>
+        !reversing && gasInput < 0.1f && brakeInput < 0.1f && MathF.Abs(forwardVelocity) < StandstillSpeed;
+
     /// <summary>A locking wheel is let go; the handbrake is meant to lock, so it is never cut.</summary>
     public static float AntiLock(float torque, bool abs, float handbrake, bool grounded, float forwardSlip) =>
         abs && handbrake < 0.1f && grounded && MathF.Abs(forwardSlip) > DriveTorque.SlipLimit ? 0f : torque;

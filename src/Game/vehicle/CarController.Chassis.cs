@@ -19,6 +19,7 @@ public partial class CarController
         float? wanted = gasBrakesFirst
             ? Math.Max(gasInput * brake, handbrakeInput * handbrakeMax)
             : Brakes.Torque(handbrakeInput, brakeInput, reversing, brake, handbrakeMax);
+        if (holdingStill) wanted = Math.Max(wanted ?? 0f, brake);
         if (wanted is not { } torque) return;
         ApplyBrakeTorque(FrontLeftWheelCollider, torque);
         ApplyBrakeTorque(FrontRightWheelCollider, torque);

@@ -12,6 +12,9 @@ public partial class CarController
     /// <summary>This step the gas pedal brakes a backwards roll before it drives forwards.</summary>
     private bool gasBrakesFirst;
 
+    /// <summary>This step the vehicle stands with no pedal pressed, and the brakes hold it.</summary>
+    private bool holdingStill;
+
     /// <summary>Per step: speed, damping, steering lock, revolutions, stall, reverse, and the drive torque.</summary>
     private void Engine()
     {
@@ -40,6 +43,7 @@ public partial class CarController
         if (!AIController) reversing = ReverseRule.Reversing(brakeInput, forward, canGoReverseNow);
         canGoReverseNow = ReverseRule.Permission(autoReverse, brakeInput, speed, forward, canGoReverseNow);
         gasBrakesFirst = !AIController && ReverseRule.GasBrakesFirst(gasInput, forward, reversing);
+        holdingStill = Brakes.HoldsStill(gasInput, brakeInput, reversing, forward);
 
         float damping = MathX.Lerp(5f, 0f, gasInput);
         foreach (var wc in allWheelColliders)

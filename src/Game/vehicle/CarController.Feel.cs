@@ -10,11 +10,11 @@ public partial class CarController
         SmokeInit();
     }
 
-    /// <summary>Per frame, controlled or not: sounds, body lean and the repair step.</summary>
+    /// <summary>Per frame, controlled or not: sounds, the repair step and body lean.</summary>
     private void FeelFrame()
     {
         Sounds();
-        Chassis();
         if (useDamage) Damage();
+        Chassis();
     }
 }

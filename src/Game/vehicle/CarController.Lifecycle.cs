@@ -102,7 +102,6 @@ public partial class CarController
             UpsideDownRecovery();
         }
 
-        FeelFrame();
         if (IsDrivable)
         {
             GearBox();
@@ -111,6 +110,8 @@ public partial class CarController
             GroundPhysicsMaterial();
             WheelCambers();
         }
+        // Sounds, repair and lean come after the gearbox and the surface test of the same frame.
+        FeelFrame();
         if (dashBoard && canControl) DashboardGUI();
     }
 

@@ -40,7 +40,7 @@ public partial class CarController : IOnGui
             rightArrowUI = set.rightButton?.GetComponent<ZarnUIPedalButton>();
             handbrakeUI = set.handbrakeButton?.GetComponent<ZarnUIPedalButton>();
             boostUI = set.boostButton?.GetComponent<ZarnUIPedalButton>();
-            lightPassUI = set.LightPass?.GetComponent<ZarnUIPedalButton>();
+            // The control set only holds its light-pass button: a vehicle flashes with it only when its template links it.
         }
         if (set.brakeButton is { } brake) defbrakePedalPosition = brake.Transform.Position;
         SteeringWheelInit();
@@ -87,8 +87,10 @@ public partial class CarController : IOnGui
         float pedal = gasPedalUI?.input ?? 0f;
         if (forward)
         {
+            // Unlike the keys and the hold buttons, the pedal is not cut during a gear change: the
+            // change's open clutch already takes the drive off the wheels.
             brakeInput = 0f;
-            gasInput = changingGear ? 0f : pedal;
+            gasInput = pedal;
         }
         else if (reverse)
         {

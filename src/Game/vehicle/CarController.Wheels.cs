@@ -85,6 +85,7 @@ public partial class CarController
     /// <summary>Per frame: the surface under the front right wheel, for the skid sound and the smoke.</summary>
     private void GroundPhysicsMaterial()
     {
+        if (!skidSound.Exists()) return;
         var wc = FrontRightWheelCollider;
         if (!Available(wc)) return;
         GroundMaterial surface;

@@ -45,9 +45,15 @@ public sealed class ZarnWheelCollider : Behaviour
     protected override void OnPhysicsStep()
     {
         if (wheelCollider is null || !wheelCollider.Enabled) return;
-        carRigid ??= carController?.rigid;
         bool grounded = wheelCollider.TryGetGroundHit(out var hit);
-        if (skidmarks.Exists()) SkidMarks(hit);
+        WheelStep(grounded, hit);
+    }
+
+    /// <summary>One physics step with the wheel's contact of that step (all zero in the air): marks, then grip.</summary>
+    public void WheelStep(bool grounded, in WheelHit hit)
+    {
+        carRigid ??= carController?.rigid;
+        if (skidmarks.Exists()) SkidMarks(grounded ? hit : default);
         if (grounded) GroundSurfaceStep(hit);
     }
 

@@ -42,6 +42,21 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void A_body_tilted_on_its_springs_stands_still_on_free_wheels()
+    {
+        var (host, rig) = Parked();
+        // Weight towards the back squats the rear: the body sits nose-up, its wheels' axes lean back.
+        rig.Body.CenterOfMass = new Vector3(0, 0, -0.7f);
+        host.Step(PhysicsScene.Steps(3f));
+        float pitch = MathF.Asin(Vector3.Dot(rig.Root.Transform.Forward, Vector3.UnitY)) * 180f / MathF.PI;
+        Assert.True(pitch > 1f, $"pitch {pitch}°");
+        var start = rig.Root.Transform.Position;
+        host.Step(PhysicsScene.Steps(30f));
+        float moved = Vector3.Distance(start, rig.Root.Transform.Position);
+        Assert.True(moved < 0.02f, $"rolled {moved} m");
+    }
+
+    [Fact]
     public void Motor_torque_accelerates_and_rpm_matches_ground_speed()
     {
         var (host, rig) = Parked();

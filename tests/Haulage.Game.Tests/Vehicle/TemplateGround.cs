@@ -7,6 +7,7 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
+using Haulage.Missions;
 using Haulage.Vehicle;
 using Haulage.World.City;
 
@@ -47,6 +48,38 @@ public sealed class TemplateGround
 
     public static IEnumerable<object[]> All() =>
         new[] { true, false }.SelectMany(coach => Enumerable.Range(0, Fleets.For(coach).Count).Select(i => new object[] { coach, i }));
+
+    /// <summary>Every template alone, and every truck again with its trailer hitched.</summary>
+    public static IEnumerable<object[]> AllRigs() =>
+        All().Select(r => new[] { r[0], r[1], false })
+            .Concat(Enumerable.Range(0, Fleets.For(false).Count).Select(i => new object[] { false, i, true }));
+
+    /// <summary>The trailer's body once <see cref="Hitch"/> has shown it; null on a coach or an unhitched truck.</summary>
+    public RigidBody? TrailerBody => Root.GetComponent<TrailerSwitcher>()?.Trailer is { ActiveInHierarchy: true } t ? t.GetComponent<RigidBody>() : null;
+
+    /// <summary>Hitches the truck's trailer with the second cargo, as a job's pick-up does.</summary>
+    public void Hitch()
+    {
+        var switcher = Root.GetComponent<TrailerSwitcher>() ?? throw new InvalidOperationException($"{Fleet.Name} has no trailer");
+        switcher.GetTrailer(1);
+        switcher.TrailerOn();
+    }
+
+    /// <summary>
+    /// A game manager holding only the direction switch's two marks, showing forward (the trailer's
+    /// mass follows the marks); it starts with the next frame.
+    /// </summary>
+    public GameManager DirectionSwitch()
+    {
+        using (Host.Runtime.Enter())
+        {
+            var gm = new SceneObject("GM").AddComponent<GameManager>();
+            gm.GFI = new SceneObject("GFI");
+            gm.GBI = new SceneObject("GBI");
+            gm.GoOn();
+            return gm;
+        }
+    }
 
     /// <summary>Roll about the forward axis and pitch about the side axis, in degrees, signed.</summary>
     public (float Roll, float Pitch) Tilt()

@@ -34,6 +34,22 @@ public class TouchDrivingTests
         Assert.NotNull(car.gasPedalUI);
         Assert.NotNull(car.handbrakeUI);
         Assert.True(car.engineRunning);
+        // The light flash is linked by the scene, as a template links it; the vehicle never takes it by itself.
+        var set = f.Scene<Haulage.Vehicle.Controls.ZarnMobileButtons>();
+        Assert.Same(set.LightPass!.GetComponent<Haulage.Vehicle.Controls.ZarnUIPedalButton>(), car.lightPassUI);
+    }
+
+    [Fact]
+    public void A_gear_change_keeps_the_pedal_throttle_which_its_open_clutch_takes_off_the_wheels()
+    {
+        var (f, car, _) = Map();
+        using var owned = f;
+        f.Host.Input.Press(Key.W);
+        Assert.True(f.Host.StepUntil(() => car.changingGear, 20 * 50), "never shifted");
+        f.Host.Step(5);
+        Assert.True(car.changingGear);
+        Assert.True(car.gasInput > 0.9f, $"gas {car.gasInput} during the change");
+        Assert.True(car.clutchInput > 0.5f, $"clutch {car.clutchInput} during the change");
     }
 
     [Fact]

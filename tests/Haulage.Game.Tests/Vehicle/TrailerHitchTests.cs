@@ -62,6 +62,35 @@ public class TrailerHitchTests(ITestOutputHelper output)
     public void The_trailer_is_light_only_while_backing_up_slowly(bool reverseChosen, float speed, float mass) =>
         Assert.Equal(mass, TrailerWheelAligner.StepMass(reverseChosen, speed));
 
+    [Fact]
+    public void Each_step_the_trailer_takes_its_mass_from_the_direction_and_speed_and_its_wheels_the_throttle()
+    {
+        var t = new TemplateGround(coach: false, index: 0);
+        using var host = t.Host;
+        var marks = t.DirectionSwitch();
+        host.StepSeconds(2.5f);
+        t.Hitch();
+        host.StepSeconds(1f);
+        var body = t.TrailerBody!;
+        var wheels = body.GetComponent<TrailerWheelAligner>()!.wheelColliders;
+        Assert.Equal(TrailerWheelAligner.Mass, body.Mass);
+
+        marks.GoBack();
+        host.Step();
+        Assert.Equal(TrailerWheelAligner.ReversingMass, body.Mass);
+        host.Input.Press(Key.S);
+        Assert.True(host.StepUntil(() => t.Car.speed >= 3.5f, 5 * 50), $"reversed only at {t.Car.speed}");
+        host.Step();
+        Assert.Equal(TrailerWheelAligner.Mass, body.Mass);
+
+        host.Input.Release(Key.S).Press(Key.W);
+        marks.GoOn();
+        host.Step(30);
+        Assert.Equal(TrailerWheelAligner.Mass, body.Mass);
+        Assert.True(t.Car.gasInput > 0.5f, $"gas {t.Car.gasInput}");
+        Assert.All(wheels, w => Assert.Equal(t.Car.gasInput, w!.MotorTorque));
+    }
+
     /// <summary>How far the trailer's kingpin has come from the truck's fifth wheel.</summary>
     private static float HitchGap(TemplateGround t, SceneObject trailer, HitchJoint joint, Vector3 fifthWheel) =>
         Vector3.Distance(trailer.Transform.TransformPoint(joint.Anchor), t.Root.Transform.TransformPoint(fifthWheel));

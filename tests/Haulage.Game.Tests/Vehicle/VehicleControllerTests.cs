@@ -514,10 +514,21 @@ public class VehicleControllerTests
     [Fact]
     public void Without_a_skid_sound_the_surface_is_not_probed()
     {
-        var rig = new VehicleRig();
+        var rig = new VehicleRig(car =>
+            car.Runtime_Resources().Register(CarController.GrassMaterialName, new PhysicsMaterial(CarController.GrassMaterialName)));
+        rig.Step();
+        var sound = rig.Car.skidSound!;
+        rig.Host.Runtime.Destroy(sound.SceneObject);
+        rig.Ground.Casts = 0;
         rig.Ground.Hit = new GroundProbeHit(Vector3.Zero, CarController.GrassMaterialName, false);
         rig.Step(3);
         Assert.Equal(GroundMaterial.Asphalt, rig.Car._groundMaterial);
+        Assert.Equal(0, rig.Ground.Casts);
+
+        // The same wheel in the air over grass with its sound in place reads grass.
+        rig.Car.skidSound = new SceneObject("Skid", rig.Car.Transform).AddComponent<AudioSource>();
+        rig.Step();
+        Assert.Equal(GroundMaterial.Grass, rig.Car._groundMaterial);
     }
 
     [Fact]

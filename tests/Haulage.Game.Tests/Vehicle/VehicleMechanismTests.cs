@@ -163,6 +163,18 @@ public class VehicleChassisMechanismTests
     public void A_handbrake_torque_of_its_own(float handbrake, float brakeInput, float expected) =>
         Assert.Equal(expected, Brakes.Torque(handbrake, brakeInput, false, 4000f, 12000f));
 
+    [Theory]
+    [InlineData(0f, 0f, false, 0f, true)]
+    [InlineData(0f, 0f, false, -0.99f, true)]  // creeping backwards: caught
+    [InlineData(0f, 0f, false, 0.99f, true)]   // the last of a stop: held, not left to coast
+    [InlineData(0f, 0f, false, 1f, false)]     // coasting: left to roll
+    [InlineData(0f, 0f, false, -1f, false)]
+    [InlineData(0.1f, 0f, false, 0f, false)]   // either pedal lets go at once
+    [InlineData(0f, 0.1f, false, 0f, false)]
+    [InlineData(0f, 0f, true, 0f, false)]      // the AI's own reversing
+    public void At_rest_with_no_pedal_the_brakes_hold(float gas, float brakeInput, bool reversing, float forward, bool holds) =>
+        Assert.Equal(holds, Brakes.HoldsStill(gas, brakeInput, reversing, forward));
+
     [Fact]
     public void Brake_input_of_exactly_a_tenth_leaves_the_torques() => Assert.Null(Brakes.Torque(0f, 0.1f, false, 4000f));
 

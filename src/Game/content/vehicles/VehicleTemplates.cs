@@ -83,6 +83,18 @@ public static class VehicleTemplates
         return root;
     }
 
+    /// <summary>
+    /// Links the player vehicles' light-pass flash to the scene's control set, as a template does by
+    /// hand: the vehicle takes its other pedals from the set by itself, but never this one.
+    /// </summary>
+    public static void LinkLightPass(IEnumerable<SceneObject?> vehicles, ZarnMobileButtons? controls)
+    {
+        var button = controls?.LightPass?.GetComponent<ZarnUIPedalButton>();
+        if (button is null) return;
+        foreach (var vehicle in vehicles)
+            if (vehicle?.GetComponent<CarController>() is { } car) car.lightPassUI = button;
+    }
+
     /// <summary>Wheel models on every axle, their colliders made from them, and the suspension set for the vehicle's mass.</summary>
     private static void Wheels(VehicleDesign d, SceneObject root, CarController car, VehicleLooks looks)
     {
