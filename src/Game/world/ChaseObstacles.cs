@@ -32,7 +32,7 @@ public static class ChaseObstacles
     {
         var line = wanted - lookAt;
         float full = line.Length();
-        if (!(full > MinimumReach)) return new(wanted, wanted.Y, full, false);
+        if (!(full > 2f * MinimumReach)) return new(wanted, wanted.Y, full, false);
         var dir = line / full;
         float clear = ClearReach(world, car.Root.SceneObject, lookAt, dir, full);
         float reach = clear;
@@ -49,7 +49,8 @@ public static class ChaseObstacles
     public static float ClearReach(PhysicsWorld world, SceneObject vehicle, Vector3 from, Vector3 dir, float length)
     {
         var options = QueryOptions.SolidExcept(vehicle);
-        float passed = 0f;
+        // From a little way out: the look-at point may lie on the road, where a ray would meet it at once.
+        float passed = MinimumReach;
         for (int i = 0; i <= MaxPassedMovers; i++)
         {
             var origin = from + dir * passed;
