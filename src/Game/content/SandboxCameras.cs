@@ -148,9 +148,17 @@ public static class SandboxCameras
             if (Input.GetKeyDown(settings.changeCameraKB)) Views?.Show(Views.Rig);
             if (Input.GetKeyDown(TrackingKey) && Tracking is not null) Tracking.canTrackNow = !Tracking.canTrackNow;
             if (Label is not null && Rig is not null)
-                Label.Text = (RigShown ? $"Rig view: {Rig.cameraMode}" : "Sandbox chase view") +
+                Label.Text = ViewName() +
                              (Tracking is { canTrackNow: true } ? "   roadside cameras: on" : "   T: roadside cameras");
         }
+
+        private string ViewName() => Views?.Shown switch
+        {
+            { } c when c == Views.Rig => $"Rig view: {Rig!.cameraMode}",
+            { } c when c == Views.Look => "Look camera (V)",
+            { } c when c == Views.WalkerEye => "On foot",
+            _ => "Sandbox chase view",
+        };
 
         public void Choose(CameraMode mode)
         {

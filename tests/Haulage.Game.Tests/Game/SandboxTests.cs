@@ -111,10 +111,13 @@ public class SandboxTests
     {
         using var f = Sandbox();
         if (onFoot) Tap(f, Key.E);
-        int before = f.Host.FindObjectsOfType<MiniMapItem>().Count;
-        // Low in the middle of the picture: the ground in front.
-        f.Host.Input.MoveMouse(new Vector2(640, 60));
+        var before = f.Host.FindObjectsOfType<MiniMapItem>();
+        // Low at the left of the picture: the ground in front.
+        var click = new Vector2(300, 60);
+        f.Host.Input.MoveMouse(click);
         Tap(f, Key.MouseLeft);
-        Assert.Equal(before + 1, f.Host.FindObjectsOfType<MiniMapItem>().Count);
+        var item = Assert.Single(f.Host.FindObjectsOfType<MiniMapItem>().Except(before));
+        var seen = Drawn(f).WorldToScreenPoint(item.Transform.Position);
+        Assert.True(Vector2.Distance(click, new Vector2(seen.X, seen.Y)) < 3f, $"dropped at {item.Transform.Position}, seen at {seen} for a click at {click}");
     }
 }
