@@ -170,4 +170,30 @@ public class VehicleCameraRigTests
         Assert.Equal((0f, 1f), ZarnCameraMath.ChaseFromSize(0));
         Assert.Equal((6f, 3.5f), ZarnCameraMath.ChaseFromSize(5));
     }
+    /// <summary>
+    /// The vehicle's origin sits on the road: a relocation ray from there meets the first edge of the ground ahead
+    /// (the grass patch, 12 m on) and would lay the roadside camera on the road. From above the vehicle it finds the wall.
+    /// </summary>
+    [Fact]
+    public void The_roadside_camera_relocates_against_what_stands_ahead_never_onto_the_road()
+    {
+        using var f = Sandbox();
+        var rig = f.Scene<ZarnCamera>();
+        rig.ChangeCamera(CameraMode.FIXED);
+        f.Host.Step();
+        var car = rig.playerCar!;
+        var wall = f.Host.CreateObject("Wall");
+        wall.Transform.Position = car.Position + car.Forward * 30f + new Vector3(0, 3, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(40, 6, 1);
+        f.Host.Step();
+        var fixedCam = f.Scene<ZarnFixedCamera>();
+        for (int i = 0; i < 20; i++)
+        {
+            fixedCam.ChangePosition();
+            var p = fixedCam.Transform.Position;
+            float ahead = Vector3.Dot(p - car.Position, car.Forward);
+            Assert.InRange(ahead, 30f - 0.5f - 5f - 0.5f, 30f - 0.5f);
+            Assert.True(p.Y - car.Position.Y > 1f, $"relocated to {p}, on the road");
+        }
+    }
 }
