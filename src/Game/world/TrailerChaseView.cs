@@ -9,7 +9,7 @@ namespace Haulage.World;
 /// </summary>
 public sealed class TrailerChaseView : Behaviour
 {
-    public float extraDistance = 12f, extraHeight = 8f;
+    public float extraDistance = 12f, extraHeight = 12f;
 
     private ChaseCameraPreset? preset;
     private (float Distance, float Height) own;

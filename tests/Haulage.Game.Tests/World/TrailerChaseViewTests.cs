@@ -42,8 +42,8 @@ public class TrailerChaseViewTests(ITestOutputHelper output)
             Assert.True(v.Z > 0 && v.X is > 0.1f and < 0.9f && v.Y is > 0.1f and < 0.9f, $"{p} is out of the picture at {v}");
         }
         var eye = camera.Transform.Position;
-        // The front of the roof, over the windscreen: the low cabs hide their back behind a tall box van.
-        foreach (var roof in new[] { Cab(-0.8f, 1, 0.9f), Cab(0.8f, 1, 0.9f), Cab(0, 1, 0.8f) })
+        // The roof from the windscreen back to its middle: the low cabs hide the rest behind a tall box van.
+        foreach (var roof in new[] { Cab(-0.8f, 1, 0.9f), Cab(0.8f, 1, 0.9f), Cab(0, 1, 0f) })
             Assert.False(Hidden(trailer.InverseTransformPoint(eye), trailer.InverseTransformPoint(roof)), $"the load hides the cab's roof at {roof} from {eye}");
     }
 
