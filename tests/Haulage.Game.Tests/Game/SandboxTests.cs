@@ -23,18 +23,9 @@ public class SandboxTests
         Assert.True((body.Position - start).Length() > 3f, "the coach moved off");
     }
 
-    private static GameFixture Sandbox()
-    {
-        var f = new GameFixture(GameScenes.SandboxScene);
-        f.Host.StepSeconds(1f);
-        return f;
-    }
+    private static GameFixture Sandbox() => SandboxFixture.Open(1f);
 
-    private static void Tap(GameFixture f, Key key)
-    {
-        f.Host.Input.Hit(key);
-        f.Host.Step(2);
-    }
+    private static void Tap(GameFixture f, Key key) => f.Tap(key);
 
     /// <summary>The one camera that draws the picture; a second one on would draw over it, or under it.</summary>
     private static Camera Drawn(GameFixture f)

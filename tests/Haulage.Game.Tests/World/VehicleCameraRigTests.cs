@@ -11,20 +11,9 @@ namespace Haulage.Game.Tests.World;
 
 public class VehicleCameraRigTests
 {
-    private static GameFixture Sandbox()
-    {
-        var f = new GameFixture(GameScenes.SandboxScene);
-        f.Host.StepSeconds(0.5f);
-        return f;
-    }
+    private static GameFixture Sandbox() => SandboxFixture.Open();
 
-    private static void Tap(GameFixture f, Key key)
-    {
-        f.Host.Input.Press(key);
-        f.Host.Step();
-        f.Host.Input.Release(key);
-        f.Host.Step();
-    }
+    private static void Tap(GameFixture f, Key key) => f.Tap(key);
 
     [Theory]
     [InlineData(CameraMode.TPS, null, 60f)]
