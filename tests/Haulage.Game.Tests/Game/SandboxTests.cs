@@ -111,4 +111,16 @@ public class SandboxTests
         var seen = Drawn(f).WorldToScreenPoint(item.Transform.Position);
         Assert.True(Vector2.Distance(click, new Vector2(seen.X, seen.Y)) < 3f, $"dropped at {item.Transform.Position}, seen at {seen} for a click at {click}");
     }
+    [Fact]
+    public void A_roadside_camera_takes_the_picture_in_range_and_hands_it_back_to_the_view_in_use()
+    {
+        using var f = Sandbox();
+        Tap(f, Key.V);
+        Tap(f, SandboxCameras.TrackingKey);
+        f.Host.FindWithTag("Player")!.Transform.Position = SandboxCameras.RoadsidePositions[0] with { X = 0, Y = 0.3f };
+        f.Host.Step(3);
+        Assert.Equal("Roadside Camera 1", Drawn(f).Name);
+        Tap(f, SandboxCameras.TrackingKey);
+        Assert.Equal("Look Camera", Drawn(f).Name);
+    }
 }
