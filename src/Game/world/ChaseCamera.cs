@@ -11,8 +11,8 @@ namespace Haulage.World;
 /// <summary>
 /// The default driving view: trails the player's vehicle, turns after it with speed-dependent damping,
 /// sinks a little when slow, widens its field of view with speed, rolls when the vehicle slides,
-/// and swings to the front when the vehicle reverses quickly. Something solid between the vehicle and
-/// the camera (a building, a sign, a rise of the ground) pulls the camera in along its line of sight.
+/// and swings to the front when the vehicle reverses quickly. Something fixed and solid between the vehicle
+/// and the camera (a building, a rise of the ground) pulls the camera in along its line of sight.
 /// </summary>
 public class ChaseCamera : Behaviour
 {

@@ -6,9 +6,10 @@ using Haulage.Engine.Physics;
 namespace Haulage.World;
 
 /// <summary>
-/// Keeps the chase camera out of what stands between it and the vehicle: a building, a sign board or
-/// a rise of the ground pulls the camera in along its line of sight, so the picture never shows the
-/// inside of a wall. Moving things (traffic, walkers) do not count: they pass, the city stays.
+/// Keeps the chase and orbit cameras out of what stands between them and the vehicle: a building or a
+/// rise of the ground pulls the camera in along its line of sight, so the picture never shows the inside
+/// of a wall. Moving things (traffic) and triggers do not count: they pass, the city stays. (Sign boards
+/// have no colliders; they hang above or below the heights the chase view rides at.)
 /// </summary>
 public static class ChaseObstacles
 {

@@ -53,7 +53,7 @@ public class OrbitCamera : Behaviour
         var rotation = MathX.FromEuler(y, x, 0f);
         Transform.Rotation = rotation;
         var wanted = target!.Position + Vector3.Transform(new Vector3(0, 0, -distance), rotation);
-        // A building or a sign between pulls the camera in along the same line, as the chase view does.
+        // A building between pulls the camera in along the same line, as the chase view does.
         last = ChaseObstacles.Place(PhysicsWorld.Of(Runtime), target, target.Position, wanted, last, !placed, Time.DeltaTime);
         placed = true;
         Transform.Position = last.Position;
