@@ -17,8 +17,8 @@ public static class PreviewPoints
     private static readonly (string Name, Vector3 Offset, float LookHeight)[] Shots =
     {
         ("Start", new Vector3(0, 6, -18), 2f),
-        ("Over the district", new Vector3(-35, 75, -55), 0f),
-        ("Across the street", new Vector3(32, 9, 22), 2f),
+        ("Over the district", new Vector3(-20, 75, -55), 0f),
+        ("Across the street", new Vector3(20, 9, 10), 2f),
         ("Ahead", new Vector3(-6, 3.5f, 38), 2.5f),
     };
 

@@ -20,7 +20,7 @@ public static class Sandbox
     public const float GroundSize = 600f;
 
     /// <summary>What the scene holds, for the pieces built onto it.</summary>
-    public sealed record Parts(SceneObject Vehicle, CarController Car, Camera Camera);
+    public sealed record Parts(SceneObject Vehicle, CarController Car, Camera Camera, SandboxViewChoice Views);
 
     public static void Build(Runtime runtime)
     {
@@ -59,12 +59,16 @@ public static class Sandbox
         chase.playerCar = vehicle.Transform;
         chase.playerRigid = vehicle.GetComponent<RigidBody>();
 
-        var parts = new Parts(vehicle, car, camera);
+        var views = new SceneObject("Sandbox Views").AddComponent<SandboxViewChoice>();
+        views.Chase = camera;
+        var parts = new Parts(vehicle, car, camera, views);
         // Pieces that live only here are built onto the parts, one call each.
         SandboxViews.Build(parts);
         SandboxMinimap.Build(parts);
         SandboxOnFoot.Build(parts);
         SandboxCameras.Build(parts);
+        // Every view camera, whichever piece made it, leaves the minimaps' layer to the map cameras.
+        foreach (var c in RenderSystem.Of(runtime)!.Cameras) c.CullingMask &= ~(1 << MiniMapRig.Layer);
     }
 
     public const float PatchSize = 60f;

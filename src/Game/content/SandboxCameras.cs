@@ -5,14 +5,15 @@ using Haulage.Engine.Input;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 using Haulage.World.Mirrors;
+using Haulage.Vehicle.Controls;
 using Haulage.World.Rig;
 
 namespace Haulage.Content;
 
 /// <summary>
 /// The vehicle package's camera rig on the test ground: F1–F7 (or the buttons) choose its seven views, F8 goes back
-/// to the sandbox's own chase view; the rig's change-camera key alternates chase and hood; T lets the roadside
-/// cameras take over as the vehicle passes them; a roadside camera mirror stands beside the road.
+/// to the sandbox's own chase view; the rig's change-camera key shows the rig and alternates its chase and hood
+/// views; T lets the roadside cameras take over as the vehicle passes them; a roadside camera mirror stands beside the road.
 /// </summary>
 public static class SandboxCameras
 {
@@ -24,18 +25,24 @@ public static class SandboxCameras
     /// <summary>Roadside cameras beside the road ahead of the start, and how near the vehicle must come.</summary>
     public static readonly Vector3[] RoadsidePositions = { new(14, 4, 55), new(-14, 4, 125) };
     public const float RoadsideRange = 45f;
+    /// <summary>The orbit circles the vehicle's origin, which sits on the road: kept above it, looking down.</summary>
+    public const float OrbitLowestPitch = 20f;
+    /// <summary>The view buttons stand in a column at the left, clear of the showcase's buttons at the bottom.</summary>
+    public static readonly Vector2 ButtonSize = new(150, 38);
+    public const float ButtonTop = 76f, ButtonStep = 44f;
 
     public static void Build(Sandbox.Parts parts)
     {
         var rigObj = new SceneObject("Vehicle Camera Rig");
         var pivot = new SceneObject("Pivot", rigObj.Transform);
-        var camObj = new SceneObject("Rig Camera", pivot.Transform);
+        var camObj = new SceneObject("Rig Camera", pivot.Transform) { Tag = Camera.MainCameraTag };
         var rigCamera = camObj.AddComponent<Camera>();
         rigCamera.Depth = 1;
         rigCamera.Enabled = false;
         var rig = rigObj.AddComponent<ZarnCamera>();
         rig.pivot = pivot;
         rig.useTopCameraMode = rig.useOrbitCameraMode = rig.useCinematicCameraMode = true;
+        rig.minOrbitY = OrbitLowestPitch;
         rig.playerCar = parts.Vehicle.Transform;
 
         var fixedCam = new SceneObject("Roadside Fixed Camera");
@@ -53,23 +60,24 @@ public static class SandboxCameras
         cinematic.SetActive(true);
 
         var tracking = Roadside(parts);
+        parts.Views.Rig = rigCamera;
+        parts.Views.Tracking = tracking;
         RoadsideMirror();
 
         var canvas = Ui.Canvas("Camera Rig Canvas", 1);
         var label = Ui.Label("Rig View", canvas, "", 20, Ui.Top, new Vector2(0, -24), new Vector2(900, 32));
         var chooser = rigObj.AddComponent<RigChooser>();
         chooser.Rig = rig;
-        chooser.RigCamera = rigCamera;
-        chooser.Chase = parts.Camera;
+        chooser.Views = parts.Views;
         chooser.Tracking = tracking;
         chooser.Label = label;
         var names = Enum.GetNames<CameraMode>();
         for (int i = 0; i < names.Length; i++)
         {
             var mode = (CameraMode)i;
-            Ui.Button(names[i], canvas, $"F{i + 1} {names[i]}", Ui.BottomLeft, new Vector2(20 + i * 128, 20), new Vector2(120, 40), () => chooser.Choose(mode), fontSize: 18);
+            Ui.Button(names[i], canvas, $"F{i + 1} {names[i]}", Ui.TopLeft, new Vector2(20, -ButtonTop - i * ButtonStep), ButtonSize, () => chooser.Choose(mode), fontSize: 18);
         }
-        Ui.Button("Chase", canvas, "F8 CHASE", Ui.BottomLeft, new Vector2(20 + names.Length * 128, 20), new Vector2(120, 40), chooser.Back, fontSize: 18);
+        Ui.Button("Chase", canvas, "F8 CHASE", Ui.TopLeft, new Vector2(20, -ButtonTop - names.Length * ButtonStep), ButtonSize, chooser.Back, fontSize: 18);
 
         // Dragging across the middle of the picture turns the orbit view.
         var drag = Ui.Image("Orbit Drag Area", canvas, Ui.Center, Vector2.Zero, new Vector2(700, 320), color: new Color(1, 1, 1, 0));
@@ -118,41 +126,48 @@ public static class SandboxCameras
         cameraObj.AddComponent<MirrorCameraScript>().MirrorObject = surface;
     }
 
-    /// <summary>The number keys and buttons of the rig's views, and the roadside cameras' switch.</summary>
+    /// <summary>The function keys and buttons of the rig's views, its change-camera key, and the roadside cameras' switch.</summary>
     internal sealed class RigChooser : Behaviour
     {
         public ZarnCamera? Rig;
-        public Camera? RigCamera, Chase;
+        public SandboxViewChoice? Views;
         public TrackingCameraSwitcher? Tracking;
         public Label? Label;
 
-        public bool RigShown => RigCamera is { Enabled: true };
+        private ZarnSettings? settings;
+
+        public bool RigShown => Views is { Shown: { } shown } && shown == Views.Rig;
 
         protected override void OnUpdate()
         {
             for (int i = 0; i < ModeKeys.Length; i++)
                 if (Input.GetKeyDown(ModeKeys[i])) Choose((CameraMode)i);
             if (Input.GetKeyDown(ChaseKey)) Back();
+            // The rig switches its own view on this key; it is seen only when the rig draws the picture.
+            settings ??= ZarnSettings.OrFallback(Runtime);
+            if (Input.GetKeyDown(settings.changeCameraKB)) Views?.Show(Views.Rig);
             if (Input.GetKeyDown(TrackingKey) && Tracking is not null) Tracking.canTrackNow = !Tracking.canTrackNow;
             if (Label is not null && Rig is not null)
-                Label.Text = (RigShown ? $"Rig view: {Rig.cameraMode}" : "Sandbox chase view") +
+                Label.Text = ViewName() +
                              (Tracking is { canTrackNow: true } ? "   roadside cameras: on" : "   T: roadside cameras");
         }
 
+        private string ViewName() => Views?.Shown switch
+        {
+            { } c when c == Views.Rig => $"Rig view: {Rig!.cameraMode}",
+            { } c when c == Views.Look => "Look camera (V)",
+            { } c when c == Views.WalkerEye => "On foot",
+            _ => "Sandbox chase view",
+        };
+
         public void Choose(CameraMode mode)
         {
-            if (Rig is null || RigCamera is null) return;
-            Show(rig: true);
+            if (Rig is null || Views?.Rig is null) return;
+            Views.Show(Views.Rig);
             Rig.ChangeCamera(mode);
         }
 
-        public void Back() => Show(rig: false);
-
-        private void Show(bool rig)
-        {
-            if (RigCamera is not null) RigCamera.Enabled = rig;
-            if (Chase is not null) Chase.Enabled = !rig;
-            if (Tracking is not null) Tracking.mainCamera = rig ? RigCamera : Chase;
-        }
+        /// <summary>Back to the sandbox's own view: the chase camera, or the driver's eye on foot.</summary>
+        public void Back() => Views?.Show(null);
     }
 }

@@ -47,7 +47,6 @@ public static class SandboxMinimap
         }
         holder.AddComponent<MiniMapItemSpawner>();
         holder.AddComponent<SandboxMapKeys>();
-        foreach (var c in RenderSystem.Of(runtime)!.Cameras) c.CullingMask &= ~(1 << MiniMapRig.Layer);
     }
 
     /// <summary>The flat ground from above: grass with a light line every 50 m and a cross through the middle.</summary>

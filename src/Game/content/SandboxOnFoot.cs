@@ -39,6 +39,8 @@ public static class SandboxOnFoot
         parts.Vehicle.GetComponent<VehicleEnterExit>()!.getOutPosition = getOut.Transform;
 
         var walker = Walker(parts.Vehicle.Transform.Position + new Vector3(-5f, 1f, 0f));
+        parts.Views.Walker = walker;
+        parts.Views.WalkerEye = walker.GetComponentInChildren<Camera>(includeInactive: true);
         var selector = parts.Camera.SceneObject.AddComponent<ObjectShowcaseSelector>();
         selector.Enabled = false;
         var modes = new SceneObject("Sandbox Modes").AddComponent<SandboxModes>();
@@ -60,11 +62,10 @@ public static class SandboxOnFoot
         var capsule = walker.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.35f;
         capsule.Height = 1.8f;
-        var eye = new SceneObject("Eye", walker.Transform);
+        var eye = new SceneObject("Eye", walker.Transform) { Tag = Camera.MainCameraTag };
         eye.Transform.LocalPosition = new Vector3(0, 0.65f, 0);
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 65f;
-        camera.Depth = -1f;
         walker.AddComponent<WalkingCharacter>().eye = eye.Transform;
         walker.AddComponent<ZarnEnterExitPlayer>();
         return walker;

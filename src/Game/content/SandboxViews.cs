@@ -35,7 +35,7 @@ public static class SandboxViews
         changer.Skyboxes.AddRange(Skies);
         dropdown.OnValueChanged.AddListener(_ => changer.ChangeSkybox());
 
-        var look = new SceneObject("Look Camera");
+        var look = new SceneObject("Look Camera") { Tag = Camera.MainCameraTag };
         // Ahead of the coach, looking in at the driver.
         look.Transform.Position = parts.Vehicle.Transform.Position + new Vector3(-0.6f, 2.5f, 9);
         look.Transform.LookAt(parts.Vehicle.Transform.Position + new Vector3(-0.6f, 1.9f, 4.6f));
@@ -43,12 +43,12 @@ public static class SandboxViews
         lookCamera.FieldOfView = 60f;
         lookCamera.Enabled = false;
         look.AddComponent<LookCamera>();
+        parts.Views.Look = lookCamera;
 
         var keys = new SceneObject("Sandbox Keys");
         keys.AddComponent<ResetObjectInput>();
         var views = keys.AddComponent<ViewSwitch>();
-        views.Chase = parts.Camera;
-        views.Look = lookCamera;
+        views.Views = parts.Views;
 
         var oblique = parts.Camera.SceneObject.AddComponent<CameraObliqueness>();
         oblique.horizOblValue = ObliqueSideways;
@@ -94,17 +94,14 @@ public static class SandboxViews
         }
     }
 
-    /// <summary>Switches the picture between the chase camera and the look camera.</summary>
+    /// <summary>Switches the picture to the look camera and back.</summary>
     internal sealed class ViewSwitch : Behaviour
     {
-        public Camera? Chase, Look;
+        public SandboxViewChoice? Views;
 
         protected override void OnUpdate()
         {
-            if (!Input.GetKeyDown(SwitchKey) || Chase is null || Look is null) return;
-            bool looking = !Look.Enabled;
-            Look.Enabled = looking;
-            Chase.Enabled = !looking;
+            if (Input.GetKeyDown(SwitchKey) && Views is not null) Views.Toggle(Views.Look);
         }
     }
 }

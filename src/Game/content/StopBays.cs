@@ -16,7 +16,11 @@ public static class StopBays
     public static readonly Color JobPointColour = new(0.98f, 0.68f, 0.18f);
     public static readonly Color DropOffColour = new(0.2f, 0.85f, 0.4f);
 
-    private const float LineWidth = 0.35f, PostHeight = 8f, BoardHeight = 3f;
+    /// <summary>
+    /// The board hangs between the chase view's heights: above the camera behind a vehicle on its own (up to
+    /// about 6.5 m) and below the higher view over a hitched trailer (from about 12.5 m), so neither passes through it.
+    /// </summary>
+    private const float LineWidth = 0.35f, PostHeight = 10.5f, BoardHeight = 3f;
 
     /// <summary>Builds the bay under <paramref name="parent"/>; <paramref name="bothWays"/> letters the sign on its back too.</summary>
     public static SceneObject Mark(Transform parent, Vector2 size, float ground, Color colour, IReadOnlyList<string> sign, bool bothWays = false)

@@ -11,7 +11,8 @@ namespace Haulage.World;
 /// <summary>
 /// The default driving view: trails the player's vehicle, turns after it with speed-dependent damping,
 /// sinks a little when slow, widens its field of view with speed, rolls when the vehicle slides,
-/// and swings to the front when the vehicle reverses quickly.
+/// and swings to the front when the vehicle reverses quickly. Something fixed and solid between the vehicle
+/// and the camera (a building, a rise of the ground) pulls the camera in along its line of sight.
 /// </summary>
 public class ChaseCamera : Behaviour
 {
@@ -31,12 +32,16 @@ public class ChaseCamera : Behaviour
     public float maximumFOV = 70f;
     public float tiltAngle;
 
-    private bool placed;
+    /// <summary>
+    /// A vehicle that moved further than this since the last placement was put somewhere else (a restart,
+    /// another city): there the eased follow would show it from a stale side, or from under a hill.
+    /// </summary>
+    public const float TeleportDistance = 60f;
+
+    private Vector3? lastCarPosition;
+    private ChaseObstacles.Placement last;
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
-
-    /// <summary>Switched back on (from another view), the camera starts again right behind the vehicle.</summary>
-    protected override void OnEnable() => placed = false;
 
     protected override void OnStart()
     {
@@ -73,23 +78,26 @@ public class ChaseCamera : Behaviour
         float wantedAngle = car.EulerAngles.Y;
         float wantedHeight = car.Position.Y + height;
         float currentAngle = Transform.EulerAngles.Y;
-        float currentHeight = Transform.Position.Y;
+        // Pulled in, the camera stands lower than the height it eases: the easing goes on from the latter.
+        float currentHeight = last.HeightAt(Transform.Position);
 
         if (useSmoothRotation) rotationDamping = MathX.Lerp(0f, 3f, speed * 3f / 40f);
         if (forward * 3f < -10f) wantedAngle += 180f;
         float drop = MathX.Lerp(-1f, 0f, speed * 3f / 20f);
 
-        // At the start, or after the vehicle was put somewhere else, the view is taken behind it at once:
-        // with no damping at rest it would otherwise never swing round.
-        bool jump = !placed || Vector3.Distance(Transform.Position, car.Position) > 3f * (distance + height);
-        placed = true;
+        // The first placement, or a vehicle put far away, is taken behind it at once: with no damping at rest
+        // the view would otherwise never swing round. Back from another view, it eases from where it is.
+        bool jump = lastCarPosition is not { } seen || Vector3.Distance(seen, car.Position) > TeleportDistance;
+        lastCarPosition = car.Position;
         currentAngle = jump ? wantedAngle : MathX.LerpAngle(currentAngle, wantedAngle, rotationDamping * Time.DeltaTime);
         currentHeight = jump ? wantedHeight + drop : MathX.Lerp(currentHeight, wantedHeight + drop, heightDamping * Time.DeltaTime);
 
         float a = currentAngle * MathX.Deg2Rad;
         var position = car.Position - distance * new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-        Transform.Position = position with { Y = currentHeight };
-        Transform.LookAt(car.Position + new Vector3(0, heightOffset, 0), Vector3.UnitY);
+        var lookAt = car.Position + new Vector3(0, heightOffset, 0);
+        last = ChaseObstacles.Place(PhysicsWorld.Of(Runtime), car, lookAt, position with { Y = currentHeight }, last, jump, Time.DeltaTime);
+        Transform.Position = last.Position;
+        Transform.LookAt(lookAt, Vector3.UnitY);
         var e = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(tiltAngle, -10f, 10f));
     }

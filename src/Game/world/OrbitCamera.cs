@@ -10,7 +10,10 @@ using Haulage.Vehicle;
 
 namespace Haulage.World;
 
-/// <summary>Circles the camera round a target at a fixed distance; one finger (or the mouse) dragged over the world turns it.</summary>
+/// <summary>
+/// Circles the camera round a target at a fixed distance; one finger (or the mouse) dragged over the world turns it.
+/// Something fixed between the target and the camera pulls it in along its line of sight.
+/// </summary>
 public class OrbitCamera : Behaviour
 {
     public static readonly StaticInstance<OrbitCamera> Instance = new();
@@ -24,6 +27,9 @@ public class OrbitCamera : Behaviour
     public float yMaxLimit = 60f;
     public float x;
     public float y;
+
+    private ChaseObstacles.Placement last;
+    private bool placed;
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
 
@@ -46,7 +52,11 @@ public class OrbitCamera : Behaviour
         y = ClampAngle(y, yMinLimit, yMaxLimit);
         var rotation = MathX.FromEuler(y, x, 0f);
         Transform.Rotation = rotation;
-        Transform.Position = target!.Position + Vector3.Transform(new Vector3(0, 0, -distance), rotation);
+        var wanted = target!.Position + Vector3.Transform(new Vector3(0, 0, -distance), rotation);
+        // A building between pulls the camera in along the same line, as the chase view does.
+        last = ChaseObstacles.Place(PhysicsWorld.Of(Runtime), target, target.Position, wanted, last, !placed, Time.DeltaTime);
+        placed = true;
+        Transform.Position = last.Position;
     }
 
     /// <summary>

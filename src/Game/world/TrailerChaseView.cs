@@ -4,12 +4,12 @@ using Haulage.Engine.Rendering;
 namespace Haulage.World;
 
 /// <summary>
-/// While a trailer is hitched the chase view stands further back and higher, so the road ahead shows
-/// over the trailer; unhitched, the truck's own view comes back.
+/// While a trailer is hitched the chase view stands further back, so the whole rig is in the picture, and
+/// high enough to look down over the tallest load onto the cab's roof; unhitched, the truck's own view comes back.
 /// </summary>
 public sealed class TrailerChaseView : Behaviour
 {
-    public float extraDistance = 12f, extraHeight = 3.5f;
+    public float extraDistance = 12f, extraHeight = 12f;
 
     private ChaseCameraPreset? preset;
     private (float Distance, float Height) own;

@@ -112,4 +112,70 @@ public class ChaseCameraTests
         var behind = car.Position - car.Forward * chase.distance;
         Assert.True(Vector2.Distance(new Vector2(behind.X, behind.Z), new Vector2(chase.Transform.Position.X, chase.Transform.Position.Z)) < 0.5f);
     }
+    /// <summary>Switched off, the vehicle turned a quarter (and perhaps moved), switched on again at rest.</summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(30f, false)]
+    [InlineData(300f, true)] // put across the map: taken behind it at once
+    public void Switched_back_on_it_eases_from_where_it_stands_unless_the_vehicle_was_put_far_away(float moved, bool behind)
+    {
+        var (host, chase, _) = Rig();
+        host.StepSeconds(1f);
+        var car = chase.playerCar!;
+        chase.Enabled = false;
+        car.Position += new Vector3(moved, 0, 0);
+        car.EulerAngles = new Vector3(0, 90, 0);
+        chase.Transform.Position += new Vector3(moved, 12, 0); // another view left it high above
+        host.Step();
+        chase.Enabled = true;
+        host.Step();
+        var offset = chase.Transform.Position - car.Position;
+        float wantedHeight = chase.height - 1f;
+        if (behind)
+        {
+            Assert.Equal(-chase.distance, Vector3.Dot(offset, car.Forward), 1);
+            Assert.Equal(wantedHeight, offset.Y, 1);
+        }
+        else
+        {
+            // At rest the yaw has no damping: the view stays on the side it was, and sinks gradually.
+            Assert.Equal(0f, Vector3.Dot(offset, car.Forward), 1);
+            Assert.InRange(offset.Y, wantedHeight + 5f, wantedHeight + 13f);
+        }
+    }
+
+    /// <summary>A wall across the line between the vehicle and the camera, as the given kind of object.</summary>
+    [Theory]
+    [InlineData("fixed", true)]
+    [InlineData("moving", false)] // a passing car does not shove the view about
+    [InlineData("trigger", false)]
+    public void Something_fixed_between_pulls_the_camera_in_along_its_line_and_it_goes_back_out_after(string kind, bool pulls)
+    {
+        var (host, chase, _) = Rig();
+        host.StepSeconds(1f);
+        var car = chase.playerCar!;
+        var lookAt = car.Position + new Vector3(0, chase.heightOffset, 0);
+        var free = chase.Transform.Position;
+        var wall = host.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, -3f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10, 10, 0.2f);
+        box.IsTrigger = kind == "trigger";
+        if (kind == "moving") wall.AddComponent<RigidBody>().UseGravity = false;
+        host.Step();
+        var at = chase.Transform.Position;
+        if (!pulls)
+        {
+            Assert.True(Vector3.Distance(free, at) < 0.05f, $"moved to {at} from {free}");
+            return;
+        }
+        Assert.True(at.Z > -3f + 0.4f, $"the camera at {at} is not on the vehicle's side of the wall");
+        var along = Vector3.Normalize(at - lookAt);
+        Assert.True(Vector3.Dot(along, Vector3.Normalize(free - lookAt)) > 0.9999f, "the camera left its line of sight");
+        Assert.True(chase.Transform.Forward.Z > 0.8f, "the camera no longer looks at the vehicle");
+
+        wall.SetActive(false);
+        host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(free, chase.Transform.Position) < 0.05f, $"not back out: {chase.Transform.Position} for {free}");
+    }
 }

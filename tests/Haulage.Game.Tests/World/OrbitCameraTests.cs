@@ -94,4 +94,22 @@ public class OrbitCameraTests
         Assert.Equal((x, y), (orbit.x, orbit.y));
         Assert.Equal(orbit.distance, Vector3.Distance(orbit.Transform.Position, orbit.target!.Position), 2);
     }
+    [Fact]
+    public void A_wall_between_the_vehicle_and_the_orbit_pulls_the_camera_in_to_the_vehicle_side()
+    {
+        var (f, orbit) = InOrbit();
+        using var _ = f;
+        f.Host.Step();
+        var car = orbit.target!.Position;
+        var out_ = orbit.Transform.Position - car;
+        var flat = Vector3.Normalize(out_ with { Y = 0 });
+        var wall = f.Host.CreateObject("Wall");
+        wall.Transform.Position = car + flat * 8f;
+        wall.Transform.Rotation = Engine.Maths.MathX.LookRotation(flat, Vector3.UnitY);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(30, 40, 0.5f);
+        f.Host.Step();
+        var now = orbit.Transform.Position - car;
+        Assert.True(Vector3.Dot(now, flat) < 8f - 0.25f, $"the camera stands {Vector3.Dot(now, flat)} m out, the wall at 8 m");
+        Assert.True(Vector3.Dot(Vector3.Normalize(now), Vector3.Normalize(out_)) > 0.999f, "the camera left its line");
+    }
 }

@@ -11,20 +11,9 @@ namespace Haulage.Game.Tests.World;
 
 public class VehicleCameraRigTests
 {
-    private static GameFixture Sandbox()
-    {
-        var f = new GameFixture(GameScenes.SandboxScene);
-        f.Host.StepSeconds(0.5f);
-        return f;
-    }
+    private static GameFixture Sandbox() => SandboxFixture.Open();
 
-    private static void Tap(GameFixture f, Key key)
-    {
-        f.Host.Input.Press(key);
-        f.Host.Step();
-        f.Host.Input.Release(key);
-        f.Host.Step();
-    }
+    private static void Tap(GameFixture f, Key key) => f.Tap(key);
 
     [Theory]
     [InlineData(CameraMode.TPS, null, 60f)]
@@ -169,5 +158,31 @@ public class VehicleCameraRigTests
     {
         Assert.Equal((0f, 1f), ZarnCameraMath.ChaseFromSize(0));
         Assert.Equal((6f, 3.5f), ZarnCameraMath.ChaseFromSize(5));
+    }
+    /// <summary>
+    /// The vehicle's origin sits on the road: a relocation ray from there meets the first edge of the ground ahead
+    /// (the grass patch, 12 m on) and would lay the roadside camera on the road. From above the vehicle it finds the wall.
+    /// </summary>
+    [Fact]
+    public void The_roadside_camera_relocates_against_what_stands_ahead_never_onto_the_road()
+    {
+        using var f = Sandbox();
+        var rig = f.Scene<ZarnCamera>();
+        rig.ChangeCamera(CameraMode.FIXED);
+        f.Host.Step();
+        var car = rig.playerCar!;
+        var wall = f.Host.CreateObject("Wall");
+        wall.Transform.Position = car.Position + car.Forward * 30f + new Vector3(0, 3, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(40, 6, 1);
+        f.Host.Step();
+        var fixedCam = f.Scene<ZarnFixedCamera>();
+        for (int i = 0; i < 20; i++)
+        {
+            fixedCam.ChangePosition();
+            var p = fixedCam.Transform.Position;
+            float ahead = Vector3.Dot(p - car.Position, car.Forward);
+            Assert.InRange(ahead, 30f - 0.5f - 5f - 0.5f, 30f - 0.5f);
+            Assert.True(p.Y - car.Position.Y > 1f, $"relocated to {p}, on the road");
+        }
     }
 }

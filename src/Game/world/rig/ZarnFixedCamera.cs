@@ -16,7 +16,10 @@ public sealed class ZarnFixedCamera : Behaviour
     public bool canTrackNow;
     public float updateInSeconds = 0.05f;
 
-    /// <summary>Rays start this high above the vehicle's origin, which sits on the road: from there they would graze the ground.</summary>
+    /// <summary>
+    /// Rays start this high above the vehicle's origin, which sits on the road: from there they meet the first
+    /// edge of the ground ahead (a kerb, a patch of grass) and would lay the camera on the road.
+    /// </summary>
     public const float RayHeight = 1.5f;
 
     private ZarnCamera? zarnCamera;
