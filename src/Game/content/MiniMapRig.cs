@@ -86,10 +86,17 @@ public static class MiniMapRig
             WorldSpace = worldSpace.Transform,
             // A city of 100 m blocks: start a little zoomed out so the next crossings show.
             DefaultHeight = 60,
-            FullMapSize = new Vector2(1100, 560),
-            FullMapPosition = new Vector3(0, -30, 0),
-            // The drag step is taken per frame time; this speed makes the picture follow the pointer on the full map.
-            DragMovementSpeed = new Vector2(15, 15),
+            // Fully zoomed out, the full map shows the whole picture with a margin for the arrow on its edge.
+            maxHeight = FullMapHeightFor(extent),
+            FullMapSize = new Vector2(MiniMapFullLayout.MinWidth, MiniMapFullLayout.Height),
+            FullMapPosition = MiniMapFullLayout.Position,
+            // Each step of the full map shows half as much again, or two thirds as much.
+            FullMapZoomFactor = 1.5f,
+            KeepFullMapOnPicture = true,
+            // From anywhere on the picture the drag can reach any of its edges; the picture's edge stops it.
+            MaxOffSetPosition = new Vector2(extent, extent),
+            DragFollowsZoom = true,
+            DragMovementSpeed = new Vector2(1, 1) * DragSpeedFor(FullMapHeightFor(extent)),
             ItemPrefab = () => IconTemplate(runtime),
             ItemPrefabSimple = () => SimpleItem(runtime),
             MaskHelper = root.GetComponent<MinimapMaskHelper>(),
@@ -110,8 +117,18 @@ public static class MiniMapRig
                 North = Mark(compass, "N"), East = Mark(compass, "E"), South = Mark(compass, "S"), West = Mark(compass, "W"),
             });
         rig.AddComponent<MinimapCameraFollow>();
+        rig.AddComponent(new MiniMapFullLayout { MiniMap = controller });
         return controller;
     }
+
+    /// <summary>The widest zoom: half the picture's side and 5 % more.</summary>
+    public static float FullMapHeightFor(float extent) => extent * 0.5f * 1.05f;
+
+    /// <summary>
+    /// World units of offset per unit of drag at the widest zoom: the drag step is the pointer's move
+    /// times the frame time, so at 60 frames a second the picture moves as far as the pointer.
+    /// </summary>
+    public static float DragSpeedFor(float maxHeight) => 2f * maxHeight / MiniMapFullLayout.Height * 60f;
 
     private static RectTransform? Mark(RectTransform strip, string name) => strip.Transform.Find(name)?.SceneObject.GetComponent<RectTransform>();
 

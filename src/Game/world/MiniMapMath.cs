@@ -24,6 +24,26 @@ public static class MiniMapMath
         up ? Math.Min(height + step, max) : Math.Max(height - step, min);
 
     /// <summary>
+    /// One zoom step by a factor (above 1): up multiplies the orthographic size, down divides it, within
+    /// [min, max]. Over a map many times the minimap's zoom a fixed step would not be seen.
+    /// </summary>
+    public static float ZoomFactorStep(float height, bool up, float factor, float min, float max) =>
+        up ? Math.Min(height * factor, max) : Math.Max(height / factor, min);
+
+    /// <summary>
+    /// A view centre held so that a view of halfView either side stays over the area [min, max]; a
+    /// view larger than the area on an axis is centred on it there.
+    /// </summary>
+    public static Vector2 KeepViewInside(Vector2 centre, Vector2 halfView, Vector2 min, Vector2 max) =>
+        new(KeepInside(centre.X, halfView.X, min.X, max.X), KeepInside(centre.Y, halfView.Y, min.Y, max.Y));
+
+    private static float KeepInside(float centre, float half, float min, float max)
+    {
+        float lo = min + half, hi = max - half;
+        return lo > hi ? (min + max) * 0.5f : Math.Clamp(centre, lo, hi);
+    }
+
+    /// <summary>
     /// A saved zoom made safe: a stored value that is not a finite number falls back, any other is
     /// kept within [min, max], so a tampered store never gives a broken camera.
     /// </summary>

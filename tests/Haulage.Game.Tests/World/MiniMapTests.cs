@@ -152,17 +152,17 @@ public class MiniMapTests
         Assert.Equal(57f, map.DefaultHeight);
         f.Host.StepSeconds(2f);
         Assert.Equal(57f, map.MMCamera!.OrthographicSize, 1);
-        map.DefaultHeight = 80;
+        map.DefaultHeight = map.maxHeight;
         f.Host.Input.Press(Key.KeypadMinus);
         f.Host.Step();
-        Assert.Equal(80f, map.DefaultHeight);
+        Assert.Equal(map.maxHeight, map.DefaultHeight);
         Assert.Equal(57f, f.Prefs.GetFloat(MiniMapController.MMHeightKey)); // at the top the key does nothing
     }
 
     [Theory]
     [InlineData(float.NaN, 60f)]
     [InlineData(-20f, 5f)]
-    [InlineData(500f, 80f)]
+    [InlineData(5000f, 1050f)] // the widest zoom: the whole city picture
     [InlineData(42f, 42f)]
     public void A_saved_zoom_is_read_back_safely(float stored, float expected)
     {
@@ -182,16 +182,21 @@ public class MiniMapTests
         f.Host.Step();
         f.Host.Input.Release(Key.E);
         Assert.True(MiniMapController.isFullScreen);
-        Assert.Equal(80f, map.DefaultHeight);
+        Assert.Equal(map.maxHeight, map.DefaultHeight);
         Assert.Equal(42f, f.Prefs.GetFloat(MiniMapController.MMHeightKey)); // the full map's zoom is not saved
         Assert.Equal(new Vector2(0.5f, 0.5f), frame.AnchorMin);
         f.Host.StepSeconds(2f);
         Assert.Equal(map.FullMapSize.X, root.SizeDelta.X, 0);
         Assert.Equal(0f, map.RigAngles.Y); // north up
 
-        // Dragging the full map moves its view; closing brings it back onto the vehicle.
-        Drag(f, root, 120);
-        Assert.Equal(-120f * f.Host.FrameTime * map.DragMovementSpeed.X, map.Offset.X, 2);
+        // Zoomed in, dragging the full map moves its view; closing brings it back onto the vehicle.
+        for (int i = 0; i < 4; i++) f.Host.FindByName("ZoomIn")!.GetComponent<Button>()!.Click();
+        f.Host.StepSeconds(2f);
+        float before = map.Transform.Position.X;
+        Drag(f, root, -120); // the picture follows the pointer left: the view moves east
+        f.Host.StepSeconds(1f);
+        Assert.True(map.Transform.Position.X > before + 10f, $"the drag moved the view from {before} to {map.Transform.Position.X}");
+        Assert.Equal(42f, f.Prefs.GetFloat(MiniMapController.MMHeightKey));
 
         f.Host.FindByName("MapButton")!.GetComponent<Button>()!.Click();
         Assert.False(MiniMapController.isFullScreen);
