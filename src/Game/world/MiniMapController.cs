@@ -130,6 +130,7 @@ public partial class MiniMapController : Behaviour
     private Vector3 rigAngles;
     private MinimapMaskHelper? _maskHelper;
     private bool maskHelperSearched;
+    private float miniHeight;
 
     public Transform Target => m_Target.Exists() ? m_Target!.Transform : Transform;
     public Vector3 TargetPosition => m_Target.Exists() ? m_Target!.Transform.Position : Vector3.Zero;
@@ -164,6 +165,7 @@ public partial class MiniMapController : Behaviour
         DeafultMapRot = t.EulerAngles;
         rigAngles = DeafultMapRot;
         DefaultRotationCircle = useCompassRotation;
+        miniHeight = DefaultHeight;
     }
 
     protected override void OnStart()
@@ -403,14 +405,16 @@ public partial class MiniMapController : Behaviour
         isFullScreen = !isFullScreen;
         if (isFullScreen)
         {
+            miniHeight = DefaultHeight;
             if (m_MapType == MapType.Target) DefaultHeight = maxHeight;
             useCompassRotation = false;
             MaskHelper?.OnChange(true);
         }
         else
         {
+            // With no zoom saved, the minimap gets back the zoom it had, not the full map's.
             if (m_MapType == MapType.Target)
-                DefaultHeight = MiniMapMath.SafeZoom(Prefs.GetFloat(MMHeightKey, DefaultHeight), DefaultHeight, minHeight, maxHeight);
+                DefaultHeight = MiniMapMath.SafeZoom(Prefs.GetFloat(MMHeightKey, miniHeight), miniHeight, minHeight, maxHeight);
             useCompassRotation = DefaultRotationCircle;
             MaskHelper?.OnChange(false);
         }

@@ -234,6 +234,33 @@ public class MiniMapTests
     }
 
     [Fact]
+    public void The_map_picture_is_drawn_at_once_after_a_restart_and_when_shown_again()
+    {
+        using var f = Map();
+        f.Gm.PanelSettings(4);
+        f.Host.StepSeconds(1f);
+        f.Gm.SceneThree_next(); // Restart on the pause page
+        f.StepUntilScene(GameScenes.PlayOne);
+        var budget = f.Scene<MiniMapRenderBudget>();
+        Assert.True(budget.Draws > 0, "no picture after the restart");
+        f.Host.StepSeconds(3f); // at rest
+        int resting = budget.Draws;
+        f.Host.Step(MiniMapRenderBudget.RestRedraw);
+        Assert.InRange(budget.Draws - resting, 1, 2); // a picture let go while at rest comes back within a second
+
+        f.Gm.PanelSettings(4);
+        f.Host.Step(3);
+        int hidden = budget.Draws;
+        f.Host.StepSeconds(2f);
+        Assert.Equal(hidden, budget.Draws);
+        f.Gm.GameContinue();
+        f.Gm.PanelSettings(21);
+        Assert.True(f.Host.StepUntil(() => MiniMapController.MapUIRoot!.SceneObject.ActiveInHierarchy, 10));
+        f.Host.Step();
+        Assert.True(budget.Draws > hidden, $"shown again at rest, the map was not drawn ({budget.Draws})");
+    }
+
+    [Fact]
     public void The_mini_map_does_not_drag()
     {
         using var f = Map();
