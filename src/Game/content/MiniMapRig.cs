@@ -28,6 +28,16 @@ public static class MiniMapRig
     /// <summary>Off-screen icons that still say where to go.</summary>
     public const float GoalEdgeSize = 20f;
 
+    /// <summary>
+    /// How far inside the map's edge icons on the rim sit: the largest rim icon at its largest pulse
+    /// stays whole inside the mini mask's rounded square, at its sides and in its corners.
+    /// </summary>
+    public static float RimBorder => MiniMapMath.RimBorder(MiniMapHud.MiniSize.X * 0.5f, MiniMapSprites.MiniMaskHalf, MiniMapSprites.MiniMaskCorner,
+        MiniMapGoalIcon.RimSize * 0.5f * PulseScale);
+
+    /// <summary>The largest scale of an icon's pulse.</summary>
+    public const float PulseScale = 1.18f;
+
     public static MiniMapController? Build(Runtime runtime, GameManager gm, CityLayout city)
     {
         var root = gm.MinMapObj?.GetComponentInChildren<MinimapMaskHelper>(includeInactive: true)?.GetComponent<RectTransform>();
@@ -44,7 +54,7 @@ public static class MiniMapRig
         gm.MapHight_T = CameraHeight;
         var controller = BuildRig(runtime, root, CityMapPicture.For(city), extent, Vector3.Zero);
         controller.LevelName = GameScenes.PlayOne;
-        AddItems(runtime, gm);
+        AddItems(runtime, gm, controller.SceneObject.AddComponent(new MiniMapGoalIcon { Gm = gm }));
         return controller;
     }
 
@@ -133,7 +143,7 @@ public static class MiniMapRig
     private static RectTransform? Mark(RectTransform strip, string name) => strip.Transform.Find(name)?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>Job points, pick-up points and, when a job is accepted, its drop-off get their icons.</summary>
-    private static void AddItems(Runtime runtime, GameManager gm)
+    private static void AddItems(Runtime runtime, GameManager gm, MiniMapGoalIcon goal)
     {
         foreach (var point in gm.MissionTrigger.Where(p => p.Exists()))
         {
@@ -152,6 +162,7 @@ public static class MiniMapRig
                 var marker = make();
                 var item = new SceneObject(runtime, "MapIcon", marker.Transform).AddComponent<MiniMapItem>();
                 Dress(item, MiniMapSprites.Flag, Palette.Stop, 26, MiniMapItemEffect.Pulsing);
+                goal.DropOff = item;
                 return marker;
             };
     }
@@ -162,8 +173,7 @@ public static class MiniMapRig
         item.IconColor = colour;
         item.Size = size;
         item.OffScreenSize = GoalEdgeSize;
-        // Inside the mask's rim, so an icon on the border shows whole.
-        item.BorderOffScreen = GoalEdgeSize * 0.5f + 8f;
+        item.BorderOffScreen = RimBorder;
         item.m_Effect = effect;
         item.isInteractable = false;
     }
@@ -183,7 +193,7 @@ public static class MiniMapRig
         var group = obj.AddComponent<CanvasGroup>();
         var anim = obj.AddComponent<Animator>();
         anim.AddState("Fade", 1.6f, t => group.Alpha = 0.6f + 0.4f * MathF.Cos(t * MathF.Tau) * 0.5f + 0.2f, loop: true);
-        anim.AddState("Pulse", 1.2f, t => rect.LocalScale = new Vector2(1f + 0.18f * MathF.Sin(t * MathF.PI)), loop: true);
+        anim.AddState("Pulse", 1.2f, t => rect.LocalScale = new Vector2(1f + (PulseScale - 1f) * MathF.Sin(t * MathF.PI)), loop: true);
         anim.AddRule(a => a.GetInteger("Type") == 1, "Fade");
         anim.AddRule(a => a.GetInteger("Type") == 2, "Pulse");
         obj.AddComponent(new MiniMapIcon { TargetGrapihc = image, DeathIcon = MiniMapSprites.Done, Anim = anim });

@@ -71,6 +71,19 @@ public static class MiniMapMath
     }
 
     /// <summary>
+    /// The margin from a square map's edge (half side h) that keeps an icon of half extent e whole
+    /// inside a rounded-square mask of half side maskHalf × h and corner radius corner × h: at the sides
+    /// the icon stays within the mask's edge, in the corners within its rounding.
+    /// </summary>
+    public static float RimBorder(float h, float maskHalf, float corner, float e)
+    {
+        float side = maskHalf * h, radius = corner * h;
+        float atSide = side - e;
+        float inCorner = side - radius + Math.Max(0, radius - e) / MathF.Sqrt(2);
+        return h - Math.Min(atSide, inCorner);
+    }
+
+    /// <summary>
     /// A circular map: a direction in the map camera's axes gives the rim point (half the circle's
     /// diameter out, offset by half a unit as the layout expects); a position inside the circle stays.
     /// A zero direction (the icon on the player) stays where it is.

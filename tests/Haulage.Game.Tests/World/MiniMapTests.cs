@@ -1,5 +1,7 @@
 using System.Numerics;
 using Haulage.Content;
+using Haulage.Content.Screens;
+using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
@@ -258,6 +260,50 @@ public class MiniMapTests
         Assert.True(f.Host.StepUntil(() => MiniMapController.MapUIRoot!.SceneObject.ActiveInHierarchy, 10));
         f.Host.Step();
         Assert.True(budget.Draws > hidden, $"shown again at rest, the map was not drawn ({budget.Draws})");
+    }
+
+    [Theory]
+    [InlineData(500f, 500f)]  // up and right of the vehicle: the map's corner
+    [InlineData(0f, 500f)]    // straight up: under the compass
+    [InlineData(-500f, -20f)] // left: by the side
+    public void The_next_targets_icon_stays_whole_and_on_top_on_the_rim(float east, float north)
+    {
+        using var f = Map();
+        var map = f.Scene<MiniMapController>();
+        map.RotationMap(false); // north up, so the direction is known
+        var catalog = MissionCatalog.instance!;
+        catalog._currMissionIndex = 1;
+        f.Runtime.FindObjectOfType<CityMissionAcceptButton>(includeInactive: true)!.StartSelectedJob();
+        var pick = f.Gm.PickPoints[catalog._currentCityNo]!;
+        var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        f.Gm.playerIns.Transform.Position = pick.Transform.Position - new Vector3(east, -0.5f, north);
+        f.Host.StepSeconds(2f);
+
+        var goal = f.Scene<MiniMapGoalIcon>();
+        var item = pick.GetComponentInChildren<MiniMapItem>(includeInactive: true)!;
+        Assert.Same(item, goal.Goal);
+        var icon = item.cacheItem!.GetComponent<RectTransform>()!;
+        Assert.Equal(icon.Transform.Parent!.ChildCount - 1, icon.Transform.GetSiblingIndex()); // over the other icons, the compass and the buttons
+        Assert.Equal(MiniMapGoalIcon.RimSize, icon.SizeDelta.X, 0.5f);
+        // Whole inside the mask's rounded square, at the largest pulse.
+        var p = icon.AnchoredPosition;
+        float h = MiniMapHud.MiniSize.X / 2, side = h * MiniMapSprites.MiniMaskHalf, radius = h * MiniMapSprites.MiniMaskCorner;
+        float e = MiniMapGoalIcon.RimSize / 2 * MiniMapRig.PulseScale;
+        Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) > h - 40, $"the icon at {p} is not on the rim");
+        Assert.True(MathF.Abs(p.X) + e <= side && MathF.Abs(p.Y) + e <= side, $"the icon at {p} crosses the mask's side");
+        var arc = new Vector2(side - radius);
+        var beyond = Vector2.Max(Vector2.Abs(p) - arc, Vector2.Zero);
+        if (beyond.X > 0 && beyond.Y > 0) Assert.True(beyond.Length() + e <= radius + 0.01f, $"the icon at {p} is cut by the mask's corner");
+
+        // Picked up: the drop-off is the target now.
+        f.Gm.PickedUp();
+        f.Host.Step(2);
+        var drop = f.Host.FindByName("DropOff")!.GetComponentInChildren<MiniMapItem>()!;
+        Assert.Same(drop, goal.Goal);
+        Assert.Equal(MiniMapGoalIcon.RimSize, drop.OffScreenSize);
+        Assert.Equal(MiniMapRig.GoalEdgeSize, item.OffScreenSize);
+        Assert.Equal(drop.cacheItem!.Transform.Parent!.ChildCount - 1, drop.cacheItem.Transform.GetSiblingIndex());
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public static class MiniMapSprites
     public static Sprite MiniMask => set.Value["map_mask_mini"];
     public static Sprite FullMask => set.Value["map_mask_full"];
 
+    /// <summary>The mini mask's rounded square: its half side and corner radius, as fractions of the map's half side.</summary>
+    public const float MiniMaskHalf = 120f / 128f, MiniMaskCorner = 34f / 128f;
+
     private static Dictionary<string, Sprite> Build()
     {
         var pictures = new[]
@@ -36,7 +39,7 @@ public static class MiniMapSprites
             Paint("map_done", 64, 64, p => Over(Ink(Circle(p, new(32, 32), 29), Rim), Ink(Union(Capsule(p, new(17, 33), new(28, 44), 4, 4), Capsule(p, new(28, 44), new(48, 21), 4, 4)), Color.White))),
             Paint("map_expand", 48, 48, Corners),
             // The mini mask leaves a rim for the frame drawn behind it; the full one a thinner rim.
-            Paint("map_mask_mini", 256, 256, p => Ink(RoundedBox(p, new(128, 128), new(120, 120), 34), Color.White)),
+            Paint("map_mask_mini", 256, 256, p => Ink(RoundedBox(p, new(128, 128), new(128 * MiniMaskHalf, 128 * MiniMaskHalf), 128 * MiniMaskCorner), Color.White)),
             Paint("map_mask_full", 256, 256, p => Ink(RoundedBox(p, new(128, 128), new(125, 124), 10), Color.White)),
         };
         return pictures.ToDictionary(t => t.Name, t => new Sprite(t), StringComparer.Ordinal);
