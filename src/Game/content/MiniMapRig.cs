@@ -107,6 +107,8 @@ public static class MiniMapRig
             MaxOffSetPosition = new Vector2(extent, extent),
             DragFollowsZoom = true,
             DragMovementSpeed = new Vector2(1, 1) * DragSpeedFor(FullMapHeightFor(extent)),
+            DragCursorIcon = MiniMapSprites.DragPointer.Texture,
+            HotSpot = new Vector2(MiniMapSprites.DragPointer.Texture.Width, MiniMapSprites.DragPointer.Texture.Height) / 2,
             ItemPrefab = () => IconTemplate(runtime),
             ItemPrefabSimple = () => SimpleItem(runtime),
             MaskHelper = root.GetComponent<MinimapMaskHelper>(),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulage.Content;
+using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI;
@@ -142,6 +143,42 @@ public class FullMapTests
         if (dx != 0) Assert.Equal(dx > 0 ? area.Max.X : area.Min.X, centre.X + dx * halfW, 1);
         if (dy != 0) Assert.Equal(dy > 0 ? area.Max.Y : area.Min.Y, centre.Y + dy * halfH, 1);
         Assert.Equal(CityMapPictureHalf, area.Max.X, 1);
+    }
+
+    [Fact]
+    public void A_drag_shows_its_pointer_picture_over_everything_until_it_ends()
+    {
+        using var f = Open(0);
+        var map = f.Scene<MiniMapController>();
+        var input = f.Runtime.Input;
+        Press(f, Key.E);
+        f.Host.StepSeconds(1f);
+        var at = map.MMUIRoot!.ScreenCenter;
+        f.Host.Input.Touch(0, at);
+        f.Host.Step();
+        var picture = MiniMapSprites.DragPointer.Texture;
+        Assert.Same(picture, input.PointerImage);
+        Assert.Equal(new Vector2(picture.Width, picture.Height) / 2, input.PointerHotSpot);
+
+        // Drawn last, its hot spot on the pointer (screen rectangles are y-down).
+        var canvas = new Haulage.Tests.Shared.RecordingCanvas();
+        Interface.Draw(f.Runtime, canvas);
+        var (name, dest, _) = canvas.Textures[^1];
+        Assert.Equal(picture.Name, name);
+        var mouse = input.MousePosition;
+        Assert.Equal(new Vector2(mouse.X, input.ScreenHeight - mouse.Y), new Vector2(dest.X, dest.Y) + input.PointerHotSpot);
+
+        f.Host.Input.Lift(0);
+        f.Host.Step();
+        Assert.Null(input.PointerImage);
+
+        // A map hidden in the middle of a drag gives the system pointer back too.
+        f.Host.Input.Touch(0, at);
+        f.Host.Step();
+        Assert.NotNull(input.PointerImage);
+        f.Gm.PanelSettings(4);
+        f.Host.Step(2);
+        Assert.Null(input.PointerImage);
     }
 
     private static float CityMapPictureHalf => Haulage.World.City.CityMapPicture.Extent / 2;
