@@ -105,8 +105,9 @@ public static class MiniMapRig
             KeepFullMapOnPicture = true,
             // From anywhere on the picture the drag can reach any of its edges; the picture's edge stops it.
             MaxOffSetPosition = new Vector2(extent, extent),
+            // The picture moves as far as the pointer, at every zoom.
             DragFollowsZoom = true,
-            DragMovementSpeed = new Vector2(1, 1) * DragSpeedFor(FullMapHeightFor(extent)),
+            DragMovementSpeed = new Vector2(1, 1),
             DragCursorIcon = MiniMapSprites.DragPointer.Texture,
             HotSpot = new Vector2(MiniMapSprites.DragPointer.Texture.Width, MiniMapSprites.DragPointer.Texture.Height) / 2,
             ItemPrefab = () => IconTemplate(runtime),
@@ -135,12 +136,6 @@ public static class MiniMapRig
 
     /// <summary>The widest zoom: half the picture's side and 5 % more.</summary>
     public static float FullMapHeightFor(float extent) => extent * 0.5f * 1.05f;
-
-    /// <summary>
-    /// World units of offset per unit of drag at the widest zoom: the drag step is the pointer's move
-    /// times the frame time, so at 60 frames a second the picture moves as far as the pointer.
-    /// </summary>
-    public static float DragSpeedFor(float maxHeight) => 2f * maxHeight / MiniMapFullLayout.Height * 60f;
 
     private static RectTransform? Mark(RectTransform strip, string name) => strip.Transform.Find(name)?.SceneObject.GetComponent<RectTransform>();
 

@@ -101,7 +101,11 @@ public partial class MiniMapController : Behaviour
     public float FullMapZoomFactor = 1f;
     /// <summary>The full map's view stays over the map picture: it shows no more than the picture's edge.</summary>
     public bool KeepFullMapOnPicture;
-    /// <summary><see cref="DragMovementSpeed"/> holds at <see cref="maxHeight"/> and scales with the zoom, so the picture keeps under the pointer.</summary>
+    /// <summary>
+    /// The drag step is turned back into the pointer's move and into the ground the picture shows there,
+    /// at any zoom, frame rate and screen size: <see cref="DragMovementSpeed"/> is then the picture's
+    /// move per pointer move, (1, 1) keeping the picture under the pointer.
+    /// </summary>
     public bool DragFollowsZoom;
     public Texture? DragCursorIcon;
     public Vector2 HotSpot;
@@ -215,10 +219,19 @@ public partial class MiniMapController : Behaviour
     public void SetDragPosition(Vector3 pos)
     {
         if (DragOnlyOnFullScreen && !isFullScreen) return;
-        var speed = DragMovementSpeed;
-        if (DragFollowsZoom && MMCamera is not null && maxHeight > 0) speed *= MMCamera.OrthographicSize / maxHeight;
+        var speed = DragMovementSpeed * PointerToPicture();
         // From the offset on screen, so a drag past the picture's edge leaves nothing to drag back first.
         DragOffset = HeldOffset(MiniMapMath.DragOffset(HeldOffset(DragOffset), new Vector2(pos.X, pos.Y), speed, MaxOffSetPosition));
+    }
+
+    /// <summary>World units per unit of drag step that make the picture follow the pointer; 1 unless the scene asks for it.</summary>
+    private float PointerToPicture()
+    {
+        float dt = Runtime.Time.DeltaTime;
+        if (!DragFollowsZoom || MMCamera is null || MMUIRoot is null || dt <= 0) return 1f;
+        float scale = MMUIRoot.Canvas is { } canvas ? UiCanvas.ScaleFor(new Vector2(Input.ScreenWidth, Input.ScreenHeight), canvas.ReferenceHeight) : 1f;
+        float pixelsHigh = MMUIRoot.SizeDelta.Y * scale;
+        return pixelsHigh > 1 ? 2f * MMCamera.OrthographicSize / pixelsHigh / dt : 1f;
     }
 
     /// <summary>The map picture's area on the ground, x and z; none without a plane.</summary>

@@ -145,6 +145,28 @@ public class FullMapTests
         Assert.Equal(CityMapPictureHalf, area.Max.X, 1);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_drag_keeps_the_picture_under_the_pointer(int zoomSteps)
+    {
+        using var f = Open(0);
+        var map = f.Scene<MiniMapController>();
+        Press(f, Key.E);
+        for (int i = 0; i < zoomSteps; i++) map.ChangeHeight(false);
+        f.Host.StepSeconds(2f);
+        float before = map.Transform.Position.Z;
+        var at = map.MMUIRoot!.ScreenCenter;
+        f.Host.Input.Touch(0, at);
+        f.Host.Step();
+        f.Host.Input.Move(0, at - new Vector2(0, 60)); // down by 60 pixels: the view goes north by as much ground
+        f.Host.Step();
+        f.Host.Input.Lift(0);
+        f.Host.StepSeconds(2f);
+        float metresPerPixel = 2 * map.MMCamera!.OrthographicSize / map.MMUIRoot.SizeDelta.Y; // 720 pixels high: one unit a pixel
+        Assert.Equal(before + 60 * metresPerPixel, map.Transform.Position.Z, 0);
+    }
+
     [Fact]
     public void A_drag_shows_its_pointer_picture_over_everything_until_it_ends()
     {
