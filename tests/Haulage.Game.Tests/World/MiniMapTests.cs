@@ -285,6 +285,16 @@ public class MiniMapTests
         Assert.Same(item, goal.Goal);
         var icon = item.cacheItem!.GetComponent<RectTransform>()!;
         Assert.Equal(icon.Transform.Parent!.ChildCount - 1, icon.Transform.GetSiblingIndex()); // over the other icons, the compass and the buttons
+
+        // Come close, on the map, it goes under the player's arrow, over the other icons.
+        var far = f.Gm.playerIns.Transform.Position;
+        f.Gm.playerIns.Transform.Position = pick.Transform.Position - new Vector3(10, -0.5f, 10);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(map.PlayerIcon!.Transform.GetSiblingIndex() - 1, icon.Transform.GetSiblingIndex());
+        Assert.All(f.Gm.MissionTrigger, t => Assert.True(t!.GetComponentInChildren<MiniMapItem>(includeInactive: true)!.cacheItem!.Transform.GetSiblingIndex() < icon.Transform.GetSiblingIndex()));
+        f.Gm.playerIns.Transform.Position = far;
+        f.Host.StepSeconds(2f);
+        Assert.Equal(icon.Transform.Parent!.ChildCount - 1, icon.Transform.GetSiblingIndex());
         Assert.Equal(MiniMapGoalIcon.RimSize, icon.SizeDelta.X, 0.5f);
         // Whole inside the mask's rounded square, at the largest pulse.
         var p = icon.AnchoredPosition;
