@@ -65,10 +65,18 @@ internal sealed class DesktopHost
             using var drawer = new FrameDrawer(runtime.Log);
             using var audio = new RaylibAudio(runtime.Log);
             int frame = 0;
+            bool systemPointerHidden = false;
             while (!Raylib.WindowShouldClose())
             {
                 runtime.Frame(Raylib.GetFrameTime(), input.Sample());
                 audio.Update(runtime);
+                // A software pointer the interface draws takes the system pointer's place.
+                if (runtime.Input.PointerImage is not null != systemPointerHidden)
+                {
+                    systemPointerHidden = !systemPointerHidden;
+                    if (systemPointerHidden) Raylib.HideCursor();
+                    else Raylib.ShowCursor();
+                }
                 frame++;
                 bool last = options.Frames is int n && frame >= n;
 

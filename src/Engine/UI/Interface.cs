@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Settings;
@@ -26,5 +27,14 @@ public static class Interface
         if (runtime.FindSystem<UiSystem>() is { } ui) ui.Measure = canvas.MeasureText;
         UiRenderer.Draw(runtime, canvas);
         if (runtime.FindSystem<ImmediateGui>() is { } gui) GuiReplay.Draw(gui.DrawList, canvas);
+        DrawPointer(runtime.Input, canvas);
+    }
+
+    /// <summary>The software pointer, over everything, its hot spot on the mouse (pointer positions are y-up).</summary>
+    private static void DrawPointer(Input.InputState input, ICanvas2D canvas)
+    {
+        if (input.PointerImage is not { } image) return;
+        var at = new Vector2(input.MousePosition.X, input.ScreenHeight - input.MousePosition.Y) - input.PointerHotSpot;
+        canvas.DrawTexture(image, new ScreenRect(0, 0, image.Width, image.Height), new ScreenRect(at.X, at.Y, image.Width, image.Height), Color.White);
     }
 }

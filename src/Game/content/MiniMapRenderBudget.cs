@@ -9,12 +9,15 @@ namespace Haulage.Content;
 /// <summary>
 /// Keeps the map camera cheap under software rendering: it draws only while the map is on screen and
 /// only when its view moved, into a texture sized for the layout (small for the minimap, wider for the
-/// full map); between draws the last picture stays.
+/// full map); between draws the last picture stays. It also draws when the map comes back on screen and
+/// once a second at rest, since a picture the screen has not used for a while may be let go.
 /// </summary>
 public sealed class MiniMapRenderBudget : Behaviour
 {
     public static readonly (int W, int H) MiniPicture = (256, 256);
-    public static readonly (int W, int H) FullPicture = (640, 326);
+    public static readonly (int W, int H) FullPicture = (1024, 456);
+    /// <summary>Frames between draws of a map at rest.</summary>
+    public const int RestRedraw = 60;
 
     public Camera? MapCamera;
     public RawImage? Picture;
@@ -22,7 +25,8 @@ public sealed class MiniMapRenderBudget : Behaviour
     private readonly RenderTexture mini = new("MiniMap Picture", MiniPicture.W, MiniPicture.H);
     private readonly RenderTexture full = new("MiniMap Full Picture", FullPicture.W, FullPicture.H);
     private (Vector3 Position, Quaternion Rotation, float Size, float Aspect) drawn;
-    private bool drawnOnce;
+    private bool drawnOnce, shownLastFrame;
+    private int sinceDraw;
 
     /// <summary>Frames the camera drew (for checks and benches).</summary>
     public int Draws { get; private set; }
@@ -51,11 +55,14 @@ public sealed class MiniMapRenderBudget : Behaviour
         bool moved = !drawnOnce || swapped || Vector3.DistanceSquared(view.Position, drawn.Position) > 1e-6f
                      || MathF.Abs(Quaternion.Dot(view.Rotation, drawn.Rotation)) < 0.999999f
                      || MathF.Abs(view.OrthographicSize - drawn.Size) > 1e-4f || MathF.Abs(view.Aspect - drawn.Aspect) > 1e-4f;
-        bool draw = Root.SceneObject.ActiveInHierarchy && moved;
+        bool shown = Root.SceneObject.ActiveInHierarchy;
+        bool draw = shown && (moved || !shownLastFrame || ++sinceDraw >= RestRedraw);
+        shownLastFrame = shown;
         MapCamera.Enabled = draw;
         if (!draw) return;
         drawn = view;
         drawnOnce = true;
+        sinceDraw = 0;
         Draws++;
     }
 }

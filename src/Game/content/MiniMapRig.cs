@@ -28,6 +28,16 @@ public static class MiniMapRig
     /// <summary>Off-screen icons that still say where to go.</summary>
     public const float GoalEdgeSize = 20f;
 
+    /// <summary>
+    /// How far inside the map's edge icons on the rim sit: the largest rim icon at its largest pulse
+    /// stays whole inside the mini mask's rounded square, at its sides and in its corners.
+    /// </summary>
+    public static float RimBorder => MiniMapMath.RimBorder(MiniMapHud.MiniSize.X * 0.5f, MiniMapSprites.MiniMaskHalf, MiniMapSprites.MiniMaskCorner,
+        MiniMapGoalIcon.RimSize * 0.5f * PulseScale);
+
+    /// <summary>The largest scale of an icon's pulse.</summary>
+    public const float PulseScale = 1.18f;
+
     public static MiniMapController? Build(Runtime runtime, GameManager gm, CityLayout city)
     {
         var root = gm.MinMapObj?.GetComponentInChildren<MinimapMaskHelper>(includeInactive: true)?.GetComponent<RectTransform>();
@@ -44,7 +54,7 @@ public static class MiniMapRig
         gm.MapHight_T = CameraHeight;
         var controller = BuildRig(runtime, root, CityMapPicture.For(city), extent, Vector3.Zero);
         controller.LevelName = GameScenes.PlayOne;
-        AddItems(runtime, gm);
+        AddItems(runtime, gm, controller.SceneObject.AddComponent(new MiniMapGoalIcon { Gm = gm }));
         return controller;
     }
 
@@ -86,10 +96,20 @@ public static class MiniMapRig
             WorldSpace = worldSpace.Transform,
             // A city of 100 m blocks: start a little zoomed out so the next crossings show.
             DefaultHeight = 60,
-            FullMapSize = new Vector2(1100, 560),
-            FullMapPosition = new Vector3(0, -30, 0),
-            // The drag step is taken per frame time; this speed makes the picture follow the pointer on the full map.
-            DragMovementSpeed = new Vector2(15, 15),
+            // Fully zoomed out, the full map shows the whole picture with a margin for the arrow on its edge.
+            maxHeight = FullMapHeightFor(extent),
+            FullMapSize = new Vector2(MiniMapFullLayout.MinWidth, MiniMapFullLayout.Height),
+            FullMapPosition = MiniMapFullLayout.Position,
+            // Each step of the full map shows half as much again, or two thirds as much.
+            FullMapZoomFactor = 1.5f,
+            KeepFullMapOnPicture = true,
+            // From anywhere on the picture the drag can reach any of its edges; the picture's edge stops it.
+            MaxOffSetPosition = new Vector2(extent, extent),
+            // The picture moves as far as the pointer, at every zoom.
+            DragFollowsZoom = true,
+            DragMovementSpeed = new Vector2(1, 1),
+            DragCursorIcon = MiniMapSprites.DragPointer.Texture,
+            HotSpot = new Vector2(MiniMapSprites.DragPointer.Texture.Width, MiniMapSprites.DragPointer.Texture.Height) / 2,
             ItemPrefab = () => IconTemplate(runtime),
             ItemPrefabSimple = () => SimpleItem(runtime),
             MaskHelper = root.GetComponent<MinimapMaskHelper>(),
@@ -110,13 +130,17 @@ public static class MiniMapRig
                 North = Mark(compass, "N"), East = Mark(compass, "E"), South = Mark(compass, "S"), West = Mark(compass, "W"),
             });
         rig.AddComponent<MinimapCameraFollow>();
+        rig.AddComponent(new MiniMapFullLayout { MiniMap = controller });
         return controller;
     }
+
+    /// <summary>The widest zoom: half the picture's side and 5 % more.</summary>
+    public static float FullMapHeightFor(float extent) => extent * 0.5f * 1.05f;
 
     private static RectTransform? Mark(RectTransform strip, string name) => strip.Transform.Find(name)?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>Job points, pick-up points and, when a job is accepted, its drop-off get their icons.</summary>
-    private static void AddItems(Runtime runtime, GameManager gm)
+    private static void AddItems(Runtime runtime, GameManager gm, MiniMapGoalIcon goal)
     {
         foreach (var point in gm.MissionTrigger.Where(p => p.Exists()))
         {
@@ -135,6 +159,7 @@ public static class MiniMapRig
                 var marker = make();
                 var item = new SceneObject(runtime, "MapIcon", marker.Transform).AddComponent<MiniMapItem>();
                 Dress(item, MiniMapSprites.Flag, Palette.Stop, 26, MiniMapItemEffect.Pulsing);
+                goal.DropOff = item;
                 return marker;
             };
     }
@@ -145,8 +170,7 @@ public static class MiniMapRig
         item.IconColor = colour;
         item.Size = size;
         item.OffScreenSize = GoalEdgeSize;
-        // Inside the mask's rim, so an icon on the border shows whole.
-        item.BorderOffScreen = GoalEdgeSize * 0.5f + 8f;
+        item.BorderOffScreen = RimBorder;
         item.m_Effect = effect;
         item.isInteractable = false;
     }
@@ -166,7 +190,7 @@ public static class MiniMapRig
         var group = obj.AddComponent<CanvasGroup>();
         var anim = obj.AddComponent<Animator>();
         anim.AddState("Fade", 1.6f, t => group.Alpha = 0.6f + 0.4f * MathF.Cos(t * MathF.Tau) * 0.5f + 0.2f, loop: true);
-        anim.AddState("Pulse", 1.2f, t => rect.LocalScale = new Vector2(1f + 0.18f * MathF.Sin(t * MathF.PI)), loop: true);
+        anim.AddState("Pulse", 1.2f, t => rect.LocalScale = new Vector2(1f + (PulseScale - 1f) * MathF.Sin(t * MathF.PI)), loop: true);
         anim.AddRule(a => a.GetInteger("Type") == 1, "Fade");
         anim.AddRule(a => a.GetInteger("Type") == 2, "Pulse");
         obj.AddComponent(new MiniMapIcon { TargetGrapihc = image, DeathIcon = MiniMapSprites.Done, Anim = anim });

@@ -2,7 +2,9 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Storage;
 using Haulage.Game;
+using Haulage.Missions;
 
 namespace Haulage.Content;
 
@@ -31,6 +33,19 @@ public static class PreviewPoints
         gm.T2 = At(1);
         gm.T3 = At(2);
         gm.T4 = At(3);
+        // The show flies over the catalogue's current city: make that the city the vehicle starts in.
+        if (holder.Runtime?.FindObjectOfType<MissionCatalog>(includeInactive: true) is { } catalog && holder.Runtime.Prefs is { } prefs)
+            catalog._currentCityNo = StartCity(prefs, lists.Length);
+    }
+
+    /// <summary>
+    /// The city the vehicle starts in, read as the map does it: the city map's saved point, or the saved
+    /// start point when that point is none the map knows; 0 for anything out of range.
+    /// </summary>
+    public static int StartCity(IPreferenceStore prefs, int cities)
+    {
+        int city = CityMapSelectPanel.StartPointFor(prefs.GetInt(PrefKeys.MapSelected, 0)) ?? prefs.GetInt(PrefKeys.SpawnPoint, 0);
+        return city >= 0 && city < cities ? city : 0;
     }
 
     private static Transform?[] City(Transform holder, string city, Vector3 start, float yaw)

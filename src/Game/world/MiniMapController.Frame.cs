@@ -30,7 +30,8 @@ public partial class MiniMapController
         {
             var target = Target.Position;
             float mapHeight = GameManager.instance?.MapHight_T ?? 0f;
-            var goal = new Vector3(target.X + DragOffset.X, MiniMapMath.CameraHeight(mapHeight, maxHeight, minHeight, target.Y), target.Z + DragOffset.Z);
+            var offset = HeldOffset(DragOffset);
+            var goal = new Vector3(target.X + offset.X, MiniMapMath.CameraHeight(mapHeight, maxHeight, minHeight, target.Y), target.Z + offset.Z);
             t.Position = MiniMapMath.Approach(t.Position, goal, 10f, dt);
             if (m_Target.Exists() && PlayerIcon is not null && MapUIRoot is { } root && MiniMapCamera is { } camera)
                 PlayerIcon.RectTransform.AnchoredPosition = ToVector2(MiniMapUtils.CalculateMiniMapPosition(TargetPosition, root, camera));

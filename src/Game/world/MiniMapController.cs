@@ -97,6 +97,16 @@ public partial class MiniMapController : Behaviour
     public bool ResetOffSetOnChange = true;
     public Vector2 DragMovementSpeed = new(0.5f, 0.35f);
     public Vector2 MaxOffSetPosition = new(1000, 1000);
+    /// <summary>Above 1: a zoom step of the full map multiplies or divides the zoom by this (1: the plain step).</summary>
+    public float FullMapZoomFactor = 1f;
+    /// <summary>The full map's view stays over the map picture: it shows no more than the picture's edge.</summary>
+    public bool KeepFullMapOnPicture;
+    /// <summary>
+    /// The drag step is turned back into the pointer's move and into the ground the picture shows there,
+    /// at any zoom, frame rate and screen size: <see cref="DragMovementSpeed"/> is then the picture's
+    /// move per pointer move, (1, 1) keeping the picture under the pointer.
+    /// </summary>
+    public bool DragFollowsZoom;
     public Texture? DragCursorIcon;
     public Vector2 HotSpot;
     public Texture? MapTexture;
@@ -124,6 +134,7 @@ public partial class MiniMapController : Behaviour
     private Vector3 rigAngles;
     private MinimapMaskHelper? _maskHelper;
     private bool maskHelperSearched;
+    private float miniHeight;
 
     public Transform Target => m_Target.Exists() ? m_Target!.Transform : Transform;
     public Vector3 TargetPosition => m_Target.Exists() ? m_Target!.Transform.Position : Vector3.Zero;
@@ -158,6 +169,7 @@ public partial class MiniMapController : Behaviour
         DeafultMapRot = t.EulerAngles;
         rigAngles = DeafultMapRot;
         DefaultRotationCircle = useCompassRotation;
+        miniHeight = DefaultHeight;
     }
 
     protected override void OnStart()
@@ -194,6 +206,12 @@ public partial class MiniMapController : Behaviour
     public void ChangeHeight(bool b)
     {
         if (m_MapType == MapType.World) return;
+        if (isFullScreen && FullMapZoomFactor > 1f)
+        {
+            // The full map's own steps; not saved, so closing it gives the minimap back its zoom.
+            DefaultHeight = MiniMapMath.ZoomFactorStep(DefaultHeight, b, FullMapZoomFactor, minHeight, maxHeight);
+            return;
+        }
         DefaultHeight = MiniMapMath.ZoomStep(DefaultHeight, b, scrollSensitivity, minHeight, maxHeight);
         Prefs.SetFloat(MMHeightKey, DefaultHeight);
     }
@@ -201,7 +219,42 @@ public partial class MiniMapController : Behaviour
     public void SetDragPosition(Vector3 pos)
     {
         if (DragOnlyOnFullScreen && !isFullScreen) return;
-        DragOffset = MiniMapMath.DragOffset(DragOffset, new Vector2(pos.X, pos.Y), DragMovementSpeed, MaxOffSetPosition);
+        var speed = DragMovementSpeed * PointerToPicture();
+        // From the offset on screen, so a drag past the picture's edge leaves nothing to drag back first.
+        DragOffset = HeldOffset(MiniMapMath.DragOffset(HeldOffset(DragOffset), new Vector2(pos.X, pos.Y), speed, MaxOffSetPosition));
+    }
+
+    /// <summary>World units per unit of drag step that make the picture follow the pointer; 1 unless the scene asks for it.</summary>
+    private float PointerToPicture()
+    {
+        float dt = Runtime.Time.DeltaTime;
+        if (!DragFollowsZoom || MMCamera is null || MMUIRoot is null || dt <= 0) return 1f;
+        float scale = MMUIRoot.Canvas is { } canvas ? UiCanvas.ScaleFor(new Vector2(Input.ScreenWidth, Input.ScreenHeight), canvas.ReferenceHeight) : 1f;
+        float pixelsHigh = MMUIRoot.SizeDelta.Y * scale;
+        return pixelsHigh > 1 ? 2f * MMCamera.OrthographicSize / pixelsHigh / dt : 1f;
+    }
+
+    /// <summary>The map picture's area on the ground, x and z; none without a plane.</summary>
+    public (Vector2 Min, Vector2 Max)? PictureArea
+    {
+        get
+        {
+            if (!plane.Exists()) return null;
+            var p = plane!.Transform;
+            var centre = new Vector2(p.Position.X, p.Position.Z);
+            var half = new Vector2(p.LocalScale.X, p.LocalScale.Z) * 5f; // a 10-unit plane
+            return (centre - half, centre + half);
+        }
+    }
+
+    /// <summary>The offset that keeps the full map's view over the picture, when the scene asks for it.</summary>
+    private Vector3 HeldOffset(Vector3 offset)
+    {
+        if (!KeepFullMapOnPicture || !isFullScreen || MMCamera is null || PictureArea is not { } area) return offset;
+        var target = new Vector2(Target.Position.X, Target.Position.Z);
+        float size = MMCamera.OrthographicSize;
+        var centre = MiniMapMath.KeepViewInside(target + new Vector2(offset.X, offset.Z), new Vector2(size * MMCamera.Aspect, size), area.Min, area.Max);
+        return new Vector3(centre.X - target.X, offset.Y, centre.Y - target.Y);
     }
 
     public void GoToTarget()
@@ -365,14 +418,16 @@ public partial class MiniMapController : Behaviour
         isFullScreen = !isFullScreen;
         if (isFullScreen)
         {
+            miniHeight = DefaultHeight;
             if (m_MapType == MapType.Target) DefaultHeight = maxHeight;
             useCompassRotation = false;
             MaskHelper?.OnChange(true);
         }
         else
         {
+            // With no zoom saved, the minimap gets back the zoom it had, not the full map's.
             if (m_MapType == MapType.Target)
-                DefaultHeight = MiniMapMath.SafeZoom(Prefs.GetFloat(MMHeightKey, DefaultHeight), DefaultHeight, minHeight, maxHeight);
+                DefaultHeight = MiniMapMath.SafeZoom(Prefs.GetFloat(MMHeightKey, miniHeight), miniHeight, minHeight, maxHeight);
             useCompassRotation = DefaultRotationCircle;
             MaskHelper?.OnChange(false);
         }

@@ -17,8 +17,8 @@ public sealed class MiniMapDragHandler : Behaviour, IPointerDownHandler, IDragHa
     public int pointerID;
     public Texture? cursorIcon;
 
-    /// <summary>The pointer picture asked for while dragging; null for the default pointer.</summary>
-    public Texture? PointerImage { get; private set; }
+    /// <summary>The pointer picture shown while dragging; null for the default pointer.</summary>
+    public Texture? PointerImage => touched ? Input.PointerImage : null;
 
     protected override void OnCreate()
     {
@@ -36,7 +36,7 @@ public sealed class MiniMapDragHandler : Behaviour, IPointerDownHandler, IDragHa
         touched = true;
         pointerID = e.PointerId;
         origin = e.Position;
-        PointerImage = cursorIcon ?? MiniMap!.DragCursorIcon;
+        Input.SetPointerImage(cursorIcon ?? MiniMap!.DragCursorIcon, MiniMap!.HotSpot);
     }
 
     public void OnDrag(PointerEventData e)
@@ -50,8 +50,19 @@ public sealed class MiniMapDragHandler : Behaviour, IPointerDownHandler, IDragHa
     public void OnPointerUp(PointerEventData e)
     {
         if (!CanDrag || e.PointerId != pointerID) return;
+        EndDrag();
+    }
+
+    // A map hidden during a drag gets no pointer-up: the pointer picture goes with it.
+    protected override void OnDisable()
+    {
+        if (touched) EndDrag();
+    }
+
+    private void EndDrag()
+    {
         direction = Vector2.Zero;
         touched = false;
-        PointerImage = null;
+        Input.SetPointerImage(null);
     }
 }

@@ -24,6 +24,26 @@ public static class MiniMapMath
         up ? Math.Min(height + step, max) : Math.Max(height - step, min);
 
     /// <summary>
+    /// One zoom step by a factor (above 1): up multiplies the orthographic size, down divides it, within
+    /// [min, max]. Over a map many times the minimap's zoom a fixed step would not be seen.
+    /// </summary>
+    public static float ZoomFactorStep(float height, bool up, float factor, float min, float max) =>
+        up ? Math.Min(height * factor, max) : Math.Max(height / factor, min);
+
+    /// <summary>
+    /// A view centre held so that a view of halfView either side stays over the area [min, max]; a
+    /// view larger than the area on an axis is centred on it there.
+    /// </summary>
+    public static Vector2 KeepViewInside(Vector2 centre, Vector2 halfView, Vector2 min, Vector2 max) =>
+        new(KeepInside(centre.X, halfView.X, min.X, max.X), KeepInside(centre.Y, halfView.Y, min.Y, max.Y));
+
+    private static float KeepInside(float centre, float half, float min, float max)
+    {
+        float lo = min + half, hi = max - half;
+        return lo > hi ? (min + max) * 0.5f : Math.Clamp(centre, lo, hi);
+    }
+
+    /// <summary>
     /// A saved zoom made safe: a stored value that is not a finite number falls back, any other is
     /// kept within [min, max], so a tampered store never gives a broken camera.
     /// </summary>
@@ -48,6 +68,19 @@ public static class MiniMapMath
         var clamped = new Vector2(Math.Clamp(p.X, -bx, bx), Math.Clamp(p.Y, -by, by));
         bool edge = p.X <= -bx || p.X >= bx || p.Y <= -by || p.Y >= by;
         return (clamped, edge);
+    }
+
+    /// <summary>
+    /// The margin from a square map's edge (half side h) that keeps an icon of half extent e whole
+    /// inside a rounded-square mask of half side maskHalf × h and corner radius corner × h: at the sides
+    /// the icon stays within the mask's edge, in the corners within its rounding.
+    /// </summary>
+    public static float RimBorder(float h, float maskHalf, float corner, float e)
+    {
+        float side = maskHalf * h, radius = corner * h;
+        float atSide = side - e;
+        float inCorner = side - radius + Math.Max(0, radius - e) / MathF.Sqrt(2);
+        return h - Math.Min(atSide, inCorner);
     }
 
     /// <summary>

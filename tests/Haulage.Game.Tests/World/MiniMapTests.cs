@@ -1,5 +1,7 @@
 using System.Numerics;
 using Haulage.Content;
+using Haulage.Content.Screens;
+using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
@@ -152,17 +154,17 @@ public class MiniMapTests
         Assert.Equal(57f, map.DefaultHeight);
         f.Host.StepSeconds(2f);
         Assert.Equal(57f, map.MMCamera!.OrthographicSize, 1);
-        map.DefaultHeight = 80;
+        map.DefaultHeight = map.maxHeight;
         f.Host.Input.Press(Key.KeypadMinus);
         f.Host.Step();
-        Assert.Equal(80f, map.DefaultHeight);
+        Assert.Equal(map.maxHeight, map.DefaultHeight);
         Assert.Equal(57f, f.Prefs.GetFloat(MiniMapController.MMHeightKey)); // at the top the key does nothing
     }
 
     [Theory]
     [InlineData(float.NaN, 60f)]
     [InlineData(-20f, 5f)]
-    [InlineData(500f, 80f)]
+    [InlineData(5000f, 1050f)] // the widest zoom: the whole city picture
     [InlineData(42f, 42f)]
     public void A_saved_zoom_is_read_back_safely(float stored, float expected)
     {
@@ -182,16 +184,21 @@ public class MiniMapTests
         f.Host.Step();
         f.Host.Input.Release(Key.E);
         Assert.True(MiniMapController.isFullScreen);
-        Assert.Equal(80f, map.DefaultHeight);
+        Assert.Equal(map.maxHeight, map.DefaultHeight);
         Assert.Equal(42f, f.Prefs.GetFloat(MiniMapController.MMHeightKey)); // the full map's zoom is not saved
         Assert.Equal(new Vector2(0.5f, 0.5f), frame.AnchorMin);
         f.Host.StepSeconds(2f);
         Assert.Equal(map.FullMapSize.X, root.SizeDelta.X, 0);
         Assert.Equal(0f, map.RigAngles.Y); // north up
 
-        // Dragging the full map moves its view; closing brings it back onto the vehicle.
-        Drag(f, root, 120);
-        Assert.Equal(-120f * f.Host.FrameTime * map.DragMovementSpeed.X, map.Offset.X, 2);
+        // Zoomed in, dragging the full map moves its view; closing brings it back onto the vehicle.
+        for (int i = 0; i < 4; i++) f.Host.FindByName("ZoomIn")!.GetComponent<Button>()!.Click();
+        f.Host.StepSeconds(2f);
+        float before = map.Transform.Position.X;
+        Drag(f, root, -120); // the picture follows the pointer left: the view moves east
+        f.Host.StepSeconds(1f);
+        Assert.True(map.Transform.Position.X > before + 10f, $"the drag moved the view from {before} to {map.Transform.Position.X}");
+        Assert.Equal(42f, f.Prefs.GetFloat(MiniMapController.MMHeightKey));
 
         f.Host.FindByName("MapButton")!.GetComponent<Button>()!.Click();
         Assert.False(MiniMapController.isFullScreen);
@@ -226,6 +233,87 @@ public class MiniMapTests
         f.Gm.PanelSettings(4); // pause: the map is hidden
         f.Host.Step(2);
         Assert.False(camera.Enabled);
+    }
+
+    [Fact]
+    public void The_map_picture_is_drawn_at_once_after_a_restart_and_when_shown_again()
+    {
+        using var f = Map();
+        f.Gm.PanelSettings(4);
+        f.Host.StepSeconds(1f);
+        f.Gm.SceneThree_next(); // Restart on the pause page
+        f.StepUntilScene(GameScenes.PlayOne);
+        var budget = f.Scene<MiniMapRenderBudget>();
+        Assert.True(budget.Draws > 0, "no picture after the restart");
+        f.Host.StepSeconds(3f); // at rest
+        int resting = budget.Draws;
+        f.Host.Step(MiniMapRenderBudget.RestRedraw);
+        Assert.InRange(budget.Draws - resting, 1, 2); // a picture let go while at rest comes back within a second
+
+        f.Gm.PanelSettings(4);
+        f.Host.Step(3);
+        int hidden = budget.Draws;
+        f.Host.StepSeconds(2f);
+        Assert.Equal(hidden, budget.Draws);
+        f.Gm.GameContinue();
+        f.Gm.PanelSettings(21);
+        Assert.True(f.Host.StepUntil(() => MiniMapController.MapUIRoot!.SceneObject.ActiveInHierarchy, 10));
+        f.Host.Step();
+        Assert.True(budget.Draws > hidden, $"shown again at rest, the map was not drawn ({budget.Draws})");
+    }
+
+    [Theory]
+    [InlineData(500f, 500f)]  // up and right of the vehicle: the map's corner
+    [InlineData(0f, 500f)]    // straight up: under the compass
+    [InlineData(-500f, -20f)] // left: by the side
+    public void The_next_targets_icon_stays_whole_and_on_top_on_the_rim(float east, float north)
+    {
+        using var f = Map();
+        var map = f.Scene<MiniMapController>();
+        map.RotationMap(false); // north up, so the direction is known
+        var catalog = MissionCatalog.instance!;
+        catalog._currMissionIndex = 1;
+        f.Runtime.FindObjectOfType<CityMissionAcceptButton>(includeInactive: true)!.StartSelectedJob();
+        var pick = f.Gm.PickPoints[catalog._currentCityNo]!;
+        var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        f.Gm.playerIns.Transform.Position = pick.Transform.Position - new Vector3(east, -0.5f, north);
+        f.Host.StepSeconds(2f);
+
+        var goal = f.Scene<MiniMapGoalIcon>();
+        var item = pick.GetComponentInChildren<MiniMapItem>(includeInactive: true)!;
+        Assert.Same(item, goal.Goal);
+        var icon = item.cacheItem!.GetComponent<RectTransform>()!;
+        Assert.Equal(icon.Transform.Parent!.ChildCount - 1, icon.Transform.GetSiblingIndex()); // over the other icons, the compass and the buttons
+
+        // Come close, on the map, it goes under the player's arrow, over the other icons.
+        var far = f.Gm.playerIns.Transform.Position;
+        f.Gm.playerIns.Transform.Position = pick.Transform.Position - new Vector3(10, -0.5f, 10);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(map.PlayerIcon!.Transform.GetSiblingIndex() - 1, icon.Transform.GetSiblingIndex());
+        Assert.All(f.Gm.MissionTrigger, t => Assert.True(t!.GetComponentInChildren<MiniMapItem>(includeInactive: true)!.cacheItem!.Transform.GetSiblingIndex() < icon.Transform.GetSiblingIndex()));
+        f.Gm.playerIns.Transform.Position = far;
+        f.Host.StepSeconds(2f);
+        Assert.Equal(icon.Transform.Parent!.ChildCount - 1, icon.Transform.GetSiblingIndex());
+        Assert.Equal(MiniMapGoalIcon.RimSize, icon.SizeDelta.X, 0.5f);
+        // Whole inside the mask's rounded square, at the largest pulse.
+        var p = icon.AnchoredPosition;
+        float h = MiniMapHud.MiniSize.X / 2, side = h * MiniMapSprites.MiniMaskHalf, radius = h * MiniMapSprites.MiniMaskCorner;
+        float e = MiniMapGoalIcon.RimSize / 2 * MiniMapRig.PulseScale;
+        Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) > h - 40, $"the icon at {p} is not on the rim");
+        Assert.True(MathF.Abs(p.X) + e <= side && MathF.Abs(p.Y) + e <= side, $"the icon at {p} crosses the mask's side");
+        var arc = new Vector2(side - radius);
+        var beyond = Vector2.Max(Vector2.Abs(p) - arc, Vector2.Zero);
+        if (beyond.X > 0 && beyond.Y > 0) Assert.True(beyond.Length() + e <= radius + 0.01f, $"the icon at {p} is cut by the mask's corner");
+
+        // Picked up: the drop-off is the target now.
+        f.Gm.PickedUp();
+        f.Host.Step(2);
+        var drop = f.Host.FindByName("DropOff")!.GetComponentInChildren<MiniMapItem>()!;
+        Assert.Same(drop, goal.Goal);
+        Assert.Equal(MiniMapGoalIcon.RimSize, drop.OffScreenSize);
+        Assert.Equal(MiniMapRig.GoalEdgeSize, item.OffScreenSize);
+        Assert.Equal(drop.cacheItem!.Transform.Parent!.ChildCount - 1, drop.cacheItem.Transform.GetSiblingIndex());
     }
 
     [Fact]

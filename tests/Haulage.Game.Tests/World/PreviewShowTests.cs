@@ -51,6 +51,31 @@ public class PreviewShowTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_show_flies_over_the_city_the_vehicle_starts_in(int city)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p =>
+        {
+            p.SetInt(PrefKeys.Preview, 1);
+            p.SetInt(PrefKeys.MapSelected, CityMapSelectPanel.MapPointFor(city));
+        });
+        var m = f.Manager();
+        var start = f.Gm.SpawnPoints[city]!.Transform.Position;
+        Assert.Equal(start.X, f.Gm.playerIns!.Transform.Position.X, 0);
+        // From the first frame to the last point, the camera is over the start city, with its job point's sign.
+        for (float t = 0; t < CameraManager.ShowSeconds(f.Gm.T1.Length) - 0.5f; t += 0.5f)
+        {
+            var camera = m.Transform.Position;
+            Assert.True(System.Numerics.Vector2.Distance(new(camera.X, camera.Z), new(start.X, start.Z)) < 100f, $"at {t} s the camera is at {camera}, far from {start}");
+            f.Host.StepSeconds(0.5f);
+        }
+        Assert.Equal(city, Haulage.Missions.MissionCatalog.instance!._currentCityNo);
+    }
+
+    [Theory]
+    [InlineData(0)]
     [InlineData(null)]
     public void A_map_start_without_the_show_drives_after_the_start_routine(int? preview)
     {

@@ -22,7 +22,12 @@ public static class MiniMapSprites
     public static Sprite Done => set.Value["map_done"];
     public static Sprite Expand => set.Value["map_expand"];
     public static Sprite MiniMask => set.Value["map_mask_mini"];
+    /// <summary>The pointer while the map is dragged: four arrows; its hot spot is its centre.</summary>
+    public static Sprite DragPointer => set.Value["map_drag"];
     public static Sprite FullMask => set.Value["map_mask_full"];
+
+    /// <summary>The mini mask's rounded square: its half side and corner radius, as fractions of the map's half side.</summary>
+    public const float MiniMaskHalf = 120f / 128f, MiniMaskCorner = 34f / 128f;
 
     private static Dictionary<string, Sprite> Build()
     {
@@ -35,8 +40,9 @@ public static class MiniMapSprites
             Paint("map_flag", 64, 64, Outlined(p => Union(Capsule(p, new(16, 6), new(16, 60), 3.5f, 3.5f), Convex(p, [new(18, 8), new(58, 20), new(18, 34)])))),
             Paint("map_done", 64, 64, p => Over(Ink(Circle(p, new(32, 32), 29), Rim), Ink(Union(Capsule(p, new(17, 33), new(28, 44), 4, 4), Capsule(p, new(28, 44), new(48, 21), 4, 4)), Color.White))),
             Paint("map_expand", 48, 48, Corners),
+            Paint("map_drag", 40, 40, Outlined(FourArrows)),
             // The mini mask leaves a rim for the frame drawn behind it; the full one a thinner rim.
-            Paint("map_mask_mini", 256, 256, p => Ink(RoundedBox(p, new(128, 128), new(120, 120), 34), Color.White)),
+            Paint("map_mask_mini", 256, 256, p => Ink(RoundedBox(p, new(128, 128), new(128 * MiniMaskHalf, 128 * MiniMaskHalf), 128 * MiniMaskCorner), Color.White)),
             Paint("map_mask_full", 256, 256, p => Ink(RoundedBox(p, new(128, 128), new(125, 124), 10), Color.White)),
         };
         return pictures.ToDictionary(t => t.Name, t => new Sprite(t), StringComparer.Ordinal);
@@ -47,6 +53,16 @@ public static class MiniMapSprites
         float d = shape(p);
         return Over(Ink(d - 3.5f, Rim), Ink(d, Color.White));
     };
+
+    /// <summary>A cross with an arrowhead at each end: "move the map".</summary>
+    private static float FourArrows(Vector2 p)
+    {
+        float d = Union(Capsule(p, new(9, 20), new(31, 20), 2f, 2f), Capsule(p, new(20, 9), new(20, 31), 2f, 2f));
+        d = Union(d, Convex(p, [new(20, 3), new(27, 11), new(13, 11)]));
+        d = Union(d, Convex(p, [new(37, 20), new(29, 27), new(29, 13)]));
+        d = Union(d, Convex(p, [new(20, 37), new(13, 29), new(27, 29)]));
+        return Union(d, Convex(p, [new(3, 20), new(11, 13), new(11, 27)]));
+    }
 
     /// <summary>Four corner brackets: the map's size button.</summary>
     private static Color Corners(Vector2 p)
