@@ -138,14 +138,15 @@ public partial class GameManager
         bool left = turnLeftOn, right = turnRightOn;
         if (!left && !right) yield break;
         Func<bool> stillOn = left ? () => turnLeftOn : () => turnRightOn;
-        do
+        // The flag is read once a cycle, as the lamps go out: a switch-off during the dark half still blinks once more.
+        while (true)
         {
             SetIndicators(lights, left, right, on: true);
             yield return new WaitSeconds(0.5f);
             SetIndicators(lights, left, right, on: false);
             if (!stillOn()) yield break;
             yield return new WaitSeconds(0.5f);
-        } while (stillOn());
+        }
     }
 
     private void SetIndicators(IndicatorLights? lights, bool left, bool right, bool on)

@@ -127,6 +127,26 @@ public class ControlButtonTests
     }
 
     [Fact]
+    public void Switched_off_in_the_dark_half_the_arrow_blinks_once_more_and_then_stays_dark()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.TurnLeft();
+        f.Host.StepSeconds(1.25f);
+        Assert.False(Widgets.IsImageOn(f.Gm.LeftIn));
+        f.Gm.TurnLeft();
+        f.Host.StepSeconds(0.5f);
+        Assert.True(Widgets.IsImageOn(f.Gm.LeftIn));
+        bool litAgain = false;
+        f.Host.StepSeconds(0.5f);
+        for (int i = 0; i < 120; i++)
+        {
+            f.Host.Step();
+            litAgain |= Widgets.IsImageOn(f.Gm.LeftIn);
+        }
+        Assert.False(litAgain);
+    }
+
+    [Fact]
     public void Hazard_then_left_switches_everything_off_and_the_hazard_mark_stays_lit()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
