@@ -1,6 +1,7 @@
 using Haulage;
 using Haulage.Content;
 using Haulage.Desktop;
+using Haulage.Desktop.Input;
 using Haulage.Desktop.Services;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
@@ -24,6 +25,6 @@ var log = new Logger(GamePaths.LogPath(dataDir));
 var settings = GameSettings.Load(GamePaths.ConfigDir(), log);
 log.OutputLevel = settings.LogLevel;
 var prefs = new FilePreferenceStore(GamePaths.StorePath(dataDir), log);
-using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log) }, prefs, log, Environment.TickCount);
+using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log), TiltStandIn = RaylibInput.TiltStandIn }, prefs, log, Environment.TickCount);
 
 return new DesktopHost(runtime, options, settings).Run(options.Scene ?? GameScenes.Home);

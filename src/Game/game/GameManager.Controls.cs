@@ -57,6 +57,17 @@ public partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Ticks the saved steering mode (buttons when none is saved yet) without writing it, so a settings page
+    /// opened before the map's camera set-up, as in the menu and the garage, shows the mode in use.
+    /// </summary>
+    private void ShowSavedMarks()
+    {
+        int value = Prefs.HasKey(PrefKeys.ControlsSet) ? Prefs.GetInt(PrefKeys.ControlsSet) : 2;
+        foreach (var row in ControlRows)
+            if (row.Value == value) ShowMarks(row.Steer, row.Touch, row.Tilt);
+    }
+
     private void ShowMarks(bool steer, bool touch, bool tilt)
     {
         Widgets.Show(SteerOn, steer);

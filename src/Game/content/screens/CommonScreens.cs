@@ -62,6 +62,7 @@ public static class CommonScreens
         gm.SteerOn = Mark(buttons);
         gm.TouchOn = Mark(wheel);
         gm.AccelerometerOn = Mark(tilt);
+        TiltNote(gm, card);
         Text(card, "MusicCaption", "Music", 22, Ui.TopLeft, new Vector2(40, -220), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
         gm.MusicSlider = VolumeSlider(gm, "MusicSlider", card, new Vector2(200, -222));
         Text(card, "EffectsCaption", "Effects", 22, Ui.TopLeft, new Vector2(40, -280), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
@@ -74,6 +75,17 @@ public static class CommonScreens
         int back = scene == GameScenes.Home ? 16 : scene == GameScenes.Garage ? 0 : 21;
         Action(card, "CloseSettings", "Close", Ui.Bottom, new Vector2(0, 24), () => Navigate(n => n.SettingsToGarage(), () => gm.PanelSettings(back)), Palette.Stop);
         gm.SettingPanel = layer.SceneObject;
+    }
+
+    /// <summary>
+    /// Without a tilt sensor, tilt mode still steers by what stands in for one, and the page says so,
+    /// so the choice is neither a dead button nor a surprise.
+    /// </summary>
+    private static void TiltNote(GameManager gm, Component card)
+    {
+        if (gm.SceneObject.Runtime is not { } runtime || Haulage.Services.PlatformServices.Of(runtime).TiltStandIn is not { } standIn) return;
+        Text(card, "TiltNote", $"No tilt sensor here: in Tilt mode {standIn} steers.", 17,
+            Ui.TopLeft, new Vector2(40, -190), new Vector2(540, 24), TextAlignment.MiddleLeft, Palette.TextDim);
     }
 
     private static SceneObject VolumeSlider(GameManager gm, string name, Component card, Vector2 at)
