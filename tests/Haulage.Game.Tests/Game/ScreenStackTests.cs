@@ -46,13 +46,13 @@ public class ScreenStackTests
     }
 
     [Fact]
-    public void The_drawn_steering_wheel_lies_over_the_HUD_and_under_the_time_out_page_and_its_ad()
+    public void The_drawn_steering_wheel_lies_under_the_HUD_the_time_out_page_and_its_ad()
     {
         using var f = new GameFixture(GameScenes.PlayOne, houseAds: true, seed: p => p.SetInt(PrefKeys.ControlsSet, 1));
         f.Host.StepSeconds(2.2f);
         Assert.True(f.Gm.playerIns!.GetComponent<Haulage.Vehicle.CarController>()!.steeringWheelControl);
         var driving = DrawOrder(f);
-        Assert.True(driving("text 'II'") < driving(Wheel), "the wheel is drawn under the HUD");
+        Assert.True(driving(Wheel) < driving("text 'II'"), "the wheel covers the HUD");
 
         f.Gm.PanelSettings(6);
         f.Host.Step();

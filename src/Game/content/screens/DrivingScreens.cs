@@ -19,6 +19,8 @@ public static class DrivingScreens
     // The timer and its indicator arrows sit a little left of centre, in the room between the speed gauge
     // and the top-right buttons, so they never touch either in a 4:3 window.
     private const float TimerGroupX = -28, IndicatorSpread = 140;
+    // The top row ends 126 units down, clear of the minimap's frame, which starts 130 down.
+    private const float TopRowY = -70;
 
     /// <summary>The driving HUD and its cards (speeding notice, job information), drawn under every page and dimmer.</summary>
     public static void BuildHud(GameManager gm, UiCanvas canvas)
@@ -37,8 +39,9 @@ public static class DrivingScreens
         board.SceneObject.SetActive(false);
         gm.PassangerBoardPanel = board.SceneObject;
         if (gm.CoachBusActive && gm.PlayPanel is { } play)
-            // Under the speed gauge: the top row has no room left for it in a 4:3 window.
-            Action(play.GetComponent<RectTransform>()!, "DoorButton", "Door", Ui.TopLeft, new Vector2(24, -240),
+            // A fourth column left of the round control buttons: the left side holds the speed, goods and job
+            // cards and the dashboard one under the other, with no room beside them in a 4:3 window.
+            Action(play.GetComponent<RectTransform>()!, "DoorButton", "Door", Ui.BottomRight, new Vector2(-276, 156),
                 () => gm.playerIns?.GetComponentInChildren<BusDoorPassengerView>()?.DoorActiveCall(), Palette.Muted, 100, 56, 22);
     }
 
@@ -55,7 +58,7 @@ public static class DrivingScreens
     private static void Hud(GameManager gm, UiCanvas canvas)
     {
         var play = Ui.Fill("PlayPanel", canvas);
-        var gauges = Section(play, "Gauges", Ui.TopLeft, new Vector2(16, -76), new Vector2(260, 150));
+        var gauges = Section(play, "Gauges", Ui.TopLeft, new Vector2(16, TopRowY), new Vector2(260, 150));
         gm.SpeedText = Text(gauges, "SpeedText", "0 Km/h", 36, Ui.Top, new Vector2(0, -10), new Vector2(240, 46), color: Palette.Accent).SceneObject;
         gm.DistaceText = Text(gauges, "DistaceText", "", 24, Ui.Top, new Vector2(0, -58), new Vector2(240, 32)).SceneObject;
         Text(gauges, "FuelCaption", "FUEL", 16, Ui.BottomLeft, new Vector2(14, 14), new Vector2(60, 20), TextAlignment.MiddleLeft, Palette.TextDim);
@@ -68,9 +71,9 @@ public static class DrivingScreens
         Meter(gm, gauges);
         DashboardScreen.Build(play);
 
-        Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, -76), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(4)), Palette.Muted, 64, 56, 26);
-        Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, -76), gm.TruckPanelC, Palette.Muted, 130, 56, 22);
-        Action(play, "JobInfoButton", "Job", Ui.TopRight, new Vector2(-234, -76), gm.GetGoodsInfo, Palette.Muted, 96, 56, 22);
+        Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, TopRowY), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(4)), Palette.Muted, 64, 56, 26);
+        Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, TopRowY), gm.TruckPanelC, Palette.Muted, 130, 56, 22);
+        Action(play, "JobInfoButton", "Job", Ui.TopRight, new Vector2(-234, TopRowY), gm.GetGoodsInfo, Palette.Muted, 96, 56, 22);
         ControlButtons(gm, play);
         TouchControlsScreen.Build(play);
         gm.PlayPanel = play.SceneObject;
@@ -82,7 +85,7 @@ public static class DrivingScreens
         gm.GoodsDamageSlider = goods.SceneObject;
         gm.QualityPanel = quality.SceneObject;
 
-        var timer = Section(canvas, "TimerPanel", Ui.Top, new Vector2(TimerGroupX, -76), new Vector2(200, 56));
+        var timer = Section(canvas, "TimerPanel", Ui.Top, new Vector2(TimerGroupX, TopRowY), new Vector2(200, 56));
         var timerText = Text(timer, "TimerText", MissionTimer.Stopped, 32, Ui.Center, Vector2.Zero, new Vector2(190, 50), color: Palette.Accent);
         timerText.SceneObject.AddComponent<MissionTimer>().timerText = timerText.SceneObject;
         gm.TimerPanel = timer.SceneObject;
@@ -109,10 +112,10 @@ public static class DrivingScreens
         // Steps the camera views, where the scene's camera manager has them.
         Icon(play, "CameraButton", "icon_camera", new Vector2(-192, 234), () => CameraManager.instance?.ChangeCamera());
 
-        var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("icon_indicator_left"), Ui.Top, new Vector2(TimerGroupX - IndicatorSpread, -76), 56, Palette.Muted);
+        var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("icon_indicator_left"), Ui.Top, new Vector2(TimerGroupX - IndicatorSpread, TopRowY), 56, Palette.Muted);
         left.OnClick.AddListener(gm.TurnLeft);
         gm.LeftIn = Lamp(left, Palette.Go);
-        var right = Ui.IconButton("TurnRightButton", play, UiSprites.Get("icon_indicator_right"), Ui.Top, new Vector2(TimerGroupX + IndicatorSpread, -76), 56, Palette.Muted);
+        var right = Ui.IconButton("TurnRightButton", play, UiSprites.Get("icon_indicator_right"), Ui.Top, new Vector2(TimerGroupX + IndicatorSpread, TopRowY), 56, Palette.Muted);
         right.OnClick.AddListener(gm.TurnRight);
         gm.RightIn = Lamp(right, Palette.Go);
 
@@ -200,8 +203,9 @@ public static class DrivingScreens
 
     private static void GoodsInfo(GameManager gm, UiCanvas canvas)
     {
-        var panel = Section(canvas, "GoodsInfoPanel", Ui.TopLeft, new Vector2(16, -296), new Vector2(340, 170));
-        gm.GoodsInfoText = Text(panel, "GoodsInfoText", "", 22, Ui.Center, Vector2.Zero, new Vector2(310, 150), TextAlignment.MiddleLeft).SceneObject;
+        // Between the goods gauge and the dashboard, which starts 400 units down.
+        var panel = Section(canvas, "GoodsInfoPanel", Ui.TopLeft, new Vector2(16, -292), new Vector2(340, 102));
+        gm.GoodsInfoText = Text(panel, "GoodsInfoText", "", 19, Ui.Center, Vector2.Zero, new Vector2(316, 96), TextAlignment.MiddleLeft).SceneObject;
         gm.GoodsInfoPanel = panel.SceneObject;
     }
 

@@ -1,0 +1,50 @@
+using Haulage.Content;
+using Haulage.Engine.Core;
+using Haulage.Engine.UI;
+
+namespace Haulage.Game.Tests.Game;
+
+/// <summary>On the map during a job, the HUD's cards, dials and buttons lie side by side, none over another, in every window shape.</summary>
+public class HudLayoutTests
+{
+    public static TheoryData<bool, int, int> Windows()
+    {
+        var data = new TheoryData<bool, int, int>();
+        foreach (bool coach in new[] { true, false })
+            foreach (var (w, h) in new[] { (1024, 768), (1280, 720), (1920, 1080) })
+                data.Add(coach, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_HUD_element_covers_another(bool coach, int width, int height)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
+        f.Host.Input.Screen(width, height);
+        f.Host.StepSeconds(2.2f);
+        // A job under way: the goods gauge and the job card show.
+        Widgets.Show(f.Gm.QualityPanel, true);
+        Widgets.Show(f.Gm.GoodsInfoPanel, true);
+        Widgets.SetText(f.Gm.GoodsInfoText, "Budapest-Vienna\nDistance = 1.2 Km\nTime = 04 : 30\nPassengers");
+
+        var cards = new[] { "Gauges", "QualityPanel", "GoodsInfoPanel", "Dashboard", "TimerPanel" }
+            .Select(n => f.Host.FindByName(n) ?? throw new Xunit.Sdk.XunitException(n + " is not showing"))
+            .Append(f.Gm.MiniMap!.Transform.Find("MinMapObj/" + Haulage.Content.Screens.MiniMapHud.RootName)!.SceneObject)
+            .Where(o => o.ActiveInHierarchy);
+        var buttons = f.Gm.PlayPanel!.GetComponentsInChildren<Button>().Select(b => b.SceneObject).Where(o => o.ActiveInHierarchy);
+        var shown = cards.Concat(buttons).Distinct().ToList();
+        var clashes = new List<string>();
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                if (!Related(shown[i], shown[j]) && Overlap(Bounds(shown[i]), Bounds(shown[j])))
+                    clashes.Add(shown[i].Name + " / " + shown[j].Name);
+        Assert.True(clashes.Count == 0, "overlapping: " + string.Join(", ", clashes));
+    }
+
+    private static UiRect Bounds(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenBounds;
+
+    private static bool Related(SceneObject a, SceneObject b) => a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform);
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}
