@@ -4,7 +4,7 @@ using Haulage.Engine.UI;
 
 namespace Haulage.Game.Tests.Game;
 
-/// <summary>On the map during a job, the HUD's cards, dials and buttons lie side by side, none over another, in every window shape.</summary>
+/// <summary>On the map the HUD's cards, dials and buttons, and the pause and settings cards, lie side by side, none over another, in every window shape.</summary>
 public class HudLayoutTests
 {
     public static TheoryData<bool, int, int> Windows()
@@ -40,6 +40,25 @@ public class HudLayoutTests
                 if (!Related(shown[i], shown[j]) && Overlap(Bounds(shown[i]), Bounds(shown[j])))
                     clashes.Add(shown[i].Name + " / " + shown[j].Name);
         Assert.True(clashes.Count == 0, "overlapping: " + string.Join(", ", clashes));
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_pause_and_settings_cards_lie_side_by_side_inside_the_window(int width, int height)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        f.Host.Input.Screen(width, height);
+        f.Host.Step();
+        MenuNavigator.instance!.GarageToSettings();
+        f.Host.StepSeconds(0.5f);
+        var pause = Bounds(f.Gm.PausePanel!.Transform.Find("Card")!.SceneObject);
+        var settings = Bounds(f.Gm.SettingPanel!.Transform.Find("Card")!.SceneObject);
+        var screen = new UiRect(0, 0, width, height);
+        Assert.Equal(pause, pause.Intersect(screen));
+        Assert.Equal(settings, settings.Intersect(screen));
+        Assert.False(Overlap(pause, settings));
     }
 
     private static UiRect Bounds(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenBounds;

@@ -21,6 +21,7 @@ public static class DrivingScreens
     private const float TimerGroupX = -28, IndicatorSpread = 140;
     // The top row ends 126 units down, clear of the minimap's frame, which starts 130 down.
     private const float TopRowY = -70;
+    private const float PauseWidth = 300;
 
     /// <summary>The driving HUD and its cards (speeding notice, job information), drawn under every page and dimmer.</summary>
     public static void BuildHud(GameManager gm, UiCanvas canvas)
@@ -166,13 +167,15 @@ public static class DrivingScreens
     private static void Pause(GameManager gm, UiCanvas canvas)
     {
         // The settings beside it already dim the screen, and their layer holds the pointers that miss both cards.
-        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(380, 450), "Paused", shade: false, blocks: false);
-        card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-360, 0);
-        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(21); }), Palette.Go, 300);
-        Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 300);
-        Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 300);
-        Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -290), gm.HomeCall, Palette.Muted, 300);
-        Action(card, "RepairFromPause", "Repair", Ui.Top, new Vector2(0, -360), gm.RepairVehicle, Palette.Muted, 300);
+        // 300 wide, 16 left of the settings card: the pair is 916 wide, inside a 4:3 window's 960.
+        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(PauseWidth, 450), "Paused", shade: false, blocks: false);
+        card.GetComponent<RectTransform>()!.AnchoredPosition =
+            new Vector2(CommonScreens.SettingsBesidePauseX - CommonScreens.SettingsWidth / 2 - 16 - PauseWidth / 2, 0);
+        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(21); }), Palette.Go, 260);
+        Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 260);
+        Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 260);
+        Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -290), gm.HomeCall, Palette.Muted, 260);
+        Action(card, "RepairFromPause", "Repair", Ui.Top, new Vector2(0, -360), gm.RepairVehicle, Palette.Muted, 260);
         gm.PausePanel = layer.SceneObject;
     }
 
