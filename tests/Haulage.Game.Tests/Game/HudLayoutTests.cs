@@ -61,6 +61,24 @@ public class HudLayoutTests
         Assert.False(Overlap(pause, settings));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_page_of_the_map_fits_a_4_by_3_window(bool coach)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
+        var canvas = f.Gm.PlayPanel!.Transform.Parent!;
+        const float halfWidth = 720f * 1024 / 768 / 2, halfHeight = 360;
+        foreach (var page in new[] { "PausePanel", "SettingPanel", "TimeOutPanel", "GoodsPanel", "JobPanel", "CompletePanel", "CityMapPanel", "ExitPanel", "NoCoinPromptPanel" })
+        {
+            // Centred cards, measured at full size (a page's pop-in tween may hold them smaller).
+            var card = canvas.Find(page + "/Card")?.SceneObject.GetComponent<RectTransform>() ?? throw new Xunit.Sdk.XunitException(page + " has no card");
+            var p = card.AnchoredPosition;
+            var size = card.SizeDelta;
+            Assert.True(MathF.Abs(p.X) + size.X / 2 <= halfWidth && MathF.Abs(p.Y) + size.Y / 2 <= halfHeight, $"{page} is {size.X} × {size.Y} at {p}");
+        }
+    }
+
     private static UiRect Bounds(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenBounds;
 
     private static bool Related(SceneObject a, SceneObject b) => a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform);

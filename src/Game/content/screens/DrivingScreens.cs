@@ -214,12 +214,13 @@ public static class DrivingScreens
 
     private static void JobBoard(GameManager gm, UiCanvas canvas)
     {
-        var (layer, card) = Dialog(canvas, "JobPanel", new Vector2(1000, 560), "");
+        // 940 wide: inside a 4:3 window's 960, with the cards, the details and the two buttons side by side.
+        var (layer, card) = Dialog(canvas, "JobPanel", new Vector2(940, 560), "");
         gm.CityNameText = card.Transform.Find("Title")!.SceneObject;
-        var details = Section(card, "Details", Ui.Right, new Vector2(-20, 10), new Vector2(300, 360), Palette.PanelLight);
+        var details = Section(card, "Details", Ui.Right, new Vector2(-20, 10), new Vector2(280, 360), Palette.PanelLight);
         string[] tags = { "Destination", "Product", "distance", "timetex" };
         for (int i = 0; i < tags.Length; i++)
-            Text(details, tags[i], "", 22, Ui.Top, new Vector2(0, -24 - 60 * i), new Vector2(270, 44)).SceneObject.Tag = tags[i];
+            Text(details, tags[i], "", 22, Ui.Top, new Vector2(0, -24 - 60 * i), new Vector2(256, 44)).SceneObject.Tag = tags[i];
 
         int jobs = MissionTables.JobsPerCity;
         SceneObject?[] Column() => new SceneObject?[jobs];
@@ -229,7 +230,7 @@ public static class DrivingScreens
         gm.TrailerSprite = new[] { "icon_gas", "icon_brake", "icon_light" };
         for (int i = 0; i < jobs; i++)
         {
-            var row = Ui.Button("MissionCard " + i, card, "", Ui.TopLeft, new Vector2(20, -76 - 84 * i), new Vector2(640, 76), null, Palette.PanelLight);
+            var row = Ui.Button("MissionCard " + i, card, "", Ui.TopLeft, new Vector2(20, -76 - 84 * i), new Vector2(580, 76), null, Palette.PanelLight);
             row.SceneObject.Transform.Find("Text")?.SceneObject.SetActive(false);
             // Children 0–2 are the card's parts; child 3 is the lock overlay.
             Ui.Image("Icon", row, Ui.Left, new Vector2(12, 0), new Vector2(52, 52), UiSprites.Get("circle"), Palette.Action);
