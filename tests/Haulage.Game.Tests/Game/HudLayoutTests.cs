@@ -23,12 +23,13 @@ public class HudLayoutTests
         using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
         f.Host.Input.Screen(width, height);
         f.Host.StepSeconds(2.2f);
-        // A job under way: the goods gauge and the job card show.
+        // A job under way: the goods gauge and the job card show, and on a coach the boarding notice.
         Widgets.Show(f.Gm.QualityPanel, true);
         Widgets.Show(f.Gm.GoodsInfoPanel, true);
+        Widgets.Show(f.Gm.PassangerBoardPanel, coach);
         Widgets.SetText(f.Gm.GoodsInfoText, "Budapest-Vienna\nDistance = 1.2 Km\nTime = 04 : 30\nPassengers");
 
-        var cards = new[] { "Gauges", "QualityPanel", "GoodsInfoPanel", "Dashboard", "TimerPanel" }
+        var cards = new[] { "Gauges", "QualityPanel", "GoodsInfoPanel", "Dashboard", "TimerPanel" }.Concat(coach ? ["PassangerBoardPanel"] : Array.Empty<string>())
             .Select(n => f.Host.FindByName(n) ?? throw new Xunit.Sdk.XunitException(n + " is not showing"))
             .Append(f.Gm.MiniMap!.Transform.Find("MinMapObj/" + Haulage.Content.Screens.MiniMapHud.RootName)!.SceneObject)
             .Where(o => o.ActiveInHierarchy);

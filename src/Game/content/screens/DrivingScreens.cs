@@ -35,8 +35,10 @@ public static class DrivingScreens
     /// <summary>Shown with the passenger view; on a coach the HUD's door button opens and closes the door.</summary>
     private static void PassengerBoard(GameManager gm, UiCanvas canvas)
     {
-        var board = Section(canvas, "PassangerBoardPanel", Ui.Bottom, new Vector2(0, 40), new Vector2(420, 56));
-        Text(board, "PassangerBoardText", "Passengers boarding...", 28, Ui.Center, Vector2.Zero, new Vector2(400, 50), color: Palette.Accent);
+        // Just over the bottom row of controls (the pedals, the direction marks, the light flash) and under the
+        // door button's row, so it covers none while the HUD stays up.
+        var board = Section(canvas, "PassangerBoardPanel", Ui.Bottom, new Vector2(0, 102), new Vector2(420, 44));
+        Text(board, "PassangerBoardText", "Passengers boarding...", 24, Ui.Center, Vector2.Zero, new Vector2(400, 40), color: Palette.Accent);
         board.SceneObject.SetActive(false);
         gm.PassangerBoardPanel = board.SceneObject;
         if (gm.CoachBusActive && gm.PlayPanel is { } play)
