@@ -1,6 +1,7 @@
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.UI;
+using static Haulage.Game.Tests.Game.ScreenLook;
 
 namespace Haulage.Game.Tests.Game;
 
@@ -83,6 +84,4 @@ public class HudLayoutTests
     private static UiRect Bounds(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenBounds;
 
     private static bool Related(SceneObject a, SceneObject b) => a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform);
-
-    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

@@ -1,6 +1,7 @@
 using Haulage.Content;
 using Haulage.Engine.UI;
 using Haulage.Services.Publisher;
+using static Haulage.Game.Tests.Game.ScreenLook;
 
 namespace Haulage.Game.Tests.Publisher;
 
@@ -52,6 +53,4 @@ public class ToastPlacementTests
             .Select(b => b.SceneObject.Name).ToList();
         Assert.True(covered.Count == 0, $"the toast covers {string.Join(", ", covered)}");
     }
-
-    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }
