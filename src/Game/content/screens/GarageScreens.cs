@@ -99,10 +99,10 @@ public static class GarageScreens
     /// </summary>
     private static readonly PanelLayout Band = new(
         new Vector2(580, 180), Ui.Top, new Vector2(0, -74),
-        (Ui.TopLeft, new Vector2(100, -8), new Vector2(200, 24), 18),
-        (Ui.TopLeft, new Vector2(100, -32), new Vector2(200, 38), 26),
-        (Ui.TopLeft, new Vector2(100, -72), new Vector2(200, 34), 26),
-        new Vector2(380, 34), (new Vector2(-96, -20), Ui.TopRight),
+        (Ui.TopLeft, new Vector2(96, -8), new Vector2(194, 24), 18),
+        (Ui.TopLeft, new Vector2(96, -32), new Vector2(194, 38), 24),
+        (Ui.TopLeft, new Vector2(96, -72), new Vector2(194, 34), 26),
+        new Vector2(380, 34), (new Vector2(-90, -20), Ui.TopRight),
         new Vector2(14, 0), (Ui.BottomLeft, new Vector2(96, 12), new Vector2(190, 50)), (Ui.BottomRight, new Vector2(-96, 12), new Vector2(190, 50)));
 
     /// <summary>The garage's panels lie in the room right of its menu; elsewhere in the whole canvas.</summary>
