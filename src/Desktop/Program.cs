@@ -1,6 +1,7 @@
 using Haulage;
 using Haulage.Content;
 using Haulage.Desktop;
+using Haulage.Desktop.Input;
 using Haulage.Desktop.Services;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
@@ -31,7 +32,7 @@ if (LaunchOptions.ScreenshotProblem(options.Screenshot) is { } screenshotProblem
     Console.Error.WriteLine("Haulage: " + screenshotProblem);
     return 2;
 }
-using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log) }, prefs, log, Environment.TickCount);
+using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log), TiltStandIn = RaylibInput.TiltStandIn }, prefs, log, Environment.TickCount);
 // The log says so too, but a player started from a menu reads only the window.
 if (prefs.HeldElsewhere) ToastQueue.Of(runtime).Show("Another Haulage is running on this save: nothing is saved in this one");
 

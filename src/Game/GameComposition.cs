@@ -21,6 +21,8 @@ public sealed record PlatformBackends
     /// <summary>How long a house ad takes to load; zero loads at once.</summary>
     public TimeSpan AdLoadDelay { get; init; } = HouseAdNetwork.WindowLoadDelay;
     public IGameServicesSignIn SignIn { get; init; } = new NeverSignedIn();
+    /// <summary>What steers in tilt mode on a machine without a tilt sensor ("the mouse"); null where there is a sensor.</summary>
+    public string? TiltStandIn { get; init; }
 
     /// <summary>The back-ends of a run without a window: addresses are recorded, not opened; house ads load at once.</summary>
     public static PlatformBackends Headless(Logger log) => new() { AddressOpener = new RecordingAddressOpener(log), AdLoadDelay = TimeSpan.Zero };
@@ -51,6 +53,7 @@ public static class GameComposition
         platform.AdNetwork = !settings.AdsEnabled ? new NoAdNetwork()
             : backends.AdNetwork?.Invoke(runtime) ?? new HouseAdNetwork(runtime, backends.AdLoadDelay);
         platform.SignIn = backends.SignIn;
+        platform.TiltStandIn = backends.TiltStandIn;
         var pages = StorePages.Of(runtime);
         (pages.StoreHost, pages.AppId, pages.DeveloperId) = (settings.StoreHost, settings.AppId, settings.DeveloperId);
         DevelopmentKeys.Of(runtime).Enabled = settings.DevelopmentKeys;

@@ -31,7 +31,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            QuietSoundLibrary.InitAudioDevice();
             Available = Raylib.IsAudioDeviceReady();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

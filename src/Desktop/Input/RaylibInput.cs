@@ -12,6 +12,9 @@ namespace Haulage.Desktop.Input;
 /// </summary>
 internal sealed class RaylibInput : IDisposable
 {
+    /// <summary>The desktop has no tilt sensor; tilt steering reads the mouse (below).</summary>
+    public const string TiltStandIn = "the mouse";
+
     private static readonly (Key Key, KeyboardKey Raylib)[] keyTable = BuildKeyTable();
     private static readonly Dictionary<int, Key> keyOf = keyTable.ToDictionary(k => (int)k.Raylib, k => k.Key);
 

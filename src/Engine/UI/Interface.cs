@@ -21,12 +21,11 @@ public static class Interface
         return filter;
     }
 
-    /// <summary>Draws the widget tree, then the immediate-mode draw list, onto a canvas.</summary>
+    /// <summary>Draws the widget tree with the immediate-mode draw list at its layer (over the tree when it marks none) onto a canvas.</summary>
     public static void Draw(Runtime runtime, ICanvas2D canvas)
     {
         if (runtime.FindSystem<UiSystem>() is { } ui) ui.Measure = canvas.MeasureText;
-        UiRenderer.Draw(runtime, canvas);
-        if (runtime.FindSystem<ImmediateGui>() is { } gui) GuiReplay.Draw(gui.DrawList, canvas);
+        UiRenderer.Draw(runtime, canvas, runtime.FindSystem<ImmediateGui>()?.DrawList);
         DrawPointer(runtime.Input, canvas);
     }
 

@@ -23,6 +23,9 @@ public sealed class UiDrawContext
 
     public float ScreenHeight => Ui.ScreenSize.Y;
 
+    /// <summary>The immediate-mode draw list still to be drawn this frame, if any.</summary>
+    internal IReadOnlyList<Immediate.GuiCommand>? Immediate { get; set; }
+
     public Color Faded(Color c) => c.WithAlpha(c.A * Alpha);
 
     /// <summary>A point in screen pixels (origin bottom left) in the canvas's space (origin top left).</summary>

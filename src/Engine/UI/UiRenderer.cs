@@ -1,19 +1,27 @@
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.UI.Immediate;
 
 namespace Haulage.Engine.UI;
 
 /// <summary>
 /// Draws every canvas of a runtime onto a 2D canvas: canvases by sort order, each tree depth-first
 /// in child order (later children on top), groups fading their subtrees, masks clipping their
-/// descendants, then the overlays (open dropdown lists) over everything.
+/// descendants, then the overlays (open dropdown lists) over everything; the immediate-mode list where
+/// the tree marks its layer.
 /// </summary>
 public static class UiRenderer
 {
-    public static void Draw(Runtime runtime, ICanvas2D canvas)
+    /// <param name="immediate">The immediate-mode draw list, drawn at the first active <see cref="ImmediateGuiLayer"/>
+    /// (or over everything when there is none); null draws the widgets alone.</param>
+    public static void Draw(Runtime runtime, ICanvas2D canvas, IReadOnlyList<GuiCommand>? immediate = null)
     {
-        if (runtime.FindSystem<UiSystem>() is not { } ui) return;
-        var context = new UiDrawContext(canvas, ui);
+        if (runtime.FindSystem<UiSystem>() is not { } ui)
+        {
+            if (immediate is not null) GuiReplay.Draw(immediate, canvas);
+            return;
+        }
+        var context = new UiDrawContext(canvas, ui) { Immediate = immediate };
         var overlays = ui.Overlays;
         overlays.Clear();
         foreach (var root in ui.CanvasesInDrawOrder())
@@ -24,6 +32,14 @@ public static class UiRenderer
             Guard(runtime, g, () => g.DrawOverlay(context));
         }
         overlays.Clear();
+        DrawImmediate(context);
+    }
+
+    private static void DrawImmediate(UiDrawContext context)
+    {
+        if (context.Immediate is not { } list) return;
+        context.Immediate = null;
+        GuiReplay.Draw(list, context.Canvas);
     }
 
     private static void DrawNode(Runtime runtime, UiDrawContext context, SceneObject obj, float parentAlpha)
@@ -46,6 +62,7 @@ public static class UiRenderer
                     Guard(runtime, g, () => g.Draw(context));
                     if (g is Dropdown { IsOpen: true }) context.Ui.Overlays.Add(g);
                     break;
+                case ImmediateGuiLayer: DrawImmediate(context); break;
                 case RectMask rm: rectMask = rm; break;
                 case SpriteMask sm: spriteMask = sm; break;
             }

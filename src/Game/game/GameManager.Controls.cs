@@ -57,6 +57,17 @@ public partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Ticks the saved steering mode (buttons when none is saved yet) without writing it, so a settings page
+    /// opened before the map's camera set-up, as in the menu and the garage, shows the mode in use.
+    /// </summary>
+    private void ShowSavedMarks()
+    {
+        int value = Prefs.HasKey(PrefKeys.ControlsSet) ? Prefs.GetInt(PrefKeys.ControlsSet) : 2;
+        foreach (var row in ControlRows)
+            if (row.Value == value) ShowMarks(row.Steer, row.Touch, row.Tilt);
+    }
+
     private void ShowMarks(bool steer, bool touch, bool tilt)
     {
         Widgets.Show(SteerOn, steer);
@@ -138,14 +149,15 @@ public partial class GameManager
         bool left = turnLeftOn, right = turnRightOn;
         if (!left && !right) yield break;
         Func<bool> stillOn = left ? () => turnLeftOn : () => turnRightOn;
-        do
+        // The flag is read once a cycle, as the lamps go out: a switch-off during the dark half still blinks once more.
+        while (true)
         {
             SetIndicators(lights, left, right, on: true);
             yield return new WaitSeconds(0.5f);
             SetIndicators(lights, left, right, on: false);
             if (!stillOn()) yield break;
             yield return new WaitSeconds(0.5f);
-        } while (stillOn());
+        }
     }
 
     private void SetIndicators(IndicatorLights? lights, bool left, bool right, bool on)

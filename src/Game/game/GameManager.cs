@@ -123,6 +123,7 @@ public partial class GameManager : Behaviour
         SpawnPoint = ValidSpawnPoint(out _);
 
         PanelSettings(InHome ? 16 : InGarage ? 0 : 1);
+        ShowSavedMarks();
 
         if (!Prefs.HasKey(PrefKeys.ThisTruck)) Prefs.SetInt(PrefKeys.ThisTruck, 0);
         CurrentTruck = Prefs.GetInt(PrefKeys.ThisTruck);

@@ -18,6 +18,8 @@ public sealed class PlatformServices : IRuntimeSystem
     public IAdNetwork AdNetwork { get; set; } = new NoAdNetwork();
     public IVideoAdService VideoAds { get; set; } = new NoVideoAdService();
     public GameSettings Settings { get; set; } = GameSettings.Defaults;
+    /// <summary>What steers in tilt mode where the machine has no tilt sensor; null where it has one.</summary>
+    public string? TiltStandIn { get; set; }
     /// <summary>Wall-clock time (the video cooldown); tests fix it.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 

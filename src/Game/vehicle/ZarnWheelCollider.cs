@@ -31,7 +31,8 @@ public sealed class ZarnWheelCollider : Behaviour
         carController = Transform.Root.SceneObject.GetComponent<CarController>() ?? GetComponentInParent<CarController>();
         carRigid = carController?.rigid;
         skidmarks = FindObjectOfType<Skidmarks>();
-        if (skidmarks is null)
+        // Vehicles on show (the menu's, the garage's) never slide, so only a scene that drives them needs the builder.
+        if (skidmarks is null && carController is { canControl: true })
             Log.Info("No skid-mark object was found in the scene, so skid marks will not be drawn. Place the skid-mark manager template (ZarnSkidmarksManager) in the scene.");
         grassPhysicsMaterial = Material(CarController.GrassMaterialName);
         sandPhysicsMaterial = Material(CarController.SandMaterialName);

@@ -93,4 +93,27 @@ public class ImmediateGuiTests
 
         Assert.Equal(["rect (10,10,200,40)", "text 'Hello'"], canvas.Calls.TakeLast(2));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_list_is_drawn_at_its_layer_in_the_tree_or_over_everything_without_one(bool layer)
+    {
+        var f = new UiFixture(canvas =>
+        {
+            Ui.Image("under", canvas, Ui.TopLeft, new(0, 0), new(50, 50), color: Color.Red);
+            if (layer) Ui.Fill("layer", canvas).SceneObject.AddComponent<ImmediateGuiLayer>();
+            Ui.Label("page", canvas, "page", 20, Ui.Center, Vector2.Zero, new(100, 50));
+            canvas.SceneObject.AddComponent<Overlay>().Body = gui => gui.Box(new ScreenRect(10, 10, 200, 40), "");
+        });
+        f.Host.Step();
+        var canvas = new RecordingCanvas();
+
+        Interface.Draw(f.Runtime, canvas);
+
+        string[] expected = layer
+            ? ["rect (0,0,50,50)", "rect (10,10,200,40)", "text 'page'"]
+            : ["rect (0,0,50,50)", "text 'page'", "rect (10,10,200,40)"];
+        Assert.Equal(expected, canvas.Calls);
+    }
 }

@@ -35,13 +35,17 @@ public class ControlButtonTests
     }
 
     [Theory]
-    [InlineData(1, "WheelMode")]
-    [InlineData(2, "ButtonMode")]
-    [InlineData(3, "TiltMode")]
-    [InlineData(0, "ButtonMode")] // nothing saved: the vehicle's own flags are buttons mode
-    public void After_a_map_reload_the_tick_marks_the_mode_in_use(int mode, string button)
+    [InlineData(GameScenes.PlayOne, 1, "WheelMode")]
+    [InlineData(GameScenes.PlayOne, 2, "ButtonMode")]
+    [InlineData(GameScenes.PlayOne, 3, "TiltMode")]
+    [InlineData(GameScenes.PlayOne, 0, "ButtonMode")] // nothing saved: the vehicle's own flags are buttons mode
+    [InlineData(GameScenes.Garage, 1, "WheelMode")]
+    [InlineData(GameScenes.Garage, 3, "TiltMode")]
+    [InlineData(GameScenes.Garage, 0, "ButtonMode")]
+    [InlineData(GameScenes.Home, 1, "WheelMode")]
+    public void After_a_scene_load_the_tick_marks_the_mode_in_use(string scene, int mode, string button)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => { if (mode > 0) p.SetInt(PrefKeys.ControlsSet, mode); });
+        using var f = new GameFixture(scene, seed: p => { if (mode > 0) p.SetInt(PrefKeys.ControlsSet, mode); });
         f.Host.StepSeconds(StartRoutineSeconds);
         var ticked = new[] { "WheelMode", "ButtonMode", "TiltMode" }
             .Where(b => f.Gm.SettingPanel!.Transform.Find("Card/" + b + "/Chosen")!.SceneObject.ActiveSelf);
@@ -63,6 +67,25 @@ public class ControlButtonTests
         Assert.False(f.Gm.SettingPanel!.ActiveSelf);
         foreach (var hud in new[] { f.Gm.PlayPanel, f.Gm.TimerPanel, f.Gm.MiniMap, f.Gm.MinMapObj })
             Assert.True(hud!.ActiveInHierarchy, hud.Name + " is gone");
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("the mouse", true)]
+    public void Without_a_tilt_sensor_the_settings_say_what_steers_in_tilt_mode(string? standIn, bool noted)
+    {
+        var log = new Haulage.Engine.Logging.Logger(null, toStdErr: false);
+        using var host = GameComposition.Headless(new HeadlessGame
+        {
+            StartScene = GameScenes.Garage,
+            Prefs = new Haulage.Engine.Storage.MemoryPreferenceStore(log),
+            Log = log,
+            Backends = PlatformBackends.Headless(log) with { TiltStandIn = standIn },
+        });
+        host.Step();
+        var note = host.Instance<GameManager>()!.SettingPanel!.Transform.Find("Card/TiltNote");
+        Assert.Equal(noted, note is not null);
+        if (note is not null) Assert.Contains(standIn!, note.SceneObject.GetComponent<Haulage.Engine.UI.Label>()!.Text);
     }
 
     [Theory]
@@ -124,6 +147,26 @@ public class ControlButtonTests
         Assert.NotEmpty(lights.LightLeft);
         f.Host.StepSeconds(0.5f);
         Assert.Equal(Widgets.IsImageOn(f.Gm.LeftIn), lights.LightLeft[0]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Switched_off_in_the_dark_half_the_arrow_blinks_once_more_and_then_stays_dark()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        f.Gm.TurnLeft();
+        f.Host.StepSeconds(1.25f);
+        Assert.False(Widgets.IsImageOn(f.Gm.LeftIn));
+        f.Gm.TurnLeft();
+        f.Host.StepSeconds(0.5f);
+        Assert.True(Widgets.IsImageOn(f.Gm.LeftIn));
+        bool litAgain = false;
+        f.Host.StepSeconds(0.5f);
+        for (int i = 0; i < 120; i++)
+        {
+            f.Host.Step();
+            litAgain |= Widgets.IsImageOn(f.Gm.LeftIn);
+        }
+        Assert.False(litAgain);
     }
 
     [Fact]

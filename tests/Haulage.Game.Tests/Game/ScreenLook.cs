@@ -36,6 +36,9 @@ public static class ScreenLook
         return parts.Count == 0 ? 0 : parts.Max(r => r.X + r.Width) - parts.Min(r => r.X);
     }
 
+    /// <summary>Whether two boxes share more than an edge.</summary>
+    public static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     private static bool Near(Color a, Color b) =>
         MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f && a.A > 0.05f;
 

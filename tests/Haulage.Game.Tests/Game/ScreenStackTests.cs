@@ -46,6 +46,37 @@ public class ScreenStackTests
     }
 
     [Fact]
+    public void The_drawn_steering_wheel_lies_under_the_HUD_the_time_out_page_and_its_ad()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, houseAds: true, seed: p => p.SetInt(PrefKeys.ControlsSet, 1));
+        f.Host.StepSeconds(2.2f);
+        Assert.True(f.Gm.playerIns!.GetComponent<Haulage.Vehicle.CarController>()!.steeringWheelControl);
+        var driving = DrawOrder(f);
+        Assert.True(driving(Wheel) < driving("text 'II'"), "the wheel covers the HUD");
+
+        f.Gm.PanelSettings(6);
+        f.Host.Step();
+        // The page's first ad request only loads one; the next shows it.
+        Haulage.Services.Publisher.TavroSdk.In(f.Runtime)!.ShowInterstitial();
+        f.Host.Step();
+        Assert.True(f.Gm.TimeOutPanel!.ActiveSelf);
+        var timedOut = DrawOrder(f);
+        Assert.True(timedOut(Wheel) < timedOut("text 'More time'"), "the wheel covers the time-out page");
+        Assert.True(timedOut(Wheel) < timedOut("text 'Close  X'"), "the wheel covers the ad");
+    }
+
+    private const string Wheel = "texture " + Haulage.Content.Sprites.UiSprites.SteeringWheelName;
+
+    /// <summary>The place in the whole interface's frame (widgets and the immediate-mode list) of the first call starting so.</summary>
+    private static Func<string, int> DrawOrder(GameFixture f)
+    {
+        var frame = new Haulage.Tests.Shared.RecordingCanvas();
+        Haulage.Engine.UI.Interface.Draw(f.Runtime, frame);
+        return prefix => frame.Calls.FindIndex(c => c.StartsWith(prefix, StringComparison.Ordinal)) is var i and >= 0
+            ? i : throw new Xunit.Sdk.XunitException($"'{prefix}' is not drawn");
+    }
+
+    [Fact]
     public void The_vehicle_panel_opened_on_the_map_lies_over_the_HUD()
     {
         using var f = new GameFixture(GameScenes.PlayOne);

@@ -203,12 +203,16 @@ public static class PublisherScreens
     /// <summary>Pages drawn for 16:9 keep their shape on other screens.</summary>
     private static void Adapt(Component widget) => widget.SceneObject.AddComponent<ScreenAdaptor>().openAdaptor = true;
 
+    /// <summary>
+    /// A thin strip at the very top, centred: every screen keeps its buttons below 40 units from the top
+    /// or outside the middle 480, so a toast never lies over one.
+    /// </summary>
     private static void Toast(UiCanvas canvas)
     {
         var view = canvas.SceneObject.AddComponent<ToastView>();
-        var box = Section(canvas, "Toast", Ui.Bottom, new Vector2(0, 130), new Vector2(760, 54), new Color(0.1f, 0.1f, 0.12f, 0.92f));
+        var box = Section(canvas, "Toast", Ui.Top, new Vector2(0, -4), new Vector2(480, 34), new Color(0.1f, 0.1f, 0.12f, 0.92f));
         box.RaycastTarget = false;
-        view.text = Text(box, "Text", "", 22, Ui.Center, Vector2.Zero, new Vector2(740, 48));
+        view.text = Text(box, "Text", "", 19, Ui.Center, Vector2.Zero, new Vector2(470, 32));
         box.SceneObject.SetActive(false);
         view.box = box.SceneObject;
     }

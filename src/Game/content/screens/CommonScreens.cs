@@ -51,18 +51,22 @@ public static class CommonScreens
         gm.ProfileBottomPanel = bottom.SceneObject;
     }
 
+    /// <summary>The settings card's width, and its centre beside the pause card on the map (see <see cref="DrivingScreens"/>).</summary>
+    public const float SettingsWidth = 600, SettingsBesidePauseX = 158;
+
     private static void Settings(GameManager gm, UiCanvas canvas, string scene)
     {
-        var (layer, card) = Dialog(canvas, "SettingPanel", new Vector2(620, 460), "Settings", shade: false);
-        // Beside the pause card, which shares the screen with it.
-        if (scene == GameScenes.PlayOne) card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(200, 0);
+        var (layer, card) = Dialog(canvas, "SettingPanel", new Vector2(SettingsWidth, 460), "Settings", shade: false);
+        // Beside the pause card, which shares the screen with it: the two fit side by side in a 4:3 window.
+        if (scene == GameScenes.PlayOne) card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(SettingsBesidePauseX, 0);
         Text(card, "SteeringCaption", "Steering", 22, Ui.TopLeft, new Vector2(40, -90), new Vector2(300, 30), TextAlignment.MiddleLeft, Palette.TextDim);
-        var wheel = Action(card, "WheelMode", "Wheel", Ui.TopLeft, new Vector2(40, -130), () => gm.PanelSettings(13), Palette.PanelLight, 170);
-        var buttons = Action(card, "ButtonMode", "Buttons", Ui.TopLeft, new Vector2(225, -130), () => gm.PanelSettings(14), Palette.PanelLight, 170);
-        var tilt = Action(card, "TiltMode", "Tilt", Ui.TopLeft, new Vector2(410, -130), () => gm.PanelSettings(15), Palette.PanelLight, 170);
+        var wheel = Action(card, "WheelMode", "Wheel", Ui.TopLeft, new Vector2(40, -130), () => gm.PanelSettings(13), Palette.PanelLight, 166);
+        var buttons = Action(card, "ButtonMode", "Buttons", Ui.TopLeft, new Vector2(217, -130), () => gm.PanelSettings(14), Palette.PanelLight, 166);
+        var tilt = Action(card, "TiltMode", "Tilt", Ui.TopLeft, new Vector2(394, -130), () => gm.PanelSettings(15), Palette.PanelLight, 166);
         gm.SteerOn = Mark(buttons);
         gm.TouchOn = Mark(wheel);
         gm.AccelerometerOn = Mark(tilt);
+        TiltNote(gm, card);
         Text(card, "MusicCaption", "Music", 22, Ui.TopLeft, new Vector2(40, -220), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
         gm.MusicSlider = VolumeSlider(gm, "MusicSlider", card, new Vector2(200, -222));
         Text(card, "EffectsCaption", "Effects", 22, Ui.TopLeft, new Vector2(40, -280), new Vector2(160, 30), TextAlignment.MiddleLeft, Palette.TextDim);
@@ -76,6 +80,17 @@ public static class CommonScreens
         Action(card, "CloseSettings", "Close", Ui.Bottom, new Vector2(0, 24), () => Navigate(n => n.SettingsToGarage(), () => gm.PanelSettings(back)), Palette.Stop);
         gm.SettingPanel = layer.SceneObject;
         if (scene != GameScenes.PlayOne) ProgressButtons.ResetButton(gm, card, canvas);
+    }
+
+    /// <summary>
+    /// Without a tilt sensor, tilt mode still steers by what stands in for one, and the page says so,
+    /// so the choice is neither a dead button nor a surprise.
+    /// </summary>
+    private static void TiltNote(GameManager gm, Component card)
+    {
+        if (gm.SceneObject.Runtime is not { } runtime || Haulage.Services.PlatformServices.Of(runtime).TiltStandIn is not { } standIn) return;
+        Text(card, "TiltNote", $"No tilt sensor here: in Tilt mode {standIn} steers.", 17,
+            Ui.TopLeft, new Vector2(40, -190), new Vector2(520, 24), TextAlignment.MiddleLeft, Palette.TextDim);
     }
 
     private static SceneObject VolumeSlider(GameManager gm, string name, Component card, Vector2 at)

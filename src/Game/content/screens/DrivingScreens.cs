@@ -19,6 +19,9 @@ public static class DrivingScreens
     // The timer and its indicator arrows sit a little left of centre, in the room between the speed gauge
     // and the top-right buttons, so they never touch either in a 4:3 window.
     private const float TimerGroupX = -28, IndicatorSpread = 140;
+    // The top row ends 126 units down, clear of the minimap's frame, which starts 130 down.
+    private const float TopRowY = -70;
+    private const float PauseWidth = 300;
 
     /// <summary>The driving HUD and its cards (speeding notice, job information), drawn under every page and dimmer.</summary>
     public static void BuildHud(GameManager gm, UiCanvas canvas)
@@ -32,13 +35,16 @@ public static class DrivingScreens
     /// <summary>Shown with the passenger view; on a coach the HUD's door button opens and closes the door.</summary>
     private static void PassengerBoard(GameManager gm, UiCanvas canvas)
     {
-        var board = Section(canvas, "PassangerBoardPanel", Ui.Bottom, new Vector2(0, 40), new Vector2(420, 56));
-        Text(board, "PassangerBoardText", "Passengers boarding...", 28, Ui.Center, Vector2.Zero, new Vector2(400, 50), color: Palette.Accent);
+        // Just over the bottom row of controls (the pedals, the direction marks, the light flash) and under the
+        // door button's row, so it covers none while the HUD stays up.
+        var board = Section(canvas, "PassangerBoardPanel", Ui.Bottom, new Vector2(0, 102), new Vector2(420, 44));
+        Text(board, "PassangerBoardText", "Passengers boarding...", 24, Ui.Center, Vector2.Zero, new Vector2(400, 40), color: Palette.Accent);
         board.SceneObject.SetActive(false);
         gm.PassangerBoardPanel = board.SceneObject;
         if (gm.CoachBusActive && gm.PlayPanel is { } play)
-            // Under the speed gauge: the top row has no room left for it in a 4:3 window.
-            Action(play.GetComponent<RectTransform>()!, "DoorButton", "Door", Ui.TopLeft, new Vector2(24, -240),
+            // A fourth column left of the round control buttons: the left side holds the speed, goods and job
+            // cards and the dashboard one under the other, with no room beside them in a 4:3 window.
+            Action(play.GetComponent<RectTransform>()!, "DoorButton", "Door", Ui.BottomRight, new Vector2(-276, 156),
                 () => gm.playerIns?.GetComponentInChildren<BusDoorPassengerView>()?.DoorActiveCall(), Palette.Muted, 100, 56, 22);
     }
 
@@ -57,7 +63,7 @@ public static class DrivingScreens
     private static void Hud(GameManager gm, UiCanvas canvas)
     {
         var play = Ui.Fill("PlayPanel", canvas);
-        var gauges = Section(play, "Gauges", Ui.TopLeft, new Vector2(16, -76), new Vector2(260, 150));
+        var gauges = Section(play, "Gauges", Ui.TopLeft, new Vector2(16, TopRowY), new Vector2(260, 150));
         gm.SpeedText = Text(gauges, "SpeedText", "0 Km/h", 36, Ui.Top, new Vector2(0, -10), new Vector2(240, 46), color: Palette.Accent).SceneObject;
         gm.DistaceText = Text(gauges, "DistaceText", "", 24, Ui.Top, new Vector2(0, -58), new Vector2(240, 32)).SceneObject;
         Text(gauges, "FuelCaption", "FUEL", 16, Ui.BottomLeft, new Vector2(14, 14), new Vector2(60, 20), TextAlignment.MiddleLeft, Palette.TextDim);
@@ -70,9 +76,9 @@ public static class DrivingScreens
         Meter(gm, gauges);
         DashboardScreen.Build(play);
 
-        Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, -76), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(4)), Palette.Muted, 64, 56, 26);
-        Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, -76), gm.TruckPanelC, Palette.Muted, 130, 56, 22);
-        Action(play, "JobInfoButton", "Job", Ui.TopRight, new Vector2(-234, -76), gm.GetGoodsInfo, Palette.Muted, 96, 56, 22);
+        Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, TopRowY), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(4)), Palette.Muted, 64, 56, 26);
+        Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, TopRowY), gm.TruckPanelC, Palette.Muted, 130, 56, 22);
+        Action(play, "JobInfoButton", "Job", Ui.TopRight, new Vector2(-234, TopRowY), gm.GetGoodsInfo, Palette.Muted, 96, 56, 22);
         ControlButtons(gm, play);
         TouchControlsScreen.Build(play);
         gm.PlayPanel = play.SceneObject;
@@ -84,7 +90,7 @@ public static class DrivingScreens
         gm.GoodsDamageSlider = goods.SceneObject;
         gm.QualityPanel = quality.SceneObject;
 
-        var timer = Section(canvas, "TimerPanel", Ui.Top, new Vector2(TimerGroupX, -76), new Vector2(200, 56));
+        var timer = Section(canvas, "TimerPanel", Ui.Top, new Vector2(TimerGroupX, TopRowY), new Vector2(200, 56));
         var timerText = Text(timer, "TimerText", MissionTimer.Stopped, 32, Ui.Center, Vector2.Zero, new Vector2(190, 50), color: Palette.Accent);
         timerText.SceneObject.AddComponent<MissionTimer>().timerText = timerText.SceneObject;
         gm.TimerPanel = timer.SceneObject;
@@ -111,10 +117,10 @@ public static class DrivingScreens
         // Steps the camera views, where the scene's camera manager has them.
         Icon(play, "CameraButton", "icon_camera", new Vector2(-192, 234), () => CameraManager.instance?.ChangeCamera());
 
-        var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("icon_indicator_left"), Ui.Top, new Vector2(TimerGroupX - IndicatorSpread, -76), 56, Palette.Muted);
+        var left = Ui.IconButton("TurnLeftButton", play, UiSprites.Get("icon_indicator_left"), Ui.Top, new Vector2(TimerGroupX - IndicatorSpread, TopRowY), 56, Palette.Muted);
         left.OnClick.AddListener(gm.TurnLeft);
         gm.LeftIn = Lamp(left, Palette.Go);
-        var right = Ui.IconButton("TurnRightButton", play, UiSprites.Get("icon_indicator_right"), Ui.Top, new Vector2(TimerGroupX + IndicatorSpread, -76), 56, Palette.Muted);
+        var right = Ui.IconButton("TurnRightButton", play, UiSprites.Get("icon_indicator_right"), Ui.Top, new Vector2(TimerGroupX + IndicatorSpread, TopRowY), 56, Palette.Muted);
         right.OnClick.AddListener(gm.TurnRight);
         gm.RightIn = Lamp(right, Palette.Go);
 
@@ -165,13 +171,15 @@ public static class DrivingScreens
     private static void Pause(GameManager gm, UiCanvas canvas)
     {
         // The settings beside it already dim the screen, and their layer holds the pointers that miss both cards.
-        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(380, 450), "Paused", shade: false, blocks: false);
-        card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-360, 0);
-        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(21); }), Palette.Go, 300);
-        Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 300);
-        Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 300);
-        Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -290), gm.HomeCall, Palette.Muted, 300);
-        Action(card, "RepairFromPause", "Repair", Ui.Top, new Vector2(0, -360), gm.RepairVehicle, Palette.Muted, 300);
+        // 300 wide, 16 left of the settings card: the pair is 916 wide, inside a 4:3 window's 960.
+        var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(PauseWidth, 450), "Paused", shade: false, blocks: false);
+        card.GetComponent<RectTransform>()!.AnchoredPosition =
+            new Vector2(CommonScreens.SettingsBesidePauseX - CommonScreens.SettingsWidth / 2 - 16 - PauseWidth / 2, 0);
+        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(21); }), Palette.Go, 260);
+        Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 260);
+        Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 260);
+        Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -290), gm.HomeCall, Palette.Muted, 260);
+        Action(card, "RepairFromPause", "Repair", Ui.Top, new Vector2(0, -360), gm.RepairVehicle, Palette.Muted, 260);
         gm.PausePanel = layer.SceneObject;
     }
 
@@ -202,19 +210,21 @@ public static class DrivingScreens
 
     private static void GoodsInfo(GameManager gm, UiCanvas canvas)
     {
-        var panel = Section(canvas, "GoodsInfoPanel", Ui.TopLeft, new Vector2(16, -296), new Vector2(340, 170));
-        gm.GoodsInfoText = Text(panel, "GoodsInfoText", "", 22, Ui.Center, Vector2.Zero, new Vector2(310, 150), TextAlignment.MiddleLeft).SceneObject;
+        // Between the goods gauge and the dashboard, which starts 400 units down.
+        var panel = Section(canvas, "GoodsInfoPanel", Ui.TopLeft, new Vector2(16, -292), new Vector2(340, 102));
+        gm.GoodsInfoText = Text(panel, "GoodsInfoText", "", 19, Ui.Center, Vector2.Zero, new Vector2(316, 96), TextAlignment.MiddleLeft).SceneObject;
         gm.GoodsInfoPanel = panel.SceneObject;
     }
 
     private static void JobBoard(GameManager gm, UiCanvas canvas)
     {
-        var (layer, card) = Dialog(canvas, "JobPanel", new Vector2(1000, 560), "");
+        // 940 wide: inside a 4:3 window's 960, with the cards, the details and the two buttons side by side.
+        var (layer, card) = Dialog(canvas, "JobPanel", new Vector2(940, 560), "");
         gm.CityNameText = card.Transform.Find("Title")!.SceneObject;
-        var details = Section(card, "Details", Ui.Right, new Vector2(-20, 10), new Vector2(300, 360), Palette.PanelLight);
+        var details = Section(card, "Details", Ui.Right, new Vector2(-20, 10), new Vector2(280, 360), Palette.PanelLight);
         string[] tags = { "Destination", "Product", "distance", "timetex" };
         for (int i = 0; i < tags.Length; i++)
-            Text(details, tags[i], "", 22, Ui.Top, new Vector2(0, -24 - 60 * i), new Vector2(270, 44)).SceneObject.Tag = tags[i];
+            Text(details, tags[i], "", 22, Ui.Top, new Vector2(0, -24 - 60 * i), new Vector2(256, 44)).SceneObject.Tag = tags[i];
 
         int jobs = MissionTables.JobsPerCity;
         SceneObject?[] Column() => new SceneObject?[jobs];
@@ -224,7 +234,7 @@ public static class DrivingScreens
         gm.TrailerSprite = new[] { "icon_gas", "icon_brake", "icon_light" };
         for (int i = 0; i < jobs; i++)
         {
-            var row = Ui.Button("MissionCard " + i, card, "", Ui.TopLeft, new Vector2(20, -76 - 84 * i), new Vector2(640, 76), null, Palette.PanelLight);
+            var row = Ui.Button("MissionCard " + i, card, "", Ui.TopLeft, new Vector2(20, -76 - 84 * i), new Vector2(580, 76), null, Palette.PanelLight);
             row.SceneObject.Transform.Find("Text")?.SceneObject.SetActive(false);
             // Children 0–2 are the card's parts; child 3 is the lock overlay.
             Ui.Image("Icon", row, Ui.Left, new Vector2(12, 0), new Vector2(52, 52), UiSprites.Get("circle"), Palette.Action);

@@ -14,9 +14,12 @@ public static class GameScreens
     public static UiCanvas Build(GameManager gm, string scene, CityMapSelectPanel cityMap)
     {
         var canvas = Ui.Canvas("Canvas");
-        // Child order is draw order: the HUD and its cards, the vehicle panels (opened over the HUD on the map),
-        // the dimmer, the settings under the pause and the other pages, the exit dialog over every page, the
-        // fade and the loading screen over everything.
+        // Child order is draw order: the drawn steering wheel (a third of the screen wide, so the HUD's gauges
+        // and buttons lie over it; a drag anywhere on its square still turns it), the HUD and its cards, the
+        // vehicle panels (opened over the HUD on the map), the dimmer, the settings under the pause and the other
+        // pages, the exit dialog over every page, the fade and the loading screen over everything. The
+        // publisher's canvas (ads, the quit dialog, toasts) lies over this one.
+        Ui.Fill("ImmediateGuiLayer", canvas).SceneObject.AddComponent<ImmediateGuiLayer>();
         if (scene == GameScenes.PlayOne) DrivingScreens.BuildHud(gm, canvas);
         GarageScreens.Build(gm, canvas, scene);
         CommonScreens.Build(gm, canvas, scene, cityMap);

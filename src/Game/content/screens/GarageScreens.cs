@@ -22,7 +22,7 @@ public static class GarageScreens
         gm.city_bus_text ??= Text(canvas, "city_bus_text", "", 28, Ui.Top, new Vector2(0, -80), new Vector2(600, 40), color: Palette.TextDim).SceneObject;
         GarageLayout(gm, canvas);
         VehiclePanel(gm, canvas, scene);
-        TrailerPanel(gm, canvas);
+        TrailerPanel(gm, canvas, scene);
         InfoPage(gm, canvas, scene);
     }
 
@@ -75,27 +75,67 @@ public static class GarageScreens
         gm.GarageMiddlePanel = middle.SceneObject;
     }
 
+    /// <summary>Where the parts of a vehicle or trailer panel lie (anchor and position of each).</summary>
+    private sealed record PanelLayout(
+        Vector2 Size, Vector2 Anchor, Vector2 Position,
+        (Vector2 Anchor, Vector2 At, Vector2 Box, float Size) Title,
+        (Vector2 Anchor, Vector2 At, Vector2 Box, float Size) Name,
+        (Vector2 Anchor, Vector2 At, Vector2 Box, float Size) Price,
+        Vector2 HintBox, (Vector2 At, Vector2 Anchor) Features,
+        Vector2 Arrow, (Vector2 Anchor, Vector2 At, Vector2 Size) Buy, (Vector2 Anchor, Vector2 At, Vector2 Size) Drive);
+
+    /// <summary>The menu's and the map's panel: a tall card at the right (the menu's vehicle stands on the left).</summary>
+    private static readonly PanelLayout Side = new(
+        new Vector2(VehiclePanelWidth, 420), Ui.Right, new Vector2(-PanelMargin, 0),
+        (Ui.Top, new Vector2(0, -16), new Vector2(360, 34), 26),
+        (Ui.Top, new Vector2(0, -60), new Vector2(370, 46), 34),
+        (Ui.Top, new Vector2(0, -112), new Vector2(370, 40), 30),
+        new Vector2(340, 40), (new Vector2(0, -156), Ui.Top),
+        new Vector2(24, 20), (Ui.Bottom, new Vector2(0, 100), new Vector2(300, 60)), (Ui.Bottom, new Vector2(0, 24), new Vector2(300, 60)));
+
+    /// <summary>
+    /// The garage's panel: a low band at the top of the room right of the garage menu, above the vehicle on
+    /// show, which stands right of the middle and would be hidden by the tall card.
+    /// </summary>
+    private static readonly PanelLayout Band = new(
+        new Vector2(580, 180), Ui.Top, new Vector2(0, -74),
+        (Ui.TopLeft, new Vector2(96, -8), new Vector2(194, 24), 18),
+        (Ui.TopLeft, new Vector2(96, -32), new Vector2(194, 38), 24),
+        (Ui.TopLeft, new Vector2(96, -72), new Vector2(194, 34), 26),
+        new Vector2(380, 34), (new Vector2(-90, -20), Ui.TopRight),
+        new Vector2(14, 0), (Ui.BottomLeft, new Vector2(96, 12), new Vector2(190, 50)), (Ui.BottomRight, new Vector2(-96, 12), new Vector2(190, 50)));
+
+    /// <summary>The garage's panels lie in the room right of its menu; elsewhere in the whole canvas.</summary>
+    private static (Component Parent, PanelLayout Layout) PanelPlace(UiCanvas canvas, string scene, string room)
+    {
+        if (scene != GameScenes.Garage) return (canvas, Side);
+        var place = Ui.Fill(room, canvas);
+        place.Stretch(GarageMenuWidth + 2 * PanelMargin, 0, PanelMargin, 0);
+        return (place, Band);
+    }
+
     private static void VehiclePanel(GameManager gm, UiCanvas canvas, string scene)
     {
-        var panel = Section(canvas, "TruckPanel", Ui.Right, new Vector2(-PanelMargin, 0), new Vector2(VehiclePanelWidth, 420));
-        Text(panel, "PanelTitle", "VEHICLE", 26, Ui.Top, new Vector2(0, -16), new Vector2(360, 34), color: Palette.TextDim);
-        gm.NameText = Text(panel, "NameText", "", 34, Ui.Top, new Vector2(0, -60), new Vector2(370, 46)).SceneObject;
-        gm.PriceText = Text(panel, "PriceText", "", 30, Ui.Top, new Vector2(0, -112), new Vector2(370, 40), color: Palette.Accent).SceneObject;
-        Arrow(panel, "TruckPrev", left: true, Ui.Left, new Vector2(24, 20), gm.TruckPrev);
-        Arrow(panel, "TruckNext", left: false, Ui.Right, new Vector2(-24, 20), gm.TruckNext);
-        FeatureBars(panel);
-        var buy = Action(panel, "BuyInGarage", "", Ui.Bottom, new Vector2(0, 100), gm.BuyTruck, Palette.Go, 300, 60);
-        gm.PriceTextButton = Text(buy, "PriceTextButton", "Buy", 26, Ui.Center, Vector2.Zero, new Vector2(280, 50)).SceneObject;
+        var (parent, l) = PanelPlace(canvas, scene, "VehicleRoom");
+        var panel = Section(parent, "TruckPanel", l.Anchor, l.Position, l.Size);
+        Text(panel, "PanelTitle", "VEHICLE", l.Title.Size, l.Title.Anchor, l.Title.At, l.Title.Box, color: Palette.TextDim);
+        gm.NameText = Text(panel, "NameText", "", l.Name.Size, l.Name.Anchor, l.Name.At, l.Name.Box).SceneObject;
+        gm.PriceText = Text(panel, "PriceText", "", l.Price.Size, l.Price.Anchor, l.Price.At, l.Price.Box, color: Palette.Accent).SceneObject;
+        Arrow(panel, "TruckPrev", left: true, Ui.Left, l.Arrow, gm.TruckPrev);
+        Arrow(panel, "TruckNext", left: false, Ui.Right, l.Arrow with { X = -l.Arrow.X }, gm.TruckNext);
+        FeatureBars(panel, l.Features.At, l.Features.Anchor);
+        var buy = Action(panel, "BuyInGarage", "", l.Buy.Anchor, l.Buy.At, gm.BuyTruck, Palette.Go, l.Buy.Size.X, l.Buy.Size.Y);
+        gm.PriceTextButton = Text(buy, "PriceTextButton", "Buy", 26, Ui.Center, Vector2.Zero, l.Buy.Size - new Vector2(20, 10)).SceneObject;
         gm.BuyInGarage = buy.SceneObject;
         Action drive = scene == GameScenes.PlayOne ? gm.TruckPanelDone : gm.SceneThree;
-        gm.DriveButton = Action(panel, "DriveButton", scene == GameScenes.PlayOne ? "Done" : "Drive", Ui.Bottom, new Vector2(0, 24), drive, Palette.Accent, 300, 60, 28).SceneObject;
+        gm.DriveButton = Action(panel, "DriveButton", scene == GameScenes.PlayOne ? "Done" : "Drive", l.Drive.Anchor, l.Drive.At, drive, Palette.Accent, l.Drive.Size.X, l.Drive.Size.Y, 28).SceneObject;
         gm.TruckPanel = panel.SceneObject;
     }
 
     /// <summary>Speed, pickup and handling of the vehicle on show, as three labelled fill bars.</summary>
-    private static void FeatureBars(Component panel)
+    private static void FeatureBars(Component panel, Vector2 at, Vector2 anchor)
     {
-        var features = Ui.Element("TruckFeaturesPanel", panel, Ui.Top, new Vector2(0, -156), new Vector2(196, 96));
+        var features = Ui.Element("TruckFeaturesPanel", panel, anchor, at, new Vector2(196, 96));
         var bars = new Image[3];
         string[] names = ["Speed", "Pickup", "Handling"];
         for (int i = 0; i < names.Length; i++)
@@ -112,18 +152,19 @@ public static class GarageScreens
         (panelComponent.speed_img, panelComponent.pickup_img, panelComponent.handle_img) = (bars[0], bars[1], bars[2]);
     }
 
-    private static void TrailerPanel(GameManager gm, UiCanvas canvas)
+    private static void TrailerPanel(GameManager gm, UiCanvas canvas, string scene)
     {
         // Over the vehicle panel, the same size and opaque, so nothing of the panel beneath shows through.
-        var panel = Section(canvas, "TrailerPanel", Ui.Right, new Vector2(-PanelMargin, 0), new Vector2(VehiclePanelWidth, 420), Palette.Panel with { A = 1f });
-        Text(panel, "PanelTitle", "TRAILER", 26, Ui.Top, new Vector2(0, -16), new Vector2(360, 34), color: Palette.TextDim);
-        var name = Text(panel, "TrailerName", "", 30, Ui.Top, new Vector2(0, -60), new Vector2(260, 46));
+        var (parent, l) = PanelPlace(canvas, scene, "TrailerRoom");
+        var panel = Section(parent, "TrailerPanel", l.Anchor, l.Position, l.Size, Palette.Panel with { A = 1f });
+        Text(panel, "PanelTitle", "TRAILER", l.Title.Size, l.Title.Anchor, l.Title.At, l.Title.Box, color: Palette.TextDim);
+        var name = Text(panel, "TrailerName", "", l.Name.Size, l.Name.Anchor, l.Name.At, l.Name.Box);
         name.SceneObject.AddComponent<TrailerChoiceText>().Gm = gm;
         Text(panel, "TrailerHint", gm.CoachBusActive ? "Coaches carry passengers, no trailer." : "Choose the trailer to pull.", 20,
-            Ui.Top, new Vector2(0, -112), new Vector2(340, 40), color: Palette.TextDim);
-        Arrow(panel, "TrailerPre", left: true, Ui.Left, new Vector2(24, 20), gm.TrailerPre);
-        Arrow(panel, "TrailerNext", left: false, Ui.Right, new Vector2(-24, 20), gm.TrailerNext);
-        Action(panel, "TrailerDone", "Done", Ui.Bottom, new Vector2(0, 20), () => panel.SceneObject.SetActive(false), Palette.Muted, 200);
+            l.Price.Anchor, l.Price.At, l.HintBox, color: Palette.TextDim);
+        Arrow(panel, "TrailerPre", left: true, Ui.Left, l.Arrow, gm.TrailerPre);
+        Arrow(panel, "TrailerNext", left: false, Ui.Right, l.Arrow with { X = -l.Arrow.X }, gm.TrailerNext);
+        Action(panel, "TrailerDone", "Done", l.Drive.Anchor, l.Drive.At, () => panel.SceneObject.SetActive(false), Palette.Muted, 200);
         gm.TrailerPanel = panel.SceneObject;
     }
 

@@ -174,7 +174,7 @@ public sealed partial class ZarnCamera : Behaviour
     public void ChangeCamera()
     {
         cameraSwitchCount++;
-        Log.Info("cameraSwitchCount::==" + cameraSwitchCount);
+        Log.Debug("cameraSwitchCount::==" + cameraSwitchCount);
         if (cameraSwitchCount >= 2)
         {
             cameraSwitchCount = 0;
