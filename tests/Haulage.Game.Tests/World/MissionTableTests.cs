@@ -4,6 +4,7 @@ using Haulage.Content;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Navigation;
 using Haulage.Engine.Storage;
 using Haulage.Missions;
 using Haulage.World.City;
@@ -13,11 +14,12 @@ namespace Haulage.Game.Tests.World;
 public class MissionTableTests
 {
     private static readonly CityLayout City = new();
+    private static readonly NavGraph Lanes = new CityNavigation(City).Graph;
 
     private static List<CityMissionList> Table(bool coach)
     {
         var runtime = new Runtime();
-        return MissionTables.Create(coach, City, (name, p) =>
+        return MissionTables.Create(coach, City, Lanes, (name, p) =>
         {
             var o = runtime.CreateObject(name);
             o.Transform.Position = p;
