@@ -27,6 +27,16 @@ public static class JobRoute
     /// <summary>Seconds a job allows for a route: at the planned pace plus the margin, rounded up to ten.</summary>
     public static float Allowance(float metres) => MathF.Ceiling((metres / PlannedSpeed + MarginSeconds) / 10f) * 10f;
 
+    /// <summary>The place itself and a lane's width to either side of it, across the lane nearest it.</summary>
+    private static Vector3[] Across(NavGraph lanes, Vector3 place)
+    {
+        if (!lanes.Nearest(place, float.PositiveInfinity, CityNavigation.LaneMask, out var near)) return new[] { Vector3.Zero };
+        var (a, b) = lanes.Edge(near.Edge);
+        var along = lanes.NodePosition(b) - lanes.NodePosition(a);
+        var across = Vector3.Normalize(new Vector3(along.Z, 0, -along.X)) * LaneSide;
+        return new[] { Vector3.Zero, across, -across };
+    }
+
     public static float Length(IReadOnlyList<Vector3> corners)
     {
         float sum = 0;
@@ -45,11 +55,10 @@ public static class JobRoute
         List<Vector3> best = new();
         float bestLength = float.PositiveInfinity;
         var corners = new List<Vector3>();
-        foreach (var side in new[] { Vector3.Zero, LaneSide * Vector3.UnitX, -LaneSide * Vector3.UnitX, LaneSide * Vector3.UnitZ, -LaneSide * Vector3.UnitZ })
+        foreach (var side in Across(lanes, to))
         {
             if (lanes.FindPath(from, to + side, CityNavigation.LaneMask, corners, heading: heading) != PathStatus.Complete) continue;
-            // Counted to the place itself, so a lane point short of it along the street gains nothing.
-            float length = Length(corners) + Vector3.Distance(corners[^1], to);
+            float length = Length(corners);
             if (length < bestLength - 0.5f)
             {
                 bestLength = length;
