@@ -33,11 +33,16 @@ public static class MissionTables
         for (int c = 0; c < 4; c++)
         {
             var jobs = new Missions[JobsPerCity];
+            var toPickUp = FirstLeg(city, lanes, coachBusActive, c);
             for (int i = 0; i < JobsPerCity; i++)
             {
                 int dest = Destination(c, i);
                 var drop = DropPosition(city, dest, coachBusActive, variant: i / 3);
-                float allowance = JobRoute.Allowance(JobRoute.Length(Route(city, lanes, coachBusActive, c, drop)));
+                var legs = JobRoute.Plan(lanes, toPickUp, drop);
+                // Without a way on the lanes (a changed city), the blocks between: never shorter than the streets.
+                var from = city.StartPoints[c].Position;
+                float metres = legs.Count > 0 ? JobRoute.Length(legs) : Math.Abs(drop.X - from.X) + Math.Abs(drop.Z - from.Z);
+                float allowance = JobRoute.Allowance(metres);
                 string product = coachBusActive ? "Passengers" : Cargo[i];
                 string cityKey = GameManager.GameCityName[c], destKey = GameManager.GameCityName[dest];
                 // As the HUD will read it when the job is accepted at the city's job point.
@@ -70,14 +75,16 @@ public static class MissionTables
         return table;
     }
 
-    /// <summary>The way a job of a city is driven: from its job point to its pick-up, and on to the drop place.</summary>
-    public static List<List<Vector3>> Route(CityLayout city, NavGraph lanes, bool coachBusActive, int cityIndex, Vector3 drop)
+    /// <summary>The way a job of a city is driven: from its job point to its pick-up, and on to the drop place; empty when there is none.</summary>
+    public static List<List<Vector3>> Route(CityLayout city, NavGraph lanes, bool coachBusActive, int cityIndex, Vector3 drop) =>
+        JobRoute.Plan(lanes, FirstLeg(city, lanes, coachBusActive, cityIndex), drop);
+
+    /// <summary>From the city's job point, setting off the way its start faces, to its pick-up.</summary>
+    private static List<Vector3> FirstLeg(CityLayout city, NavGraph lanes, bool coachBusActive, int cityIndex)
     {
         var start = city.StartPoints[cityIndex];
         var heading = Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, start.Yaw, 0));
-        var route = JobRoute.Plan(lanes, GameSceneKit.JobPointPosition(start), heading, GameSceneKit.PickUpPosition(start, coachBusActive), drop);
-        if (route.Count == 0) throw new InvalidOperationException($"no road from the job point of city {cityIndex} to {drop}");
-        return route;
+        return JobRoute.Leg(lanes, GameSceneKit.JobPointPosition(start), heading, GameSceneKit.PickUpPosition(start, coachBusActive));
     }
 
     /// <summary>On the street in front of the destination's station or depot (variant 1: the far side).</summary>

@@ -16,25 +16,25 @@ public static class JobRoute
     private const float LaneSide = CityLayout.StreetWidth / 4;
 
     /// <summary>The route's two legs, to the pick-up and on to the drop-off; empty when a leg cannot be driven on the lanes.</summary>
-    public static List<List<Vector3>> Plan(NavGraph lanes, Vector3 jobPoint, Vector3 heading, Vector3 pickUp, Vector3 drop)
+    /// <remarks>The first leg is the job point's own (see <see cref="Leg"/>), which all its city's jobs share.</remarks>
+    public static List<List<Vector3>> Plan(NavGraph lanes, List<Vector3> toPickUp, Vector3 drop)
     {
-        var first = Leg(lanes, jobPoint, heading, pickUp);
-        if (first.Count == 0) return new();
-        var second = Leg(lanes, first[^1], first.Count > 1 ? first[^1] - first[^2] : heading, drop);
-        return second.Count == 0 ? new() : new() { first, second };
+        if (toPickUp.Count < 2) return new();
+        var second = Leg(lanes, toPickUp[^1], toPickUp[^1] - toPickUp[^2], drop);
+        return second.Count == 0 ? new() : new() { toPickUp, second };
     }
 
     /// <summary>Seconds a job allows for a route: at the planned pace plus the margin, rounded up to ten.</summary>
     public static float Allowance(float metres) => MathF.Ceiling((metres / PlannedSpeed + MarginSeconds) / 10f) * 10f;
 
-    /// <summary>The place itself and a lane's width to either side of it, across the lane nearest it.</summary>
+    /// <summary>A lane's width to either side of a place, across the lane nearest it: on a centre line, the two lanes; in a lane, that lane and the line.</summary>
     private static Vector3[] Across(NavGraph lanes, Vector3 place)
     {
-        if (!lanes.Nearest(place, float.PositiveInfinity, CityNavigation.LaneMask, out var near)) return new[] { Vector3.Zero };
+        if (!lanes.Nearest(place, CityLayout.StreetWidth, CityNavigation.LaneMask, out var near)) return new[] { Vector3.Zero };
         var (a, b) = lanes.Edge(near.Edge);
         var along = lanes.NodePosition(b) - lanes.NodePosition(a);
         var across = Vector3.Normalize(new Vector3(along.Z, 0, -along.X)) * LaneSide;
-        return new[] { Vector3.Zero, across, -across };
+        return new[] { across, -across };
     }
 
     public static float Length(IReadOnlyList<Vector3> corners)
