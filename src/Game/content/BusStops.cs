@@ -28,14 +28,19 @@ public static class BusStops
     public static SceneObject?[] Build(CityLayout city) =>
         city.StartPoints.Select((s, i) => (SceneObject?)Build(GameManager.GameCityName[i], s)).ToArray();
 
-    public static SceneObject Build(string cityName, (Vector3 Position, float Yaw) start)
+    /// <summary>The bay's centre: in the kerb lane, ahead of the city's start point.</summary>
+    public static Vector3 Position((Vector3 Position, float Yaw) start)
     {
         var rotation = MathX.FromEuler(0, start.Yaw, 0);
+        return start.Position + Vector3.Transform(Vector3.UnitZ, rotation) * Ahead + Vector3.Transform(Vector3.UnitX, rotation) * LaneOffset;
+    }
+
+    public static SceneObject Build(string cityName, (Vector3 Position, float Yaw) start)
+    {
         var pick = new SceneObject("PickPoint " + cityName);
-        pick.Transform.SetPositionAndRotation(
-            start.Position + Vector3.Transform(Vector3.UnitZ, rotation) * Ahead + Vector3.Transform(Vector3.UnitX, rotation) * LaneOffset, rotation);
+        pick.Transform.SetPositionAndRotation(Position(start), MathX.FromEuler(0, start.Yaw, 0));
         new SceneObject("MapIcon", pick.Transform).AddComponent<MiniMapItem>();
-        StopBays.Mark(pick.Transform, BaySize, 0, StopColour, new[] { "BUS STOP", cityName });
+        StopBays.Mark(pick.Transform, BaySize, 0, StopColour, new[] { "BUS STOP", cityName, StopBays.StopHere });
 
         var trigger = new SceneObject("Trigger", pick.Transform);
         float nose = BaySize.Y / 2 - TriggerDepth;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Navigation;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Content.Vehicles;
@@ -29,13 +30,21 @@ public static class GameSceneKit
     /// <summary>How far ahead of a city's start point its pick-up point lies, in metres.</summary>
     public const float PickUpAhead = 150f;
 
-    /// <summary>The bays on the ground (across, along the street) and half the height of their triggers.</summary>
-    public static readonly Vector2 JobPointSize = new(11, 26), DropOffSize = new(12, 12);
+    /// <summary>
+    /// The bays on the ground (across, along the street) and half the height of their triggers. The drop-off
+    /// holds the longest rig, truck and trailer, about 18 m, wholly inside with room to spare.
+    /// </summary>
+    public static readonly Vector2 JobPointSize = new(11, 26), DropOffSize = new(12, 24);
     private const float TriggerHalfHeight = 1.5f;
 
     /// <summary>Where a city's job point lies on the ground: on its street, ahead of its start point.</summary>
     public static Vector3 JobPointPosition((Vector3 Position, float Yaw) start) =>
         start.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, start.Yaw, 0)) * JobPointAhead;
+
+    /// <summary>Where a city's pick-up lies: the coach's bus stop, or the spot down the street where a trailer waits.</summary>
+    public static Vector3 PickUpPosition((Vector3 Position, float Yaw) start, bool coachBusActive) => coachBusActive
+        ? BusStops.Position(start)
+        : start.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, start.Yaw, 0)) * PickUpAhead;
 
     public static GameManager Build(Runtime runtime, string sceneName, bool coachBusActive, CityLayout? city = null)
     {
@@ -64,7 +73,7 @@ public static class GameSceneKit
             city ??= new CityLayout();
             // Before the game manager switches the player's vehicle on, so no traffic car counts as the newest vehicle.
             Traffic.Build(runtime, city);
-            BuildJobs(gm, city, coachBusActive);
+            BuildJobs(runtime, gm, city, coachBusActive);
             gm.SpawnPoints = city.StartPoints.Select((s, i) =>
             {
                 var point = new SceneObject("SpawnPoint " + GameManager.GameCityName[i]);
@@ -86,11 +95,13 @@ public static class GameSceneKit
     }
 
     /// <summary>The mission catalogue, and per city a job point and a pick-up point.</summary>
-    private static void BuildJobs(GameManager gm, CityLayout city, bool coachBusActive)
+    private static void BuildJobs(Runtime runtime, GameManager gm, CityLayout city, bool coachBusActive)
     {
         var catalogObj = new SceneObject("MissionCatalog");
         var catalog = catalogObj.AddComponent<MissionCatalog>();
-        catalog._gmMissionsLevels = MissionTables.Create(coachBusActive, city, (name, p) =>
+        // The lanes the traffic drives, which the time a job allows is measured on.
+        var lanes = NavigationService.Of(runtime).Graph ?? new CityNavigation(city).Graph;
+        catalog._gmMissionsLevels = MissionTables.Create(coachBusActive, city, lanes, (name, p) =>
         {
             var point = new SceneObject(name, catalogObj.Transform);
             point.Transform.Position = p;
@@ -109,7 +120,7 @@ public static class GameSceneKit
             volume.Size = new Vector3(JobPointSize.X, 2 * TriggerHalfHeight, JobPointSize.Y);
             volume.IsTrigger = true;
             trigger.AddComponent<CityJobPointTrigger>()._currentCityIndex = i;
-            StopBays.Mark(trigger.Transform, JobPointSize, -TriggerHalfHeight, StopBays.JobPointColour, new[] { "JOB POINT", name });
+            StopBays.Mark(trigger.Transform, JobPointSize, -TriggerHalfHeight, StopBays.JobPointColour, new[] { "JOB POINT", name, StopBays.StopHere });
             JobBeacon(trigger.Transform);
             return (SceneObject?)trigger;
         }).ToArray();
@@ -117,7 +128,7 @@ public static class GameSceneKit
         {
             // On down the same street, past the next crossing: a cargo job's trailer waits there facing the truck.
             var pick = new SceneObject("PickPoint " + GameManager.GameCityName[i]);
-            pick.Transform.Position = s.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, s.Yaw, 0)) * PickUpAhead;
+            pick.Transform.Position = PickUpPosition(s, coachBusActive: false);
             pick.Transform.EulerAngles = new Vector3(0, s.Yaw + 180f, 0);
             new SceneObject("MapIcon", pick.Transform).AddComponent<MiniMapItem>();
             return (SceneObject?)pick;
@@ -144,7 +155,7 @@ public static class GameSceneKit
         // Drop points lie on east-west streets: the bay runs along x, its sign lettered for both ways in.
         var along = new SceneObject("Along the street", marker.Transform);
         along.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        StopBays.Mark(along.Transform, DropOffSize, 0, StopBays.DropOffColour, new[] { "DROP-OFF", "STOP HERE" }, bothWays: true);
+        StopBays.Mark(along.Transform, DropOffSize, 0, StopBays.DropOffColour, new[] { "DROP-OFF", StopBays.StopHere }, bothWays: true);
         var zone = new SceneObject("Zone", marker.Transform);
         zone.Transform.LocalPosition = new Vector3(0, TriggerHalfHeight, 0);
         var volume = zone.AddComponent<BoxCollider>();

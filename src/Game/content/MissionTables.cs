@@ -2,6 +2,8 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
+using Haulage.Engine.Navigation;
 using Haulage.Game;
 using Haulage.World.City;
 
@@ -18,8 +20,6 @@ public static class MissionTables
 {
     public const int JobsPerCity = 5;
     public const int TrailerModels = 3;
-    /// <summary>Average speed the allowance assumes, in m/s, plus a fixed margin in seconds.</summary>
-    private const float PlannedSpeed = 8f, MarginSeconds = 60f;
 
     private static readonly string[] Cargo = { "Steel", "Fruit", "Furniture", "Electronics", "Timber" };
     private static readonly string[] CoachRuns = { "City Express", "Commuter Run", "Airport Shuttle", "Night Line", "Grand Tour" };
@@ -27,19 +27,22 @@ public static class MissionTables
     /// <summary>The destination city of job i from city c: around the map, the far city twice.</summary>
     public static int Destination(int city, int job) => (city + 1 + job % 3) % 4;
 
-    public static List<CityMissionList> Create(bool coachBusActive, CityLayout city, Func<string, Vector3, Transform?> makePoint)
+    public static List<CityMissionList> Create(bool coachBusActive, CityLayout city, NavGraph lanes, Func<string, Vector3, Transform?> makePoint)
     {
         var table = new List<CityMissionList>();
         for (int c = 0; c < 4; c++)
         {
             var jobs = new Missions[JobsPerCity];
+            var toPickUp = FirstLeg(city, lanes, coachBusActive, c);
             for (int i = 0; i < JobsPerCity; i++)
             {
                 int dest = Destination(c, i);
-                var from = city.StartPoints[c].Position;
                 var drop = DropPosition(city, dest, coachBusActive, variant: i / 3);
-                float route = Math.Abs(drop.X - from.X) + Math.Abs(drop.Z - from.Z);
-                float allowance = MathF.Ceiling((route / PlannedSpeed + MarginSeconds) / 10f) * 10f;
+                var legs = JobRoute.Plan(lanes, toPickUp, drop);
+                // Without a way on the lanes (a changed city), the blocks between: never shorter than the streets.
+                var from = city.StartPoints[c].Position;
+                float metres = legs.Count > 0 ? JobRoute.Length(legs) : Math.Abs(drop.X - from.X) + Math.Abs(drop.Z - from.Z);
+                float allowance = JobRoute.Allowance(metres);
                 string product = coachBusActive ? "Passengers" : Cargo[i];
                 string cityKey = GameManager.GameCityName[c], destKey = GameManager.GameCityName[dest];
                 // As the HUD will read it when the job is accepted at the city's job point.
@@ -70,6 +73,18 @@ public static class MissionTables
             table.Add(new CityMissionList { _cityNo = c, _missions = jobs });
         }
         return table;
+    }
+
+    /// <summary>The way a job of a city is driven: from its job point to its pick-up, and on to the drop place; empty when there is none.</summary>
+    public static List<List<Vector3>> Route(CityLayout city, NavGraph lanes, bool coachBusActive, int cityIndex, Vector3 drop) =>
+        JobRoute.Plan(lanes, FirstLeg(city, lanes, coachBusActive, cityIndex), drop);
+
+    /// <summary>From the city's job point, setting off the way its start faces, to its pick-up.</summary>
+    private static List<Vector3> FirstLeg(CityLayout city, NavGraph lanes, bool coachBusActive, int cityIndex)
+    {
+        var start = city.StartPoints[cityIndex];
+        var heading = Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, start.Yaw, 0));
+        return JobRoute.Leg(lanes, GameSceneKit.JobPointPosition(start), heading, GameSceneKit.PickUpPosition(start, coachBusActive));
     }
 
     /// <summary>On the street in front of the destination's station or depot (variant 1: the far side).</summary>

@@ -9,18 +9,21 @@ namespace Haulage.Content;
 /// <summary>
 /// What makes a trigger on the road read as a place to stop: a tinted bay with solid edge lines
 /// on the road and a sign on a gantry over its far end, lettered so it can be read on the way in.
-/// The bay lies along its parent's local z, centred on it, the road <paramref name="ground"/> below.
+/// The bay lies along its parent's local z, centred on it, the road <paramref name="ground"/> below. A thick
+/// stop line across its far end marks where the vehicle's nose stops; a bay entered both ways has one at each end.
 /// </summary>
 public static class StopBays
 {
     public static readonly Color JobPointColour = new(0.98f, 0.68f, 0.18f);
     public static readonly Color DropOffColour = new(0.2f, 0.85f, 0.4f);
+    /// <summary>The sign's last line at every bay: the vehicle must come to a full stop inside.</summary>
+    public const string StopHere = "STOP HERE";
 
     /// <summary>
     /// The board hangs between the chase view's heights: above the camera behind a vehicle on its own (up to
     /// about 6.5 m) and below the higher view over a hitched trailer (from about 12.5 m), so neither passes through it.
     /// </summary>
-    private const float LineWidth = 0.35f, PostHeight = 10.5f, BoardHeight = 3f;
+    private const float LineWidth = 0.35f, StopLineWidth = 0.9f, PostHeight = 10.5f, BoardHeight = 3f;
 
     /// <summary>Builds the bay under <paramref name="parent"/>; <paramref name="bothWays"/> letters the sign on its back too.</summary>
     public static SceneObject Mark(Transform parent, Vector2 size, float ground, Color colour, IReadOnlyList<string> sign, bool bothWays = false)
@@ -33,19 +36,21 @@ public static class StopBays
         fill.AddMesh(MeshBuilder.Box(new Vector3(size.X, 0.02f, size.Y)), new Material("Bay fill", colour.WithAlpha(0.35f)) { Blend = BlendMode.Transparent, Unlit = true });
 
         var line = new Material("Bay line", colour) { Unlit = true };
-        float hx = size.X / 2 - LineWidth / 2, hz = size.Y / 2 - LineWidth / 2;
+        float hx = size.X / 2 - LineWidth / 2, hz = size.Y / 2 - LineWidth / 2, hs = size.Y / 2 - StopLineWidth / 2;
         (string Name, Vector3 At, Vector3 Size)[] edges =
         {
             ("Left", new(-hx, 0.05f, 0), new(LineWidth, 0.02f, size.Y)),
             ("Right", new(hx, 0.05f, 0), new(LineWidth, 0.02f, size.Y)),
-            ("Entry", new(0, 0.05f, -hz), new(size.X, 0.02f, LineWidth)),
-            ("Stop line", new(0, 0.05f, hz), new(size.X, 0.02f, LineWidth * 2)),
+            bothWays ? ("Stop line back", new(0, 0.05f, -hs), new(size.X, 0.02f, StopLineWidth)) : ("Entry", new(0, 0.05f, -hz), new(size.X, 0.02f, LineWidth)),
+            ("Stop line", new(0, 0.05f, hs), new(size.X, 0.02f, StopLineWidth)),
         };
+        // Stop lines are white, as on any road, so they stand out from the tinted bay.
+        var stopLine = new Material("Stop line", Color.White) { Unlit = true };
         foreach (var (name, at, box) in edges)
         {
             var edge = new SceneObject(name, bay.Transform);
             edge.Transform.LocalPosition = at;
-            edge.AddMesh(MeshBuilder.Box(box), line);
+            edge.AddMesh(MeshBuilder.Box(box), name.StartsWith("Stop line", StringComparison.Ordinal) ? stopLine : line);
         }
 
         Gantry(bay.Transform, size, colour, sign, bothWays);

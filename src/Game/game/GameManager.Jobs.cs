@@ -58,10 +58,38 @@ public partial class GameManager
                 card._currentCity = c;
             }
         }
+        if (Widgets.Showing(JobPanel)) SelectOnOpen(catalog);
         // The details pane would otherwise still show the last city's job while Accept starts this one's.
-        missionButArray.FirstOrDefault(card => card is not null && card._missionIndex == catalog._currMissionIndex)?.ShowDetails();
+        SelectedCard()?.ShowDetails();
+        MarkSelectedCard();
         CityName = GetCurCityName(c < CurCityName.Length ? CurCityName[c] : null);
         Widgets.SetText(CityNameText, "BUS STATION - " + CityName);
+    }
+
+    /// <summary>The card of the selected job: the one whose details show and which Accept starts.</summary>
+    public MissionSelectButton? SelectedCard()
+    {
+        int selected = Catalog?._currMissionIndex ?? -1;
+        return missionButArray.FirstOrDefault(card => card is not null && card._missionIndex == selected);
+    }
+
+    /// <summary>Frames the selected card and no other.</summary>
+    public void MarkSelectedCard()
+    {
+        var selected = SelectedCard();
+        foreach (var card in missionButArray) card?.ShowChosen(card == selected);
+    }
+
+    /// <summary>
+    /// A board just opened shows its cards' locks at once, for the keys it just gave them, and keeps the
+    /// selected job if it is open here, or else selects the first open one; Accept then takes it at once.
+    /// </summary>
+    private void SelectOnOpen(MissionCatalog catalog)
+    {
+        foreach (var card in missionButArray) card?.LockUnlockMission();
+        if (SelectedCard() is not { clickableTrue: true } && missionButArray.FirstOrDefault(c => c is { clickableTrue: true }) is { } open)
+            catalog._currMissionIndex = open._missionIndex;
+        if (SelectedCard() is { clickableTrue: true }) CityMissionAcceptButton.instance?.CurrCityMission();
     }
 
     private static void SetAt(SceneObject?[] texts, int i, string text)

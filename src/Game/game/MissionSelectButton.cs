@@ -16,6 +16,8 @@ public sealed class MissionSelectButton : Behaviour
     public SceneObject? _shipmentTitles, _costs;
     public SceneObject? _destination, _product, _distance, _timetext;
     public SceneObject? LockImage, SelectImage;
+    /// <summary>Marks the card whose job the details pane shows and Accept starts.</summary>
+    public SceneObject? ChosenFrame;
     public string Lock = "lock", UnLock = "unlock";
     public MissionCatalog? _gmInstance;
     public bool clickableTrue;
@@ -82,9 +84,12 @@ public sealed class MissionSelectButton : Behaviour
         }
         ShowDetails(job);
         catalog._currMissionIndex = _missionIndex;
+        GameManager.instance?.MarkSelectedCard();
         ChangeColorGreen();
         ShowTitleAndCost();
     }
+
+    public void ShowChosen(bool on) => Widgets.Show(ChosenFrame, on);
 
     /// <summary>
     /// The shared details pane shows this card's job in the board's current city: on a tap, and when a board

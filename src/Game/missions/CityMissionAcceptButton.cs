@@ -30,6 +30,8 @@ public class CityMissionAcceptButton : Behaviour
         GMinstance ??= MissionCatalog.instance;
         _tyminstance ??= SceneTimer();
         Widgets.SetInteractable(ThisButton, false);
+        // The board that first shows this button opened a frame ago, selecting an open job it may start.
+        if (GameManager.instance?.SelectedCard() is { clickableTrue: true } && Widgets.Showing(GameManager.instance.JobPanel)) CurrCityMission();
     }
 
     /// <summary>The scene's countdown, shown or not: the job board (code 9) hides the HUD it sits on.</summary>

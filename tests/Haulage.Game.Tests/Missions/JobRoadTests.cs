@@ -50,6 +50,50 @@ public class JobRoadTests
         Assert.NotNull(f.Host.FindByName("DropOff"));
     }
 
+    /// <summary>
+    /// The board opens on its selected job, shown in the details and framed, and Accept takes it without a tap on a card;
+    /// a tapped card takes the frame; a job locked in the next city's list is not kept selected there.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_board_opens_on_a_selected_job_that_Accept_takes_at_once(bool coach)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
+        var gm = f.Gm;
+        var catalog = f.Scene<MissionCatalog>();
+        var accept = f.Scene<CityMissionAcceptButton>().GetComponent<Button>()!;
+        string Details() => f.Runtime.FindWithTag("Destination")!.GetComponent<Label>()!.Text;
+        bool[] Framed() => gm.missionButArray.Select(c => c!.ChosenFrame!.ActiveSelf).ToArray();
+        void OpenBoard(int city)
+        {
+            TruckLoopTests.Park(f, gm.MissionTrigger[city]!.Transform.Position, 90f);
+            Assert.True(f.Host.StepUntil(() => gm.JobPanel!.ActiveSelf, 60 * 10), $"the board of city {city} never opened");
+            f.Host.Step();
+        }
+
+        OpenBoard(0);
+        Assert.Equal(catalog._gmMissionsLevels[0]._missions[0]._destination, Details());
+        Assert.Equal(new[] { true, false, false, false, false }, Framed());
+        Assert.True(accept.IsInteractable, "Accept is not usable on the job the board shows");
+
+        gm.missionButArray[1]!.GetComponent<Button>()!.Click();
+        Assert.Equal(new[] { false, true, false, false, false }, Framed());
+        Assert.Equal(catalog._gmMissionsLevels[0]._missions[1]._destination, Details());
+        gm.DeclineMission();
+        f.Host.Step();
+
+        // In Warsaw only jobs 0 and 1 are open: a job 3 selected before is not kept there.
+        catalog._currMissionIndex = 3;
+        OpenBoard(2);
+        Assert.Equal(0, catalog._currMissionIndex);
+        Assert.Equal(catalog._gmMissionsLevels[2]._missions[0]._destination, Details());
+        Assert.Equal(new[] { true, false, false, false, false }, Framed());
+        accept.Click();
+        Assert.True(gm.MissionActive);
+        Assert.Same(catalog._gmMissionsLevels[2]._missions[0], catalog.Current);
+    }
+
     /// <summary>Code 9 opens the board and hides the driving HUD, the countdown with it.</summary>
     [Fact]
     public void A_job_accepted_from_the_board_of_code_9_counts_down_in_view()

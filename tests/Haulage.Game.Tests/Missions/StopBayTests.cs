@@ -46,7 +46,7 @@ public class StopBayTests
         for (int i = 0; i < GameManager.GameCityName.Length; i++)
         {
             var point = f.Gm.MissionTrigger[i]!;
-            AssertMarkedBay(point, point.GetComponent<BoxCollider>()!, "JOB POINT", GameManager.GameCityName[i]);
+            AssertMarkedBay(point, point.GetComponent<BoxCollider>()!, "JOB POINT", GameManager.GameCityName[i], "STOP HERE");
         }
     }
 
@@ -64,8 +64,8 @@ public class StopBayTests
     {
         using var f = new GameFixture(GameScenes.Garage);
         string help = f.Gm.InfoPanel!.GetComponentsInChildren<Label>(includeInactive: true).Single(l => l.SceneObject.Name == "InfoText").Text;
-        Assert.Contains("JOB POINT bay, just ahead\nof where you start", help);
-        Assert.Contains("DROP-OFF bay", help);
+        Assert.Contains("full stop inside the orange JOB POINT\nbay, just ahead of where you start", help);
+        Assert.Contains("stop fully inside the green DROP-OFF bay", help);
         Assert.DoesNotContain("bus station", help);
     }
 }

@@ -105,6 +105,44 @@ public class TruckLoopTests
         Assert.Same(next, catalog.Current);
     }
 
+    /// <summary>
+    /// The longest rig fits the drop-off bay with room at both ends, and standing wholly inside it, its tail just past
+    /// the entry line and its cab short of the stop line, it completes the job: the trailer over the bay counts.
+    /// </summary>
+    [Fact]
+    public void The_longest_rig_standing_wholly_in_the_drop_off_bay_completes_the_job()
+    {
+        int longest = Fleets.Trucks.Count - 1;
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: false, seed: p => p.SetInt(PrefKeys.ThisTruck, longest));
+        var gm = f.Gm;
+        Assert.Equal(longest, gm.CurrentTruck);
+        Park(f, gm.MissionTrigger[0]!.Transform.Position, 90f);
+        Assert.True(f.Host.StepUntil(() => gm.JobPanel!.ActiveSelf, 60 * 10), "the board never opened");
+        f.Host.StepSeconds(1f);
+        f.Scene<CityMissionAcceptButton>().GetComponent<Button>()!.Click();
+        var waiting = gm.PlayerTrailer[0]!;
+        Park(f, waiting.Transform.TransformPoint(new Vector3(0, 0, 5)), waiting.Transform.EulerAngles.Y + 180f);
+        Assert.True(f.Host.StepUntil(() => gm.pickedUp, 60 * 5), "the pick-up never fired");
+        f.Host.StepSeconds(1.5f);
+        int cash = f.Prefs.GetInt(PrefKeys.MyMoney);
+
+        // The rig from the trailer's tail to the cab's nose, along the truck.
+        var truck = gm.playerIns!;
+        var trailer = truck.GetComponent<TrailerSwitcher>()!.Trailer!;
+        var along = truck.GetComponentsInChildren<BoxCollider>().Concat(trailer.GetComponentsInChildren<BoxCollider>()).Where(b => !b.IsTrigger)
+            .SelectMany(b => new[] { -0.5f, 0.5f }.Select(end => truck.Transform.InverseTransformPoint(b.Transform.TransformPoint(b.Center + new Vector3(0, 0, end * b.Size.Z))).Z))
+            .ToList();
+        float tail = along.Min(), nose = along.Max();
+        Assert.InRange(nose - tail, 16f, GameSceneKit.DropOffSize.Y - 2f);
+
+        // Drop-offs run along the street (x): in from the west, the tail half a metre past the entry line.
+        var drop = f.Host.FindByName("DropOff")!;
+        Park(f, drop.Transform.Position + Vector3.UnitX * (-GameSceneKit.DropOffSize.Y / 2 + 0.5f - tail), 90f);
+        Assert.True(f.Host.StepUntil(() => !gm.MissionActive, 60 * 10), "the rig standing in the bay completed nothing");
+        f.Host.StepSeconds(4f);
+        Assert.True(f.Prefs.GetInt(PrefKeys.MyMoney) > cash, "no money for the job");
+    }
+
     private static GameFixture Trucks() => new(GameScenes.PlayOne, coachBusActive: false);
 
     /// <summary>

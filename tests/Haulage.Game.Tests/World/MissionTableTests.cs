@@ -4,6 +4,7 @@ using Haulage.Content;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Navigation;
 using Haulage.Engine.Storage;
 using Haulage.Missions;
 using Haulage.World.City;
@@ -13,11 +14,12 @@ namespace Haulage.Game.Tests.World;
 public class MissionTableTests
 {
     private static readonly CityLayout City = new();
+    private static readonly NavGraph Lanes = new CityNavigation(City).Graph;
 
     private static List<CityMissionList> Table(bool coach)
     {
         var runtime = new Runtime();
-        return MissionTables.Create(coach, City, (name, p) =>
+        return MissionTables.Create(coach, City, Lanes, (name, p) =>
         {
             var o = runtime.CreateObject(name);
             o.Transform.Position = p;
@@ -55,6 +57,32 @@ public class MissionTableTests
             }
         }
         Assert.All(MissionCatalog.DefaultUnlockKeys, k => Assert.Contains(k, keys));
+    }
+
+    /// <summary>A job allows the time its road route takes at an unhurried 30 km/h, plus a minute: from its job point by the pick-up to the drop place.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_job_allows_its_road_route_at_30_km_h_and_a_minute(bool coach)
+    {
+        var table = Table(coach);
+        for (int c = 0; c < table.Count; c++)
+            foreach (var job in table[c]._missions)
+            {
+                var start = City.StartPoints[c];
+                var (jobPoint, pickUp, drop) = (GameSceneKit.JobPointPosition(start), GameSceneKit.PickUpPosition(start, coach), job._dropPoint!.Position);
+                var legs = MissionTables.Route(City, Lanes, coach, c, drop);
+                Assert.Equal(2, legs.Count);
+                Assert.All(legs.SelectMany(l => l), p => Assert.True(City.OnRoad(new Vector2(p.X, p.Z)), $"the route of {job._keyIndex} leaves the road at {p}"));
+                Assert.InRange(Vector3.Distance(legs[0][0], jobPoint), 0, 4f);
+                Assert.InRange(Vector3.Distance(legs[0][^1], pickUp), 0, 4f);
+                Assert.InRange(Vector3.Distance(legs[1][^1], drop), 0, 4f);
+                float metres = JobRoute.Length(legs);
+                Assert.True(metres >= Vector3.Distance(jobPoint, pickUp) + Vector3.Distance(pickUp, drop) - 8f, $"the route of {job._keyIndex} is shorter than the crow flies");
+                float unhurried = metres / (30f / 3.6f) + 60f;
+                Assert.InRange(job._timers, unhurried, unhurried + 10f);
+                Assert.Equal(MissionTables.FormatAllowance(job._timers), job._time);
+            }
     }
 
     [Fact]

@@ -246,6 +246,7 @@ public static class DrivingScreens
             var lockIcon = Ui.Image("Lock", lockLayer, Ui.Right, new Vector2(-125, 0), new Vector2(40, 40), UiSprites.Get("lock"), Palette.TextDim);
             var line = Text(row, "Line", "", 18, Ui.BottomLeft, new Vector2(76, 6), new Vector2(420, 26), TextAlignment.MiddleLeft, Palette.TextDim);
             var select = Ui.Image("Select", row, Ui.Left, new Vector2(2, 0), new Vector2(6, 60), null, Palette.Go);
+            var chosen = Frame(row, "Chosen", new Vector2(640, 76), 4, Palette.Accent);
 
             gm.CourierCompany[i] = line.SceneObject;
             gm.CourierName[i] = Ui.Element("CourierName", row, Ui.Center, Vector2.Zero, Vector2.Zero).SceneObject;
@@ -262,6 +263,7 @@ public static class DrivingScreens
             mission._costs = cost.SceneObject;
             mission.LockImage = lockIcon.SceneObject;
             mission.SelectImage = select.SceneObject;
+            mission.ChosenFrame = chosen;
             row.OnClick.AddListener(mission.OnClickFunction);
             gm.missionButArray[i] = mission;
         }
@@ -271,6 +273,20 @@ public static class DrivingScreens
         accept.OnClick.AddListener(() => AcceptSelected(gm, acceptButton));
         Action(card, "DeclineButton", "Decline", Ui.BottomRight, new Vector2(-20, 24), gm.DeclineMission, Palette.Stop, 150, 60, 26);
         gm.JobPanel = layer.SceneObject;
+    }
+
+    /// <summary>A hidden outline round a card, drawn over it and never taking a click.</summary>
+    private static SceneObject Frame(Component card, string name, Vector2 size, float width, Color colour)
+    {
+        var frame = Ui.Element(name, card, Ui.Center, Vector2.Zero, size);
+        (Vector2 Anchor, Vector2 Size)[] sides =
+        {
+            (Ui.Top, new(size.X, width)), (Ui.Bottom, new(size.X, width)), (Ui.Left, new(width, size.Y)), (Ui.Right, new(width, size.Y)),
+        };
+        foreach (var (anchor, side) in sides)
+            Ui.Image("Side", frame, anchor, Vector2.Zero, side, null, colour).RaycastTarget = false;
+        frame.SceneObject.SetActive(false);
+        return frame.SceneObject;
     }
 
     /// <summary>The accept button starts the job of the card the player picked, if that card is unlocked.</summary>

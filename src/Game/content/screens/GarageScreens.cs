@@ -169,7 +169,7 @@ public static class GarageScreens
     }
 
     /// <summary>Where the job point and the drop-off are, as the map marks them.</summary>
-    public const string JobPointHelp = "Stop in the orange JOB POINT bay, just ahead\nof where you start, to see the job board.\nDeliver: stop in the green DROP-OFF bay.";
+    public const string JobPointHelp = "Come to a full stop inside the orange JOB POINT\nbay, just ahead of where you start, for the job board.\nDeliver: stop fully inside the green DROP-OFF bay,\nyour nose at its white stop line.";
 
     private static void InfoPage(GameManager gm, UiCanvas canvas, string scene)
     {
