@@ -118,11 +118,9 @@ public partial class CarController
     protected override void OnPhysicsStep()
     {
         if (rigid is null) return;
-        if (!IsDrivable)
-        {
-            speed = rigid.Velocity.Length() * 3f;
-            return;
-        }
+        // The one place the speed figure is measured; everything else reads it, this step.
+        speed = SpeedFigure.Of(rigid.Velocity);
+        if (!IsDrivable) return;
         Engine();
         Braking();
         Differential();
