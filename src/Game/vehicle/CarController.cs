@@ -55,13 +55,8 @@ public partial class CarController : Behaviour
     public bool UseTerrainSplatMapForGroundPhysic;
     public GroundMaterial _groundMaterial = GroundMaterial.Asphalt;
 
-    // Engine, gearbox and chassis tuning.
-    public bool runEngineAtAwake = true;
-    public bool canEngineStall = true;
-    public bool engineRunning;
-    public bool autoReverse = true;
-    public bool automaticGear = true;
-    public bool canGoReverseNow;
+    // Engine, gearbox and chassis tuning: what Configure fills from the template's settings (first group)
+    // and the switches a template or a driver sets; every one stays writable.
     /// <summary>One torque factor curve per gear, sampled at speed / maxspeed.</summary>
     public FloatCurve[] engineTorqueCurve = [];
     /// <summary>The speed figure at which each gear ends.</summary>
@@ -69,31 +64,43 @@ public partial class CarController : Behaviour
     public float engineTorque = VehicleSettings.Default.EngineTorque;
     public float maxEngineRPM = VehicleSettings.Default.MaxEngineRpm;
     public float minEngineRPM = VehicleSettings.Default.MinEngineRpm;
-    public float engineAcceleration = 1000f;
-    public float steerAngle = VehicleSettings.Default.SteerAngle;
     public float highspeedsteerAngle = VehicleSettings.Default.HighSpeedSteerAngle;
     public float highspeedsteerAngleAtspeed = VehicleSettings.Default.HighSpeedSteerAngleAtSpeed;
     public float antiRoll = VehicleSettings.Default.AntiRoll;
-    /// <summary>The speed figure (<see cref="SpeedFigure"/>), measured once per physics step.</summary>
-    public float speed;
     public float brake = VehicleSettings.Default.BrakeTorque;
     public float maxspeed = VehicleSettings.Default.MaxSpeed;
+    public int totalGears = VehicleSettings.Default.Gears;
+
+    public bool runEngineAtAwake = true;
+    public bool canEngineStall = true;
+    public bool autoReverse = true;
+    public bool automaticGear = true;
+    /// <summary>Read by nothing; kept for templates that set it.</summary>
+    public float engineAcceleration = 1000f;
     public bool useDifferential = true;
+    public bool ABS = true, ASR = true;
+
+    // Engine, gearbox and chassis state.
+    public bool engineRunning;
+    public bool engineStarting;
+    public bool canGoReverseNow;
+    /// <summary>The steering lock now: the template's lock at first activation, narrowed with speed each step.</summary>
+    public float steerAngle = VehicleSettings.Default.SteerAngle;
+    /// <summary>The speed figure (<see cref="SpeedFigure"/>), measured once per physics step.</summary>
+    public float speed;
     public float differentialRatioRight, differentialRatioLeft, differentialDifference;
     public float resetTime;
+    /// <summary><see cref="steerAngle"/> at first activation: the low-speed lock.</summary>
     public float defSteerAngle;
     public int currentGear;
-    public int totalGears = VehicleSettings.Default.Gears;
     public bool changingGear;
     public bool reversing;
     public bool headLightsOn;
     /// <summary>Forward acceleration in m/s².</summary>
     public float acceleration;
     public float lastVelocity;
-    public bool engineStarting;
-    public bool ABS = true, ASR = true;
 
-    // Driver inputs and engine state.
+    // Driver inputs and the engine's revolutions.
     public float gasInput, brakeInput, steerInput, clutchInput, handbrakeInput;
     public float fuelInput = 1f, boostInput = 1f;
     public float engineRPM;
