@@ -24,7 +24,7 @@ public partial class BusStopTrigger : WheelStopTrigger
     protected override void OnTriggerStay(Collider other)
     {
         var gm = GameManager.instance;
-        if (fired || gm is null || !Stands(other, gm)) return;
+        if (fired || gm is null || !Stands(other, gm.speed)) return;
         // Only the running job's drop-off, and only once its cargo or passengers are on board.
         if (!gm.MissionActive || !gm.pickedUp) return;
         if (!gm.CoachBusActive && !gm.TrailerAttached()) return;

@@ -21,7 +21,7 @@ public sealed class CityJobPointTrigger : WheelStopTrigger
     protected override void OnTriggerStay(Collider other)
     {
         var gm = GameManager.instance;
-        if (gm is null || !Stands(other, gm)) return;
+        if (gm is null || !Stands(other, gm.speed)) return;
         if (gm.MissionActive) return; // a job in progress: its own drop-off ends it
         var catalog = MissionCatalog.instance;
         if (catalog is null)

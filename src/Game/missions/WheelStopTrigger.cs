@@ -1,8 +1,6 @@
 using Haulage.Engine;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
-using Haulage.Game;
-using Haulage.Vehicle;
 
 namespace Haulage.Missions;
 
@@ -38,11 +36,7 @@ public abstract class WheelStopTrigger : Behaviour
     }
 
     /// <summary>The vehicle's body stands in the bay on more than three wheels and has stopped.</summary>
-    protected bool Stands(Collider other, GameManager gm) => StopBus && other.CompareTag("mainTruck") && IsStopped(SpeedOf(other, gm));
-
-    /// <summary>The player's vehicle that touched the bay gives its speed of this step; the game manager's copy is a frame old.</summary>
-    private static float SpeedOf(Collider other, GameManager gm) =>
-        other.GetComponentInParent<CarController>() is { } car && car.SceneObject == gm.playerIns ? car.speed : gm.speed;
+    protected bool Stands(Collider other, float speed) => StopBus && other.CompareTag("mainTruck") && IsStopped(speed);
 
     /// <summary>Stopped when the speed rounds (half to even) to 0: 0.5 and −0.5 count, 0.6 does not.</summary>
     public static bool IsStopped(float speed) => MathF.Round(speed, MidpointRounding.ToEven) == 0;
