@@ -50,7 +50,8 @@ public static class VehicleTemplates
 
         var car = root.AddComponent<CarController>();
         Wheels(d, root, car, looks);
-        car.Configure(VehicleTuning.For(d, EngineSound.Diesel));
+        var engine = EngineSound.Diesel;
+        car.Configure(VehicleTuning.For(d, engine));
         car.runEngineAtAwake = true;
         // Player templates drive by the on-screen controls when the settings asset says Mobile.
         car.mobileController = runtimeSettings()?.controllerType == ControllerType.Mobile;
@@ -60,7 +61,7 @@ public static class VehicleTemplates
         car.headLights = rig.HeadLights.ToArray();
         car.brakeLights = rig.BrakeLights.ToArray();
         car.reverseLights = rig.ReverseLights.ToArray();
-        VehicleFeel.Equip(car, root, chassis, d, EngineSound.Diesel, player: true);
+        VehicleFeel.Equip(car, root, chassis, d, engine, player: true);
         var indicators = new SceneObject("Indicators", chassis.Transform);
         foreach (var lamp in rig.Indicators) lamp.Transform.SetParent(indicators.Transform, worldPositionStays: true);
         // The game's indicator buttons blink these.
