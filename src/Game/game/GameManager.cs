@@ -33,6 +33,7 @@ public partial class GameManager : Behaviour
     public int TutorialOn = 1;
     public bool AccelActive, SteeringGet, EngineStartOn, InfoPanelON;
     public int CameraCount;
+    /// <summary>The player's vehicle's speed figure, copied from it each late frame; the HUD, the fine, the job point and the drop-off read this copy.</summary>
     public float speed;
 
     // Vehicles and places

@@ -15,7 +15,7 @@ public partial class CarController
     /// <summary>Per step, on the four main wheels; extra axles are never braked.</summary>
     private void Braking()
     {
-        float handbrakeMax = handbrakeTorque ?? brake;
+        float handbrakeMax = Settings.HandbrakeTorque ?? brake;
         float? wanted = gasBrakesFirst
             ? Math.Max(gasInput * brake, handbrakeInput * handbrakeMax)
             : Brakes.Torque(handbrakeInput, brakeInput, reversing, brake, handbrakeMax);

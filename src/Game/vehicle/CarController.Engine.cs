@@ -15,14 +15,12 @@ public partial class CarController
     /// <summary>This step the vehicle stands with no pedal pressed, and the brakes hold it.</summary>
     private bool holdingStill;
 
-    /// <summary>Per step: speed, damping, steering lock, revolutions, stall, reverse, and the drive torque.</summary>
+    /// <summary>Per step, after the speed is measured: acceleration, damping, steering lock, revolutions, stall, reverse, and the drive torque.</summary>
     private void Engine()
     {
         var body = rigid!;
         float step = Time.DeltaTime;
-        var velocity = body.Velocity;
-        speed = velocity.Length() * 3f;
-        float forward = Vector3.Dot(velocity, Transform.Forward);
+        float forward = Vector3.Dot(body.Velocity, Transform.Forward);
         acceleration = (forward - lastVelocity) / step;
         lastVelocity = forward;
 
@@ -87,7 +85,7 @@ public partial class CarController
             Clutch: clutchInput, Gas: gasInput, Fuel: fuelInput,
             DifferentialRatio: leftSide ? differentialRatioLeft : differentialRatioRight,
             Boost: boostInput, CurveFactor: engineTorqueCurve[Gear].Evaluate(speed / maxspeed), Brake: brakeInput,
-            ReverseLimit: reverseSpeedLimit);
+            ReverseLimit: Settings.ReverseSpeedLimit);
         wc.MotorTorque = DriveTorque.Compute(drive);
     }
 

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
-using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
 
 namespace Haulage.Vehicle;
@@ -118,11 +116,9 @@ public partial class CarController
     protected override void OnPhysicsStep()
     {
         if (rigid is null) return;
-        if (!IsDrivable)
-        {
-            speed = rigid.Velocity.Length() * 3f;
-            return;
-        }
+        // The one place the speed figure is measured; everything else reads it, this step.
+        speed = SpeedFigure.Of(rigid.Velocity);
+        if (!IsDrivable) return;
         Engine();
         Braking();
         Differential();
@@ -138,84 +134,8 @@ public partial class CarController
         else if (SceneObject.ActiveInHierarchy) StartRoutine(StartEngine());
     }
 
-    /// <summary>Per frame while controlled: an overturned, slow vehicle is put back on its wheels after 3 s on its side.</summary>
-    private void UpsideDownRecovery()
-    {
-        if (speed >= 5f || rigid is null || rigid.IsKinematic) return;
-        // Tilted more than 60° either way, the up axis is less than half vertical: with some margin, a vehicle
-        // standing more upright than that needs no angles worked out.
-        if (Transform.Up.Y > 0.51f) return;
-        float dt = Time.DeltaTime;
-        var angles = Transform.EulerAngles;
-        if (Tilted(angles.Z) && Tick(dt)) angles = Transform.EulerAngles;
-        if (Tilted(angles.X)) Tick(dt);
-
-        static bool Tilted(float angle) => angle > 60f && angle < 300f;
-        // True when it put the vehicle back.
-        bool Tick(float step)
-        {
-            // Kept on purpose: time on the side adds up across separate tilts until a reset happens.
-            resetTime += step;
-            if (resetTime <= 3f) return false;
-            Transform.Rotation = System.Numerics.Quaternion.Identity;
-            Transform.Position += System.Numerics.Vector3.UnitY * 3f;
-            resetTime = 0f;
-            return true;
-        }
-    }
-
-    /// <summary>
-    /// Per frame: a vehicle that went through the ground or past the map's edge would fall for ever;
-    /// it is put back upright and still on the nearest road, as the overturned one is put back on its wheels.
-    /// </summary>
-    private void FallRecovery()
-    {
-        if (recoveryGround is null || rigid is null || rigid.IsKinematic) return;
-        var at = Transform.Position;
-        if (!recoveryGround.IsBelowGround(at)) return;
-        var (road, yaw) = recoveryGround.NearestRoad(at, Transform.Forward);
-        Transform.SetPositionAndRotation(road + Vector3.UnitY * RecoveryLift, MathX.FromEuler(new Vector3(0, yaw, 0)));
-        rigid.Halt();
-        resetTime = 0f;
-        Log.Warning($"Vehicle '{Name}' was under the ground at ({at.X:0}, {at.Y:0}, {at.Z:0}); put back on the road at ({road.X:0}, {road.Z:0})");
-    }
-
-    /// <summary>How far over the road a recovered vehicle is let down, so its wheels settle instead of starting in the asphalt.</summary>
-    private const float RecoveryLift = 0.5f;
-
     private PhysicsMaterial? LoadMaterial(string name) =>
         Runtime.Resources.Contains(name) ? Runtime.Resources.Load<PhysicsMaterial>(name) : null;
-
-    /// <summary>
-    /// A template missing wheels or gears would throw or spread NaN every frame: say so once, and
-    /// drive only with what is consistent.
-    /// </summary>
-    private bool ValidateTemplate()
-    {
-        var problems = new List<string>();
-        bool wheels = Available(FrontLeftWheelCollider) && Available(FrontRightWheelCollider)
-            && Available(RearLeftWheelCollider) && Available(RearRightWheelCollider);
-        if (!wheels) problems.Add("its four wheel colliders are not all set");
-
-        int usable = 0;
-        int limit = Math.Min(Math.Min(totalGears, gearSpeed.Length), engineTorqueCurve.Length);
-        while (usable < limit && gearSpeed[usable] > 0f && float.IsFinite(gearSpeed[usable]) && engineTorqueCurve[usable] is not null) usable++;
-        if (usable < totalGears)
-        {
-            problems.Add($"only {usable} of its {totalGears} gears have a positive end speed and a torque curve");
-            totalGears = usable;
-        }
-        currentGear = Math.Clamp(currentGear, 0, Math.Max(0, totalGears - 1));
-
-        extraAxleCount = Math.Min(ExtraRearWheelsCollider.Length, ExtraRearWheelsTransform.Length);
-        if (ExtraRearWheelsCollider.Length != ExtraRearWheelsTransform.Length)
-            problems.Add($"it has {ExtraRearWheelsCollider.Length} extra rear wheel colliders but {ExtraRearWheelsTransform.Length} models; only {extraAxleCount} are used");
-
-        if (problems.Count > 0) Log.Error($"Vehicle '{Name}': {string.Join("; ", problems)}.");
-        return wheels && totalGears > 0;
-    }
-
-    private static bool Available(IVehicleWheel? wheel) => wheel is not null && wheel.IsAvailable;
 
     /// <summary>Touch input of the active button family; filled in with the touch controls.</summary>
     partial void TouchControlling();

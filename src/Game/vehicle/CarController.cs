@@ -9,7 +9,8 @@ namespace Haulage.Vehicle;
 
 /// <summary>
 /// One drivable vehicle: rigid body, wheels, engine and gearbox, driver inputs and their feedback.
-/// Its tuning is in its own fields, set per template; the mechanisms live in the partial files beside.
+/// A template's fixed figures come in one <see cref="VehicleSettings"/> (Configure) that fills the tuning fields;
+/// the rest is live state, inputs and wiring. The mechanisms live in the partial files beside.
 /// </summary>
 public partial class CarController : Behaviour
 {
@@ -45,58 +46,61 @@ public partial class CarController : Behaviour
     public FrictionCurve sidewaysFriction, forwardFriction;
     public Transform[] ExtraRearWheelsTransform = [];
     public IVehicleWheel[] ExtraRearWheelsCollider = [];
-    public bool applyEngineTorqueToExtraRearWheelColliders = true;
+    public bool applyEngineTorqueToExtraRearWheelColliders = VehicleSettings.Default.DriveExtraAxles;
     public Transform? SteeringWheel;
-    public WheelType _wheelTypeChoise = WheelType.RWD;
+    public WheelType _wheelTypeChoise = VehicleSettings.Default.Drive;
     public float _rotationValueFL, _rotationValueFR, _rotationValueRL, _rotationValueRR;
     public float[] rotationValueExtra = [];
     public PhysicsMaterial? grassPhysicsMaterial, sandPhysicsMaterial;
     public bool UseTerrainSplatMapForGroundPhysic;
     public GroundMaterial _groundMaterial = GroundMaterial.Asphalt;
 
-    // Engine, gearbox and chassis tuning.
-    public bool runEngineAtAwake = true;
-    public bool canEngineStall = true;
-    public bool engineRunning;
-    public bool autoReverse = true;
-    public bool automaticGear = true;
-    public bool canGoReverseNow;
+    // Engine, gearbox and chassis tuning: what Configure fills from the template's settings (first group)
+    // and the switches a template or a driver sets; every one stays writable.
     /// <summary>One torque factor curve per gear, sampled at speed / maxspeed.</summary>
     public FloatCurve[] engineTorqueCurve = [];
     /// <summary>The speed figure at which each gear ends.</summary>
     public float[] gearSpeed = [];
-    public float engineTorque = 2500f;
-    public float maxEngineRPM = 8000f;
-    public float minEngineRPM = 1000f;
+    public float engineTorque = VehicleSettings.Default.EngineTorque;
+    public float maxEngineRPM = VehicleSettings.Default.MaxEngineRpm;
+    public float minEngineRPM = VehicleSettings.Default.MinEngineRpm;
+    public float highspeedsteerAngle = VehicleSettings.Default.HighSpeedSteerAngle;
+    public float highspeedsteerAngleAtspeed = VehicleSettings.Default.HighSpeedSteerAngleAtSpeed;
+    public float antiRoll = VehicleSettings.Default.AntiRoll;
+    public float brake = VehicleSettings.Default.BrakeTorque;
+    public float maxspeed = VehicleSettings.Default.MaxSpeed;
+    public int totalGears = VehicleSettings.Default.Gears;
+
+    public bool runEngineAtAwake = true;
+    public bool canEngineStall = true;
+    public bool autoReverse = true;
+    public bool automaticGear = true;
+    /// <summary>Read by nothing; kept for templates that set it.</summary>
     public float engineAcceleration = 1000f;
-    public float steerAngle = 40f;
-    public float highspeedsteerAngle = 6f;
-    public float highspeedsteerAngleAtspeed = 80f;
-    public float antiRoll = 10000f;
-    /// <summary>Body speed in m/s × 3, shown as km/h.</summary>
-    public float speed;
-    public float brake = 4000f;
-    /// <summary>Brake torque at full handbrake; unset, the handbrake pulls as hard as the pedal.</summary>
-    public float? handbrakeTorque;
-    public float maxspeed = 220f;
-    /// <summary>The speed figure from which reversing gets no drive torque; a template sets one fit for parking.</summary>
-    public float reverseSpeedLimit = DriveTorque.ReverseSpeedLimit;
     public bool useDifferential = true;
+    public bool ABS = true, ASR = true;
+
+    // Engine, gearbox and chassis state.
+    public bool engineRunning;
+    public bool engineStarting;
+    public bool canGoReverseNow;
+    /// <summary>The steering lock now: the template's lock at first activation, narrowed with speed each step.</summary>
+    public float steerAngle = VehicleSettings.Default.SteerAngle;
+    /// <summary>The speed figure (<see cref="SpeedFigure"/>), measured once per physics step.</summary>
+    public float speed;
     public float differentialRatioRight, differentialRatioLeft, differentialDifference;
     public float resetTime;
+    /// <summary><see cref="steerAngle"/> at first activation: the low-speed lock.</summary>
     public float defSteerAngle;
     public int currentGear;
-    public int totalGears = 6;
     public bool changingGear;
     public bool reversing;
     public bool headLightsOn;
     /// <summary>Forward acceleration in m/s².</summary>
     public float acceleration;
     public float lastVelocity;
-    public bool engineStarting;
-    public bool ABS = true, ASR = true;
 
-    // Driver inputs and engine state.
+    // Driver inputs and the engine's revolutions.
     public float gasInput, brakeInput, steerInput, clutchInput, handbrakeInput;
     public float fuelInput = 1f, boostInput = 1f;
     public float engineRPM;
@@ -106,8 +110,8 @@ public partial class CarController : Behaviour
     public AudioClip? engineStartClip, engineClipOn, engineClipOff, windClip, brakeClip;
     public AudioClip[] gearShiftingClips = [], crashClips = [];
     public AudioClip? asphaltSkidClip, grassSkidClip, sandSkidClip;
-    public float minEngineSoundPitch = 0.75f, maxEngineSoundPitch = 1.75f;
-    public float minEngineSoundVolume = 0.05f, maxEngineSoundVolume = 0.85f;
+    public float minEngineSoundPitch = VehicleSettings.Default.MinEngineSoundPitch, maxEngineSoundPitch = VehicleSettings.Default.MaxEngineSoundPitch;
+    public float minEngineSoundVolume = 0.05f, maxEngineSoundVolume = VehicleSettings.Default.MaxEngineSoundVolume;
     public float maxGearShiftingSoundVolume = 0.3f, maxCrashSoundVolume = 1f, maxWindSoundVolume = 0.25f, maxBrakeSoundVolume = 0.35f;
     public SceneObject? allAudioSources;
 

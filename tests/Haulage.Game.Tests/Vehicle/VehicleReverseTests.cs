@@ -25,10 +25,10 @@ public class VehicleReverseTests(ITestOutputHelper output)
             t.AssertFinite();
             top = Math.Max(top, car.speed);
         }
-        output.WriteLine($"{t.Fleet.Name}: reverses at up to {top:0.0} (limit {car.reverseSpeedLimit})");
+        output.WriteLine($"{t.Fleet.Name}: reverses at up to {top:0.0} (limit {car.Settings.ReverseSpeedLimit})");
         Assert.True(car.reversing && Forward() < -1f, $"{t.Fleet.Name}: not backing up");
-        Assert.InRange(car.reverseSpeedLimit, 8f, 15f);
-        Assert.InRange(top, car.reverseSpeedLimit * 0.8f, car.reverseSpeedLimit + 2f);
+        Assert.InRange(car.Settings.ReverseSpeedLimit, 8f, 15f);
+        Assert.InRange(top, car.Settings.ReverseSpeedLimit * 0.8f, car.Settings.ReverseSpeedLimit + 2f);
 
         t.Host.Input.Release(Key.S).Press(Key.W);
         var from = t.Root.Transform.Position;

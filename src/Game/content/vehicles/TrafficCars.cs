@@ -71,7 +71,11 @@ public sealed class TrafficCars
         car.COM = com.Transform;
         car.chassis = look;
         Wheels(model, root, car);
-        Tune(model, car);
+        car.Configure(Settings(model));
+        car.runEngineAtAwake = true;
+        car.mobileController = false;
+        car.dashBoard = false;
+        car.useDamage = false;
         Lamps(model, look.Transform, car);
         VehicleFeel.EquipEngine(car, EngineSound.Car);
 
@@ -129,29 +133,30 @@ public sealed class TrafficCars
         var holder = root.Transform.Find(WheelColliderSettings.HolderName);
         if (holder is not null)
             foreach (var wheel in holder.Children.ToArray()) wheel.SetParent(root.Transform, worldPositionStays: true);
-
-        var (spring, damper) = VehicleTuning.Suspension(m.Mass, 4, WheelColliderSettings.SuspensionDistance, 0.35f);
-        foreach (var wc in root.GetComponentsInChildren<WheelCollider>(includeInactive: true))
-            wc.Suspension = new SuspensionSpring(spring, damper, wc.Suspension.TargetPosition);
-        car.antiRoll = VehicleTuning.AntiRoll(spring, WheelColliderSettings.SuspensionDistance);
     }
 
-    private static void Tune(TrafficCarModel m, CarController car)
+    /// <summary>A light front-wheel-drive car: quick off the line, hard on the brakes.</summary>
+    public static VehicleSettings Settings(TrafficCarModel m)
     {
-        car.runEngineAtAwake = true;
-        car.mobileController = false;
-        car.dashBoard = false;
-        car.useDamage = false;
-        car._wheelTypeChoise = WheelType.FWD;
-        car.maxspeed = 140f;
-        car.totalGears = 5;
-        car.gearSpeed = VehicleTuning.GearSpeeds(car.maxspeed, car.totalGears);
-        car.engineTorqueCurve = VehicleTuning.TorqueCurves(car.gearSpeed, car.maxspeed);
-        car.engineTorque = VehicleTuning.EngineTorque(m.Mass, 3f, m.WheelRadius, 2);
-        car.brake = VehicleTuning.BrakeTorque(m.Mass, 7f, m.WheelRadius);
-        car.steerAngle = 38f;
-        car.highspeedsteerAngle = 10f;
-        car.highspeedsteerAngleAtspeed = 80f;
+        const float maxspeed = 140f;
+        const int gears = 5;
+        var suspension = VehicleTuning.Suspension(m.Mass, 4, WheelColliderSettings.SuspensionDistance, 0.35f);
+        var gearSpeed = VehicleTuning.GearSpeeds(maxspeed, gears);
+        return new VehicleSettings
+        {
+            Drive = WheelType.FWD,
+            MaxSpeed = maxspeed,
+            Gears = gears,
+            GearSpeed = gearSpeed,
+            TorqueCurves = VehicleTuning.TorqueCurves(gearSpeed, maxspeed),
+            EngineTorque = VehicleTuning.EngineTorque(m.Mass, 3f, m.WheelRadius, 2),
+            BrakeTorque = VehicleTuning.BrakeTorque(m.Mass, 7f, m.WheelRadius),
+            SteerAngle = 38f,
+            HighSpeedSteerAngle = 10f,
+            HighSpeedSteerAngleAtSpeed = 80f,
+            Suspension = suspension,
+            AntiRoll = VehicleTuning.AntiRoll(suspension.Spring, WheelColliderSettings.SuspensionDistance),
+        }.WithEngineSound(EngineSound.Car);
     }
 
     private void Lamps(TrafficCarModel m, Transform parent, CarController car)

@@ -55,14 +55,11 @@ public static class VehicleFeel
         root.AddComponent<SetSound>().soundmanager = sounds;
     }
 
-    /// <summary>The engine loops alone: what a traffic car brings.</summary>
+    /// <summary>The engine loops alone: what a traffic car brings. Their levels come with the vehicle's settings.</summary>
     public static void EquipEngine(CarController car, EngineSound engine)
     {
         car.engineClipOn = GameClips.Get(engine.OnClip);
         car.engineClipOff = GameClips.Get(engine.OffClip);
-        car.maxEngineSoundVolume = engine.MaxVolume;
-        car.minEngineSoundPitch = engine.MinPitch;
-        car.maxEngineSoundPitch = engine.MaxPitch;
     }
 
     /// <summary>A looping puff cloud, off until the tyre slips.</summary>

@@ -50,14 +50,18 @@ public static class VehicleTemplates
 
         var car = root.AddComponent<CarController>();
         Wheels(d, root, car, looks);
-        Tune(d, car);
+        var engine = EngineSound.Diesel;
+        car.Configure(VehicleTuning.For(d, engine));
+        car.runEngineAtAwake = true;
+        // Player templates drive by the on-screen controls when the settings asset says Mobile.
+        car.mobileController = runtimeSettings()?.controllerType == ControllerType.Mobile;
         car.COM = com.Transform;
         car.chassis = chassis;
         car.SteeringWheel = rig.SteeringWheel;
         car.headLights = rig.HeadLights.ToArray();
         car.brakeLights = rig.BrakeLights.ToArray();
         car.reverseLights = rig.ReverseLights.ToArray();
-        VehicleFeel.Equip(car, root, chassis, d, EngineSound.Diesel, player: true);
+        VehicleFeel.Equip(car, root, chassis, d, engine, player: true);
         var indicators = new SceneObject("Indicators", chassis.Transform);
         foreach (var lamp in rig.Indicators) lamp.Transform.SetParent(indicators.Transform, worldPositionStays: true);
         // The game's indicator buttons blink these.
@@ -95,7 +99,7 @@ public static class VehicleTemplates
             if (vehicle?.GetComponent<CarController>() is { } car) car.lightPassUI = button;
     }
 
-    /// <summary>Wheel models on every axle, their colliders made from them, and the suspension set for the vehicle's mass.</summary>
+    /// <summary>Wheel models on every axle and their colliders made from them; the settings give them their suspension.</summary>
     private static void Wheels(VehicleDesign d, SceneObject root, CarController car, VehicleLooks looks)
     {
         var models = new SceneObject("Wheels", root.Transform).Transform;
@@ -113,35 +117,6 @@ public static class VehicleTemplates
             .ToArray();
         car.CreateWheelColliders();
         car.CreateExtraRearWheelColliders();
-
-        // The wheel settings suit a light car; a heavy vehicle needs its spring to sit at half travel.
-        var (spring, damper) = VehicleTuning.Suspension(d.Mass, d.WheelCount, WheelColliderSettings.SuspensionDistance, d.DampingRatio);
-        foreach (var wc in root.GetComponentsInChildren<WheelCollider>(includeInactive: true))
-            wc.Suspension = new SuspensionSpring(spring, damper, wc.Suspension.TargetPosition);
-        car.antiRoll = VehicleTuning.AntiRoll(spring, WheelColliderSettings.SuspensionDistance);
-    }
-
-    private static void Tune(VehicleDesign d, CarController car)
-    {
-        car.runEngineAtAwake = true;
-        // Player templates drive by the on-screen controls when the settings asset says Mobile.
-        car.mobileController = runtimeSettings()?.controllerType == ControllerType.Mobile;
-        car._wheelTypeChoise = WheelType.RWD;
-        car.applyEngineTorqueToExtraRearWheelColliders = d.DriveExtraAxles;
-        car.UseTerrainSplatMapForGroundPhysic = d.TerrainSurface;
-        car.maxspeed = d.MaxSpeed;
-        car.reverseSpeedLimit = d.ReverseTopSpeed;
-        car.totalGears = d.Gears;
-        car.gearSpeed = VehicleTuning.GearSpeeds(d.MaxSpeed, d.Gears);
-        car.engineTorqueCurve = VehicleTuning.TorqueCurves(car.gearSpeed, d.MaxSpeed);
-        car.engineTorque = VehicleTuning.EngineTorque(d.Mass, d.LaunchAcceleration, d.WheelRadius, d.DrivenWheels);
-        car.brake = VehicleTuning.BrakeTorque(d.Mass, d.BrakeDeceleration, d.WheelRadius);
-        car.handbrakeTorque = VehicleTuning.HandbrakeTorque(d.Mass, d.WheelCount, d.WheelRadius, WheelColliderSettings.ToPhysics(WheelColliderSettings.Forward).Peak);
-        car.minEngineRPM = d.MinEngineRpm;
-        car.maxEngineRPM = d.MaxEngineRpm;
-        car.steerAngle = d.Kind == VehicleKind.Coach ? 38f : 40f;
-        car.highspeedsteerAngle = 5f;
-        car.highspeedsteerAngleAtspeed = 80f;
     }
 
     private static ZarnSettings? runtimeSettings() => Runtime.Current is { } rt ? ZarnSettings.For(rt) : null;

@@ -11,6 +11,42 @@ public static class VehicleTuning
 {
     public const float Gravity = 9.81f;
 
+    /// <summary>A player template's settings, from its design and the engine it sounds like.</summary>
+    public static VehicleSettings For(VehicleDesign d, EngineSound engine)
+    {
+        var suspension = Suspension(d.Mass, d.WheelCount, WheelColliderSettings.SuspensionDistance, d.DampingRatio);
+        var gears = GearSpeeds(d.MaxSpeed, d.Gears);
+        return new VehicleSettings
+        {
+            Drive = WheelType.RWD,
+            DriveExtraAxles = d.DriveExtraAxles,
+            TerrainSurface = d.TerrainSurface,
+            MaxSpeed = d.MaxSpeed,
+            ReverseSpeedLimit = d.ReverseTopSpeed,
+            Gears = d.Gears,
+            GearSpeed = gears,
+            TorqueCurves = TorqueCurves(gears, d.MaxSpeed),
+            EngineTorque = EngineTorque(d.Mass, d.LaunchAcceleration, d.WheelRadius, d.DrivenWheels),
+            MinEngineRpm = d.MinEngineRpm,
+            MaxEngineRpm = d.MaxEngineRpm,
+            BrakeTorque = BrakeTorque(d.Mass, d.BrakeDeceleration, d.WheelRadius),
+            HandbrakeTorque = HandbrakeTorque(d.Mass, d.WheelCount, d.WheelRadius, WheelColliderSettings.ToPhysics(WheelColliderSettings.Forward).Peak),
+            SteerAngle = d.Kind == VehicleKind.Coach ? 38f : 40f,
+            HighSpeedSteerAngle = 5f,
+            HighSpeedSteerAngleAtSpeed = 80f,
+            Suspension = suspension,
+            AntiRoll = AntiRoll(suspension.Spring, WheelColliderSettings.SuspensionDistance),
+        }.WithEngineSound(engine);
+    }
+
+    /// <summary>The engine sound's pitch range and loudness.</summary>
+    public static VehicleSettings WithEngineSound(this VehicleSettings settings, EngineSound engine) => settings with
+    {
+        MaxEngineSoundVolume = engine.MaxVolume,
+        MinEngineSoundPitch = engine.MinPitch,
+        MaxEngineSoundPitch = engine.MaxPitch,
+    };
+
     /// <summary>The spring and damper that carry a share of the mass at half travel, with the damping ratio asked for.</summary>
     public static (float Spring, float Damper) Suspension(float mass, int wheels, float travel, float dampingRatio)
     {
