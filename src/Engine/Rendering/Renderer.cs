@@ -75,9 +75,13 @@ public abstract class Renderer : Component
         if (WillRender is { } hooks)
             foreach (var hook in hooks.GetInvocationList())
                 Runtime.Guard(runtime, this, nameof(WillRender), _ => ((Action<Camera>)hook)(camera));
-        foreach (var c in SceneObject.AllComponents)
-            if (c is IWillRenderHandler h && c.IsActiveAndEnabled)
-                Runtime.Guard(runtime, c, nameof(IWillRenderHandler.OnWillRender), _ => h.OnWillRender(camera));
+        var components = SceneObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IWillRenderHandler h && components[i].IsActiveAndEnabled)
+            {
+                if (runtime is null) h.OnWillRender(camera);
+                else runtime.Guard(h, nameof(IWillRenderHandler.OnWillRender), camera, static (h, camera) => h.OnWillRender(camera));
+            }
     }
 
     protected internal override void OnEnable() => RenderSystem.Of(SceneObject.Runtime)?.Add(this);
