@@ -72,7 +72,12 @@ public abstract class Renderer : Component
     internal void RaiseWillRender(Camera camera)
     {
         var runtime = SceneObject.Runtime;
-        if (WillRender is { } hooks)
+        if (WillRender is { HasSingleTarget: true } single)
+        {
+            if (runtime is null) single(camera);
+            else runtime.Guard(this, nameof(WillRender), (single, camera), static (_, s) => s.single(s.camera));
+        }
+        else if (WillRender is { } hooks)
             foreach (var hook in hooks.GetInvocationList())
                 Runtime.Guard(runtime, this, nameof(WillRender), _ => ((Action<Camera>)hook)(camera));
         var components = SceneObject.AllComponents;
