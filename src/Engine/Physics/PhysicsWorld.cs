@@ -414,7 +414,6 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     public void Dispose()
     {
-        wheelWorkers?.Dispose();
         world.Dispose();
     }
 
