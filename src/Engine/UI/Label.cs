@@ -121,7 +121,8 @@ public sealed class Label : Graphic
     {
         if (text.Length == 0) return;
         var color = DrawColor;
-        foreach (var (line, topLeft) in Layout(context.Ui.Measure))
-            context.DrawText(RectTransform, line.Text, topLeft, fontSize, color);
+        var placed = Layout(context.Ui.Measure);
+        for (int i = 0; i < placed.Count; i++)
+            context.DrawText(RectTransform, placed[i].Line.Text, placed[i].TopLeft, fontSize, color);
     }
 }
