@@ -16,6 +16,8 @@ namespace Haulage.Bench;
 /// One gameplay step (two 0.01 s world steps) of four-wheel rigs driving on the real city's colliders and
 /// terrain: through our physics layer, and as the same bodies in the same state (statics asleep) with bare
 /// Jitter calls making the same queries (a ground ray and a trigger box query per wheel per world step).
+/// Both sides run on the calling thread alone. Each side prints its median wall time and its processor
+/// time per step (the whole process, every thread).
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -30,25 +32,33 @@ public sealed class PhysicsBench : IBenchmark
         var city = new CityLayout();
         var starts = VehiclesBench.Places(city).Take(RigCounts.Max()).Select(p => p.Position + new Vector3(0, 0.6f, 0)).ToList();
         Console.WriteLine("median gameplay step (two 0.01 s world steps) on the real city's colliders and terrain");
-        (double Ours, double Bare) last = default;
+        string last = "";
         foreach (int n in RigCounts)
         {
-            var ours = new List<double>();
-            var bare = new List<double>();
+            var ours = new List<(double MedianMicros, double MeanMicros, double CpuMicros)>();
+            var bare = new List<(double MedianMicros, double MeanMicros, double CpuMicros)>();
+            // Alternated, so a change in the machine's load falls on both sides alike.
             for (int run = 0; run < Runs; run++)
             {
                 ours.Add(MeasureOurs(starts.Take(n).ToList()));
                 bare.Add(MeasureBare(starts.Take(n).ToList()));
             }
-            last = (Median(ours), Median(bare));
-            Console.WriteLine($"rigs={n} ours_ms={F(last.Ours)} bare_ms={F(last.Bare)} ratio={F(last.Ours / last.Bare)}");
+            double oursMs = Median(ours.Select(o => o.MedianMicros)) / 1000, bareMs = Median(bare.Select(b => b.MedianMicros)) / 1000;
+            double oursCpu = Median(ours.Select(o => o.CpuMicros)) / 1000, bareCpu = Median(bare.Select(b => b.CpuMicros)) / 1000;
+            last = $"rigs={n} ours_ms={F(oursMs)} bare_ms={F(bareMs)} ours_cpu_ms={F(oursCpu)} bare_cpu_ms={F(bareCpu)} ratio={F(oursMs / bareMs)} " +
+                   $"cpu_ratio={F(oursCpu / bareCpu)} compares=\"our layer vs bare Jitter, one thread each, same bodies and queries\"";
+            Console.WriteLine(last);
         }
-        Console.WriteLine($"physics rigs={RigCounts.Max()} ours_ms={F(last.Ours)} bare_ms={F(last.Bare)} ratio={F(last.Ours / last.Bare)} runs={Runs}");
+        Console.WriteLine($"physics {last} runs={Runs}");
     }
 
     private static string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static double Median(List<double> values) => values.OrderBy(v => v).ElementAt(values.Count / 2);
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
 
     private static HeadlessHost CityHost(Action<Runtime> more) =>
         new(new SceneList().Add("city", rt =>
@@ -57,7 +67,7 @@ public sealed class PhysicsBench : IBenchmark
             more(rt);
         }), new HeadlessHostOptions { StartScene = "city", FrameTime = 0.02f });
 
-    private static double MeasureOurs(List<Vector3> starts)
+    private static (double MedianMicros, double MeanMicros, double CpuMicros) MeasureOurs(List<Vector3> starts)
     {
         using var host = CityHost(_ =>
         {
@@ -65,7 +75,7 @@ public sealed class PhysicsBench : IBenchmark
         });
         host.Step(50);
         // One 0.02 s frame is one gameplay step, with the frame's own bookkeeping counted in.
-        return Measure.MedianMicros(() => host.Step(), warmup: 20, samples: 200) / 1000.0;
+        return Measure.Timed(() => host.Step(), warmup: 20, samples: 200);
     }
 
     private static void BuildRig(Vector3 position)
@@ -123,7 +133,7 @@ public sealed class PhysicsBench : IBenchmark
     private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
 
     /// <summary>The same bodies and queries with plain Jitter calls and a bare spring per wheel.</summary>
-    private static double MeasureBare(List<Vector3> starts)
+    private static (double MedianMicros, double MeanMicros, double CpuMicros) MeasureBare(List<Vector3> starts)
     {
         var world = BareCity();
         var rigs = new List<JBody>();
@@ -166,8 +176,8 @@ public sealed class PhysicsBench : IBenchmark
         }
 
         for (int i = 0; i < 50; i++) Step();
-        double ms = Measure.MedianMicros(Step, warmup: 20, samples: 200) / 1000.0;
+        var timed = Measure.Timed(Step, warmup: 20, samples: 200);
         world.Dispose();
-        return ms;
+        return timed;
     }
 }

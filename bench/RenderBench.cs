@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Haulage.Content;
 using Haulage.Desktop;
+using Haulage.Desktop.Input;
 using Haulage.Desktop.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
@@ -15,13 +16,16 @@ using Raylib_cs;
 namespace Haulage.Bench;
 
 /// <summary>
-/// The real "PlayOne" (terrain, city, vehicles, the interface) at 1280 × 720 with the game's own render
-/// settings, frame by frame: through our renderer, and as the same camera passes issued as bare
-/// window-library calls (the interface drawn alike in both). Needs a display (use xvfb-run).
+/// The real "PlayOne" (terrain, city, traffic, the interface) at the window size of the settings, with the
+/// game's own render settings, while the coach drives itself round the blocks (the game's `--autodrive`),
+/// frame by frame, the frame's simulation, the interface pass and the present counted on both sides: through
+/// our renderer, and with every camera pass issued as bare window-library calls over the same meshes and
+/// textures (a frustum test per object, each pass once, no hooks, no instancing, no sorting, no blending
+/// states, no particles). Needs a display (use xvfb-run).
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
-    private const int Runs = 3;
+    private const int Runs = 5;
     private const int FramesPerRun = 300;
     private const float Frame = 1f / 60f;
 
@@ -32,7 +36,7 @@ public sealed class RenderBench : IBenchmark
         var log = new Logger(null, toStdErr: false);
         using var config = new TempFolder();
         var settings = GameSettings.Load(config.Path, Environment.GetEnvironmentVariable, log);
-        if (!GameWindow.Open(settings, log, "Haulage render bench"))
+        if (!GameWindow.Open(settings, log, "Haulage render bench", vsync: false))
         {
             Console.Error.WriteLine("render: no display (run under xvfb-run)");
             return;
@@ -47,10 +51,11 @@ public sealed class RenderBench : IBenchmark
             runtime.LoadSceneNow(runtime.Scenes.Get(GameScenes.PlayOne)!);
             using var drawer = new FrameDrawer(runtime.Log);
             var system = RenderSystem.Of(runtime)!;
+            var driver = new AutoDrive(StartView.Chase);
 
             void Ours()
             {
-                runtime.Frame(Frame, input);
+                runtime.Frame(Frame, driver.Apply(runtime, input));
                 Raylib.BeginDrawing();
                 drawer.Draw(runtime);
                 Raylib.EndDrawing();
@@ -58,40 +63,32 @@ public sealed class RenderBench : IBenchmark
 
             Warm(Ours);
             int drawCalls = drawer.Scene.DrawCalls;
-            int triangles = Triangles(system, drawer);
             using var bare = new BarePasses(runtime, drawer);
-            Warm(() => bare.Frame(Frame, input));
+            void Bare() => bare.Frame(Frame, driver.Apply(runtime, input));
+            Warm(Bare);
+            int bareCalls = bare.DrawCalls;
             // Runs alternate, so a busy machine weighs on both sides alike.
             var ours = new List<(double Median, double P95)>();
             var plain = new List<(double Median, double P95)>();
             for (int run = 0; run < Runs; run++)
             {
                 ours.Add(TimeRun(Ours));
-                plain.Add(TimeRun(() => bare.Frame(Frame, input)));
+                plain.Add(TimeRun(Bare));
             }
 
             double median = Median(ours.Select(r => r.Median)), p95 = Median(ours.Select(r => r.P95));
             double bareMedian = Median(plain.Select(r => r.Median));
             foreach (var (r, i) in ours.Select((r, i) => (r, i)))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {i + 1}: median_ms={r.Median:0.00} p95_ms={r.P95:0.00} bare_median_ms={plain[i].Median:0.00}"));
-            Console.WriteLine($"draw calls {drawCalls}, triangles sent {triangles}, renderer {RendererProbe.RendererName() ?? "unknown"}");
+            Console.WriteLine($"draw calls ours {drawCalls} bare {bareCalls}, renderer {RendererProbe.RendererName() ?? "unknown"}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render scene=PlayOne view=chase mirrors=0 median_ms={median:0.00} p95_ms={p95:0.00} bare_median_ms={bareMedian:0.00} ratio={median / bareMedian:0.00}"));
+                $"render scene=PlayOne view=chase width={settings.WindowWidth} median_ms={median:0.00} p95_ms={p95:0.00} bare_median_ms={bareMedian:0.00} ratio={median / bareMedian:0.00} " +
+                $"compares=\"whole driven frame incl. simulation, interface and present: our renderer vs each pass once as bare calls, same meshes and textures\" runs={Runs}"));
         }
         finally
         {
             Raylib.CloseWindow();
         }
-    }
-
-    /// <summary>Triangles in the last frame's camera passes.</summary>
-    private static int Triangles(RenderSystem system, FrameDrawer drawer)
-    {
-        var recorder = new PassRecorder();
-        system.Backend = recorder;
-        system.RenderFrame();
-        system.Backend = drawer.Scene;
-        return recorder.Passes.Sum(p => p.Batches.Sum(b => b.Mesh.TriangleData.Length / 3) + p.Items.Sum(i => i.Mesh.TriangleData.Length / 3));
     }
 
     /// <summary>At least a second of frames: the runtime recompiles hot code in tiers for a while after start.</summary>
@@ -121,39 +118,34 @@ public sealed class RenderBench : IBenchmark
     }
 }
 
-/// <summary>One camera pass as our renderer handed it over, copied (the render system reuses its lists).</summary>
-internal sealed record RecordedPass(Camera Camera, Matrix4x4 View, Matrix4x4 Projection, List<StaticBatch> Batches, List<DrawItem> Items);
-
-internal sealed class PassRecorder : IRenderBackend
-{
-    public List<RecordedPass> Passes { get; } = new();
-
-    public void Draw(RenderList list) =>
-        Passes.Add(new RecordedPass(list.Camera, list.View, list.Projection, list.Batches.ToList(), list.Opaque.Concat(list.Transparent).ToList()));
-}
-
-/// <summary>A frame of the game with its camera passes issued as plain calls: no culling, no hooks, no instancing, no state changes.</summary>
+/// <summary>
+/// A frame of the game with its camera passes issued as plain calls: the cameras as they stand this frame,
+/// each drawn once, every batch and mesh renderer inside its frustum with its own texture and colour.
+/// </summary>
 internal sealed unsafe class BarePasses : IDisposable
 {
+    private static readonly Raylib_cs.Color NoCamera = new(24, 26, 32, 255);
+
     private readonly Runtime runtime;
-    private readonly List<RecordedPass> passes;
+    private readonly RenderSystem system;
     private readonly RenderList lighting;
     private readonly LitShader shader;
     private readonly Raylib_cs.Material material;
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures;
     private readonly RaylibCanvas canvas;
+    private readonly HashSet<Renderer> batched;
+    private readonly Texture2D white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public BarePasses(Runtime runtime, FrameDrawer drawer)
     {
         this.runtime = runtime;
-        var system = RenderSystem.Of(runtime)!;
-        var recorder = new PassRecorder();
-        system.Backend = recorder;
-        system.RenderFrame();
-        passes = recorder.Passes;
-        lighting = system.Render(passes[^1].Camera)!; // the sun and lamps as our renderer sends them
+        system = RenderSystem.Of(runtime)!;
+        // The sun and lamps as our renderer sends them, taken once with nothing drawn.
+        system.Backend = null;
+        lighting = system.Render(system.Cameras.First(c => c.IsActiveAndEnabled && c.TargetTexture is null))!;
         system.Backend = drawer.Scene;
+        batched = system.StaticBatches.SelectMany(b => b.Members).Cast<Renderer>().ToHashSet();
         shader = new LitShader(runtime.Log);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
@@ -161,49 +153,72 @@ internal sealed unsafe class BarePasses : IDisposable
         canvas = new RaylibCanvas(textures, runtime.Log);
     }
 
+    public int DrawCalls { get; private set; }
+
     public void Frame(float dt, InputSnapshot input)
     {
         runtime.Frame(dt, input); // the same moving world; only the drawing is bare
+        DrawCalls = 0;
         Raylib.BeginDrawing();
-        foreach (var pass in passes)
-        {
-            bool toTexture = pass.Camera.TargetTexture is not null;
-            if (toTexture) Raylib.BeginTextureMode(textures.Target(pass.Camera.TargetTexture!));
-            Raylib.ClearBackground(RaylibSpace.Color(pass.Camera.BackgroundColor));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.SetMatrixProjection(RaylibSpace.Projection(pass.Projection));
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.SetMatrixModelView(RaylibSpace.Transform(pass.View));
-            Rlgl.EnableDepthTest();
-            // The engine's view mirrors space, so front faces turn as in our renderer.
-            Rlgl.SetCullFace(pass.View.GetDeterminant() < 0 ? 0 : 1);
-            shader.SetPass(lighting);
-            foreach (var b in pass.Batches) Draw(b.Mesh, b.Material, Matrix4x4.Identity);
-            foreach (var item in pass.Items) Draw(item.Mesh, item.Material, item.Renderer?.Transform.LocalToWorldMatrix ?? item.World);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.DisableDepthTest();
-            Rlgl.SetCullFace(1);
-            if (toTexture) Raylib.EndTextureMode();
-        }
+        Raylib.ClearBackground(NoCamera);
+        foreach (bool toTexture in new[] { true, false })
+            foreach (var camera in system.Cameras.Where(c => c.IsActiveAndEnabled && (c.TargetTexture is not null) == toTexture).OrderBy(c => c.Depth))
+                Pass(camera);
         canvas.Begin();
         InterfaceView.Draw(runtime, canvas);
         canvas.End();
         Raylib.EndDrawing();
     }
 
+    private void Pass(Camera camera)
+    {
+        bool toTexture = camera.TargetTexture is not null;
+        if (toTexture) Raylib.BeginTextureMode(textures.Target(camera.TargetTexture!));
+        var view = camera.WorldToCameraMatrix;
+        var projection = camera.ProjectionMatrix;
+        var frustum = new Frustum(view * projection);
+        Raylib.ClearBackground(RaylibSpace.Color(camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : lighting.Settings.SkyHorizonColor));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(RaylibSpace.Projection(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(RaylibSpace.Transform(view));
+        Rlgl.EnableDepthTest();
+        // The engine's view mirrors space, so front faces turn as in our renderer.
+        Rlgl.SetCullFace(view.GetDeterminant() < 0 ? 0 : 1);
+        shader.SetPass(lighting);
+        foreach (var b in system.StaticBatches)
+            if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds)) Draw(b.Mesh, b.Material, Matrix4x4.Identity);
+        foreach (var r in system.Renderers)
+        {
+            if (r is not MeshRenderer { IsActiveAndEnabled: true, DrawnMesh: { } mesh } mr || batched.Contains(r)) continue;
+            if (!camera.SeesLayer(r.SceneObject.Layer) || !frustum.Intersects(r.Bounds)) continue;
+            Draw(mesh, mr.SharedMaterial ?? system.DefaultMaterial, mr.Transform.LocalToWorldMatrix);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        if (toTexture) Raylib.EndTextureMode();
+    }
+
     private void Draw(Haulage.Engine.Rendering.Mesh mesh, Haulage.Engine.Rendering.Material m, Matrix4x4 world)
     {
+        var tex = m.MainTexture;
+        material.Maps[0].Texture = tex is null ? white : textures.Get(tex);
         material.Maps[0].Color = RaylibSpace.Color(m.Color);
-        shader.SetMaterial(m, false);
+        shader.SetMaterial(m, tex is RenderTexture);
         var model = RaylibSpace.Transform(world);
-        foreach (var piece in meshes.Get(mesh)) Raylib.DrawMesh(piece, material, model);
+        foreach (var piece in meshes.Get(mesh))
+        {
+            Raylib.DrawMesh(piece, material, model);
+            DrawCalls++;
+        }
     }
 
     public void Dispose()

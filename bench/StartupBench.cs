@@ -19,7 +19,7 @@ public sealed partial class StartupBench : IBenchmark
 
     public void Run()
     {
-        string game = GameBuild();
+        string game = GameBuild.Path();
         Console.WriteLine($"starting {game}");
         var firsts = new List<double>();
         var residents = new List<double>();
@@ -55,37 +55,9 @@ public sealed partial class StartupBench : IBenchmark
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
         double peak = 0;
-        while (!process.WaitForExit(50)) peak = Math.Max(peak, ResidentMb(process.Id));
+        while (!process.WaitForExit(50)) peak = Math.Max(peak, GameBuild.ResidentMb(process.Id));
         process.WaitForExit();
         return (first, peak);
-    }
-
-    /// <summary>
-    /// The game's own Release build, as `dotnet run -c Release --project src/Desktop` starts it (compiled ahead of
-    /// time); the copy beside the bench only where that is not found.
-    /// </summary>
-    private static string GameBuild()
-    {
-        string exe = OperatingSystem.IsWindows() ? "Haulage.exe" : "Haulage";
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", exe);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return Path.Combine(AppContext.BaseDirectory, exe);
-    }
-
-    /// <summary>Resident set of a running process in megabytes (Linux), 0 where it cannot be read.</summary>
-    private static double ResidentMb(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
-        }
-        catch (IOException) { }
-        return 0;
     }
 
     private static double Median(List<double> values)

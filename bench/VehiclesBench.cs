@@ -18,7 +18,9 @@ namespace Haulage.Bench;
 /// template vehicles driving flat out with gentle steering, headless, timed over the same six seconds
 /// of the drive in every run: all of them under way, before their blind weaving piles them up.
 /// Nothing is drawn here, so no vehicle poses its wheel models, steering wheel or driver figure:
-/// the game skips those too for a vehicle no camera drew in the last frame.
+/// the game skips those too for a vehicle no camera drew in the last frame. Each count prints the median
+/// wall time of a step and the processor time per step (the whole process); cpu_over_wall compares that with
+/// the mean wall time of the same steps.
 /// </summary>
 public sealed class VehiclesBench : IBenchmark
 {
@@ -37,17 +39,19 @@ public sealed class VehiclesBench : IBenchmark
         // The runtime recompiles hot code in tiers for a while after start: a throwaway drive first.
         WarmUp();
         var results = new Dictionary<int, double>();
+        double cpu40 = 0, mean40 = 1;
         foreach (int n in Counts)
         {
             // Each figure is the median of three runs over the same stretch of the same drive.
             var runs = Enumerable.Range(0, 3).Select(_ => MeasureStep(n)).OrderBy(r => r.Ms).ToList();
-            var (ms, moving) = runs[1];
+            var (ms, meanMs, cpuMs, moving) = runs[1];
             results[n] = ms;
+            if (n == 40) (cpu40, mean40) = (cpuMs, meanMs);
             string perVehicle = n > 0 ? F((ms - results[0]) * 1000.0 / n) : "-";
-            Console.WriteLine($"count={n} step_ms={F(ms)} over_empty_us_per_vehicle={perVehicle} realtime_factor={F(Frame / (ms / 1000.0))} moving={moving}");
+            Console.WriteLine($"count={n} step_ms={F(ms)} cpu_ms_per_step={F(cpuMs)} over_empty_us_per_vehicle={perVehicle} realtime_factor={F(Frame / (ms / 1000.0))} moving={moving}");
         }
         double s40 = results[40];
-        Console.WriteLine($"vehicles count=40 step_ms={F(s40)} per_vehicle_us={F(s40 * 1000.0 / 40)} over_empty_us_per_vehicle={F((s40 - results[0]) * 1000.0 / 40)} realtime_factor={F(Frame / (s40 / 1000.0))} runs=3");
+        Console.WriteLine($"vehicles count=40 step_ms={F(s40)} cpu_ms_per_step={F(cpu40)} cpu_over_wall={F(cpu40 / mean40)} per_vehicle_us={F(s40 * 1000.0 / 40)} over_empty_us_per_vehicle={F((s40 - results[0]) * 1000.0 / 40)} realtime_factor={F(Frame / (s40 / 1000.0))} runs=3");
     }
 
     private static string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
@@ -63,22 +67,27 @@ public sealed class VehiclesBench : IBenchmark
     /// deterministic, so every run and every build times the same scene; a warm-up counted in wall-clock time
     /// would let a faster build reach a later, different moment (vehicles that have crashed and stopped).
     /// </summary>
-    private static (double Ms, int Moving) MeasureStep(int count)
+    /// <summary>The median wall time of a step, and the processor time of the whole process per step (every thread) over the same steps.</summary>
+    private static (double Ms, double MeanMs, double CpuMs, int Moving) MeasureStep(int count)
     {
         var (host, cars) = Drive(count);
         using (host)
         {
             host.StepSeconds(PullAway);
             var times = new double[Measured];
+            var cpuStart = Environment.CpuUsage.TotalTime;
+            long wallStart = Stopwatch.GetTimestamp();
             for (int i = 0; i < Measured; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 host.Step();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             }
+            double meanMs = Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds / Measured;
+            double cpuMs = (Environment.CpuUsage.TotalTime - cpuStart).TotalMilliseconds / Measured;
             Array.Sort(times);
             int moving = cars.Count(c => c.speed > 10f);
-            return (times[Measured / 2] / 1000.0, moving);
+            return (times[Measured / 2] / 1000.0, meanMs, cpuMs, moving);
         }
     }
 

@@ -33,7 +33,7 @@ internal sealed class DesktopHost
         }
         bool opened;
         // The check's connection stays open until the window library has its own.
-        using (probe) opened = GameWindow.Open(settings, runtime.Log);
+        using (probe) opened = GameWindow.Open(settings, runtime.Log, vsync: !options.Uncapped);
         // A display that passed the check and still refused the window.
         if (!opened)
         {
@@ -47,7 +47,7 @@ internal sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(Math.Max(60, refresh));
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : Math.Max(60, refresh));
 
             var scene = runtime.Scenes.Get(startScene);
             if (scene is null)
@@ -64,11 +64,15 @@ internal sealed class DesktopHost
 
             using var drawer = new FrameDrawer(runtime.Log);
             using var audio = new RaylibAudio(runtime.Log);
+            var stats = options.FrameStats is null ? null : new FrameStats();
+            var autoDrive = options.AutoDrive ? new AutoDrive(options.View) : null;
             int frame = 0;
             bool systemPointerHidden = false;
+            stats?.Mark();
             while (!Raylib.WindowShouldClose())
             {
-                runtime.Frame(Raylib.GetFrameTime(), input.Sample());
+                var sample = input.Sample();
+                runtime.Frame(Raylib.GetFrameTime(), autoDrive?.Apply(runtime, sample) ?? sample);
                 audio.Update(runtime);
                 // A software pointer the interface draws takes the system pointer's place.
                 if (runtime.Input.PointerImage is not null != systemPointerHidden)
@@ -85,10 +89,12 @@ internal sealed class DesktopHost
                 // Captured before the buffers swap, so the file holds exactly this frame.
                 if (last && options.Screenshot is not null && !Screenshot.Save(options.Screenshot, runtime.Log)) exitCode = 1;
                 Raylib.EndDrawing();
+                stats?.Mark();
                 if (frame == 1) LogFirstFrame();
 
                 if (last || runtime.QuitRequested) break;
             }
+            if (stats is not null) WriteStats(stats, options.FrameStats!);
         }
         finally
         {
@@ -96,6 +102,15 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private void WriteStats(FrameStats stats, string path)
+    {
+        try { stats.Write(path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.View.ToString().ToLowerInvariant()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"frame stats not written to {LogText.Outside(path)}: {e.Message}");
+        }
     }
 
     /// <summary>Start-up time as the player waits for it: from the process start to the first picture shown.</summary>

@@ -9,12 +9,13 @@ namespace Haulage.Desktop;
 internal static class GameWindow
 {
     /// <summary>False when no window could be opened (no display).</summary>
-    public static bool Open(GameSettings settings, Logger log, string title = "Haulage")
+    public static bool Open(GameSettings settings, Logger log, string title = "Haulage", bool vsync = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var hints = RendererProbe.Hints(Environment.GetEnvironmentVariable);
         bool multisampling = RendererProbe.WantsMultisampling(settings.Multisampling, hints);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, title);

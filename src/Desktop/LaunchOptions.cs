@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Haulage.Desktop;
 
-/// <summary>The game's command line: <c>--scene NAME --data-dir DIR --frames N --screenshot FILE</c>.</summary>
+/// <summary>The game's command line (see <see cref="Usage"/>).</summary>
 public sealed record LaunchOptions
 {
     public string? Scene { get; init; }
@@ -10,14 +10,30 @@ public sealed record LaunchOptions
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>Where to write every frame's time, allocation, collections and processor time when the game ends.</summary>
+    public string? FrameStats { get; init; }
+    /// <summary>The player's vehicle drives itself round the blocks of the district it starts in.</summary>
+    public bool AutoDrive { get; init; }
+    /// <summary>Draws as fast as it can: no frame cap and no waiting for the screen's refresh.</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>The camera view to switch to once the vehicle is driven (`chase` or `interior`).</summary>
+    public StartView View { get; init; } = StartView.Chase;
     public bool Help { get; init; }
 
     public const string Usage =
         "usage: Haulage [--scene NAME] [--data-dir DIR] [--frames N] [--screenshot FILE]\n" +
+        "               [--frame-stats FILE] [--autodrive] [--uncapped] [--view chase|interior]\n" +
         "  --scene NAME       start in this scene instead of \"Home\"\n" +
         "  --data-dir DIR     keep saved progress and the log in DIR\n" +
         "  --frames N         quit after N frames\n" +
-        "  --screenshot FILE  save the last frame drawn as a PNG";
+        "  --screenshot FILE  save the last frame drawn as a PNG\n" +
+        "  --frame-stats FILE write each frame's time, allocation, collections and processor time to FILE\n" +
+        "  --autodrive        the vehicle drives itself round the blocks where it starts (W held, turns at crossings)\n" +
+        "  --uncapped         no frame cap and no waiting for the screen's refresh\n" +
+        "  --view NAME        camera view once driving: chase (default) or interior";
+
+    private static readonly HashSet<string> Flags = ["-h", "--help", "--autodrive", "--uncapped"];
+    private static readonly HashSet<string> Valued = ["--scene", "--data-dir", "--frames", "--screenshot", "--frame-stats", "--view"];
 
     /// <summary>Why the screenshot cannot be saved where asked, or null: its folder must already exist (none is made).</summary>
     public static string? ScreenshotProblem(string? screenshot)
@@ -39,8 +55,17 @@ public sealed record LaunchOptions
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            if (arg is "-h" or "--help") { result = result with { Help = true }; continue; }
-            if (arg is not ("--scene" or "--data-dir" or "--frames" or "--screenshot"))
+            if (Flags.Contains(arg))
+            {
+                result = arg switch
+                {
+                    "--autodrive" => result with { AutoDrive = true },
+                    "--uncapped" => result with { Uncapped = true },
+                    _ => result with { Help = true },
+                };
+                continue;
+            }
+            if (!Valued.Contains(arg))
             {
                 error = $"unknown option '{arg}'";
                 return null;
@@ -57,6 +82,15 @@ public sealed record LaunchOptions
                 case "--scene": result = result with { Scene = value }; break;
                 case "--data-dir": result = result with { DataDir = value }; break;
                 case "--screenshot": result = result with { Screenshot = value }; break;
+                case "--frame-stats": result = result with { FrameStats = value }; break;
+                case "--view":
+                    if (!Enum.TryParse<StartView>(value, ignoreCase: true, out var view) || !Enum.IsDefined(view) || char.IsDigit(value[0]))
+                    {
+                        error = $"--view needs chase or interior, not '{value}'";
+                        return null;
+                    }
+                    result = result with { View = view };
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     {
@@ -70,3 +104,6 @@ public sealed record LaunchOptions
         return result;
     }
 }
+
+/// <summary>The camera views a run can start in, in the order the camera key cycles through them.</summary>
+public enum StartView { Chase, Interior }

@@ -136,8 +136,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return m;
     }
 
-    private static void Fill(Haulage.Engine.Rendering.Mesh mesh, int[] ids, ref Raylib_cs.Mesh m, bool hasColors)
+    /// <summary>Writes the mesh's vertices <paramref name="ids"/> (all of them, in order, when null) into the GPU mesh's arrays.</summary>
+    private static void Fill(Haulage.Engine.Rendering.Mesh mesh, int[]? ids, ref Raylib_cs.Mesh m, bool hasColors)
     {
+        int count = ids?.Length ?? mesh.VertexCount;
         var v = mesh.VertexData;
         var nrm = mesh.NormalData;
         var uv = mesh.UvData;
@@ -145,25 +147,23 @@ internal sealed unsafe class GpuMeshes : IDisposable
         var pv = m.VerticesAs<Vector3>();
         var pn = m.NormalsAs<Vector3>();
         var pt = m.TexCoordsAs<Vector2>();
-        for (int i = 0; i < ids.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            int s = ids[i];
+            int s = ids is null ? i : ids[i];
             pv[i] = RaylibSpace.Point(v[s]);
             pn[i] = s < nrm.Length ? RaylibSpace.Point(nrm[s]) : Vector3.UnitY;
             pt[i] = s < uv.Length ? uv[s] : Vector2.Zero;
         }
         if (!hasColors) return;
         var pc = m.ColorsAs<Raylib_cs.Color>();
-        for (int i = 0; i < ids.Length; i++) pc[i] = RaylibSpace.Color(col[ids[i]]);
+        for (int i = 0; i < count; i++) pc[i] = RaylibSpace.Color(col[ids is null ? i : ids[i]]);
     }
 
     /// <summary>Same vertex count and triangles: rewrite the vertex buffers in place.</summary>
     private static void Update(Haulage.Engine.Rendering.Mesh mesh, ref Raylib_cs.Mesh m)
     {
-        var ids = new int[mesh.VertexCount];
-        for (int i = 0; i < ids.Length; i++) ids[i] = i;
         bool hasColors = m.Colors != null;
-        Fill(mesh, ids, ref m, hasColors);
+        Fill(mesh, null, ref m, hasColors);
         int n = m.VertexCount;
         Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * 2 * sizeof(float), 0);

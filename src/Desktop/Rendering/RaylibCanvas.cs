@@ -56,13 +56,14 @@ internal sealed unsafe class RaylibCanvas : ICanvas2D, IDisposable
     {
         clips.Clear();
         masks.Clear();
+        scissor = null;
         Rlgl.DisableBackfaceCulling();
     }
 
     public void End()
     {
         if (masks.Count > 0) Raylib.EndShaderMode();
-        if (clips.Count > 0) Raylib.EndScissorMode();
+        SetScissor(null);
         clips.Clear();
         masks.Clear();
         Rlgl.DrawRenderBatchActive();
@@ -112,11 +113,27 @@ internal sealed unsafe class RaylibCanvas : ICanvas2D, IDisposable
         if (clips.Count == 0) return;
         clips.Pop();
         if (clips.Count > 0) ApplyClip(clips.Peek());
-        else Raylib.EndScissorMode();
+        else SetScissor(null);
     }
 
-    private static void ApplyClip(ScreenRect r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+    // Each change of the scissor flushes the drawing batch: a clip the same as the one in force, or one
+    // covering the whole window where none is in force, changes nothing and is not sent.
+    private (int X, int Y, int Width, int Height)? scissor;
+
+    private void ApplyClip(ScreenRect r)
+    {
+        var box = ((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+        bool whole = box.Item1 <= 0 && box.Item2 <= 0 && box.Item1 + box.Item3 >= Width && box.Item2 + box.Item4 >= Height;
+        SetScissor(whole ? null : box);
+    }
+
+    private void SetScissor((int X, int Y, int Width, int Height)? box)
+    {
+        if (box == scissor) return;
+        if (box is { } b) Raylib.BeginScissorMode(b.X, b.Y, b.Width, b.Height);
+        else Raylib.EndScissorMode();
+        scissor = box;
+    }
 
     public void BeginMask(Texture mask, ScreenRect dest)
     {

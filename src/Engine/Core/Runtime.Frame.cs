@@ -57,7 +57,7 @@ public sealed partial class Runtime
             Time.AdvancePhysicsTime();
             ForEachComponent(physicsSteppers, nameof(Component.OnPhysicsStep), static c => c.OnPhysicsStep());
             float step = Time.FixedDeltaTime;
-            ForEachSystem(nameof(IRuntimeSystem.PhysicsStep), s => s.PhysicsStep(step));
+            foreach (var s in systems.Snapshot()) Guard(s, nameof(IRuntimeSystem.PhysicsStep), step, static (s, step) => s.PhysicsStep(step));
             ForEachSystem(nameof(IRuntimeSystem.AfterPhysicsStep), s => s.AfterPhysicsStep());
             RunRoutines(physicsPhase: true);
         }

@@ -21,6 +21,24 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>
+    /// <see cref="Guard{T}(T, string, Action{T})"/> with the call's state passed in: a static lambda serves,
+    /// so the frame's many guarded calls allocate nothing.
+    /// </summary>
+    public bool Guard<T, TState>(T target, string callback, TState state, Action<T, TState> call) where T : notnull
+    {
+        try
+        {
+            call(target, state);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Fail(callback, target, ex);
+            return false;
+        }
+    }
+
     /// <summary>The catch of <see cref="Guard{T}(T, string, Action{T})"/>, for the frame's hot loops that keep their try inline.</summary>
     internal void Fail(string callback, object target, Exception ex) => RecordFailure(Describe(callback, target), ex);
 
@@ -33,7 +51,7 @@ public sealed partial class Runtime
     }
 
     internal void Guard(Component component, string callback, Action action) =>
-        Guard(component, callback, _ => action());
+        Guard(component, callback, action, static (_, a) => a());
 
     private static string Describe(string callback, object target) => target switch
     {

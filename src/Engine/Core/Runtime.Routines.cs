@@ -7,6 +7,9 @@ public sealed partial class Runtime
     private readonly List<Routine> routines = new();
     private readonly List<Invocation> invocations = new();
     private readonly List<(SceneObject Obj, double Due)> delayedDestroys = new();
+    // Copies walked while the lists may change under the calls; reused so a frame allocates none.
+    private readonly List<Routine> routinesWalked = new();
+    private readonly List<Invocation> invocationsWalked = new();
 
     /// <summary>Starts a routine owned by a component; its first step runs now.</summary>
     public Routine StartRoutine(Component owner, IEnumerator body)
@@ -58,20 +61,26 @@ public sealed partial class Runtime
     private void RunRoutines(bool physicsPhase)
     {
         if (routines.Count == 0) return;
-        foreach (var r in routines.ToArray())
+        routinesWalked.Clear();
+        routinesWalked.AddRange(routines);
+        foreach (var r in routinesWalked)
         {
             if (r.IsDone || (physicsPhase && !r.WaitsForPhysics)) continue;
             if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy) { r.Stop(); continue; }
-            Guard(r.Owner, "routine", () => r.Poll(Time, physicsPhase));
+            try { r.Poll(Time, physicsPhase); }
+            catch (Exception ex) { Fail("routine", r.Owner, ex); }
         }
-        routines.RemoveAll(r => r.IsDone);
+        routinesWalked.Clear();
+        routines.RemoveAll(static r => r.IsDone);
     }
 
     private void RunInvocations()
     {
         if (invocations.Count > 0)
         {
-            foreach (var i in invocations.ToArray())
+            invocationsWalked.Clear();
+            invocationsWalked.AddRange(invocations);
+            foreach (var i in invocationsWalked)
             {
                 if (i.Cancelled || Time.Time < i.DueTime - GameTime.DueTolerance) continue;
                 if (i.Owner.IsDestroyed || !i.Owner.SceneObject.ActiveInHierarchy) { i.Cancelled = true; continue; }
@@ -79,13 +88,18 @@ public sealed partial class Runtime
                 else i.Cancelled = true;
                 Guard(i.Owner, i.Name, i.Action);
             }
-            invocations.RemoveAll(i => i.Cancelled);
+            invocationsWalked.Clear();
+            invocations.RemoveAll(static i => i.Cancelled);
         }
         if (delayedDestroys.Count > 0)
         {
-            var due = delayedDestroys.Where(d => Time.Time >= d.Due - GameTime.DueTolerance).ToList();
-            delayedDestroys.RemoveAll(d => Time.Time >= d.Due - GameTime.DueTolerance || d.Obj.IsDestroyed);
-            foreach (var d in due) Destroy(d.Obj);
+            double now = Time.Time + GameTime.DueTolerance;
+            if (delayedDestroys.Exists(d => now >= d.Due || d.Obj.IsDestroyed))
+            {
+                var due = delayedDestroys.Where(d => now >= d.Due).ToList();
+                delayedDestroys.RemoveAll(d => now >= d.Due || d.Obj.IsDestroyed);
+                foreach (var d in due) Destroy(d.Obj);
+            }
         }
     }
 }

@@ -59,7 +59,7 @@ public sealed class SceneObject
         }
     }
 
-    public IReadOnlyList<Component> AllComponents => Components;
+    public ListView<Component> AllComponents => new(Components);
 
     public bool CompareTag(string tag) => Tag == tag;
 

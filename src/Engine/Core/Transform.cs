@@ -19,7 +19,7 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
     public int ChildCount => children.Count;
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     /// <summary>Raised after this transform's own local values change (not its parent's).</summary>
     public event Action<Transform>? Changed;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Physics;
@@ -22,21 +23,35 @@ public sealed partial class PhysicsWorld
     /// Calls every enabled component on the collider's object and, when different, on its body's
     /// object. Checked per call: an earlier receiver may have destroyed or deactivated the rest.
     /// </summary>
-    private void Deliver(Collider self, string callback, Action<Component> call)
+    private void Deliver<TState>(Collider self, string callback, TState state, Action<Component, TState> call)
     {
         var obj = self.SceneObject;
-        DeliverTo(obj, callback, call);
+        DeliverTo(obj, callback, state, call);
         var bodyObj = self.AttachedRigidBody?.SceneObject;
-        if (bodyObj is not null && bodyObj != obj) DeliverTo(bodyObj, callback, call);
+        if (bodyObj is not null && bodyObj != obj) DeliverTo(bodyObj, callback, state, call);
     }
 
-    private void DeliverTo(SceneObject obj, string callback, Action<Component> call)
+    private void DeliverTo<TState>(SceneObject obj, string callback, TState state, Action<Component, TState> call)
     {
         if (obj.IsDestroyed || obj.Runtime is not { } rt) return;
-        foreach (var c in obj.AllComponents.ToArray())
+        // A copy, since receivers may add or remove components; pooled, since triggers stay every step.
+        var components = obj.AllComponents;
+        int count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (!c.IsActiveAndEnabled || obj.IsDestroyed) continue;
-            rt.Guard(c, callback, () => call(c));
+            for (int i = 0; i < count; i++) copy[i] = components[i];
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (!c.IsActiveAndEnabled || obj.IsDestroyed) continue;
+                rt.Guard(c, callback, (call, state), static (c, s) => s.call(c, s.state));
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
         }
     }
 }

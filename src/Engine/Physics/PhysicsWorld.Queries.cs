@@ -56,13 +56,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The filter of a wheel's ground probe: its own body's shapes, triggers and filtered layers are passed by.</summary>
     internal QueryFilter WheelFilter(int layer, Jitter2.Dynamics.RigidBody own) => new((int)layerCollisions[layer], QueryOptions.Solid, own);
 
-    /// <summary>
-    /// A ray of a wheel. With <paramref name="worker"/> it may run on a worker thread beside other wheels'
-    /// rays: it then only reads, and null means the grid could not take it and the calling thread must cast it.
-    /// </summary>
-    internal bool? RaycastForWheel(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Scratch? worker, out RaycastHit hit)
+    /// <summary>A ray of a wheel, with the wheels' filter.</summary>
+    internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, out RaycastHit hit)
     {
-        if (worker is not null) return GridCast(origin, dir, maxDistance, filter, worker, out hit);
         query = filter;
         return RaycastCore(origin, dir, maxDistance, out hit);
     }

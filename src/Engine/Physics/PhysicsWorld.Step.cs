@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
     {
         if (world.IsDisposed || !(step > 0)) return;
         StepCount++;
-        WakeWheelWorkers();
         SyncFromTransforms();
         foreach (var j in joints) j.EnsureBuilt(this);
         foreach (var wh in wheels) wh.BeginStep();
@@ -30,7 +29,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             foreach (var rb in bodies) ApplyForces(rb, dt, first: i == 0);
-            SimulateWheels(dt, last: i == n - 1);
+            SimulateWheels(dt);
             PushWheels(dt);
             world.Step(dt, multiThread: false);
             pairTrim.Trim(world.DynamicTree, Log);

@@ -65,33 +65,43 @@ public sealed partial class PhysicsWorld
         scratchPairs = before;
         scratchSet = beforeSet;
 
-        // Snapshots: receivers may disable or destroy colliders, which drops their pairs at once.
-        foreach (var p in before.ToArray())
-            if (!nowSet.Contains(p)) Exit(p);
-        foreach (var p in now.ToArray())
+        // The last step's pairs are touched by no receiver; the current ones are walked in a copy, since
+        // receivers may disable or destroy colliders, which drops their pairs at once.
+        for (int i = 0; i < before.Count; i++)
+            if (!nowSet.Contains(before[i])) Exit(before[i]);
+        pairsWalked.Clear();
+        pairsWalked.AddRange(now);
+        foreach (var p in pairsWalked)
         {
             if (!overlappingSet.Contains(p)) continue;
             if (beforeSet.Contains(p)) Stay(p);
             else Enter(p);
         }
+        pairsWalked.Clear();
     }
+
+    private readonly List<Pair> pairsWalked = new();
+
+    private static readonly Action<Component, Collider> EnterCall = static (c, other) => c.OnTriggerEnter(other);
+    private static readonly Action<Component, Collider> StayCall = static (c, other) => c.OnTriggerStay(other);
+    private static readonly Action<Component, Collider> ExitCall = static (c, other) => c.OnTriggerExit(other);
 
     private void Enter(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(p.B));
-        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(p.A));
+        Deliver(p.A, nameof(Component.OnTriggerEnter), p.B, EnterCall);
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerEnter), p.A, EnterCall);
     }
 
     private void Stay(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.B));
-        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.A));
+        Deliver(p.A, nameof(Component.OnTriggerStay), p.B, StayCall);
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerStay), p.A, StayCall);
     }
 
     private void Exit(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerExit), c => c.OnTriggerExit(p.B));
-        Deliver(p.B, nameof(Component.OnTriggerExit), c => c.OnTriggerExit(p.A));
+        Deliver(p.A, nameof(Component.OnTriggerExit), p.B, ExitCall);
+        Deliver(p.B, nameof(Component.OnTriggerExit), p.A, ExitCall);
     }
 
     /// <summary>A collider left the world: its pairs go now, with an exit for the other side unless a trigger switched off.</summary>
@@ -107,7 +117,7 @@ public sealed partial class PhysicsWorld
             overlappingSet.Remove(p);
             if (silent) continue;
             var other = p.A == gone ? p.B : p.A;
-            pendingExits.Add(() => Deliver(other, nameof(Component.OnTriggerExit), c => c.OnTriggerExit(gone)));
+            pendingExits.Add(() => Deliver(other, nameof(Component.OnTriggerExit), gone, ExitCall));
         }
     }
 

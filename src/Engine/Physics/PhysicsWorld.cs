@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly List<RigidBody> writeOrder = new();
     private readonly RayGrid rayGrid = new();
     private readonly PairSetTrim pairTrim;
+    internal PairSetTrim PairTrim => pairTrim;
 
     public PhysicsWorld()
     {
@@ -413,7 +414,6 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     public void Dispose()
     {
-        wheelWorkers?.Dispose();
         world.Dispose();
     }
 

@@ -124,11 +124,9 @@ public sealed class WheelCollider : Collider
 
     /// <summary>
     /// Every wheel reads the bodies before any wheel pushes, so the order of the wheels does not
-    /// bias the slips: what it will push goes to <paramref name="push"/>. With <paramref name="worker"/> it runs
-    /// on a worker thread beside other wheels and writes nothing but this wheel and its push; false then means
-    /// its ray needs the calling thread, where it is simulated again, nothing of it changed yet.
+    /// bias the slips: what it will push goes to <paramref name="push"/>.
     /// </summary>
-    internal bool Simulate(PhysicsWorld physics, float dt, ref WheelPush push, RayGrid.Scratch? worker = null)
+    internal void Simulate(PhysicsWorld physics, float dt, ref WheelPush push)
     {
         push = default;
         var rb = AttachedRigidBody;
@@ -136,7 +134,7 @@ public sealed class WheelCollider : Collider
         if (rb is null || body is null || !IsActiveAndEnabled)
         {
             grounded = false;
-            return true;
+            return;
         }
         var q = body.Orientation.ToQ();
         var bodyPos = body.Position.ToV();
@@ -146,16 +144,14 @@ public sealed class WheelCollider : Collider
         float reach = suspensionDistance + radius;
 
         bool dynamic = body.MotionType == MotionType.Dynamic;
-        var onGround = physics.RaycastForWheel(top, -up, reach, physics.WheelFilter(SceneObject.Layer, body), worker, out var ray);
-        if (onGround is null) return false;
-        if (onGround == false)
+        if (!physics.RaycastForWheel(top, -up, reach, physics.WheelFilter(SceneObject.Layer, body), out var ray))
         {
             grounded = false;
             compression = 0f;
             hit = default;
             TyreModel.IntegrateSpin(ref omega, dt, radius, Inertia, MotorTorque, BrakeTorque, WheelDampingRate, 0f, 0f, ForwardFriction);
             spinAngle = WrapAngle(spinAngle + omega * dt);
-            return true;
+            return;
         }
 
         float rawCompression = reach - ray.Distance;
@@ -203,7 +199,7 @@ public sealed class WheelCollider : Collider
         spinAngle = WrapAngle(spinAngle + omega * dt);
         grounded = true;
         hit = new WheelHit(point, n, forward, side, force, forwardSlip, sideSlip, ray.Collider);
-        return true;
+        return;
     }
 
     /// <summary>After the step the pose for readers follows the body's new pose.</summary>

@@ -65,7 +65,28 @@ public sealed class Mesh
     public void SetVertices(ReadOnlySpan<Vector3> value)
     {
         if (value.Length != vertices.Length) TopologyVersion++;
-        vertices = value.ToArray();
+        CopyInto(ref vertices, value);
+    }
+
+    // Span setters for meshes rebuilt often: the mesh's own arrays are written over when the length is unchanged.
+    public void SetNormals(ReadOnlySpan<Vector3> value) => CopyInto(ref normals, value);
+    public void SetTangents(ReadOnlySpan<Vector4> value) => CopyInto(ref tangents, value);
+    public void SetColors(ReadOnlySpan<Color> value) => CopyInto(ref colors, value);
+    public void SetUv(ReadOnlySpan<Vector2> value) => CopyInto(ref uv, value);
+
+    /// <summary>The triangles from a span; the same triangles as before change nothing, so the buffers stay.</summary>
+    public void SetTriangles(ReadOnlySpan<int> value)
+    {
+        if (value.Length % 3 != 0) value = value[..(value.Length - value.Length % 3)];
+        if (value.SequenceEqual(triangles)) return;
+        CopyInto(ref triangles, value);
+        TopologyVersion++;
+    }
+
+    private void CopyInto<T>(ref T[] field, ReadOnlySpan<T> value)
+    {
+        if (field.Length == value.Length) value.CopyTo(field);
+        else field = value.ToArray();
         Version++;
     }
 

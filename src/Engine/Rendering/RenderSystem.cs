@@ -166,15 +166,30 @@ public sealed class RenderSystem : IRuntimeSystem
         // Will-render hooks are game code: they resolve class-wide instances through this runtime.
         using var entered = runtime?.Enter();
         UpdateStaticBatches();
-        foreach (var c in cameras.Where(c => c.IsActiveAndEnabled && c.TargetTexture is { IsCreated: true }).OrderBy(c => c.Depth).ToList())
-            Render(c);
+        foreach (var c in CamerasByDepth(toTexture: true)) Render(c);
         int screens = 0;
-        foreach (var c in cameras.Where(c => c.IsActiveAndEnabled && c.TargetTexture is null).OrderBy(c => c.Depth).ToList())
+        foreach (var c in CamerasByDepth(toTexture: false))
         {
             Render(c);
             screens++;
         }
         ScreenCamerasDrawn = screens;
+    }
+
+    private readonly List<Camera> passCameras = new();
+
+    /// <summary>The enabled cameras drawing to a texture (or to the screen), by depth, in list order within a depth; a list reused each frame.</summary>
+    private List<Camera> CamerasByDepth(bool toTexture)
+    {
+        passCameras.Clear();
+        foreach (var c in cameras)
+        {
+            if (!c.IsActiveAndEnabled || (toTexture ? c.TargetTexture is not { IsCreated: true } : c.TargetTexture is not null)) continue;
+            int at = passCameras.Count;
+            while (at > 0 && passCameras[at - 1].Depth > c.Depth) at--;
+            passCameras.Insert(at, c);
+        }
+        return passCameras;
     }
 
     /// <summary>One camera pass; also used for on-demand renders from hooks. Returns the list drawn, or null when refused.</summary>
@@ -201,10 +216,10 @@ public sealed class RenderSystem : IRuntimeSystem
                 list.Candidates.Add(r);
             }
             CurrentCamera = camera;
-            // Hooks may render other cameras (nested lists) or switch renderers off.
-            var candidates = list.Candidates.ToArray();
-            foreach (var r in candidates)
-                if (r.IsActiveAndEnabled) r.RaiseWillRender(camera);
+            // Hooks may render other cameras (into the nested lists, not this one) or switch renderers off.
+            var candidates = list.Candidates;
+            for (int i = 0; i < candidates.Count; i++)
+                if (candidates[i].IsActiveAndEnabled) candidates[i].RaiseWillRender(camera);
             list.SetMatrices(camera);
             list.InvertCulling = InvertCulling;
             Fill(list, candidates, frustum, camera);
@@ -218,7 +233,7 @@ public sealed class RenderSystem : IRuntimeSystem
         }
     }
 
-    private void Fill(RenderList list, Renderer[] candidates, Frustum frustum, Camera camera)
+    private void Fill(RenderList list, List<Renderer> candidates, Frustum frustum, Camera camera)
     {
         long frame = runtime?.Time.FrameCount ?? 0;
         foreach (var r in candidates)
@@ -242,16 +257,39 @@ public sealed class RenderSystem : IRuntimeSystem
             if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds)) list.Batches.Add(b);
 
         var eye = list.CameraPosition;
-        list.Transparent.Sort((a, b) => DistanceSq(b.World, eye).CompareTo(DistanceSq(a.World, eye)));
+        farFirst.Eye = eye;
+        list.Transparent.Sort(farFirst);
 
-        var sun = lights.FirstOrDefault(l => l.Type == LightType.Directional && l.IsActiveAndEnabled);
+        Light? sun = null;
+        foreach (var l in lights)
+            if (l.Type == LightType.Directional && l.IsActiveAndEnabled) { sun = l; break; }
         list.SunDirection = sun is not null ? sun.Transform.Forward : Settings.SunDirection;
         list.SunColor = sun is not null ? sun.Color * sun.Intensity : Settings.SunColor;
-        foreach (var l in lights
-                     .Where(l => l.Type == LightType.Point && l.IsActiveAndEnabled && camera.SeesLayer(l.SceneObject.Layer))
-                     .OrderBy(l => Vector3.DistanceSquared(l.Transform.Position, eye))
-                     .Take(Math.Max(0, Settings.MaxPointLights)))
-            list.PointLights.Add(l);
+        NearestPointLights(list.PointLights, camera, eye, Math.Max(0, Settings.MaxPointLights));
+    }
+
+    private readonly FarFirst farFirst = new();
+
+    private sealed class FarFirst : IComparer<DrawItem>
+    {
+        public Vector3 Eye;
+        public int Compare(DrawItem a, DrawItem b) => DistanceSq(b.World, Eye).CompareTo(DistanceSq(a.World, Eye));
+    }
+
+    /// <summary>The <paramref name="max"/> point lights the camera sees nearest the eye, nearest first (earlier in the list first on a tie).</summary>
+    private void NearestPointLights(List<Light> into, Camera camera, Vector3 eye, int max)
+    {
+        if (max == 0) return;
+        foreach (var l in lights)
+        {
+            if (l.Type != LightType.Point || !l.IsActiveAndEnabled || !camera.SeesLayer(l.SceneObject.Layer)) continue;
+            float d = Vector3.DistanceSquared(l.Transform.Position, eye);
+            int at = into.Count;
+            while (at > 0 && Vector3.DistanceSquared(into[at - 1].Transform.Position, eye) > d) at--;
+            if (at >= max) continue;
+            into.Insert(at, l);
+            if (into.Count > max) into.RemoveAt(max);
+        }
     }
 
     private static float DistanceSq(in Matrix4x4 world, Vector3 eye) => Vector3.DistanceSquared(world.Translation, eye);

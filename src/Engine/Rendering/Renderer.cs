@@ -72,12 +72,26 @@ public abstract class Renderer : Component
     internal void RaiseWillRender(Camera camera)
     {
         var runtime = SceneObject.Runtime;
-        if (WillRender is { } hooks)
-            foreach (var hook in hooks.GetInvocationList())
-                Runtime.Guard(runtime, this, nameof(WillRender), _ => ((Action<Camera>)hook)(camera));
-        foreach (var c in SceneObject.AllComponents)
-            if (c is IWillRenderHandler h && c.IsActiveAndEnabled)
-                Runtime.Guard(runtime, c, nameof(IWillRenderHandler.OnWillRender), _ => h.OnWillRender(camera));
+        if (WillRender is { HasSingleTarget: true } single)
+        {
+            if (runtime is null) single(camera);
+            else runtime.Guard(this, nameof(WillRender), (single, camera), static (_, s) => s.single(s.camera));
+        }
+        else if (WillRender is { } hooks) RaiseEach(runtime, hooks, camera);
+        var components = SceneObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IWillRenderHandler h && components[i].IsActiveAndEnabled)
+            {
+                if (runtime is null) h.OnWillRender(camera);
+                else runtime.Guard(h, nameof(IWillRenderHandler.OnWillRender), camera, static (h, camera) => h.OnWillRender(camera));
+            }
+    }
+
+    /// <summary>Each hook guarded alone; apart, so the closure is made only when there are several.</summary>
+    private void RaiseEach(Runtime? runtime, Action<Camera> hooks, Camera camera)
+    {
+        foreach (var hook in hooks.GetInvocationList())
+            Runtime.Guard(runtime, this, nameof(WillRender), _ => ((Action<Camera>)hook)(camera));
     }
 
     protected internal override void OnEnable() => RenderSystem.Of(SceneObject.Runtime)?.Add(this);

@@ -51,10 +51,23 @@ public sealed class Label : Graphic
     public IReadOnlyList<LinkSpan> Links => supportsLinks ? LinkMarkup.Parse(text).Links : [];
 
     /// <summary>Lines with their top-left corner in the element's frame (interface units).</summary>
-    public List<(TextLine Line, Vector2 TopLeft)> Layout(TextMeasure measure)
+    public IReadOnlyList<(TextLine Line, Vector2 TopLeft)> Layout(TextMeasure measure)
     {
         var rect = RectTransform.Rect;
-        var lines = TextLayout.Lines(DisplayText, fontSize, WordWrap ? rect.Width : 0, measure);
+        string shown = DisplayText;
+        // Drawn every frame, mostly unchanged: the last layout serves while what it was made from stays.
+        var key = (shown, fontSize, WordWrap, LineSpacing, Alignment, rect, measure);
+        if (laidOut is not null && layoutKey.Equals(key)) return laidOut;
+        layoutKey = key;
+        return laidOut = LayoutNow(shown, rect, measure);
+    }
+
+    private (string, float, bool, float, TextAlignment, UiRect, TextMeasure) layoutKey;
+    private List<(TextLine Line, Vector2 TopLeft)>? laidOut;
+
+    private List<(TextLine Line, Vector2 TopLeft)> LayoutNow(string shown, UiRect rect, TextMeasure measure)
+    {
+        var lines = TextLayout.Lines(shown, fontSize, WordWrap ? rect.Width : 0, measure);
         float lineHeight = fontSize * LineSpacing;
         float blockHeight = lines.Count == 0 ? 0 : lineHeight * (lines.Count - 1) + fontSize;
         int a = (int)Alignment;
@@ -108,7 +121,8 @@ public sealed class Label : Graphic
     {
         if (text.Length == 0) return;
         var color = DrawColor;
-        foreach (var (line, topLeft) in Layout(context.Ui.Measure))
-            context.DrawText(RectTransform, line.Text, topLeft, fontSize, color);
+        var placed = Layout(context.Ui.Measure);
+        for (int i = 0; i < placed.Count; i++)
+            context.DrawText(RectTransform, placed[i].Line.Text, placed[i].TopLeft, fontSize, color);
     }
 }

@@ -29,7 +29,7 @@ public static class UiRenderer
         foreach (var g in overlays)
         {
             context.Alpha = CanvasGroup.EffectOn(g.SceneObject).Alpha;
-            Guard(runtime, g, () => g.DrawOverlay(context));
+            runtime.Guard(g, "drawing", context, static (g, c) => g.DrawOverlay(c));
         }
         overlays.Clear();
         DrawImmediate(context);
@@ -53,13 +53,15 @@ public static class UiRenderer
         context.Alpha = alpha;
         RectMask? rectMask = null;
         SpriteMask? spriteMask = null;
-        foreach (var c in obj.AllComponents)
+        var components = obj.AllComponents;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || !c.Enabled) continue;
             switch (c)
             {
                 case Graphic g:
-                    Guard(runtime, g, () => g.Draw(context));
+                    runtime.Guard(g, "drawing", context, static (g, c) => g.Draw(c));
                     if (g is Dropdown { IsOpen: true }) context.Ui.Overlays.Add(g);
                     break;
                 case ImmediateGuiLayer: DrawImmediate(context); break;
@@ -77,8 +79,10 @@ public static class UiRenderer
             if (spriteMask.MaskTexture is not null) context.Canvas.BeginMask(spriteMask.MaskTexture, box);
         }
 
-        foreach (var child in obj.Transform.Children.ToArray())
-            DrawNode(runtime, context, child.SceneObject, alpha);
+        // By index: drawing changes no tree, and a copy per node would be the frame's garbage.
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            DrawNode(runtime, context, children[i].SceneObject, alpha);
 
         if (spriteMask is not null)
         {
@@ -86,10 +90,5 @@ public static class UiRenderer
             context.Canvas.PopClip();
         }
         if (rectMask is not null) context.Canvas.PopClip();
-    }
-
-    private static void Guard(Runtime runtime, Graphic g, Action draw)
-    {
-        runtime.Guard(g, "drawing", _ => draw());
     }
 }

@@ -102,12 +102,9 @@ public abstract class SkidMarkBuilder : Behaviour
     {
         if (MarksMesh is not { } mesh) return;
         int n = DrawableCount();
-        var vertices = new Vector3[4 * n];
-        var normals = new Vector3[4 * n];
-        var tangents = new Vector4[4 * n];
-        var colors = new Color[4 * n];
-        var uvs = new Vector2[4 * n];
-        var triangles = new int[6 * n];
+        // Written into arrays kept for the ring's size: marks come in on most frames of a skid.
+        if (buffers.Vertices.Length < 4 * n) buffers = new Buffers(4 * Math.Max(n, skidmarks.Length));
+        var (vertices, normals, tangents, colors, uvs, triangles) = buffers;
         int s = 0;
         for (int i = 0; i < numMarks && i < maxMarks; i++)
         {
@@ -127,14 +124,22 @@ public abstract class SkidMarkBuilder : Behaviour
             (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (v + 2, v + 3, v + 1);
             s++;
         }
-        mesh.Triangles = [];
-        mesh.Vertices = vertices;
-        mesh.Normals = normals;
-        mesh.Tangents = tangents;
-        mesh.Triangles = triangles;
-        mesh.Colors = colors;
-        mesh.Uv = uvs;
+        if (mesh.VertexCount != 4 * n) mesh.SetTriangles([]);
+        mesh.SetVertices(vertices.AsSpan(0, 4 * n));
+        mesh.SetNormals(normals.AsSpan(0, 4 * n));
+        mesh.SetTangents(tangents.AsSpan(0, 4 * n));
+        mesh.SetTriangles(triangles.AsSpan(0, 6 * n));
+        mesh.SetColors(colors.AsSpan(0, 4 * n));
+        mesh.SetUv(uvs.AsSpan(0, 4 * n));
         mesh.RecalculateBounds();
+    }
+
+    private Buffers buffers = new(0);
+
+    private readonly record struct Buffers(Vector3[] Vertices, Vector3[] Normals, Vector4[] Tangents, Color[] Colors, Vector2[] Uvs, int[] Triangles)
+    {
+        public Buffers(int vertexCount)
+            : this(new Vector3[vertexCount], new Vector3[vertexCount], new Vector4[vertexCount], new Color[vertexCount], new Vector2[vertexCount], new int[vertexCount / 4 * 6]) { }
     }
 
     /// <summary>Joined to a predecessor the ring still holds.</summary>

@@ -52,4 +52,22 @@ public class PairSetTrimTests
         host.Step(PhysicsScene.Steps(2f));
         Assert.Equal(0.5f, lander.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_failing_resize_switches_the_trim_off_with_one_warning_naming_the_library_version_and_contacts_go_on()
+    {
+        var host = PhysicsScene.Host();
+        using var entered = host.Enter();
+        var world = PhysicsWorld.Of(host.Runtime);
+        int calls = 0;
+        world.PairTrim.Resize = _ => { calls++; throw new InvalidOperationException("inside changed"); };
+        PhysicsScene.Ground();
+        var lander = PhysicsScene.Box("Lander", new Vector3(0, 3, 0), Vector3.One, body: true);
+        host.Step(PhysicsScene.Steps(2f));
+        Assert.Equal(1, calls);
+        var warning = Assert.Single(host.Runtime.Log.Entries, e => e.Message.Contains("pair set"));
+        Assert.Contains("Jitter2 2.", warning.Message);
+        Assert.Contains("inside changed", warning.Message);
+        Assert.Equal(0.5f, lander.Transform.Position.Y, 1);
+    }
 }

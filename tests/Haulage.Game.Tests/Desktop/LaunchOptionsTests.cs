@@ -14,6 +14,14 @@ public class LaunchOptionsTests
         Assert.Equal(new LaunchOptions { Scene = "garage", DataDir = "/tmp/x y", Frames = 30, Screenshot = "a.png" }, o);
     }
 
+    [Fact]
+    public void Measuring_options_are_read_and_flags_take_no_value()
+    {
+        var o = LaunchOptions.Parse(new[] { "--autodrive", "--frame-stats", "f.txt", "--uncapped", "--view", "Interior", "--frames", "5" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions { AutoDrive = true, FrameStats = "f.txt", Uncapped = true, View = StartView.Interior, Frames = 5 }, o);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]
@@ -24,6 +32,9 @@ public class LaunchOptionsTests
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
     [InlineData("--screenshot", "")]
+    [InlineData("--view", "sideways")]
+    [InlineData("--view", "1")]
+    [InlineData("--frame-stats")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -35,7 +35,7 @@ public sealed class ImmediateGui : IRuntimeSystem
         foreach (var component in rt.ComponentsOfKind<IOnGui>())
         {
             if (component is not Component c || !c.IsActiveAndEnabled) continue;
-            rt.Guard(c, nameof(IOnGui.OnGui), _ => component.OnGui(Gui));
+            rt.Guard(component, nameof(IOnGui.OnGui), Gui, static (component, gui) => component.OnGui(gui));
         }
     }
 
