@@ -145,8 +145,8 @@ public sealed partial class PhysicsWorld
             }
             var forA = new Collision(pointsA[0].OtherCollider, p.RelativeVelocity, pointsA);
             var forB = new Collision(pointsB[0].OtherCollider, -p.RelativeVelocity, pointsB);
-            DeliverContact(pointsA, nameof(Component.OnCollisionEnter), c => c.OnCollisionEnter(forA));
-            DeliverContact(pointsB, nameof(Component.OnCollisionEnter), c => c.OnCollisionEnter(forB));
+            DeliverContact(pointsA, nameof(ICollisionEnter.OnCollisionEnter), (ICollisionEnter c) => c.OnCollisionEnter(forA));
+            DeliverContact(pointsB, nameof(ICollisionEnter.OnCollisionEnter), (ICollisionEnter c) => c.OnCollisionEnter(forB));
         }
         foreach (var p in ended.ToArray())
         {
@@ -154,15 +154,15 @@ public sealed partial class PhysicsWorld
             var (a, b, pt, n, _) = p.Points[0];
             var forA = new Collision(b, Vector3.Zero, Array.Empty<ContactPoint>());
             var forB = new Collision(a, Vector3.Zero, Array.Empty<ContactPoint>());
-            DeliverContact(new[] { new ContactPoint(pt, n, a, b, 0) }, nameof(Component.OnCollisionExit), c => c.OnCollisionExit(forA));
-            DeliverContact(new[] { new ContactPoint(pt, -n, b, a, 0) }, nameof(Component.OnCollisionExit), c => c.OnCollisionExit(forB));
+            DeliverContact(new[] { new ContactPoint(pt, n, a, b, 0) }, nameof(ICollisionExit.OnCollisionExit), (ICollisionExit c) => c.OnCollisionExit(forA));
+            DeliverContact(new[] { new ContactPoint(pt, -n, b, a, 0) }, nameof(ICollisionExit.OnCollisionExit), (ICollisionExit c) => c.OnCollisionExit(forB));
         }
         begun.Clear();
         ended.Clear();
     }
 
     /// <summary>To the receiving side's body object and each of its colliders' objects, once each.</summary>
-    private void DeliverContact(ContactPoint[] points, string callback, Action<Component> call)
+    private void DeliverContact<T>(ContactPoint[] points, string callback, Action<T> call) where T : class
     {
         var seen = new List<SceneObject>(2);
         foreach (var cp in points)

@@ -20,9 +20,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Calls every enabled component on the collider's object and, when different, on its body's
-    /// object. Checked per call: an earlier receiver may have destroyed or deactivated the rest.
+    /// object that takes callback <typeparamref name="T"/>. Checked per call: an earlier receiver may
+    /// have destroyed or deactivated the rest.
     /// </summary>
-    private void Deliver(Collider self, string callback, Action<Component> call)
+    private void Deliver<T>(Collider self, string callback, Action<T> call) where T : class
     {
         var obj = self.SceneObject;
         DeliverTo(obj, callback, call);
@@ -30,13 +31,13 @@ public sealed partial class PhysicsWorld
         if (bodyObj is not null && bodyObj != obj) DeliverTo(bodyObj, callback, call);
     }
 
-    private void DeliverTo(SceneObject obj, string callback, Action<Component> call)
+    private void DeliverTo<T>(SceneObject obj, string callback, Action<T> call) where T : class
     {
         if (obj.IsDestroyed || obj.Runtime is not { } rt) return;
         foreach (var c in obj.AllComponents.ToArray())
         {
-            if (!c.IsActiveAndEnabled || obj.IsDestroyed) continue;
-            rt.Guard(c, callback, () => call(c));
+            if (c is not T receiver || !c.IsActiveAndEnabled || obj.IsDestroyed) continue;
+            rt.Guard(c, callback, () => call(receiver));
         }
     }
 }

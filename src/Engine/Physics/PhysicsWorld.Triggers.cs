@@ -1,7 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Physics;
 
@@ -78,20 +77,20 @@ public sealed partial class PhysicsWorld
 
     private void Enter(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(p.B));
-        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(p.A));
+        Deliver(p.A, nameof(ITriggerEnter.OnTriggerEnter), (ITriggerEnter c) => c.OnTriggerEnter(p.B));
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(ITriggerEnter.OnTriggerEnter), (ITriggerEnter c) => c.OnTriggerEnter(p.A));
     }
 
     private void Stay(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.B));
-        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.A));
+        Deliver(p.A, nameof(ITriggerStay.OnTriggerStay), (ITriggerStay c) => c.OnTriggerStay(p.B));
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(ITriggerStay.OnTriggerStay), (ITriggerStay c) => c.OnTriggerStay(p.A));
     }
 
     private void Exit(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerExit), c => c.OnTriggerExit(p.B));
-        Deliver(p.B, nameof(Component.OnTriggerExit), c => c.OnTriggerExit(p.A));
+        Deliver(p.A, nameof(ITriggerExit.OnTriggerExit), (ITriggerExit c) => c.OnTriggerExit(p.B));
+        Deliver(p.B, nameof(ITriggerExit.OnTriggerExit), (ITriggerExit c) => c.OnTriggerExit(p.A));
     }
 
     /// <summary>A collider left the world: its pairs go now, with an exit for the other side unless a trigger switched off.</summary>
@@ -107,7 +106,7 @@ public sealed partial class PhysicsWorld
             overlappingSet.Remove(p);
             if (silent) continue;
             var other = p.A == gone ? p.B : p.A;
-            pendingExits.Add(() => Deliver(other, nameof(Component.OnTriggerExit), c => c.OnTriggerExit(gone)));
+            pendingExits.Add(() => Deliver(other, nameof(ITriggerExit.OnTriggerExit), (ITriggerExit c) => c.OnTriggerExit(gone)));
         }
     }
 
