@@ -5,6 +5,7 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
 using Haulage.Services.Settings;
+using Haulage.Content.Screens;
 using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;

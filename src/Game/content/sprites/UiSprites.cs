@@ -16,7 +16,7 @@ namespace Haulage.Content.Sprites;
 /// </summary>
 public static class UiSprites
 {
-    public const string SteeringWheelName = "game_wheel";
+    public const string SteeringWheelName = Haulage.Vehicle.VehicleArt.SteeringWheel;
     public const string CircleMaskName = "mask_circle";
     public const string MinimapPictureName = "minimap_picture";
 
