@@ -3,7 +3,6 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using Haulage.Engine.Core;
-using Haulage.Game;
 
 namespace Haulage.Game.Tests.Architecture;
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Haulage.Engine.Core;
 
 namespace Haulage.Game.Tests.Architecture;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using static Haulage.Engine.UI.Sprites.SpritePainter;
-using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Resources;
