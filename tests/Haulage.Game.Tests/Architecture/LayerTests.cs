@@ -21,8 +21,10 @@ public class LayerTests
         { "Haulage.Engine", "Raylib-cs", false },
         { "Haulage.Engine", "Haulage.Game", false },
         { "Haulage.Engine", "Jitter2", true },
+        { "Haulage.Engine", "StbImageSharp", true },
         { "Haulage.Game", "Raylib-cs", false },
         { "Haulage.Game", "Jitter2", false },
+        { "Haulage.Game", "StbImageSharp", false },
         { "Haulage.Game", "Haulage.Engine", true },
     };
 

@@ -161,6 +161,18 @@ public class NamespaceTests
         Assert.DoesNotContain(Rows(EngineDirections), r => Layer(r.From) < 0 || Layer(r.To) < 0 || (r.Allowed && Layer(r.From) <= Layer(r.To)));
     }
 
+    [Theory]
+    [InlineData("Jitter2", "Physics")]
+    [InlineData("StbImageSharp", "Rendering")]
+    public void A_served_library_is_used_by_one_engine_namespace(string library, string only)
+    {
+        var users = typeof(Runtime).Assembly.GetTypes()
+            .Where(t => TypeUses.Of(t).Any(u => u.Assembly.GetName().Name == library))
+            .Select(t => EngineGroup(t.Namespace ?? "") ?? t.FullName)
+            .Distinct();
+        Assert.Equal([only], users);
+    }
+
     private static void AssertDirection(Dictionary<(string, string), string> uses, string from, string to, bool allowed)
     {
         if (!allowed && uses.TryGetValue((from, to), out var example))
