@@ -74,7 +74,7 @@ public class NamespaceTests
 
     /// <summary>
     /// The game's folders. Content builds the scenes, screens and sprites out of the behaviours: the
-    /// behaviours (vehicle, missions, world) and the services never use it.
+    /// behaviours (game, vehicle, missions, world) and the services never use it.
     /// </summary>
     public static TheoryData<string, string, bool> GameDirections => new()
     {
@@ -86,8 +86,8 @@ public class NamespaceTests
         { "content", "world", true },
         { "content", "services", true },
         { "content", "composition", false },
-        // Widgets finds a sprite by name in the content's atlas.
-        { "game", "content", true },
+        // Widgets finds a sprite by name through the skin the content dresses the interface in.
+        { "game", "content", false },
         { "game", "missions", true },
         { "game", "vehicle", true },
         { "game", "world", true },

@@ -48,6 +48,7 @@ public static class UiSprites
         Small = Get("rounded_small"),
         Knob = Get("knob"),
         Check = Get("check"),
+        Named = name => Get(name),
     };
 
     /// <summary>Registers the whole textures under their names and every sprite as "sprites/NAME".</summary>
