@@ -5,7 +5,8 @@ namespace Haulage.Game.Tests.Architecture;
 /// <summary>
 /// Inside each project, which namespace may use which, read from the compiled code: every use found
 /// must be a direction the table allows, so a new one fails here until it is named (and, in the
-/// engine, keeps to the layers).
+/// engine, keeps to the layers). A forbidden direction is also looked for in the sources' usings and
+/// qualified names, which catch a constant the compiled code folds away.
 /// </summary>
 public class NamespaceTests
 {
@@ -136,13 +137,21 @@ public class NamespaceTests
 
     [Theory]
     [MemberData(nameof(EngineDirections))]
-    public void An_engine_direction_is_used_only_when_allowed(string from, string to, bool allowed) =>
+    public void An_engine_direction_is_used_only_when_allowed(string from, string to, bool allowed)
+    {
         AssertDirection(EngineUses.Value, from, to, allowed);
+        if (!allowed) Assert.Empty(SourceUses.Naming("src/Engine", EngineGroup, from, "Haulage.Engine." + to));
+    }
 
     [Theory]
     [MemberData(nameof(GameDirections))]
-    public void A_game_direction_is_used_only_when_allowed(string from, string to, bool allowed) =>
+    public void A_game_direction_is_used_only_when_allowed(string from, string to, bool allowed)
+    {
         AssertDirection(GameUses.Value, from, to, allowed);
+        // The root namespace holds the composition alone; its types are found in the compiled code.
+        if (!allowed && to != "composition")
+            Assert.Empty(SourceUses.Naming("src/Game", GameGroup, from, "Haulage." + char.ToUpperInvariant(to[0]) + to[1..]));
+    }
 
     [Fact]
     public void Every_use_inside_the_engine_is_an_allowed_direction() =>
