@@ -1,4 +1,3 @@
-using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Input;
 

@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Input;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Haulage.Engine.Core;
-using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.Physics;
 

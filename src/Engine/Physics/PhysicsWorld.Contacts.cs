@@ -145,8 +145,8 @@ public sealed partial class PhysicsWorld
             }
             var forA = new Collision(pointsA[0].OtherCollider, p.RelativeVelocity, pointsA);
             var forB = new Collision(pointsB[0].OtherCollider, -p.RelativeVelocity, pointsB);
-            DeliverContact(pointsA, nameof(Component.OnCollisionEnter), forA, EnterContact);
-            DeliverContact(pointsB, nameof(Component.OnCollisionEnter), forB, EnterContact);
+            DeliverContact(pointsA, nameof(ICollisionEnter.OnCollisionEnter), forA, EnterContact);
+            DeliverContact(pointsB, nameof(ICollisionEnter.OnCollisionEnter), forB, EnterContact);
         }
         foreach (var p in ended.ToArray())
         {
@@ -154,18 +154,18 @@ public sealed partial class PhysicsWorld
             var (a, b, pt, n, _) = p.Points[0];
             var forA = new Collision(b, Vector3.Zero, Array.Empty<ContactPoint>());
             var forB = new Collision(a, Vector3.Zero, Array.Empty<ContactPoint>());
-            DeliverContact(new[] { new ContactPoint(pt, n, a, b, 0) }, nameof(Component.OnCollisionExit), forA, ExitContact);
-            DeliverContact(new[] { new ContactPoint(pt, -n, b, a, 0) }, nameof(Component.OnCollisionExit), forB, ExitContact);
+            DeliverContact(new[] { new ContactPoint(pt, n, a, b, 0) }, nameof(ICollisionExit.OnCollisionExit), forA, ExitContact);
+            DeliverContact(new[] { new ContactPoint(pt, -n, b, a, 0) }, nameof(ICollisionExit.OnCollisionExit), forB, ExitContact);
         }
         begun.Clear();
         ended.Clear();
     }
 
     /// <summary>To the receiving side's body object and each of its colliders' objects, once each.</summary>
-    private static readonly Action<Component, Collision> EnterContact = static (c, collision) => c.OnCollisionEnter(collision);
-    private static readonly Action<Component, Collision> ExitContact = static (c, collision) => c.OnCollisionExit(collision);
+    private static readonly Action<ICollisionEnter, Collision> EnterContact = static (c, collision) => c.OnCollisionEnter(collision);
+    private static readonly Action<ICollisionExit, Collision> ExitContact = static (c, collision) => c.OnCollisionExit(collision);
 
-    private void DeliverContact(ContactPoint[] points, string callback, Collision collision, Action<Component, Collision> call)
+    private void DeliverContact<TReceiver>(ContactPoint[] points, string callback, Collision collision, Action<TReceiver, Collision> call) where TReceiver : class
     {
         var seen = new List<SceneObject>(2);
         foreach (var cp in points)

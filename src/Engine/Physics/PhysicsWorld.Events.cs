@@ -21,9 +21,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Calls every enabled component on the collider's object and, when different, on its body's
-    /// object. Checked per call: an earlier receiver may have destroyed or deactivated the rest.
+    /// object that takes the callback (<typeparamref name="TReceiver"/>). Checked per call: an earlier receiver
+    /// may have destroyed or deactivated the rest.
     /// </summary>
-    private void Deliver<TState>(Collider self, string callback, TState state, Action<Component, TState> call)
+    private void Deliver<TReceiver, TState>(Collider self, string callback, TState state, Action<TReceiver, TState> call) where TReceiver : class
     {
         var obj = self.SceneObject;
         DeliverTo(obj, callback, state, call);
@@ -31,7 +32,7 @@ public sealed partial class PhysicsWorld
         if (bodyObj is not null && bodyObj != obj) DeliverTo(bodyObj, callback, state, call);
     }
 
-    private void DeliverTo<TState>(SceneObject obj, string callback, TState state, Action<Component, TState> call)
+    private void DeliverTo<TReceiver, TState>(SceneObject obj, string callback, TState state, Action<TReceiver, TState> call) where TReceiver : class
     {
         if (obj.IsDestroyed || obj.Runtime is not { } rt) return;
         // A copy, since receivers may add or remove components; pooled, since triggers stay every step.
@@ -44,8 +45,8 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < count; i++)
             {
                 var c = copy[i];
-                if (!c.IsActiveAndEnabled || obj.IsDestroyed) continue;
-                rt.Guard(c, callback, (call, state), static (c, s) => s.call(c, s.state));
+                if (c is not TReceiver receiver || !c.IsActiveAndEnabled || obj.IsDestroyed) continue;
+                rt.Guard(c, callback, (call, state, receiver), static (_, s) => s.call(s.receiver, s.state));
             }
         }
         finally

@@ -1,7 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Physics;
 
@@ -82,26 +81,26 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Pair> pairsWalked = new();
 
-    private static readonly Action<Component, Collider> EnterCall = static (c, other) => c.OnTriggerEnter(other);
-    private static readonly Action<Component, Collider> StayCall = static (c, other) => c.OnTriggerStay(other);
-    private static readonly Action<Component, Collider> ExitCall = static (c, other) => c.OnTriggerExit(other);
+    private static readonly Action<ITriggerEnter, Collider> EnterCall = static (c, other) => c.OnTriggerEnter(other);
+    private static readonly Action<ITriggerStay, Collider> StayCall = static (c, other) => c.OnTriggerStay(other);
+    private static readonly Action<ITriggerExit, Collider> ExitCall = static (c, other) => c.OnTriggerExit(other);
 
     private void Enter(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerEnter), p.B, EnterCall);
-        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerEnter), p.A, EnterCall);
+        Deliver(p.A, nameof(ITriggerEnter.OnTriggerEnter), p.B, EnterCall);
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(ITriggerEnter.OnTriggerEnter), p.A, EnterCall);
     }
 
     private void Stay(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerStay), p.B, StayCall);
-        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerStay), p.A, StayCall);
+        Deliver(p.A, nameof(ITriggerStay.OnTriggerStay), p.B, StayCall);
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(ITriggerStay.OnTriggerStay), p.A, StayCall);
     }
 
     private void Exit(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerExit), p.B, ExitCall);
-        Deliver(p.B, nameof(Component.OnTriggerExit), p.A, ExitCall);
+        Deliver(p.A, nameof(ITriggerExit.OnTriggerExit), p.B, ExitCall);
+        Deliver(p.B, nameof(ITriggerExit.OnTriggerExit), p.A, ExitCall);
     }
 
     /// <summary>A collider left the world: its pairs go now, with an exit for the other side unless a trigger switched off.</summary>
@@ -117,7 +116,7 @@ public sealed partial class PhysicsWorld
             overlappingSet.Remove(p);
             if (silent) continue;
             var other = p.A == gone ? p.B : p.A;
-            pendingExits.Add(() => Deliver(other, nameof(Component.OnTriggerExit), gone, ExitCall));
+            pendingExits.Add(() => Deliver(other, nameof(ITriggerExit.OnTriggerExit), gone, ExitCall));
         }
     }
 

@@ -6,7 +6,6 @@ using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
-using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.Physics;
 

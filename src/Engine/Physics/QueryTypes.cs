@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulage.Engine.Core;
-using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.Physics;
 

@@ -16,4 +16,6 @@ public sealed record UiSkin
     public Sprite? Small { get; init; }
     public Sprite? Knob { get; init; }
     public Sprite? Check { get; init; }
+    /// <summary>Any sprite of the application by name, for widgets that change picture as they run; none in the plain skin.</summary>
+    public Func<string, Sprite?> Named { get; init; } = _ => null;
 }

@@ -12,9 +12,9 @@ namespace Haulage.Content;
 /// <summary>The scene list of the game, in load-index order.</summary>
 public static class GameScenes
 {
-    public const string Home = "Home";
-    public const string Garage = "garage";
-    public const string PlayOne = "PlayOne";
+    public const string Home = SceneNames.Home;
+    public const string Garage = SceneNames.Garage;
+    public const string PlayOne = SceneNames.PlayOne;
     public const string Showroom = "showroom";
     public const string WidgetGalleryScene = "widgets";
     public const string SandboxScene = "sandbox";

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
+using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Text;

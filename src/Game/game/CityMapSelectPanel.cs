@@ -2,7 +2,6 @@ using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
-using Haulage.Content;
 
 namespace Haulage.Game;
 
@@ -35,7 +34,7 @@ public sealed class CityMapSelectPanel : Behaviour
     /// <summary>The map point of a start point, the table read backwards.</summary>
     public static int MapPointFor(int startPoint) => Array.IndexOf(StartPointOfMapPoint, startPoint);
 
-    private bool InPlayOne => Runtime.ActiveScene?.Name == GameScenes.PlayOne;
+    private bool InPlayOne => Runtime.ActiveScene?.Name == SceneNames.PlayOne;
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
 

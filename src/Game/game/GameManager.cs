@@ -1,6 +1,5 @@
 using System.Globalization;
 using Haulage.Engine;
-using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Services;
 
@@ -81,9 +80,9 @@ public partial class GameManager : Behaviour
 
     private PlatformServices Platform => PlatformServices.Of(Runtime);
     private string SceneName => Runtime.ActiveScene?.Name ?? "";
-    private bool InHome => SceneName == GameScenes.Home;
-    private bool InGarage => SceneName == GameScenes.Garage;
-    private bool InPlayOne => SceneName == GameScenes.PlayOne;
+    private bool InHome => SceneName == SceneNames.Home;
+    private bool InGarage => SceneName == SceneNames.Garage;
+    private bool InPlayOne => SceneName == SceneNames.PlayOne;
 
     protected override void OnCreate()
     {

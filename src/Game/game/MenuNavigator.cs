@@ -1,6 +1,5 @@
 using Haulage.Engine;
 using Haulage.Engine.UI;
-using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI.Tweening;
@@ -32,14 +31,14 @@ public class MenuNavigator : Behaviour
 
     private static GameManager? Gm => GameManager.instance;
     private string SceneName => Runtime.ActiveScene?.Name ?? "";
-    private bool OnMap => SceneName == GameScenes.PlayOne;
+    private bool OnMap => SceneName == SceneNames.PlayOne;
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
 
     protected override void OnStart()
     {
         FadePanel?.PlayForward();
-        if (SceneName is GameScenes.PlayOne or GameScenes.Garage or GameScenes.Home) HomeToPage();
+        if (SceneName is SceneNames.PlayOne or SceneNames.Garage or SceneNames.Home) HomeToPage();
     }
 
     public void HomeToPage() => screenNum = 0;
@@ -88,7 +87,7 @@ public class MenuNavigator : Behaviour
         if (gm is null) return;
         gm.PanelSettings(25);
         FadeSettingPanel?.PlayBackward();
-        gm.PanelSettings(SceneName == GameScenes.Garage ? 0 : SceneName == GameScenes.Home ? 16 : 1);
+        gm.PanelSettings(SceneName == SceneNames.Garage ? 0 : SceneName == SceneNames.Home ? 16 : 1);
         ActivateHomePage();
         screenNum = 0;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.UI;
-using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 
 namespace Haulage.Game;
@@ -37,7 +36,7 @@ public static class Widgets
     public static void SetSprite(SceneObject? obj, string spriteName)
     {
         if (!obj.Exists()) return;
-        if (obj!.GetComponent<Image>() is { } image) image.Sprite = UiSprites.Get(spriteName);
+        if (obj!.GetComponent<Image>() is { } image && obj.Runtime is { } runtime) image.Sprite = UiSystem.Of(runtime).Skin.Named(spriteName);
         State(obj).Sprite = spriteName;
     }
 

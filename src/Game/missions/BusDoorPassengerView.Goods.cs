@@ -4,12 +4,12 @@ using Haulage.Game;
 namespace Haulage.Missions;
 
 // The goods half: knocks during a job wear the goods gauge down.
-public partial class BusDoorPassengerView
+public partial class BusDoorPassengerView : ICollisionEnter
 {
     /// <summary>The empty gauge has been reported for this job; a full gauge (a new job) clears it.</summary>
     private bool goodsLostReported;
 
-    protected override void OnCollisionEnter(Collision collision) => GoodsKnock(collision.ContactCount);
+    public void OnCollisionEnter(Collision collision) => GoodsKnock(collision.ContactCount);
 
     /// <summary>
     /// One point off the gauge per contact point while a job runs. The empty gauge shows the goods-lost

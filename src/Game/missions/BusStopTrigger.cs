@@ -11,7 +11,7 @@ namespace Haulage.Missions;
 /// stopped, completes the job once, after its pick-up, then the drop-off removes itself and its map icon.
 /// A truck must have its trailer on.
 /// </summary>
-public partial class BusStopTrigger : WheelStopTrigger
+public partial class BusStopTrigger : WheelStopTrigger, ITriggerStay
 {
     /// <summary>This drop-off's map icon; found among the marker's children when the scene leaves it unset.</summary>
     public MiniMapItem? instance;
@@ -21,7 +21,7 @@ public partial class BusStopTrigger : WheelStopTrigger
     /// <summary>The marker the bay belongs to: the trigger's parent, or the trigger itself when it stands alone.</summary>
     private SceneObject Marker => Transform.Parent?.SceneObject ?? SceneObject;
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         var gm = GameManager.instance;
         if (fired || gm is null || !Stands(other, gm.speed)) return;

@@ -9,7 +9,7 @@ namespace Haulage.Missions;
 /// A city's job point: when the player's vehicle stands in it on more than three wheels, the
 /// city's job board opens and the vehicle is held. Ignored while a job runs.
 /// </summary>
-public sealed class CityJobPointTrigger : WheelStopTrigger
+public sealed class CityJobPointTrigger : WheelStopTrigger, ITriggerStay
 {
     public static readonly StaticInstance<CityJobPointTrigger> Instance = new();
     public static CityJobPointTrigger? instance => Instance.Value;
@@ -18,7 +18,7 @@ public sealed class CityJobPointTrigger : WheelStopTrigger
 
     protected override void OnCreate() => Instance.ClaimIfEmpty(this);
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         var gm = GameManager.instance;
         if (gm is null || !Stands(other, gm.speed)) return;

@@ -11,7 +11,7 @@ namespace Haulage.Missions;
 /// arrive (or send them on) to its positions in order. Stops are treated as always seen: whether a
 /// camera sees one does not change what it does.
 /// </summary>
-public class PassengerStop : Behaviour
+public class PassengerStop : Behaviour, ITriggerEnter
 {
     /// <summary>Seats in a full coach when the job has not said how many passengers it carries.</summary>
     public const int DefaultPassengers = 5;
@@ -60,7 +60,7 @@ public class PassengerStop : Behaviour
         children = now;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (VisibleOptimize) return;
         var entering = other.SceneObject;

@@ -9,7 +9,7 @@ namespace Haulage.Missions;
 /// A city's pick-up point: the player's vehicle touching it during that city's job loads the job's
 /// trailer (a truck) or its passengers (a coach). Its parent is the visible point, which then goes.
 /// </summary>
-public partial class PassengerStopTrigger : Behaviour
+public partial class PassengerStopTrigger : Behaviour, ITriggerEnter
 {
     /// <summary>The trailer number to load, read from the waiting trailer on a truck job.</summary>
     public int Number;
@@ -21,7 +21,7 @@ public partial class PassengerStopTrigger : Behaviour
 
     private SceneObject? Point => Transform.Parent?.SceneObject;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var gm = GameManager.instance;
         var point = Point;

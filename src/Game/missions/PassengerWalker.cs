@@ -14,7 +14,7 @@ namespace Haulage.Missions;
 /// A passenger figure: walks straight to its target, facing it, and picks its clip by where it walks.
 /// Stops it walks into send it on or take it in; the walk's end without a stop removes it.
 /// </summary>
-public class PassengerWalker : Behaviour
+public class PassengerWalker : Behaviour, ITriggerEnter
 {
     public const int WalkClip = 1, WaitClip = 2, SeatedClip = 4, ArrivedClip = 5;
     public const float ArrivedLifetime = 5f, AfterJobLifetime = 20f;
@@ -106,7 +106,7 @@ public class PassengerWalker : Behaviour
         if (Clip is { } player) player.ClipNum = clip;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (debugOn) Log.Info("Sobj msg " + other.Name);
         var entered = other.SceneObject;

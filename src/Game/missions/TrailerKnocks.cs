@@ -4,8 +4,8 @@ using Haulage.Engine.Physics;
 namespace Haulage.Missions;
 
 /// <summary>A trailer's knocks reach the goods gauge of the truck that pulls it: the goods ride in the trailer.</summary>
-public sealed class TrailerKnocks : Behaviour
+public sealed class TrailerKnocks : Behaviour, ICollisionEnter
 {
-    protected override void OnCollisionEnter(Collision collision) =>
+    public void OnCollisionEnter(Collision collision) =>
         Transform.Root.SceneObject.GetComponent<BusDoorPassengerView>()?.GoodsKnock(collision.ContactCount);
 }

@@ -8,7 +8,7 @@ namespace Haulage.Missions;
 /// A bay the player's vehicle must stand in: it counts the wheel colliders inside and says when the
 /// vehicle stands on more than three of them. The job points and the drop-off share this rule.
 /// </summary>
-public abstract class WheelStopTrigger : Behaviour
+public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
 {
     public bool StopBus;
     public int WheelCount;
@@ -23,13 +23,13 @@ public abstract class WheelStopTrigger : Behaviour
     protected override void OnEnable() => WheelCount = 0;
     protected override void OnDisable() => WheelCount = 0;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("WheelObj")) WheelCount++;
         StopBus = WheelCount > 3;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.CompareTag("WheelObj")) WheelCount = Math.Max(0, WheelCount - 1);
         StopBus = WheelCount > 3;

@@ -5,7 +5,7 @@ using Haulage.Engine.Rendering;
 
 namespace Haulage.Vehicle;
 
-public partial class CarController
+public partial class CarController : ICollisionEnter
 {
     /// <summary>
     /// Longest triangle edge of a deformable mesh, in metres; coarser meshes are split before the
@@ -79,7 +79,7 @@ public partial class CarController
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (collision.ContactCount == 0 || collision.RelativeVelocity.Length() < minimumCollisionForce) return;
         var first = collision.GetContact(0);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.UI;
-using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
@@ -56,7 +55,7 @@ public partial class CarController : IOnGui
         steeringWheelTextureRect = new ScreenRect(steeringWheelXOffset + s / w, h - s - steeringWheelYOffset, s, s);
         steeringWheelWheelCenter = new Vector2(steeringWheelTextureRect.X + s / 2, h - steeringWheelTextureRect.Y - s / 2);
         steeringWheelsteerAngle = 0;
-        steeringWheelTexture ??= Runtime.Resources.Load<Texture>(UiSprites.SteeringWheelName) ?? UiSprites.SteeringWheel;
+        steeringWheelTexture ??= Runtime.Resources.Load<Texture>(VehicleArt.SteeringWheel);
     }
 
     partial void TouchControlling()

@@ -8,7 +8,7 @@ using Haulage.Engine.UI.Tweening;
 namespace Haulage.Vehicle;
 
 /// <summary>Feeds the driver figure's four parameters from the vehicle: steering, reversing, danger and shifting.</summary>
-public class ZarnDriverAnimator : Behaviour
+public class ZarnDriverAnimator : Behaviour, ICollisionEnter
 {
     /// <summary>A contact this fast (m/s) makes the driver brace.</summary>
     public const float HardContactSpeed = 2.5f;
@@ -57,7 +57,7 @@ public class ZarnDriverAnimator : Behaviour
     public static bool Reversing(bool was, float forwardSpeed) =>
         forwardSpeed <= ReversingOn || (forwardSpeed <= ReversingOff && was);
 
-    protected override void OnCollisionEnter(Collision collision) => Contact(collision.RelativeVelocity);
+    public void OnCollisionEnter(Collision collision) => Contact(collision.RelativeVelocity);
 
     public void Contact(Vector3 relativeVelocity)
     {

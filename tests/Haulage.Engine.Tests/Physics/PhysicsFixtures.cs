@@ -6,16 +6,16 @@ using Haulage.Engine.Hosting;
 namespace Haulage.Engine.Tests.Physics;
 
 /// <summary>Writes every trigger and contact callback as "object:event:other".</summary>
-public sealed class EventLog : Behaviour
+public sealed class EventLog : Behaviour, ITriggerEnter, ITriggerStay, ITriggerExit, ICollisionEnter
 {
     public readonly List<string> Events = new();
     public readonly List<Collision> Collisions = new();
     public Action<EventLog, Collider>? OnEnter;
 
-    protected internal override void OnTriggerEnter(Collider other) { Events.Add($"{Name}:enter:{other.Name}"); OnEnter?.Invoke(this, other); }
-    protected internal override void OnTriggerStay(Collider other) => Events.Add($"{Name}:stay:{other.Name}");
-    protected internal override void OnTriggerExit(Collider other) => Events.Add($"{Name}:exit:{other.Name}");
-    protected internal override void OnCollisionEnter(Collision collision) { Events.Add($"{Name}:hit:{collision.Collider.Name}"); Collisions.Add(collision); }
+    public void OnTriggerEnter(Collider other) { Events.Add($"{Name}:enter:{other.Name}"); OnEnter?.Invoke(this, other); }
+    public void OnTriggerStay(Collider other) => Events.Add($"{Name}:stay:{other.Name}");
+    public void OnTriggerExit(Collider other) => Events.Add($"{Name}:exit:{other.Name}");
+    public void OnCollisionEnter(Collision collision) { Events.Add($"{Name}:hit:{collision.Collider.Name}"); Collisions.Add(collision); }
 
     public int Count(string kind, Func<string, bool>? otherName = null) =>
         Events.Count(e => e.Split(':') is var p && p[1] == kind && (otherName is null || otherName(p[2])));

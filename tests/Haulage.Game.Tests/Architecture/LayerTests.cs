@@ -3,7 +3,6 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using Haulage.Engine.Core;
-using Haulage.Game;
 
 namespace Haulage.Game.Tests.Architecture;
 
@@ -22,8 +21,10 @@ public class LayerTests
         { "Haulage.Engine", "Raylib-cs", false },
         { "Haulage.Engine", "Haulage.Game", false },
         { "Haulage.Engine", "Jitter2", true },
+        { "Haulage.Engine", "StbImageSharp", true },
         { "Haulage.Game", "Raylib-cs", false },
         { "Haulage.Game", "Jitter2", false },
+        { "Haulage.Game", "StbImageSharp", false },
         { "Haulage.Game", "Haulage.Engine", true },
     };
 

@@ -223,12 +223,46 @@ public class WebExchangeTests
     }
 
     [Fact]
-    public void Anything_but_a_whole_picture_is_refused()
+    public void A_picture_keeps_its_pixels()
     {
-        Assert.Null(PngImage.Decode(Encoding.ASCII.GetBytes("GIF89a\u0001\u0000\u0001\u0000"), "t", out var error));
-        Assert.Equal("not a PNG picture", error);
-        Assert.Null(PngImage.Decode(TestPng.Make(4, 4)[..40], "t", out error)); // cut off inside its pixels
-        Assert.NotNull(error);
+        var texture = PngImage.Decode(TestPng.Make(3, 2), "t", out _)!;
+        Assert.Equal((3, 2), (texture.Width, texture.Height));
+        Assert.Equal(new byte[] { 80, 40, 200, 255 }, texture.Pixels[((1 * 3 + 2) * 4)..((1 * 3 + 2) * 4 + 4)]);
+    }
+
+    /// <summary>Downloaded bytes of every kind of wrong: refused with a reason, never a throw.</summary>
+    public static TheoryData<string, byte[], string?> BadPictures
+    {
+        get
+        {
+            var good = TestPng.Make(4, 4);
+            var badZlib = (byte[])good.Clone();
+            badZlib[41] = 0; // the pixel data's compression method
+            return new()
+            {
+                { "another format", Encoding.ASCII.GetBytes("GIF89a\u0001\u0000\u0001\u0000"), "not a PNG picture" },
+                { "nothing", [], "not a PNG picture" },
+                { "the signature only", good[..8], null },
+                { "cut off after its header", good[..33], null },
+                { "cut off inside its pixels", good[..40], null },
+                { "cut off before its end", good[..^14], null },
+                { "no pixel data", TestPng.Make(4, 4, withPixels: false), null },
+                { "damaged pixel data", badZlib, null },
+                { "too large to show", TestPng.Make(3000, 3000, withPixels: false), "picture larger than 2048x2048" },
+                { "huge dimensions", TestPng.Make(100_000, 100_000, withPixels: false), null },
+                { "the largest dimensions", TestPng.Make(int.MaxValue, int.MaxValue, withPixels: false), null },
+                { "negative dimensions", TestPng.Make(-1, 4, withPixels: false), null },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadPictures))]
+    public void Anything_but_a_whole_picture_is_refused(string what, byte[] bytes, string? reason)
+    {
+        Assert.Null(PngImage.Decode(bytes, "t", out var error));
+        Assert.False(string.IsNullOrEmpty(error), what);
+        if (reason is not null) Assert.Equal(reason, error);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.UI;
 using static Haulage.Content.Screens.ScreenKit;
 using Haulage.Content.Sprites;
@@ -9,7 +8,6 @@ using Haulage.Game;
 using Haulage.World;
 using Haulage.Missions;
 using Haulage.Vehicle;
-using Haulage.Vehicle.Controls;
 
 namespace Haulage.Content.Screens;
 

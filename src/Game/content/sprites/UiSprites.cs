@@ -1,6 +1,5 @@
 using System.Numerics;
 using static Haulage.Engine.UI.Sprites.SpritePainter;
-using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Resources;
@@ -16,7 +15,7 @@ namespace Haulage.Content.Sprites;
 /// </summary>
 public static class UiSprites
 {
-    public const string SteeringWheelName = "game_wheel";
+    public const string SteeringWheelName = Haulage.Vehicle.VehicleArt.SteeringWheel;
     public const string CircleMaskName = "mask_circle";
     public const string MinimapPictureName = "minimap_picture";
 
@@ -49,6 +48,7 @@ public static class UiSprites
         Small = Get("rounded_small"),
         Knob = Get("knob"),
         Check = Get("check"),
+        Named = name => Get(name),
     };
 
     /// <summary>Registers the whole textures under their names and every sprite as "sprites/NAME".</summary>

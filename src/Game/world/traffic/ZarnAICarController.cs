@@ -13,7 +13,7 @@ namespace Haulage.World.Traffic;
 /// waypoints by a navigation agent on the lanes, round obstacles by six rays, slower in brake zones
 /// and behind other vehicles, backing up when it makes no headway.
 /// </summary>
-public sealed class ZarnAICarController : Behaviour, IAIDriver
+public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, ITriggerExit
 {
     public const string NoRouteMessage = "Waypoints Container Couldn't Found!";
     public const string EmptyRouteMessage = "Waypoints Container Doesn't Have Any Waypoints!";
@@ -240,14 +240,14 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver
         car.reversing = reversing;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<TargetSpeedMarker>() is not { IsValid: true } marker) return;
         zones[marker] = zones.GetValueOrDefault(marker) + 1;
         UpdateZone();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.GetComponent<TargetSpeedMarker>() is not { } marker || !zones.TryGetValue(marker, out int count)) return;
         if (count > 1) zones[marker] = count - 1;

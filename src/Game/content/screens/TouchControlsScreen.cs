@@ -1,12 +1,12 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.UI;
-using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
+using Haulage.Vehicle;
+using Haulage.Vehicle.Controls;
 
-namespace Haulage.Vehicle.Controls;
+namespace Haulage.Content.Screens;
 
 /// <summary>
 /// Builds the driving control set for a 1280 × 720 layout: steering in the bottom left corner (left and
@@ -25,6 +25,8 @@ public static class TouchControlsScreen
     {
         var resources = parent.SceneObject.Runtime?.Resources;
         if (resources is not null && !resources.Contains(ZarnSettings.ResourcePath)) ZarnSettings.Register(resources);
+        // The vehicle draws its own wheel in the on-screen steering mode and finds it by name.
+        if (resources is not null && !resources.Contains(VehicleArt.SteeringWheel)) resources.Register(VehicleArt.SteeringWheel, UiSprites.SteeringWheel);
 
         var root = Ui.Fill(RootName, parent);
         var set = root.SceneObject.AddComponent<ZarnMobileButtons>();
