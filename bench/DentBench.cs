@@ -5,6 +5,7 @@ using Haulage.Content;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Vehicle;
@@ -13,7 +14,7 @@ using Haulage.World.City;
 namespace Haulage.Bench;
 
 /// <summary>
-/// A coach at full throttle into a wall on the city map, headless: every gameplay step (0.02 s) timed
+/// A coach at full throttle (the W key held) into a wall on the city map, headless: every gameplay step (0.02 s) timed
 /// from the start of the run to a second after the first dent. The worst step is the hitch a player
 /// would feel when the vehicle first dents (the drawing of its changed meshes is not in it).
 /// </summary>
@@ -55,9 +56,9 @@ public sealed class DentBench : IBenchmark
             var root = VehicleTemplates.Build(fleet[0], 0, true);
             root.Transform.Position = position + new Vector3(0, 0.3f, 0);
             root.Transform.EulerAngles = new Vector3(0, yaw, 0);
-            root.AddComponent<CrashDriver>();
             root.SetActive(true);
             car = root.GetComponent<CarController>();
+            car!.mobileController = false;
 
             var forward = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad));
             var wall = new SceneObject("Wall");
@@ -67,6 +68,8 @@ public sealed class DentBench : IBenchmark
         });
         using var host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "wall", FrameTime = Frame });
         using var entered = host.Enter();
+        // Full throttle from the keyboard, straight ahead.
+        host.Input.Press(Key.W);
         var times = new List<double>();
         double dentFrame = 0;
         float impact = 0;
@@ -93,24 +96,4 @@ public sealed class DentBench : IBenchmark
     }
 
     private static string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
-}
-
-/// <summary>Full throttle, straight ahead, through the input fields.</summary>
-public sealed class CrashDriver : Behaviour, IAIDriver
-{
-    private CarController? car;
-
-    protected override void OnStart()
-    {
-        car = GetComponent<CarController>();
-        if (car is not null) car.AIController = true;
-    }
-
-    protected override void OnUpdate()
-    {
-        if (car is null) return;
-        car.gasInput = 1f;
-        car.brakeInput = 0f;
-        car.steerInput = 0f;
-    }
 }
