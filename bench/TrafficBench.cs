@@ -10,7 +10,7 @@ namespace Haulage.Bench;
 
 /// <summary>
 /// The city's streets with no traffic, with the game's 36 traffic cars and with 300, headless: the
-/// gameplay step (0.02 s) timed over the same stretch of every drive, wall and CPU time, and what each
+/// gameplay step (0.02 s) timed over the same stretch of every drive, wall and CPU time, garbage, and what each
 /// car adds over the empty streets. Traffic grows linearly when a car costs the same among 300 as among 36.
 /// </summary>
 public sealed class TrafficBench : IBenchmark
@@ -34,15 +34,16 @@ public sealed class TrafficBench : IBenchmark
         {
             var r = results[n];
             string perCar = n > 0 ? F(PerCar(n)) : "-";
-            Console.WriteLine($"cars={n} step_ms={F(r.MedianMs)} p99_ms={F(r.P99Ms)} cpu_ms_per_step={F(r.CpuMs)} per_car_us={perCar} moving={r.Moving}");
+            Console.WriteLine($"cars={n} step_ms={F(r.MedianMs)} p99_ms={F(r.P99Ms)} cpu_ms_per_step={F(r.CpuMs)} per_car_us={perCar} " +
+                              $"alloc_kb_per_step={F(r.AllocKb)} gc_count={r.Collections} moving={r.Moving}");
         }
         int many = Counts[^1], few = Counts[1];
         var m = results[many];
         Console.WriteLine($"traffic cars={many} step_ms={F(m.MedianMs)} p99_ms={F(m.P99Ms)} cpu_ms_per_step={F(m.CpuMs)} per_car_us={F(PerCar(many))} " +
-                          $"per_car_us_at_{few}={F(PerCar(few))} per_car_ratio={F(PerCar(many) / PerCar(few))} realtime_factor={F(Frame / (m.MedianMs / 1000.0))}");
+                          $"per_car_us_at_{few}={F(PerCar(few))} per_car_ratio={F(PerCar(many) / PerCar(few))} alloc_kb_per_step={F(m.AllocKb)} gc_count={m.Collections} realtime_factor={F(Frame / (m.MedianMs / 1000.0))}");
     }
 
-    private readonly record struct Timing(double MedianMs, double P99Ms, double CpuMs, int Moving);
+    private readonly record struct Timing(double MedianMs, double P99Ms, double CpuMs, double AllocKb, int Collections, int Moving);
 
     /// <summary>Steps <paramref name="measured"/> frames from <paramref name="pullAway"/> seconds into a deterministic drive.</summary>
     private static Timing Time(int cars, float pullAway, int measured)
@@ -60,6 +61,8 @@ public sealed class TrafficBench : IBenchmark
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
+        long bytes0 = GC.GetTotalAllocatedBytes();
+        int gc0 = GC.CollectionCount(0);
         for (int i = 0; i < measured; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -68,10 +71,12 @@ public sealed class TrafficBench : IBenchmark
         }
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / measured;
+        double allocKb = (GC.GetTotalAllocatedBytes() - bytes0) / 1024.0 / measured;
+        int collections = GC.CollectionCount(0) - gc0;
         Array.Sort(times);
         int moving = host.Runtime.FindObjectsOfType<ZarnAICarController>()
             .Count(c => c.GetComponent<Haulage.Vehicle.CarController>()!.speed > 10f);
-        return new Timing(times[measured / 2], times[(int)(measured * 0.99)], cpu, moving);
+        return new Timing(times[measured / 2], times[(int)(measured * 0.99)], cpu, allocKb, collections, moving);
     }
 
     private static string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);

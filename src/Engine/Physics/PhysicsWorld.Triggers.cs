@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -82,10 +84,27 @@ public sealed partial class PhysicsWorld
         if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerEnter), c => c.OnTriggerEnter(p.A));
     }
 
+    /// <summary>Every overlapping pair, every step: only a side with a component that takes the call hears it (a brake zone and a car do not).</summary>
     private void Stay(Pair p)
     {
-        Deliver(p.A, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.B));
-        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.A));
+        if (HearsStay(p.A)) Deliver(p.A, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.B));
+        if (overlappingSet.Contains(p) && HearsStay(p.B)) Deliver(p.B, nameof(Component.OnTriggerStay), c => c.OnTriggerStay(p.A));
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> takesStay = new();
+
+    /// <summary>Whether the collider's object, or its body's, has a component whose class overrides the stay call.</summary>
+    private static bool HearsStay(Collider c) =>
+        AnyTakesStay(c.SceneObject) || (c.AttachedRigidBody?.SceneObject is { } body && body != c.SceneObject && AnyTakesStay(body));
+
+    private static bool AnyTakesStay(SceneObject obj)
+    {
+        var all = obj.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (takesStay.GetOrAdd(all[i].GetType(), static t =>
+                    t.GetMethod(nameof(Component.OnTriggerStay), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collider)])?.DeclaringType != typeof(Component)))
+                return true;
+        return false;
     }
 
     private void Exit(Pair p)
