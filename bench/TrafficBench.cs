@@ -1,40 +1,82 @@
+using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Haulage.Content;
 using Haulage.Engine.Core;
-using Haulage.Engine.Navigation;
+using Haulage.Engine.Hosting;
 using Haulage.World.City;
 using Haulage.World.Traffic;
 
 namespace Haulage.Bench;
 
 /// <summary>
-/// "PlayOne" headless with all its traffic and walkers: a ten-minute soak (every car still on a road,
-/// how far they got), then the median gameplay step (0.02 s).
+/// The city's streets with no traffic, with the game's 36 traffic cars and with 300, headless: the
+/// gameplay step (0.02 s) timed over the same stretch of every drive, wall and CPU time, garbage, and what each
+/// car adds over the empty streets. Traffic grows linearly when a car costs the same among 300 as among 36.
 /// </summary>
 public sealed class TrafficBench : IBenchmark
 {
+    private static readonly int[] Counts = { 0, Traffic.CarCount, 300 };
     private const float Frame = 0.02f;
-    private const float Soak = 600f;
+    /// <summary>The cars pull away and spread over their loops before the timing starts.</summary>
+    private const float PullAway = 30f;
+    private const int Measured = 500;
 
     public string Name => "traffic";
 
     public void Run()
     {
-        using var host = GameComposition.Headless(new HeadlessGame { StartScene = GameScenes.PlayOne, FrameTime = Frame });
+        // The runtime recompiles hot code in tiers for a while after start: a throwaway drive first.
+        Time(Counts[^1], pullAway: 2f, measured: 100);
+        var results = Counts.ToDictionary(n => n, n => Time(n, PullAway, Measured));
+        double empty = results[0].MedianMs;
+        double PerCar(int n) => (results[n].MedianMs - empty) * 1000.0 / n;
+        foreach (int n in Counts)
+        {
+            var r = results[n];
+            string perCar = n > 0 ? F(PerCar(n)) : "-";
+            Console.WriteLine($"cars={n} step_ms={F(r.MedianMs)} p99_ms={F(r.P99Ms)} cpu_ms_per_step={F(r.CpuMs)} per_car_us={perCar} " +
+                              $"alloc_kb_per_step={F(r.AllocKb)} gc_count={r.Collections} moving={r.Moving}");
+        }
+        int many = Counts[^1], few = Counts[1];
+        var m = results[many];
+        Console.WriteLine($"traffic cars={many} step_ms={F(m.MedianMs)} p99_ms={F(m.P99Ms)} cpu_ms_per_step={F(m.CpuMs)} per_car_us={F(PerCar(many))} " +
+                          $"per_car_us_at_{few}={F(PerCar(few))} per_car_ratio={F(PerCar(many) / PerCar(few))} alloc_kb_per_step={F(m.AllocKb)} gc_count={m.Collections} realtime_factor={F(Frame / (m.MedianMs / 1000.0))}");
+    }
+
+    private readonly record struct Timing(double MedianMs, double P99Ms, double CpuMs, double AllocKb, int Collections, int Moving);
+
+    /// <summary>Steps <paramref name="measured"/> frames from <paramref name="pullAway"/> seconds into a deterministic drive.</summary>
+    private static Timing Time(int cars, float pullAway, int measured)
+    {
+        var scenes = new SceneList().Add("streets", runtime =>
+        {
+            var city = new CityLayout();
+            CityBuilder.Build(runtime, city);
+            Traffic.Build(runtime, city, cars);
+        });
+        using var host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "streets", FrameTime = Frame });
         using var entered = host.Enter();
-        host.StepSeconds(Soak);
-        var cars = host.Runtime.FindObjectsOfType<ZarnAICarController>();
-        var walkers = host.Runtime.FindObjectsOfType<RandomNavBot>();
-        var city = new CityLayout();
-        int onRoad = cars.Count(c => city.OnRoad(new Vector2(c.Transform.Position.X, c.Transform.Position.Z), 1f));
-        int moving = cars.Count(c => c.GetComponent<Haulage.Vehicle.CarController>()!.speed > 10f);
-        int passed = cars.Sum(c => c.totalWaypointPassed);
-        int laps = cars.Sum(c => c.lap);
-        Console.WriteLine($"after {Soak} s: {onRoad}/{cars.Count} cars on a road, {moving} moving, {passed} waypoints passed, {laps} laps");
-        double micros = Measure.MedianMicros(() => host.Step(), warmup: 50, samples: 500);
-        double ms = micros / 1000.0;
-        Console.WriteLine($"traffic cars={cars.Count} walkers={walkers.Count} step_ms={F(ms)} realtime_factor={F(Frame / (ms / 1000.0))}");
+        host.StepSeconds(pullAway);
+        var times = new double[measured];
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        long bytes0 = GC.GetTotalAllocatedBytes();
+        int gc0 = GC.CollectionCount(0);
+        for (int i = 0; i < measured; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / measured;
+        double allocKb = (GC.GetTotalAllocatedBytes() - bytes0) / 1024.0 / measured;
+        int collections = GC.CollectionCount(0) - gc0;
+        Array.Sort(times);
+        int moving = host.Runtime.FindObjectsOfType<ZarnAICarController>()
+            .Count(c => c.GetComponent<Haulage.Vehicle.CarController>()!.speed > 10f);
+        return new Timing(times[measured / 2], times[(int)(measured * 0.99)], cpu, allocKb, collections, moving);
     }
 
     private static string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);

@@ -33,16 +33,26 @@ public sealed partial class NavGraph
     }
 
     /// <summary>
-    /// Corners of the shortest way from one world point to another: both are first moved to the nearest
-    /// usable edge within <paramref name="snapDistance"/> (the start preferring edges along
-    /// <paramref name="heading"/>); the corners run from the start's point on the graph to the goal's.
+    /// Start and goal edges scoring within this many metres of the nearest are all tried: where edges meet
+    /// (a crossing's turns, all leaving one lane end and crossing each other) a point may be on any of
+    /// them, and the shortest way between them decides.
+    /// </summary>
+    public const float SnapChoice = 2.5f;
+
+    /// <summary>A metre between a point and its place on the graph weighs this many along the graph: the nearest place wins unless it means a detour.</summary>
+    private const float OffGraphWeight = 10f;
+
+    /// <summary>
+    /// Corners of the shortest way from one world point to another: both are first moved to usable edges
+    /// within <paramref name="snapDistance"/>, the start preferring edges along <paramref name="heading"/>;
+    /// of the edges within <see cref="SnapChoice"/> of the nearest, those with the shortest way between them
+    /// are taken. The corners run from the start's point on the graph to the goal's.
     /// </summary>
     public PathStatus FindPath(Vector3 from, Vector3 to, int areaMask, List<Vector3> corners, float snapDistance = 20f,
         Vector3? heading = null, bool allowPartial = false)
     {
         corners.Clear();
         if (!Nearest(from, snapDistance, areaMask, out var start, heading) || !Nearest(to, snapDistance, areaMask, out var goal)) return PathStatus.None;
-        corners.Add(start.Point);
 
         // Along one edge, forwards, or backwards where the edge runs both ways: no search needed.
         var (su, sv) = edges[start.Edge];
@@ -53,28 +63,54 @@ public sealed partial class NavGraph
             float tg = su == gu ? goal.T : 1 - goal.T;
             if (tg >= start.T || HasEdge(sv, su))
             {
+                corners.Add(start.Point);
                 corners.Add(goal.Point);
                 return PathStatus.Complete;
             }
         }
 
-        var seeds = new List<(int, float)> { (sv, Vector3.Distance(start.Point, nodes[sv])) };
-        if (HasEdge(sv, su)) seeds.Add((su, Vector3.Distance(start.Point, nodes[su])));
-        var exits = new List<(int, float)> { (gu, Vector3.Distance(nodes[gu], goal.Point)) };
-        if (HasEdge(gv, gu)) exits.Add((gv, Vector3.Distance(nodes[gv], goal.Point)));
+        // Each start edge seeds its end node (and its start, where it runs both ways) with the way there from the
+        // mover; each goal edge is left from its start node (and its end, where it runs both ways) to the goal.
+        var seeds = new List<(int, float)>();
+        var seedPoint = new Dictionary<int, (Vector3 Point, float Cost)>();
+        var starts = NearestAll(from, snapDistance, areaMask, SnapChoice, heading);
+        if (starts.Count == 0) starts.Add(start);
+        foreach (var s in starts)
+        {
+            var (u, v) = edges[s.Edge];
+            Offer(seeds, seedPoint, v, s.Point, from);
+            if (HasEdge(v, u)) Offer(seeds, seedPoint, u, s.Point, from);
+        }
+        var exits = new List<(int, float)>();
+        var exitPoint = new Dictionary<int, (Vector3 Point, float Cost)>();
+        var goals = NearestAll(to, snapDistance, areaMask, SnapChoice);
+        if (goals.Count == 0) goals.Add(goal);
+        foreach (var g in goals)
+        {
+            var (u, v) = edges[g.Edge];
+            Offer(exits, exitPoint, u, g.Point, to);
+            if (HasEdge(v, u)) Offer(exits, exitPoint, v, g.Point, to);
+        }
 
         var path = new List<int>();
-        var status = Search(seeds, exits, new[] { goal.Point }, areaMask, allowPartial, path);
-        if (status == PathStatus.None)
-        {
-            corners.Clear();
-            return status;
-        }
+        var status = Search(seeds, exits, goals.Select(g => g.Point).ToArray(), areaMask, allowPartial, path);
+        if (status == PathStatus.None) return status;
+        corners.Add(seedPoint.TryGetValue(path[0], out var first) ? first.Point : start.Point);
         foreach (int n in path)
             if (Vector3.DistanceSquared(corners[^1], nodes[n]) > 1e-6f) corners.Add(nodes[n]);
-        if (status == PathStatus.Complete && Vector3.DistanceSquared(corners[^1], goal.Point) > 1e-6f) corners.Add(goal.Point);
+        var end = status == PathStatus.Complete && exitPoint.TryGetValue(path[^1], out var last) ? last.Point : goal.Point;
+        if (status == PathStatus.Complete && Vector3.DistanceSquared(corners[^1], end) > 1e-6f) corners.Add(end);
         if (corners.Count == 1) corners.Add(corners[0]);
         return status;
+    }
+
+    /// <summary>A node where the search starts or ends, at the way between it, a point on an edge and the mover's (or goal's) own point; the cheapest offer per node stands.</summary>
+    private void Offer(List<(int, float)> list, Dictionary<int, (Vector3 Point, float Cost)> at, int node, Vector3 onGraph, Vector3 own)
+    {
+        float cost = OffGraphWeight * Vector3.Distance(own, onGraph) + Vector3.Distance(onGraph, nodes[node]);
+        if (at.TryGetValue(node, out var old) && old.Cost <= cost) return;
+        at[node] = (onGraph, cost);
+        list.Add((node, cost));
     }
 
     /// <summary>

@@ -90,21 +90,10 @@ public sealed partial class NavGraph
         var flatHeading = heading is { } h ? Flat(h) : Vector3.Zero;
         void Consider(int e)
         {
-            var (a, b) = edges[e];
-            if (!InMask(a, areaMask) || !InMask(b, areaMask)) return;
-            var pa = nodes[a];
-            var ab = nodes[b] - pa;
-            float len2 = ab.LengthSquared();
-            float t = len2 > 0 ? Math.Clamp(Vector3.Dot(point - pa, ab) / len2, 0, 1) : 0;
-            var p = pa + ab * t;
-            float d = Vector3.Distance(point, p);
-            if (d > maxDistance) return;
-            float score = d;
-            if (flatHeading != Vector3.Zero && Vector3.Dot(Flat(ab), flatHeading) < 0) score += againstPenalty;
-            if (score < best)
+            if (Score(e, point, maxDistance, areaMask, flatHeading, againstPenalty, out var p, out float score) && score < best)
             {
                 best = score;
-                result = new GraphPoint(e, t, p);
+                result = p;
             }
         }
 
@@ -121,6 +110,49 @@ public sealed partial class NavGraph
         }
         found = result;
         return best < float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// Every edge point scoring within <paramref name="slack"/> metres of the nearest, as <see cref="Nearest"/>
+    /// scores them, nearest first, one per edge: where edges meet (a crossing's turns) a mover may be on any of them.
+    /// </summary>
+    public List<GraphPoint> NearestAll(Vector3 point, float maxDistance, int areaMask, float slack, Vector3? heading = null, float againstPenalty = 10f)
+    {
+        var found = new List<(GraphPoint Point, float Score)>();
+        if (!(maxDistance >= 0) || !float.IsFinite(point.X + point.Y + point.Z) || !(maxDistance <= 40 * CellSize)) return new List<GraphPoint>();
+        var flatHeading = heading is { } h ? Flat(h) : Vector3.Zero;
+        var seen = new HashSet<int>();
+        var (x0, z0) = Cell(point - new Vector3(maxDistance));
+        var (x1, z1) = Cell(point + new Vector3(maxDistance));
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (cells.TryGetValue((x, z), out var list))
+                    foreach (int e in list)
+                        if (seen.Add(e) && Score(e, point, maxDistance, areaMask, flatHeading, againstPenalty, out var p, out float score))
+                            found.Add((p, score));
+        if (found.Count == 0) return new List<GraphPoint>();
+        float best = found.Min(c => c.Score);
+        return found.Where(c => c.Score <= best + slack).OrderBy(c => c.Score).Select(c => c.Point).ToList();
+    }
+
+    /// <summary>The nearest point of a usable edge within the distance, scored by distance plus the penalty against the heading.</summary>
+    private bool Score(int e, Vector3 point, float maxDistance, int areaMask, Vector3 flatHeading, float againstPenalty, out GraphPoint found, out float score)
+    {
+        found = default;
+        score = float.PositiveInfinity;
+        var (a, b) = edges[e];
+        if (!InMask(a, areaMask) || !InMask(b, areaMask)) return false;
+        var pa = nodes[a];
+        var ab = nodes[b] - pa;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0 ? Math.Clamp(Vector3.Dot(point - pa, ab) / len2, 0, 1) : 0;
+        var p = pa + ab * t;
+        float d = Vector3.Distance(point, p);
+        if (d > maxDistance) return false;
+        score = d;
+        if (flatHeading != Vector3.Zero && Vector3.Dot(Flat(ab), flatHeading) < 0) score += againstPenalty;
+        found = new GraphPoint(e, t, p);
+        return true;
     }
 
     private static Vector3 Flat(Vector3 v)

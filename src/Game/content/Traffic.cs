@@ -25,7 +25,10 @@ public static class Traffic
     public const float CarSpacing = 14f;
     private const int Seed = 1907;
 
-    public static SceneObject Build(Runtime runtime, CityLayout city)
+    public static SceneObject Build(Runtime runtime, CityLayout city) => Build(runtime, city, CarCount);
+
+    /// <summary>The streets' life with another number of traffic cars (the bench's crowded city).</summary>
+    public static SceneObject Build(Runtime runtime, CityLayout city, int carCount)
     {
         var nav = new CityNavigation(city);
         NavigationService.Of(runtime).Graph = nav.Graph;
@@ -34,7 +37,7 @@ public static class Traffic
         var routes = TrafficRoutes.Build(city, nav);
         var paths = routes.Select(r => RouteObject(root.Transform, r)).ToList();
         BrakeZones(root.Transform, routes);
-        Cars(root.Transform, city, nav, routes, paths, random);
+        Cars(root.Transform, city, nav, routes, paths, random, carCount);
         Walkers(root.Transform, city, nav, random);
         return root;
     }
@@ -69,7 +72,7 @@ public static class Traffic
         }
     }
 
-    private static void Cars(Transform parent, CityLayout city, CityNavigation nav, List<TrafficRoute> routes, List<WaypointPath> paths, RandomSource random)
+    private static void Cars(Transform parent, CityLayout city, CityNavigation nav, List<TrafficRoute> routes, List<WaypointPath> paths, RandomSource random, int carCount)
     {
         var kit = new TrafficCars();
         var placed = new List<Vector3>();
@@ -78,7 +81,7 @@ public static class Traffic
         for (int r = 0; r < routes.Count; r++)
         {
             var route = routes[r];
-            int count = r == routes.Count - 1 ? CarCount - number : (int)MathF.Round(CarCount * route.Length / total);
+            int count = r == routes.Count - 1 ? carCount - number : (int)MathF.Round(carCount * route.Length / total);
             float step = route.Length / Math.Max(count, 1);
             float along = random.Range(0f, step);
             for (int made = 0, tries = 0; made < count && tries < count * 40; tries++, along += 5f)

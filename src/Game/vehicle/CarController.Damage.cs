@@ -13,7 +13,15 @@ public partial class CarController : ICollisionEnter
     /// </summary>
     public float damageMeshDetail = 0.35f;
 
-    /// <summary>Set once the deformable meshes were split for denting.</summary>
+    /// <summary>
+    /// The deformable meshes split for denting, worked out on a worker thread from the vehicle's first
+    /// activation, from the meshes in <see cref="splitSources"/>; null before it starts and once all are in place.
+    /// </summary>
+    private Task<Mesh?[]>? splitting;
+    private Mesh?[] splitSources = [];
+    /// <summary>How many of the split meshes are in place: one a frame, so no frame uploads them all.</summary>
+    private int splitAdopted;
+    /// <summary>Set once the meshes were split (or found fine as they are).</summary>
     private bool meshesSplit;
 
     /// <summary>How many dents the vehicle has taken since it was last repaired.</summary>
@@ -24,6 +32,7 @@ public partial class CarController : ICollisionEnter
     {
         if (deformableMeshFilters.Length == 0) deformableMeshFilters = FindDeformableMeshes();
         LoadOriginalMeshData();
+        StartSplittingMeshes();
 
         if (contactSparkle is null || maximumContactSparkle <= 0) return;
         var parent = allContactParticles ?? SceneObject;
@@ -37,18 +46,55 @@ public partial class CarController : ICollisionEnter
     }
 
     /// <summary>
-    /// Before the first dent (never at activation: most vehicles are never hit) the undamaged meshes
-    /// get finer triangles, and their undamaged shape is taken again from the split meshes.
+    /// The undamaged meshes get finer triangles so a dent has vertices to move. Splitting them all takes
+    /// tens of milliseconds, so it runs on a worker thread from the vehicle's first activation, and the
+    /// results go in one mesh a frame; a dent that comes first waits for the rest and puts them all in.
     /// </summary>
-    private void SplitMeshesForDenting()
+    private void StartSplittingMeshes()
     {
-        if (meshesSplit || !sleep || DentCount > 0) return;
+        if (splitting is not null || meshesSplit || !(damageMeshDetail > 0f) || deformableMeshFilters.Length == 0) return;
+        // Each filter's own copy (taken for the undamaged shape): nothing else edits it before it is replaced.
+        var sources = deformableMeshFilters.Select(f => f.Exists() ? f.SharedMesh : null).ToArray();
+        float detail = damageMeshDetail;
+        splitSources = sources;
+        splitting = Task.Run(() => sources.Select(m => m is null ? null : MeshSubdivision.Subdivide(m, detail)).ToArray());
+    }
+
+    /// <summary>Puts the next split mesh in place once they are ready, or every one left when <paramref name="all"/> (before a dent).</summary>
+    private void AdoptSplitMeshes(bool all)
+    {
+        if (splitting is null || (!all && !splitting.IsCompleted)) return;
+        Mesh?[] split;
+        try
+        {
+            split = splitting.Result;
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"'{Name}' could not prepare its meshes for denting ({e.InnerException?.Message}); dents move only the vertices it has.");
+            split = [];
+        }
+        if (originalMeshData.Length != deformableMeshFilters.Length) LoadOriginalMeshData();
+        for (; splitAdopted < Math.Min(split.Length, deformableMeshFilters.Length); splitAdopted++)
+        {
+            int i = splitAdopted;
+            var filter = deformableMeshFilters[i];
+            // A mesh swapped meanwhile (or never split) keeps what it has.
+            if (split[i] is { } mesh && mesh != splitSources[i] && filter.Exists() && filter.SharedMesh == splitSources[i])
+            {
+                filter.Mesh = mesh;
+                originalMeshData[i] = new originalMeshVerts { meshVerts = mesh.Vertices };
+                if (!all)
+                {
+                    splitAdopted++;
+                    break;
+                }
+            }
+        }
+        if (splitAdopted < Math.Min(split.Length, deformableMeshFilters.Length)) return;
+        splitting = null;
+        splitSources = [];
         meshesSplit = true;
-        if (!(damageMeshDetail > 0f)) return;
-        foreach (var filter in deformableMeshFilters)
-            if (filter.Exists() && filter.SharedMesh is { } shared)
-                filter.Mesh = MeshSubdivision.Subdivide(shared, damageMeshDetail).Clone(shared.Name);
-        LoadOriginalMeshData();
     }
 
     public void LoadOriginalMeshData() =>
@@ -95,7 +141,7 @@ public partial class CarController : ICollisionEnter
         var (v, cos) = MeshDent.Impact(collision.RelativeVelocity, Transform.Up, first.Normal);
         if (!MeshDent.Dents(v, cos, minimumCollisionForce)) return;
 
-        SplitMeshesForDenting();
+        AdoptSplitMeshes(all: true);
         sleep = false;
         DentCount++;
         localVector = Transform.InverseTransformDirection(v) * (damageMultiplier / 50f);
@@ -133,6 +179,7 @@ public partial class CarController : ICollisionEnter
     /// <summary>Per frame: while a repair is asked for, the dents ease out; the switch clears once all are gone.</summary>
     public void Damage()
     {
+        if (DentCount == 0) AdoptSplitMeshes(all: false);
         if (sleep || !repairNow) return;
         sleep = true;
         if (originalMeshData.Length != deformableMeshFilters.Length) LoadOriginalMeshData();

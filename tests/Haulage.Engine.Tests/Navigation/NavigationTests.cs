@@ -90,6 +90,28 @@ public sealed class NavigationTests
         Assert.Equal(1, g.Edge(west.Edge).From);
     }
 
+    /// <summary>
+    /// A one-way crossing: the lane a→b arrives, b→c goes straight on to the goal lane c→d, b→e turns right
+    /// into e→f, from where only a loop round the block leads back. A mover just inside the crossing is a
+    /// little nearer the turn than the straight line, as a car about to go straight often is.
+    /// </summary>
+    [Fact]
+    public void AMoverWhereSeveralTurnsMeetTakesTheOneThatLeadsToTheGoalNotTheNearest()
+    {
+        var g = new NavGraph();
+        int a = g.AddNode(new(0, 0, -20)), b = g.AddNode(new(0, 0, -5)), c = g.AddNode(new(0, 0, 5)), d = g.AddNode(new(0, 0, 20));
+        int e = g.AddNode(new(5, 0, 1)), f = g.AddNode(new(40, 0, 1)), k = g.AddNode(new(40, 0, 60)), h = g.AddNode(new(-40, 0, 60)), j = g.AddNode(new(-40, 0, -20));
+        g.AddEdge(a, b); g.AddEdge(b, c); g.AddEdge(c, d); g.AddEdge(b, e); g.AddEdge(e, f);
+        g.AddEdge(f, k); g.AddEdge(k, h); g.AddEdge(h, j); g.AddEdge(j, a);
+        var from = new Vector3(1.5f, 0, -2);
+        Assert.True(g.Nearest(from, 5, 1, out var nearest, heading: Vector3.UnitZ));
+        Assert.Equal((b, e), g.Edge(nearest.Edge));
+
+        var corners = new List<Vector3>();
+        Assert.Equal(PathStatus.Complete, g.FindPath(from, new(0, 0, 15), 1, corners, heading: Vector3.UnitZ));
+        Assert.Equal(new[] { new Vector3(0, 0, -2), g.NodePosition(c), new Vector3(0, 0, 15) }, corners);
+    }
+
     [Fact]
     public void AgentsFollowTheGraphOrAStraightLineWithoutOneAndLoseTheirPathOnArrival()
     {

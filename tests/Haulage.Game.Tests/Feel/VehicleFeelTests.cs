@@ -83,6 +83,37 @@ public class VehicleFeelTests
     }
 
     [Fact]
+    public void The_body_is_split_for_denting_before_any_crash_and_never_more_than_one_mesh_in_a_frame()
+    {
+        using var g = new FeelGround(CityBuilder.AsphaltMaterial);
+        g.Host.Step();
+        var meshes = g.Car.deformableMeshFilters.Select(f => f.SharedMesh).ToArray();
+        int split = 0;
+        // The split runs on a worker thread: its frame depends on the machine, what it gives does not.
+        for (int frame = 0; frame < 50 * 60 && split < meshes.Length; frame++)
+        {
+            g.Host.Step();
+            int swapped = 0;
+            for (int i = 0; i < meshes.Length; i++)
+            {
+                var now = g.Car.deformableMeshFilters[i].SharedMesh;
+                if (now == meshes[i]) continue;
+                Assert.True(now!.VertexCount > meshes[i]!.VertexCount, "a mesh is replaced only by a finer one");
+                meshes[i] = now;
+                swapped++;
+            }
+            Assert.True(swapped <= 1, $"{swapped} meshes went in in one frame");
+            split += swapped;
+            if (split > 0 && swapped == 0 && frame > 50 * 5) break;
+        }
+        Assert.Equal(0, g.Car.DentCount);
+        Assert.True(split > 0, "no mesh was split before the crash");
+        var originals = g.Car.originalMeshData.SelectMany(o => o.meshVerts).ToArray();
+        Assert.True(originals.Length > 5000, "the body was split finely enough to dent");
+        Assert.Equal(originals, g.Vertices());
+    }
+
+    [Fact]
     public void A_locked_handbrake_on_grass_lays_joined_marks_and_the_skid_loop_plays_on_the_grass_clip()
     {
         using var g = new FeelGround(CityBuilder.GrassMaterial);

@@ -258,7 +258,11 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
     /// <summary>A zone switched off drops its pairs without an exit; it no longer slows the car.</summary>
     private void ForgetGoneZones()
     {
-        if (zones.Count == 0 || zones.Keys.All(z => z.IsActiveAndEnabled)) return;
+        if (zones.Count == 0) return;
+        bool anyGone = false;
+        // Every step, so no garbage: a plain walk over the keys.
+        foreach (var z in zones.Keys) anyGone |= !z.IsActiveAndEnabled;
+        if (!anyGone) return;
         foreach (var gone in zones.Keys.Where(z => !z.IsActiveAndEnabled).ToList()) zones.Remove(gone);
         UpdateZone();
     }
