@@ -1,3 +1,4 @@
+using Haulage.Engine.UI;
 using Haulage.Engine;
 using Raylib_cs;
 using Haulage.Desktop.Audio;
@@ -75,7 +76,7 @@ internal sealed class DesktopHost
                 runtime.Frame(Raylib.GetFrameTime(), autoDrive?.Apply(runtime, sample) ?? sample);
                 audio.Update(runtime);
                 // A software pointer the interface draws takes the system pointer's place.
-                if (runtime.Input.PointerImage is not null != systemPointerHidden)
+                if (SoftwarePointer.Of(runtime).Image is not null != systemPointerHidden)
                 {
                     systemPointerHidden = !systemPointerHidden;
                     if (systemPointerHidden) Raylib.HideCursor();

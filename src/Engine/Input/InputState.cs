@@ -42,19 +42,6 @@ public sealed class InputState
     public Vector2 MousePosition { get; private set; }
     public Vector2 MouseDelta { get; private set; }
     public Vector2 MouseScrollDelta { get; private set; }
-    /// <summary>A picture drawn in place of the system pointer (a software pointer); none for the system pointer.</summary>
-    public Rendering.Texture? PointerImage { get; private set; }
-
-    /// <summary>The pixel of <see cref="PointerImage"/>, from its top left, that sits on the pointer's position.</summary>
-    public Vector2 PointerHotSpot { get; private set; }
-
-    /// <summary>Draws this picture in place of the system pointer from now on; none gives the system pointer back.</summary>
-    public void SetPointerImage(Rendering.Texture? image, Vector2 hotSpot = default)
-    {
-        PointerImage = image;
-        PointerHotSpot = image is null ? Vector2.Zero : hotSpot;
-    }
-
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 

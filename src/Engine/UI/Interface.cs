@@ -26,14 +26,14 @@ public static class Interface
     {
         if (runtime.FindSystem<UiSystem>() is { } ui) ui.Measure = canvas.MeasureText;
         UiRenderer.Draw(runtime, canvas, runtime.FindSystem<ImmediateGui>()?.DrawList);
-        DrawPointer(runtime.Input, canvas);
+        DrawPointer(runtime.Input, SoftwarePointer.Of(runtime), canvas);
     }
 
     /// <summary>The software pointer, over everything, its hot spot on the mouse (pointer positions are y-up).</summary>
-    private static void DrawPointer(Input.InputState input, ICanvas2D canvas)
+    private static void DrawPointer(Input.InputState input, SoftwarePointer pointer, ICanvas2D canvas)
     {
-        if (input.PointerImage is not { } image) return;
-        var at = new Vector2(input.MousePosition.X, input.ScreenHeight - input.MousePosition.Y) - input.PointerHotSpot;
+        if (pointer.Image is not { } image) return;
+        var at = new Vector2(input.MousePosition.X, input.ScreenHeight - input.MousePosition.Y) - pointer.HotSpot;
         canvas.DrawTexture(image, new ScreenRect(0, 0, image.Width, image.Height), new ScreenRect(at.X, at.Y, image.Width, image.Height), Color.White);
     }
 }

@@ -132,7 +132,7 @@ public partial class GameManager
     {
         if (Widgets.Showing(TruckPanel))
         {
-            PanelSettings(1);
+            PanelSettings(PanelCode.Driving);
             return;
         }
         // Placing the vehicle lays out the driving screen; the panel must come after it to stay up.

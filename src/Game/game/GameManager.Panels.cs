@@ -33,74 +33,77 @@ public partial class GameManager
         GoodsInfoPanel, CityMapPanel, LoadingScreen, MinMapObj, TruckPanel, TrailerPanel,
     };
 
-    /// <summary>Switches screens: hides every managed panel, then shows the set of the code.</summary>
+    /// <summary>Switches screens by name.</summary>
+    public void PanelSettings(PanelCode code) => PanelSettings((int)code);
+
+    /// <summary>Switches screens: hides every managed panel, then shows the set of the code (see <see cref="PanelCode"/>).</summary>
     public void PanelSettings(int Num)
     {
         foreach (var panel in ManagedPanels()) Widgets.Show(panel, false);
-        switch (Num)
+        switch ((PanelCode)Num)
         {
-            case 0: ShowAll(HomeGarage, GarageMiddlePanel, ProfileTopPanel, ProfileBottomPanel); break;
-            case 1:
+            case PanelCode.Garage: ShowAll(HomeGarage, GarageMiddlePanel, ProfileTopPanel, ProfileBottomPanel); break;
+            case PanelCode.Driving:
                 if (TutorialOn == 1) TutorialSetting(0);
                 Widgets.Show(QualityPanel, MissionActive);
                 ShowAll(MinMapObj, PlayPanel, TimerPanel, MiniMap);
                 break;
-            case 4:
+            case PanelCode.Pause:
                 Time.TimeScale = 0;
                 PauseGame = true;
                 ShowAll(SettingPanel, PausePanel);
                 break;
-            case 5:
+            case PanelCode.SettingsWithAd:
                 Widgets.Show(SettingPanel, true);
                 Platform.Ads.ShowInterstitial();
                 break;
-            case 6:
+            case PanelCode.TimeOutWithAd:
                 Time.TimeScale = 0;
                 Widgets.Show(TimeOutPanel, true);
                 Platform.Ads.ShowInterstitial();
                 break;
-            case 7:
+            case PanelCode.GoodsScreen:
                 Time.TimeScale = 0;
                 Widgets.Show(GoodsPanel, true);
                 break;
-            case 8:
+            case PanelCode.JobComplete:
                 if (MenuNavigator.instance is { } nav) nav.CompleteJob();
                 else Log.Warning("PanelSettings 8: no MenuNavigator in the scene");
                 break;
-            case 9: Widgets.Show(JobPanel, true); break;
-            case 11:
+            case PanelCode.JobBoard: Widgets.Show(JobPanel, true); break;
+            case PanelCode.InfoPage:
                 InfoPanelON = !InfoPanelON;
                 Widgets.Show(InfoPanel, InfoPanelON);
                 ShowAll(GarageMiddlePanel, HomeGarage, ProfileTopPanel, ProfileBottomPanel);
                 break;
-            case 13 or 14 or 15: ControlModeChosen(Num); break;
-            case 16:
+            case PanelCode.SteeringWheelChosen or PanelCode.SteeringButtonsChosen or PanelCode.TiltChosen: ControlModeChosen(Num); break;
+            case PanelCode.MainMenu:
                 Widgets.Show(ProfileTopPanel, true);
                 if (InHome) TruckPanelC();
                 break;
-            case 18: Widgets.Show(SettingPanel, true); break;
-            case 19: GoodsCheck(); break;
-            case 20:
+            case PanelCode.Settings: Widgets.Show(SettingPanel, true); break;
+            case PanelCode.GoodsCheck: GoodsCheck(); break;
+            case PanelCode.TimeOut:
                 Time.TimeScale = MissionActive ? 0 : 1;
                 Widgets.Show(QualityPanel, MissionActive);
                 Widgets.Show(TimeOutPanel, true);
                 Platform.Ads.ShowInterstitial();
                 ShowAll(PlayPanel, MinMapObj, TimerPanel, MiniMap);
                 break;
-            case 21: ShowHud(); break;
-            case 22:
+            case PanelCode.BackToDriving: ShowHud(); break;
+            case PanelCode.FuelTopUp:
                 Time.TimeScale = 1;
                 FuelTopUp();
                 ShowHud();
                 break;
-            case 23:
+            case PanelCode.MoreTime:
                 Time.TimeScale = 1;
                 MoreTime();
                 ShowHud();
                 break;
-            case 24: Widgets.Show(CityMapPanel, true); break;
-            case 26: Widgets.Show(LoadingScreen, true); break;
-            // 2, 3, 12, 17, 25 and anything else: everything stays hidden.
+            case PanelCode.CityMap: Widgets.Show(CityMapPanel, true); break;
+            case PanelCode.Loading: Widgets.Show(LoadingScreen, true); break;
+            // Nothing, Preview, 3, 12, 17 and anything else: everything stays hidden.
         }
     }
 
@@ -164,7 +167,7 @@ public partial class GameManager
     /// <summary>The exit dialog's quit button: the host closes after this frame, saving first.</summary>
     public void QuitGame() => Runtime.Quit();
 
-    public void StartCameraUI() => PanelSettings(CameraCount == 1 ? 25 : 1);
+    public void StartCameraUI() => PanelSettings(CameraCount == 1 ? PanelCode.Preview : PanelCode.Driving);
 
     /// <summary>Lays the controls out for the camera view: the cockpit view moves the lower strip up.</summary>
     public void CheckCamView()

@@ -75,7 +75,7 @@ public partial class GameManager
         if (!InPlayOne) return;
         PlayerHolt();
         Time.TimeScale = 1;
-        PanelSettings(1);
+        PanelSettings(PanelCode.Driving);
         Invoke(PlayerHoltGo, 1f);
     }
 

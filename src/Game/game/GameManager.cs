@@ -122,7 +122,7 @@ public partial class GameManager : Behaviour
         ActiveScene = ReadOrWrite(PrefKeys.ThisScene, 0);
         SpawnPoint = ValidSpawnPoint(out _);
 
-        PanelSettings(InHome ? 16 : InGarage ? 0 : 1);
+        PanelSettings(InHome ? PanelCode.MainMenu : InGarage ? PanelCode.Garage : PanelCode.Driving);
         ShowSavedMarks();
 
         if (!Prefs.HasKey(PrefKeys.ThisTruck)) Prefs.SetInt(PrefKeys.ThisTruck, 0);

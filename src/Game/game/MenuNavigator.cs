@@ -85,9 +85,9 @@ public class MenuNavigator : Behaviour
     {
         var gm = Gm;
         if (gm is null) return;
-        gm.PanelSettings(25);
+        gm.PanelSettings(PanelCode.Preview);
         FadeSettingPanel?.PlayBackward();
-        gm.PanelSettings(SceneName == SceneNames.Garage ? 0 : SceneName == SceneNames.Home ? 16 : 1);
+        gm.PanelSettings(SceneName == SceneNames.Garage ? PanelCode.Garage : SceneName == SceneNames.Home ? PanelCode.MainMenu : PanelCode.Driving);
         ActivateHomePage();
         screenNum = 0;
     }
@@ -279,7 +279,7 @@ public class MenuNavigator : Behaviour
 
     public void DoReset()
     {
-        Gm?.PanelSettings(25);
+        Gm?.PanelSettings(PanelCode.Preview);
         foreach (var pages in new[] { HomePage, SettingsPage, CityMap, JobPage, JobCompletePage })
             foreach (var t in pages) t?.Restart();
     }

@@ -32,7 +32,7 @@ public partial class BusDoorPassengerView : ICollisionEnter
             Widgets.SetSliderValue(gauge, 0);
             if (goodsLostReported) continue;
             goodsLostReported = true;
-            gm.PanelSettings(19);
+            gm.PanelSettings(PanelCode.GoodsCheck);
         }
     }
 }

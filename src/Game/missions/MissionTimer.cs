@@ -70,7 +70,7 @@ public sealed class MissionTimer : Behaviour
             {
                 startCounter = false;
                 Widgets.SetText(timerText, Stopped);
-                if (missionActive) gm!.PanelSettings(20);
+                if (missionActive) gm!.PanelSettings(PanelCode.TimeOut);
             }
             if (!missionActive)
             {

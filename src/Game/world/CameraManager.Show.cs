@@ -56,7 +56,7 @@ public partial class CameraManager
         int city = MissionCatalog.instance?._currentCityNo ?? 0;
         var points = CityPoints(gm, city);
         yield return new WaitSeconds(ShowLeadIn);
-        gm.PanelSettings(25);
+        gm.PanelSettings(PanelCode.Preview);
         for (int i = 1; i < points.Length; i++)
         {
             // Only the shown point stays on (the first city's list is the one switched off).

@@ -37,24 +37,25 @@ public partial class MiniMapController : Behaviour
     }
 
     private static Shared? Current => Runtime.Current?.Local<Shared>();
+    private static Shared ForWrite(string what) => Runtime.RequireCurrent(what).Local<Shared>();
 
     /// <summary>Shared by the minimap's buttons of one game; true while the map fills the screen.</summary>
     public static bool isFullScreen
     {
         get => Current?.FullScreen ?? false;
-        set { if (Current is { } s) s.FullScreen = value; }
+        set => ForWrite(nameof(isFullScreen)).FullScreen = value;
     }
 
     public static Camera? MiniMapCamera
     {
         get => Current?.Camera;
-        set { if (Current is { } s) s.Camera = value; }
+        set => ForWrite(nameof(MiniMapCamera)).Camera = value;
     }
 
     public static RectTransform? MapUIRoot
     {
         get => Current?.UiRoot;
-        set { if (Current is { } s) s.UiRoot = value; }
+        set => ForWrite(nameof(MapUIRoot)).UiRoot = value;
     }
 
     public SceneObject? m_Target;

@@ -18,7 +18,7 @@ public sealed class MiniMapDragHandler : Behaviour, IPointerDownHandler, IDragHa
     public Texture? cursorIcon;
 
     /// <summary>The pointer picture shown while dragging; null for the default pointer.</summary>
-    public Texture? PointerImage => touched ? Input.PointerImage : null;
+    public Texture? PointerImage => touched ? SoftwarePointer.Of(Runtime).Image : null;
 
     protected override void OnCreate()
     {
@@ -36,7 +36,7 @@ public sealed class MiniMapDragHandler : Behaviour, IPointerDownHandler, IDragHa
         touched = true;
         pointerID = e.PointerId;
         origin = e.Position;
-        Input.SetPointerImage(cursorIcon ?? MiniMap!.DragCursorIcon, MiniMap!.HotSpot);
+        SoftwarePointer.Of(Runtime).Set(cursorIcon ?? MiniMap!.DragCursorIcon, MiniMap!.HotSpot);
     }
 
     public void OnDrag(PointerEventData e)
@@ -63,6 +63,6 @@ public sealed class MiniMapDragHandler : Behaviour, IPointerDownHandler, IDragHa
     {
         direction = Vector2.Zero;
         touched = false;
-        Input.SetPointerImage(null);
+        SoftwarePointer.Of(Runtime).Set(null);
     }
 }

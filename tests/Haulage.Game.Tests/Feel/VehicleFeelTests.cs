@@ -89,8 +89,10 @@ public class VehicleFeelTests
         g.Host.Step();
         var meshes = g.Car.deformableMeshFilters.Select(f => f.SharedMesh).ToArray();
         int split = 0;
-        // The split runs on a worker thread: its frame depends on the machine, what it gives does not.
-        for (int frame = 0; frame < 50 * 60 && split < meshes.Length; frame++)
+        // The split runs on a worker thread: its frame depends on the machine, what it gives does not, so the
+        // wait is bounded by the clock on the wall, not by a count of frames.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; wall.Elapsed < TimeSpan.FromSeconds(120) && split < meshes.Length; frame++)
         {
             g.Host.Step();
             int swapped = 0;
@@ -105,6 +107,7 @@ public class VehicleFeelTests
             Assert.True(swapped <= 1, $"{swapped} meshes went in in one frame");
             split += swapped;
             if (split > 0 && swapped == 0 && frame > 50 * 5) break;
+            if (split == 0) Thread.Sleep(1);
         }
         Assert.Equal(0, g.Car.DentCount);
         Assert.True(split > 0, "no mesh was split before the crash");

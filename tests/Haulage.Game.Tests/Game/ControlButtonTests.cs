@@ -53,10 +53,10 @@ public class ControlButtonTests
     }
 
     [Theory]
-    [InlineData(13)]
-    [InlineData(14)]
-    [InlineData(15)]
-    public void The_HUD_comes_back_whole_when_the_settings_close_after_a_mode_is_chosen(int code)
+    [InlineData(PanelCode.SteeringWheelChosen)]
+    [InlineData(PanelCode.SteeringButtonsChosen)]
+    [InlineData(PanelCode.TiltChosen)]
+    public void The_HUD_comes_back_whole_when_the_settings_close_after_a_mode_is_chosen(PanelCode code)
     {
         using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, 1));
         var nav = MenuNavigator.instance!;
@@ -89,10 +89,10 @@ public class ControlButtonTests
     }
 
     [Theory]
-    [InlineData(13, 1)]
-    [InlineData(14, 2)]
-    [InlineData(15, 3)]
-    public void Choosing_a_mode_in_the_garage_saves_it_and_touches_no_vehicle(int code, int saved)
+    [InlineData(PanelCode.SteeringWheelChosen, 1)]
+    [InlineData(PanelCode.SteeringButtonsChosen, 2)]
+    [InlineData(PanelCode.TiltChosen, 3)]
+    public void Choosing_a_mode_in_the_garage_saves_it_and_touches_no_vehicle(PanelCode code, int saved)
     {
         using var f = new GameFixture(GameScenes.Garage);
         f.Gm.PanelSettings(code);
@@ -105,9 +105,9 @@ public class ControlButtonTests
     public void Tilt_on_the_map_switches_the_wheel_off()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
-        f.Gm.PanelSettings(13);
+        f.Gm.PanelSettings(PanelCode.SteeringWheelChosen);
         Assert.True(f.Gm.SteeringGet);
-        f.Gm.PanelSettings(15);
+        f.Gm.PanelSettings(PanelCode.TiltChosen);
         Assert.False(f.Gm.SteeringGet);
         Assert.False(Car(f).steeringWheelControl);
         Assert.True(Car(f).useAccelerometerForSteer);

@@ -66,9 +66,9 @@ public class HudTests
         f.Host.StepSeconds(4f);
         Assert.Equal(4f, Widgets.GetSliderValue(f.Gm.FuelSlider)); // empty: the gauge stops at its maximum
         Widgets.SetSliderValue(f.Gm.FuelSlider, 3.5f);
-        f.Gm.PanelSettings(22);
+        f.Gm.PanelSettings(PanelCode.FuelTopUp);
         Assert.Equal(1.5f, Widgets.GetSliderValue(f.Gm.FuelSlider));
-        f.Gm.PanelSettings(22);
+        f.Gm.PanelSettings(PanelCode.FuelTopUp);
         Assert.Equal(0f, Widgets.GetSliderValue(f.Gm.FuelSlider));
     }
 

@@ -47,7 +47,7 @@ public class JobFlowTests
         var point = f.Gm.MissionTrigger[0]!;
         f.Gm.currentMissionTrigger = point;
         point.SetActive(false);
-        if (boardShowing) f.Gm.PanelSettings(9);
+        if (boardShowing) f.Gm.PanelSettings(PanelCode.JobBoard);
         f.Gm.DeclineMission();
         f.Host.StepSeconds(9.5f);
         Assert.False(point.ActiveSelf);

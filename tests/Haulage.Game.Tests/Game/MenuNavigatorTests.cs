@@ -128,7 +128,7 @@ public class MenuNavigatorTests
         f.Gm.DeclineMission();
         Assert.False(f.Gm.JobPanel!.ActiveSelf);
         Assert.True(f.Gm.PlayPanel!.ActiveSelf);
-        f.Gm.PanelSettings(8);
+        f.Gm.PanelSettings(PanelCode.JobComplete);
         Assert.True(f.Gm.CompletePanel!.ActiveSelf);
         Assert.Equal(5, Nav.screenNum);
         f.Gm.MissionContinue();

@@ -7,22 +7,22 @@ namespace Haulage.Game.Tests.Game;
 public class PanelAndFlowTests
 {
     [Theory]
-    [InlineData(0, 1f, 0, "HomeGarage,GarageMiddlePanel,ProfileTopPanel,ProfileBottomPanel")]
-    [InlineData(1, 1f, 0, "MinMapObj,PlayPanel,TimerPanel,MiniMap")]
-    [InlineData(2, 1f, 0, "")]
-    [InlineData(25, 1f, 0, "")]
-    [InlineData(4, 0f, 0, "SettingPanel,PausePanel")]
-    [InlineData(5, 1f, 1, "SettingPanel")]
-    [InlineData(6, 0f, 1, "TimeOutPanel")]
-    [InlineData(7, 0f, 0, "GoodsPanel")]
-    [InlineData(9, 1f, 0, "JobPanel")]
-    [InlineData(18, 1f, 0, "SettingPanel")]
-    [InlineData(20, 1f, 1, "TimeOutPanel,PlayPanel,MinMapObj,TimerPanel,MiniMap")]
-    [InlineData(21, 1f, 0, "PlayPanel,TimerPanel,MiniMap,MinMapObj")]
-    [InlineData(24, 1f, 0, "CityMapPanel")]
-    [InlineData(26, 1f, 0, "LoadingScreen")]
-    [InlineData(99, 1f, 0, "")]
-    public void Panel_codes_show_their_set(int code, float timeScale, int interstitials, string showing)
+    [InlineData(PanelCode.Garage, 1f, 0, "HomeGarage,GarageMiddlePanel,ProfileTopPanel,ProfileBottomPanel")]
+    [InlineData(PanelCode.Driving, 1f, 0, "MinMapObj,PlayPanel,TimerPanel,MiniMap")]
+    [InlineData(PanelCode.Nothing, 1f, 0, "")]
+    [InlineData(PanelCode.Preview, 1f, 0, "")]
+    [InlineData(PanelCode.Pause, 0f, 0, "SettingPanel,PausePanel")]
+    [InlineData(PanelCode.SettingsWithAd, 1f, 1, "SettingPanel")]
+    [InlineData(PanelCode.TimeOutWithAd, 0f, 1, "TimeOutPanel")]
+    [InlineData(PanelCode.GoodsScreen, 0f, 0, "GoodsPanel")]
+    [InlineData(PanelCode.JobBoard, 1f, 0, "JobPanel")]
+    [InlineData(PanelCode.Settings, 1f, 0, "SettingPanel")]
+    [InlineData(PanelCode.TimeOut, 1f, 1, "TimeOutPanel,PlayPanel,MinMapObj,TimerPanel,MiniMap")]
+    [InlineData(PanelCode.BackToDriving, 1f, 0, "PlayPanel,TimerPanel,MiniMap,MinMapObj")]
+    [InlineData(PanelCode.CityMap, 1f, 0, "CityMapPanel")]
+    [InlineData(PanelCode.Loading, 1f, 0, "LoadingScreen")]
+    [InlineData((PanelCode)99, 1f, 0, "")]
+    public void Panel_codes_show_their_set(PanelCode code, float timeScale, int interstitials, string showing)
     {
         using var f = new GameFixture(GameScenes.PlayOne);
         int adsBefore = f.Ads.InterstitialsRequested;
@@ -39,8 +39,8 @@ public class PanelAndFlowTests
     public void Pause_then_back_to_driving_stays_paused_until_continue()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
-        f.Gm.PanelSettings(4);
-        f.Gm.PanelSettings(21);
+        f.Gm.PanelSettings(PanelCode.Pause);
+        f.Gm.PanelSettings(PanelCode.BackToDriving);
         Assert.Equal(0f, f.Host.Time.TimeScale);
         f.Gm.GameContinue();
         Assert.Equal(1f, f.Host.Time.TimeScale);
@@ -51,9 +51,9 @@ public class PanelAndFlowTests
     public void Info_page_toggles()
     {
         using var f = new GameFixture(GameScenes.Garage);
-        f.Gm.PanelSettings(11);
+        f.Gm.PanelSettings(PanelCode.InfoPage);
         Assert.True(f.Gm.InfoPanel!.ActiveSelf);
-        f.Gm.PanelSettings(11);
+        f.Gm.PanelSettings(PanelCode.InfoPage);
         Assert.False(f.Gm.InfoPanel!.ActiveSelf);
     }
 
@@ -94,7 +94,7 @@ public class PanelAndFlowTests
     public void Retry_from_the_pause_screen_still_reaches_the_garage()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
-        f.Gm.PanelSettings(4);
+        f.Gm.PanelSettings(PanelCode.Pause);
         f.Gm.Retry();
         f.StepUntilScene(GameScenes.Garage, maxFrames: 200);
     }

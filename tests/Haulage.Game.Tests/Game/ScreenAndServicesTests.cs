@@ -107,6 +107,7 @@ public class ScreenAndServicesTests
         { "screen metrics", () => ScreenScaleInfo.Init(2048, 1536) },
         { "mirror rendering flag", () => Haulage.World.Mirrors.MirrorReflection.s_InsideRendering = true },
         { "promotion page", () => Haulage.Services.Publisher.UISdkInterstitial._index = 2 },
+        { "full map flag", () => MiniMapController.isFullScreen = true },
     };
 
     [Theory]

@@ -54,7 +54,7 @@ public class ScreenStackTests
         var driving = DrawOrder(f);
         Assert.True(driving(Wheel) < driving("text 'II'"), "the wheel covers the HUD");
 
-        f.Gm.PanelSettings(6);
+        f.Gm.PanelSettings(PanelCode.TimeOutWithAd);
         f.Host.Step();
         // The page's first ad request only loads one; the next shows it.
         Haulage.Services.Publisher.TavroSdk.In(f.Runtime)!.ShowInterstitial();

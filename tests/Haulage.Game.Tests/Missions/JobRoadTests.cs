@@ -100,7 +100,7 @@ public class JobRoadTests
     {
         using var f = new GameFixture(GameScenes.PlayOne);
         MissionCatalog.instance!._currentCityNo = 1;
-        f.Gm.PanelSettings(9);
+        f.Gm.PanelSettings(PanelCode.JobBoard);
         var timer = f.Scene<MissionTimer>();
         Assert.False(timer.SceneObject.ActiveInHierarchy);
         f.Host.StepSeconds(1f);

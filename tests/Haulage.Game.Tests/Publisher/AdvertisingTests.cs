@@ -152,7 +152,7 @@ public class AdvertisingTests
         page.OnBtnCloseClick(null);
         f.Host.Step(2);
         Assert.False(page.SceneObject.ActiveSelf);
-        f.Gm.PanelSettings(5); // the settings panel code asks again: a fresh one is ready
+        f.Gm.PanelSettings(PanelCode.SettingsWithAd); // the settings panel code asks again: a fresh one is ready
         Assert.True(page.SceneObject.ActiveSelf);
     }
 

@@ -173,14 +173,15 @@ public class FullMapTests
         using var f = Open(0);
         var map = f.Scene<MiniMapController>();
         var input = f.Runtime.Input;
+        var pointer = SoftwarePointer.Of(f.Runtime);
         Press(f, Key.E);
         f.Host.StepSeconds(1f);
         var at = map.MMUIRoot!.ScreenCenter;
         f.Host.Input.Touch(0, at);
         f.Host.Step();
         var picture = MiniMapSprites.DragPointer.Texture;
-        Assert.Same(picture, input.PointerImage);
-        Assert.Equal(new Vector2(picture.Width, picture.Height) / 2, input.PointerHotSpot);
+        Assert.Same(picture, pointer.Image);
+        Assert.Equal(new Vector2(picture.Width, picture.Height) / 2, pointer.HotSpot);
 
         // Drawn last, its hot spot on the pointer (screen rectangles are y-down).
         var canvas = new Haulage.Tests.Shared.RecordingCanvas();
@@ -188,19 +189,19 @@ public class FullMapTests
         var (name, dest, _) = canvas.Textures[^1];
         Assert.Equal(picture.Name, name);
         var mouse = input.MousePosition;
-        Assert.Equal(new Vector2(mouse.X, input.ScreenHeight - mouse.Y), new Vector2(dest.X, dest.Y) + input.PointerHotSpot);
+        Assert.Equal(new Vector2(mouse.X, input.ScreenHeight - mouse.Y), new Vector2(dest.X, dest.Y) + pointer.HotSpot);
 
         f.Host.Input.Lift(0);
         f.Host.Step();
-        Assert.Null(input.PointerImage);
+        Assert.Null(pointer.Image);
 
         // A map hidden in the middle of a drag gives the system pointer back too.
         f.Host.Input.Touch(0, at);
         f.Host.Step();
-        Assert.NotNull(input.PointerImage);
-        f.Gm.PanelSettings(4);
+        Assert.NotNull(pointer.Image);
+        f.Gm.PanelSettings(PanelCode.Pause);
         f.Host.Step(2);
-        Assert.Null(input.PointerImage);
+        Assert.Null(pointer.Image);
     }
 
     private static float CityMapPictureHalf => Haulage.World.City.CityMapPicture.Extent / 2;

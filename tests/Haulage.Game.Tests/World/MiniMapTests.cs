@@ -230,7 +230,7 @@ public class MiniMapTests
         Assert.Equal(MiniMapRenderBudget.FullPicture.W, camera.TargetTexture!.Width);
         Assert.Same(camera.TargetTexture, f.Scene<MiniMapController>().MMUIRoot!.GetComponentInChildren<RawImage>()!.Texture);
 
-        f.Gm.PanelSettings(4); // pause: the map is hidden
+        f.Gm.PanelSettings(PanelCode.Pause); // pause: the map is hidden
         f.Host.Step(2);
         Assert.False(camera.Enabled);
     }
@@ -239,7 +239,7 @@ public class MiniMapTests
     public void The_map_picture_is_drawn_at_once_after_a_restart_and_when_shown_again()
     {
         using var f = Map();
-        f.Gm.PanelSettings(4);
+        f.Gm.PanelSettings(PanelCode.Pause);
         f.Host.StepSeconds(1f);
         f.Gm.SceneThree_next(); // Restart on the pause page
         f.StepUntilScene(GameScenes.PlayOne);
@@ -250,13 +250,13 @@ public class MiniMapTests
         f.Host.Step(MiniMapRenderBudget.RestRedraw);
         Assert.InRange(budget.Draws - resting, 1, 2); // a picture let go while at rest comes back within a second
 
-        f.Gm.PanelSettings(4);
+        f.Gm.PanelSettings(PanelCode.Pause);
         f.Host.Step(3);
         int hidden = budget.Draws;
         f.Host.StepSeconds(2f);
         Assert.Equal(hidden, budget.Draws);
         f.Gm.GameContinue();
-        f.Gm.PanelSettings(21);
+        f.Gm.PanelSettings(PanelCode.BackToDriving);
         Assert.True(f.Host.StepUntil(() => MiniMapController.MapUIRoot!.SceneObject.ActiveInHierarchy, 10));
         f.Host.Step();
         Assert.True(budget.Draws > hidden, $"shown again at rest, the map was not drawn ({budget.Draws})");

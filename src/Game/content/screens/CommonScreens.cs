@@ -46,8 +46,8 @@ public static class CommonScreens
         bottom.AnchorMax = new Vector2(1, 0);
         bottom.SceneObject.AddComponent<Image>().Color = Palette.Strip;
         Action(bottom, "HomeButton", "Home", Ui.Left, new Vector2(20, 0), gm.HomeCall, Palette.Muted, 160);
-        Action(bottom, "SettingsButton", "Settings", Ui.Left, new Vector2(196, 0), () => Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(18)), Palette.Muted, 180);
-        Action(bottom, "InfoButton", "Info", Ui.Left, new Vector2(392, 0), () => gm.PanelSettings(11), Palette.Muted, 160);
+        Action(bottom, "SettingsButton", "Settings", Ui.Left, new Vector2(196, 0), () => Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(PanelCode.Settings)), Palette.Muted, 180);
+        Action(bottom, "InfoButton", "Info", Ui.Left, new Vector2(392, 0), () => gm.PanelSettings(PanelCode.InfoPage), Palette.Muted, 160);
         gm.ProfileBottomPanel = bottom.SceneObject;
     }
 
@@ -60,9 +60,9 @@ public static class CommonScreens
         // Beside the pause card, which shares the screen with it: the two fit side by side in a 4:3 window.
         if (scene == GameScenes.PlayOne) card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(SettingsBesidePauseX, 0);
         Text(card, "SteeringCaption", "Steering", 22, Ui.TopLeft, new Vector2(40, -90), new Vector2(300, 30), TextAlignment.MiddleLeft, Palette.TextDim);
-        var wheel = Action(card, "WheelMode", "Wheel", Ui.TopLeft, new Vector2(40, -130), () => gm.PanelSettings(13), Palette.PanelLight, 166);
-        var buttons = Action(card, "ButtonMode", "Buttons", Ui.TopLeft, new Vector2(217, -130), () => gm.PanelSettings(14), Palette.PanelLight, 166);
-        var tilt = Action(card, "TiltMode", "Tilt", Ui.TopLeft, new Vector2(394, -130), () => gm.PanelSettings(15), Palette.PanelLight, 166);
+        var wheel = Action(card, "WheelMode", "Wheel", Ui.TopLeft, new Vector2(40, -130), () => gm.PanelSettings(PanelCode.SteeringWheelChosen), Palette.PanelLight, 166);
+        var buttons = Action(card, "ButtonMode", "Buttons", Ui.TopLeft, new Vector2(217, -130), () => gm.PanelSettings(PanelCode.SteeringButtonsChosen), Palette.PanelLight, 166);
+        var tilt = Action(card, "TiltMode", "Tilt", Ui.TopLeft, new Vector2(394, -130), () => gm.PanelSettings(PanelCode.TiltChosen), Palette.PanelLight, 166);
         gm.SteerOn = Mark(buttons);
         gm.TouchOn = Mark(wheel);
         gm.AccelerometerOn = Mark(tilt);
@@ -76,7 +76,7 @@ public static class CommonScreens
         // Slow to quick, for every page animation of this screen.
         var durations = canvas.SceneObject.GetComponent<TweenDurationHelper>() ?? canvas.SceneObject.AddComponent<TweenDurationHelper>();
         menuSpeed.OnValueChanged.AddListener(_ => durations.SetDurationToCurrentProgress());
-        int back = scene == GameScenes.Home ? 16 : scene == GameScenes.Garage ? 0 : 21;
+        var back = scene == GameScenes.Home ? PanelCode.MainMenu : scene == GameScenes.Garage ? PanelCode.Garage : PanelCode.BackToDriving;
         Action(card, "CloseSettings", "Close", Ui.Bottom, new Vector2(0, 24), () => Navigate(n => n.SettingsToGarage(), () => gm.PanelSettings(back)), Palette.Stop);
         gm.SettingPanel = layer.SceneObject;
         if (scene != GameScenes.PlayOne) ProgressButtons.ResetButton(gm, card, canvas);

@@ -74,7 +74,7 @@ public static class DrivingScreens
         Meter(gm, gauges);
         DashboardScreen.Build(play);
 
-        Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, TopRowY), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(4)), Palette.Muted, 64, 56, 26);
+        Action(play, "PauseButton", "II", Ui.TopRight, new Vector2(-16, TopRowY), () => CommonScreens.Navigate(n => n.GarageToSettings(), () => gm.PanelSettings(PanelCode.Pause)), Palette.Muted, 64, 56, 26);
         Action(play, "VehicleButton", "Vehicle", Ui.TopRight, new Vector2(-92, TopRowY), gm.TruckPanelC, Palette.Muted, 130, 56, 22);
         Action(play, "JobInfoButton", "Job", Ui.TopRight, new Vector2(-234, TopRowY), gm.GetGoodsInfo, Palette.Muted, 96, 56, 22);
         ControlButtons(gm, play);
@@ -173,7 +173,7 @@ public static class DrivingScreens
         var (layer, card) = Dialog(canvas, "PausePanel", new Vector2(PauseWidth, 450), "Paused", shade: false, blocks: false);
         card.GetComponent<RectTransform>()!.AnchoredPosition =
             new Vector2(CommonScreens.SettingsBesidePauseX - CommonScreens.SettingsWidth / 2 - 16 - PauseWidth / 2, 0);
-        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(21); }), Palette.Go, 260);
+        Action(card, "Resume", "Resume", Ui.Top, new Vector2(0, -80), () => CommonScreens.Navigate(n => n.SettingsToGarage(), () => { gm.GameContinue(); gm.PanelSettings(PanelCode.BackToDriving); }), Palette.Go, 260);
         Action(card, "RetryButton", "Restart", Ui.Top, new Vector2(0, -150), gm.SceneThree_next, Palette.Action, 260);
         Action(card, "GarageFromPause", "Garage", Ui.Top, new Vector2(0, -220), gm.Retry, Palette.Action, 260);
         Action(card, "HomeFromPause", "Main menu", Ui.Top, new Vector2(0, -290), gm.HomeCall, Palette.Muted, 260);
@@ -185,7 +185,7 @@ public static class DrivingScreens
     {
         var (layer, card) = Dialog(canvas, "TimeOutPanel", new Vector2(520, 320), "Time is up!");
         Text(card, "TimeOutText", "The job's time ran out.", 22, Ui.Center, new Vector2(0, 30), new Vector2(440, 40), color: Palette.TextDim);
-        Action(card, "MoreTime", "More time", Ui.Bottom, new Vector2(-120, 30), () => gm.PanelSettings(23), Palette.Go, 200);
+        Action(card, "MoreTime", "More time", Ui.Bottom, new Vector2(-120, 30), () => gm.PanelSettings(PanelCode.MoreTime), Palette.Go, 200);
         Action(card, "RestartJob", "Restart", Ui.Bottom, new Vector2(120, 30), gm.SceneThree_next, Palette.Stop, 200);
         gm.TimeOutPanel = layer.SceneObject;
     }
@@ -194,7 +194,7 @@ public static class DrivingScreens
     {
         var (layer, card) = Dialog(canvas, "GoodsPanel", new Vector2(520, 300), "Mind the goods");
         Text(card, "GoodsText", "Bumps damage the load and cost money.", 22, Ui.Center, new Vector2(0, 20), new Vector2(460, 40), color: Palette.TextDim);
-        Action(card, "GoodsContinue", "Continue", Ui.Bottom, new Vector2(0, 30), () => gm.PanelSettings(21), Palette.Go, 220);
+        Action(card, "GoodsContinue", "Continue", Ui.Bottom, new Vector2(0, 30), () => gm.PanelSettings(PanelCode.BackToDriving), Palette.Go, 220);
         gm.GoodsPanel = layer.SceneObject;
     }
 

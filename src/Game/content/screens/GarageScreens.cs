@@ -35,7 +35,7 @@ public static class GarageScreens
         Text(titles, "GameTitle", "HAULAGE", 72, Ui.Top, new Vector2(0, -92), new Vector2(500, 90), color: Palette.Accent);
         gm.city_bus_text = Text(titles, "city_bus_text", "", 30, Ui.Top, new Vector2(0, -176), new Vector2(500, 44), color: Palette.TextDim).SceneObject;
         Action(canvas, "GarageButton", "Garage", Ui.BottomLeft, new Vector2(40, 40), () => { gm.SceneOne(); gm.SceneTwo(); }, Palette.Action, 220, 64, 28);
-        Action(canvas, "CityButton", "City", Ui.BottomLeft, new Vector2(280, 40), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 220, 64, 28);
+        Action(canvas, "CityButton", "City", Ui.BottomLeft, new Vector2(280, 40), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(PanelCode.CityMap)), Palette.Action, 220, 64, 28);
         Action(canvas, "QuitButton", "Quit", Ui.BottomRight, new Vector2(-40, 40),
             () => CommonScreens.Navigate(n => n.ExitOnButton(), () => gm.ExitPanel?.SetActive(true)), Palette.Muted, 160, 64, 26);
         Credits(canvas, StorePages.Of(gm.SceneObject.Runtime!).DeveloperPage);
@@ -63,7 +63,7 @@ public static class GarageScreens
             Action(side, "TrailersButton", "Trailers", Ui.Top, new Vector2(0, row), gm.TrailerPanelC, Palette.Action, 240);
             row -= 68;
         }
-        Action(side, "CityButton", "City", Ui.Top, new Vector2(0, row), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(24)), Palette.Action, 240);
+        Action(side, "CityButton", "City", Ui.Top, new Vector2(0, row), () => CommonScreens.Navigate(n => n.GarageToCityMap(), () => gm.PanelSettings(PanelCode.CityMap)), Palette.Action, 240);
         Action(side, "FreeCashButton", "Free $ 500", Ui.Top, new Vector2(0, row - 68), gm.WatchVideoFreeGold, Palette.Go, 240);
         Action(side, "RepairButton", "Repair", Ui.Top, new Vector2(0, row - 136), gm.RepairVehicle, Palette.Action, 240);
         Action(side, "DriveToMap", "Drive!", Ui.Bottom, new Vector2(0, 24), gm.SceneThree, Palette.Accent, 240, 72, 32);
