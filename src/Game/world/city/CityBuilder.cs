@@ -191,13 +191,29 @@ public static class CityBuilder
     }
 
     /// <summary>Ground weights at a point: asphalt under roads, sand round the depots and the map's edge, grass elsewhere.</summary>
-    public static (float Asphalt, float Sand, float Grass) GroundWeights(CityLayout city, Vector2 p)
+    public static (float Asphalt, float Sand, float Grass) GroundWeights(CityLayout city, Vector2 p) => GroundWeights(city.Roads.ToArray(), Depots(city), p);
+
+    /// <summary>The depots' centres on the ground, gathered once for the many terrain samples.</summary>
+    private static Vector2[] Depots(CityLayout city) =>
+        city.Plots.Where(pl => pl.Kind == PlotKind.CargoDepot).Select(pl => new Vector2(pl.Center.X, pl.Center.Z)).ToArray();
+
+    private static (float Asphalt, float Sand, float Grass) GroundWeights(RoadSegment[] roads, Vector2[] depots, Vector2 p)
     {
-        if (city.OnRoad(p, 2)) return (1, 0, 0);
-        bool nearDepot = city.Plots.Any(pl => pl.Kind == PlotKind.CargoDepot && Vector2.Distance(new(pl.Center.X, pl.Center.Z), p) < 140);
+        foreach (var road in roads)
+            if (!FarOutside(road, p, road.Width / 2 + 2) && road.Covers(p, 2)) return (1, 0, 0);
+        bool nearDepot = false;
+        foreach (var depot in depots) nearDepot |= Vector2.Distance(depot, p) < 140;
         bool outer = Math.Max(Math.Abs(p.X), Math.Abs(p.Y)) > CityLayout.RingOffset + 30;
         bool patch = MathF.Sin(p.X * 0.013f) * MathF.Cos(p.Y * 0.011f) > 0.6f;
         return nearDepot || outer || patch ? (0, 1, 0) : (0, 0, 1);
+    }
+
+    /// <summary>Whether a point lies well outside a road's box grown by a reach: a metre more, so rounding never decides.</summary>
+    private static bool FarOutside(RoadSegment road, Vector2 p, float reach)
+    {
+        reach += 1;
+        return p.X < MathF.Min(road.A.X, road.B.X) - reach || p.X > MathF.Max(road.A.X, road.B.X) + reach
+            || p.Y < MathF.Min(road.A.Y, road.B.Y) - reach || p.Y > MathF.Max(road.A.Y, road.B.Y) + reach;
     }
 
     /// <summary>Flat inside the ring; low hills rise towards the map's edge.</summary>
@@ -216,6 +232,8 @@ public static class CityBuilder
         var heights = new float[n, n];
         var weights = new float[n, n, 3];
         var colors = new Color[n, n];
+        var roads = city.Roads.ToArray();
+        var depots = Depots(city);
         var grass = Color.FromBytes(92, 140, 70);
         var sand = Color.FromBytes(196, 176, 128);
         for (int i = 0; i < n; i++)
@@ -223,7 +241,7 @@ public static class CityBuilder
             {
                 var p = new Vector2(-CityLayout.MapHalfSize + i * cell, -CityLayout.MapHalfSize + j * cell);
                 heights[i, j] = GroundHeight(p);
-                var (a, s, g) = GroundWeights(city, p);
+                var (a, s, g) = GroundWeights(roads, depots, p);
                 weights[i, j, 0] = a;
                 weights[i, j, 1] = s;
                 weights[i, j, 2] = g;
