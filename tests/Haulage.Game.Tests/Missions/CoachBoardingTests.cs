@@ -1,12 +1,6 @@
 using System.Numerics;
-using Haulage.Content;
-using Haulage.Engine;
-using Haulage.Engine.Core;
-using Haulage.Engine.Maths;
-using Haulage.Engine.Physics;
 using Haulage.Game.Tests.World;
 using Haulage.Missions;
-using Haulage.World;
 
 using static Haulage.Game.Tests.Missions.CoachRig;
 
@@ -32,7 +26,7 @@ public class CoachBoardingTests
     [Fact]
     public void A_pick_up_touched_before_a_job_creates_no_one()
     {
-        using var f = Driving(traffic: false);
+        using var f = CameraRig.Driving(traffic: false);
         ArriveAtStop(f, 0);
         f.Host.StepSeconds(1);
         Assert.Empty(Walkers(f));
@@ -42,7 +36,7 @@ public class CoachBoardingTests
     [Fact]
     public void The_door_slides_to_its_marks_at_its_speed()
     {
-        using var f = Driving(traffic: false);
+        using var f = CameraRig.Driving(traffic: false);
         var view = f.Gm.playerIns!.GetComponent<BusDoorPassengerView>()!;
         var door = view.Door!.Transform;
         Assert.True(Vector3.Distance(door.Position, view.DoorClose!.Transform.Position) < 1e-3f);

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Engine;
-using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
-using Haulage.Engine.Physics;
 using Haulage.Game.Tests.World;
 using Haulage.Missions;
 using Haulage.World;

@@ -1,30 +1,18 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Engine;
-using Haulage.Engine.Core;
-using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Game.Tests.World;
 using Haulage.Missions;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.Missions;
 
 /// <summary>A coach on the map brought to its stops, as the coach job tests drive it.</summary>
 internal static class CoachRig
 {
-    /// <summary>The map, started and driving a coach; without traffic, a quiet city (no cars about the stops).</summary>
-    public static GameFixture Driving(bool traffic)
-    {
-        var f = new GameFixture(GameScenes.PlayOne, traffic: traffic);
-        f.Host.StepSeconds(CameraRig.StartSeconds);
-        return f;
-    }
-
-    /// <summary>The map driving a coach, with city <paramref name="city"/>'s first job accepted.</summary>
+    /// <summary>The map driving a coach, with city <paramref name="city"/>'s first job accepted; without traffic, no cars about the stops.</summary>
     public static GameFixture Accepted(int city, bool traffic = false)
     {
-        var f = Driving(traffic);
+        var f = CameraRig.Driving(traffic: traffic);
         var catalog = MissionCatalog.instance!;
         catalog._currentCityNo = city;
         catalog._currMissionIndex = 0;
