@@ -53,6 +53,8 @@ public sealed class GameFixture : IDisposable
             Log = log,
             FrameTime = 0.02f,
         });
+        // The tests run as many games as the machine has cores: wheel helper threads would only spin on the others' cores.
+        Engine.Physics.PhysicsWorld.Of(Host.Runtime).WheelThreads = 1;
         entered = Host.Enter();
         Host.LoadScene(scene);
         if (!traffic) (Runtime.FindByName(TrafficRoot) ?? throw new InvalidOperationException("the scene has no traffic to switch off")).SetActive(false);

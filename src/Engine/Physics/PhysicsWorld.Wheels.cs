@@ -14,9 +14,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Threads the wheels' simulation may use, the calling one among them; 1 keeps it all there. More
-    /// than four gained nothing measurable and cost more on a busy machine.
+    /// than four gained nothing measurable and cost more on a busy machine. Many worlds stepped at once (tests
+    /// in parallel) set 1: each helper spins while its world steps, on cores the other worlds need.
     /// </summary>
-    internal int WheelThreads { get; set; } = Math.Clamp(Environment.ProcessorCount, 1, 4);
+    public int WheelThreads { get; set; } = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
     /// <summary>Wheel simulations spread over threads so far.</summary>
     internal long ParallelWheelRuns { get; private set; }
