@@ -15,6 +15,7 @@ namespace Haulage.Game.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
+    private const string TrafficRoot = "Traffic";
     private readonly Runtime.Scope entered;
 
     public HeadlessHost Host { get; }
@@ -23,10 +24,13 @@ public sealed class GameFixture : IDisposable
     public RecordingAddressOpener Opener { get; }
 
     /// <param name="paused">Run the first frame at time scale 0: starts run, physics does not move anything yet.</param>
+    /// <param name="traffic">On the map, false switches the traffic (cars, walkers, brake zones) off before anything starts: a
+    /// quiet city for tests of timers, gauges, panels and passengers, where cars about the streets cost most of each frame
+    /// and take no part.</param>
     /// <param name="adNetwork">Ads through the publisher services on this network (the house network when <paramref name="houseAds"/>);
     /// otherwise the game core's requests are only counted in <see cref="Ads"/>.</param>
     public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null, bool paused = false,
-        GameSettings? settings = null, Func<Runtime, Services.Publisher.IAdNetwork>? adNetwork = null, bool houseAds = false)
+        GameSettings? settings = null, Func<Runtime, Services.Publisher.IAdNetwork>? adNetwork = null, bool houseAds = false, bool traffic = true)
     {
         var log = new Logger(null, toStdErr: false);
         Prefs = prefs ?? new MemoryPreferenceStore(log);
@@ -51,6 +55,7 @@ public sealed class GameFixture : IDisposable
         });
         entered = Host.Enter();
         Host.LoadScene(scene);
+        if (!traffic) (Runtime.FindByName(TrafficRoot) ?? throw new InvalidOperationException("the scene has no traffic to switch off")).SetActive(false);
         if (paused) Host.Time.TimeScale = 0;
         Host.Step();
     }

@@ -44,7 +44,15 @@ public sealed class RenderSystem : IRuntimeSystem
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<Light> Lights => lights;
-    public IReadOnlyList<StaticBatch> StaticBatches => batches;
+    /// <summary>The merged static renderers, brought up to date on asking.</summary>
+    public IReadOnlyList<StaticBatch> StaticBatches
+    {
+        get
+        {
+            UpdateStaticBatches();
+            return batches;
+        }
+    }
 
     public int ScreenWidth => runtime is { Input.ScreenWidth: > 0 } r ? r.Input.ScreenWidth : DefaultScreenWidth;
     public int ScreenHeight => runtime is { Input.ScreenHeight: > 0 } r ? r.Input.ScreenHeight : DefaultScreenHeight;
@@ -158,7 +166,12 @@ public sealed class RenderSystem : IRuntimeSystem
         batches.AddRange(StaticBatcher.Build(fresh, DefaultMaterial));
     }
 
-    void IRuntimeSystem.SceneLoaded() => UpdateStaticBatches();
+    // A window merges a loaded city at once, so its first frame costs no more than the next; a run without
+    // one merges only when something draws or asks for the batches, as most headless runs never do.
+    void IRuntimeSystem.SceneLoaded()
+    {
+        if (Backend is not null) UpdateStaticBatches();
+    }
 
     /// <summary>One frame's camera passes; the host calls it after the runtime's frame.</summary>
     public void RenderFrame()
@@ -202,6 +215,7 @@ public sealed class RenderSystem : IRuntimeSystem
             warnedNesting = true;
             return null;
         }
+        if (nesting == 0) UpdateStaticBatches();
         var list = lists[nesting];
         nesting++;
         var previous = CurrentCamera;

@@ -42,9 +42,20 @@ public class Texture
 
     public void Fill(Color c)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++) SetPixel(x, y, c);
+        FillRect(0, 0, Width, Height, c);
         MarkChanged();
+    }
+
+    /// <summary>Paints a rectangle in one colour, clipped to the picture (what per-pixel painting of boards and dots costs most).</summary>
+    public void FillRect(int x, int y, int width, int height, Color c)
+    {
+        int x0 = Math.Max(x, 0), y0 = Math.Max(y, 0);
+        int x1 = (int)Math.Min((long)x + width, Width), y1 = (int)Math.Min((long)y + height, Height);
+        if (x0 >= x1 || y0 >= y1) return;
+        var (r, g, b, a) = c.ToBytes();
+        uint rgba = BitConverter.IsLittleEndian ? (uint)(r | g << 8 | b << 16 | a << 24) : (uint)(r << 24 | g << 16 | b << 8 | a);
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan());
+        for (int row = y0; row < y1; row++) pixels.Slice(row * Width + x0, x1 - x0).Fill(rgba);
     }
 
     /// <summary>Call after editing <see cref="Pixels"/> so the back-end re-uploads.</summary>

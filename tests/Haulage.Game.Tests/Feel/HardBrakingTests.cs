@@ -27,9 +27,8 @@ public class HardBrakingTests(ITestOutputHelper output)
     [InlineData(GameScenes.PlayOne, false, Stop.Gentle)]
     public void From_speed_only_the_handbrake_locks_and_lays_smoking_marks(string scene, bool coach, Stop stop)
     {
-        using var f = new GameFixture(scene, coachBusActive: coach);
-        // The map's traffic would lay marks of its own and stand in the way of the run.
-        foreach (var traffic in f.Runtime.FindObjectsOfType<Haulage.World.Traffic.ZarnAICarController>()) traffic.SceneObject.SetActive(false);
+        // The map's traffic would lay marks of its own and stand in the way of the run (the sandbox has none).
+        using var f = new GameFixture(scene, coachBusActive: coach, traffic: scene != GameScenes.PlayOne);
         var car = f.Runtime.FindObjectsOfType<CarController>().First(c => !c.AIController);
         var body = car.GetComponent<RigidBody>()!;
         // The sandbox's patches of grass and sand lie ahead of the start: drive the length of the open asphalt beside them.

@@ -42,7 +42,8 @@ public class MapFeelTests
     [Fact]
     public void Grip_eases_by_the_terrain_weights_under_each_wheel_off_the_road()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        // Off the road on a quiet city: the ground alone sets the grip.
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var car = Car(f);
         Assert.True(car.UseTerrainSplatMapForGroundPhysic);
         var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;

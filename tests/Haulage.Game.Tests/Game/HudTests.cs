@@ -16,9 +16,10 @@ public class HudTests
     public void Distance_readout_uses_one_scale(float distance, float value, string unit) =>
         Assert.Equal((value, unit), GameManager.DistanceReadout(distance));
 
+    /// <summary>The map during a job, on a quiet city: the HUD's gauges and fines follow the clock and the vehicle, not the traffic.</summary>
     private static GameFixture MapDuringJob(int cash)
     {
-        var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.MyMoney, cash));
+        var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.MyMoney, cash), traffic: false);
         f.Gm.MissionActive = true;
         return f;
     }

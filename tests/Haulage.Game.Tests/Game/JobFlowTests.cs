@@ -43,7 +43,8 @@ public class JobFlowTests
     [InlineData(false, false)]
     public void A_declined_job_point_returns_after_ten_seconds_only_from_the_open_board(bool boardShowing, bool returns)
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        // Ten seconds of the fixed clock on a quiet city: the traffic takes no part.
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var point = f.Gm.MissionTrigger[0]!;
         f.Gm.currentMissionTrigger = point;
         point.SetActive(false);

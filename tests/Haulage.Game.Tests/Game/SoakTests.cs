@@ -21,9 +21,9 @@ public class SoakTests
     [Theory]
     [InlineData(GameScenes.Home, true, 11)]
     [InlineData(GameScenes.Garage, false, 12)]
-    [InlineData(GameScenes.PlayOne, true, 13)]
-    [InlineData(GameScenes.PlayOne, false, 14)]
-    public void Random_play_never_breaks_the_game(string scene, bool coach, int seed)
+    public void Random_play_never_breaks_the_game(string scene, bool coach, int seed) => RandomPlay(scene, coach, seed);
+
+    internal static void RandomPlay(string scene, bool coach, int seed)
     {
         using var f = new GameFixture(scene, coachBusActive: coach);
         f.Host.Input.Screen(1280, 720);
@@ -54,4 +54,13 @@ public class SoakTests
             Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"{o.Name} is at {p}");
         }
     }
+}
+
+/// <summary>The same run on the whole city, traffic and all, for each fleet: a class of its own, so these two long runs go side by side with the menus'.</summary>
+public class MapSoakTests
+{
+    [Theory]
+    [InlineData(GameScenes.PlayOne, true, 13)]
+    [InlineData(GameScenes.PlayOne, false, 14)]
+    public void Random_play_never_breaks_the_game(string scene, bool coach, int seed) => SoakTests.RandomPlay(scene, coach, seed);
 }

@@ -1,67 +1,25 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Engine;
-using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
-using Haulage.Engine.Physics;
 using Haulage.Game.Tests.World;
 using Haulage.Missions;
 using Haulage.World;
+
+using static Haulage.Game.Tests.Missions.CoachRig;
 
 namespace Haulage.Game.Tests.Missions;
 
 public class CoachLoopTests
 {
-    /// <summary>The map driving a coach, with city <paramref name="city"/>'s first job accepted.</summary>
-    private static GameFixture Accepted(int city)
-    {
-        var f = CameraRig.Driving();
-        var catalog = MissionCatalog.instance!;
-        catalog._currentCityNo = city;
-        catalog._currMissionIndex = 0;
-        f.Scene<CityMissionAcceptButton>().StartSelectedJob();
-        f.Host.Step();
-        return f;
-    }
-
-    /// <summary>
-    /// Puts the coach at rest at a place, facing along a heading: first settled on its wheels 20 m short of
-    /// it (a long jump unsettles the suspension), then the last step in.
-    /// </summary>
-    private static void Park(GameFixture f, Vector3 at, Quaternion heading)
-    {
-        Place(f, at - Vector3.Transform(Vector3.UnitZ, heading) * 20, heading);
-        f.Host.StepSeconds(1.5f);
-        Place(f, at, heading);
-    }
-
-    private static void Place(GameFixture f, Vector3 at, Quaternion heading)
-    {
-        var body = f.PlayerBody();
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-        f.Gm.playerIns!.Transform.SetPositionAndRotation(at + new Vector3(0, 0.3f, 0), heading);
-    }
-
-    /// <summary>Nose into the far end of the city's bus stop bay.</summary>
-    private static void ArriveAtStop(GameFixture f, int city)
-    {
-        var stop = f.Gm.PickPoints[city]!.Transform;
-        float half = f.Gm.playerIns!.GetComponentsInChildren<BoxCollider>().First(c => c.CompareTag("mainTruck")).Size.Z / 2;
-        // The trigger is the bay's last 3 m: the nose half a metre into it.
-        Park(f, stop.Position + Vector3.Transform(Vector3.UnitZ, stop.Rotation) * (BusStops.BaySize.Y / 2 - 2.5f - half), stop.Rotation);
-    }
-
-    private static List<PassengerWalker> Walkers(GameFixture f) => f.Runtime.FindObjectsOfType<PassengerWalker>();
-
+    // The first city's job runs through the whole city, traffic and all; the others on quiet streets.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void A_coach_job_boards_carries_and_lets_off_five_passengers(int city)
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void A_coach_job_boards_carries_and_lets_off_five_passengers(int city, bool traffic)
     {
-        using var f = Accepted(city);
+        using var f = Accepted(city, traffic);
         var view = f.Gm.playerIns!.GetComponent<BusDoorPassengerView>()!;
         var pick = f.Gm.PickPoints[city]!.GetComponentInChildren<PassengerStopTrigger>()!;
 
@@ -123,47 +81,5 @@ public class CoachLoopTests
         f.Host.StepSeconds(3);
         Assert.True(f.Gm.MissionActive);
         Assert.Single(f.Runtime.FindObjectsOfType<BusStopTrigger>());
-    }
-
-    [Fact]
-    public void A_job_of_three_passengers_closes_the_door_when_the_three_are_seated()
-    {
-        using var f = Accepted(2);
-        var view = f.Gm.playerIns!.GetComponent<BusDoorPassengerView>()!;
-        f.Gm.PickPoints[2]!.GetComponentInChildren<PassengerStopTrigger>()!.PassangerCount = 3;
-        ArriveAtStop(f, 2);
-        f.Host.StepSeconds(20);
-        Assert.Equal(3, f.Gm.PassangerNum.Length);
-        Assert.Equal(3, Walkers(f).Count);
-        Assert.False(view.DoorOn);
-        Assert.False(view.PassangerViewShow);
-    }
-
-    [Fact]
-    public void A_pick_up_touched_before_a_job_creates_no_one()
-    {
-        using var f = CameraRig.Driving();
-        ArriveAtStop(f, 0);
-        f.Host.StepSeconds(1);
-        Assert.Empty(Walkers(f));
-        Assert.True(f.Gm.PickPoints[0]!.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_door_slides_to_its_marks_at_its_speed()
-    {
-        using var f = CameraRig.Driving();
-        var view = f.Gm.playerIns!.GetComponent<BusDoorPassengerView>()!;
-        var door = view.Door!.Transform;
-        Assert.True(Vector3.Distance(door.Position, view.DoorClose!.Transform.Position) < 1e-3f);
-        view.DoorActiveCall();
-        f.Host.StepSeconds(0.5f);
-        float travelled = Vector3.Distance(door.Position, view.DoorClose.Transform.Position);
-        Assert.InRange(travelled, 0.4f, 0.6f);
-        f.Host.StepSeconds(1f);
-        Assert.True(Vector3.Distance(door.Position, view.DoorOpen!.Transform.Position) < 1e-3f);
-        view.DoorActiveCall();
-        f.Host.StepSeconds(1.5f);
-        Assert.True(Vector3.Distance(door.Position, view.DoorClose.Transform.Position) < 1e-3f);
     }
 }

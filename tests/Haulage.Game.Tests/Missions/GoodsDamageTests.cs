@@ -35,7 +35,8 @@ public class GoodsDamageTests
     [Fact]
     public void A_crash_during_a_job_lowers_the_gauge_and_the_completion_charges_for_it()
     {
-        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: false);
+        // On a quiet city: only the wall put in the truck's way touches it.
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: false, traffic: false);
         var gm = f.Gm;
         f.Host.Step();
         var catalog = MissionCatalog.instance!;

@@ -16,9 +16,10 @@ public class JobCompletionTests
         public void Dispose() => F.Dispose();
     }
 
+    /// <summary>A job accepted on a quiet city: completion, rewards and count-ups take no traffic.</summary>
     private static Setup Accepted(int city, int job, Action<MemoryPreferenceStore>? seed = null)
     {
-        var f = new GameFixture(GameScenes.PlayOne, seed: seed);
+        var f = new GameFixture(GameScenes.PlayOne, seed: seed, traffic: false);
         var timer = f.Scene<MissionTimer>();
         var done = f.Scene<JobCompleteController>();
         f.Host.Step();

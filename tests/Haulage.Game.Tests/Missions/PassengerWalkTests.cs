@@ -25,7 +25,7 @@ public class PassengerWalkTests
     [InlineData(2.6f, true)]
     public void A_walker_at_twenty_reaches_a_point_fifty_away_after_two_and_a_half_seconds(float seconds, bool arrived)
     {
-        using var f = CameraRig.Driving();
+        using var f = CameraRig.Driving(traffic: false);
         var walker = Figure(f, Field);
         var goal = f.Runtime.CreateObject("Goal");
         goal.Transform.Position = Field + new Vector3(50, 0, 0);
@@ -41,7 +41,7 @@ public class PassengerWalkTests
     [Fact]
     public void Walkers_go_on_through_a_stop_with_a_next_point_and_stay_at_a_final_one()
     {
-        using var f = CameraRig.Driving();
+        using var f = CameraRig.Driving(traffic: false);
         var walker = Figure(f, Field);
         PassengerStop Stop(string name, Vector3 at)
         {
@@ -68,7 +68,7 @@ public class PassengerWalkTests
     [Fact]
     public void Five_arrivals_fill_the_seats_and_end_boarding_and_a_sixth_starts_over()
     {
-        using var f = CameraRig.Driving();
+        using var f = CameraRig.Driving(traffic: false);
         f.Gm.PlayerHolt();
         var view = f.Gm.playerIns!.GetComponent<BusDoorPassengerView>()!;
         var seats = f.Gm.playerIns.GetComponentsInChildren<PassengerStop>().Single(s => s.Sit);
@@ -98,7 +98,7 @@ public class PassengerWalkTests
     [InlineData(PassengerWalker.ArrivedClip, false)]
     public void The_auto_door_opens_while_the_last_passenger_still_walks(int clip, bool opens)
     {
-        using var f = CameraRig.Driving();
+        using var f = CameraRig.Driving(traffic: false);
         var view = f.Gm.playerIns!.GetComponent<BusDoorPassengerView>()!;
         var first = Figure(f, Field);
         var last = Figure(f, Field + new Vector3(2, 0, 0));
@@ -113,7 +113,7 @@ public class PassengerWalkTests
     [Fact]
     public void The_walk_keys_are_development_keys_only()
     {
-        using var f = CameraRig.Driving();
+        using var f = CameraRig.Driving(traffic: false);
         var walker = Figure(f, Field);
         f.Host.Step();
         f.Host.Input.Press(Key.O);

@@ -17,9 +17,10 @@ public class TimerAndCountUpTests
     [InlineData(0f, 0.5f, "00 : 00")]
     public void Timer_text(float minutes, float seconds, string text) => Assert.Equal(text, MissionTimer.Format(minutes, seconds));
 
+    /// <summary>The map's HUD timer on a quiet city: minutes of the fixed clock, with no traffic to drive through them.</summary>
     private static (GameFixture F, GameManager Gm, MissionTimer Timer) MapWithTimer()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var timer = f.Scene<MissionTimer>();
         f.Host.Step();
         return (f, f.Gm, timer);

@@ -15,10 +15,10 @@ internal static class CameraRig
     /// <summary>The map's start routine hands the vehicle over at 1 s and applies the controls at 2.1 s.</summary>
     public const float StartSeconds = 2.2f;
 
-    /// <summary>The map, started and driving (no "Preview" key: no show).</summary>
-    public static GameFixture Driving(Action<Engine.Storage.MemoryPreferenceStore>? seed = null)
+    /// <summary>The map, started and driving (no "Preview" key: no show); without traffic, on quiet streets.</summary>
+    public static GameFixture Driving(Action<Engine.Storage.MemoryPreferenceStore>? seed = null, bool traffic = true)
     {
-        var f = new GameFixture(GameScenes.PlayOne, seed: seed);
+        var f = new GameFixture(GameScenes.PlayOne, seed: seed, traffic: traffic);
         f.Host.StepSeconds(StartSeconds);
         return f;
     }

@@ -12,9 +12,9 @@ namespace Haulage.Game.Tests.World;
 /// <summary>The map's edge holds every vehicle in, and one that still ends under the ground is put back on a road.</summary>
 public class MapBoundaryTests
 {
-    private static (GameFixture F, SceneObject Vehicle, RigidBody Body, CarController Car) OnTheMap(bool coach = true)
+    private static (GameFixture F, SceneObject Vehicle, RigidBody Body, CarController Car) OnTheMap(bool coach = true, bool traffic = true)
     {
-        var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
+        var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: traffic);
         var vehicle = f.Gm.playerIns!;
         var body = vehicle.GetComponent<RigidBody>()!;
         Assert.True(f.Host.StepUntil(() => !body.IsKinematic && (body.Freeze & BodyFreeze.Position) == 0, 300), "the vehicle is never let go");
@@ -31,7 +31,8 @@ public class MapBoundaryTests
     [InlineData(true, 700f, 960f, 45f, 60f, 9f)]       // at a slant into the north wall
     public void No_vehicle_leaves_the_map_however_it_comes_at_the_edge(bool coach, float x, float z, float yaw, float metresPerSecond, float height)
     {
-        var (f, vehicle, body, _) = OnTheMap(coach);
+        // Out at the edge, far from the traffic's streets: a quiet city.
+        var (f, vehicle, body, _) = OnTheMap(coach, traffic: false);
         using (f)
         {
             var ground = CityBuilder.GroundHeight(new Vector2(x, z));

@@ -49,11 +49,7 @@ public static class PromoArt
         return new Color(ca.R + (cb.R - ca.R) * k, ca.G + (cb.G - ca.G) * k, ca.B + (cb.B - ca.B) * k);
     }
 
-    private static void Rect(Texture t, int x0, int y0, int w, int h, Color c)
-    {
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++) t.SetPixel(x, y, c);
-    }
+    private static void Rect(Texture t, int x0, int y0, int w, int h, Color c) => t.FillRect(x0, y0, w, h, c);
 
     private static void Disc(Texture t, int cx, int cy, int r, Color c)
     {

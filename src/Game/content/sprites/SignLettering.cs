@@ -63,10 +63,5 @@ public static class SignLettering
         return texture;
     }
 
-    private static void Dot(Texture texture, int column, int row, int dot, Color ink)
-    {
-        for (int y = 0; y < dot; y++)
-            for (int x = 0; x < dot; x++)
-                texture.SetPixel(column * dot + x, row * dot + y, ink);
-    }
+    private static void Dot(Texture texture, int column, int row, int dot, Color ink) => texture.FillRect(column * dot, row * dot, dot, dot, ink);
 }
