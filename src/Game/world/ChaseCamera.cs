@@ -95,7 +95,8 @@ public class ChaseCamera : Behaviour
         float a = currentAngle * MathX.Deg2Rad;
         var position = car.Position - distance * new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
         var lookAt = car.Position + new Vector3(0, heightOffset, 0);
-        last = ChaseObstacles.Place(PhysicsWorld.Of(Runtime), car, lookAt, position with { Y = currentHeight }, last, jump, Time.DeltaTime);
+        // Nearer than half the follow distance the line of sight ends in the vehicle's own body.
+        last = ChaseObstacles.Place(PhysicsWorld.Of(Runtime), car, lookAt, position with { Y = currentHeight }, last, jump, Time.DeltaTime, insideReach: distance / 2f);
         Transform.Position = last.Position;
         Transform.LookAt(lookAt, Vector3.UnitY);
         var e = Transform.EulerAngles;

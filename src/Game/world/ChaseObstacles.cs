@@ -28,8 +28,12 @@ public static class ChaseObstacles
         public float HeightAt(Vector3 camera) => Pulled && Vector3.DistanceSquared(camera, Position) < 1e-6f ? Height : camera.Y;
     }
 
-    /// <summary>The camera's place on the line from <paramref name="lookAt"/> to <paramref name="wanted"/>, short of anything solid.</summary>
-    public static Placement Place(PhysicsWorld world, Transform car, Vector3 lookAt, Vector3 wanted, Placement last, bool jump, float dt)
+    /// <summary>
+    /// The camera's place on the line from <paramref name="lookAt"/> to <paramref name="wanted"/>, short of anything solid.
+    /// Pulled nearer than <paramref name="insideReach"/> the line would end inside the vehicle's own body, so the camera
+    /// stays at its wanted height instead, over the vehicle, and comes in level with it, short of the same obstacle.
+    /// </summary>
+    public static Placement Place(PhysicsWorld world, Transform car, Vector3 lookAt, Vector3 wanted, Placement last, bool jump, float dt, float insideReach = 0f)
     {
         var line = wanted - lookAt;
         float full = line.Length();
@@ -43,7 +47,19 @@ public static class ChaseObstacles
             reach = Math.Min(clear, full - eased < 0.02f ? full : eased);
         }
         bool pulled = reach < full;
-        return new(pulled ? lookAt + dir * reach : wanted, wanted.Y, reach, pulled);
+        if (!pulled) return new(wanted, wanted.Y, reach, false);
+        return new(reach < insideReach ? OverVehicle(world, car, lookAt, wanted) : lookAt + dir * reach, wanted.Y, reach, true);
+    }
+
+    /// <summary>Level with the wanted place, above the look-at point, as far out towards it as the way is clear.</summary>
+    private static Vector3 OverVehicle(PhysicsWorld world, Transform car, Vector3 lookAt, Vector3 wanted)
+    {
+        var above = lookAt with { Y = wanted.Y };
+        var level = wanted - above;
+        float length = level.Length();
+        if (!(length > 2f * MinimumReach)) return above;
+        var dir = level / length;
+        return above + dir * ClearReach(world, car.Root.SceneObject, above, dir, length);
     }
 
     /// <summary>How far out along the line the camera may stand: the nearest fixed thing it meets, less the margin.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Input;
 using Haulage.Engine.UI;
 
 namespace Haulage.World;
@@ -51,6 +52,12 @@ public sealed class MiniMapDragHandler : Behaviour, IPointerDownHandler, IDragHa
     {
         if (!CanDrag || e.PointerId != pointerID) return;
         EndDrag();
+    }
+
+    // A pointer lifted where the map does not hear it (its full layout closed under the pointer) ends the drag too.
+    protected override void OnUpdate()
+    {
+        if (touched && (!Input.TryGetPointerById(pointerID, out var pointer) || pointer.Phase is PointerPhase.Ended or PointerPhase.Canceled)) EndDrag();
     }
 
     // A map hidden during a drag gets no pointer-up: the pointer picture goes with it.

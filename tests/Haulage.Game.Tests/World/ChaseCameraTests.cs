@@ -157,7 +157,7 @@ public class ChaseCameraTests
         var lookAt = car.Position + new Vector3(0, chase.heightOffset, 0);
         var free = chase.Transform.Position;
         var wall = host.CreateObject("Wall");
-        wall.Transform.Position = new Vector3(0, 0, -3f);
+        wall.Transform.Position = new Vector3(0, 0, -4.5f);
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(10, 10, 0.2f);
         box.IsTrigger = kind == "trigger";
@@ -169,7 +169,7 @@ public class ChaseCameraTests
             Assert.True(Vector3.Distance(free, at) < 0.05f, $"moved to {at} from {free}");
             return;
         }
-        Assert.True(at.Z > -3f + 0.4f, $"the camera at {at} is not on the vehicle's side of the wall");
+        Assert.True(at.Z > -4.5f + 0.4f, $"the camera at {at} is not on the vehicle's side of the wall");
         var along = Vector3.Normalize(at - lookAt);
         Assert.True(Vector3.Dot(along, Vector3.Normalize(free - lookAt)) > 0.9999f, "the camera left its line of sight");
         Assert.True(chase.Transform.Forward.Z > 0.8f, "the camera no longer looks at the vehicle");
@@ -177,5 +177,23 @@ public class ChaseCameraTests
         wall.SetActive(false);
         host.StepSeconds(3f);
         Assert.True(Vector3.Distance(free, chase.Transform.Position) < 0.05f, $"not back out: {chase.Transform.Position} for {free}");
+    }
+
+    /// <summary>A wall just behind the vehicle would pull the line of sight into the vehicle's own body.</summary>
+    [Fact]
+    public void A_wall_close_behind_keeps_the_camera_over_the_vehicle_not_inside_it()
+    {
+        var (host, chase, _) = Rig();
+        host.StepSeconds(1f);
+        var free = chase.Transform.Position;
+        var wall = host.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, -1.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 10, 0.2f);
+        host.Step();
+        var at = chase.Transform.Position;
+        // Down the line of sight it would sink towards the look-at point, into the body; it keeps its height.
+        Assert.True(at.Y > free.Y - 0.05f, $"the camera at {at} sank below its height {free.Y}");
+        Assert.True(at.Z > -1.5f + 0.4f, $"the camera at {at} is inside or behind the wall");
+        Assert.True(chase.Transform.Forward.Z > 0.8f, "the camera no longer looks at the vehicle");
     }
 }
