@@ -44,7 +44,7 @@ public sealed class MiniMapRenderBudget : Behaviour
     protected override void OnLateUpdate()
     {
         if (MapCamera is null || Root is null) return;
-        var target = MiniMapController.isFullScreen ? full : mini;
+        var target = MiniMapController.IsFullScreenIn(Runtime) ? full : mini;
         bool swapped = MapCamera.TargetTexture != target;
         if (swapped)
         {

@@ -175,7 +175,7 @@ public partial class GameManager
     {
         Navigator("MissionContinue")?.CompleteToGame();
         // The job-complete page switched the immediate-mode interface off; driving needs it back.
-        ImmediateMode.Enabled = true;
+        ImmediateMode.Set(Runtime, true);
         Widgets.Show(QualityPanel, false);
         Widgets.Show(MiniMap, true);
         var trigger = instance?.currentMissionTrigger;

@@ -205,7 +205,7 @@ public partial class GameManager
 
     public void MapClick()
     {
-        if (!MiniMapController.isFullScreen) Widgets.SetAnchors(MiniMap, MapMin, MapMax);
+        if (!MiniMapController.IsFullScreenIn(Runtime)) Widgets.SetAnchors(MiniMap, MapMin, MapMax);
         else Widgets.SetAnchors(MiniMap, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
     }
 

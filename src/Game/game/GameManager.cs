@@ -86,7 +86,7 @@ public partial class GameManager : Behaviour
 
     protected override void OnCreate()
     {
-        ScreenScaleInfo.Init(Input.ScreenWidth, Input.ScreenHeight, Log);
+        ScreenScaleInfo.Init(Runtime, Input.ScreenWidth, Input.ScreenHeight, Log);
         Instance.ClaimNewest(this);
         Wallet.Changed += ShowGold;
         basePrices = (int[])TruckPrice.Clone();

@@ -125,7 +125,7 @@ public sealed class JobCompleteController : Behaviour
     /// <summary>Counts the amounts up one after the other; everything was already credited.</summary>
     public IEnumerator levelFinishRoutine()
     {
-        ImmediateMode.Enabled = false;
+        ImmediateMode.Set(Runtime, false);
         yield return new WaitSeconds(0.25f);
         Widgets.SetText(_exPointsTextRty, Prefs.GetInt(PrefKeys.XpPoints).ToString(CultureInfo.InvariantCulture));
         Widgets.SetText(_levelText, "Level " + Prefs.GetInt(PrefKeys.CurLvl).ToString(CultureInfo.InvariantCulture));
@@ -150,12 +150,14 @@ public sealed class JobCompleteController : Behaviour
 /// <summary>The immediate-mode interface's global switch, as the game flips it.</summary>
 public static class ImmediateMode
 {
+    /// <summary>The current game's switch: it names no game, so it reads the ambient one (here only).</summary>
     public static bool Enabled
     {
-        get => Runtime.Current is not { } rt || Haulage.Engine.UI.Immediate.ImmediateGui.Of(rt).Gui.GlobalEnabled;
-        set
-        {
-            if (Runtime.Current is { } rt) Haulage.Engine.UI.Immediate.ImmediateGui.Of(rt).Gui.GlobalEnabled = value;
-        }
+        get => Runtime.Current is not { } rt || Get(rt);
+        set => Set(Runtime.RequireCurrent("The immediate-mode switch"), value);
     }
+
+    public static bool Get(Runtime runtime) => Haulage.Engine.UI.Immediate.ImmediateGui.Of(runtime).Gui.GlobalEnabled;
+
+    public static void Set(Runtime runtime, bool enabled) => Haulage.Engine.UI.Immediate.ImmediateGui.Of(runtime).Gui.GlobalEnabled = enabled;
 }

@@ -68,8 +68,8 @@ public sealed class LevelUiManager : Behaviour
     public float JobMoneyBonus() => CurrentJob?._cashPoints ?? 0;
     public float TDistanceBonus() => RewardMath.DistanceBonus;
 
-    public void DisableStartButtons() => ImmediateMode.Enabled = false;
-    public void EnableStartButtons() => ImmediateMode.Enabled = true;
+    public void DisableStartButtons() => ImmediateMode.Set(Runtime, false);
+    public void EnableStartButtons() => ImmediateMode.Set(Runtime, true);
 
     /// <summary>The player's vehicle: traffic cars are vehicles too.</summary>
     private static CarController? SceneVehicle => GameManager.instance?.playerIns?.GetComponent<CarController>();
@@ -135,7 +135,7 @@ public sealed class LevelUiManager : Behaviour
     public void ContinuePauseButton()
     {
         EnableStartButtons();
-        ImmediateMode.Enabled = true;
+        ImmediateMode.Set(Runtime, true);
         SteeringOrButtons();
     }
 
@@ -188,7 +188,7 @@ public sealed class LevelUiManager : Behaviour
         // The completion controller stays: it is the scene's only one, and it credits each accepted job once.
         yield return new WaitSeconds(1.4f);
         Widgets.Show(_loadingPannel, false);
-        ImmediateMode.Enabled = true;
+        ImmediateMode.Set(Runtime, true);
         Widgets.Show(_levelCompletePannelFinishScreen, false);
         yield return new WaitSeconds(1.8f);
         Widgets.Show(_levelCompletePannelFinishScreen, true);
@@ -207,6 +207,6 @@ public sealed class LevelUiManager : Behaviour
         if (ChaseCamera.instance is { } chase && root is not null) chase.playerCar = root;
         Widgets.Show(_loadingPannel, false);
         yield return new WaitSeconds(0.18f);
-        ImmediateMode.Enabled = true;
+        ImmediateMode.Set(Runtime, true);
     }
 }

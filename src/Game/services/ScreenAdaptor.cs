@@ -22,10 +22,11 @@ public sealed class ScreenAdaptor : Behaviour
 
     public void Adjust()
     {
-        if (!openAdaptor || ScreenScaleInfo.IsStandardScreen()) return;
+        var metrics = ScreenScaleInfo.In(Runtime);
+        if (!openAdaptor || metrics.IsStandardScreen()) return;
         initialScale ??= Transform.LocalScale;
         initialPosition ??= Transform.LocalPosition;
-        float k = ScreenScaleInfo.adjustScaleX;
+        float k = metrics.adjustScaleX;
         var s = initialScale.Value;
         Transform.LocalScale = new Vector3(s.X * k, s.Y * k, Transform.LocalScale.Z);
         if (adjustPos)

@@ -93,7 +93,7 @@ public partial class CarController
         if (!wc!.TryGetGroundSurface(out var hit)
             && (groundQuery is null || !groundQuery.Cast(wc.Transform.Position, -wc.Transform.Up, float.PositiveInfinity, SceneObject, out hit)))
             surface = GroundMaterial.Asphalt;
-        else if (GroundSurface.Of(hit.IsTerrain, hit.MaterialName, UseTerrainSplatMapForGroundPhysic, Transform.Position,
+        else if (GroundSurface.Of(Runtime, hit.IsTerrain, hit.MaterialName, UseTerrainSplatMapForGroundPhysic, Transform.Position,
                      grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name) is { } under)
             surface = under;
         else return;

@@ -1,4 +1,5 @@
 using Haulage.Engine;
+using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 
 namespace Haulage.Vehicle;
@@ -17,11 +18,11 @@ public static class GroundSurface
 
     /// <summary>
     /// The surface of one ground hit: on terrain, when the vehicle reads the terrain's texture mix, the mix at
-    /// <paramref name="at"/>; otherwise the hit's material. Null when the mix cannot tell: keep the last surface.
+    /// <paramref name="at"/> on the game's active terrain; otherwise the hit's material. Null when the mix cannot tell: keep the last surface.
     /// </summary>
-    public static GroundMaterial? Of(bool isTerrain, string? hitMaterial, bool useTerrainWeights, System.Numerics.Vector3 at, string? grassMaterial, string? sandMaterial) =>
+    public static GroundMaterial? Of(Runtime runtime, bool isTerrain, string? hitMaterial, bool useTerrainWeights, System.Numerics.Vector3 at, string? grassMaterial, string? sandMaterial) =>
         useTerrainWeights && isTerrain
-            ? FromTerrainWeights(TerrainTextureDetector.GetTextureMix(at))
+            ? FromTerrainWeights(TerrainTextureDetector.GetTextureMix(runtime, at))
             : FromMaterialName(hitMaterial, grassMaterial, sandMaterial);
 
     /// <summary>Materials match by name (a collider's own copy keeps its source's name); a missing one never matches.</summary>

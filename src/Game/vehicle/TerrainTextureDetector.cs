@@ -28,8 +28,12 @@ public sealed class ActiveTerrain : IRuntimeSystem
 public static class TerrainTextureDetector
 {
     /// <summary>The layer weights of the cell under worldPos; all zero off the map (so callers keep what they had).</summary>
-    public static float[] GetTextureMix(Vector3 worldPos) =>
-        Runtime.Current?.FindSystem<ActiveTerrain>()?.Terrain is { } terrain ? GetTextureMix(terrain, worldPos) : [];
+    /// <remarks>This front names no game, so it reads the ambient one (here only); a vehicle names its own.</remarks>
+    public static float[] GetTextureMix(Vector3 worldPos) => Runtime.Current is { } rt ? GetTextureMix(rt, worldPos) : [];
+
+    /// <summary>As <see cref="GetTextureMix(Vector3)"/>, on the named game's active terrain.</summary>
+    public static float[] GetTextureMix(Runtime runtime, Vector3 worldPos) =>
+        runtime.FindSystem<ActiveTerrain>()?.Terrain is { } terrain ? GetTextureMix(terrain, worldPos) : [];
 
     public static float[] GetTextureMix(ITerrainWeights terrain, Vector3 worldPos)
     {

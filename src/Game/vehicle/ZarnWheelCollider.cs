@@ -82,7 +82,7 @@ public sealed class ZarnWheelCollider : Behaviour
     private void GroundSurfaceStep(in WheelHit contact)
     {
         if (contact.Collider is not { } ground) return;
-        if (GroundSurface.Of(ground.IsTerrain, ground.Material?.Name, carController is { UseTerrainSplatMapForGroundPhysic: true },
+        if (GroundSurface.Of(Runtime, ground.IsTerrain, ground.Material?.Name, carController is { UseTerrainSplatMapForGroundPhysic: true },
                 Transform.Position, grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name) is not { } surface) return;
         Surface = surface;
         SetWheelStiffnessByGroundPhysic(GroundSurface.StiffnessDivider(surface));

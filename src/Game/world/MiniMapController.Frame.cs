@@ -33,7 +33,7 @@ public partial class MiniMapController
             var offset = HeldOffset(DragOffset);
             var goal = new Vector3(target.X + offset.X, MiniMapMath.CameraHeight(mapHeight, maxHeight, minHeight, target.Y), target.Z + offset.Z);
             t.Position = MiniMapMath.Approach(t.Position, goal, 10f, dt);
-            if (m_Target.Exists() && PlayerIcon is not null && MapUIRoot is { } root && MiniMapCamera is { } camera)
+            if (m_Target.Exists() && PlayerIcon is not null && Mine.UiRoot is { } root && Mine.Camera is { } camera)
                 PlayerIcon.RectTransform.AnchoredPosition = ToVector2(MiniMapUtils.CalculateMiniMapPosition(TargetPosition, root, camera));
         }
         if (plane.Exists() && getDelayPositionCamera && WorldSpace is not null && MMCamera is not null)
@@ -72,7 +72,7 @@ public partial class MiniMapController
     {
         float dt = Runtime.Time.DeltaTime;
         var root = MMUIRoot;
-        if (isFullScreen)
+        if (Mine.FullScreen)
         {
             if (DynamicRotation)
             {

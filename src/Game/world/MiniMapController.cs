@@ -36,8 +36,22 @@ public partial class MiniMapController : Behaviour
         public RectTransform? UiRoot;
     }
 
+    // The class-wide fronts below name no game, so they read the ambient one (here only); a controller uses its own.
     private static Shared? Current => Runtime.Current?.Local<Shared>();
     private static Shared ForWrite(string what) => Runtime.RequireCurrent(what).Local<Shared>();
+    private Shared Mine => Runtime.Local<Shared>();
+
+    /// <summary>As <see cref="isFullScreen"/>, of the named game.</summary>
+    public static bool IsFullScreenIn(Runtime runtime) => runtime.Local<Shared>().FullScreen;
+
+    /// <summary>As <see cref="MiniMapCamera"/>, of the named game.</summary>
+    public static Camera? MiniMapCameraIn(Runtime runtime) => runtime.Local<Shared>().Camera;
+
+    /// <summary>As <see cref="MapUIRoot"/>, of the named game.</summary>
+    public static RectTransform? MapUIRootIn(Runtime runtime) => runtime.Local<Shared>().UiRoot;
+
+    /// <summary>As <see cref="instance"/>, of the named game.</summary>
+    public static MiniMapController? In(Runtime runtime) => Instance.In(runtime);
 
     /// <summary>Shared by the minimap's buttons of one game; true while the map fills the screen.</summary>
     public static bool isFullScreen
@@ -162,10 +176,10 @@ public partial class MiniMapController : Behaviour
         Instance.ClaimNewest(this);
         t = Transform;
         // A new map always opens small, whatever the last scene left behind.
-        isFullScreen = false;
+        Mine.FullScreen = false;
         GetMiniMapSize();
-        MiniMapCamera = MMCamera;
-        MapUIRoot = MMUIRoot;
+        Mine.Camera = MMCamera;
+        Mine.UiRoot = MMUIRoot;
         DefaultRotationMode = DynamicRotation;
         DeafultMapRot = t.EulerAngles;
         rigAngles = DeafultMapRot;
@@ -176,8 +190,8 @@ public partial class MiniMapController : Behaviour
     protected override void OnStart()
     {
         // The scene may finish wiring after creation: take the camera and root it has now.
-        MiniMapCamera = MMCamera;
-        MapUIRoot = MMUIRoot;
+        Mine.Camera = MMCamera;
+        Mine.UiRoot = MMUIRoot;
         if (m_Type == RenderType.Picture) CreateMapPlane();
         if (m_Mode == RenderMode.Mode3D)
             Log.Warning("MiniMap: the camera-bound canvas is not supported; the map is drawn on the screen canvas");
@@ -193,13 +207,13 @@ public partial class MiniMapController : Behaviour
     /// <summary>Sets the layout flag; the frame's anchors follow at once, the layout over the next frames.</summary>
     public void ChangeMapSize(bool fullscreen)
     {
-        isFullScreen = fullscreen;
+        Mine.FullScreen = fullscreen;
         GameManager.instance?.MapClick();
     }
 
     public void RotationMap(bool mode)
     {
-        if (isFullScreen) return;
+        if (Mine.FullScreen) return;
         DynamicRotation = mode;
         DefaultRotationMode = mode;
     }
@@ -207,7 +221,7 @@ public partial class MiniMapController : Behaviour
     public void ChangeHeight(bool b)
     {
         if (m_MapType == MapType.World) return;
-        if (isFullScreen && FullMapZoomFactor > 1f)
+        if (Mine.FullScreen && FullMapZoomFactor > 1f)
         {
             // The full map's own steps; not saved, so closing it gives the minimap back its zoom.
             DefaultHeight = MiniMapMath.ZoomFactorStep(DefaultHeight, b, FullMapZoomFactor, minHeight, maxHeight);
@@ -219,7 +233,7 @@ public partial class MiniMapController : Behaviour
 
     public void SetDragPosition(Vector3 pos)
     {
-        if (DragOnlyOnFullScreen && !isFullScreen) return;
+        if (DragOnlyOnFullScreen && !Mine.FullScreen) return;
         var speed = DragMovementSpeed * PointerToPicture();
         // From the offset on screen, so a drag past the picture's edge leaves nothing to drag back first.
         DragOffset = HeldOffset(MiniMapMath.DragOffset(HeldOffset(DragOffset), new Vector2(pos.X, pos.Y), speed, MaxOffSetPosition));
@@ -251,7 +265,7 @@ public partial class MiniMapController : Behaviour
     /// <summary>The offset that keeps the full map's view over the picture, when the scene asks for it.</summary>
     private Vector3 HeldOffset(Vector3 offset)
     {
-        if (!KeepFullMapOnPicture || !isFullScreen || MMCamera is null || PictureArea is not { } area) return offset;
+        if (!KeepFullMapOnPicture || !Mine.FullScreen || MMCamera is null || PictureArea is not { } area) return offset;
         var target = new Vector2(Target.Position.X, Target.Position.Z);
         float size = MMCamera.OrthographicSize;
         var centre = MiniMapMath.KeepViewInside(target + new Vector2(offset.X, offset.Z), new Vector2(size * MMCamera.Aspect, size), area.Min, area.Max);
@@ -416,8 +430,8 @@ public partial class MiniMapController : Behaviour
     /// </summary>
     public void ToggleSize()
     {
-        isFullScreen = !isFullScreen;
-        if (isFullScreen)
+        Mine.FullScreen = !Mine.FullScreen;
+        if (Mine.FullScreen)
         {
             miniHeight = DefaultHeight;
             if (m_MapType == MapType.Target) DefaultHeight = maxHeight;
@@ -433,7 +447,7 @@ public partial class MiniMapController : Behaviour
             MaskHelper?.OnChange(false);
         }
         if (ResetOffSetOnChange) GoToTarget();
-        int s = isFullScreen ? 1 : 2;
+        int s = Mine.FullScreen ? 1 : 2;
         if (BottonAnimator is not null)
         {
             if (ShowLevelName)

@@ -93,9 +93,9 @@ public sealed class MiniMapIcon : Behaviour
     {
         if (CircleAreaRect is null) return null;
         MaskHelper = Transform.Root.SceneObject.GetComponentInChildren<MinimapMaskHelper>(includeInactive: true)
-                     ?? MiniMapUtils.GetMiniMap(0)?.MaskHelper;
+                     ?? MiniMapUtils.GetMiniMap(Runtime, 0)?.MaskHelper;
         MaskHelper?.SetMaskedIcon(CircleAreaRect);
-        float m = MiniMapUtils.GetMiniMap(0)?.IconMultiplier ?? 1f;
+        float m = MiniMapUtils.GetMiniMap(Runtime, 0)?.IconMultiplier ?? 1f;
         CircleAreaRect.SizeDelta = new System.Numerics.Vector2(radius * 10 * m, radius * 10 * m);
         CircleAreaRect.GetComponent<Graphic>()?.CrossFadeColor(AreaColor, 1f, ignoreTimeScale: true, useAlpha: true);
         CircleAreaRect.SceneObject.SetActive(true);

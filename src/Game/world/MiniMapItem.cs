@@ -50,12 +50,12 @@ public class MiniMapItem : Behaviour
 
     public Vector3 TargetPosition => Target.Exists() ? new Vector3(Target!.Position.X, 0, Target.Position.Z) : Vector3.Zero;
 
-    private MiniMapController? m_miniMap => _minimap ??= MiniMap ?? MiniMapUtils.GetMiniMap(0);
+    private MiniMapController? m_miniMap => _minimap ??= MiniMap ?? MiniMapUtils.GetMiniMap(Runtime, 0);
 
     protected override void OnStart()
     {
-        MiniMap = MiniMapUtils.GetMiniMap(0);
-        if (MiniMapController.MapUIRoot is null)
+        MiniMap = MiniMapUtils.GetMiniMap(Runtime, 0);
+        if (MiniMapController.MapUIRootIn(Runtime) is null)
         {
             Log.Info(NoMapMessage);
             return;
@@ -65,7 +65,7 @@ public class MiniMapItem : Behaviour
 
     private void CreateIcon()
     {
-        RectRoot = MiniMapController.MapUIRoot;
+        RectRoot = MiniMapController.MapUIRootIn(Runtime);
         var template = GraphicPrefab ?? MiniMap?.ItemPrefab;
         if (template is null || RectRoot is null)
         {
@@ -163,7 +163,7 @@ public class MiniMapItem : Behaviour
     protected override void OnLateUpdate()
     {
         if (!Target.Exists() || Graphic is null || !cacheItem.Exists() || RectRoot is null) return;
-        if (MiniMapController.MiniMapCamera is not { } camera) return;
+        if (MiniMapController.MiniMapCameraIn(Runtime) is not { } camera) return;
         var map = m_miniMap;
         var rect = cacheItem!.GetComponent<RectTransform>()!;
         var size = RectRoot.SizeDelta;

@@ -18,10 +18,13 @@ public static class MiniMapUtils
         return MiniMapMath.MapPosition(new Vector2(v.X, v.Y), maxAnchor.SizeDelta);
     }
 
-    /// <summary>The id-th active controller of the current game, or null when there are fewer.</summary>
-    public static MiniMapController? GetMiniMap(int id)
+    /// <summary>The id-th active controller of the current game (the one front that names no game), or null when there are fewer.</summary>
+    public static MiniMapController? GetMiniMap(int id) => Runtime.Current is { } rt ? GetMiniMap(rt, id) : null;
+
+    /// <summary>The id-th active controller of the named game, or null when there are fewer.</summary>
+    public static MiniMapController? GetMiniMap(Runtime runtime, int id)
     {
-        var all = Runtime.Current?.FindObjectsOfType<MiniMapController>();
-        return all is not null && id >= 0 && id < all.Count ? all[id] : null;
+        var all = runtime.FindObjectsOfType<MiniMapController>();
+        return id >= 0 && id < all.Count ? all[id] : null;
     }
 }

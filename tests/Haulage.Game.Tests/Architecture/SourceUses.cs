@@ -30,6 +30,20 @@ internal static partial class SourceUses
         return found;
     }
 
+    /// <summary>How often each file under <paramref name="folder"/> (from the repository root) holds <paramref name="text"/> outside line comments; files without it are left out.</summary>
+    public static Dictionary<string, int> Counting(string folder, string text)
+    {
+        var found = new Dictionary<string, int>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root.Value, folder), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
+            var code = LineComment().Replace(File.ReadAllText(file), "");
+            int n = Regex.Matches(code, Regex.Escape(text)).Count;
+            if (n > 0) found[Path.GetRelativePath(Root.Value, file).Replace(Path.DirectorySeparatorChar, '/')] = n;
+        }
+        return found;
+    }
+
     [GeneratedRegex(@"//.*$", RegexOptions.Multiline)]
     private static partial Regex LineComment();
 

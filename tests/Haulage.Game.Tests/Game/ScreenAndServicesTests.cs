@@ -108,6 +108,8 @@ public class ScreenAndServicesTests
         { "mirror rendering flag", () => Haulage.World.Mirrors.MirrorReflection.s_InsideRendering = true },
         { "promotion page", () => Haulage.Services.Publisher.UISdkInterstitial._index = 2 },
         { "full map flag", () => MiniMapController.isFullScreen = true },
+        { "camera mirror flag", () => Haulage.World.Mirrors.MirrorCameraScript.renderingMirror = true },
+        { "immediate-mode switch", () => Haulage.Missions.ImmediateMode.Enabled = false },
     };
 
     [Theory]

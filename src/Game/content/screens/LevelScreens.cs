@@ -47,7 +47,7 @@ public static class LevelScreens
     private static void SteeringPictures(LevelUiManager level, Transform root)
     {
         // The pictures start as the saved mode is (tilt lights neither), and tilt puts both out again.
-        int mode = Runtime.Current?.Prefs.GetInt(PrefKeys.ControlsSet) ?? 0;
+        int mode = level.SceneObject.Runtime?.Prefs.GetInt(PrefKeys.ControlsSet) ?? 0;
         string[] pictures = level._swipeInages;
         level._steeringButtons = PictureButton(root, "SettingPanel/Card/WheelMode", pictures[mode == 1 ? 1 : 0], level.SteeringSelect);
         level._buttonsCOntrols = PictureButton(root, "SettingPanel/Card/ButtonMode", pictures[mode == 2 ? 3 : 2], level.ButtonControl);
@@ -81,7 +81,7 @@ public static class LevelScreens
     /// <summary>The exit menu's Stay is a way back to driving too; it is built after the map's pages, over them.</summary>
     public static void BindExitMenu(UiCanvas canvas)
     {
-        if (Runtime.Current?.FindObjectOfType<LevelUiManager>(includeInactive: true) is { } level)
+        if (canvas.SceneObject.Runtime?.FindObjectOfType<LevelUiManager>(includeInactive: true) is { } level)
             Listen(canvas.Transform, "ExitPanel/Card/ExitNo", level.ContinuePauseButton);
     }
 
@@ -153,7 +153,7 @@ public static class LevelScreens
     {
         var obj = root.Find(path)?.SceneObject;
         if (obj?.GetComponent<Button>() is { } button) button.OnClick.AddListener(onClick);
-        else Runtime.Current?.Log.Warning($"Level screens: no button at {path}");
+        else root.SceneObject.Runtime?.Log.Warning($"Level screens: no button at {path}");
         return obj;
     }
 }

@@ -28,7 +28,7 @@ public static class ProgressButtons
     /// <summary>Free cash is for trying the game out: a player earns it with jobs.</summary>
     public static void DevelopmentCashButton(GameManager gm, Component cash)
     {
-        if (Runtime.Current is not { } rt || !DevelopmentKeys.Of(rt).Enabled) return;
+        if (gm.SceneObject.Runtime is not { } rt || !DevelopmentKeys.Of(rt).Enabled) return;
         Action(cash, "MoreGold", "+" + DevelopmentCash, Ui.Left, new Vector2(-60, 0), () => gm.GetMoreGold(DevelopmentCash), Palette.Go, 100, 40, 20);
     }
 }

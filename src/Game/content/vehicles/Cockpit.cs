@@ -50,7 +50,7 @@ internal static class Cockpit
         needles.KMHNeedle = Dial(cluster.Transform, housing, "Speedometer", 0.095f, material);
         housing.AddTo(cluster.Transform, "Housing", material);
         car.dashBoard = true;
-        car.demoGUI = Runtime.Current is { } rt && Services.DevelopmentKeys.Of(rt).Telemetry;
+        car.demoGUI = car.SceneObject.Runtime is { } rt && Services.DevelopmentKeys.Of(rt).Telemetry;
         car.cabDashboard = needles;
     }
 

@@ -54,7 +54,7 @@ public static class VehicleTemplates
         car.Configure(VehicleTuning.For(d, engine));
         car.runEngineAtAwake = true;
         // Player templates drive by the on-screen controls when the settings asset says Mobile.
-        car.mobileController = runtimeSettings()?.controllerType == ControllerType.Mobile;
+        car.mobileController = SettingsOf(root)?.controllerType == ControllerType.Mobile;
         car.COM = com.Transform;
         car.chassis = chassis;
         car.SteeringWheel = rig.SteeringWheel;
@@ -119,5 +119,5 @@ public static class VehicleTemplates
         car.CreateExtraRearWheelColliders();
     }
 
-    private static ZarnSettings? runtimeSettings() => Runtime.Current is { } rt ? ZarnSettings.For(rt) : null;
+    private static ZarnSettings? SettingsOf(SceneObject root) => root.Runtime is { } rt ? ZarnSettings.For(rt) : null;
 }

@@ -20,7 +20,10 @@ public sealed class MoreGames : Behaviour
     public SceneObject? moreGameObj, quitGameObj, popAdObj;
     public List<string> moregame_titles = new(), moregame_des = new(), moregame_url = new();
 
-    public static MoreGames? Instance => Runtime.Current is { } rt ? In(rt) : null;
+    public static MoreGames? Instance => Ambient is { } rt ? In(rt) : null;
+
+    /// <summary>The class-wide fronts name no game, so they act on the ambient one, read here only; an object uses its own.</summary>
+    private static Runtime? Ambient => Runtime.Current;
 
     public static MoreGames? In(Runtime runtime)
     {
@@ -111,7 +114,7 @@ public sealed class MoreGames : Behaviour
     public void CloseApp() => Runtime.Quit();
     public void RateApp() => RateCurApp(Runtime);
 
-    public static void RateCurApp() { if (Runtime.Current is { } rt) RateCurApp(rt); }
+    public static void RateCurApp() { if (Ambient is { } rt) RateCurApp(rt); }
 
     /// <summary>This game's own store page; its id is a setting here.</summary>
     public static void RateCurApp(Runtime rt)

@@ -15,7 +15,9 @@ public sealed class PromoLinks : Behaviour
     public Sprite? s1, s2, s3;
     public string s1Link = "", s2Link = "", s3Link = "";
 
-    public static PromoLinks? _Instance => Runtime.Current is { } rt ? In(rt) : null;
+    public static PromoLinks? _Instance => Ambient is { } rt ? In(rt) : null;
+    /// <summary>The class-wide fronts name no game, so they act on the ambient one, read here only; an object uses its own.</summary>
+    private static Runtime? Ambient => Runtime.Current;
     public static PromoLinks? In(Runtime runtime) => Slot.In(runtime);
 
     protected override void OnCreate()

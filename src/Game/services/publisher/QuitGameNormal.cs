@@ -11,7 +11,9 @@ public sealed class QuitGameNormal : Behaviour
     public SceneObject? quitgameObj;
 
     /// <summary>The stored dialog; empty until one was made.</summary>
-    public static QuitGameNormal? Instance => Runtime.Current is { } rt ? In(rt) : null;
+    public static QuitGameNormal? Instance => Ambient is { } rt ? In(rt) : null;
+    /// <summary>The class-wide fronts name no game, so they act on the ambient one, read here only; an object uses its own.</summary>
+    private static Runtime? Ambient => Runtime.Current;
     public static QuitGameNormal? In(Runtime runtime) => Slot.In(runtime);
 
     protected override void OnCreate()

@@ -26,7 +26,7 @@ public sealed class ScrollViewController : Behaviour
     protected override void OnStart()
     {
         distance = UISdkInterstitial.PageDistance;
-        UISdkInterstitial._index = 0;
+        UISdkInterstitial.PageIn(Runtime).Index = 0;
         Place();
         Dots(Black, Color.White, Color.White);
     }
@@ -39,20 +39,20 @@ public sealed class ScrollViewController : Behaviour
         {
             distance = MathX.SmoothDamp(distance, 0, ref bounceFri, SmoothSeconds, dt);
             Dots(Color.White, Black, Color.White);
-            UISdkInterstitial._index = 1;
+            UISdkInterstitial.PageIn(Runtime).Index = 1;
         }
         if (time > SecondSlideSeconds && time < CycleSeconds)
         {
             distance = MathX.SmoothDamp(distance, -UISdkInterstitial.PageDistance, ref bounceFri, SmoothSeconds, dt);
             Dots(Color.White, Color.White, Black);
-            UISdkInterstitial._index = 2;
+            UISdkInterstitial.PageIn(Runtime).Index = 2;
         }
         if (time > CycleSeconds)
         {
             distance = UISdkInterstitial.PageDistance;
             Dots(Black, Color.White, Color.White);
             time = 0;
-            UISdkInterstitial._index = 0;
+            UISdkInterstitial.PageIn(Runtime).Index = 0;
         }
         Place();
     }

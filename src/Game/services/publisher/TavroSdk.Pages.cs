@@ -43,11 +43,14 @@ public sealed partial class TavroSdk
         rt.Prefs.SetString(watchVideoTimeTag, WatchCooldown.Format(s.nextWatchDateTime));
     });
 
-    public static bool IsCoolingDownOver() =>
-        Runtime.Current is not { } rt || PlatformServices.Of(rt).UtcNow() > rt.Local<TavroSdkState>().nextWatchDateTime;
+    public static bool IsCoolingDownOver() => Ambient is not { } rt || IsCoolingDownOver(rt);
 
-    public static string GetCoolingDownTime() =>
-        Runtime.Current is { } rt ? WatchCooldown.Remaining(rt.Local<TavroSdkState>().nextWatchDateTime, PlatformServices.Of(rt).UtcNow()) : "00:00";
+    public static bool IsCoolingDownOver(Runtime rt) => PlatformServices.Of(rt).UtcNow() > rt.Local<TavroSdkState>().nextWatchDateTime;
+
+    public static string GetCoolingDownTime() => Ambient is { } rt ? GetCoolingDownTime(rt) : "00:00";
+
+    public static string GetCoolingDownTime(Runtime rt) =>
+        WatchCooldown.Remaining(rt.Local<TavroSdkState>().nextWatchDateTime, PlatformServices.Of(rt).UtcNow());
 
     // ---- banner: nothing in the game makes one; made, it runs across the bottom of the screen ----
 

@@ -30,7 +30,7 @@ public sealed partial class TavroSdk : Behaviour
     public string logInfo => "";
 
     /// <summary>The stored instance of the current game, or the first one in the scene (may be none).</summary>
-    public static TavroSdk? Instance => Runtime.Current is { } rt ? In(rt) : null;
+    public static TavroSdk? Instance => Ambient is { } rt ? In(rt) : null;
 
     public static TavroSdk? In(Runtime runtime)
     {
@@ -172,7 +172,7 @@ public sealed partial class TavroSdk : Behaviour
         LoadRewardedVideoAd(rt);
     }
 
-    public static bool IsVideoReady() => Runtime.Current is { } rt && IsVideoReady(rt);
+    public static bool IsVideoReady() => Ambient is { } rt && IsVideoReady(rt);
 
     public static bool IsVideoReady(Runtime rt) =>
         PlatformServices.Of(rt).VideoAds.IsReady(RewardedPlacement) || rt.Local<TavroSdkState>().videoAd is { IsLoaded: true };
@@ -186,8 +186,10 @@ public sealed partial class TavroSdk : Behaviour
     // ---- second service ----
 
     /// <summary>Whether the named placement (the default one when empty) is ready.</summary>
-    public static bool IsReady(string? zoneID = null) =>
-        Runtime.Current is { } rt && PlatformServices.Of(rt).VideoAds.IsReady(string.IsNullOrEmpty(zoneID) ? null : zoneID);
+    public static bool IsReady(string? zoneID = null) => Ambient is { } rt && IsReady(rt, zoneID);
+
+    public static bool IsReady(Runtime rt, string? zoneID = null) =>
+        PlatformServices.Of(rt).VideoAds.IsReady(string.IsNullOrEmpty(zoneID) ? null : zoneID);
 
     public static void ShowAd(string zoneID) => ShowAd(zoneID, null, null, null, null);
     public static void ShowAd(string zoneID, Action? handleFinished) => ShowAd(zoneID, handleFinished, null, null, null);
@@ -231,12 +233,15 @@ public sealed partial class TavroSdk : Behaviour
         next?.Invoke();
     }
 
-    public static bool isShowing => Runtime.Current is { } rt && PlatformServices.Of(rt).VideoAds.IsShowing;
-    public static bool isSupported => Runtime.Current is { } rt && PlatformServices.Of(rt).VideoAds.IsSupported;
-    public static bool isInitialized => Runtime.Current is { } rt && PlatformServices.Of(rt).VideoAds.IsInitialized;
+    public static bool isShowing => Ambient is { } rt && PlatformServices.Of(rt).VideoAds.IsShowing;
+    public static bool isSupported => Ambient is { } rt && PlatformServices.Of(rt).VideoAds.IsSupported;
+    public static bool isInitialized => Ambient is { } rt && PlatformServices.Of(rt).VideoAds.IsInitialized;
 
     private static void WithCurrent(Action<Runtime> action)
     {
-        if (Runtime.Current is { } rt) action(rt);
+        if (Ambient is { } rt) action(rt);
     }
+
+    /// <summary>The class-wide fronts name no game, so they act on the ambient one, read here only; an object uses its own.</summary>
+    private static Runtime? Ambient => Runtime.Current;
 }

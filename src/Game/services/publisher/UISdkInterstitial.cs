@@ -41,14 +41,23 @@ public sealed class UISdkInterstitial : Behaviour
 
     private bool seen;
 
-    public static UISdkInterstitial? Instance => Runtime.Current is { } rt ? Slot.In(rt) : null;
+    public static UISdkInterstitial? Instance => Ambient is { } rt ? In(rt) : null;
+    public static UISdkInterstitial? In(Runtime runtime) => Slot.In(runtime);
+
+    /// <summary>The class-wide fronts name no game, so they act on the ambient one, read here only; an object uses its own.</summary>
+    private static Runtime? Ambient => Runtime.Current;
 
     /// <summary>The page shown, 0 to 2, which is also the catalogue index of the game shown.</summary>
     public static int _index
     {
-        get => Runtime.Current?.Local<PromotionPageState>().Index ?? 0;
+        get => Ambient?.Local<PromotionPageState>().Index ?? 0;
         set => Runtime.RequireCurrent("The promotion page shown").Local<PromotionPageState>().Index = value;
     }
+
+    /// <summary>As <see cref="_index"/>, of the named game.</summary>
+    public static PromotionPageState PageIn(Runtime runtime) => runtime.Local<PromotionPageState>();
+
+    private PromotionPageState Page => PageIn(Runtime);
 
     protected override void OnEnable()
     {
@@ -60,7 +69,7 @@ public sealed class UISdkInterstitial : Behaviour
 
     protected override void OnDisable()
     {
-        _index = 0;
+        Page.Index = 0;
         time = 0;
     }
 
@@ -73,7 +82,7 @@ public sealed class UISdkInterstitial : Behaviour
             if (pop_image[i] is { } picture) picture.Texture = games?.GetBannerTexture(i);
         distance = PageDistance;
         Place();
-        _index = 0;
+        Page.Index = 0;
         Dots(Gray, Color.White, Color.White);
     }
 
@@ -87,24 +96,24 @@ public sealed class UISdkInterstitial : Behaviour
         {
             distance = Math.Max(0, distance - slide);
             Dots(Color.White, Gray, Color.White);
-            _index = 1;
+            Page.Index = 1;
         }
         if (time > SecondSlideSeconds && time < CycleSeconds)
         {
             distance = Math.Max(-PageDistance, distance - slide);
             Dots(Color.White, Color.White, Gray);
-            _index = 2;
+            Page.Index = 2;
         }
         if (time > CycleSeconds)
         {
             distance = PageDistance;
             Dots(Gray, Color.White, Color.White);
             time = 0;
-            _index = 0;
+            Page.Index = 0;
         }
         Place();
         var games = MoreGames.In(Runtime);
-        int shown = _index;
+        int shown = Page.Index;
         if (pop_icon is not null) pop_icon.Texture = games?.GetBannerIconTexture(shown);
         if (pop_name is not null) pop_name.Text = games?.GetBannerTitle(shown) ?? "";
         if (pop_pinglun is not null) pop_pinglun.Text = shown >= 0 && shown < pinglunNum.Length ? pinglunNum[shown] : "";
@@ -129,7 +138,7 @@ public sealed class UISdkInterstitial : Behaviour
     public static string RatingText(int r) =>
         string.Create(CultureInfo.InvariantCulture, $"({r / 1000},{r % 1000:D3})");
 
-    public void OpenBigURL() => MoreGames.In(Runtime)?.ClickSpecialUrl(_index);
+    public void OpenBigURL() => MoreGames.In(Runtime)?.ClickSpecialUrl(Page.Index);
     public void OpenCurBannerUrl(SceneObject? clicked) => OpenBigURL();
     public void QuitGame_BtnNo() => SceneObject.SetActive(false);
     public void OnBtnCloseClick(SceneObject? clicked) => SceneObject.SetActive(false);

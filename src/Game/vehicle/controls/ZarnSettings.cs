@@ -83,6 +83,7 @@ public sealed class ZarnSettings
     /// <summary>
     /// The settings of the current runtime: loaded from <see cref="ResourcePath"/> on first success and
     /// kept for the run; null (tried again on the next read) while the resource is missing or of another kind.
+    /// The class-wide front names no game, so it reads the ambient one (here only); code that knows its game uses <see cref="For"/>.
     /// </summary>
     public static ZarnSettings? Instance => Runtime.Current is { } runtime ? For(runtime) : null;
 

@@ -20,14 +20,22 @@ public sealed class MirrorCameraScript : Behaviour
     public Matrix4x4 reflectionMatrix;
     private int oldReflectionTextureSize;
 
-    /// <summary>A reflection of this kind is being rendered (per game).</summary>
+    /// <summary>
+    /// A reflection of this kind is being rendered (per game). The class-wide front names no game, so it
+    /// reads the ambient one, and a write outside every game has none to keep it; a mirror uses its own game's flag.
+    /// </summary>
     public static bool renderingMirror
     {
         get => Runtime.Current?.Local<Flag>().Value ?? false;
-        set { if (Runtime.Current is { } rt) rt.Local<Flag>().Value = value; }
+        set => Runtime.RequireCurrent(nameof(renderingMirror)).Local<Flag>().Value = value;
     }
 
+    /// <summary>As <see cref="renderingMirror"/>, of the named game.</summary>
+    public static bool RenderingMirrorIn(Runtime runtime) => runtime.Local<Flag>().Value;
+
     private sealed class Flag { public bool Value; }
+
+    private Flag Rendering => Runtime.Local<Flag>();
 
     protected override void OnStart()
     {
@@ -66,9 +74,9 @@ public sealed class MirrorCameraScript : Behaviour
     public void RenderMirror()
     {
         var viewer = Camera.Current;
-        if (renderingMirror || !IsActiveAndEnabled || viewer is null || mirrorRenderer is not { Enabled: true } || mirrorMaterial is null
+        if (Rendering.Value || !IsActiveAndEnabled || viewer is null || mirrorRenderer is not { Enabled: true } || mirrorMaterial is null
             || mirrorScript is null || cameraObject is null) return;
-        renderingMirror = true;
+        Rendering.Value = true;
         var system = RenderSystem.Of(SceneObject.Runtime);
         int lights = system?.Settings.MaxPointLights ?? 0;
         if (system is not null && lights != mirrorScript.MaximumPerPixelLights) system.Settings.MaxPointLights = mirrorScript.MaximumPerPixelLights;
@@ -80,7 +88,7 @@ public sealed class MirrorCameraScript : Behaviour
         }
         finally
         {
-            renderingMirror = false;
+            Rendering.Value = false;
             if (system is not null && system.Settings.MaxPointLights != lights) system.Settings.MaxPointLights = lights;
         }
     }

@@ -27,14 +27,22 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
     private RenderTexture? m_ReflectionTexture;
     private int m_OldReflectionTextureSize;
 
-    /// <summary>A reflection of this kind is being rendered (per game, like every class-wide state).</summary>
+    /// <summary>
+    /// A reflection of this kind is being rendered (per game, like every class-wide state). The class-wide
+    /// front names no game, so it reads the ambient one; a mirror itself uses its own game's flag.
+    /// </summary>
     public static bool s_InsideRendering
     {
         get => Runtime.Current?.Local<Flag>().Value ?? false;
         set => Runtime.RequireCurrent(nameof(s_InsideRendering)).Local<Flag>().Value = value;
     }
 
+    /// <summary>As <see cref="s_InsideRendering"/>, of the named game.</summary>
+    public static bool InsideRenderingIn(Runtime runtime) => runtime.Local<Flag>().Value;
+
     private sealed class Flag { public bool Value; }
+
+    private Flag Inside => Runtime.Local<Flag>();
 
     public RenderTexture? ReflectionTexture => m_ReflectionTexture;
     public IReadOnlyDictionary<Camera, Camera> ReflectionCameras => m_ReflectionCameras;
@@ -43,10 +51,10 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
     {
         var surface = GetComponent<Renderer>();
         if (!IsActiveAndEnabled || surface is not { Enabled: true } || surface.SharedMaterial is null || camera is null) return;
-        if (s_InsideRendering) return;
+        if (Inside.Value) return;
         if (m_RenderInterval > 1 && m_ReflectionTexture is not null && m_ReflectionCameras.ContainsKey(camera)
             && (Time.FrameCount + m_RenderPhase) % m_RenderInterval != 0) return;
-        s_InsideRendering = true;
+        Inside.Value = true;
         var system = RenderSystem.Of(SceneObject.Runtime);
         int lights = system?.Settings.MaxPointLights ?? 0;
         try
@@ -83,7 +91,7 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
         {
             // One failed render must not stop every mirror for good.
             if (system is not null) system.Settings.MaxPointLights = lights;
-            s_InsideRendering = false;
+            Inside.Value = false;
         }
     }
 
