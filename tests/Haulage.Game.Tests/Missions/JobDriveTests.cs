@@ -26,18 +26,25 @@ public abstract class JobDriveTests(ITestOutputHelper output)
     {
         var failures = new ConcurrentBag<string>();
         var lines = new ConcurrentBag<string>();
-        Parallel.ForEach(Jobs(), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, job =>
+        // Threads of their own: minutes of driving on the shared pool would starve the other tests' waits on it.
+        var queue = new ConcurrentQueue<(int City, int Job)>(Jobs());
+        var drivers = Enumerable.Range(0, Math.Max(2, Environment.ProcessorCount / 2)).Select(_ => new Thread(() =>
         {
-            var trace = new List<string>();
-            try
+            while (queue.TryDequeue(out var job))
             {
-                lines.Add(Drive(coach, job.City, job.Job, trace.Add));
+                var trace = new List<string>();
+                try
+                {
+                    lines.Add(Drive(coach, job.City, job.Job, trace.Add));
+                }
+                catch (Exception e)
+                {
+                    failures.Add($"city {job.City} job {job.Job}: {e.Message}\n  " + string.Join("\n  ", trace.TakeLast(30)));
+                }
             }
-            catch (Exception e)
-            {
-                failures.Add($"city {job.City} job {job.Job}: {e.Message}\n  " + string.Join("\n  ", trace.TakeLast(30)));
-            }
-        });
+        })).ToList();
+        drivers.ForEach(t => t.Start());
+        drivers.ForEach(t => t.Join());
         foreach (var line in lines.Order()) output.WriteLine(line);
         Assert.True(failures.IsEmpty, string.Join("\n", failures.Order()));
     }
