@@ -19,10 +19,11 @@ public static class Brakes
     }
 
     /// <summary>
-    /// Below this speed in m/s, with neither pedal pressed, the brakes hold the vehicle where it stands: the
-    /// speed under which the brake pedal already counts the vehicle as stopped and backs it up.
+    /// Below this speed in m/s (a walking pace, 7.5 on the speedometer), with neither pedal pressed, the
+    /// brakes bring the vehicle to a stop and hold it there: nothing but the wheels' damping slows a rolling
+    /// vehicle, so one let go at a crawl would drift on through a bay it was meant to stop in.
     /// </summary>
-    public const float StandstillSpeed = 1f;
+    public const float StandstillSpeed = 2.5f;
 
     /// <summary>
     /// A vehicle at rest with no pedal stays put: released brakes leave free-rolling wheels, and the

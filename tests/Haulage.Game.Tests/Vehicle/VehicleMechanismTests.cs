@@ -167,8 +167,10 @@ public class VehicleChassisMechanismTests
     [InlineData(0f, 0f, false, 0f, true)]
     [InlineData(0f, 0f, false, -0.99f, true)]  // creeping backwards: caught
     [InlineData(0f, 0f, false, 0.99f, true)]   // the last of a stop: held, not left to coast
-    [InlineData(0f, 0f, false, 1f, false)]     // coasting: left to roll
-    [InlineData(0f, 0f, false, -1f, false)]
+    [InlineData(0f, 0f, false, 2.4f, true)]    // let go at a crawl: stopped, not left to drift through a bay
+    [InlineData(0f, 0f, false, -2.4f, true)]
+    [InlineData(0f, 0f, false, 2.5f, false)]   // coasting: left to roll
+    [InlineData(0f, 0f, false, -2.5f, false)]
     [InlineData(0.1f, 0f, false, 0f, false)]   // either pedal lets go at once
     [InlineData(0f, 0.1f, false, 0f, false)]
     [InlineData(0f, 0f, true, 0f, false)]      // the AI's own reversing
