@@ -22,9 +22,13 @@ public partial class GameManager
     public SceneObject? GoodsDamageSlider;
     /// <summary>The limit the speeding notice states: the one the fine enforces.</summary>
     public float InCityLimit = SpeedLimit;
-    public float CurruntFine = SpeedFine;
     public bool SpeedLimitFifty, SpeedLimitEighty;
-    public float GoodsDamage;
+
+    private JobRun JobRun => JobRun.Of(Runtime);
+    /// <summary>The fine the notice states: the job run's last speeding fine.</summary>
+    public float CurruntFine { get => JobRun.CurrentFine; set => JobRun.SetCurrentFine(value); }
+    /// <summary>The job cash lost to damaged goods, as the job run holds it.</summary>
+    public float GoodsDamage { get => JobRun.GoodsCharge; set => JobRun.SetGoodsCharge(value); }
 
     public void CheckMissionStatus()
     {
@@ -73,7 +77,7 @@ public partial class GameManager
             if (Widgets.Showing(FinePanel)) return;
             if (!SpeedLimitFifty && !SpeedLimitEighty)
             {
-                CurruntFine = SpeedFine;
+                JobRun.ChargeSpeedFine(SpeedFine);
                 Wallet.Fine(SpeedFine);
             }
             SpeedLimitFifty = true;
@@ -120,16 +124,15 @@ public partial class GameManager
             return;
         }
         int w = (int)(job._timers * 0.25f);
-        timer.minutes = w / 60;
-        timer.seconds = w % 60;
-        if (MissionActive) timer.startCounter = true;
+        JobRun.SetCountdown(w / 60, w % 60);
+        if (MissionActive) JobRun.SetCounting(true);
     }
 
     /// <summary>The job cash lost to damaged goods, in proportion to the gauge's shortfall from its maximum.</summary>
     public void GetDamageFine()
     {
         var job = MissionCatalog.instance?.Current;
-        GoodsDamage = job is null ? 0 : RewardMath.GoodsCharge(job._cashPoints, Widgets.GetSliderValue(GoodsDamageSlider), Widgets.GetSliderMax(GoodsDamageSlider));
+        JobRun.SetGoodsCharge(job is null ? 0 : RewardMath.GoodsCharge(job._cashPoints, Widgets.GetSliderValue(GoodsDamageSlider), Widgets.GetSliderMax(GoodsDamageSlider)));
     }
 
     protected float GoodsDamageValue() => GoodsDamageSlider.Exists() ? Widgets.GetSliderValue(GoodsDamageSlider) : 1f;

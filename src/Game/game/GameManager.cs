@@ -89,6 +89,7 @@ public partial class GameManager : Behaviour
         ScreenScaleInfo.Init(Input.ScreenWidth, Input.ScreenHeight, Log);
         Instance.ClaimNewest(this);
         Wallet.Changed += ShowGold;
+        JobRun.ForgetFines();
         basePrices = (int[])TruckPrice.Clone();
         for (int i = 0; i < TruckPrice.Length && i < PrefKeys.TruckKeyCount; i++)
         {
