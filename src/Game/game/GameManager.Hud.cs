@@ -83,7 +83,7 @@ public partial class GameManager
             SpeedLimitFifty = true;
             SpeedLimitEighty = false;
             Widgets.Show(FinePanel, true);
-            Widgets.SetText(SpeedFineText, "Regular speed limit = " + NumberText.Shortest(InCityLimit) + " KMPH\nTotal Fine = " + NumberText.Shortest(CurruntFine) + " $");
+            Widgets.SetText(SpeedFineText, FineNotice());
         }
         else
         {
@@ -92,6 +92,15 @@ public partial class GameManager
             Widgets.SetText(SpeedFineText, "No Mission Active Now");
         }
     }
+
+    /// <summary>The notice, while it shows, follows the job run's fine.</summary>
+    private void ShowFine()
+    {
+        if (Widgets.Showing(FinePanel)) Widgets.SetText(SpeedFineText, FineNotice());
+    }
+
+    private string FineNotice() =>
+        "Regular speed limit = " + NumberText.Shortest(InCityLimit) + " KMPH\nTotal Fine = " + NumberText.Shortest(CurruntFine) + " $";
 
     public void GetFuel()
     {

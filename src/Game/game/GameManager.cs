@@ -90,6 +90,7 @@ public partial class GameManager : Behaviour
         Instance.ClaimNewest(this);
         Wallet.Changed += ShowGold;
         JobRun.ForgetFines();
+        JobRun.Changed += ShowFine;
         basePrices = (int[])TruckPrice.Clone();
         for (int i = 0; i < TruckPrice.Length && i < PrefKeys.TruckKeyCount; i++)
         {
@@ -108,7 +109,11 @@ public partial class GameManager : Behaviour
         if (bottomUI.Exists()) origPos = bottomUI!.Transform.LocalPosition;
     }
 
-    protected override void OnDestroy() => Wallet.Changed -= ShowGold;
+    protected override void OnDestroy()
+    {
+        Wallet.Changed -= ShowGold;
+        JobRun.Changed -= ShowFine;
+    }
 
     protected override void OnStart()
     {
