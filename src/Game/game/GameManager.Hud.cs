@@ -104,20 +104,13 @@ public partial class GameManager
 
     public void GetFuel()
     {
-        if (!MissionActive) return;
-        float max = Widgets.GetSliderMax(FuelSlider);
-        float value = Widgets.GetSliderValue(FuelSlider);
-        Widgets.SetSliderValue(FuelSlider, value > max ? max : value + Time.DeltaTime);
+        if (MissionActive) JobRun.RunFuel(FuelSlider, Time.DeltaTime);
     }
 
-    public void FullFuel() => Widgets.SetSliderValue(FuelSlider, 0);
+    public void FullFuel() => JobRun.FillFuel(FuelSlider);
 
-    /// <summary>Code 22: the gauge counts up as the tank empties, so half a tank more is half the maximum less.</summary>
-    protected void FuelTopUp()
-    {
-        float max = Widgets.GetSliderMax(FuelSlider);
-        Widgets.SetSliderValue(FuelSlider, Math.Max(0, Widgets.GetSliderValue(FuelSlider) - max / 2));
-    }
+    /// <summary>Code 22: half a tank more.</summary>
+    protected void FuelTopUp() => JobRun.TopUpFuel(FuelSlider);
 
     /// <summary>
     /// Code 23: a quarter of the job's allowance (in seconds) as whole minutes and seconds on the countdown,

@@ -1,11 +1,13 @@
 using Haulage.Engine.Core;
+using Haulage.Game;
 
 namespace Haulage.Missions;
 
 /// <summary>
 /// The running job of one game, reached through its runtime: the only writer of the countdown, the speed fines
-/// counted during the job, the traffic tickets and the goods charge. Each change is raised once through
-/// <see cref="Changed"/>, which the timer text and the fine notice follow.
+/// counted during the job, the traffic tickets, the goods charge and the fuel and goods gauges. Each change is
+/// raised once through <see cref="Changed"/>, which the timer text and the fine notice follow. The gauges keep
+/// their values in the HUD's sliders, as the wallet keeps the cash in the store: what is shown is what is held.
 /// </summary>
 public sealed class JobRun
 {
@@ -135,12 +137,54 @@ public sealed class JobRun
         Raise();
     }
 
+    /// <summary>A job's tank: the fuel gauge counts from 0 (full) up to the allowance in seconds (empty).</summary>
+    public void FillTank(SceneObject? fuelGauge, float allowanceSeconds)
+    {
+        Widgets.SetSliderMax(fuelGauge, allowanceSeconds);
+        SetGauge(fuelGauge, 0);
+    }
+
+    public void FillFuel(SceneObject? fuelGauge) => SetGauge(fuelGauge, 0);
+
+    /// <summary>One frame's fuel; an empty tank holds at the gauge's maximum.</summary>
+    public void RunFuel(SceneObject? fuelGauge, float deltaSeconds)
+    {
+        float max = Widgets.GetSliderMax(fuelGauge);
+        float value = Widgets.GetSliderValue(fuelGauge);
+        SetGauge(fuelGauge, value > max ? max : value + deltaSeconds);
+    }
+
+    /// <summary>Half a tank more: the gauge counts up as the tank empties, so half its maximum less.</summary>
+    public void TopUpFuel(SceneObject? fuelGauge) =>
+        SetGauge(fuelGauge, Math.Max(0, Widgets.GetSliderValue(fuelGauge) - Widgets.GetSliderMax(fuelGauge) / 2));
+
+    /// <summary>A job's goods start whole, at a quality of <paramref name="full"/>.</summary>
+    public void LoadGoods(SceneObject? goodsGauge, float full)
+    {
+        Widgets.SetSliderMax(goodsGauge, full);
+        SetGauge(goodsGauge, full);
+    }
+
+    /// <summary>One knock takes a point off the goods; returns false when there was none left to take.</summary>
+    public bool KnockGoods(SceneObject? goodsGauge)
+    {
+        float value = Widgets.GetSliderValue(goodsGauge);
+        SetGauge(goodsGauge, value > 0 ? value - 1 : 0);
+        return value > 0;
+    }
+
     /// <summary>A new driving scene starts with no fines.</summary>
     public void ForgetFines()
     {
         CurrentFine = Haulage.Game.GameManager.SpeedFine;
         TrafficTickets = 0;
         GoodsCharge = 0;
+        Raise();
+    }
+
+    private void SetGauge(SceneObject? gauge, float value)
+    {
+        Widgets.SetSliderValue(gauge, value);
         Raise();
     }
 

@@ -51,6 +51,36 @@ public class JobRunTests
         Assert.Equal(raised, seen);
     }
 
+    public static TheoryData<string, float, float, Func<JobRun, SceneObject, bool>, float, bool> GaugeChanges => new()
+    {
+        { "fuel runs by the frame", 1f, 4f, (r, g) => { r.RunFuel(g, 0.5f); return true; }, 1.5f, true },
+        { "an empty tank holds at the maximum", 4f, 4f, (r, g) => { r.RunFuel(g, 0.5f); return true; }, 4f, true },
+        { "a top-up gives half a tank back", 3.5f, 4f, (r, g) => { r.TopUpFuel(g); return true; }, 1.5f, true },
+        { "a top-up stops at full", 1f, 4f, (r, g) => { r.TopUpFuel(g); return true; }, 0f, true },
+        { "a fill empties the gauge's count", 3f, 4f, (r, g) => { r.FillFuel(g); return true; }, 0f, true },
+        { "a knock takes a point off the goods", 3f, 100f, (r, g) => r.KnockGoods(g), 2f, true },
+        { "a knock on the last half point", 0.5f, 100f, (r, g) => r.KnockGoods(g), 0f, true },
+        { "a knock on lost goods takes nothing", 0f, 100f, (r, g) => r.KnockGoods(g), 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(GaugeChanges))]
+    public void Each_gauge_change_is_shown_and_raised_once(string change, float value, float max, Func<JobRun, SceneObject, bool> act, float expected, bool result)
+    {
+        var gauge = new Runtime(new RuntimeOptions()).CreateObject("gauge");
+        Widgets.SetSliderMax(gauge, max);
+        Widgets.SetSliderValue(gauge, value);
+        var run = new JobRun();
+        int seen = 0;
+        run.Changed += () => seen++;
+
+        bool returned = act(run, gauge);
+
+        Assert.True(expected == Widgets.GetSliderValue(gauge), change + ": " + Widgets.GetSliderValue(gauge).ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(result, returned);
+        Assert.Equal(1, seen);
+    }
+
     [Fact]
     public void The_timer_and_the_catalogue_are_fronts_over_the_one_job_run()
     {
