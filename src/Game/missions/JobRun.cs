@@ -45,12 +45,7 @@ public sealed class JobRun
         Raise();
     }
 
-    public void SetCountdown(float minutes, float seconds)
-    {
-        Minutes = minutes;
-        Seconds = seconds;
-        Raise();
-    }
+    public void SetCountdown(float minutes, float seconds) => Change(() => (Minutes, Seconds) = (minutes, seconds));
 
     public void SetMinutes(float minutes) => SetCountdown(minutes, Seconds);
     public void SetSeconds(float seconds) => SetCountdown(Minutes, seconds);
@@ -62,17 +57,9 @@ public sealed class JobRun
         Raise();
     }
 
-    public void SetTimeTaken(float seconds)
-    {
-        TimeTaken = seconds;
-        Raise();
-    }
+    public void SetTimeTaken(float seconds) => Change(() => TimeTaken = seconds);
 
-    public void SetMs(float ms)
-    {
-        Ms = ms;
-        Raise();
-    }
+    public void SetMs(float ms) => Change(() => Ms = ms);
 
     /// <summary>
     /// One frame of the countdown. A wrapped frame drops the small negative remainder: each minute counts a full
@@ -103,30 +90,13 @@ public sealed class JobRun
     }
 
     /// <summary>A speeding excursion charged at <paramref name="amount"/>.</summary>
-    public void ChargeSpeedFine(float amount)
-    {
-        SpeedFines++;
-        CurrentFine = amount;
-        Raise();
-    }
+    public void ChargeSpeedFine(float amount) => Change(() => (SpeedFines, CurrentFine) = (SpeedFines + 1, amount));
 
-    public void SetCurrentFine(float amount)
-    {
-        CurrentFine = amount;
-        Raise();
-    }
+    public void SetCurrentFine(float amount) => Change(() => CurrentFine = amount);
 
-    public void SetTrafficTickets(float tickets)
-    {
-        TrafficTickets = tickets;
-        Raise();
-    }
+    public void SetTrafficTickets(float tickets) => Change(() => TrafficTickets = tickets);
 
-    public void SetGoodsCharge(float charge)
-    {
-        GoodsCharge = charge;
-        Raise();
-    }
+    public void SetGoodsCharge(float charge) => Change(() => GoodsCharge = charge);
 
     /// <summary>A new driving scene starts with no countdown running.</summary>
     public void ForgetCountdown()
@@ -182,9 +152,11 @@ public sealed class JobRun
         Raise();
     }
 
-    private void SetGauge(SceneObject? gauge, float value)
+    private void SetGauge(SceneObject? gauge, float value) => Change(() => Widgets.SetSliderValue(gauge, value));
+
+    private void Change(Action apply)
     {
-        Widgets.SetSliderValue(gauge, value);
+        apply();
         Raise();
     }
 
