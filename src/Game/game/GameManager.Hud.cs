@@ -22,9 +22,13 @@ public partial class GameManager
     public SceneObject? GoodsDamageSlider;
     /// <summary>The limit the speeding notice states: the one the fine enforces.</summary>
     public float InCityLimit = SpeedLimit;
-    public float CurruntFine = SpeedFine;
     public bool SpeedLimitFifty, SpeedLimitEighty;
-    public float GoodsDamage;
+
+    private JobRun JobRun => JobRun.Of(Runtime);
+    /// <summary>The fine the notice states: the job run's last speeding fine.</summary>
+    public float CurruntFine { get => JobRun.CurrentFine; set => JobRun.SetCurrentFine(value); }
+    /// <summary>The job cash lost to damaged goods, as the job run holds it.</summary>
+    public float GoodsDamage { get => JobRun.GoodsCharge; set => JobRun.SetGoodsCharge(value); }
 
     public void CheckMissionStatus()
     {
@@ -73,13 +77,13 @@ public partial class GameManager
             if (Widgets.Showing(FinePanel)) return;
             if (!SpeedLimitFifty && !SpeedLimitEighty)
             {
-                CurruntFine = SpeedFine;
+                JobRun.ChargeSpeedFine(SpeedFine);
                 Wallet.Fine(SpeedFine);
             }
             SpeedLimitFifty = true;
             SpeedLimitEighty = false;
             Widgets.Show(FinePanel, true);
-            Widgets.SetText(SpeedFineText, "Regular speed limit = " + NumberText.Shortest(InCityLimit) + " KMPH\nTotal Fine = " + NumberText.Shortest(CurruntFine) + " $");
+            Widgets.SetText(SpeedFineText, FineNotice());
         }
         else
         {
@@ -89,22 +93,24 @@ public partial class GameManager
         }
     }
 
+    /// <summary>The notice, while it shows, follows the job run's fine.</summary>
+    private void ShowFine()
+    {
+        if (Widgets.Showing(FinePanel)) Widgets.SetText(SpeedFineText, FineNotice());
+    }
+
+    private string FineNotice() =>
+        "Regular speed limit = " + NumberText.Shortest(InCityLimit) + " KMPH\nTotal Fine = " + NumberText.Shortest(CurruntFine) + " $";
+
     public void GetFuel()
     {
-        if (!MissionActive) return;
-        float max = Widgets.GetSliderMax(FuelSlider);
-        float value = Widgets.GetSliderValue(FuelSlider);
-        Widgets.SetSliderValue(FuelSlider, value > max ? max : value + Time.DeltaTime);
+        if (MissionActive) JobRun.RunFuel(FuelSlider, Time.DeltaTime);
     }
 
-    public void FullFuel() => Widgets.SetSliderValue(FuelSlider, 0);
+    public void FullFuel() => JobRun.FillFuel(FuelSlider);
 
-    /// <summary>Code 22: the gauge counts up as the tank empties, so half a tank more is half the maximum less.</summary>
-    protected void FuelTopUp()
-    {
-        float max = Widgets.GetSliderMax(FuelSlider);
-        Widgets.SetSliderValue(FuelSlider, Math.Max(0, Widgets.GetSliderValue(FuelSlider) - max / 2));
-    }
+    /// <summary>Code 22: half a tank more.</summary>
+    protected void FuelTopUp() => JobRun.TopUpFuel(FuelSlider);
 
     /// <summary>
     /// Code 23: a quarter of the job's allowance (in seconds) as whole minutes and seconds on the countdown,
@@ -120,16 +126,15 @@ public partial class GameManager
             return;
         }
         int w = (int)(job._timers * 0.25f);
-        timer.minutes = w / 60;
-        timer.seconds = w % 60;
-        if (MissionActive) timer.startCounter = true;
+        JobRun.SetCountdown(w / 60, w % 60);
+        if (MissionActive) JobRun.SetCounting(true);
     }
 
     /// <summary>The job cash lost to damaged goods, in proportion to the gauge's shortfall from its maximum.</summary>
     public void GetDamageFine()
     {
         var job = MissionCatalog.instance?.Current;
-        GoodsDamage = job is null ? 0 : RewardMath.GoodsCharge(job._cashPoints, Widgets.GetSliderValue(GoodsDamageSlider), Widgets.GetSliderMax(GoodsDamageSlider));
+        JobRun.SetGoodsCharge(job is null ? 0 : RewardMath.GoodsCharge(job._cashPoints, Widgets.GetSliderValue(GoodsDamageSlider), Widgets.GetSliderMax(GoodsDamageSlider)));
     }
 
     protected float GoodsDamageValue() => GoodsDamageSlider.Exists() ? Widgets.GetSliderValue(GoodsDamageSlider) : 1f;

@@ -111,8 +111,7 @@ public partial class GameManager
         if (Prefs.GetInt(PrefKeys.ControlsSet) == 1) SteeringGet = true;
         TutorialSetting(0);
         float max = 100 + 20 * CurrentTruck;
-        Widgets.SetSliderMax(GoodsDamageSlider, max);
-        Widgets.SetSliderValue(GoodsDamageSlider, max);
+        JobRun.LoadGoods(GoodsDamageSlider, max);
         Widgets.Show(QualityPanel, true);
         if (Widgets.Showing(JobPanel))
         {

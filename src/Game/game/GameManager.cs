@@ -89,6 +89,8 @@ public partial class GameManager : Behaviour
         ScreenScaleInfo.Init(Runtime, Input.ScreenWidth, Input.ScreenHeight, Log);
         Instance.ClaimNewest(this);
         Wallet.Changed += ShowGold;
+        JobRun.ForgetFines();
+        JobRun.Changed += ShowFine;
         basePrices = (int[])TruckPrice.Clone();
         for (int i = 0; i < TruckPrice.Length && i < PrefKeys.TruckKeyCount; i++)
         {
@@ -107,7 +109,11 @@ public partial class GameManager : Behaviour
         if (bottomUI.Exists()) origPos = bottomUI!.Transform.LocalPosition;
     }
 
-    protected override void OnDestroy() => Wallet.Changed -= ShowGold;
+    protected override void OnDestroy()
+    {
+        Wallet.Changed -= ShowGold;
+        JobRun.Changed -= ShowFine;
+    }
 
     protected override void OnStart()
     {

@@ -19,17 +19,14 @@ public partial class BusDoorPassengerView : ICollisionEnter
     {
         var gm = GameManager.instance;
         if (gm is null || !gm.MissionActive) return;
-        var gauge = gm.GoodsDamageSlider;
+        var run = JobRun.Of(Runtime);
         for (int i = 0; i < contactPoints; i++)
         {
-            float value = Widgets.GetSliderValue(gauge);
-            if (value > 0)
+            if (run.KnockGoods(gm.GoodsDamageSlider))
             {
-                Widgets.SetSliderValue(gauge, value - 1);
                 goodsLostReported = false;
                 continue;
             }
-            Widgets.SetSliderValue(gauge, 0);
             if (goodsLostReported) continue;
             goodsLostReported = true;
             gm.PanelSettings(PanelCode.GoodsCheck);

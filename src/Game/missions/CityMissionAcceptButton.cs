@@ -86,8 +86,7 @@ public class CityMissionAcceptButton : Behaviour
         gm.MissionActive = true;
         catalog.AcceptedJobs++;
 
-        Widgets.SetSliderMax(gm.FuelSlider, job._timers);
-        gm.FullFuel();
+        JobRun.Of(Runtime).FillTank(gm.FuelSlider, job._timers);
         if (_tyminstance is not null) _tyminstance.startCounter = true;
     }
 }

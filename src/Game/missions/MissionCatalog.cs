@@ -17,7 +17,8 @@ public sealed class MissionCatalog : Behaviour
     /// <summary>Makes the drop-off marker placed at an accepted job's drop point.</summary>
     public Func<SceneObject>? _dropPoint;
     public int _currMissionIndex;
-    public float _trafficTickets;
+    /// <summary>The running job's traffic tickets, as the job run holds them.</summary>
+    public float _trafficTickets { get => JobRun.Of(Runtime).TrafficTickets; set => JobRun.Of(Runtime).SetTrafficTickets(value); }
     public float _goodsDamage;
     public float _xpPoints;
     public int _currentCityNo;
@@ -35,6 +36,7 @@ public sealed class MissionCatalog : Behaviour
     protected override void OnCreate()
     {
         Instance.ClaimNewest(this);
+        JobRun.Of(Runtime).SetTrafficTickets(0);
         Progress.Of(Runtime).StartExperience(DefaultUnlockKeys);
     }
 }

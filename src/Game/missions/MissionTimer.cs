@@ -5,7 +5,7 @@ using Haulage.Game;
 
 namespace Haulage.Missions;
 
-/// <summary>The accepted job's countdown, shown as "mm : ss" on the driving HUD.</summary>
+/// <summary>The accepted job's countdown, shown as "mm : ss" on the driving HUD; the count itself is the job run's.</summary>
 public sealed class MissionTimer : Behaviour
 {
     public static readonly StaticInstance<MissionTimer> Instance = new();
@@ -14,14 +14,26 @@ public sealed class MissionTimer : Behaviour
     public const string Stopped = "00 : 00";
 
     public SceneObject? timerText;
-    public bool startCounter;
-    public float seconds;
-    /// <summary>Whole minutes only.</summary>
-    public float minutes;
-    public float _thetimetaken;
-    public float ms;
 
-    protected override void OnCreate() => Instance.ClaimNewest(this);
+    private JobRun? run;
+    private JobRun Run => run ??= JobRun.Of(Runtime);
+
+    public bool startCounter { get => Run.Counting; set => Run.SetCounting(value); }
+    public float seconds { get => Run.Seconds; set => Run.SetSeconds(value); }
+    /// <summary>Whole minutes only.</summary>
+    public float minutes { get => Run.Minutes; set => Run.SetMinutes(value); }
+    public float _thetimetaken { get => Run.TimeTaken; set => Run.SetTimeTaken(value); }
+    public float ms { get => Run.Ms; set => Run.SetMs(value); }
+
+    protected override void OnCreate()
+    {
+        Instance.ClaimNewest(this);
+        // A new countdown starts stopped, whatever a previous scene's left.
+        Run.ForgetCountdown();
+        Run.Changed += ShowTime;
+    }
+
+    protected override void OnDestroy() => Run.Changed -= ShowTime;
 
     protected override void OnStart() => timerText ??= SceneObject;
 
@@ -35,18 +47,10 @@ public sealed class MissionTimer : Behaviour
     public void ResetTImer()
     {
         Widgets.SetText(timerText, Stopped);
-        seconds = 0;
-        minutes = 0;
+        Run.SetCountdown(0, 0);
     }
 
-    public void ConvertSecondsToMinutes(float _totalSeconds)
-    {
-        int w = (int)_totalSeconds;
-        seconds = w % 60;
-        minutes = w / 60;
-        ms = (int)(_totalSeconds * 1000) % 1000;
-        _thetimetaken = 0;
-    }
+    public void ConvertSecondsToMinutes(float _totalSeconds) => Run.Load(_totalSeconds);
 
     protected override void OnUpdate()
     {
@@ -54,30 +58,25 @@ public sealed class MissionTimer : Behaviour
         bool missionActive = gm?.MissionActive ?? false;
         if (startCounter)
         {
-            if (seconds > 0)
+            if (Run.Tick(Time.DeltaTime))
             {
-                seconds -= Time.DeltaTime;
-                _thetimetaken += Time.DeltaTime;
-                ms = (int)(seconds * 1000) % 1000;
-            }
-            else if (minutes > 0)
-            {
-                // A wrapped frame drops the small negative remainder: each minute counts a full 60 s.
-                seconds = 60;
-                minutes -= 1;
-            }
-            else
-            {
-                startCounter = false;
                 Widgets.SetText(timerText, Stopped);
                 if (missionActive) gm!.PanelSettings(PanelCode.TimeOut);
             }
             if (!missionActive)
             {
-                startCounter = false;
+                Run.SetCounting(false);
                 Widgets.SetText(timerText, Stopped);
             }
         }
+        ShowTime();
+    }
+
+    /// <summary>The text follows each change of the count, and each frame whether a job is on.</summary>
+    private void ShowTime()
+    {
+        if (SceneObject.Runtime is null) return;
+        bool missionActive = GameManager.instance?.MissionActive ?? false;
         Widgets.SetText(timerText, missionActive ? Format(minutes, seconds) : Stopped);
     }
 
