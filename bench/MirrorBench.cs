@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Haulage.Content;
 using Haulage.Desktop.Rendering;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Game;
 using Haulage.Missions;

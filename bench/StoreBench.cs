@@ -1,4 +1,3 @@
-using Haulage.Engine;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
 using Haulage.Services.Settings;

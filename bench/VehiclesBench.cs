@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Game;
 using Haulage.Content;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;

@@ -1,12 +1,11 @@
-using Haulage.Engine.UI;
-using Haulage.Engine;
-using Raylib_cs;
 using Haulage.Desktop.Audio;
 using Haulage.Desktop.Input;
 using Haulage.Desktop.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
+using Haulage.Engine.UI;
 using Haulage.Services.Settings;
+using Raylib_cs;
 
 namespace Haulage.Desktop;
 

@@ -1,6 +1,5 @@
-using Haulage.Engine;
-using Raylib_cs;
 using Haulage.Engine.Logging;
+using Raylib_cs;
 
 namespace Haulage.Desktop;
 

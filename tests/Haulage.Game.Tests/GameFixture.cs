@@ -1,11 +1,10 @@
-using Haulage.Services.Settings;
-using Haulage.Engine.Logging;
-using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
 using Haulage.Services;
+using Haulage.Services.Settings;
 
 namespace Haulage.Game.Tests;
 

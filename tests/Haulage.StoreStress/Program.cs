@@ -5,7 +5,6 @@
 //     flushes and exits; run as another user, it shows what the store does with a file it may not read.
 using System.Globalization;
 using System.Text;
-using Haulage.Engine;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
 

@@ -1,9 +1,7 @@
-using Haulage.Engine;
 using Haulage.Engine.Audio;
-using Raylib_cs;
 using Haulage.Engine.Core;
-using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
+using Raylib_cs;
 
 namespace Haulage.Desktop.Audio;
 

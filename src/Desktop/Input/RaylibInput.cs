@@ -1,8 +1,6 @@
 using System.Numerics;
-using Haulage.Engine;
-using Raylib_cs;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
+using Raylib_cs;
 
 namespace Haulage.Desktop.Input;
 

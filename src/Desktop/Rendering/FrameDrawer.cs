@@ -1,8 +1,7 @@
-using Haulage.Engine;
-using Haulage.Engine.Rendering;
-using Raylib_cs;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
+using Haulage.Engine.Rendering;
+using Raylib_cs;
 
 namespace Haulage.Desktop.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Engine.Rendering;
 using Raylib_cs;
 
 namespace Haulage.Desktop.Rendering;

@@ -1,7 +1,5 @@
-using Haulage.Engine;
-using Raylib_cs;
-using Haulage.Engine.Input;
 using Haulage.Engine.Rendering;
+using Raylib_cs;
 
 namespace Haulage.Desktop.Rendering;
 

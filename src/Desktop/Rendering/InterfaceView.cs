@@ -1,7 +1,6 @@
-using Haulage.Engine;
-using Haulage.Engine.UI;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.UI;
 
 namespace Haulage.Desktop.Rendering;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Rendering;
-using Raylib_cs;
-using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Rendering;
+using Raylib_cs;
 
 namespace Haulage.Desktop.Rendering;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
-using Raylib_cs;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
+using Raylib_cs;
 
 namespace Haulage.Desktop.Rendering;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Haulage.Engine.Core;
-using Haulage.Engine.Rendering;
 
 namespace Haulage.Desktop.Rendering;
 

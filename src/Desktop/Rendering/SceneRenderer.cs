@@ -1,10 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Haulage.Engine;
+using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
 using Raylib_cs;
-using Haulage.Engine.Core;
-using Haulage.Engine.Logging;
 
 namespace Haulage.Desktop.Rendering;
 

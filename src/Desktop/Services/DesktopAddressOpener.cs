@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Haulage.Engine;
-using Haulage.Game;
 using Haulage.Engine.Logging;
 using Haulage.Services;
 

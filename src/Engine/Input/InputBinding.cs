@@ -1,5 +1,3 @@
-using Haulage.Engine.UI;
-
 namespace Haulage.Engine.Input;
 
 /// <summary>What drives a named axis: keys, or the mouse's per-frame movement or wheel.</summary>

@@ -184,7 +184,10 @@ public sealed class InputState
             taps = r.TapCount + 1;
         return new Track
         {
-            Id = id, Position = position, Delta = Vector2.Zero, Phase = PointerPhase.Began,
+            Id = id,
+            Position = position,
+            Delta = Vector2.Zero,
+            Phase = PointerPhase.Began,
             TapCount = taps,
         };
     }

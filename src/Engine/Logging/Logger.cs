@@ -165,8 +165,11 @@ public sealed class Logger : IDisposable
 
     private static readonly Dictionary<string, LogLevel> LevelNames = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["debug"] = LogLevel.Debug, ["info"] = LogLevel.Info,
-        ["warning"] = LogLevel.Warning, ["warn"] = LogLevel.Warning, ["error"] = LogLevel.Error,
+        ["debug"] = LogLevel.Debug,
+        ["info"] = LogLevel.Info,
+        ["warning"] = LogLevel.Warning,
+        ["warn"] = LogLevel.Warning,
+        ["error"] = LogLevel.Error,
     };
 
     /// <summary>Reads a level's name (debug, info, warning or warn, error; any case) for a setting.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using Haulage.Engine.Core;
+using Jitter2.Dynamics.Constraints;
 
 namespace Haulage.Engine.Physics;
 

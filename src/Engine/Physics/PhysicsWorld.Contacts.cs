@@ -1,8 +1,8 @@
 using System.Numerics;
+using Haulage.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
-using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Physics;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Haulage.Engine.Core;
-using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Physics;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Haulage.Engine.Core;
+using Jitter2.Dynamics;
 
 namespace Haulage.Engine.Physics;
 

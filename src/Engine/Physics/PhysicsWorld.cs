@@ -1,11 +1,9 @@
 using System.Numerics;
+using Haulage.Engine.Core;
 using Jitter2;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
-using Haulage.Engine.Core;
-using Haulage.Engine.Logging;
 
 namespace Haulage.Engine.Physics;
 

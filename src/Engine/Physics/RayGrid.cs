@@ -174,9 +174,14 @@ internal sealed class RayGrid
         var b = origin + t1 * dir;
         var ray = new Ray
         {
-            Origin = origin, Dir = dir, O = new Vector3(origin.X, origin.Y, origin.Z), D = new Vector3(dir.X, dir.Y, dir.Z),
-            Segment = new JBoundingBox(JVector.Min(a, b), JVector.Max(a, b)), Lambda = maxLambda,
-            Filter = filter, SkipSubtree = filter.SkipSubtree,
+            Origin = origin,
+            Dir = dir,
+            O = new Vector3(origin.X, origin.Y, origin.Z),
+            D = new Vector3(dir.X, dir.Y, dir.Z),
+            Segment = new JBoundingBox(JVector.Min(a, b), JVector.Max(a, b)),
+            Lambda = maxLambda,
+            Filter = filter,
+            SkipSubtree = filter.SkipSubtree,
         };
         if (!CellRange(ray.Segment, MaxRayCells, out int x0, out int z0, out int x1, out int z1))
         {

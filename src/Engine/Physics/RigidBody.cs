@@ -1,7 +1,7 @@
 using System.Numerics;
+using Haulage.Engine.Core;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
-using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Physics;
 

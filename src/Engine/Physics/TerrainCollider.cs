@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Haulage.Engine.Core;
+using Jitter2.Collision.Shapes;
 
 namespace Haulage.Engine.Physics;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Jitter2.Dynamics;
 
 namespace Haulage.Engine.Physics;
 

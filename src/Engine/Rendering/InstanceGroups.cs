@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Engine.Input;
 
 namespace Haulage.Engine.Rendering;
 

@@ -87,8 +87,15 @@ public sealed class Material
     {
         var m = new Material(name ?? Name + " (Instance)")
         {
-            Color = Color, TextureScale = TextureScale, TextureOffset = TextureOffset, Blend = Blend,
-            VertexColors = VertexColors, Unlit = Unlit, DoubleSided = DoubleSided, RenderQueue = RenderQueue, Shader = Shader,
+            Color = Color,
+            TextureScale = TextureScale,
+            TextureOffset = TextureOffset,
+            Blend = Blend,
+            VertexColors = VertexColors,
+            Unlit = Unlit,
+            DoubleSided = DoubleSided,
+            RenderQueue = RenderQueue,
+            Shader = Shader,
         };
         foreach (var (k, v) in floats) m.floats[k] = v;
         foreach (var (k, v) in colors) m.colors[k] = v;

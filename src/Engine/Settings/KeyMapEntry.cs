@@ -1,5 +1,3 @@
-using Haulage.Engine.Input;
-
 namespace Haulage.Engine.Settings;
 
 /// <summary>

@@ -13,8 +13,12 @@ public static class SettingParsers
 {
     private static readonly Dictionary<string, bool> Switches = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["on"] = true, ["true"] = true, ["1"] = true,
-        ["off"] = false, ["false"] = false, ["0"] = false,
+        ["on"] = true,
+        ["true"] = true,
+        ["1"] = true,
+        ["off"] = false,
+        ["false"] = false,
+        ["0"] = false,
     };
 
     public static bool Switch(string text, out bool on, out string reason) =>

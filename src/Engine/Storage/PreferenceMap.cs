@@ -1,6 +1,4 @@
 using System.Runtime.InteropServices;
-using Haulage.Engine.Core;
-using Haulage.Engine.Input;
 
 namespace Haulage.Engine.Storage;
 

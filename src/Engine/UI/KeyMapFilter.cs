@@ -1,8 +1,8 @@
 using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
-using Haulage.Engine.Settings;
 using Haulage.Engine.Logging;
+using Haulage.Engine.Settings;
 
 namespace Haulage.Engine.UI;
 

@@ -143,8 +143,12 @@ public sealed class UiSystem : IRuntimeSystem
         var hit = Raycast(pointer.Position);
         var e = new PointerEventData
         {
-            PointerId = pointer.Id, Position = pointer.Position, PressPosition = pointer.Position,
-            Hovered = hit, EligibleForClick = true, ClickCount = pointer.TapCount,
+            PointerId = pointer.Id,
+            Position = pointer.Position,
+            PressPosition = pointer.Position,
+            Hovered = hit,
+            EligibleForClick = true,
+            ClickCount = pointer.TapCount,
         };
         presses[pointer.Id] = e;
         var pressTarget = HandlerObject<IPointerDownHandler>(hit, PointerEventKind.Down);

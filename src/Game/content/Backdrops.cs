@@ -1,9 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Audio;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
-using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
 using Haulage.Vehicle;
 using Haulage.World;
 using Haulage.World.City;

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Haulage.Engine;
+using Haulage.Content.Vehicles;
+using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Navigation;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
-using Haulage.Content.Vehicles;
-using Haulage.Engine.Core;
 using Haulage.Game;
 using Haulage.Missions;
 using Haulage.Vehicle;

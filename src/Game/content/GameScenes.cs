@@ -1,11 +1,10 @@
-using Haulage.Engine;
 using Haulage.Content.Screens;
+using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.UI;
+using Haulage.Game;
 using Haulage.Vehicle.Controls;
 using Haulage.World.City;
-using Haulage.Content.Sprites;
-using Haulage.Game;
 
 namespace Haulage.Content;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
@@ -127,7 +126,10 @@ public static class MiniMapRig
                 // The map's own heading: the vehicle's on the turning minimap, north on the full map.
                 Target = rig.Transform,
                 CompassRoot = compass,
-                North = Mark(compass, "N"), East = Mark(compass, "E"), South = Mark(compass, "S"), West = Mark(compass, "W"),
+                North = Mark(compass, "N"),
+                East = Mark(compass, "E"),
+                South = Mark(compass, "S"),
+                West = Mark(compass, "W"),
             });
         rig.AddComponent<MinimapCameraFollow>();
         rig.AddComponent(new MiniMapFullLayout { MiniMap = controller });

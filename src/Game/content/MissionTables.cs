@@ -1,6 +1,4 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Navigation;

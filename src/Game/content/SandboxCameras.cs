@@ -4,8 +4,8 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
-using Haulage.World.Mirrors;
 using Haulage.Vehicle.Controls;
+using Haulage.World.Mirrors;
 using Haulage.World.Rig;
 
 namespace Haulage.Content;

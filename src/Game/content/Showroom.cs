@@ -1,9 +1,8 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Audio;
-using Haulage.Engine.Rendering;
 using Haulage.Content.Sounds;
+using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Content;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 
 namespace Haulage.Content;

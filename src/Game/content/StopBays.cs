@@ -1,8 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
+using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
-using Haulage.Content.Sprites;
 
 namespace Haulage.Content;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Haulage.Content.Vehicles;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Navigation;
 using Haulage.Engine.Physics;
-using Haulage.Engine.Rendering;
 using Haulage.World.City;
 using Haulage.World.Traffic;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Haulage.Engine.Rendering;
-using Haulage.Engine.UI;
 using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 using Haulage.Engine.Text;
+using Haulage.Engine.UI;
 using Haulage.Engine.UI.Immediate;
 using Haulage.Engine.UI.Tweening;
 using Haulage.Vehicle.Controls;

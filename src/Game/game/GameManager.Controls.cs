@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
+using Haulage.Engine.Physics;
 using Haulage.Vehicle;
 using Haulage.World;
 

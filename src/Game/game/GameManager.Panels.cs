@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Missions;
 using Haulage.Vehicle;
@@ -103,7 +102,7 @@ public partial class GameManager
                 break;
             case PanelCode.CityMap: Widgets.Show(CityMapPanel, true); break;
             case PanelCode.Loading: Widgets.Show(LoadingScreen, true); break;
-            // Nothing, Preview, 3, 12, 17 and anything else: everything stays hidden.
+                // Nothing, Preview, 3, 12, 17 and anything else: everything stays hidden.
         }
     }
 

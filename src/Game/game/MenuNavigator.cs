@@ -1,5 +1,3 @@
-using Haulage.Engine;
-using Haulage.Engine.UI;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI.Tweening;

@@ -1,7 +1,6 @@
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
+using Haulage.Engine.Physics;
 
 namespace Haulage.Game;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.UI;
 using Haulage.Engine.Core;
+using Haulage.Engine.UI;
 
 namespace Haulage.Game;
 

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Haulage.Engine;
 using Haulage.Engine.Core;
-using Haulage.Engine.UI.Immediate;
 using Haulage.Game;
 
 namespace Haulage.Missions;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Game;
 using Haulage.Vehicle;

@@ -1,5 +1,3 @@
-using Haulage.Engine.Text;
-
 namespace Haulage.Missions;
 
 /// <summary>

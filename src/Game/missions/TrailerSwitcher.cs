@@ -1,4 +1,3 @@
-using Haulage.Engine;
 using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Vehicle;

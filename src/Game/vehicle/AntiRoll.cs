@@ -1,6 +1,3 @@
-using Haulage.Engine;
-using Haulage.Engine.Maths;
-
 namespace Haulage.Vehicle;
 
 /// <summary>Anti-roll bars: the more compressed wheel of an axle pushes the other down.</summary>

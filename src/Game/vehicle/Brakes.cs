@@ -1,6 +1,3 @@
-using Haulage.Engine;
-using Haulage.Engine.Maths;
-
 namespace Haulage.Vehicle;
 
 /// <summary>Brake torque with the anti-lock cut.</summary>

@@ -1,6 +1,4 @@
 using System.Collections;
-using Haulage.Engine;
-using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 

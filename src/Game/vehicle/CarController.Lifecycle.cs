@@ -1,6 +1,5 @@
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
+using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 
 namespace Haulage.Vehicle;

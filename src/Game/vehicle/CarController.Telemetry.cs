@@ -1,5 +1,5 @@
-using Haulage.Engine.Text;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.Text;
 using Haulage.Engine.UI.Immediate;
 
 namespace Haulage.Vehicle;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.UI;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Haulage.Vehicle;
 
 /// <summary>A tyre friction curve: rises to the extremum, falls to the asymptote, then stays flat.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Haulage.Vehicle;
 
 /// <summary>Marks a vehicle's AI driver; a controller without one never counts as AI-driven.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Haulage.Vehicle;
 
 /// <summary>Anything the driver inputs can be read from: a hold button, a pedal button.</summary>

@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
-using Haulage.Engine.Rendering;
+using Haulage.Engine.Physics;
 
 namespace Haulage.Vehicle;
 

@@ -1,6 +1,3 @@
-using Haulage.Engine;
-using Haulage.Engine.Maths;
-
 namespace Haulage.Vehicle;
 
 /// <summary>When braking at low speed turns into driving backwards.</summary>

@@ -1,8 +1,6 @@
-using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Physics;
 using Haulage.Game;
 
 namespace Haulage.Vehicle;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;

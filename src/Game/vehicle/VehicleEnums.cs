@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Haulage.Vehicle;
 
 /// <summary>Which family of on-screen buttons drives a touch-controlled vehicle.</summary>

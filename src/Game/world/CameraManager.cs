@@ -1,9 +1,6 @@
 using System.Collections;
-using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Game;
 using Haulage.Missions;

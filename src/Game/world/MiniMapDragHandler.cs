@@ -1,8 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Core;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Input;
+using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 
 namespace Haulage.World;

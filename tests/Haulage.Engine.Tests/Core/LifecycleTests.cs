@@ -1,15 +1,15 @@
-using Haulage.Engine;
-using static Haulage.Engine.Tests.Core.Scenes;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
+using static Haulage.Engine.Tests.Core.Scenes;
 
 namespace Haulage.Engine.Tests.Core;
 
 public class LifecycleTests
 {
     private static HeadlessHost Host(SceneBuilder build, float frameTime = 0.02f) =>
-        new(Of(("Home", build), ("garage", _ => { })), new HeadlessHostOptions { StartScene = "Home", FrameTime = frameTime });
+        new(Of(("Home", build), ("garage", _ => { }
+    )), new HeadlessHostOptions { StartScene = "Home", FrameTime = frameTime });
 
     [Fact]
     public void Scene_load_runs_every_created_callback_before_any_start_and_late_after_all_updates()
@@ -116,7 +116,8 @@ public class LifecycleTests
                 rt.DontDestroyOnLoad(keeper.SceneObject);
                 var loader = AddProbe(log, "home");
                 loader.OnUpdateAction = p => rt.LoadScene("garage");
-            }),
+            }
+        ),
             ("garage", _ => AddProbe(log, "garage"))), new HeadlessHostOptions { StartScene = "Home", FrameTime = 0.02f });
         log.Clear();
 

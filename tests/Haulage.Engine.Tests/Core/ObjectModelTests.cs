@@ -1,8 +1,7 @@
-using Haulage.Tests.Shared;
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Haulage.Tests.Shared;
 
 namespace Haulage.Engine.Tests.Core;
 

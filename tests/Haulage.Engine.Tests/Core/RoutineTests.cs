@@ -1,9 +1,8 @@
 using System.Collections;
-using Haulage.Engine;
-using static Haulage.Engine.Tests.Core.Scenes;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
+using static Haulage.Engine.Tests.Core.Scenes;
 
 namespace Haulage.Engine.Tests.Core;
 
@@ -123,7 +122,8 @@ public class RoutineTests
         {
             var p = AddProbe(log, "p");
             p.OnPhysicsAction = self => seenDelta = self.SceneObject.Runtime!.Time.DeltaTime;
-        })), new HeadlessHostOptions { StartScene = "Home", FrameTime = frameTime });
+        }
+        )), new HeadlessHostOptions { StartScene = "Home", FrameTime = frameTime });
         host.Step(frames);
         Assert.Equal(expectedSteps, log.Count(e => e == "p:Step"));
         Assert.Equal(0.02f, seenDelta);

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
-using Haulage.Engine.UI;
 
 namespace Haulage.Engine.Tests.Input;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Tests.Maths;
@@ -72,22 +70,22 @@ public class RotationMathTests
     {
         float[] pitches = [-90, -89.999f, -89, -60, -45, -1, 0, 0.5f, 30, 60, 89, 89.999f, 90, 120, 180, 270];
         for (var yaw = -180f; yaw <= 360f; yaw += 45f)
-        foreach (var pitch in pitches)
-        for (var roll = -180f; roll <= 360f; roll += 60f)
-        {
-            var q = MathX.FromEuler(pitch, yaw, roll);
-            var e = MathX.ToEuler(q);
-            var context = $"({pitch}, {yaw}, {roll}) read as {e}";
-            AssertSameRotation(q, MathX.FromEuler(e), 2e-4f, context);
-            Assert.True(e.X is >= 0f and <= 90.0001f or >= 270f and < 360f, context);
-            Assert.True(e.Y is >= 0f and < 360f && e.Z is >= 0f and < 360f, context);
-            // Reading back what was read must be stable (the chase camera writes its own read-back).
-            // A hair off the pole, floats cannot split the turn between yaw and roll steadily.
-            if (MathF.Abs(MathF.Abs(pitch) - 90f) is > 0f and < 0.01f) continue;
-            var again = MathX.ToEuler(MathX.FromEuler(e));
-            for (var i = 0; i < 3; i++)
-                Assert.True(MathF.Abs(MathX.DeltaAngle(e[i], again[i])) < 0.05f, $"{context}, then {again}");
-        }
+            foreach (var pitch in pitches)
+                for (var roll = -180f; roll <= 360f; roll += 60f)
+                {
+                    var q = MathX.FromEuler(pitch, yaw, roll);
+                    var e = MathX.ToEuler(q);
+                    var context = $"({pitch}, {yaw}, {roll}) read as {e}";
+                    AssertSameRotation(q, MathX.FromEuler(e), 2e-4f, context);
+                    Assert.True(e.X is >= 0f and <= 90.0001f or >= 270f and < 360f, context);
+                    Assert.True(e.Y is >= 0f and < 360f && e.Z is >= 0f and < 360f, context);
+                    // Reading back what was read must be stable (the chase camera writes its own read-back).
+                    // A hair off the pole, floats cannot split the turn between yaw and roll steadily.
+                    if (MathF.Abs(MathF.Abs(pitch) - 90f) is > 0f and < 0.01f) continue;
+                    var again = MathX.ToEuler(MathX.FromEuler(e));
+                    for (var i = 0; i < 3; i++)
+                        Assert.True(MathF.Abs(MathX.DeltaAngle(e[i], again[i])) < 0.05f, $"{context}, then {again}");
+                }
     }
 
     public static TheoryData<Vector3, Vector3> LookCases => new()

@@ -1,4 +1,3 @@
-using Haulage.Engine;
 using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Tests.Maths;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Maths;
 
 namespace Haulage.Engine.Tests.Maths;

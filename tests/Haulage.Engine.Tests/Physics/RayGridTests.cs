@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulage.Engine.Core;
-using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 
 namespace Haulage.Engine.Tests.Physics;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Physics;
 
 namespace Haulage.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulage.Engine.Rendering;
-using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Tests.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.Tests.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.Engine.Tests.Rendering;
 

@@ -1,6 +1,4 @@
-using Haulage.Engine;
 using Haulage.Engine.Logging;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Resources;
 
 namespace Haulage.Engine.Tests.Resources;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
 

@@ -1,4 +1,3 @@
-using Haulage.Engine;
 using Haulage.Engine.Text;
 
 namespace Haulage.Engine.Tests.Text;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Haulage.Engine.UI;
-using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
-using Haulage.Tests.Shared;
+using Haulage.Engine.UI;
 using Haulage.Engine.UI.Sprites;
+using Haulage.Tests.Shared;
 
 namespace Haulage.Engine.Tests.UI;
 

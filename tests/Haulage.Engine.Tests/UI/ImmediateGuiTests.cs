@@ -1,9 +1,9 @@
 using System.Numerics;
-using Haulage.Engine.UI;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
-using Haulage.Tests.Shared;
+using Haulage.Engine.UI;
 using Haulage.Engine.UI.Immediate;
+using Haulage.Tests.Shared;
 
 namespace Haulage.Engine.Tests.UI;
 

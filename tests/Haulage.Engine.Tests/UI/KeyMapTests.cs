@@ -1,9 +1,7 @@
-using System.Numerics;
-using Haulage.Engine.UI;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Settings;
+using Haulage.Engine.UI;
 
 namespace Haulage.Engine.Tests.UI;
 

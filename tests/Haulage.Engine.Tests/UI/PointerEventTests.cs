@@ -1,8 +1,6 @@
 using System.Numerics;
-using Haulage.Engine.UI;
-using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
-using Haulage.Engine.Tests.Core;
+using Haulage.Engine.UI;
 
 namespace Haulage.Engine.Tests.UI;
 

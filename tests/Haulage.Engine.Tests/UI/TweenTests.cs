@@ -1,8 +1,7 @@
 using System.Numerics;
-using Haulage.Engine.UI;
-using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.UI;
 using Haulage.Engine.UI.Tweening;
 
 namespace Haulage.Engine.Tests.UI;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.UI;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Settings;
+using Haulage.Engine.UI;
 
 namespace Haulage.Engine.Tests.UI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulage.Engine.UI;
-using Haulage.Engine.Core;
 
 namespace Haulage.Engine.Tests.UI;
 

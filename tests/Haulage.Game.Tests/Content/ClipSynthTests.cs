@@ -1,4 +1,3 @@
-using Haulage.Engine.Audio;
 using Haulage.Content.Sounds;
 
 namespace Haulage.Game.Tests.Content;

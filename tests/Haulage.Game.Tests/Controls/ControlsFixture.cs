@@ -1,10 +1,10 @@
 using System.Numerics;
-using Haulage.Engine.UI;
+using Haulage.Content.Screens;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
+using Haulage.Engine.UI;
 using Haulage.Services.Settings;
-using Haulage.Content.Screens;
 using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;

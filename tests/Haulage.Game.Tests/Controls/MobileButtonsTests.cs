@@ -1,10 +1,9 @@
-using Haulage.Engine.Logging;
-using Haulage.World;
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Core;
+using Haulage.Engine.Logging;
 using Haulage.Vehicle;
 using Haulage.Vehicle.Controls;
+using Haulage.World;
 
 namespace Haulage.Game.Tests.Controls;
 

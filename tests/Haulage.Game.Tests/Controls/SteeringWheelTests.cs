@@ -1,7 +1,5 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.UI;
-using Haulage.Engine.Core;
 using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;

@@ -1,5 +1,3 @@
-using Haulage.Engine;
-
 using Haulage.Desktop;
 
 namespace Haulage.Game.Tests.Desktop;

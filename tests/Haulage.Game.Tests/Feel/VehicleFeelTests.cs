@@ -6,7 +6,6 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
-using Haulage.Engine.Rendering;
 using Haulage.Vehicle;
 using Haulage.World.City;
 

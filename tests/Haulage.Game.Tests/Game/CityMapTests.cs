@@ -1,8 +1,6 @@
-using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 
 namespace Haulage.Game.Tests.Game;

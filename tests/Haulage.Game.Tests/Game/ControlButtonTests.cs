@@ -1,7 +1,6 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Content;
+using Haulage.Engine.Physics;
 using Haulage.Vehicle;
 using Haulage.World;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Haulage.Engine;
 using Haulage.Content;
-using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 
 namespace Haulage.Game.Tests.Game;
@@ -14,8 +11,11 @@ public class GameManagerStartTests
         using var f = new GameFixture(GameScenes.Home);
         var expected = new Dictionary<string, int>
         {
-            [PrefKeys.ThisScene] = 0, [PrefKeys.SpawnPoint] = 0, [PrefKeys.ThisTruck] = 0,
-            [PrefKeys.Tutorial] = 1, [PrefKeys.MyMoney] = 200,
+            [PrefKeys.ThisScene] = 0,
+            [PrefKeys.SpawnPoint] = 0,
+            [PrefKeys.ThisTruck] = 0,
+            [PrefKeys.Tutorial] = 1,
+            [PrefKeys.MyMoney] = 200,
         };
         foreach (var (key, value) in expected)
         {

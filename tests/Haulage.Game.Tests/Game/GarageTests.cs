@@ -1,6 +1,4 @@
-using Haulage.Engine;
 using Haulage.Content;
-using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Missions;
 

@@ -1,6 +1,4 @@
-using Haulage.Engine;
 using Haulage.Content;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 

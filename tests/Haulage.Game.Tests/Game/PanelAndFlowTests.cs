@@ -1,6 +1,4 @@
-using Haulage.Engine;
 using Haulage.Content;
-using Haulage.Engine.Core;
 
 namespace Haulage.Game.Tests.Game;
 

@@ -1,11 +1,10 @@
-using Haulage.World;
-using Haulage.Tests.Shared;
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Services;
+using Haulage.Tests.Shared;
+using Haulage.World;
 
 namespace Haulage.Game.Tests.Game;
 

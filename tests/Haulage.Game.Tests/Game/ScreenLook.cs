@@ -1,4 +1,3 @@
-using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;

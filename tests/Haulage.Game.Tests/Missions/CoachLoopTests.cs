@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Content;
 using Haulage.Engine.Maths;
 using Haulage.Game.Tests.World;
 using Haulage.Missions;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
 using Haulage.Engine.UI;

@@ -1,11 +1,10 @@
-using Haulage.Tests.Shared;
-using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
 using Haulage.Missions;
+using Haulage.Tests.Shared;
 
 namespace Haulage.Game.Tests.Missions;
 

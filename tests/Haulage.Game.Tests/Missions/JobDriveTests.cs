@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Engine.Core;
 using Haulage.Engine.Navigation;
 using Haulage.Engine.Physics;
 using Haulage.Engine.UI;

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Physics;
 using Haulage.Engine.Storage;
 using Haulage.Missions;
 

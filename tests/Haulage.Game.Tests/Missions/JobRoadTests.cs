@@ -1,12 +1,9 @@
 using System.Numerics;
-using Haulage.Engine;
+using Haulage.Content;
+using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
 using Haulage.Engine.UI;
-using Haulage.Content;
-using Haulage.Engine.Core;
-using Haulage.Engine.Input;
 using Haulage.Missions;
-using Haulage.Services.Settings;
 using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.Missions;

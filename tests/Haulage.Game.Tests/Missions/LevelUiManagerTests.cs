@@ -1,9 +1,7 @@
-using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
-using Haulage.Engine.UI;
 using Haulage.Missions;
 using Haulage.Vehicle;
 using Haulage.World;

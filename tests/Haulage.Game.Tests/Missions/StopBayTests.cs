@@ -1,7 +1,5 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Content;
-using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;

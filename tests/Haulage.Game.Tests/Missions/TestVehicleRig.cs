@@ -1,8 +1,6 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
-using Haulage.Missions;
+using Haulage.Engine.Physics;
 
 namespace Haulage.Game.Tests.Missions;
 

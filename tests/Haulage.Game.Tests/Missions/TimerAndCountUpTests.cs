@@ -1,4 +1,3 @@
-using Haulage.Engine;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;

@@ -1,6 +1,4 @@
 using Haulage.Content;
-using Haulage.Engine;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI;
 using Haulage.Services;

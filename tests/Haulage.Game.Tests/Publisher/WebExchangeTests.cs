@@ -1,7 +1,6 @@
 using System.Net;
 using System.Text;
 using Haulage.Content;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;

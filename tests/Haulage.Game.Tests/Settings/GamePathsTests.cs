@@ -1,4 +1,3 @@
-using Haulage.Engine.Storage;
 using Haulage.Services.Settings;
 
 namespace Haulage.Game.Tests.Settings;

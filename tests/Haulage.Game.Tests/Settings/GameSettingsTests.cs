@@ -1,9 +1,7 @@
-using Haulage.Tests.Shared;
-using Haulage.Engine.Core;
-using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Settings;
 using Haulage.Services.Settings;
+using Haulage.Tests.Shared;
 
 namespace Haulage.Game.Tests.Settings;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Content;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Missions;
 using Haulage.Vehicle;

@@ -1,12 +1,8 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
-using Haulage.Engine.UI;
 using Haulage.Content;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
-using Haulage.Services.Settings;
+using Haulage.Engine.Physics;
 using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.Vehicle;

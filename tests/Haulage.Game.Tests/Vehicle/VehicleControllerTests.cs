@@ -1,12 +1,11 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Audio;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
 using Haulage.Engine.Resources;
 using Haulage.Vehicle;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Vehicle;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
-using Haulage.Engine.Physics;
 using Haulage.Missions;
 using Haulage.Vehicle;
 using Xunit.Abstractions;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
-using Xunit.Abstractions;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
+using Xunit.Abstractions;
 
 namespace Haulage.Game.Tests.Vehicle;
 

@@ -1,10 +1,9 @@
-using Haulage.Engine;
-using Haulage.Engine.Physics;
 using Haulage.Content;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
+using Haulage.Engine.Physics;
 using Haulage.Missions;
 using Haulage.Vehicle;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
 using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.Vehicle;

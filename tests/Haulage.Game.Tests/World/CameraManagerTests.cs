@@ -1,10 +1,8 @@
 using System.Numerics;
 using Haulage.Content;
 using Haulage.Content.Vehicles;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Missions;
-using Haulage.Vehicle;
 using Haulage.World;
 
 namespace Haulage.Game.Tests.World;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulage.Content;
 using Haulage.Content.Sprites;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI;
 using Haulage.Missions;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Engine.Input;
-using Haulage.Engine.Physics;
 using Haulage.Engine.Core;
+using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Physics;
 using Haulage.Vehicle;
 using Haulage.World.City;
 

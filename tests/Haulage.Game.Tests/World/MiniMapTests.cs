@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulage.Content;
 using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
-using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Physics;

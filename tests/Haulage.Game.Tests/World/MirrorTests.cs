@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Maths;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Haulage.Engine;
 using Haulage.Content;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Navigation;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulage.Content;
 using Haulage.Content.Vehicles;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.World;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
-using Haulage.Engine.UI;
 using Haulage.Engine.UI.Tweening;
 using Haulage.Services.Settings;
 using Haulage.World;

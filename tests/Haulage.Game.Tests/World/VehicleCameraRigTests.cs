@@ -1,10 +1,7 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Engine.Core;
-using Haulage.Engine.Hosting;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
-using Haulage.Engine.Rendering;
 using Haulage.World.Rig;
 
 namespace Haulage.Game.Tests.World;

@@ -1,4 +1,3 @@
-using Haulage.Content;
 using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.World;

@@ -1,5 +1,4 @@
 using Haulage.Engine.Input;
-using Haulage.Engine.Physics;
 
 namespace Haulage.Game.Tests.World;
 

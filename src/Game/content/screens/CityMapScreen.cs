@@ -1,13 +1,12 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.UI;
-using static Haulage.Content.Screens.ScreenKit;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.UI;
 using Haulage.Game;
 using Haulage.Missions;
 using Haulage.World.City;
+using static Haulage.Content.Screens.ScreenKit;
 
 namespace Haulage.Content.Screens;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Haulage.Engine.UI;
-using static Haulage.Content.Screens.ScreenKit;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.UI;
 using Haulage.Game;
-using Haulage.World;
 using Haulage.Missions;
 using Haulage.Vehicle;
+using Haulage.World;
+using static Haulage.Content.Screens.ScreenKit;
 
 namespace Haulage.Content.Screens;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulage.Content.Sprites;
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;

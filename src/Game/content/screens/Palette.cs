@@ -1,6 +1,4 @@
-using Haulage.Engine;
 using Haulage.Engine.Rendering;
-using Haulage.Engine.UI;
 
 namespace Haulage.Content.Screens;
 

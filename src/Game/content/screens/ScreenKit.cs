@@ -1,10 +1,9 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.UI;
+using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.UI;
 using Haulage.Engine.UI.Tweening;
-using Haulage.Content.Sprites;
 
 namespace Haulage.Content.Screens;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Haulage.Engine.UI;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
+using Haulage.Engine.UI;
 using Haulage.Vehicle;
 using Haulage.Vehicle.Controls;
 

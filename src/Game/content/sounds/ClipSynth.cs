@@ -1,6 +1,5 @@
-using static Haulage.Engine.Audio.SoundSynth;
 using Haulage.Engine.Audio;
-using Haulage.Engine.Maths;
+using static Haulage.Engine.Audio.SoundSynth;
 
 namespace Haulage.Content.Sounds;
 
@@ -107,23 +106,23 @@ public static class ClipSynth
             case Surface.Grass:
                 return FinishLoop("skid-grass", NoiseBuffer(Rate, 62, cutoff: 0.08f, 2.2f, swellHz: 7f));
             case Surface.Sand:
-            {
-                var s = NoiseBuffer(Rate, 63, cutoff: 0.3f, 0.5f);
-                var grains = new Noise(64);
-                for (int i = 0; i < s.Length; i++)
-                    if (grains.Next() > 0.985f) for (int k = 0; k < 60 && i + k < s.Length; k++) s[i + k] += 0.5f * MathF.Exp(-k / 12f) * (k % 2 == 0 ? 1 : -1);
-                return FinishLoop("skid-sand", s);
-            }
-            default:
-            {
-                var s = NoiseBuffer(Rate, 61, cutoff: 0.35f, 0.35f);
-                for (int i = 0; i < s.Length; i++)
                 {
-                    float t = (float)i / Rate;
-                    s[i] += 0.4f * MathF.Sin(MathF.Tau * 900f * t + 2f * MathF.Sin(MathF.Tau * 11f * t));
+                    var s = NoiseBuffer(Rate, 63, cutoff: 0.3f, 0.5f);
+                    var grains = new Noise(64);
+                    for (int i = 0; i < s.Length; i++)
+                        if (grains.Next() > 0.985f) for (int k = 0; k < 60 && i + k < s.Length; k++) s[i + k] += 0.5f * MathF.Exp(-k / 12f) * (k % 2 == 0 ? 1 : -1);
+                    return FinishLoop("skid-sand", s);
                 }
-                return FinishLoop("skid-asphalt", s);
-            }
+            default:
+                {
+                    var s = NoiseBuffer(Rate, 61, cutoff: 0.35f, 0.35f);
+                    for (int i = 0; i < s.Length; i++)
+                    {
+                        float t = (float)i / Rate;
+                        s[i] += 0.4f * MathF.Sin(MathF.Tau * 900f * t + 2f * MathF.Sin(MathF.Tau * 11f * t));
+                    }
+                    return FinishLoop("skid-asphalt", s);
+                }
         }
     }
 

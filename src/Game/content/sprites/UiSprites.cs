@@ -1,10 +1,10 @@
 using System.Numerics;
-using static Haulage.Engine.UI.Sprites.SpritePainter;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Resources;
 using Haulage.Engine.UI;
 using Haulage.Engine.UI.Sprites;
+using static Haulage.Engine.UI.Sprites.SpritePainter;
 
 namespace Haulage.Content.Sprites;
 

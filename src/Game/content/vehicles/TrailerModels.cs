@@ -1,8 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
 using Haulage.Missions;
 using Haulage.Vehicle;
 using Haulage.World;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulage.Content.Sounds;
-using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;

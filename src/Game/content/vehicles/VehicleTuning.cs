@@ -1,4 +1,3 @@
-using Haulage.Engine;
 using Haulage.Vehicle;
 
 namespace Haulage.Content.Vehicles;

@@ -1,4 +1,3 @@
-using Haulage.Engine;
 using Haulage.Engine.Core;
 using Haulage.Game;
 

@@ -1,4 +1,3 @@
-using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Settings;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
-using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Settings;
 

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Settings;
 

@@ -1,6 +1,5 @@
-using Haulage.Engine;
-using Haulage.Engine.UI;
 using Haulage.Engine.Core;
+using Haulage.Engine.UI;
 
 namespace Haulage.Vehicle.Controls;
 

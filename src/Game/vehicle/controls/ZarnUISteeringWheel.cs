@@ -1,8 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.UI;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Haulage.Engine.UI;
 
 namespace Haulage.Vehicle.Controls;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Physics;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
 using Haulage.Engine.Resources;
 using Haulage.Vehicle;
 

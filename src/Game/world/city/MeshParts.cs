@@ -1,8 +1,7 @@
 using System.Numerics;
-using Haulage.Engine;
-using Haulage.Engine.Rendering;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
+using Haulage.Engine.Rendering;
 
 namespace Haulage.World.City;
 

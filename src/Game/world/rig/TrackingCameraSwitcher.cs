@@ -1,8 +1,8 @@
+using System.Numerics;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
-using System.Numerics;
 
 namespace Haulage.World.Rig;
 
