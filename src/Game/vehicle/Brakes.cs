@@ -16,19 +16,25 @@ public static class Brakes
     }
 
     /// <summary>
-    /// Below this speed in m/s (a walking pace, 7.5 on the speedometer), with neither pedal pressed, the
-    /// brakes bring the vehicle to a stop and hold it there: nothing but the wheels' damping slows a rolling
-    /// vehicle, so one let go at a crawl would drift on through a bay it was meant to stop in.
+    /// Below this speed in m/s, with neither pedal pressed, the brakes hold the vehicle where it stands: the
+    /// speed under which the brake pedal already counts the vehicle as stopped and backs it up.
     /// </summary>
-    public const float StandstillSpeed = 2.5f;
+    public const float StandstillSpeed = 1f;
+
+    /// <summary>
+    /// The player's vehicle is stopped from a walking pace (7.5 on the speedometer): nothing but the wheels'
+    /// damping slows a rolling vehicle, so one let go at a crawl would drift on through a bay it was meant to
+    /// stop in. Traffic drivers work their own pedals down to a stop.
+    /// </summary>
+    public const float PlayerStandstillSpeed = 2.5f;
 
     /// <summary>
     /// A vehicle at rest with no pedal stays put: released brakes leave free-rolling wheels, and the
     /// smallest push (a hitched trailer's load tilting the body on its springs, a camber in the road)
     /// would roll it away. The hold lets go the moment either pedal is pressed.
     /// </summary>
-    public static bool HoldsStill(float gasInput, float brakeInput, bool reversing, float forwardVelocity) =>
-        !reversing && gasInput < 0.1f && brakeInput < 0.1f && MathF.Abs(forwardVelocity) < StandstillSpeed;
+    public static bool HoldsStill(float gasInput, float brakeInput, bool reversing, float forwardVelocity, float below = StandstillSpeed) =>
+        !reversing && gasInput < 0.1f && brakeInput < 0.1f && MathF.Abs(forwardVelocity) < below;
 
     /// <summary>A locking wheel is let go; the handbrake is meant to lock, so it is never cut.</summary>
     public static float AntiLock(float torque, bool abs, float handbrake, bool grounded, float forwardSlip) =>

@@ -27,6 +27,10 @@ public class WebExchangeTests
 
         public Net(GameSettings settings, TimeSpan? timeout = null)
         {
+            // The exchange's continuations run on the shared pool, which the suite's long tests hold for minutes;
+            // a higher floor starts threads for them at once instead of by the pool's slow growth.
+            ThreadPool.GetMinThreads(out int workers, out int io);
+            if (workers < 64) ThreadPool.SetMinThreads(64, io);
             Rt = new EnteredRuntime(new RuntimeOptions { Log = Log });
             PlatformServices.Of(Rt).Settings = settings;
             PublisherHttp.Of(Rt).RequestTimeout = timeout ?? TimeSpan.FromSeconds(2);

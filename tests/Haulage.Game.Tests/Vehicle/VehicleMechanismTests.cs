@@ -175,7 +175,14 @@ public class VehicleChassisMechanismTests
     [InlineData(0f, 0.1f, false, 0f, false)]
     [InlineData(0f, 0f, true, 0f, false)]      // the AI's own reversing
     public void At_rest_with_no_pedal_the_brakes_hold(float gas, float brakeInput, bool reversing, float forward, bool holds) =>
-        Assert.Equal(holds, Brakes.HoldsStill(gas, brakeInput, reversing, forward));
+        Assert.Equal(holds, Brakes.HoldsStill(gas, brakeInput, reversing, forward, Brakes.PlayerStandstillSpeed));
+
+    [Theory]
+    [InlineData(0.99f, true)]
+    [InlineData(1f, false)]    // a traffic driver works its own pedals down to a stop
+    [InlineData(-1f, false)]
+    public void A_traffic_car_is_held_only_at_a_standstill(float forward, bool holds) =>
+        Assert.Equal(holds, Brakes.HoldsStill(0f, 0f, false, forward));
 
     [Fact]
     public void Brake_input_of_exactly_a_tenth_leaves_the_torques() => Assert.Null(Brakes.Torque(0f, 0.1f, false, 4000f));
