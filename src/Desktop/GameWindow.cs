@@ -20,6 +20,7 @@ internal static class GameWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, title);
         if (!Raylib.IsWindowReady()) return false;
+        FitToScreen(settings, log);
 
         string? renderer = RendererProbe.RendererName();
         bool software = RendererProbe.IsSoftwareName(renderer);
@@ -30,5 +31,17 @@ internal static class GameWindow
         }
         log.Info($"renderer {LogText.Outside(renderer ?? "unknown")}: multisampling {(multisampling ? "on" : "off")} (setting {settings.Multisampling.ToString().ToLowerInvariant()})");
         return true;
+    }
+
+    /// <summary>A window larger than the screen would hide the HUD's edges: it is made to fit, its shape kept.</summary>
+    private static void FitToScreen(GameSettings settings, Logger log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowFit.Within(settings.WindowWidth, settings.WindowHeight, screenWidth, screenHeight);
+        if (width == settings.WindowWidth && height == settings.WindowHeight) return;
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((screenWidth - width) / 2, (screenHeight - height) / 2);
+        log.Info($"window {width}x{height}: the chosen {settings.WindowWidth}x{settings.WindowHeight} does not fit the {screenWidth}x{screenHeight} screen");
     }
 }
