@@ -22,6 +22,7 @@ internal sealed class StoreLock : IDisposable
     }
 
     private static readonly Dictionary<string, Held> HeldHere = new(StringComparer.Ordinal);
+    private const int BusyRetries = 10, BusyRetryMs = 20;
 
     private readonly string path;
     private Held? held;
@@ -68,6 +69,13 @@ internal sealed class StoreLock : IDisposable
             if (Posix.Supported)
             {
                 int errno = Posix.TryLock(handle);
+                // A child process this one is starting shares every open file until it has started its program,
+                // so a lock this process let go a moment ago can still read as held: a second game holds it for good.
+                for (int i = 0; i < BusyRetries && errno == Posix.WouldBlock; i++)
+                {
+                    Thread.Sleep(BusyRetryMs);
+                    errno = Posix.TryLock(handle);
+                }
                 if (errno != 0)
                 {
                     handle.Dispose();
