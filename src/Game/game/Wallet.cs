@@ -1,6 +1,7 @@
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
+using Haulage.Missions;
 
 namespace Haulage.Game;
 
@@ -64,7 +65,7 @@ public sealed class Wallet
     public int Credit(decimal total)
     {
         int before = Cash.Read(Prefs, log);
-        int after = Math.Max(0, Cash.Add(before, Cash.Whole(total)));
+        int after = RewardMath.CreditCash(before, total);
         Set(after);
         return Cash.Add(after, -(long)before);
     }
