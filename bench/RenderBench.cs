@@ -177,7 +177,7 @@ internal sealed unsafe class BarePasses : IDisposable
         var view = camera.WorldToCameraMatrix;
         var projection = camera.ProjectionMatrix;
         var frustum = new Frustum(view * projection);
-        Raylib.ClearBackground(RaylibSpace.Color(camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : lighting.Settings.SkyHorizonColor));
+        Raylib.ClearBackground(RaylibSpace.Color(camera.ClearMode == CameraClearMode.SolidColor ? camera.BackgroundColor : lighting.Settings.SkyHorizonColor));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

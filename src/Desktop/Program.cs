@@ -34,6 +34,6 @@ if (LaunchOptions.ScreenshotProblem(options.Screenshot) is { } screenshotProblem
 }
 using var runtime = GameComposition.Create(settings, new PlatformBackends { AddressOpener = new DesktopAddressOpener(log), TiltStandIn = RaylibInput.TiltStandIn }, prefs, log, Environment.TickCount);
 // The log says so too, but a player started from a menu reads only the window.
-if (prefs.HeldElsewhere) ToastQueue.Of(runtime).Show("Another Haulage is running on this save: nothing is saved in this one");
+if (prefs.HeldElsewhere) Toasts.Of(runtime).Show("Another Haulage is running on this save: nothing is saved in this one");
 
 return new DesktopHost(runtime, options, settings).Run(options.Scene ?? GameScenes.Home);

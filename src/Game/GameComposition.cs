@@ -58,7 +58,7 @@ public static class GameComposition
         (pages.StoreHost, pages.AppId, pages.DeveloperId) = (settings.StoreHost, settings.AppId, settings.DeveloperId);
         DevelopmentKeys.Of(runtime).Enabled = settings.DevelopmentKeys;
         DevelopmentKeys.Of(runtime).Telemetry = settings.Telemetry;
-        Interface.Install(runtime, settings.KeyMap);
+        UserInterface.Install(runtime, settings.KeyMap);
     }
 
     /// <summary>The game without a window: the same composition, with headless back-ends unless given.</summary>

@@ -71,15 +71,20 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0 || major < 2)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* bits = stackalloc byte[4];
             bits[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
             bits[RawButtonRelease >> 3] |= 1 << (RawButtonRelease & 7);
             var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            // Without the selection no raw event would come: the caller samples state only, as without X11.
+            if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0)
+            {
+                _ = XCloseDisplay(display);
+                return null;
+            }
+            _ = XFlush(display);
             return new X11ButtonEvents(display, opcode);
         }
         catch (DllNotFoundException) { return null; }
@@ -98,7 +103,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         byte* xevent = stackalloc byte[192]; // sizeof(XEvent)
         while (XPending(display) > 0)
         {
-            XNextEvent(display, xevent);
+            _ = XNextEvent(display, xevent);
             if (*(int*)xevent != GenericEvent || *(int*)(xevent + 32) != opcode) continue;
             int type = *(int*)(xevent + 36);
             if (type is not (RawButtonPress or RawButtonRelease)) continue;
@@ -120,7 +125,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         display = IntPtr.Zero;
     }
 }

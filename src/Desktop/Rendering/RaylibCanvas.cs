@@ -12,6 +12,7 @@ namespace Haulage.Desktop.Rendering;
 internal sealed unsafe class RaylibCanvas : ICanvas2D, IDisposable
 {
     private const int AtlasSize = 64;
+    private static readonly int[] TypographicMarks = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2191, 0x2193 };
 
     private readonly GpuTextures textures;
     private readonly Font font;
@@ -28,8 +29,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas2D, IDisposable
         if (File.Exists(path))
         {
             // Latin-1 plus the few typographic marks the game's texts use.
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
-                .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2191, 0x2193 }).ToArray();
+            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(TypographicMarks).ToArray();
             font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             ownFont = font.Texture.Id != 0;
             if (ownFont) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

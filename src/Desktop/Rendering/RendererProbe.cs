@@ -56,7 +56,7 @@ public static class RendererProbe
             nint display = XOpenDisplay(0);
             if (display == 0) return true;
             try { return XQueryExtension(display, "DRI3", out _, out _, out _) != 0 || XQueryExtension(display, "DRI2", out _, out _, out _) != 0; }
-            finally { XCloseDisplay(display); }
+            finally { _ = XCloseDisplay(display); }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return true; }
     }

@@ -209,17 +209,17 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     private void Clear(Camera camera, RenderSettings settings, int width, int height)
     {
-        switch (camera.ClearFlags)
+        switch (camera.ClearMode)
         {
-            case CameraClearFlags.SolidColor:
+            case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
                 break;
-            case CameraClearFlags.Skybox:
+            case CameraClearMode.Skybox:
                 Raylib.ClearBackground(RaylibSpace.Color(settings.SkyHorizonColor));
                 Raylib.DrawRectangleGradientV(0, 0, width, height / 2, RaylibSpace.Color(settings.SkyColor), RaylibSpace.Color(settings.SkyHorizonColor));
                 Rlgl.DrawRenderBatchActive();
                 break;
-            case CameraClearFlags.Depth:
+            case CameraClearMode.Depth:
                 ClearDepthOnly();
                 break;
         }

@@ -9,7 +9,7 @@ public interface IRuntimeSystem
     /// <summary>After input and time were read, before pending starts.</summary>
     void FrameStart() { }
     /// <summary>Inside a gameplay step, after every component's physics-step callback.</summary>
-    void PhysicsStep(float step) { }
+    void PhysicsStep(float deltaTime) { }
     /// <summary>After the step itself: contacts and triggers are dispatched here.</summary>
     void AfterPhysicsStep() { }
     /// <summary>Before the per-frame callbacks (pointer events to widgets).</summary>

@@ -101,15 +101,15 @@ public sealed class InputState
     /// </summary>
     public Pointer GetPointer(int index) => (uint)index < (uint)pointers.Count ? pointers[index] : Pointer.None;
 
-    public bool TryGetPointerById(int id, out Pointer pointer)
+    public bool TryGetPointerById(int id, out Pointer contact)
     {
         foreach (var p in pointers)
         {
             if (p.Id != id) continue;
-            pointer = p;
+            contact = p;
             return true;
         }
-        pointer = Pointer.None;
+        contact = Pointer.None;
         return false;
     }
 

@@ -11,6 +11,7 @@ public enum PointerPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <param name="DeltaPosition">Movement since the previous frame.</param>
 /// <param name="DeltaTime">Seconds since the position last changed (0 on Began).</param>
 /// <param name="TapCount">1 for a single tap; counts up for quick taps in the same place.</param>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The input's word for a contact, as in PointerPhase and GetPointer; no memory pointer.")]
 public readonly record struct Pointer(
     int Id,
     Vector2 Position,

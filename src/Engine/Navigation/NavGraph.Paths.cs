@@ -177,9 +177,9 @@ public sealed partial class NavGraph
 
         int end;
         PathStatus status;
-        if (parent.ContainsKey(goal))
+        if (parent.TryGetValue(goal, out int goalParent))
         {
-            end = parent[goal];
+            end = goalParent;
             status = PathStatus.Complete;
         }
         else if (allowPartial && nearest >= 0)

@@ -24,7 +24,7 @@ public abstract class Collider : Component
     public PhysicsMaterial? Material
     {
         get => material;
-        set { material = value; World?.MaterialChanged(this); }
+        set { material = value; if (World is not null) PhysicsWorld.MaterialChanged(this); }
     }
 
     /// <summary>Looks the material up by name in the runtime's resources (null with a warning when missing).</summary>

@@ -165,7 +165,7 @@ public sealed partial class PhysicsWorld
     private static readonly Action<ICollisionEnter, Collision> EnterContact = static (c, collision) => c.OnCollisionEnter(collision);
     private static readonly Action<ICollisionExit, Collision> ExitContact = static (c, collision) => c.OnCollisionExit(collision);
 
-    private void DeliverContact<TReceiver>(ContactPoint[] points, string callback, Collision collision, Action<TReceiver, Collision> call) where TReceiver : class
+    private static void DeliverContact<TReceiver>(ContactPoint[] points, string callback, Collision collision, Action<TReceiver, Collision> call) where TReceiver : class
     {
         var seen = new List<SceneObject>(2);
         foreach (var cp in points)

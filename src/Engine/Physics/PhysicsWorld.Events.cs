@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     /// object that takes the callback (<typeparamref name="TReceiver"/>). Checked per call: an earlier receiver
     /// may have destroyed or deactivated the rest.
     /// </summary>
-    private void Deliver<TReceiver, TState>(Collider self, string callback, TState state, Action<TReceiver, TState> call) where TReceiver : class
+    private static void Deliver<TReceiver, TState>(Collider self, string callback, TState state, Action<TReceiver, TState> call) where TReceiver : class
     {
         var obj = self.SceneObject;
         DeliverTo(obj, callback, state, call);
@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
         if (bodyObj is not null && bodyObj != obj) DeliverTo(bodyObj, callback, state, call);
     }
 
-    private void DeliverTo<TReceiver, TState>(SceneObject obj, string callback, TState state, Action<TReceiver, TState> call) where TReceiver : class
+    private static void DeliverTo<TReceiver, TState>(SceneObject obj, string callback, TState state, Action<TReceiver, TState> call) where TReceiver : class
     {
         if (obj.IsDestroyed || obj.Runtime is not { } rt) return;
         // A copy, since receivers may add or remove components; pooled, since triggers stay every step.

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Gameplay steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    void IRuntimeSystem.PhysicsStep(float step) => Step(step);
+    void IRuntimeSystem.PhysicsStep(float deltaTime) => Step(deltaTime);
 
     void IRuntimeSystem.AfterPhysicsStep() => DispatchEvents();
 

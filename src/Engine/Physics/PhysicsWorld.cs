@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         Attach(c);
     }
 
-    internal void MaterialChanged(Collider c)
+    internal static void MaterialChanged(Collider c)
     {
         if (c.Host is not null) ApplyMaterial(c.Host, c);
     }

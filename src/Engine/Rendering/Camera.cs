@@ -4,7 +4,7 @@ using Haulage.Engine.Core;
 namespace Haulage.Engine.Rendering;
 
 /// <summary>What a camera clears its target to before drawing.</summary>
-public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
+public enum CameraClearMode { Skybox, SolidColor, Depth, Nothing }
 
 /// <summary>
 /// A view of the scene: perspective (vertical field of view) or orthographic (size = half the view
@@ -28,7 +28,7 @@ public sealed class Camera : Component
     public float OrthographicSize { get => orthographicSize; set => orthographicSize = float.IsFinite(value) && value != 0 ? value : orthographicSize; }
     public float NearClipPlane { get => near; set => near = float.IsFinite(value) && value > 0 ? value : near; }
     public float FarClipPlane { get => far; set => far = float.IsFinite(value) && value > 0 ? value : far; }
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Skybox;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
     public int CullingMask { get; set; } = Layers.Everything;
     public RenderTexture? TargetTexture { get; set; }

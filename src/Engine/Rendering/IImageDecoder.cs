@@ -7,5 +7,5 @@ public interface IImageDecoder
     /// The texture, or null with the reason when the bytes are no picture, are damaged or are larger
     /// than <paramref name="maxSide"/> on a side. Never throws on bad bytes.
     /// </summary>
-    Texture? Decode(byte[] bytes, string name, int maxSide, out string? error);
+    Texture? Decode(byte[] bytes, string name, int maxSide, out string? reason);
 }

@@ -8,23 +8,23 @@ namespace Haulage.Engine.Rendering;
 /// </summary>
 public sealed class StbImageDecoder : IImageDecoder
 {
-    public static readonly StbImageDecoder Shared = new();
+    public static readonly IImageDecoder Shared = new StbImageDecoder();
 
-    public Texture? Decode(byte[] bytes, string name, int maxSide, out string? error)
+    public Texture? Decode(byte[] bytes, string name, int maxSide, out string? reason)
     {
-        error = null;
+        reason = null;
         try
         {
-            if (ImageInfo.FromStream(new MemoryStream(bytes, writable: false)) is not { } info) { error = "unreadable picture"; return null; }
+            if (ImageInfo.FromStream(new MemoryStream(bytes, writable: false)) is not { } info) { reason = "unreadable picture"; return null; }
             if (info.Width <= 0 || info.Height <= 0 || info.Width > maxSide || info.Height > maxSide)
             {
-                error = $"picture larger than {maxSide}x{maxSide}";
+                reason = $"picture larger than {maxSide}x{maxSide}";
                 return null;
             }
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (image.Width != info.Width || image.Height != info.Height || image.Data.Length != image.Width * image.Height * 4)
             {
-                error = "damaged picture";
+                reason = "damaged picture";
                 return null;
             }
             var texture = new Texture(name, image.Width, image.Height);
@@ -36,7 +36,7 @@ public sealed class StbImageDecoder : IImageDecoder
         // crafted data: any failure of a decode of outside bytes is a damaged picture.
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            error = "damaged picture";
+            reason = "damaged picture";
             return null;
         }
     }

@@ -37,7 +37,8 @@ public static class NumberText
     public static string Fixed(double value, int decimals) =>
         value.ToString("F" + Math.Clamp(decimals, 0, 15).ToString(Invariant), Invariant);
 
-    public static string Integer(long value) => value.ToString(Invariant);
+    /// <summary>A whole number in plain digits.</summary>
+    public static string Digits(long value) => value.ToString(Invariant);
 
     private static string Whole(float value, MidpointRounding mode)
     {

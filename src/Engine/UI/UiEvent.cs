@@ -54,9 +54,7 @@ public sealed class UiEvent
     public void AddListener(Action listener)
     {
         // One wrapper per delegate value, so the same method added twice can be removed twice.
-        var wrapper = new Action<bool>(_ => listener());
-        if (!wrappers.ContainsKey(listener)) wrappers[listener] = wrapper;
-        else wrapper = wrappers[listener];
+        if (!wrappers.TryGetValue(listener, out var wrapper)) wrappers[listener] = wrapper = _ => listener();
         inner.AddListener(wrapper);
     }
 

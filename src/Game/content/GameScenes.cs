@@ -50,6 +50,6 @@ public static class GameScenes
         if (name == PlayOne) Vehicles.VehicleTemplates.LinkLightPass(gm.playerTruck, runtime.FindObjectOfType<ZarnMobileButtons>(includeInactive: true));
         if (city is not null) MiniMapRig.Build(runtime, gm, city);
         Publisher.PublisherScreens.Build(runtime);
-        Haulage.Engine.UI.Interface.Install(runtime);
+        Haulage.Engine.UI.UserInterface.Install(runtime);
     }
 }

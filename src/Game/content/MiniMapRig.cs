@@ -79,7 +79,7 @@ public static class MiniMapRig
         cam.OrthographicSize = 60;
         cam.NearClipPlane = 1;
         cam.FarClipPlane = 1000;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.ClearMode = CameraClearMode.SolidColor;
         cam.BackgroundColor = new Color(0.29f, 0.40f, 0.27f);
         cam.Depth = -10;
         rig.AddComponent<MiniMapRenderBudget>().Attach(cam, root.GetComponentInChildren<RawImage>(), root);

@@ -174,7 +174,7 @@ public static class Showroom
         cam.TargetTexture = target;
         cam.FieldOfView = 60f;
         cam.CullingMask = Layers.Everything & ~(1 << MonitorLayer);
-        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.ClearMode = CameraClearMode.SolidColor;
         cam.BackgroundColor = new Color(0.12f, 0.14f, 0.2f);
         filming.AddComponent<Orbiter>();
 

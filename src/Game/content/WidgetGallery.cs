@@ -48,7 +48,7 @@ public static class WidgetGallery
         var count = Ui.Label("Clicks", panel, "Clicked 0 times", 20, Ui.TopLeft, new(200, -20), new(170, 50), TextAlignment.MiddleLeft);
         int clicks = 0;
         Ui.Button("Click me", panel, "Click me", Ui.TopLeft, new(16, -20), new(170, 50),
-            () => count.Text = $"Clicked {NumberText.Integer(++clicks)} times");
+            () => count.Text = $"Clicked {NumberText.Digits(++clicks)} times");
 
         var locked = Ui.Button("Locked", panel, "Locked", Ui.TopLeft, new(16, -84), new(170, 50));
         locked.Interactable = false;
@@ -95,7 +95,7 @@ public static class WidgetGallery
         var picked = Ui.Label("Picked", canvas, "Drag the list, tap a job", 18, Ui.TopLeft, new(420, -474), new(280, 28));
         for (int i = 0; i < 20; i++)
         {
-            string name = "Job " + NumberText.Integer(i + 1);
+            string name = "Job " + NumberText.Digits(i + 1);
             Ui.Button(name, content, name, Ui.Top, new(0, -8 - i * 56), new(240, 48), () => picked.Text = name + " picked",
                 color: i % 2 == 0 ? new Color(0.25f, 0.5f, 0.35f) : new Color(0.3f, 0.4f, 0.6f), fontSize: 22);
         }
@@ -212,7 +212,7 @@ public static class WidgetGallery
         cam.Transform.LookAt(new Vector3(500, 0, 0));
         var camera = cam.AddComponent<Camera>();
         camera.TargetTexture = target;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = new Color(0.2f, 0.25f, 0.35f);
         return target;
     }
@@ -268,7 +268,7 @@ public static class WidgetGallery
             float x = gui.ScreenWidth - 290, y = 330;
             gui.FontSize = 14;
             gui.Box(new ScreenRect(x, y, 270, 150), "Immediate mode");
-            gui.Label(new ScreenRect(x + 10, y + 24, 150, 40), "Pressed " + NumberText.Integer(presses) + " times");
+            gui.Label(new ScreenRect(x + 10, y + 24, 150, 40), "Pressed " + NumberText.Digits(presses) + " times");
             if (gui.Button(new ScreenRect(x + 10, y + 60, 110, 34), "Press")) presses++;
 
             float t = (float)Time.UnscaledTime;

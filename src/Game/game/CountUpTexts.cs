@@ -16,7 +16,7 @@ public abstract class CountUpText : Behaviour
     public bool _dbgTest;
 
     /// <summary>How much to add this frame while below the target; null jumps straight to it.</summary>
-    protected virtual float? Step(float frameTime) => null;
+    protected virtual float? Increment(float frameTime) => null;
     protected virtual bool ShowAbsolute => false;
     protected virtual string? StartLog => null;
 
@@ -42,7 +42,7 @@ public abstract class CountUpText : Behaviour
         }
         if (_startCounter)
         {
-            if (_rewards < _earnedRewards && Step(Time.DeltaTime) is float step) _rewards += step;
+            if (_rewards < _earnedRewards && Increment(Time.DeltaTime) is float step) _rewards += step;
             else
             {
                 _rewards = _earnedRewards;
@@ -58,7 +58,7 @@ public abstract class CountUpText : Behaviour
 
 public sealed class TotalRevenueCounter : CountUpText
 {
-    protected override float? Step(float frameTime) => (int)(frameTime * 9000);
+    protected override float? Increment(float frameTime) => (int)(frameTime * 9000);
     protected override string? StartLog => "$";
 }
 

@@ -25,7 +25,7 @@ public partial class GameManager
     private SceneObject? DriverFigure => playerIns?.GetComponent<BusDoorPassengerView>()?.Driver ?? Driver;
 
     /// <summary>Panels every code hides first, in this order.</summary>
-    private IEnumerable<SceneObject?> ManagedPanels() => new[]
+    private SceneObject?[] ManagedPanels() => new[]
     {
         PlayPanel, TimerPanel, MiniMap, MiniButton, GoodsPanel, TimeOutPanel, PausePanel, SettingPanel, InfoPanel,
         CompletePanel, HomeGarage, GarageMiddlePanel, JobPanel, ProfileTopPanel, ProfileBottomPanel, FinePanel,

@@ -139,7 +139,7 @@ public partial class GameManager
             Log.Warning("SceneOne: no main camera in the scene");
             return;
         }
-        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Color.Black;
     }
 }

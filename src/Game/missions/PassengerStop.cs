@@ -105,7 +105,7 @@ public class PassengerStop : Behaviour, ITriggerEnter
     }
 
     /// <summary>All seated: the door closes and the view goes back to driving.</summary>
-    private void Boarded()
+    private static void Boarded()
     {
         var gm = GameManager.instance;
         var view = gm?.playerIns?.GetComponentInChildren<BusDoorPassengerView>();

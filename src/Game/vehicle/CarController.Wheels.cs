@@ -20,7 +20,7 @@ public partial class CarController
     /// <summary>Renderers already in another group (a nested vehicle's), asked one by one.</summary>
     private Renderer[] drawnElsewhere = [];
 
-    private void JoinDrawGroup(IReadOnlyList<Renderer> renderers)
+    private void JoinDrawGroup(List<Renderer> renderers)
     {
         hasRenderers = renderers.Count > 0;
         foreach (var r in renderers) r.DrawGroup ??= drawGroup;

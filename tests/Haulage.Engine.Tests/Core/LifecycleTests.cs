@@ -33,11 +33,11 @@ public class LifecycleTests
     {
         SceneObject? seen = null;
         var log = new List<string>();
-        Host(_ =>
+        Host(runtime =>
         {
             var first = AddProbe(log, "first");
             first.OnCreateAction = p => seen = p.Runtime_FindWithTag("Late");
-            new SceneObject("late") { Tag = "Late" };
+            _ = new SceneObject("late") { Tag = "Late" };
         });
         Assert.NotNull(seen);
     }

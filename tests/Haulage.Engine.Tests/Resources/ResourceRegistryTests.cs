@@ -3,12 +3,14 @@ using Haulage.Engine.Resources;
 
 namespace Haulage.Engine.Tests.Resources;
 
-public class ResourceRegistryTests
+public sealed class ResourceRegistryTests : IDisposable
 {
     private sealed class Material { }
     private sealed class Texture { }
 
     private readonly Logger log = new(filePath: null, toStdErr: false);
+
+    public void Dispose() => log.Dispose();
 
     [Fact]
     public void Load_gives_the_registered_value_and_null_when_missing_or_of_another_type()

@@ -26,7 +26,7 @@ public sealed class StoreFileKindsTests : IDisposable
 
     private string[] Warnings() => log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
 
-    private void WriteStore(string path, int cash)
+    private static void WriteStore(string path, int cash)
     {
         var store = new FilePreferenceStore(path, new Logger(toStdErr: false));
         store.SetInt("MyMoney", cash);

@@ -24,7 +24,7 @@ public class DrawingTests
         });
         var canvas = new RecordingCanvas();
 
-        Interface.Draw(f.Runtime, canvas);
+        UserInterface.Draw(f.Runtime, canvas);
 
         Assert.Equal(
         [
@@ -46,7 +46,7 @@ public class DrawingTests
         }, 2048, 1536);
         var canvas = new RecordingCanvas(2048, 1536);
 
-        Interface.Draw(f.Runtime, canvas);
+        UserInterface.Draw(f.Runtime, canvas);
 
         var (rect, _, rotation) = Assert.Single(canvas.Rects);
         Assert.Equal(10 * 1536f / 720, rect.Width, 0.01f);
@@ -61,7 +61,7 @@ public class DrawingTests
         var f = new UiFixture(canvas => Ui.Image("b", canvas, Ui.BottomLeft, Vector2.Zero, new(300, 60), rounded));
         var canvas = new RecordingCanvas();
 
-        Interface.Draw(f.Runtime, canvas);
+        UserInterface.Draw(f.Runtime, canvas);
 
         var pieces = canvas.Calls.Where(c => c.StartsWith("texture ui_atlas")).ToList();
         Assert.Equal(9, pieces.Count);

@@ -89,7 +89,7 @@ public class ImmediateGuiTests
         f.Host.Step();
         var canvas = new RecordingCanvas();
 
-        Interface.Draw(f.Runtime, canvas);
+        UserInterface.Draw(f.Runtime, canvas);
 
         Assert.Equal(["rect (10,10,200,40)", "text 'Hello'"], canvas.Calls.TakeLast(2));
     }
@@ -109,7 +109,7 @@ public class ImmediateGuiTests
         f.Host.Step();
         var canvas = new RecordingCanvas();
 
-        Interface.Draw(f.Runtime, canvas);
+        UserInterface.Draw(f.Runtime, canvas);
 
         string[] expected = layer
             ? ["rect (0,0,50,50)", "rect (10,10,200,40)", "text 'page'"]

@@ -13,7 +13,7 @@ public sealed class UiFixture
     {
         var scenes = new SceneList().Add("ui", rt =>
         {
-            Interface.Install(rt, keyMap);
+            UserInterface.Install(rt, keyMap);
             Canvas = Ui.Canvas("Canvas");
             build(Canvas);
         });

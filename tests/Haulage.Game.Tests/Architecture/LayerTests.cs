@@ -66,7 +66,7 @@ public class LayerTests
             .Select(m => m.Value.ToLowerInvariant());
 
     /// <summary>Every string literal compiled into an assembly.</summary>
-    private static IEnumerable<string> UserStrings(string path)
+    private static List<string> UserStrings(string path)
     {
         using var stream = File.OpenRead(path);
         using var pe = new PEReader(stream);

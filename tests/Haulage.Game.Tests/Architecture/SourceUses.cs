@@ -38,7 +38,7 @@ internal static partial class SourceUses
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
             var code = LineComment().Replace(File.ReadAllText(file), "");
-            int n = Regex.Matches(code, Regex.Escape(text)).Count;
+            int n = Regex.Count(code, Regex.Escape(text));
             if (n > 0) found[Path.GetRelativePath(Root.Value, file).Replace(Path.DirectorySeparatorChar, '/')] = n;
         }
         return found;

@@ -5,11 +5,11 @@ namespace Haulage.Game.Tests.Architecture.Fixtures.High
 {
     public sealed class Thing
     {
-        public static int Count;
+        public static readonly int Count;
         public static void Touch() { }
     }
 
-    public sealed class Fail : Exception;
+    public sealed class FailException : Exception;
 
     public interface IShape;
 }
@@ -28,7 +28,7 @@ namespace Haulage.Game.Tests.Architecture.Fixtures.Low
 
     public sealed class InGenericMethod { public int Run() => Array.Empty<High.Thing>().Length; }
 
-    public sealed class InCatch { public void Run() { try { Run(); } catch (High.Fail) { } } }
+    public sealed class InCatch { public void Run() { try { Run(); } catch (High.FailException) { } } }
 
     public sealed class InTypeof { public Type Run() => typeof(High.Thing); }
 

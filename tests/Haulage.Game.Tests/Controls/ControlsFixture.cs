@@ -21,7 +21,7 @@ public sealed class ControlsFixture : IDisposable
     {
         var scenes = new SceneList().Add("controls", rt =>
         {
-            Interface.Install(rt, keyMap ? GameSettings.DefaultKeyMap : null);
+            UserInterface.Install(rt, keyMap ? GameSettings.DefaultKeyMap : null);
             ZarnSettings.Register(rt.Resources);
             configure?.Invoke(ZarnSettings.For(rt)!);
             Canvas = Ui.Canvas("Canvas");

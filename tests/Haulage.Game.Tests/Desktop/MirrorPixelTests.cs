@@ -21,7 +21,7 @@ public class MirrorPixelTests
     {
         var cameraObj = new SceneObject("Viewer") { Tag = Camera.MainCameraTag };
         var camera = cameraObj.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = new Color(0, 0, 1);
         // A glass 5 m ahead, facing the viewer; a red box 6 m behind the viewer, which only the glass can show.
         var glass = new SceneObject("Glass") { Layer = MirrorPass.HiddenLayer };

@@ -145,7 +145,7 @@ public class GarageTests
         using var f = new GameFixture(GameScenes.Home);
         f.Click("HomeMenu/GarageButton");
         var camera = Engine.Rendering.Camera.Main!;
-        Assert.Equal(Engine.Rendering.CameraClearFlags.SolidColor, camera.ClearFlags);
+        Assert.Equal(Engine.Rendering.CameraClearMode.SolidColor, camera.ClearMode);
         Assert.Equal(Engine.Rendering.Color.Black, camera.BackgroundColor);
         Assert.True(f.Gm.LoadingScreen!.ActiveSelf);
     }

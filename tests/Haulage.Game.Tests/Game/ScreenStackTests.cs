@@ -71,7 +71,7 @@ public class ScreenStackTests
     private static Func<string, int> DrawOrder(GameFixture f)
     {
         var frame = new Haulage.Tests.Shared.RecordingCanvas();
-        Haulage.Engine.UI.Interface.Draw(f.Runtime, frame);
+        Haulage.Engine.UI.UserInterface.Draw(f.Runtime, frame);
         return prefix => frame.Calls.FindIndex(c => c.StartsWith(prefix, StringComparison.Ordinal)) is var i and >= 0
             ? i : throw new Xunit.Sdk.XunitException($"'{prefix}' is not drawn");
     }

@@ -82,7 +82,7 @@ public class JobCompletionTests
         else Assert.Equal(keysBefore, AllKeys(s.F.Prefs));
     }
 
-    private static int AllKeys(IPreferenceStore prefs) =>
+    private static int AllKeys(MemoryPreferenceStore prefs) =>
         Enumerable.Range(0, 100).Count(k => prefs.HasKey(k.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]

@@ -83,7 +83,7 @@ public class AdvertisingTests
         int loads = net.Video.LoadRequests;
         f.Gm.WatchVideoFreeGold();
         f.Host.Step();
-        Assert.Equal(TavroSdk.VideoNotReady, ToastQueue.Of(f.Runtime).Current);
+        Assert.Equal(TavroSdk.VideoNotReady, Toasts.Of(f.Runtime).Current);
         Assert.Equal("Sorry,video is not ready ,please wait !", f.Scene<ToastView>().text!.Text);
         Assert.Equal(loads + 1, net.Video.LoadRequests);
         Assert.Equal(0, net.Video.Shows);

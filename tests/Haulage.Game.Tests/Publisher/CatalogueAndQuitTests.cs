@@ -65,7 +65,7 @@ public class CatalogueAndQuitTests
         TavroSdk.In(f.Runtime)!.OpenMoreGame();
         f.Host.Step();
         Assert.Empty(f.Opener.Opened);
-        Assert.NotNull(ToastQueue.Of(f.Runtime).Current);
+        Assert.NotNull(Toasts.Of(f.Runtime).Current);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class PagesAndToastsTests
     public void Toasts_show_one_after_another_for_three_and_a_half_real_seconds()
     {
         using var rt = new EnteredRuntime();
-        var toasts = ToastQueue.Of(rt.Runtime);
+        var toasts = Toasts.Of(rt.Runtime);
         rt.Runtime.Time.TimeScale = 0; // paused: toasts still run
         toasts.Show("first");
         var worker = new Thread(() => toasts.Show("second"));

@@ -199,12 +199,12 @@ public class CockpitTests
     public void Without_a_chase_camera_a_vehicle_cannot_be_entered_and_says_so()
     {
         var log = new Engine.Logging.Logger(null, toStdErr: false);
-        using var host = new Engine.Hosting.HeadlessHost(new Engine.Core.SceneList().Add("s", _ =>
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.Core.SceneList().Add("s", runtime =>
         {
             var coach = Haulage.Content.Vehicles.VehicleTemplates.Build(Fleets.For(true)[0], 0, coachBusActive: true);
             coach.AddComponent<VehicleEnterExit>();
             coach.SetActive(true);
-            new Engine.Core.SceneObject("Walker");
+            _ = new Engine.Core.SceneObject("Walker");
         }), new Engine.Hosting.HeadlessHostOptions { StartScene = "s", Log = log });
         host.Step(2);
         var door = host.FindObjectOfType<VehicleEnterExit>()!;

@@ -40,7 +40,7 @@ public class WheelGroundCompanionTests
             Companion.Enabled = false;
         }
 
-        private static Collider Ground(string name, PhysicsMaterial material)
+        private static BoxCollider Ground(string name, PhysicsMaterial material)
         {
             var box = new SceneObject(name).AddComponent<BoxCollider>();
             box.Material = material;

@@ -184,7 +184,7 @@ public class FullMapTests
 
         // Drawn last, its hot spot on the pointer (screen rectangles are y-down).
         var canvas = new Haulage.Tests.Shared.RecordingCanvas();
-        Interface.Draw(f.Runtime, canvas);
+        UserInterface.Draw(f.Runtime, canvas);
         var (name, dest, _) = canvas.Textures[^1];
         Assert.Equal(picture.Name, name);
         var mouse = input.MousePosition;

@@ -136,7 +136,7 @@ public sealed class ToastView : Behaviour
 
     protected override void OnLateUpdate()
     {
-        var current = ToastQueue.Of(Runtime).Current;
+        var current = Toasts.Of(Runtime).Current;
         if (text is not null) text.Text = current ?? "";
         bool show = current is not null;
         if (box.Exists() && box!.ActiveSelf != show) box.SetActive(show);

@@ -25,13 +25,13 @@ public sealed partial class TavroSdk
         if (address is null)
         {
             rt.Log.Warning($"No store page for {what}: the store host or the id is not configured or not valid");
-            ToastQueue.Of(rt).Show("The store is not available");
+            Toasts.Of(rt).Show("The store is not available");
             return false;
         }
         return PlatformServices.Of(rt).AddressOpener.Open(address);
     }
 
-    public static void showToast(string msg) => WithCurrent(rt => ToastQueue.Of(rt).Show(msg));
+    public static void showToast(string msg) => WithCurrent(rt => Toasts.Of(rt).Show(msg));
 
     // ---- cooldown (saved, never enforced by the video path) ----
 

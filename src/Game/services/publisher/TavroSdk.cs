@@ -80,7 +80,7 @@ public sealed partial class TavroSdk : Behaviour
         string configured = Platform.Settings.RewardedAdUnitId;
         s.rewardedVideoUnitId = configured.Length > 0 ? configured : network.DefaultUnitId;
         s.videoAd = network.CreateRewardedVideo();
-        var main = MainThreadQueue.Of(Runtime);
+        var main = MainThreadDispatcher.Of(Runtime);
         var rt = Runtime;
         // Both come from the network's side; the frame runs them.
         s.videoAd.Rewarded += () => main.Post(() => OnRewardedVideoComplete(rt));
@@ -98,7 +98,7 @@ public sealed partial class TavroSdk : Behaviour
     {
         var s = State;
         s.interstitialAd = Platform.AdNetwork.CreateInterstitial(adUnitId);
-        var main = MainThreadQueue.Of(Runtime);
+        var main = MainThreadDispatcher.Of(Runtime);
         var rt = Runtime;
         s.interstitialAd.Closed += () => main.Post(() => OnAdClosed(rt));
     }
@@ -158,7 +158,7 @@ public sealed partial class TavroSdk : Behaviour
             }
             ad.Load(s.rewardedVideoUnitId);
         }
-        ToastQueue.Of(rt).Show(VideoNotReady);
+        Toasts.Of(rt).Show(VideoNotReady);
     }
 
     /// <summary>The reward runs the stored callback once; a repeated or late notification pays nothing.</summary>
@@ -213,7 +213,7 @@ public sealed partial class TavroSdk : Behaviour
             return;
         }
         rt.Log.Info("Showing ad now...");
-        var main = MainThreadQueue.Of(rt);
+        var main = MainThreadDispatcher.Of(rt);
         service.Show(zone, result => main.Post(() => HandleShowResult(rt, result)));
     }
 

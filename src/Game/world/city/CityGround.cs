@@ -13,17 +13,17 @@ public sealed class CityGround : Behaviour, IRecoveryGround
 
     public CityLayout? City { get; set; }
 
-    public bool IsBelowGround(Vector3 p)
+    public bool IsBelowGround(Vector3 position)
     {
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return true;
-        if (Math.Abs(p.X) > CityLayout.MapHalfSize || Math.Abs(p.Z) > CityLayout.MapHalfSize) return true;
-        return p.Y < CityBuilder.GroundHeight(new Vector2(p.X, p.Z)) - BelowGroundMargin;
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) return true;
+        if (Math.Abs(position.X) > CityLayout.MapHalfSize || Math.Abs(position.Z) > CityLayout.MapHalfSize) return true;
+        return position.Y < CityBuilder.GroundHeight(new Vector2(position.X, position.Z)) - BelowGroundMargin;
     }
 
-    public (Vector3 Position, float Yaw) NearestRoad(Vector3 p, Vector3 forward)
+    public (Vector3 Position, float Yaw) NearestRoad(Vector3 position, Vector3 forward)
     {
         var city = City ?? throw new InvalidOperationException("CityGround has no city");
-        var at = float.IsFinite(p.X) && float.IsFinite(p.Z) ? new Vector2(p.X, p.Z) : Vector2.Zero;
+        var at = float.IsFinite(position.X) && float.IsFinite(position.Z) ? new Vector2(position.X, position.Z) : Vector2.Zero;
         var road = city.Roads.MinBy(r => r.DistanceTo(at))!;
         var point = road.NearestPoint(at);
         var dir = Vector2.Normalize(road.B - road.A);

@@ -64,7 +64,7 @@ public sealed class MirrorCameraScript : Behaviour
     /// <summary>Clear, projection kind and size, and the aspect (the settings' own when above 0).</summary>
     public void UpdateCameraProperties(Camera source, Camera destination)
     {
-        destination.ClearFlags = source.ClearFlags;
+        destination.ClearMode = source.ClearMode;
         destination.BackgroundColor = source.BackgroundColor;
         destination.Orthographic = source.Orthographic;
         destination.OrthographicSize = source.OrthographicSize;

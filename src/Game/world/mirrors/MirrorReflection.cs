@@ -126,7 +126,7 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
     public static void UpdateCameraModes(Camera? source, Camera? destination)
     {
         if (source is null || destination is null) return;
-        destination.ClearFlags = source.ClearFlags;
+        destination.ClearMode = source.ClearMode;
         destination.BackgroundColor = source.BackgroundColor;
         destination.FarClipPlane = source.FarClipPlane;
         destination.NearClipPlane = source.NearClipPlane;

@@ -6,7 +6,7 @@ namespace Haulage.Engine.Core;
 /// Work handed to the frame from other threads (a network's notifications, a finished download): any
 /// thread may post, and the actions run on the frame's thread at the start of the next frame.
 /// </summary>
-public sealed class MainThreadQueue : IRuntimeSystem
+public sealed class MainThreadDispatcher : IRuntimeSystem
 {
     private readonly ConcurrentQueue<Action> pending = new();
 
@@ -22,5 +22,5 @@ public sealed class MainThreadQueue : IRuntimeSystem
 
     public void FrameStart() => RunPending();
 
-    public static MainThreadQueue Of(Runtime runtime) => runtime.GetSystem<MainThreadQueue>();
+    public static MainThreadDispatcher Of(Runtime runtime) => runtime.GetSystem<MainThreadDispatcher>();
 }

@@ -8,7 +8,7 @@ using Haulage.Engine.UI.Tweening;
 namespace Haulage.Engine.UI;
 
 /// <summary>Sets a runtime up for the interface: its systems, and the desktop key map when given.</summary>
-public static class Interface
+public static class UserInterface
 {
     public static KeyMapFilter? Install(Runtime runtime, IReadOnlyList<KeyMapEntry>? keyMap = null)
     {

@@ -7,7 +7,7 @@ namespace Haulage.Services.Publisher;
 /// Short messages over the game, one at a time for <see cref="LongSeconds"/> of real time (they show
 /// while paused too), queued. Any thread may add one; the frame's thread shows them.
 /// </summary>
-public sealed class ToastQueue : IRuntimeSystem
+public sealed class Toasts : IRuntimeSystem
 {
     public const float LongSeconds = 3.5f;
 
@@ -35,9 +35,9 @@ public sealed class ToastQueue : IRuntimeSystem
         }
     }
 
-    public static ToastQueue Of(Runtime runtime)
+    public static Toasts Of(Runtime runtime)
     {
-        var queue = runtime.GetSystem<ToastQueue>();
+        var queue = runtime.GetSystem<Toasts>();
         queue.runtime = runtime;
         return queue;
     }
