@@ -115,6 +115,47 @@ public class VehicleStandingTests(ITestOutputHelper output)
         t.AssertFinite();
     }
 
+    [Theory]
+    [MemberData(nameof(TemplateGround.AllRigs), MemberType = typeof(TemplateGround))]
+    public void Letting_go_of_reverse_at_full_pace_stops_the_roll_at_once_and_W_right_after_S_drives_forwards(bool coach, int index, bool trailer)
+    {
+        var t = Ready(coach, index, trailer, out var marks);
+        using var host = t.Host;
+        float Forward() => Vector3.Dot(t.Body.Velocity, t.Root.Transform.Forward);
+        void BackUp()
+        {
+            marks.GoBack();
+            host.Input.Press(Key.S);
+            host.StepSeconds(6f);
+            Assert.True(t.Car.reversing && t.Car.speed > t.Car.Settings.ReverseSpeedLimit * 0.8f, $"{Name(t, trailer)}: backs up at only {t.Car.speed}");
+        }
+
+        BackUp();
+        host.Input.Release(Key.S);
+        var from = t.Root.Transform.Position;
+        int frames = 0;
+        Assert.True(host.StepUntil(() => { frames++; return Forward() > -0.1f; }, 3 * 50), $"{Name(t, trailer)}: still rolling back at {Forward() * 3f} after S was let go");
+        float rolled = Vector3.Distance(from, t.Root.Transform.Position);
+        output.WriteLine($"{Name(t, trailer)}: S let go, stopped in {frames * 0.02f:0.00} s over {rolled:0.00} m");
+        Assert.True(frames * 0.02f < 1.5f && rolled < 3f, $"{Name(t, trailer)}: took {frames * 0.02f} s and {rolled} m to stop");
+        Assert.False(t.Car.reversing);
+        // It then stands, the engine back at idle rather than held up by wheels still turning.
+        var stood = t.Root.Transform.Position;
+        host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(stood, t.Root.Transform.Position) < 0.05f, $"{Name(t, trailer)}: crept on after stopping");
+        Assert.True(t.Car.engineRPM < t.Car.minEngineRPM * 1.3f, $"{Name(t, trailer)}: revs at {t.Car.engineRPM} standing");
+
+        BackUp();
+        host.Input.Release(Key.S).Press(Key.W);
+        marks.GoOn();
+        frames = 0;
+        Assert.True(host.StepUntil(() => { frames++; return Forward() > -0.1f; }, 3 * 50), $"{Name(t, trailer)}: W right after S still rolls back at {Forward() * 3f}");
+        Assert.True(frames * 0.02f < 1.5f, $"{Name(t, trailer)}: W took {frames * 0.02f} s to stop the roll");
+        host.StepSeconds(3f);
+        Assert.True(Forward() > 1f && !t.Car.reversing, $"{Name(t, trailer)}: does not drive forwards after W ({Forward()} m/s)");
+        t.AssertFinite();
+    }
+
     /// <summary>The reported case in the game itself: a truck with its trailer in the pedal mode stands still in D and in R.</summary>
     [Fact]
     public void In_the_driving_scene_a_rig_with_its_trailer_stands_still_forward_and_reverse_chosen()
