@@ -11,7 +11,9 @@ namespace Haulage.Engine.UI;
 /// once as with two fingers. Each key-map entry clicks its click control when the key goes down
 /// (a pointer down that frame and up the next) and holds its hold control while the key is down
 /// (a pointer kept down where the control was when the key went down). Controls are found by object
-/// name among the showing interface; a missing one is skipped (and logged once).
+/// name among the showing interface; a missing one is skipped (and logged once). A key is no finger:
+/// its pointers are aimed at their control, so the full map or a page drawn over the HUD does not take
+/// them, and a held control that is hidden and shown again is taken again while the key is still down.
 /// Install <see cref="Apply"/> in <see cref="Runtime.InputFilters"/>.
 /// </summary>
 public sealed class KeyMapFilter
@@ -26,6 +28,7 @@ public sealed class KeyMapFilter
         public bool WasDown;
         public Vector2? ClickAt;
         public Vector2? HoldAt;
+        public RectTransform? Held;
     }
 
     private readonly Runtime runtime;
@@ -67,32 +70,47 @@ public sealed class KeyMapFilter
                 extra.Add(new PointerContact(b.ClickId, clicked, Down: false));
                 b.ClickAt = null;
             }
-            else if (isDown && !b.WasDown && b.Click is not null && Locate(b.Click) is { } at)
+            else if (isDown && !b.WasDown && b.Click is not null && Locate(b.Click, b.ClickId) is { } target)
             {
-                extra.Add(new PointerContact(b.ClickId, at));
-                b.ClickAt = at;
+                extra.Add(new PointerContact(b.ClickId, target.ScreenCenter));
+                b.ClickAt = target.ScreenCenter;
             }
 
-            if (isDown && b.Hold is not null)
+            // A held control that went away lets its pointer go: shown again, it is pressed anew.
+            bool holding = isDown && b.Hold is not null && (b.Held is null || Showing(b.Held));
+            if (holding)
             {
                 // A control that shows up while the key is held is taken from then on.
-                b.HoldAt ??= Locate(b.Hold);
+                if (b.HoldAt is null && Locate(b.Hold!, b.HoldId) is { } control)
+                {
+                    b.Held = control;
+                    b.HoldAt = control.ScreenCenter;
+                }
                 if (b.HoldAt is { } held) extra.Add(new PointerContact(b.HoldId, held));
             }
             else if (b.HoldAt is { } released)
             {
                 extra.Add(new PointerContact(b.HoldId, released, Down: false));
                 b.HoldAt = null;
+                b.Held = null;
             }
             b.WasDown = isDown;
         }
         return extra.Count == 0 ? snapshot : snapshot with { Pointers = [.. snapshot.Pointers, .. extra] };
     }
 
-    private Vector2? Locate(string control)
+    private static bool Showing(RectTransform control) => !control.SceneObject.IsDestroyed && control.SceneObject.ActiveInHierarchy;
+
+    /// <summary>The named control, with the pointer aimed at it; null when it is not showing.</summary>
+    private RectTransform? Locate(string control, int pointerId)
     {
-        var rect = runtime.FindSystem<UiSystem>()?.FindControl(control);
-        if (rect is not null) return rect.ScreenCenter;
+        var ui = runtime.FindSystem<UiSystem>();
+        var rect = ui?.FindControl(control);
+        if (rect is not null)
+        {
+            ui!.Aim(pointerId, rect);
+            return rect;
+        }
         if (reportedMissing.Add(control)) runtime.Log.Info($"Key map: no control named \"{LogText.Outside(control)}\" is showing");
         return null;
     }

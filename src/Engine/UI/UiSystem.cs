@@ -19,6 +19,7 @@ public sealed class UiSystem : IRuntimeSystem
     private readonly List<UiCanvas> canvases = new();
     private readonly List<Selectable> selectables = new();
     private readonly Dictionary<int, PointerEventData> presses = new();
+    private readonly Dictionary<int, RectTransform> aims = new();
     private readonly List<Graphic> overlays = new();
     private Runtime? runtime;
     private SceneObject? hovered;
@@ -114,6 +115,7 @@ public sealed class UiSystem : IRuntimeSystem
     public void SceneUnloading()
     {
         presses.Clear();
+        aims.Clear();
         hovered = null;
     }
 
@@ -133,14 +135,32 @@ public sealed class UiSystem : IRuntimeSystem
             case PointerPhase.Ended:
             case PointerPhase.Canceled:
                 if (presses.Remove(pointer.Id, out var ended)) Release(ended, pointer, pointer.Phase == PointerPhase.Ended);
+                aims.Remove(pointer.Id);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The next press of this pointer goes to this control, whatever is drawn over it: a key bound to a
+    /// control by name works it as long as it shows, also under the full map or a page laid over the HUD.
+    /// An open drop-down still takes the press, and a control whose groups let pointers through gets none.
+    /// The aim lasts until the pointer is let go.
+    /// </summary>
+    public void Aim(int pointerId, RectTransform control) => aims[pointerId] = control;
+
+    private SceneObject? AimedAt(int pointerId)
+    {
+        if (!aims.TryGetValue(pointerId, out var control)) return null;
+        var obj = control.SceneObject;
+        if (!Alive(obj) || !CanvasGroup.EffectOn(obj).BlocksPointers) return null;
+        foreach (var _ in OpenModals(CanvasesInDrawOrder())) return null;
+        return obj;
     }
 
     private void Press(Pointer pointer)
     {
         LastTouchPoint = pointer.Position;
-        var hit = Raycast(pointer.Position);
+        var hit = AimedAt(pointer.Id) ?? Raycast(pointer.Position);
         var e = new PointerEventData
         {
             PointerId = pointer.Id,
@@ -185,7 +205,7 @@ public sealed class UiSystem : IRuntimeSystem
         LastTouchPoint = pointer.Position;
         e.Delta = pointer.DeltaPosition;
         e.Position = pointer.Position;
-        var over = Raycast(pointer.Position);
+        var over = AimedAt(pointer.Id) ?? Raycast(pointer.Position);
         e.Hovered = over;
         if (e.PressTarget is { } press)
         {

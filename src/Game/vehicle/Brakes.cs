@@ -32,9 +32,13 @@ public static class Brakes
     /// A vehicle at rest with no pedal stays put: released brakes leave free-rolling wheels, and the
     /// smallest push (a hitched trailer's load tilting the body on its springs, a camber in the road)
     /// would roll it away. The hold lets go the moment either pedal is pressed.
+    /// With <paramref name="stopsRollingBack"/> (the player's vehicle) a backwards roll is braked to a stop at
+    /// any speed: there is no reverse gear to coast in, backing up is the reverse pedal held, and letting it go
+    /// means stop, not roll on backwards as if still driven.
     /// </summary>
-    public static bool HoldsStill(float gasInput, float brakeInput, bool reversing, float forwardVelocity, float below = StandstillSpeed) =>
-        !reversing && gasInput < 0.1f && brakeInput < 0.1f && MathF.Abs(forwardVelocity) < below;
+    public static bool HoldsStill(float gasInput, float brakeInput, bool reversing, float forwardVelocity, float below = StandstillSpeed,
+        bool stopsRollingBack = false) =>
+        !reversing && gasInput < 0.1f && brakeInput < 0.1f && forwardVelocity < below && (stopsRollingBack || forwardVelocity > -below);
 
     /// <summary>A locking wheel is let go; the handbrake is meant to lock, so it is never cut.</summary>
     public static float AntiLock(float torque, bool abs, float handbrake, bool grounded, float forwardSlip) =>

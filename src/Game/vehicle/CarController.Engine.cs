@@ -40,7 +40,9 @@ public partial class CarController
         if (!AIController) reversing = ReverseRule.Reversing(brakeInput, forward, canGoReverseNow);
         canGoReverseNow = ReverseRule.Permission(autoReverse, brakeInput, speed, forward, canGoReverseNow);
         gasBrakesFirst = !AIController && ReverseRule.GasBrakesFirst(gasInput, forward, reversing);
-        holdingStill = Brakes.HoldsStill(gasInput, brakeInput, reversing, forward, AIController ? Brakes.StandstillSpeed : Brakes.PlayerStandstillSpeed);
+        holdingStill = AIController
+            ? Brakes.HoldsStill(gasInput, brakeInput, reversing, forward)
+            : Brakes.HoldsStill(gasInput, brakeInput, reversing, forward, Brakes.PlayerStandstillSpeed, stopsRollingBack: true);
 
         float damping = MathX.Lerp(5f, 0f, gasInput);
         foreach (var wc in allWheelColliders)

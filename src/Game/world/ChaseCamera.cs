@@ -37,10 +37,26 @@ public class ChaseCamera : Behaviour
     /// </summary>
     public const float TeleportDistance = 60f;
 
+    /// <summary>
+    /// The yaw rate of a swing back behind the vehicle that the camera owes the player: after another view, or
+    /// once the vehicle no longer reverses fast. The speed-given damping is 0 at rest, so without it a view left
+    /// at the side by the passenger view, or half-way round by a reverse that ended in a stop, would stay there.
+    /// A vehicle that merely turns at rest still leaves the camera where it is.
+    /// </summary>
+    public const float SwingDamping = 3f;
+
+    /// <summary>A swing is done this close to the wanted angle, in degrees.</summary>
+    private const float SwingDoneAngle = 0.25f;
+
     private Vector3? lastCarPosition;
     private ChaseObstacles.Placement last;
+    private bool swinging;
+    private bool? lastFront;
 
     protected override void OnCreate() => Instance.ClaimNewest(this);
+
+    /// <summary>Back from another view: the camera swings round behind from where that view left it.</summary>
+    protected override void OnEnable() => swinging = true;
 
     protected override void OnStart()
     {
@@ -81,14 +97,20 @@ public class ChaseCamera : Behaviour
         float currentHeight = last.HeightAt(Transform.Position);
 
         if (useSmoothRotation) rotationDamping = MathX.Lerp(0f, 3f, speed * 3f / 40f);
-        if (forward * 3f < -10f) wantedAngle += 180f;
+        bool front = forward * 3f < -10f;
+        if (front) wantedAngle += 180f;
+        // The swing to the front keeps the speed-given rate; the one back behind must end even if the vehicle stops.
+        if (lastFront == true && !front) swinging = true;
+        lastFront = front;
         float drop = MathX.Lerp(-1f, 0f, speed * 3f / 20f);
 
         // The first placement, or a vehicle put far away, is taken behind it at once: with no damping at rest
-        // the view would otherwise never swing round. Back from another view, it eases from where it is.
+        // the view would otherwise never swing round. Back from another view, it swings round from where it is.
         bool jump = lastCarPosition is not { } seen || Vector3.Distance(seen, car.Position) > TeleportDistance;
         lastCarPosition = car.Position;
-        currentAngle = jump ? wantedAngle : MathX.LerpAngle(currentAngle, wantedAngle, rotationDamping * Time.DeltaTime);
+        float damping = swinging ? Math.Max(rotationDamping, SwingDamping) : rotationDamping;
+        currentAngle = jump ? wantedAngle : MathX.LerpAngle(currentAngle, wantedAngle, damping * Time.DeltaTime);
+        if (jump || MathF.Abs(MathX.DeltaAngle(currentAngle, wantedAngle)) < SwingDoneAngle) swinging = false;
         currentHeight = jump ? wantedHeight + drop : MathX.Lerp(currentHeight, wantedHeight + drop, heightDamping * Time.DeltaTime);
 
         float a = currentAngle * MathX.Deg2Rad;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Settings;
@@ -11,6 +12,9 @@ public class KeyMapTests
     {
         public Button Gas = null!, Left = null!, GoOn = null!;
         public int GoOnClicks;
+        /// <summary>A full-screen layer over the controls (the full map, a page), hidden to begin with.</summary>
+        public Panel Cover = null!;
+        public Dropdown Choice = null!;
     }
 
     /// <summary>A driving map of the shape games use: W clicks the forward mark and holds the gas, A holds left.</summary>
@@ -30,6 +34,9 @@ public class KeyMapTests
             c.Gas = Ui.Button("gas", canvas, "", Ui.BottomRight, new(-20, 20), new(100, 140));
             c.Left = Ui.Button("left", canvas, "", Ui.BottomLeft, new(20, 20), new(100, 100));
             c.GoOn = Ui.Button("GoOn", canvas, "D", Ui.TopRight, new(-20, -20), new(80, 60), () => c.GoOnClicks++);
+            c.Choice = Ui.Dropdown("Choice", canvas, Ui.TopLeft, new(20, -20), new(200, 40), "one", "two");
+            c.Cover = Ui.Panel("Cover", canvas, Ui.BottomLeft, Vector2.Zero, new(1280, 720));
+            c.Cover.SceneObject.SetActive(false);
         }, keyMap: map ?? DrivingMap);
         return (f, c);
     }
@@ -82,5 +89,59 @@ public class KeyMapTests
         Assert.False(c.Gas.IsPressed);
         Assert.True(f.Runtime.Log.Contains(LogLevel.Warning, "NoSuchKey"));
         Assert.Single(f.Runtime.Log.Entries, e => e.Message.Contains("\"horn\""));
+    }
+
+    [Theory]
+    [InlineData(false)] // the key goes down while the cover shows
+    [InlineData(true)]  // the key goes down as the cover shows: its click lands on the control all the same
+    public void A_layer_drawn_over_the_controls_takes_no_key(bool pressedFirst)
+    {
+        var (f, c) = Drive();
+        if (pressedFirst)
+        {
+            f.Host.Input.Press(Key.W);
+            f.Host.Step();
+        }
+        c.Cover.SceneObject.SetActive(true);
+        f.Host.Step();
+        f.Host.Input.Press(Key.W);
+        f.Host.Step(3);
+        Assert.True(c.Gas.IsPressed);
+        Assert.Equal(1, c.GoOnClicks);
+        // A finger on the same spot is the cover's, as before.
+        f.Tap(0, c.Gas.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.Equal(1, c.GoOnClicks);
+
+        c.Cover.SceneObject.SetActive(false);
+        f.Host.Step(3);
+        Assert.True(c.Gas.IsPressed);
+        f.Host.Input.Release(Key.W);
+        f.Host.Step();
+        Assert.False(c.Gas.IsPressed);
+    }
+
+    [Fact]
+    public void A_held_control_hidden_and_shown_again_is_taken_again_while_the_key_is_down()
+    {
+        var (f, c) = Drive();
+        f.Host.Input.Press(Key.A);
+        f.Host.Step();
+        Assert.True(c.Left.IsPressed);
+        c.Left.SceneObject.SetActive(false);
+        f.Host.Step(2);
+        c.Left.SceneObject.SetActive(true);
+        f.Host.Step(2);
+        Assert.True(c.Left.IsPressed);
+    }
+
+    [Fact]
+    public void An_open_drop_down_still_takes_the_press()
+    {
+        var (f, c) = Drive();
+        c.Choice.Show();
+        f.Host.Input.Press(Key.W);
+        f.Host.Step(3);
+        Assert.False(c.Gas.IsPressed);
+        Assert.Equal(0, c.GoOnClicks);
     }
 }

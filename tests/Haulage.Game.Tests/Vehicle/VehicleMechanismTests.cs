@@ -169,13 +169,14 @@ public class VehicleChassisMechanismTests
     [InlineData(0f, 0f, false, 0.99f, true)]   // the last of a stop: held, not left to coast
     [InlineData(0f, 0f, false, 2.4f, true)]    // let go at a crawl: stopped, not left to drift through a bay
     [InlineData(0f, 0f, false, -2.4f, true)]
-    [InlineData(0f, 0f, false, 2.5f, false)]   // coasting: left to roll
-    [InlineData(0f, 0f, false, -2.5f, false)]
+    [InlineData(0f, 0f, false, 2.5f, false)]   // coasting forwards: left to roll
+    [InlineData(0f, 0f, false, -2.5f, true)]   // rolling back with the reverse pedal let go: stopped
+    [InlineData(0f, 0f, false, -8f, true)]
     [InlineData(0.1f, 0f, false, 0f, false)]   // either pedal lets go at once
     [InlineData(0f, 0.1f, false, 0f, false)]
     [InlineData(0f, 0f, true, 0f, false)]      // the AI's own reversing
     public void At_rest_with_no_pedal_the_brakes_hold(float gas, float brakeInput, bool reversing, float forward, bool holds) =>
-        Assert.Equal(holds, Brakes.HoldsStill(gas, brakeInput, reversing, forward, Brakes.PlayerStandstillSpeed));
+        Assert.Equal(holds, Brakes.HoldsStill(gas, brakeInput, reversing, forward, Brakes.PlayerStandstillSpeed, stopsRollingBack: true));
 
     [Theory]
     [InlineData(0.99f, true)]

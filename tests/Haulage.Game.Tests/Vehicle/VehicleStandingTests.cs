@@ -32,6 +32,17 @@ public class VehicleStandingTests(ITestOutputHelper output)
 
     private static string Name(TemplateGround t, bool trailer) => t.Fleet.Name + (trailer ? " with trailer" : "");
 
+    private static float Forward(TemplateGround t) => Vector3.Dot(t.Body.Velocity, t.Root.Transform.Forward);
+
+    /// <summary>Steps until the backwards roll has ended; how long it took and how far it went, or a failure after the limit.</summary>
+    private static (float Seconds, float Metres) StepUntilTheRollEnds(TemplateGround t, string name, float limitSeconds)
+    {
+        var from = t.Root.Transform.Position;
+        int frames = 0;
+        Assert.True(t.Host.StepUntil(() => { frames++; return Forward(t) > -0.1f; }, (int)(limitSeconds * 50)), $"{name}: still rolling back at {Forward(t) * 3f}");
+        return (frames * 0.02f, Vector3.Distance(from, t.Root.Transform.Position));
+    }
+
     [Theory]
     [MemberData(nameof(TemplateGround.AllRigs), MemberType = typeof(TemplateGround))]
     public void At_rest_with_no_pedal_it_stays_put_for_a_minute_forward_and_reverse_chosen(bool coach, int index, bool trailer)
@@ -93,25 +104,57 @@ public class VehicleStandingTests(ITestOutputHelper output)
     {
         var t = Ready(coach, index, trailer, out var marks);
         using var host = t.Host;
-        float Forward() => Vector3.Dot(t.Body.Velocity, t.Root.Transform.Forward);
         // Rolling back at a speed figure of 24 in D, as down a ramp; its wheels spin up with it.
         var back = -t.Root.Transform.Forward * (24f / 3f);
         t.Body.Velocity = back;
         if (t.TrailerBody is { } trailerBody) trailerBody.Velocity = back;
         host.Step(5);
-        Assert.True(Forward() * -3f > 20f, $"{Name(t, trailer)}: rolls back at only {Forward() * -3f}");
-        float v0 = -Forward();
+        Assert.True(Forward(t) * -3f > 20f, $"{Name(t, trailer)}: rolls back at only {Forward(t) * -3f}");
+        float v0 = -Forward(t);
 
         host.Input.Press(Key.W);
-        var from = t.Root.Transform.Position;
-        int frames = 0;
-        Assert.True(host.StepUntil(() => { frames++; return Forward() > -0.1f; }, 6 * 50), $"{Name(t, trailer)}: still rolling back at {Forward()} m/s");
-        float rolled = Vector3.Distance(from, t.Root.Transform.Position);
-        output.WriteLine($"{Name(t, trailer)}: stopped from {v0:0.0} m/s in {frames * 0.02f:0.00} s over {rolled:0.0} m");
+        var (seconds, rolled) = StepUntilTheRollEnds(t, Name(t, trailer), 6f);
+        output.WriteLine($"{Name(t, trailer)}: stopped from {v0:0.0} m/s in {seconds:0.00} s over {rolled:0.0} m");
         // At least 2.5 m/s² of braking, trailer unbraked.
         Assert.True(rolled < v0 * v0 / (2f * 2.5f), $"{Name(t, trailer)}: rolled {rolled} m");
         host.StepSeconds(4f);
-        Assert.True(Forward() > 1f, $"{Name(t, trailer)}: does not drive forwards after stopping ({Forward()} m/s)");
+        Assert.True(Forward(t) > 1f, $"{Name(t, trailer)}: does not drive forwards after stopping ({Forward(t)} m/s)");
+        t.AssertFinite();
+    }
+
+    [Theory]
+    [MemberData(nameof(TemplateGround.AllRigs), MemberType = typeof(TemplateGround))]
+    public void Letting_go_of_reverse_at_full_pace_stops_the_roll_at_once_and_W_right_after_S_drives_forwards(bool coach, int index, bool trailer)
+    {
+        var t = Ready(coach, index, trailer, out var marks);
+        using var host = t.Host;
+        void BackUp()
+        {
+            marks.GoBack();
+            host.Input.Press(Key.S);
+            host.StepSeconds(6f);
+            Assert.True(t.Car.reversing && t.Car.speed > t.Car.Settings.ReverseSpeedLimit * 0.8f, $"{Name(t, trailer)}: backs up at only {t.Car.speed}");
+        }
+
+        BackUp();
+        host.Input.Release(Key.S);
+        var (seconds, rolled) = StepUntilTheRollEnds(t, Name(t, trailer) + " with S let go", 3f);
+        output.WriteLine($"{Name(t, trailer)}: S let go, stopped in {seconds:0.00} s over {rolled:0.00} m");
+        Assert.True(seconds < 1.5f && rolled < 3f, $"{Name(t, trailer)}: took {seconds} s and {rolled} m to stop");
+        Assert.False(t.Car.reversing);
+        // It then stands, the engine back at idle rather than held up by wheels still turning.
+        var stood = t.Root.Transform.Position;
+        host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(stood, t.Root.Transform.Position) < 0.05f, $"{Name(t, trailer)}: crept on after stopping");
+        Assert.True(t.Car.engineRPM < t.Car.minEngineRPM * 1.3f, $"{Name(t, trailer)}: revs at {t.Car.engineRPM} standing");
+
+        BackUp();
+        host.Input.Release(Key.S).Press(Key.W);
+        marks.GoOn();
+        (seconds, _) = StepUntilTheRollEnds(t, Name(t, trailer) + " with W right after S", 3f);
+        Assert.True(seconds < 1.5f, $"{Name(t, trailer)}: W took {seconds} s to stop the roll");
+        host.StepSeconds(3f);
+        Assert.True(Forward(t) > 1f && !t.Car.reversing, $"{Name(t, trailer)}: does not drive forwards after W ({Forward(t)} m/s)");
         t.AssertFinite();
     }
 

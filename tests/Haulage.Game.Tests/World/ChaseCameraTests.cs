@@ -116,7 +116,7 @@ public class ChaseCameraTests
     [InlineData(0f, false)]
     [InlineData(30f, false)]
     [InlineData(300f, true)] // put across the map: taken behind it at once
-    public void Switched_back_on_it_eases_from_where_it_stands_unless_the_vehicle_was_put_far_away(float moved, bool behind)
+    public void Switched_back_on_at_rest_it_swings_round_behind_from_where_it_stands_unless_the_vehicle_was_put_far_away(float moved, bool atOnce)
     {
         var (host, chase, _) = Rig();
         host.StepSeconds(1f);
@@ -130,17 +130,54 @@ public class ChaseCameraTests
         host.Step();
         var offset = chase.Transform.Position - car.Position;
         float wantedHeight = chase.height - 1f;
-        if (behind)
+        if (atOnce)
         {
             Assert.Equal(-chase.distance, Vector3.Dot(offset, car.Forward), 1);
             Assert.Equal(wantedHeight, offset.Y, 1);
+            return;
         }
-        else
+        // Eased from the side it was, not jumped: a few degrees round and still high.
+        Assert.InRange(Vector3.Dot(offset, car.Forward), -chase.distance * 0.2f, 0f);
+        Assert.InRange(offset.Y, wantedHeight + 5f, wantedHeight + 13f);
+        // Then behind, though the vehicle never moved (the passenger view ends at a stop).
+        host.StepSeconds(3f);
+        offset = chase.Transform.Position - car.Position;
+        Assert.Equal(-chase.distance, Vector3.Dot(offset, car.Forward), 1);
+        Assert.Equal(0f, Vector3.Dot(offset, car.Right), 1);
+    }
+
+    [Fact]
+    public void A_vehicle_turned_on_the_spot_at_rest_leaves_the_camera_where_it_is()
+    {
+        var (host, chase, _) = Rig();
+        host.StepSeconds(1f);
+        var car = chase.playerCar!;
+        var before = chase.Transform.Position;
+        car.EulerAngles = new Vector3(0, 90, 0);
+        host.StepSeconds(3f);
+        Assert.Equal(0f, chase.rotationDamping);
+        Assert.True(Vector3.Distance(before with { Y = 0 }, chase.Transform.Position with { Y = 0 }) < 0.01f);
+    }
+
+    /// <summary>Reversed fast enough for the camera to go to the front, then stopped before or after it got there.</summary>
+    [Theory]
+    [InlineData(0.6f)]  // half-way round
+    [InlineData(4f)]    // all the way to the front
+    public void After_reversing_fast_and_stopping_the_camera_goes_back_behind(float seconds)
+    {
+        var (host, chase, body) = Rig();
+        var car = chase.playerCar!;
+        for (int i = 0; i < seconds * 50; i++)
         {
-            // At rest the yaw has no damping: the view stays on the side it was, and sinks gradually.
-            Assert.Equal(0f, Vector3.Dot(offset, car.Forward), 1);
-            Assert.InRange(offset.Y, wantedHeight + 5f, wantedHeight + 13f);
+            body.Velocity = -car.Forward * 5f;
+            host.Step();
         }
+        Assert.True(Vector3.Dot(chase.Transform.Position - car.Position, car.Forward) > -chase.distance * 0.9f, "the camera never left its place behind");
+        body.Velocity = Vector3.Zero;
+        host.StepSeconds(3f);
+        var offset = chase.Transform.Position - car.Position;
+        Assert.Equal(-chase.distance, Vector3.Dot(offset, car.Forward), 1);
+        Assert.Equal(0f, Vector3.Dot(offset, car.Right), 1);
     }
 
     /// <summary>A wall across the line between the vehicle and the camera, as the given kind of object.</summary>

@@ -204,4 +204,42 @@ public class FullMapTests
     }
 
     private static float CityMapPictureHalf => Haulage.World.City.CityMapPicture.Extent / 2;
+
+    /// <summary>The driving keys work the HUD's pedal and direction marks by name: the full map over them takes none of it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Driving_keys_go_on_working_while_the_full_map_opens_and_closes(bool coach)
+    {
+        using var f = Open(0, coach);
+        var car = f.Gm.playerIns!.GetComponent<Haulage.Vehicle.CarController>()!;
+        // W held while E opens and closes the map: it goes on accelerating.
+        f.Host.Input.Press(Key.W);
+        f.Host.StepSeconds(1f);
+        foreach (bool full in new[] { true, false })
+        {
+            float before = car.speed;
+            Press(f, Key.E);
+            f.Host.StepSeconds(1f);
+            Assert.Equal(full, MiniMapController.isFullScreen);
+            Assert.True(car.gasInput > 0.9f && car.speed > before + 1f, $"map {(full ? "opened" : "closed")}: gas {car.gasInput}, speed {before} → {car.speed}");
+        }
+        // Pressed while the map covers them, S switches to reverse and brakes, W to forward and drives.
+        f.Host.Input.Release(Key.W);
+        Press(f, Key.E);
+        f.Host.Input.Press(Key.S);
+        f.Host.StepSeconds(1f);
+        Assert.True(MiniMapController.isFullScreen);
+        Assert.True(f.Gm.GBI!.ActiveInHierarchy && car.brakeInput > 0.9f, $"S under the map: brake {car.brakeInput}");
+        f.Host.Input.Release(Key.S);
+        f.Host.StepSeconds(3f);
+        f.Host.Input.Press(Key.W);
+        f.Host.StepSeconds(1.5f);
+        Assert.True(f.Gm.GFI!.ActiveInHierarchy && car.gasInput > 0.9f, $"W under the map: gas {car.gasInput}");
+        // Closed with W still held, the key is still live.
+        Press(f, Key.E);
+        f.Host.StepSeconds(1f);
+        Assert.False(MiniMapController.isFullScreen);
+        Assert.True(car.gasInput > 0.9f && Vector3.Dot(car.rigid!.Velocity, car.Transform.Forward) > 1f);
+    }
 }
