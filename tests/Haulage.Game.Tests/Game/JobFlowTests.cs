@@ -25,6 +25,26 @@ public class JobFlowTests
     }
 
     [Theory]
+    [InlineData(true, "BUS STATION - Budapest")]
+    [InlineData(false, "CARGO DEPOT - Budapest")]
+    public void The_board_is_titled_for_the_fleet(bool coach, string title)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false);
+        MissionCatalog.instance!._currentCityNo = 0;
+        f.Gm.JobStatus();
+        Assert.Equal(title, Widgets.GetText(f.Gm.CityNameText));
+    }
+
+    [Theory]
+    [InlineData(true, "COMFORT")]
+    [InlineData(false, "GOODS")]
+    public void The_knock_gauge_is_named_for_what_the_fleet_carries(bool coach, string caption)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false);
+        Assert.Equal(caption, Widgets.GetText(f.Gm.QualityPanel!.Transform.Find("QualityCaption")!.SceneObject));
+    }
+
+    [Theory]
     [InlineData(0, 100f)]
     [InlineData(2, 140f)]
     public void Accepting_fills_the_goods_gauge_for_the_vehicle(int truck, float max)

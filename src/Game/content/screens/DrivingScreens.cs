@@ -82,7 +82,8 @@ public static class DrivingScreens
         gm.PlayPanel = play.SceneObject;
 
         var quality = Section(canvas, "QualityPanel", Ui.TopLeft, new Vector2(16, -236), new Vector2(260, 50));
-        Text(quality, "QualityCaption", "GOODS", 16, Ui.Left, new Vector2(14, 0), new Vector2(70, 20), TextAlignment.MiddleLeft, Palette.TextDim);
+        // A coach's knocks shake its passengers, not a load: the same gauge and charge, named for what it carries.
+        Text(quality, "QualityCaption", gm.CoachBusActive ? "COMFORT" : "GOODS", 16, Ui.Left, new Vector2(14, 0), new Vector2(70, 20), TextAlignment.MiddleLeft, Palette.TextDim);
         var goods = Ui.Slider("GoodsDamageSlider", quality, Ui.Left, new Vector2(86, 0), new Vector2(158, 18), 0, 100, 100);
         goods.DisplayOnly = true;
         gm.GoodsDamageSlider = goods.SceneObject;
