@@ -186,7 +186,12 @@ public static class DrivingScreens
     {
         var (layer, card) = Dialog(canvas, "TimeOutPanel", new Vector2(520, 320), "Time is up!");
         Text(card, "TimeOutText", "The job's time ran out.", 22, Ui.Center, new Vector2(0, 30), new Vector2(440, 40), color: Palette.TextDim);
-        Action(card, "MoreTime", "More time", Ui.Bottom, new Vector2(-120, 30), () => gm.PanelSettings(PanelCode.MoreTime), Palette.Go, 200);
+        // The tank holds the job's allowance; half a tank with the extra quarter of it, so the fuel outlasts the time.
+        Action(card, "MoreTime", "More time", Ui.Bottom, new Vector2(-120, 30), () =>
+        {
+            gm.PanelSettings(PanelCode.FuelTopUp);
+            gm.PanelSettings(PanelCode.MoreTime);
+        }, Palette.Go, 200);
         Action(card, "RestartJob", "Restart", Ui.Bottom, new Vector2(120, 30), gm.SceneThree_next, Palette.Stop, 200);
         gm.TimeOutPanel = layer.SceneObject;
     }
