@@ -58,6 +58,27 @@ public class JobPointTests
         Assert.Equal(fires ? 2 : 0, host.Instance<MissionCatalog>()!._currentCityNo);
     }
 
+    /// <summary>A vehicle that stops with too few wheels in the bay is told so once it has stood a moment, and once only.</summary>
+    [Theory]
+    [InlineData(3, 0f, false, true)]
+    [InlineData(2, 0.4f, false, true)]
+    [InlineData(3, 20f, false, false)] // still rolling in
+    [InlineData(4, 0f, false, false)]  // it counts: the board opens instead
+    [InlineData(3, 0f, true, false)]   // a job in progress: the point stays quiet
+    public void Stopping_short_in_the_bay_says_how_to_stop(int wheels, float speed, bool missionActive, bool hint)
+    {
+        var (host, gm, _) = Ground(wheels, missionActive);
+        using var owned = host;
+        var toasts = Haulage.Services.Publisher.ToastQueue.Of(host.Runtime);
+        gm.speed = speed;
+        host.StepSeconds(WheelStopTrigger.HintAfterSeconds - 0.2f);
+        Assert.Null(toasts.Current);
+        host.StepSeconds(0.4f);
+        Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, toasts.Current);
+        host.StepSeconds(Haulage.Services.Publisher.ToastQueue.LongSeconds + 1f);
+        Assert.Null(toasts.Current); // said once while it stands
+    }
+
     [Fact]
     public void A_moving_vehicle_does_not_fire()
     {
