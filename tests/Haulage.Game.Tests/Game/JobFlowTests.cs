@@ -35,6 +35,37 @@ public class JobFlowTests
         Assert.Equal(title, Widgets.GetText(f.Gm.CityNameText));
     }
 
+    /// <summary>The time a card's details give is the countdown the job starts with, for every job of both fleets.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_board_time_is_the_countdown_the_job_gets(bool coach)
+    {
+        // Every job open, so the board keeps the one chosen here.
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false, seed: p =>
+        {
+            for (int c = 1; c <= 4; c++)
+                for (int i = 1; i <= MissionTables.JobsPerCity; i++) p.SetInt(PrefKeys.Mission(10 * c + i), 1);
+        });
+        var catalog = MissionCatalog.instance!;
+        var accept = f.Scene<CityMissionAcceptButton>();
+        f.Gm.MissionPanelActivate();
+        f.Host.Step();
+        var timer = f.Scene<MissionTimer>();
+        var shown = f.Runtime.AllObjects.Single(o => o.Tag == "timetex");
+        for (int c = 0; c < catalog._gmMissionsLevels.Count; c++)
+            for (int i = 0; i < MissionTables.JobsPerCity; i++)
+            {
+                catalog._currentCityNo = c;
+                catalog._currMissionIndex = i;
+                f.Gm.MissionActive = false;
+                f.Gm.JobStatus();
+                var parts = Widgets.GetText(shown).Split(' '); // "5 min 40 s"
+                accept.StartSelectedJob();
+                Assert.Equal($"{int.Parse(parts[0]):00} : {int.Parse(parts[2]):00}", Widgets.GetText(timer.SceneObject));
+            }
+    }
+
     [Theory]
     [InlineData(true, "COMFORT")]
     [InlineData(false, "GOODS")]
