@@ -67,12 +67,14 @@ public class JobFlowTests
     }
 
     [Theory]
-    [InlineData(true, "COMFORT")]
-    [InlineData(false, "GOODS")]
-    public void The_knock_gauge_is_named_for_what_the_fleet_carries(bool coach, string caption)
+    [InlineData(true, "COMFORT", "Mind the passengers", "Comfort lost")]
+    [InlineData(false, "GOODS", "Mind the goods", "Goods damage")]
+    public void The_knock_gauge_is_named_for_what_the_fleet_carries(bool coach, string caption, string page, string completeLine)
     {
         using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false);
         Assert.Equal(caption, Widgets.GetText(f.Gm.QualityPanel!.Transform.Find("QualityCaption")!.SceneObject));
+        Assert.Equal(page, Widgets.GetText(f.Gm.GoodsPanel!.Transform.Find("Card/Title")!.SceneObject));
+        Assert.Equal(completeLine, Widgets.GetText(f.Gm.CompletePanel!.Transform.Find("Card/Goods damage Caption")!.SceneObject));
     }
 
     [Theory]
