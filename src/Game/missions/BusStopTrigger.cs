@@ -23,9 +23,13 @@ public partial class BusStopTrigger : WheelStopTrigger, ITriggerStay
     public void OnTriggerStay(Collider other)
     {
         var gm = GameManager.instance;
-        if (fired || gm is null || !Stands(other, gm.speed)) return;
         // Only the running job's drop-off, and only once its cargo or passengers are on board.
-        if (!gm.MissionActive || !gm.pickedUp) return;
+        if (fired || gm is null || !gm.MissionActive || !gm.pickedUp) return;
+        if (!Stands(other, gm.speed))
+        {
+            HintIfStoppedShort(other, gm.speed);
+            return;
+        }
         if (!gm.CoachBusActive && !gm.TrailerAttached()) return;
         var controller = JobCompleteController.instance;
         if (controller is null)

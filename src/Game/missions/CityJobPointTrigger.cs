@@ -20,8 +20,13 @@ public sealed class CityJobPointTrigger : WheelStopTrigger, ITriggerStay
     public void OnTriggerStay(Collider other)
     {
         var gm = GameManager.instance;
-        if (gm is null || !Stands(other, gm.speed)) return;
-        if (gm.MissionActive) return; // a job in progress: its own drop-off ends it
+        // A job in progress: its own drop-off ends it.
+        if (gm is null || gm.MissionActive) return;
+        if (!Stands(other, gm.speed))
+        {
+            HintIfStoppedShort(other, gm.speed);
+            return;
+        }
         var catalog = MissionCatalog.instance;
         if (catalog is null)
         {

@@ -79,11 +79,17 @@ public sealed class MissionTimer : Behaviour
         Widgets.SetText(timerText, missionActive ? Format(minutes, seconds) : Stopped);
     }
 
-    /// <summary>Two-digit minutes, " : ", seconds rounded half to even with a leading zero below 10.</summary>
+    /// <summary>
+    /// Two-digit minutes, " : ", two-digit seconds, of the time left rounded half to even as a whole: rounding
+    /// only the seconds would show a minute's last fraction (and the frame a minute wraps) as "01 : 60".
+    /// </summary>
     public static string Format(float minutes, float seconds)
     {
-        int m = (int)minutes;
-        int s = (int)MathF.Round(seconds, MidpointRounding.ToEven);
-        return NumberText.Padded(m, 2) + " : " + NumberText.Padded(s, 2);
+        long left = WholeSecondsLeft(minutes, seconds);
+        return NumberText.Padded(left / 60, 2) + " : " + NumberText.Padded(left % 60, 2);
     }
+
+    /// <summary>The time left, 60 × whole minutes + seconds, rounded half to even, never below 0.</summary>
+    public static long WholeSecondsLeft(float minutes, float seconds) =>
+        Math.Max(0, (long)Math.Round(60.0 * (long)minutes + seconds, MidpointRounding.ToEven));
 }

@@ -56,8 +56,11 @@ public static class RewardMath
         return level;
     }
 
-    /// <summary>"N mins" from a minute up (whole minutes), else "N secs" rounded half to even.</summary>
-    public static string TimeTakenText(float seconds) => seconds >= 60
-        ? ((int)(seconds / 60)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " mins"
+    /// <summary>
+    /// "N mins" from a minute up (whole minutes), else "N secs" rounded half to even; a time that rounds up to
+    /// a minute reads "1 mins", never "60 secs".
+    /// </summary>
+    public static string TimeTakenText(float seconds) => seconds >= 60 || MathF.Round(seconds, MidpointRounding.ToEven) >= 60
+        ? ((int)(Math.Max(seconds, 60) / 60)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " mins"
         : Haulage.Engine.Text.NumberText.WholeEven(seconds) + " secs";
 }

@@ -71,6 +71,44 @@ public class HudTests
         Assert.Equal(0f, Widgets.GetSliderValue(f.Gm.FuelSlider));
     }
 
+    /// <summary>
+    /// The tank of a job taken from the board holds its allowance: it is not empty while the countdown runs, and the
+    /// time-out page's More time refuels it for the extra time.
+    /// </summary>
+    [Fact]
+    public void The_fuel_of_a_job_outlasts_its_countdown_and_more_time()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false, seed: p => p.SetInt(PrefKeys.Mission(11), 1));
+        var catalog = f.Scene<MissionCatalog>();
+        catalog._currentCityNo = 0;
+        catalog._gmMissionsLevels[0]._missions[0]._timers = 20; // a short job, so it times out within the test
+        f.Gm.MissionPanelActivate();
+        f.Gm.JobStatus();
+        f.Host.StepSeconds(0.6f);
+        f.Gm.missionButArray[0]!.GetComponent<Haulage.Engine.UI.Button>()!.Click();
+        f.Scene<CityMissionAcceptButton>().GetComponent<Haulage.Engine.UI.Button>()!.Click();
+        Assert.True(f.Gm.MissionActive);
+        float FuelLeft() => Widgets.GetSliderMax(f.Gm.FuelSlider) - Widgets.GetSliderValue(f.Gm.FuelSlider);
+        Assert.Equal(20f, FuelLeft());
+
+        float RunOut()
+        {
+            for (int frame = 0; frame < 2000 && !f.Gm.TimeOutPanel!.ActiveSelf; frame++)
+            {
+                string left = Widgets.GetText(MissionTimer.instance!.SceneObject);
+                Assert.True(FuelLeft() > 0 || left == MissionTimer.Stopped, $"the tank ran dry with {left} left");
+                f.Host.Step();
+            }
+            Assert.True(f.Gm.TimeOutPanel!.ActiveSelf, "the countdown never ran out");
+            return FuelLeft();
+        }
+        Assert.InRange(RunOut(), 0, 0.05f);
+        f.Click("TimeOutPanel/Card/MoreTime");
+        Assert.Equal(10f, FuelLeft());
+        Assert.Equal("00 : 05", Widgets.GetText(f.Scene<MissionTimer>().SceneObject));
+        Assert.InRange(RunOut(), 4.9f, 5.1f);
+    }
+
     [Fact]
     public void Speed_readout_updates_outside_a_job()
     {

@@ -25,6 +25,59 @@ public class JobFlowTests
     }
 
     [Theory]
+    [InlineData(true, "BUS STATION - Budapest")]
+    [InlineData(false, "CARGO DEPOT - Budapest")]
+    public void The_board_is_titled_for_the_fleet(bool coach, string title)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false);
+        MissionCatalog.instance!._currentCityNo = 0;
+        f.Gm.JobStatus();
+        Assert.Equal(title, Widgets.GetText(f.Gm.CityNameText));
+    }
+
+    /// <summary>The time a card's details give is the countdown the job starts with, for every job of both fleets.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_board_time_is_the_countdown_the_job_gets(bool coach)
+    {
+        // Every job open, so the board keeps the one chosen here.
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false, seed: p =>
+        {
+            for (int c = 1; c <= 4; c++)
+                for (int i = 1; i <= MissionTables.JobsPerCity; i++) p.SetInt(PrefKeys.Mission(10 * c + i), 1);
+        });
+        var catalog = MissionCatalog.instance!;
+        var accept = f.Scene<CityMissionAcceptButton>();
+        f.Gm.MissionPanelActivate();
+        f.Host.Step();
+        var timer = f.Scene<MissionTimer>();
+        var shown = f.Runtime.AllObjects.Single(o => o.Tag == "timetex");
+        for (int c = 0; c < catalog._gmMissionsLevels.Count; c++)
+            for (int i = 0; i < MissionTables.JobsPerCity; i++)
+            {
+                catalog._currentCityNo = c;
+                catalog._currMissionIndex = i;
+                f.Gm.MissionActive = false;
+                f.Gm.JobStatus();
+                var parts = Widgets.GetText(shown).Split(' '); // "5 min 40 s"
+                accept.StartSelectedJob();
+                Assert.Equal($"{int.Parse(parts[0]):00} : {int.Parse(parts[2]):00}", Widgets.GetText(timer.SceneObject));
+            }
+    }
+
+    [Theory]
+    [InlineData(true, "COMFORT", "Mind the passengers", "Comfort lost")]
+    [InlineData(false, "GOODS", "Mind the goods", "Goods damage")]
+    public void The_knock_gauge_is_named_for_what_the_fleet_carries(bool coach, string caption, string page, string completeLine)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false);
+        Assert.Equal(caption, Widgets.GetText(f.Gm.QualityPanel!.Transform.Find("QualityCaption")!.SceneObject));
+        Assert.Equal(page, Widgets.GetText(f.Gm.GoodsPanel!.Transform.Find("Card/Title")!.SceneObject));
+        Assert.Equal(completeLine, Widgets.GetText(f.Gm.CompletePanel!.Transform.Find("Card/Goods damage Caption")!.SceneObject));
+    }
+
+    [Theory]
     [InlineData(0, 100f)]
     [InlineData(2, 140f)]
     public void Accepting_fills_the_goods_gauge_for_the_vehicle(int truck, float max)

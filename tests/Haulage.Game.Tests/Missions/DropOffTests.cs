@@ -58,7 +58,22 @@ public class DropOffTests
         Assert.False(host.Instance<GameManager>()!.pickedUp);
     }
 
-    private static HeadlessHost DropOffHost(MemoryPreferenceStore prefs, Rig rig) =>
+    /// <summary>Standing in the running job's drop-off with too few wheels in it says how to stop; any other drop-off stays quiet.</summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // nothing on board yet: this bay is not the way on
+    public void Stopping_short_in_the_drop_off_says_how_to_stop(bool pickedUp, bool hint)
+    {
+        using var host = DropOffHost(new MemoryPreferenceStore(), Rig.Coach, wheels: 3);
+        var gm = host.Instance<GameManager>()!;
+        gm.MissionActive = true;
+        gm.pickedUp = pickedUp;
+        host.StepSeconds(WheelStopTrigger.HintAfterSeconds + 0.2f);
+        Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, Haulage.Services.Publisher.ToastQueue.Of(host.Runtime).Current);
+        Assert.NotNull(host.FindByName("DropOff"));
+    }
+
+    private static HeadlessHost DropOffHost(MemoryPreferenceStore prefs, Rig rig, int wheels = 4) =>
         new(new SceneList().Add("PlayOne", _ =>
         {
             var ground = new SceneObject("Ground");
@@ -76,7 +91,7 @@ public class DropOffTests
             box.Size = new Vector3(12, 3, 12);
             box.IsTrigger = true;
             zone.AddComponent<BusStopTrigger>();
-            var vehicle = TestVehicleRig.Build(new Vector3(0, 0.9f, 0), 4);
+            var vehicle = TestVehicleRig.Build(new Vector3(0, 0.9f, 0), wheels);
             vehicle.Tag = "Player";
             if (rig == Rig.Coach) return;
             var trailer = new SceneObject("Trailer", vehicle.Transform);

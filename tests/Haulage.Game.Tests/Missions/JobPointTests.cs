@@ -1,6 +1,8 @@
 using System.Numerics;
+using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Storage;
 using Haulage.Missions;
@@ -58,6 +60,27 @@ public class JobPointTests
         Assert.Equal(fires ? 2 : 0, host.Instance<MissionCatalog>()!._currentCityNo);
     }
 
+    /// <summary>A vehicle that stops with too few wheels in the bay is told so once it has stood a moment, and once only.</summary>
+    [Theory]
+    [InlineData(3, 0f, false, true)]
+    [InlineData(2, 0.4f, false, true)]
+    [InlineData(3, 20f, false, false)] // still rolling in
+    [InlineData(4, 0f, false, false)]  // it counts: the board opens instead
+    [InlineData(3, 0f, true, false)]   // a job in progress: the point stays quiet
+    public void Stopping_short_in_the_bay_says_how_to_stop(int wheels, float speed, bool missionActive, bool hint)
+    {
+        var (host, gm, _) = Ground(wheels, missionActive);
+        using var owned = host;
+        var toasts = Haulage.Services.Publisher.ToastQueue.Of(host.Runtime);
+        gm.speed = speed;
+        host.StepSeconds(WheelStopTrigger.HintAfterSeconds - 0.2f);
+        Assert.Null(toasts.Current);
+        host.StepSeconds(0.4f);
+        Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, toasts.Current);
+        host.StepSeconds(Haulage.Services.Publisher.ToastQueue.LongSeconds + 1f);
+        Assert.Null(toasts.Current); // said once while it stands
+    }
+
     [Fact]
     public void A_moving_vehicle_does_not_fire()
     {
@@ -69,5 +92,36 @@ public class JobPointTests
         gm.speed = 0.4f;
         host.Step();
         Assert.False(point.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// A player's stop in the city's job point, in the game's own vehicle: W up to 20 km/h, S to brake, keys let go
+    /// once it stands. The board opens as the speed reads 0, with no wait after.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_board_opens_as_the_vehicle_comes_to_a_stop_in_the_job_point(bool coach)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false);
+        var gm = f.Gm;
+        var vehicle = gm.playerIns!.Transform;
+        var input = f.Host.Input;
+        f.Host.StepSeconds(2f);
+        var ahead = vehicle.Forward;
+        float entry = Vector3.Dot(gm.MissionTrigger[0]!.Transform.Position - vehicle.Position, ahead) - GameSceneKit.JobPointSize.Y / 2;
+        var start = vehicle.Position;
+        // Brake with the front well inside: about 8 m to stop from 20 km/h.
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            if (gm.speed > 20) input.Release(Key.W); else input.Press(Key.W);
+            return Vector3.Dot(vehicle.Position - start, ahead) > entry + 4;
+        }, 1500), "never reached the job point");
+        input.Release(Key.W).Press(Key.S);
+        Assert.True(f.Host.StepUntil(() => CityJobPointTrigger.IsStopped(gm.speed), 500), "never stopped");
+        input.Release(Key.S);
+        f.Host.Step(2);
+        Assert.True(gm.JobPanel!.ActiveSelf, "the board did not open at the stop");
+        Assert.Null(Haulage.Services.Publisher.ToastQueue.Of(f.Runtime).Current);
     }
 }

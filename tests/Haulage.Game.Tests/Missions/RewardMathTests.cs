@@ -74,6 +74,8 @@ public class RewardMathTests
     [Theory]
     [InlineData(110f, "1 mins")]
     [InlineData(60f, "1 mins")]
+    [InlineData(59.6f, "1 mins")] // rounds up to a minute
+    [InlineData(59.4f, "59 secs")]
     [InlineData(45f, "45 secs")]
     [InlineData(44.5f, "44 secs")]
     [InlineData(0f, "0 secs")]

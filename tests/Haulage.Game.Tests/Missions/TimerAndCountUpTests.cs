@@ -12,9 +12,34 @@ public class TimerAndCountUpTests
     [InlineData(3f, 9.6f, "03 : 10")]
     [InlineData(3f, 45f, "03 : 45")]
     [InlineData(15f, 30f, "15 : 30")]
-    [InlineData(1f, 60f, "01 : 60")]
+    [InlineData(1f, 60f, "02 : 00")] // the frame a minute wraps
+    [InlineData(1f, 59.6f, "02 : 00")]
+    [InlineData(0f, 59.5f, "01 : 00")] // a half goes to the even neighbour
+    [InlineData(0f, 58.5f, "00 : 58")]
     [InlineData(0f, 0.5f, "00 : 00")]
+    [InlineData(0f, -0.02f, "00 : 00")] // the last frame's small overshoot
     public void Timer_text(float minutes, float seconds, string text) => Assert.Equal(text, MissionTimer.Format(minutes, seconds));
+
+    /// <summary>
+    /// Every time the player reads, around the minute boundaries: the countdown (time left as the timer holds it,
+    /// whole minutes and the seconds within), the job-complete page's time taken and the board's allowance.
+    /// </summary>
+    [Theory]
+    [InlineData(60f, "01 : 00", "1 mins", "1 min 0 s")]
+    [InlineData(119.6f, "02 : 00", "1 mins", "1 min 59 s")]
+    [InlineData(120f, "02 : 00", "2 mins", "2 min 0 s")]
+    [InlineData(59.99f, "01 : 00", "1 mins", "0 min 59 s")]
+    [InlineData(59.4f, "00 : 59", "59 secs", "0 min 59 s")]
+    [InlineData(0.4f, "00 : 00", "0 secs", "0 min 0 s")]
+    [InlineData(0.6f, "00 : 01", "1 secs", "0 min 0 s")]
+    [InlineData(599.7f, "10 : 00", "9 mins", "9 min 59 s")]
+    public void No_time_text_shows_sixty_seconds(float total, string countdown, string taken, string board)
+    {
+        float minutes = MathF.Floor(total / 60);
+        Assert.Equal(countdown, MissionTimer.Format(minutes, total - 60 * minutes));
+        Assert.Equal(taken, RewardMath.TimeTakenText(total));
+        Assert.Equal(board, MissionTables.FormatAllowance(total));
+    }
 
     /// <summary>The map's HUD timer on a quiet city: minutes of the fixed clock, with no traffic to drive through them.</summary>
     private static (GameFixture F, GameManager Gm, MissionTimer Timer) MapWithTimer()
@@ -34,9 +59,9 @@ public class TimerAndCountUpTests
         gm.MissionActive = true;
         timer.StartJob(120);
         host.Step();
-        Assert.Equal("01 : 60", Widgets.GetText(timer.SceneObject));
+        Assert.Equal("02 : 00", Widgets.GetText(timer.SceneObject)); // wrapped: 1 minute and 60 s
         host.Step();
-        Assert.Equal("01 : 60", Widgets.GetText(timer.SceneObject)); // 59.98 shows as 60
+        Assert.Equal("02 : 00", Widgets.GetText(timer.SceneObject)); // 119.98 s left
         host.StepSeconds(1f);
         Assert.Equal("01 : 59", Widgets.GetText(timer.SceneObject));
 

@@ -82,7 +82,7 @@ public static class DrivingScreens
         gm.PlayPanel = play.SceneObject;
 
         var quality = Section(canvas, "QualityPanel", Ui.TopLeft, new Vector2(16, -236), new Vector2(260, 50));
-        Text(quality, "QualityCaption", "GOODS", 16, Ui.Left, new Vector2(14, 0), new Vector2(70, 20), TextAlignment.MiddleLeft, Palette.TextDim);
+        Text(quality, "QualityCaption", KnockWords.For(gm.CoachBusActive).Gauge, 16, Ui.Left, new Vector2(14, 0), new Vector2(70, 20), TextAlignment.MiddleLeft, Palette.TextDim);
         var goods = Ui.Slider("GoodsDamageSlider", quality, Ui.Left, new Vector2(86, 0), new Vector2(158, 18), 0, 100, 100);
         goods.DisplayOnly = true;
         gm.GoodsDamageSlider = goods.SceneObject;
@@ -185,15 +185,21 @@ public static class DrivingScreens
     {
         var (layer, card) = Dialog(canvas, "TimeOutPanel", new Vector2(520, 320), "Time is up!");
         Text(card, "TimeOutText", "The job's time ran out.", 22, Ui.Center, new Vector2(0, 30), new Vector2(440, 40), color: Palette.TextDim);
-        Action(card, "MoreTime", "More time", Ui.Bottom, new Vector2(-120, 30), () => gm.PanelSettings(PanelCode.MoreTime), Palette.Go, 200);
+        // The tank holds the job's allowance; half a tank with the extra quarter of it, so the fuel outlasts the time.
+        Action(card, "MoreTime", "More time", Ui.Bottom, new Vector2(-120, 30), () =>
+        {
+            gm.PanelSettings(PanelCode.FuelTopUp);
+            gm.PanelSettings(PanelCode.MoreTime);
+        }, Palette.Go, 200);
         Action(card, "RestartJob", "Restart", Ui.Bottom, new Vector2(120, 30), gm.SceneThree_next, Palette.Stop, 200);
         gm.TimeOutPanel = layer.SceneObject;
     }
 
     private static void Goods(GameManager gm, UiCanvas canvas)
     {
-        var (layer, card) = Dialog(canvas, "GoodsPanel", new Vector2(520, 300), "Mind the goods");
-        Text(card, "GoodsText", "Bumps damage the load and cost money.", 22, Ui.Center, new Vector2(0, 20), new Vector2(460, 40), color: Palette.TextDim);
+        var words = KnockWords.For(gm.CoachBusActive);
+        var (layer, card) = Dialog(canvas, "GoodsPanel", new Vector2(520, 300), words.PageTitle);
+        Text(card, "GoodsText", words.PageText, 22, Ui.Center, new Vector2(0, 20), new Vector2(460, 40), color: Palette.TextDim);
         Action(card, "GoodsContinue", "Continue", Ui.Bottom, new Vector2(0, 30), () => gm.PanelSettings(PanelCode.BackToDriving), Palette.Go, 220);
         gm.GoodsPanel = layer.SceneObject;
     }
@@ -310,7 +316,9 @@ public static class DrivingScreens
         for (int i = 0; i < lines.Length; i++)
         {
             float y = -150 - 42 * i;
-            Text(card, lines[i] + " Caption", lines[i], 22, Ui.TopLeft, new Vector2(60, y), new Vector2(300, 36), TextAlignment.MiddleLeft, i == 6 ? Palette.Accent : Palette.TextDim);
+            // The names stay; a coach's load line reads as its passengers' comfort.
+            string caption = i == 4 ? KnockWords.For(gm.CoachBusActive).CompleteLine : lines[i];
+            Text(card, lines[i] + " Caption", caption, 22, Ui.TopLeft, new Vector2(60, y), new Vector2(300, 36), TextAlignment.MiddleLeft, i == 6 ? Palette.Accent : Palette.TextDim);
             amounts[i] = Text(card, lines[i] + " Amount", "$0", 24, Ui.TopRight, new Vector2(-60, y), new Vector2(220, 36), TextAlignment.MiddleRight, i == 6 ? Palette.Accent : Palette.Text).SceneObject;
         }
         done._toytymBonus = amounts[0].AddComponent<TimeBonusCounter>();
