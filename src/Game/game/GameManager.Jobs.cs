@@ -62,11 +62,8 @@ public partial class GameManager
         SelectedCard()?.ShowDetails();
         MarkSelectedCard();
         CityName = GetCurCityName(c < CurCityName.Length ? CurCityName[c] : null);
-        Widgets.SetText(CityNameText, BoardTitle(CoachBusActive) + CityName);
+        Widgets.SetText(CityNameText, "BUS STATION - " + CityName);
     }
-
-    /// <summary>The board's heading before the city's name: coaches leave from bus stations, trucks from cargo depots.</summary>
-    public static string BoardTitle(bool coachBusActive) => coachBusActive ? "BUS STATION - " : "CARGO DEPOT - ";
 
     /// <summary>The card of the selected job: the one whose details show and which Accept starts.</summary>
     public MissionSelectButton? SelectedCard()

@@ -68,7 +68,7 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
         standingShortSince ??= now;
         if (hinted || now - standingShortSince < HintAfterSeconds - GameTime.DueTolerance) return;
         hinted = true;
-        ToastQueue.Of(Runtime).Show(DriveInHint);
+        Toasts.Of(Runtime).Show(DriveInHint);
     }
 
     private void ForgetStop()

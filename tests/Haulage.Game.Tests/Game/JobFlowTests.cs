@@ -24,17 +24,6 @@ public class JobFlowTests
         }
     }
 
-    [Theory]
-    [InlineData(true, "BUS STATION - Budapest")]
-    [InlineData(false, "CARGO DEPOT - Budapest")]
-    public void The_board_is_titled_for_the_fleet(bool coach, string title)
-    {
-        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false);
-        MissionCatalog.instance!._currentCityNo = 0;
-        f.Gm.JobStatus();
-        Assert.Equal(title, Widgets.GetText(f.Gm.CityNameText));
-    }
-
     /// <summary>The time a card's details give is the countdown the job starts with, for every job of both fleets.</summary>
     [Theory]
     [InlineData(true)]

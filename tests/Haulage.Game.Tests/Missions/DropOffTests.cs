@@ -69,7 +69,7 @@ public class DropOffTests
         gm.MissionActive = true;
         gm.pickedUp = pickedUp;
         host.StepSeconds(WheelStopTrigger.HintAfterSeconds + 0.2f);
-        Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, Haulage.Services.Publisher.ToastQueue.Of(host.Runtime).Current);
+        Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, Haulage.Services.Publisher.Toasts.Of(host.Runtime).Current);
         Assert.NotNull(host.FindByName("DropOff"));
     }
 

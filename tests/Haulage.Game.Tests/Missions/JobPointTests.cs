@@ -71,13 +71,13 @@ public class JobPointTests
     {
         var (host, gm, _) = Ground(wheels, missionActive);
         using var owned = host;
-        var toasts = Haulage.Services.Publisher.ToastQueue.Of(host.Runtime);
+        var toasts = Haulage.Services.Publisher.Toasts.Of(host.Runtime);
         gm.speed = speed;
         host.StepSeconds(WheelStopTrigger.HintAfterSeconds - 0.2f);
         Assert.Null(toasts.Current);
         host.StepSeconds(0.4f);
         Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, toasts.Current);
-        host.StepSeconds(Haulage.Services.Publisher.ToastQueue.LongSeconds + 1f);
+        host.StepSeconds(Haulage.Services.Publisher.Toasts.LongSeconds + 1f);
         Assert.Null(toasts.Current); // said once while it stands
     }
 
@@ -122,6 +122,6 @@ public class JobPointTests
         input.Release(Key.S);
         f.Host.Step(2);
         Assert.True(gm.JobPanel!.ActiveSelf, "the board did not open at the stop");
-        Assert.Null(Haulage.Services.Publisher.ToastQueue.Of(f.Runtime).Current);
+        Assert.Null(Haulage.Services.Publisher.Toasts.Of(f.Runtime).Current);
     }
 }
