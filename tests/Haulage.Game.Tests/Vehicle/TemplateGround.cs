@@ -83,6 +83,23 @@ public sealed class TemplateGround
         }
     }
 
+    /// <summary>
+    /// The direction switch showing forward, the engine started and, when asked, the trailer hitched and
+    /// settled behind: what every driving test of a rig begins with.
+    /// </summary>
+    public GameManager Start(bool trailer)
+    {
+        var marks = DirectionSwitch();
+        Host.StepSeconds(2.5f);
+        Assert.True(Car.engineRunning, $"{Fleet.Name}: engine did not start");
+        if (trailer)
+        {
+            Hitch();
+            Host.StepSeconds(2f);
+        }
+        return marks;
+    }
+
     /// <summary>Roll about the forward axis and pitch about the side axis, in degrees, signed.</summary>
     public (float Roll, float Pitch) Tilt()
     {

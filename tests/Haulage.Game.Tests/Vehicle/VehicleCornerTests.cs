@@ -3,7 +3,6 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
-using Haulage.Vehicle;
 using Haulage.World.City;
 using Xunit.Abstractions;
 
@@ -21,14 +20,7 @@ public class VehicleCornerTests(ITestOutputHelper output)
 
     private static TemplateGround Ready(TemplateGround t, bool trailer)
     {
-        t.DirectionSwitch();
-        t.Host.StepSeconds(2.5f);
-        Assert.True(t.Car.engineRunning, $"{t.Fleet.Name}: engine did not start");
-        if (trailer)
-        {
-            t.Hitch();
-            t.Host.StepSeconds(2f);
-        }
+        t.Start(trailer);
         return t;
     }
 
