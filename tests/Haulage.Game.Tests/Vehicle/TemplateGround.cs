@@ -23,7 +23,9 @@ public sealed class TemplateGround
     public RigidBody Body { get; private set; } = null!;
     public FleetVehicle Fleet { get; }
 
-    public TemplateGround(bool coach, int index, float yaw = 0f)
+    /// <param name="surface">The ground's physics material.</param>
+    /// <param name="props">Builds more of the scene (kerbs, walls) before the vehicle is placed.</param>
+    public TemplateGround(bool coach, int index, float yaw = 0f, string surface = CityBuilder.AsphaltMaterial, Action? props = null)
     {
         Fleet = Fleets.For(coach)[index];
         var scenes = new SceneList().Add("ground", rt =>
@@ -33,7 +35,8 @@ public sealed class TemplateGround
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             var box = ground.AddComponent<BoxCollider>();
             box.Size = new Vector3(3200f, 1f, 3200f);
-            box.SetMaterial(CityBuilder.AsphaltMaterial);
+            box.SetMaterial(surface);
+            props?.Invoke();
 
             Root = VehicleTemplates.Build(Fleet, index, coach);
             Root.Transform.Position = new Vector3(0, 0.3f, StartZ);
@@ -78,6 +81,23 @@ public sealed class TemplateGround
             gm.GoOn();
             return gm;
         }
+    }
+
+    /// <summary>
+    /// The direction switch showing forward, the engine started and, when asked, the trailer hitched and
+    /// settled behind: what every driving test of a rig begins with.
+    /// </summary>
+    public GameManager Start(bool trailer)
+    {
+        var marks = DirectionSwitch();
+        Host.StepSeconds(2.5f);
+        Assert.True(Car.engineRunning, $"{Fleet.Name}: engine did not start");
+        if (trailer)
+        {
+            Hitch();
+            Host.StepSeconds(2f);
+        }
+        return marks;
     }
 
     /// <summary>Roll about the forward axis and pitch about the side axis, in degrees, signed.</summary>

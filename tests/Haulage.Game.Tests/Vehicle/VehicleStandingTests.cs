@@ -19,14 +19,7 @@ public class VehicleStandingTests(ITestOutputHelper output)
     private static TemplateGround Ready(bool coach, int index, bool trailer, out GameManager marks)
     {
         var t = new TemplateGround(coach, index, Heading);
-        marks = t.DirectionSwitch();
-        t.Host.StepSeconds(2.5f);
-        Assert.True(t.Car.engineRunning, $"{t.Fleet.Name}: engine did not start");
-        if (trailer)
-        {
-            t.Hitch();
-            t.Host.StepSeconds(2f);
-        }
+        marks = t.Start(trailer);
         return t;
     }
 

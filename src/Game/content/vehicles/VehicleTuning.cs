@@ -30,13 +30,26 @@ public static class VehicleTuning
             MaxEngineRpm = d.MaxEngineRpm,
             BrakeTorque = BrakeTorque(d.Mass, d.BrakeDeceleration, d.WheelRadius),
             HandbrakeTorque = HandbrakeTorque(d.Mass, d.WheelCount, d.WheelRadius, WheelColliderSettings.ToPhysics(WheelColliderSettings.Forward).Peak),
-            SteerAngle = d.Kind == VehicleKind.Coach ? 38f : 40f,
+            SteerAngle = LowSpeedLock,
             HighSpeedSteerAngle = 5f,
-            HighSpeedSteerAngleAtSpeed = 80f,
+            HighSpeedSteerAngleAtSpeed = HighSpeedLockAt,
             Suspension = suspension,
             AntiRoll = AntiRoll(suspension.Spring, WheelColliderSettings.SuspensionDistance),
         }.WithEngineSound(engine);
     }
+
+    /// <summary>
+    /// Full lock at a standstill, as far as a heavy vehicle's front wheels turn: with less, the longest
+    /// coach at 20 km/h swings too wide to take a city corner without riding over the far kerb.
+    /// </summary>
+    public const float LowSpeedLock = 45f;
+
+    /// <summary>
+    /// The speed figure by which the lock has eased down to its high-speed value. The lock shrinks with
+    /// the share of top speed as well, so this is set high: town speeds keep most of the lock, and at
+    /// 100 km/h full lock still takes a ring-road corner (a few degrees, not one).
+    /// </summary>
+    public const float HighSpeedLockAt = 120f;
 
     /// <summary>The engine sound's pitch range and loudness.</summary>
     public static VehicleSettings WithEngineSound(this VehicleSettings settings, EngineSound engine) => settings with
