@@ -12,7 +12,7 @@ public sealed class TrafficRouteKeepingTests(ITestOutputHelper output)
     private const int CheckEvery = 5;
 
     /// <summary>The map's traffic as the game builds it, on the streets alone: no parked vehicle of the player's blocks a crossing.</summary>
-    [Fact]
+    [Fact, RunsLong(20)]
     public void EveryCarOfTheCityStaysOnItsLoopForTenMinutes()
     {
         using var w = new TrafficWorld((w, rt) => Haulage.Content.Traffic.Build(rt, w.City));
