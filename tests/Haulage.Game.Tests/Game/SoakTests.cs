@@ -55,7 +55,7 @@ public class SoakTests
 /// <summary>The same run on the whole city, traffic and all, for each fleet: a class of its own, so these two long runs go side by side with the menus'.</summary>
 public class MapSoakTests
 {
-    [Theory]
+    [Theory, RunsLong(4)]
     [InlineData(GameScenes.PlayOne, true, 13)]
     [InlineData(GameScenes.PlayOne, false, 14)]
     public void Random_play_never_breaks_the_game(string scene, bool coach, int seed) => SoakTests.RandomPlay(scene, coach, seed);

@@ -11,7 +11,7 @@ namespace Haulage.Game.Tests.Missions;
 public class CoachLoopTests
 {
     // The first city's job runs through the whole city, traffic and all; the others on quiet streets.
-    [Theory]
+    [Theory, RunsLong(5)]
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(2, false)]

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Haulage.Content;
 using Haulage.Engine.Navigation;
@@ -17,35 +16,28 @@ namespace Haulage.Game.Tests.Missions;
 public abstract class JobDriveTests(ITestOutputHelper output)
 {
     /// <summary>Every job of the first city, and one job in each other city.</summary>
-    private static IEnumerable<(int City, int Job)> Jobs() =>
-        Enumerable.Range(0, MissionTables.JobsPerCity).Select(i => (0, i)).Concat(Enumerable.Range(1, 3).Select(c => (c, c + 1)));
-
-    /// <summary>The jobs run side by side, each in a game of its own; every one that fails is reported with the end of its drive.</summary>
-    protected void DriveEveryJob(bool coach)
+    public static TheoryData<int, int> Jobs()
     {
-        var failures = new ConcurrentBag<string>();
-        var lines = new ConcurrentBag<string>();
-        // Threads of their own: minutes of driving on the shared pool would starve the other tests' waits on it.
-        var queue = new ConcurrentQueue<(int City, int Job)>(Jobs());
-        var drivers = Enumerable.Range(0, Math.Max(2, Environment.ProcessorCount / 2)).Select(_ => new Thread(() =>
+        var jobs = new TheoryData<int, int>();
+        for (int i = 0; i < MissionTables.JobsPerCity; i++) jobs.Add(0, i);
+        for (int c = 1; c <= 3; c++) jobs.Add(c, c + 1);
+        return jobs;
+    }
+
+    /// <summary>One job, each a case of its own that runs beside the others; a failure is reported with the end of its drive.</summary>
+    protected void DriveJob(bool coach, int city, int job)
+    {
+        var trace = new List<string>();
+        string line;
+        try
         {
-            while (queue.TryDequeue(out var job))
-            {
-                var trace = new List<string>();
-                try
-                {
-                    lines.Add(Drive(coach, job.City, job.Job, trace.Add));
-                }
-                catch (Exception e)
-                {
-                    failures.Add($"city {job.City} job {job.Job}: {e.Message}\n  " + string.Join("\n  ", trace.TakeLast(30)));
-                }
-            }
-        })).ToList();
-        drivers.ForEach(t => t.Start());
-        drivers.ForEach(t => t.Join());
-        foreach (var line in lines.Order()) output.WriteLine(line);
-        Assert.True(failures.IsEmpty, string.Join("\n", failures.Order()));
+            line = Drive(coach, city, job, trace.Add);
+        }
+        catch (Exception e)
+        {
+            throw new Xunit.Sdk.XunitException($"city {city} job {job}: {e.Message}\n  " + string.Join("\n  ", trace.TakeLast(30)));
+        }
+        output.WriteLine(line);
     }
 
     /// <summary>One job driven from the city's start to its money; returns how long it took of its time.</summary>
@@ -110,14 +102,18 @@ public abstract class JobDriveTests(ITestOutputHelper output)
         line.Append(line[^1] + Vector3.Normalize(line[^1] - line[^2]) * metres).ToList();
 }
 
+[RunsLong(12)]
 public sealed class CoachJobDriveTests(ITestOutputHelper output) : JobDriveTests(output)
 {
-    [Fact]
-    public void Every_coach_job_is_driven_to_its_end_in_time() => DriveEveryJob(coach: true);
+    [Theory]
+    [MemberData(nameof(Jobs))]
+    public void Every_coach_job_is_driven_to_its_end_in_time(int city, int job) => DriveJob(coach: true, city, job);
 }
 
+[RunsLong(12)]
 public sealed class TruckJobDriveTests(ITestOutputHelper output) : JobDriveTests(output)
 {
-    [Fact]
-    public void Every_cargo_job_is_driven_to_its_end_in_time() => DriveEveryJob(coach: false);
+    [Theory]
+    [MemberData(nameof(Jobs))]
+    public void Every_cargo_job_is_driven_to_its_end_in_time(int city, int job) => DriveJob(coach: false, city, job);
 }

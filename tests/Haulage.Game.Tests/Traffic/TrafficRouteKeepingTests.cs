@@ -12,7 +12,7 @@ public sealed class TrafficRouteKeepingTests(ITestOutputHelper output)
     private const int CheckEvery = 5;
 
     /// <summary>The map's traffic as the game builds it, on the streets alone: no parked vehicle of the player's blocks a crossing.</summary>
-    [Fact]
+    [Fact, RunsLong(20)]
     public void EveryCarOfTheCityStaysOnItsLoopForTenMinutes()
     {
         using var w = new TrafficWorld((w, rt) => Haulage.Content.Traffic.Build(rt, w.City));
@@ -22,6 +22,7 @@ public sealed class TrafficRouteKeepingTests(ITestOutputHelper output)
         Assert.Equal(Haulage.Content.Traffic.CarCount, cars.Count);
         var loops = cars.Select(c => routes[c.MywaypointsContainer!.Name]).ToList();
         var worst = new (float Off, Vector3 At, float When)[cars.Count];
+        float narrowest = RouteDistance.Narrowest(city);
         int steps = (int)(Minutes * 60f / w.Host.FrameTime);
         for (int s = 0; s < steps; s += CheckEvery)
         {
@@ -29,7 +30,7 @@ public sealed class TrafficRouteKeepingTests(ITestOutputHelper output)
             for (int i = 0; i < cars.Count; i++)
             {
                 var p = cars[i].Transform.Position;
-                var (off, lane) = RouteDistance.Off(loops[i], city, p);
+                var (off, lane) = RouteDistance.Off(loops[i], city, p, narrowest);
                 if (off - lane > worst[i].Off) worst[i] = (off - lane, p, s * w.Host.FrameTime);
             }
         }
@@ -41,10 +42,13 @@ public sealed class TrafficRouteKeepingTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>How far a point is from a traffic loop's lane line, and the width of the lane there.</summary>
+/// <summary>How far a point is from a traffic loop's lane line, and the width of the lane there (the narrowest lane's when the point lies within that).</summary>
 internal static class RouteDistance
 {
-    public static (float Off, float LaneWidth) Off(TrafficRoute route, CityLayout city, Vector3 p)
+    public static float Narrowest(CityLayout city) => city.Roads.Select(r => r.Width / 2).Append(CityLayout.StreetWidth / 2).Min();
+
+    /// <param name="narrowest">Half the width of the city's narrowest road (<see cref="Narrowest"/>).</param>
+    public static (float Off, float LaneWidth) Off(TrafficRoute route, CityLayout city, Vector3 p, float narrowest)
     {
         var q = new Vector2(p.X, p.Z);
         float best = float.PositiveInfinity;
@@ -63,6 +67,8 @@ internal static class RouteDistance
                 nearest = c;
             }
         }
+        // Within the narrowest lane there is no need to find the lanes here: every one is at least that wide.
+        if (best <= narrowest) return (best, narrowest);
         float width = city.Roads.Where(r => r.Covers(nearest)).Select(r => r.Width / 2).DefaultIfEmpty(CityLayout.StreetWidth / 2).Max();
         return (best, width);
     }

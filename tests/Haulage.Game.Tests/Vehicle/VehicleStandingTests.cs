@@ -152,7 +152,7 @@ public class VehicleStandingTests(ITestOutputHelper output)
     }
 
     /// <summary>The reported case in the game itself: a truck with its trailer in the pedal mode stands still in D and in R.</summary>
-    [Fact]
+    [Fact, RunsLong(4)]
     public void In_the_driving_scene_a_rig_with_its_trailer_stands_still_forward_and_reverse_chosen()
     {
         using var f = new GameFixture(Haulage.Content.GameScenes.PlayOne, coachBusActive: false);

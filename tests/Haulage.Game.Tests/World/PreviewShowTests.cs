@@ -99,7 +99,7 @@ public class PreviewShowTests
         AssertDriving(f);
     }
 
-    [Fact]
+    [Fact, RunsLong(4)]
     public void A_second_show_while_one_runs_is_ignored_and_a_later_one_ends_driving()
     {
         using var f = CameraRig.Driving();
