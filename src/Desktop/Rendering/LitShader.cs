@@ -6,21 +6,33 @@ using Raylib_cs;
 
 namespace Haulage.Desktop.Rendering;
 
-/// <summary>Our lit shader and its uniforms; values are only sent when they change.</summary>
+/// <summary>
+/// Which build of the lit shader a draw needs: a software rasteriser runs every line of the pixel stage for
+/// every pixel, so a texture read or the lamp loop is only compiled in where it is used.
+/// </summary>
+internal readonly record struct LitVariant(bool Instanced, bool Textured, bool Lamps)
+{
+    public string Defines => (Instanced ? "#define INSTANCED\n" : "") + (Textured ? "#define TEXTURED\n" : "") + (Lamps ? "#define LAMPS\n" : "");
+}
+
+/// <summary>
+/// One build of our lit shader and its uniforms; values are only sent when they change. A build that does
+/// not load warns; a plain one then stands in with the window library's unlit shader.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int sunDirection, sunColor, ambient, emission, unlit, useVertexColor, uvScale, uvOffset, flipV;
     private readonly int viewPosition, fogOn, fogColor, fogRange, lampCount, lampPosition, lampColor, lampRange;
     private readonly Dictionary<int, Vector4> sent = new();
 
-    public LitShader(Logger log) : this(log, instanced: false) { }
-
-    private LitShader(Logger log, bool instanced)
+    public LitShader(Logger log, LitVariant variant)
     {
-        string vs = Assets.PathOf(instanced ? "shaders/lit_instanced.vs" : "shaders/lit.vs"), fs = Assets.PathOf("shaders/lit.fs");
-        if (File.Exists(vs) && File.Exists(fs)) Shader = Raylib.LoadShader(vs, fs);
+        Variant = variant;
+        string vs = Assets.PathOf("shaders/lit.vs"), fs = Assets.PathOf("shaders/lit.fs");
+        if (File.Exists(vs) && File.Exists(fs))
+            Shader = Raylib.LoadShaderFromMemory(WithDefines(File.ReadAllText(vs), variant.Defines), WithDefines(File.ReadAllText(fs), variant.Defines));
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (Valid && instanced)
+        if (Valid && variant.Instanced)
         {
             // The window library sends each copy's matrix to the attribute in the model-matrix slot.
             int attribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -33,7 +45,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         if (!Valid)
         {
-            if (instanced)
+            if (variant.Instanced)
             {
                 log.Warning($"the instanced lit shader could not be loaded from {Path.GetDirectoryName(vs)}; repeated objects are drawn one by one");
                 return;
@@ -49,13 +61,15 @@ internal sealed unsafe class LitShader : IDisposable
         lampCount = Loc("lampCount"); lampPosition = Loc("lampPosition"); lampColor = Loc("lampColor"); lampRange = Loc("lampRange");
     }
 
-    /// <summary>The variant that draws many copies of a mesh in one call; null (after a warning) when it does not load.</summary>
-    public static LitShader? LoadInstanced(Logger log)
+    /// <summary>The source with the variant's defines put right after its version line, which must stay first.</summary>
+    internal static string WithDefines(string source, string defines)
     {
-        var shader = new LitShader(log, instanced: true);
-        return shader.Valid ? shader : null;
+        if (defines.Length == 0) return source;
+        int lineEnd = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') : -1;
+        return lineEnd < 0 ? defines + source : source[..(lineEnd + 1)] + defines + source[(lineEnd + 1)..];
     }
 
+    public LitVariant Variant { get; }
     public Shader Shader { get; }
     public bool Valid { get; }
 
@@ -70,6 +84,7 @@ internal sealed unsafe class LitShader : IDisposable
         Float(fogOn, s.FogEnabled ? 1 : 0);
         Vec3(fogColor, Rgb(s.FogColor));
         Vec2(fogRange, new Vector2(s.FogStart, s.FogEnd));
+        if (lampCount < 0) return;
         int n = Math.Min(4, list.PointLights.Count);
         var pos = stackalloc Vector3[4];
         var col = stackalloc Vector3[4];

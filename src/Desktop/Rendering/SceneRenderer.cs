@@ -15,14 +15,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuMeshes meshes = new();
-    private readonly LitShader shader;
-    private readonly LitShader? instancedShader;
+    private readonly LitShaders shaders;
     private readonly ParticleDrawer particles;
     private readonly MirrorShader mirrors;
     private Raylib_cs.Material mirrorMaterial;
     private readonly InstanceGroups instances = new();
+    private readonly BatchOrder batchOrder = new();
     private Raylib_cs.Material material;
-    private Raylib_cs.Material instancedMaterial;
     private Matrix4x4[] instanceModels = new Matrix4x4[64];
     private readonly Texture2D white;
     private readonly Logger log;
@@ -32,15 +31,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         this.log = log;
         Textures = textures;
-        shader = new LitShader(log);
+        shaders = new LitShaders(log);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        if (shader.Valid) instancedShader = LitShader.LoadInstanced(log);
-        if (instancedShader is not null)
-        {
-            instancedMaterial = Raylib.LoadMaterialDefault();
-            instancedMaterial.Shader = instancedShader.Shader;
-        }
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         particles = new ParticleDrawer(textures);
         mirrors = new MirrorShader(log);
@@ -55,10 +47,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Objects drawn through instanced calls since <see cref="BeginFrame"/>.</summary>
     public int InstancedObjects { get; private set; }
 
-    /// <summary>Whether repeated objects are drawn instanced: on unless the instanced shader failed to load.</summary>
+    /// <summary>Whether repeated objects are drawn instanced: on unless our shader failed to load.</summary>
     public bool Instancing
     {
-        get => instancing && instancedShader is not null;
+        get => instancing && shaders.Valid;
         set => instancing = value;
     }
 
@@ -96,11 +88,14 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Rlgl.EnableDepthTest();
             try
             {
-                shader.SetPass(list);
-                foreach (var b in list.Batches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, mirroredView);
+                shaders.BeginPass(list);
+                // Opaque work near the eye first, so the depth test spares the pixels it hides: the vehicles
+                // (the player's fills much of the view), then the city's batches nearest first.
                 if (Instancing) DrawOpaqueInstanced(list, mirroredView);
                 else
                     foreach (var item in list.Opaque) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
+                foreach (var (_, i) in batchOrder.NearFirst(list.Batches, static b => b.Bounds, list.CameraPosition))
+                    DrawMesh(list.Batches[i].Mesh, list.Batches[i].Material, Matrix4x4.Identity, mirroredView);
                 Rlgl.DisableDepthMask();
                 particles.Draw(list, view);
                 foreach (var item in list.Transparent) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
@@ -130,7 +125,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         instances.Build(list.Opaque);
         foreach (var item in instances.Singles) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
         if (instances.Groups.Count == 0) return;
-        instancedShader!.SetPass(list);
         var worlds = instances.Worlds;
         if (instanceModels.Length < worlds.Length) instanceModels = new Matrix4x4[Math.Max(worlds.Length, instanceModels.Length * 2)];
         for (int i = 0; i < worlds.Length; i++) instanceModels[i] = RaylibSpace.Transform(worlds[i]);
@@ -138,12 +132,17 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             var pieces = meshes.Get(g.Mesh);
             if (pieces.Length == 0) continue;
-            BeginMaterial(ref instancedMaterial, instancedShader, g.Material, mirroredView ^ g.Mirrored);
+            if (shaders.For(g.Material, instanced: true) is not { } lit)
+            {
+                for (int i = 0; i < g.Count; i++) DrawMesh(g.Mesh, g.Material, worlds[g.Start + i], mirroredView);
+                continue;
+            }
+            BeginMaterial(ref material, lit, g.Material, mirroredView ^ g.Mirrored);
             fixed (Matrix4x4* models = &instanceModels[g.Start])
             {
                 foreach (var piece in pieces)
                 {
-                    Raylib.DrawMeshInstanced(piece, instancedMaterial, models, g.Count);
+                    Raylib.DrawMeshInstanced(piece, material, models, g.Count);
                     DrawCalls++;
                 }
             }
@@ -162,7 +161,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             DrawMirror(pieces, m, world, inverted);
             return;
         }
-        BeginMaterial(ref material, shader, m, inverted);
+        BeginMaterial(ref material, shaders.For(m, instanced: false)!, m, inverted);
         var model = RaylibSpace.Transform(world);
         foreach (var piece in pieces)
         {
@@ -192,6 +191,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private void BeginMaterial(ref Raylib_cs.Material target, LitShader lit, Haulage.Engine.Rendering.Material m, bool inverted)
     {
         var tex = m.MainTexture;
+        target.Shader = lit.Shader;
         target.Maps[0].Texture = tex is null ? white : Textures.Get(tex);
         target.Maps[0].Color = RaylibSpace.Color(m.Color);
         lit.SetMaterial(m, flip: tex is RenderTexture);
@@ -244,7 +244,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         meshes.Dispose();
         particles.Dispose();
         mirrors.Dispose();
-        instancedShader?.Dispose();
-        shader.Dispose();
+        shaders.Dispose();
     }
 }

@@ -13,6 +13,7 @@ using Material = Haulage.Engine.Rendering.Material;
 namespace Haulage.Game.Tests.Desktop;
 
 /// <summary>The whole drawing path of a mirror, in a real window (run under xvfb-run; without a display it checks nothing).</summary>
+[Collection(RealWindow.Name)]
 public class MirrorPixelTests
 {
     private const int Width = 320, Height = 240;

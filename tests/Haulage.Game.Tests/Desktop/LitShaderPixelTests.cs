@@ -1,0 +1,122 @@
+using System.Numerics;
+using Haulage.Desktop;
+using Haulage.Desktop.Rendering;
+using Haulage.Engine.Core;
+using Haulage.Engine.Input;
+using Haulage.Engine.Rendering;
+using Raylib_cs;
+using Color = Haulage.Engine.Rendering.Color;
+using Material = Haulage.Engine.Rendering.Material;
+using Texture = Haulage.Engine.Rendering.Texture;
+
+namespace Haulage.Game.Tests.Desktop;
+
+/// <summary>
+/// Each build of the lit shader (plain, textured, seen from behind, with a lamp) lights a face as the one
+/// rule says: colour × (ambient + sun × cos), in a real window (run under xvfb-run; without a display it checks nothing).
+/// </summary>
+[Collection(RealWindow.Name)]
+public class LitShaderPixelTests
+{
+    private const int Width = 320, Height = 240;
+    private static readonly Color Paint = new(0.5f, 0.25f, 1f);
+    private static readonly float[] Columns = [-2.4f, -0.8f, 0.8f, 2.4f];
+
+    private static void Build(Runtime runtime)
+    {
+        var settings = RenderSystem.Of(runtime)!.Settings;
+        settings.FogEnabled = false;
+        settings.AmbientColor = new Color(0.2f, 0.2f, 0.2f);
+        settings.SunColor = new Color(0.6f, 0.6f, 0.6f);
+        settings.SunDirection = Vector3.UnitZ; // from behind the viewer onto the faces' fronts
+
+        var cameraObj = new SceneObject("Viewer") { Tag = Camera.MainCameraTag };
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0, 0, 0);
+
+        var white = new Texture("White", 2, 2);
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++) white.SetPixel(x, y, new Color(1, 1, 1));
+        Face("Plain", Columns[0], new Material("Plain", Paint));
+        Face("Textured", Columns[1], new Material("Textured", Paint) { MainTexture = white });
+        // Turned away: only its back is seen, lit as its front would be.
+        Face("Back", Columns[2], new Material("Back", Paint) { DoubleSided = true }).Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0);
+        Face("Lamp-lit", Columns[3], new Material("Lamp-lit", Paint));
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(Columns[3], 0, 4.5f);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Range = 1.2f;
+    }
+
+    private static SceneObject Face(string name, float x, Material material)
+    {
+        var face = new SceneObject(name);
+        face.Transform.Position = new Vector3(x, 0, 5);
+        face.AddMesh(MeshBuilder.Quad(1.4f, 1.4f), material);
+        return face;
+    }
+
+    [Theory]
+    [InlineData("#version 330\nvoid main() {}", "#define A\n", "#version 330\n#define A\nvoid main() {}")]
+    [InlineData("#version 330\r\nvoid main() {}", "#define A\n", "#version 330\r\n#define A\nvoid main() {}")]
+    [InlineData("void main() {}", "#define A\n", "#define A\nvoid main() {}")]
+    [InlineData("#version 330\nvoid main() {}", "", "#version 330\nvoid main() {}")]
+    public void Shader_defines_go_after_the_version_line(string source, string defines, string expected) =>
+        Assert.Equal(expected, LitShader.WithDefines(source, defines));
+
+    [Fact]
+    public void Every_build_lights_a_face_by_the_same_rule()
+    {
+        if (DisplayCheck.Problem(out var probe) is not null) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "lit shader check");
+        probe?.Dispose();
+        if (!Raylib.IsWindowReady()) return;
+        try
+        {
+            var runtime = new Runtime(new RuntimeOptions { Scenes = new SceneList().Add("lit", Build), RandomSeed = 1 });
+            using var entered = runtime.Enter();
+            runtime.LoadSceneNow(runtime.Scenes.Get("lit")!);
+            using var drawer = new FrameDrawer(runtime.Log);
+            var input = new InputSnapshot { ScreenWidth = Width, ScreenHeight = Height };
+            Image shot = default;
+            for (int i = 0; i < 3; i++)
+            {
+                runtime.Frame(1f / 60f, input);
+                Raylib.BeginDrawing();
+                drawer.Draw(runtime);
+                if (i == 2) shot = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+            }
+            var camera = Camera.Main!;
+            var seen = Columns.Select(x =>
+            {
+                var p = camera.WorldToScreenPoint(new Vector3(x, 0, 5));
+                return Raylib.GetImageColor(shot, (int)p.X, Height - 1 - (int)p.Y);
+            }).ToArray();
+            Raylib.UnloadImage(shot);
+
+            // 0.5, 0.25, 1 × (0.2 + 0.6)
+            var expected = (R: 102, G: 51, B: 204);
+            for (int i = 0; i < 3; i++)
+                Assert.True(Math.Abs(seen[i].R - expected.R) <= 3 && Math.Abs(seen[i].G - expected.G) <= 3 && Math.Abs(seen[i].B - expected.B) <= 3,
+                    $"face {i} shows {seen[i].R},{seen[i].G},{seen[i].B}, not {expected}");
+            Assert.True(seen[3].R > expected.R + 20, $"the lamp-lit face shows {seen[3].R},{seen[3].G},{seen[3].B}, no brighter than the rest");
+            Assert.DoesNotContain(runtime.Log.Entries, e => e.Message.Contains("shader", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
+
+/// <summary>Tests that open the window library's one window run one at a time.</summary>
+[CollectionDefinition(RealWindow.Name, DisableParallelization = true)]
+public sealed class RealWindow
+{
+    public const string Name = "Real window";
+}
