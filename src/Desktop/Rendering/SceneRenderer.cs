@@ -26,6 +26,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly Texture2D white;
     private readonly Logger log;
     private bool depthClearWarned;
+    private bool windowCleared;
+
+    /// <summary>The window's colour where no camera draws.</summary>
+    public static readonly Raylib_cs.Color NoCamera = new(24, 26, 32, 255);
 
     public SceneRenderer(Logger log, GpuTextures textures)
     {
@@ -62,6 +66,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Textures.NextFrame();
         DrawCalls = 0;
         InstancedObjects = 0;
+        windowCleared = false;
+    }
+
+    /// <summary>
+    /// Clears the window where no camera drew this frame. The window is cleared with its first camera,
+    /// not before the texture cameras: a software rasteriser would finish a picture of the bare clear when
+    /// drawing turns to a texture, a full window's pixels for nothing.
+    /// </summary>
+    public void ClearUndrawnWindow()
+    {
+        if (!windowCleared) Raylib.ClearBackground(NoCamera);
+        windowCleared = true;
     }
 
     public void Draw(RenderList list)
@@ -70,6 +86,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         bool toTexture = camera.TargetTexture is not null;
         int width = camera.PixelWidth, height = camera.PixelHeight;
         if (toTexture) Raylib.BeginTextureMode(Textures.Target(camera.TargetTexture!));
+        else if (camera.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) ClearUndrawnWindow();
+        else windowCleared = true;
         try
         {
             Clear(camera, list.Settings, width, height);
@@ -215,9 +233,15 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
                 break;
             case CameraClearFlags.Skybox:
-                Raylib.ClearBackground(RaylibSpace.Color(settings.SkyHorizonColor));
-                Raylib.DrawRectangleGradientV(0, 0, width, height / 2, RaylibSpace.Color(settings.SkyColor), RaylibSpace.Color(settings.SkyHorizonColor));
+                var (sky, horizon) = (RaylibSpace.Color(settings.SkyColor), RaylibSpace.Color(settings.SkyHorizonColor));
+                Raylib.ClearBackground(horizon);
+                // An opaque sky is written, not blended: half the window's pixels read back for nothing otherwise.
+                bool opaque = sky.A == 255 && horizon.A == 255;
                 Rlgl.DrawRenderBatchActive();
+                if (opaque) Rlgl.DisableColorBlend();
+                Raylib.DrawRectangleGradientV(0, 0, width, height / 2, sky, horizon);
+                Rlgl.DrawRenderBatchActive();
+                if (opaque) Rlgl.EnableColorBlend();
                 break;
             case CameraClearFlags.Depth:
                 ClearDepthOnly();
