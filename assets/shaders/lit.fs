@@ -2,9 +2,13 @@
 // Haulage lit shader, pixel stage: the texture (TEXTURED), the light from the vertices, up to four lamps
 // (LAMPS: per pixel, a lamp's pool of light is smaller than a road's triangles), emission and linear fog.
 in vec3 fragPosition;
+#ifdef TEXTURED
 in vec2 fragTexCoord;
+#endif
 in vec4 fragFront;
+#ifdef TWO_SIDED
 in vec3 fragBack;
+#endif
 #ifdef LAMPS
 in vec3 fragNormal;
 in vec4 fragTint;
@@ -35,7 +39,11 @@ void main()
 #else
     vec4 tex = vec4(1.0);
 #endif
+#ifdef TWO_SIDED
     vec3 shade = gl_FrontFacing ? fragFront.rgb : fragBack;
+#else
+    vec3 shade = fragFront.rgb;
+#endif
     vec3 color = tex.rgb * shade;
 #ifdef LAMPS
     if (unlit < 0.5)

@@ -3,7 +3,9 @@
 // the flat faces the city is made of, and a software rasteriser then has only a texture read, emission and
 // fog left per pixel. The tint, vertex colour and texture placement are linear, so they move here unchanged.
 // INSTANCED: each copy's model matrix comes as a vertex attribute; location 8 keeps clear of the window
-// library's fixed attribute slots (0 to 7).
+// library's fixed attribute slots (0 to 7). Each value handed on to the pixels costs a software rasteriser
+// its interpolation: texture coordinates go only with TEXTURED, the light on a face's back only with
+// TWO_SIDED (a one-sided face shows one side in a pass: its back in a mirrored pass, backLit).
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -25,11 +27,16 @@ uniform float useVertexColor;
 uniform vec2 uvScale;
 uniform vec2 uvOffset;
 uniform float flipV;         // render textures are stored upside down
+uniform float backLit;       // one-sided faces: this pass sees them from behind
 
 out vec3 fragPosition;
+#ifdef TEXTURED
 out vec2 fragTexCoord;
-out vec4 fragFront;          // tint times light on the front face; alpha the tint's
-out vec3 fragBack;           // tint times light seen from behind (double-sided faces)
+#endif
+out vec4 fragFront;          // tint times light on the side seen (TWO_SIDED: the front); alpha the tint's
+#ifdef TWO_SIDED
+out vec3 fragBack;           // tint times light seen from behind
+#endif
 #ifdef LAMPS
 out vec3 fragNormal;
 out vec4 fragTint;
@@ -48,9 +55,11 @@ void main()
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
     fragPosition = world.xyz;
+#ifdef TEXTURED
     vec2 uv = vertexTexCoord * uvScale + uvOffset;
     if (flipV > 0.5) uv.y = 1.0 - uv.y;
     fragTexCoord = uv;
+#endif
 
     vec4 tint = colDiffuse;
     if (useVertexColor > 0.5) tint *= vertexColor;
@@ -58,8 +67,12 @@ void main()
     vec3 front = ambientColor + sunColor * max(sun, 0.0);
     vec3 back = ambientColor + sunColor * max(-sun, 0.0);
     if (unlit > 0.5) { front = vec3(1.0); back = vec3(1.0); }
+#ifdef TWO_SIDED
     fragFront = vec4(tint.rgb * front, tint.a);
     fragBack = tint.rgb * back;
+#else
+    fragFront = vec4(tint.rgb * (backLit > 0.5 ? back : front), tint.a);
+#endif
 #ifdef LAMPS
     fragNormal = n;
     fragTint = tint;

@@ -10,9 +10,10 @@ namespace Haulage.Desktop.Rendering;
 /// Which build of the lit shader a draw needs: a software rasteriser runs every line of the pixel stage for
 /// every pixel, so a texture read or the lamp loop is only compiled in where it is used.
 /// </summary>
-internal readonly record struct LitVariant(bool Instanced, bool Textured, bool Lamps)
+internal readonly record struct LitVariant(bool Instanced, bool Textured, bool Lamps, bool TwoSided)
 {
-    public string Defines => (Instanced ? "#define INSTANCED\n" : "") + (Textured ? "#define TEXTURED\n" : "") + (Lamps ? "#define LAMPS\n" : "");
+    public string Defines => (Instanced ? "#define INSTANCED\n" : "") + (Textured ? "#define TEXTURED\n" : "")
+                             + (Lamps ? "#define LAMPS\n" : "") + (TwoSided ? "#define TWO_SIDED\n" : "");
 }
 
 /// <summary>
@@ -21,7 +22,7 @@ internal readonly record struct LitVariant(bool Instanced, bool Textured, bool L
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int sunDirection, sunColor, ambient, emission, unlit, useVertexColor, uvScale, uvOffset, flipV;
+    private readonly int sunDirection, sunColor, ambient, emission, unlit, useVertexColor, uvScale, uvOffset, flipV, backLit;
     private readonly int viewPosition, fogOn, fogColor, fogRange, lampCount, lampPosition, lampColor, lampRange;
     private readonly Dictionary<int, Vector4> sent = new();
 
@@ -56,7 +57,7 @@ internal sealed unsafe class LitShader : IDisposable
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor"); ambient = Loc("ambientColor");
         emission = Loc("emission"); unlit = Loc("unlit"); useVertexColor = Loc("useVertexColor");
-        uvScale = Loc("uvScale"); uvOffset = Loc("uvOffset"); flipV = Loc("flipV");
+        uvScale = Loc("uvScale"); uvOffset = Loc("uvOffset"); flipV = Loc("flipV"); backLit = Loc("backLit");
         viewPosition = Loc("viewPosition"); fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
         lampCount = Loc("lampCount"); lampPosition = Loc("lampPosition"); lampColor = Loc("lampColor"); lampRange = Loc("lampRange");
     }
@@ -105,9 +106,10 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Per draw: what the material adds.</summary>
-    public void SetMaterial(Haulage.Engine.Rendering.Material m, bool flip)
+    /// <summary>Per draw: what the material adds; <paramref name="inverted"/> when the pass sees one-sided faces from behind.</summary>
+    public void SetMaterial(Haulage.Engine.Rendering.Material m, bool flip, bool inverted = false)
     {
+        Float(backLit, inverted ? 1 : 0);
         Vec3(emission, m.EmissionEnabled ? Rgb(m.EmissionColor) : Vector3.Zero);
         Float(unlit, m.Unlit ? 1 : 0);
         Float(useVertexColor, m.VertexColors ? 1 : 0);

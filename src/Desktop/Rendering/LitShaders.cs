@@ -11,7 +11,7 @@ namespace Haulage.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShaders : IDisposable
 {
-    private static readonly LitVariant Full = new(Instanced: false, Textured: true, Lamps: true);
+    private static readonly LitVariant Full = new(Instanced: false, Textured: true, Lamps: true, TwoSided: true);
 
     private readonly Logger log;
     private readonly Dictionary<LitVariant, (LitShader? Shader, int Pass)> builds = new();
@@ -40,7 +40,7 @@ internal sealed class LitShaders : IDisposable
     public LitShader? For(Material m, bool instanced)
     {
         bool lamps = list is { PointLights.Count: > 0 } && !m.Unlit;
-        return Get(new LitVariant(instanced, Textured: m.MainTexture is not null, lamps));
+        return Get(new LitVariant(instanced, Textured: m.MainTexture is not null, lamps, TwoSided: m.DoubleSided));
     }
 
     private LitShader? Get(LitVariant variant)

@@ -212,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         target.Shader = lit.Shader;
         target.Maps[0].Texture = tex is null ? white : Textures.Get(tex);
         target.Maps[0].Color = RaylibSpace.Color(m.Color);
-        lit.SetMaterial(m, flip: tex is RenderTexture);
+        lit.SetMaterial(m, flip: tex is RenderTexture, inverted);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else if (inverted) Rlgl.SetCullFace(CullFront);
         if (m.Blend == Haulage.Engine.Rendering.BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
