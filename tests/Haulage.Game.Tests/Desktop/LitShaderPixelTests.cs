@@ -1,8 +1,6 @@
 using System.Numerics;
-using Haulage.Desktop;
 using Haulage.Desktop.Rendering;
 using Haulage.Engine.Core;
-using Haulage.Engine.Input;
 using Haulage.Engine.Rendering;
 using Raylib_cs;
 using Color = Haulage.Engine.Rendering.Color;
@@ -67,56 +65,20 @@ public class LitShaderPixelTests
         Assert.Equal(expected, LitShader.WithDefines(source, defines));
 
     [Fact]
-    public void Every_build_lights_a_face_by_the_same_rule()
+    public void Every_build_lights_a_face_by_the_same_rule() => RealWindow.Check(Width, Height, Build, (runtime, shot) =>
     {
-        if (DisplayCheck.Problem(out var probe) is not null) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "lit shader check");
-        probe?.Dispose();
-        if (!Raylib.IsWindowReady()) return;
-        try
+        var camera = Camera.Main!;
+        var seen = Columns.Select(x =>
         {
-            var runtime = new Runtime(new RuntimeOptions { Scenes = new SceneList().Add("lit", Build), RandomSeed = 1 });
-            using var entered = runtime.Enter();
-            runtime.LoadSceneNow(runtime.Scenes.Get("lit")!);
-            using var drawer = new FrameDrawer(runtime.Log);
-            var input = new InputSnapshot { ScreenWidth = Width, ScreenHeight = Height };
-            Image shot = default;
-            for (int i = 0; i < 3; i++)
-            {
-                runtime.Frame(1f / 60f, input);
-                Raylib.BeginDrawing();
-                drawer.Draw(runtime);
-                if (i == 2) shot = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-            }
-            var camera = Camera.Main!;
-            var seen = Columns.Select(x =>
-            {
-                var p = camera.WorldToScreenPoint(new Vector3(x, 0, 5));
-                return Raylib.GetImageColor(shot, (int)p.X, Height - 1 - (int)p.Y);
-            }).ToArray();
-            Raylib.UnloadImage(shot);
-
-            // 0.5, 0.25, 1 × (0.2 + 0.6)
-            var expected = (R: 102, G: 51, B: 204);
-            for (int i = 0; i < 3; i++)
-                Assert.True(Math.Abs(seen[i].R - expected.R) <= 3 && Math.Abs(seen[i].G - expected.G) <= 3 && Math.Abs(seen[i].B - expected.B) <= 3,
-                    $"face {i} shows {seen[i].R},{seen[i].G},{seen[i].B}, not {expected}");
-            Assert.True(seen[3].R > expected.R + 20, $"the lamp-lit face shows {seen[3].R},{seen[3].G},{seen[3].B}, no brighter than the rest");
-            Assert.DoesNotContain(runtime.Log.Entries, e => e.Message.Contains("shader", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-}
-
-/// <summary>Tests that open the window library's one window run one at a time.</summary>
-[CollectionDefinition(RealWindow.Name, DisableParallelization = true)]
-public sealed class RealWindow
-{
-    public const string Name = "Real window";
+            var p = camera.WorldToScreenPoint(new Vector3(x, 0, 5));
+            return Raylib.GetImageColor(shot, (int)p.X, Height - 1 - (int)p.Y);
+        }).ToArray();
+        // 0.5, 0.25, 1 × (0.2 + 0.6)
+        var expected = (R: 102, G: 51, B: 204);
+        for (int i = 0; i < 3; i++)
+            Assert.True(Math.Abs(seen[i].R - expected.R) <= 3 && Math.Abs(seen[i].G - expected.G) <= 3 && Math.Abs(seen[i].B - expected.B) <= 3,
+                $"face {i} shows {seen[i].R},{seen[i].G},{seen[i].B}, not {expected}");
+        Assert.True(seen[3].R > expected.R + 20, $"the lamp-lit face shows {seen[3].R},{seen[3].G},{seen[3].B}, no brighter than the rest");
+        Assert.DoesNotContain(runtime.Log.Entries, e => e.Message.Contains("shader", StringComparison.Ordinal));
+    });
 }
