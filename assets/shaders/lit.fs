@@ -17,6 +17,8 @@ in vec4 fragTint;
 uniform sampler2D texture0;
 uniform vec3 emission;
 uniform float unlit;
+// Faces turned inside out (a mirrored object, a mirror's reflected view) show their front rasterised as a back.
+uniform float mirrored;
 
 uniform vec3 viewPosition;
 uniform float fogOn;
@@ -39,8 +41,9 @@ void main()
 #else
     vec4 tex = vec4(1.0);
 #endif
+    bool seenFromFront = gl_FrontFacing != (mirrored > 0.5);
 #ifdef TWO_SIDED
-    vec3 shade = gl_FrontFacing ? fragFront.rgb : fragBack;
+    vec3 shade = seenFromFront ? fragFront.rgb : fragBack;
 #else
     vec3 shade = fragFront.rgb;
 #endif
@@ -49,7 +52,7 @@ void main()
     if (unlit < 0.5)
     {
         vec3 n = normalize(fragNormal);
-        if (!gl_FrontFacing) n = -n;
+        if (!seenFromFront) n = -n;
         vec3 light = vec3(0.0);
         for (int i = 0; i < 4; i++)
         {

@@ -5,7 +5,7 @@
 // INSTANCED: each copy's model matrix comes as a vertex attribute; location 8 keeps clear of the window
 // library's fixed attribute slots (0 to 7). Each value handed on to the pixels costs a software rasteriser
 // its interpolation: texture coordinates go only with TEXTURED, the light on a face's back only with
-// TWO_SIDED (a one-sided face shows one side in a pass: its back in a mirrored pass, backLit).
+// TWO_SIDED (a one-sided face is only ever seen from the front).
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -27,7 +27,6 @@ uniform float useVertexColor;
 uniform vec2 uvScale;
 uniform vec2 uvOffset;
 uniform float flipV;         // render textures are stored upside down
-uniform float backLit;       // one-sided faces: this pass sees them from behind
 
 out vec3 fragPosition;
 #ifdef TEXTURED
@@ -46,8 +45,11 @@ void main()
 {
 #ifdef INSTANCED
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    // Inverse transpose keeps normals right under non-uniform scale.
-    vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+    // The cofactor matrix is the inverse transpose times the determinant: after normalising, the normal that
+    // stays right under non-uniform scale, for three cross products in place of an inverse per vertex.
+    mat3 m = mat3(instanceTransform);
+    mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+    vec3 n = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
     gl_Position = mvp * world;
 #else
     vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -65,13 +67,14 @@ void main()
     if (useVertexColor > 0.5) tint *= vertexColor;
     float sun = dot(n, -sunDirection);
     vec3 front = ambientColor + sunColor * max(sun, 0.0);
-    vec3 back = ambientColor + sunColor * max(-sun, 0.0);
-    if (unlit > 0.5) { front = vec3(1.0); back = vec3(1.0); }
+    if (unlit > 0.5) front = vec3(1.0);
 #ifdef TWO_SIDED
+    vec3 back = ambientColor + sunColor * max(-sun, 0.0);
+    if (unlit > 0.5) back = vec3(1.0);
+#endif
     fragFront = vec4(tint.rgb * front, tint.a);
+#ifdef TWO_SIDED
     fragBack = tint.rgb * back;
-#else
-    fragFront = vec4(tint.rgb * (backLit > 0.5 ? back : front), tint.a);
 #endif
 #ifdef LAMPS
     fragNormal = n;

@@ -22,7 +22,7 @@ internal readonly record struct LitVariant(bool Instanced, bool Textured, bool L
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int sunDirection, sunColor, ambient, emission, unlit, useVertexColor, uvScale, uvOffset, flipV, backLit;
+    private readonly int sunDirection, sunColor, ambient, emission, unlit, useVertexColor, uvScale, uvOffset, flipV, mirrored;
     private readonly int viewPosition, fogOn, fogColor, fogRange, lampCount, lampPosition, lampColor, lampRange;
     private readonly Dictionary<int, Vector4> sent = new();
 
@@ -57,7 +57,7 @@ internal sealed unsafe class LitShader : IDisposable
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor"); ambient = Loc("ambientColor");
         emission = Loc("emission"); unlit = Loc("unlit"); useVertexColor = Loc("useVertexColor");
-        uvScale = Loc("uvScale"); uvOffset = Loc("uvOffset"); flipV = Loc("flipV"); backLit = Loc("backLit");
+        uvScale = Loc("uvScale"); uvOffset = Loc("uvOffset"); flipV = Loc("flipV"); mirrored = Loc("mirrored");
         viewPosition = Loc("viewPosition"); fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
         lampCount = Loc("lampCount"); lampPosition = Loc("lampPosition"); lampColor = Loc("lampColor"); lampRange = Loc("lampRange");
     }
@@ -106,10 +106,10 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Per draw: what the material adds; <paramref name="inverted"/> when the pass sees one-sided faces from behind.</summary>
+    /// <summary>Per draw: what the material adds; <paramref name="inverted"/> when the faces are drawn turned inside out.</summary>
     public void SetMaterial(Haulage.Engine.Rendering.Material m, bool flip, bool inverted = false)
     {
-        Float(backLit, inverted ? 1 : 0);
+        Float(mirrored, inverted ? 1 : 0);
         Vec3(emission, m.EmissionEnabled ? Rgb(m.EmissionColor) : Vector3.Zero);
         Float(unlit, m.Unlit ? 1 : 0);
         Float(useVertexColor, m.VertexColors ? 1 : 0);

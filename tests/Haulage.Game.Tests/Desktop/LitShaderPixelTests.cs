@@ -5,12 +5,13 @@ using Haulage.Engine.Rendering;
 using Raylib_cs;
 using Color = Haulage.Engine.Rendering.Color;
 using Material = Haulage.Engine.Rendering.Material;
+using Mesh = Haulage.Engine.Rendering.Mesh;
 using Texture = Haulage.Engine.Rendering.Texture;
 
 namespace Haulage.Game.Tests.Desktop;
 
 /// <summary>
-/// Each build of the lit shader (plain, textured, seen from behind, with a lamp) lights a face as the one
+/// Each build of the lit shader (plain, textured, seen from behind, with a lamp, instanced, instanced mirrored) lights a face as the one
 /// rule says: colour × (ambient + sun × cos), in a real window (run under xvfb-run; without a display it checks nothing).
 /// </summary>
 [Collection(RealWindow.Name)]
@@ -18,7 +19,8 @@ public class LitShaderPixelTests
 {
     private const int Width = 320, Height = 240;
     private static readonly Color Paint = new(0.5f, 0.25f, 1f);
-    private static readonly float[] Columns = [-2.4f, -0.8f, 0.8f, 2.4f];
+    private static readonly float[] Columns = [-2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f];
+    private const int LampLit = 3;
 
     private static void Build(Runtime runtime)
     {
@@ -40,19 +42,27 @@ public class LitShaderPixelTests
         Face("Textured", Columns[1], new Material("Textured", Paint) { MainTexture = white });
         // Turned away: only its back is seen, lit as its front would be.
         Face("Back", Columns[2], new Material("Back", Paint) { DoubleSided = true }).Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0);
-        Face("Lamp-lit", Columns[3], new Material("Lamp-lit", Paint));
+        Face("Lamp-lit", Columns[LampLit], new Material("Lamp-lit", Paint));
         var lamp = new SceneObject("Lamp");
-        lamp.Transform.Position = new Vector3(Columns[3], 0, 4.5f);
+        lamp.Transform.Position = new Vector3(Columns[LampLit], 0, 4.8f);
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;
-        light.Range = 1.2f;
+        light.Range = 0.7f;
+        // Copies of one mesh drawn instanced, a second copy of each hidden behind the first; the last pair mirrored.
+        var shared = MeshBuilder.Quad(0.8f, 0.8f);
+        var copies = new Material("Copies", Paint);
+        foreach (float z in new[] { 5f, 7f })
+        {
+            Face("Copy", Columns[4], copies, shared, z);
+            Face("Mirrored copy", Columns[5], copies, shared, z).Transform.LocalScale = new Vector3(-1, 1, 1);
+        }
     }
 
-    private static SceneObject Face(string name, float x, Material material)
+    private static SceneObject Face(string name, float x, Material material, Mesh? mesh = null, float z = 5)
     {
         var face = new SceneObject(name);
-        face.Transform.Position = new Vector3(x, 0, 5);
-        face.AddMesh(MeshBuilder.Quad(1.4f, 1.4f), material);
+        face.Transform.Position = new Vector3(x, 0, z);
+        face.AddMesh(mesh ?? MeshBuilder.Quad(0.8f, 0.8f), material);
         return face;
     }
 
@@ -75,10 +85,12 @@ public class LitShaderPixelTests
         }).ToArray();
         // 0.5, 0.25, 1 × (0.2 + 0.6)
         var expected = (R: 102, G: 51, B: 204);
-        for (int i = 0; i < 3; i++)
-            Assert.True(Math.Abs(seen[i].R - expected.R) <= 3 && Math.Abs(seen[i].G - expected.G) <= 3 && Math.Abs(seen[i].B - expected.B) <= 3,
-                $"face {i} shows {seen[i].R},{seen[i].G},{seen[i].B}, not {expected}");
-        Assert.True(seen[3].R > expected.R + 20, $"the lamp-lit face shows {seen[3].R},{seen[3].G},{seen[3].B}, no brighter than the rest");
+        for (int i = 0; i < seen.Length; i++)
+            if (i != LampLit)
+                Assert.True(Math.Abs(seen[i].R - expected.R) <= 3 && Math.Abs(seen[i].G - expected.G) <= 3 && Math.Abs(seen[i].B - expected.B) <= 3,
+                    $"face {i} shows {seen[i].R},{seen[i].G},{seen[i].B}, not {expected}");
+        var lit = seen[LampLit];
+        Assert.True(lit.R > expected.R + 20, $"the lamp-lit face shows {lit.R},{lit.G},{lit.B}, no brighter than the rest");
         Assert.DoesNotContain(runtime.Log.Entries, e => e.Message.Contains("shader", StringComparison.Ordinal));
     });
 }
