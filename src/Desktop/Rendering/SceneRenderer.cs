@@ -29,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private bool windowCleared;
 
     /// <summary>The window's colour where no camera draws.</summary>
-    public static readonly Raylib_cs.Color NoCamera = new(24, 26, 32, 255);
+    private static readonly Raylib_cs.Color NoCamera = new(24, 26, 32, 255);
 
     public SceneRenderer(Logger log, GpuTextures textures)
     {
