@@ -129,8 +129,8 @@ internal sealed unsafe class BarePasses : IDisposable
     private readonly Runtime runtime;
     private readonly RenderSystem system;
     private readonly RenderList lighting;
-    private readonly LitShader shader;
-    private readonly Raylib_cs.Material material;
+    private readonly LitShaders shaders;
+    private Raylib_cs.Material material;
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures;
     private readonly RaylibCanvas canvas;
@@ -146,9 +146,8 @@ internal sealed unsafe class BarePasses : IDisposable
         lighting = system.Render(system.Cameras.First(c => c.IsActiveAndEnabled && c.TargetTexture is null))!;
         system.Backend = drawer.Scene;
         batched = system.StaticBatches.SelectMany(b => b.Members).Cast<Renderer>().ToHashSet();
-        shader = new LitShader(runtime.Log);
+        shaders = new LitShaders(runtime.Log);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         textures = drawer.Scene.Textures;
         canvas = new RaylibCanvas(textures, runtime.Log);
     }
@@ -188,7 +187,7 @@ internal sealed unsafe class BarePasses : IDisposable
         Rlgl.EnableDepthTest();
         // The engine's view mirrors space, so front faces turn as in our renderer.
         Rlgl.SetCullFace(view.GetDeterminant() < 0 ? 0 : 1);
-        shader.SetPass(lighting);
+        shaders.BeginPass(lighting);
         foreach (var b in system.StaticBatches)
             if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds)) Draw(b.Mesh, b.Material, Matrix4x4.Identity);
         foreach (var r in system.Renderers)
@@ -212,6 +211,9 @@ internal sealed unsafe class BarePasses : IDisposable
         var tex = m.MainTexture;
         material.Maps[0].Texture = tex is null ? white : textures.Get(tex);
         material.Maps[0].Color = RaylibSpace.Color(m.Color);
+        // The build of our shader that our renderer picks for this material, so both sides shade alike.
+        var shader = shaders.For(m, instanced: false)!;
+        material.Shader = shader.Shader;
         shader.SetMaterial(m, tex is RenderTexture);
         var model = RaylibSpace.Transform(world);
         foreach (var piece in meshes.Get(mesh))
@@ -225,7 +227,7 @@ internal sealed unsafe class BarePasses : IDisposable
     {
         canvas.Dispose();
         meshes.Dispose();
-        shader.Dispose();
+        shaders.Dispose();
     }
 }
 

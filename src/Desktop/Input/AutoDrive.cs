@@ -23,6 +23,7 @@ internal sealed class AutoDrive(StartView view)
     private const float OffWay = 40f;
     // Frames before the view is switched: the camera manager is made ready in the scene's first frames.
     private const int ViewSwitchFrame = 10;
+    private const int ViewRetryFrames = 15, MaxViewPresses = 2 * CameraManager.ViewCount;
 
     private readonly List<Vector3> corners = new();
     private readonly List<Key> down = new();
@@ -30,6 +31,7 @@ internal sealed class AutoDrive(StartView view)
     private Vector3[] goals = [];
     private int goal;
     private int frame;
+    private int viewPresses;
 
     /// <summary>The snapshot with the driver's keys added to those really held.</summary>
     public InputSnapshot Apply(Runtime runtime, InputSnapshot real)
@@ -39,12 +41,24 @@ internal sealed class AutoDrive(StartView view)
         pressed.Clear();
         down.AddRange(real.KeysDown);
         pressed.AddRange(real.KeysPressed);
-        if (frame == ViewSwitchFrame)
-            for (int i = 0; i < (int)view; i++) { down.Add(CameraManager.ChangeKey); pressed.Add(CameraManager.ChangeKey); }
+        SwitchView();
 
         if (runtime.Instance<CarController>() is { } car && NavigationService.Of(runtime).Graph is { } graph)
             Drive(car, graph);
         return real with { KeysDown = down, KeysPressed = pressed };
+    }
+
+    /// <summary>
+    /// Presses the camera key until the manager shows the wanted view: a press is passed over while the vehicle
+    /// is not yet handed to the camera (its first second) or the preview show runs, which faster frames reach sooner.
+    /// </summary>
+    private void SwitchView()
+    {
+        if (frame < ViewSwitchFrame || viewPresses >= MaxViewPresses || (frame - ViewSwitchFrame) % ViewRetryFrames != 0) return;
+        if (CameraManager.instance is not { } cameras || cameras.cameraChangeCount == (int)view) return;
+        down.Add(CameraManager.ChangeKey);
+        pressed.Add(CameraManager.ChangeKey);
+        viewPresses++;
     }
 
     private void Drive(CarController car, NavGraph graph)

@@ -1,15 +1,12 @@
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
-using Raylib_cs;
 
 namespace Haulage.Desktop.Rendering;
 
 /// <summary>Everything drawn in one window frame, in order: render-texture cameras, screen cameras, then the interface.</summary>
 internal sealed class FrameDrawer : IDisposable
 {
-    private static readonly Raylib_cs.Color NoCamera = new(24, 26, 32, 255);
-
     private readonly GpuTextures textures = new();
     private readonly SceneRenderer scene;
     private readonly RaylibCanvas canvas;
@@ -28,8 +25,8 @@ internal sealed class FrameDrawer : IDisposable
         var system = RenderSystem.Of(runtime)!;
         system.Backend = scene;
         scene.BeginFrame();
-        Raylib.ClearBackground(NoCamera);
         system.RenderFrame();
+        scene.ClearUndrawnWindow();
         canvas.Begin();
         try { InterfaceView.Draw(runtime, canvas); }
         finally { canvas.End(); }

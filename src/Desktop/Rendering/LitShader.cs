@@ -6,21 +6,34 @@ using Raylib_cs;
 
 namespace Haulage.Desktop.Rendering;
 
-/// <summary>Our lit shader and its uniforms; values are only sent when they change.</summary>
+/// <summary>
+/// Which build of the lit shader a draw needs: a software rasteriser runs every line of the pixel stage for
+/// every pixel, so a texture read or the lamp loop is only compiled in where it is used.
+/// </summary>
+internal readonly record struct LitVariant(bool Instanced, bool Textured, bool Lamps, bool TwoSided)
+{
+    public string Defines => (Instanced ? "#define INSTANCED\n" : "") + (Textured ? "#define TEXTURED\n" : "")
+                             + (Lamps ? "#define LAMPS\n" : "") + (TwoSided ? "#define TWO_SIDED\n" : "");
+}
+
+/// <summary>
+/// One build of our lit shader and its uniforms; values are only sent when they change. A build that does
+/// not load warns; a plain one then stands in with the window library's unlit shader.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int sunDirection, sunColor, ambient, emission, unlit, useVertexColor, uvScale, uvOffset, flipV;
+    private readonly int sunDirection, sunColor, ambient, emission, unlit, useVertexColor, uvScale, uvOffset, flipV, mirrored;
     private readonly int viewPosition, fogOn, fogColor, fogRange, lampCount, lampPosition, lampColor, lampRange;
     private readonly Dictionary<int, Vector4> sent = new();
 
-    public LitShader(Logger log) : this(log, instanced: false) { }
-
-    private LitShader(Logger log, bool instanced)
+    public LitShader(Logger log, LitVariant variant)
     {
-        string vs = Assets.PathOf(instanced ? "shaders/lit_instanced.vs" : "shaders/lit.vs"), fs = Assets.PathOf("shaders/lit.fs");
-        if (File.Exists(vs) && File.Exists(fs)) Shader = Raylib.LoadShader(vs, fs);
+        Variant = variant;
+        string vs = Assets.PathOf("shaders/lit.vs"), fs = Assets.PathOf("shaders/lit.fs");
+        if (File.Exists(vs) && File.Exists(fs))
+            Shader = Raylib.LoadShaderFromMemory(WithDefines(File.ReadAllText(vs), variant.Defines), WithDefines(File.ReadAllText(fs), variant.Defines));
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (Valid && instanced)
+        if (Valid && variant.Instanced)
         {
             // The window library sends each copy's matrix to the attribute in the model-matrix slot.
             int attribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -33,7 +46,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         if (!Valid)
         {
-            if (instanced)
+            if (variant.Instanced)
             {
                 log.Warning($"the instanced lit shader could not be loaded from {Path.GetDirectoryName(vs)}; repeated objects are drawn one by one");
                 return;
@@ -44,18 +57,20 @@ internal sealed unsafe class LitShader : IDisposable
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor"); ambient = Loc("ambientColor");
         emission = Loc("emission"); unlit = Loc("unlit"); useVertexColor = Loc("useVertexColor");
-        uvScale = Loc("uvScale"); uvOffset = Loc("uvOffset"); flipV = Loc("flipV");
+        uvScale = Loc("uvScale"); uvOffset = Loc("uvOffset"); flipV = Loc("flipV"); mirrored = Loc("mirrored");
         viewPosition = Loc("viewPosition"); fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
         lampCount = Loc("lampCount"); lampPosition = Loc("lampPosition"); lampColor = Loc("lampColor"); lampRange = Loc("lampRange");
     }
 
-    /// <summary>The variant that draws many copies of a mesh in one call; null (after a warning) when it does not load.</summary>
-    public static LitShader? LoadInstanced(Logger log)
+    /// <summary>The source with the variant's defines put right after its version line, which must stay first.</summary>
+    internal static string WithDefines(string source, string defines)
     {
-        var shader = new LitShader(log, instanced: true);
-        return shader.Valid ? shader : null;
+        if (defines.Length == 0) return source;
+        int lineEnd = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') : -1;
+        return lineEnd < 0 ? defines + source : source[..(lineEnd + 1)] + defines + source[(lineEnd + 1)..];
     }
 
+    public LitVariant Variant { get; }
     public Shader Shader { get; }
     public bool Valid { get; }
 
@@ -70,6 +85,7 @@ internal sealed unsafe class LitShader : IDisposable
         Float(fogOn, s.FogEnabled ? 1 : 0);
         Vec3(fogColor, Rgb(s.FogColor));
         Vec2(fogRange, new Vector2(s.FogStart, s.FogEnd));
+        if (lampCount < 0) return;
         int n = Math.Min(4, list.PointLights.Count);
         var pos = stackalloc Vector3[4];
         var col = stackalloc Vector3[4];
@@ -90,9 +106,10 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Per draw: what the material adds.</summary>
-    public void SetMaterial(Haulage.Engine.Rendering.Material m, bool flip)
+    /// <summary>Per draw: what the material adds; <paramref name="inverted"/> when the faces are drawn turned inside out.</summary>
+    public void SetMaterial(Haulage.Engine.Rendering.Material m, bool flip, bool inverted = false)
     {
+        Float(mirrored, inverted ? 1 : 0);
         Vec3(emission, m.EmissionEnabled ? Rgb(m.EmissionColor) : Vector3.Zero);
         Float(unlit, m.Unlit ? 1 : 0);
         Float(useVertexColor, m.VertexColors ? 1 : 0);

@@ -7,7 +7,9 @@ namespace Haulage.Desktop.Rendering;
 
 /// <summary>
 /// The 2D drawing calls of the interface on the window: rectangles, textures (render textures shown the
-/// right way up), text in the game's TrueType font, scissor clips and texture masks.
+/// right way up), text in the game's TrueType font, scissor clips and texture masks. A fully transparent
+/// draw is not sent: blended over the picture it changes no pixel, yet a software rasteriser pays for each
+/// one (an idle full-window fader cost as much as the rest of the interface).
 /// </summary>
 internal sealed unsafe class RaylibCanvas : ICanvas2D, IDisposable
 {
@@ -71,24 +73,29 @@ internal sealed unsafe class RaylibCanvas : ICanvas2D, IDisposable
 
     public void FillRect(ScreenRect rect, Haulage.Engine.Rendering.Color color, float rotationDegrees = 0, Vector2 pivot = default)
     {
+        var c = RaylibSpace.Color(color);
+        if (c.A == 0) return;
         var r = Normalized(rect);
-        Raylib.DrawRectanglePro(new Rectangle(r.X + pivot.X, r.Y + pivot.Y, r.Width, r.Height), pivot, rotationDegrees, RaylibSpace.Color(color));
+        Raylib.DrawRectanglePro(new Rectangle(r.X + pivot.X, r.Y + pivot.Y, r.Width, r.Height), pivot, rotationDegrees, c);
     }
 
     public void DrawTexture(Texture texture, ScreenRect source, ScreenRect dest, Haulage.Engine.Rendering.Color tint, float rotationDegrees = 0, Vector2 pivot = default)
     {
+        var c = RaylibSpace.Color(tint);
+        if (c.A == 0) return;
         var tex = textures.Get(texture);
         var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
         // Render textures are stored bottom row first: read them from the bottom up.
         if (texture is RenderTexture) src = new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
         var d = Normalized(dest);
-        Raylib.DrawTexturePro(tex, src, new Rectangle(d.X + pivot.X, d.Y + pivot.Y, d.Width, d.Height), pivot, rotationDegrees, RaylibSpace.Color(tint));
+        Raylib.DrawTexturePro(tex, src, new Rectangle(d.X + pivot.X, d.Y + pivot.Y, d.Width, d.Height), pivot, rotationDegrees, c);
     }
 
     public void DrawText(string text, Vector2 topLeft, float size, Haulage.Engine.Rendering.Color color)
     {
-        if (string.IsNullOrEmpty(text) || !(size > 0)) return;
-        Raylib.DrawTextEx(font, text, topLeft, size, Spacing(size), RaylibSpace.Color(color));
+        var c = RaylibSpace.Color(color);
+        if (string.IsNullOrEmpty(text) || !(size > 0) || c.A == 0) return;
+        Raylib.DrawTextEx(font, text, topLeft, size, Spacing(size), c);
     }
 
     public Vector2 MeasureText(string text, float size)

@@ -15,32 +15,28 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuMeshes meshes = new();
-    private readonly LitShader shader;
-    private readonly LitShader? instancedShader;
+    private readonly LitShaders shaders;
     private readonly ParticleDrawer particles;
     private readonly MirrorShader mirrors;
     private Raylib_cs.Material mirrorMaterial;
     private readonly InstanceGroups instances = new();
+    private readonly BatchOrder batchOrder = new();
     private Raylib_cs.Material material;
-    private Raylib_cs.Material instancedMaterial;
     private Matrix4x4[] instanceModels = new Matrix4x4[64];
     private readonly Texture2D white;
     private readonly Logger log;
     private bool depthClearWarned;
+    private bool windowCleared;
+
+    /// <summary>The window's colour where no camera draws.</summary>
+    private static readonly Raylib_cs.Color NoCamera = new(24, 26, 32, 255);
 
     public SceneRenderer(Logger log, GpuTextures textures)
     {
         this.log = log;
         Textures = textures;
-        shader = new LitShader(log);
+        shaders = new LitShaders(log);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        if (shader.Valid) instancedShader = LitShader.LoadInstanced(log);
-        if (instancedShader is not null)
-        {
-            instancedMaterial = Raylib.LoadMaterialDefault();
-            instancedMaterial.Shader = instancedShader.Shader;
-        }
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         particles = new ParticleDrawer(textures);
         mirrors = new MirrorShader(log);
@@ -55,10 +51,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Objects drawn through instanced calls since <see cref="BeginFrame"/>.</summary>
     public int InstancedObjects { get; private set; }
 
-    /// <summary>Whether repeated objects are drawn instanced: on unless the instanced shader failed to load.</summary>
+    /// <summary>Whether repeated objects are drawn instanced: on unless our shader failed to load.</summary>
     public bool Instancing
     {
-        get => instancing && instancedShader is not null;
+        get => instancing && shaders.Valid;
         set => instancing = value;
     }
 
@@ -70,6 +66,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Textures.NextFrame();
         DrawCalls = 0;
         InstancedObjects = 0;
+        windowCleared = false;
+    }
+
+    /// <summary>
+    /// Clears the window where no camera drew this frame. The window is cleared with its first camera,
+    /// not before the texture cameras: a software rasteriser would finish a picture of the bare clear when
+    /// drawing turns to a texture, a full window's pixels for nothing.
+    /// </summary>
+    public void ClearUndrawnWindow()
+    {
+        if (!windowCleared) Raylib.ClearBackground(NoCamera);
+        windowCleared = true;
     }
 
     public void Draw(RenderList list)
@@ -78,6 +86,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         bool toTexture = camera.TargetTexture is not null;
         int width = camera.PixelWidth, height = camera.PixelHeight;
         if (toTexture) Raylib.BeginTextureMode(Textures.Target(camera.TargetTexture!));
+        else if (camera.ClearMode is CameraClearMode.Depth or CameraClearMode.Nothing) ClearUndrawnWindow();
+        else windowCleared = true;
         try
         {
             Clear(camera, list.Settings, width, height);
@@ -96,11 +106,14 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Rlgl.EnableDepthTest();
             try
             {
-                shader.SetPass(list);
-                foreach (var b in list.Batches) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, mirroredView);
+                shaders.BeginPass(list);
+                // Opaque work near the eye first, so the depth test spares the pixels it hides: the vehicles
+                // (the player's fills much of the view), then the city's batches nearest first.
                 if (Instancing) DrawOpaqueInstanced(list, mirroredView);
                 else
                     foreach (var item in list.Opaque) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
+                foreach (var (_, i) in batchOrder.NearFirst(list.Batches, static b => b.Bounds, list.CameraPosition))
+                    DrawMesh(list.Batches[i].Mesh, list.Batches[i].Material, Matrix4x4.Identity, mirroredView);
                 Rlgl.DisableDepthMask();
                 particles.Draw(list, view);
                 foreach (var item in list.Transparent) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
@@ -130,7 +143,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         instances.Build(list.Opaque);
         foreach (var item in instances.Singles) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
         if (instances.Groups.Count == 0) return;
-        instancedShader!.SetPass(list);
         var worlds = instances.Worlds;
         if (instanceModels.Length < worlds.Length) instanceModels = new Matrix4x4[Math.Max(worlds.Length, instanceModels.Length * 2)];
         for (int i = 0; i < worlds.Length; i++) instanceModels[i] = RaylibSpace.Transform(worlds[i]);
@@ -138,12 +150,17 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             var pieces = meshes.Get(g.Mesh);
             if (pieces.Length == 0) continue;
-            BeginMaterial(ref instancedMaterial, instancedShader, g.Material, mirroredView ^ g.Mirrored);
+            if (shaders.For(g.Material, instanced: true) is not { } lit)
+            {
+                for (int i = 0; i < g.Count; i++) DrawMesh(g.Mesh, g.Material, worlds[g.Start + i], mirroredView);
+                continue;
+            }
+            BeginMaterial(ref material, lit, g.Material, mirroredView ^ g.Mirrored);
             fixed (Matrix4x4* models = &instanceModels[g.Start])
             {
                 foreach (var piece in pieces)
                 {
-                    Raylib.DrawMeshInstanced(piece, instancedMaterial, models, g.Count);
+                    Raylib.DrawMeshInstanced(piece, material, models, g.Count);
                     DrawCalls++;
                 }
             }
@@ -162,7 +179,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             DrawMirror(pieces, m, world, inverted);
             return;
         }
-        BeginMaterial(ref material, shader, m, inverted);
+        BeginMaterial(ref material, shaders.For(m, instanced: false)!, m, inverted);
         var model = RaylibSpace.Transform(world);
         foreach (var piece in pieces)
         {
@@ -192,9 +209,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private void BeginMaterial(ref Raylib_cs.Material target, LitShader lit, Haulage.Engine.Rendering.Material m, bool inverted)
     {
         var tex = m.MainTexture;
+        target.Shader = lit.Shader;
         target.Maps[0].Texture = tex is null ? white : Textures.Get(tex);
         target.Maps[0].Color = RaylibSpace.Color(m.Color);
-        lit.SetMaterial(m, flip: tex is RenderTexture);
+        lit.SetMaterial(m, flip: tex is RenderTexture, inverted);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else if (inverted) Rlgl.SetCullFace(CullFront);
         if (m.Blend == Haulage.Engine.Rendering.BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
@@ -215,9 +233,15 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
                 break;
             case CameraClearMode.Skybox:
-                Raylib.ClearBackground(RaylibSpace.Color(settings.SkyHorizonColor));
-                Raylib.DrawRectangleGradientV(0, 0, width, height / 2, RaylibSpace.Color(settings.SkyColor), RaylibSpace.Color(settings.SkyHorizonColor));
+                var (sky, horizon) = (RaylibSpace.Color(settings.SkyColor), RaylibSpace.Color(settings.SkyHorizonColor));
+                Raylib.ClearBackground(horizon);
+                // An opaque sky is written, not blended: half the window's pixels read back for nothing otherwise.
+                bool opaque = sky.A == 255 && horizon.A == 255;
                 Rlgl.DrawRenderBatchActive();
+                if (opaque) Rlgl.DisableColorBlend();
+                Raylib.DrawRectangleGradientV(0, 0, width, height / 2, sky, horizon);
+                Rlgl.DrawRenderBatchActive();
+                if (opaque) Rlgl.EnableColorBlend();
                 break;
             case CameraClearMode.Depth:
                 ClearDepthOnly();
@@ -244,7 +268,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         meshes.Dispose();
         particles.Dispose();
         mirrors.Dispose();
-        instancedShader?.Dispose();
-        shader.Dispose();
+        shaders.Dispose();
     }
 }

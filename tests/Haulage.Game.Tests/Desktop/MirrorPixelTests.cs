@@ -1,8 +1,5 @@
 using System.Numerics;
-using Haulage.Desktop;
-using Haulage.Desktop.Rendering;
 using Haulage.Engine.Core;
-using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
 using Haulage.World.Mirrors;
@@ -13,6 +10,7 @@ using Material = Haulage.Engine.Rendering.Material;
 namespace Haulage.Game.Tests.Desktop;
 
 /// <summary>The whole drawing path of a mirror, in a real window (run under xvfb-run; without a display it checks nothing).</summary>
+[Collection(RealWindow.Name)]
 public class MirrorPixelTests
 {
     private const int Width = 320, Height = 240;
@@ -37,41 +35,11 @@ public class MirrorPixelTests
     }
 
     [Fact]
-    public void A_red_box_behind_the_viewer_shows_in_the_mirror_ahead()
+    public void A_red_box_behind_the_viewer_shows_in_the_mirror_ahead() => RealWindow.Check(Width, Height, Build, (_, shot) =>
     {
-        // The check's own connection is held until the window has one: an X server left without clients resets,
-        // and a window made during the reset crashes the process.
-        if (DisplayCheck.Problem(out var probe) is not null) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "mirror check");
-        probe?.Dispose();
-        if (!Raylib.IsWindowReady()) return;
-        try
-        {
-            var runtime = new Runtime(new RuntimeOptions { Scenes = new SceneList().Add("m", Build), RandomSeed = 1 });
-            using var entered = runtime.Enter();
-            runtime.LoadSceneNow(runtime.Scenes.Get("m")!);
-            using var drawer = new FrameDrawer(runtime.Log);
-            var input = new InputSnapshot { ScreenWidth = Width, ScreenHeight = Height };
-            Image shot = default;
-            for (int i = 0; i < 3; i++)
-            {
-                runtime.Frame(1f / 60f, input);
-                Raylib.BeginDrawing();
-                drawer.Draw(runtime);
-                if (i == 2) shot = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-            }
-            var centre = Raylib.GetImageColor(shot, Width / 2, Height / 2);
-            var corner = Raylib.GetImageColor(shot, 4, 4);
-            Raylib.UnloadImage(shot);
-            Assert.True(centre.R > 200 && centre.G < 60 && centre.B < 60, $"the mirror shows {centre.R},{centre.G},{centre.B}, not the red box");
-            Assert.True(corner.B > 200 && corner.R < 60, $"outside the mirror {corner.R},{corner.G},{corner.B}, not the background");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+        var centre = Raylib.GetImageColor(shot, Width / 2, Height / 2);
+        var corner = Raylib.GetImageColor(shot, 4, 4);
+        Assert.True(centre.R > 200 && centre.G < 60 && centre.B < 60, $"the mirror shows {centre.R},{centre.G},{centre.B}, not the red box");
+        Assert.True(corner.B > 200 && corner.R < 60, $"outside the mirror {corner.R},{corner.G},{corner.B}, not the background");
+    });
 }
