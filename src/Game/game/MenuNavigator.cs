@@ -26,6 +26,7 @@ public class MenuNavigator : Behaviour
     public int screenNum;
     public int rang;
     public SceneObject? BgImg1, BgImg2, BgImg3;
+    private bool backUsed;
 
     private static GameManager? Gm => GameManager.instance;
     private string SceneName => Runtime.ActiveScene?.Name ?? "";
@@ -41,13 +42,29 @@ public class MenuNavigator : Behaviour
 
     public void HomeToPage() => screenNum = 0;
 
-    /// <summary>The back key: the settings (on the map, the pause) and the exit menu.</summary>
+    /// <summary>
+    /// The back key: the Info page closes first; else the settings (on the map, the pause) and the exit menu.
+    /// A press that closed something, or brought an ad up over the pause, is used up until the key is let go.
+    /// </summary>
     protected override void OnLateUpdate()
     {
         var gm = Gm;
-        if (gm is null || !Input.GetKey(BackKey) || PublisherBackKey.TakesBackKey(Runtime)) return;
+        if (!Input.GetKey(BackKey)) { backUsed = false; return; }
+        if (gm is null || backUsed || PublisherBackKey.TakesBackKey(Runtime)) return;
+        if (Widgets.Showing(gm.InfoPanel))
+        {
+            gm.InfoPanelON = true; // the Info button's toggle then hides it, whoever showed it
+            gm.PanelSettings(PanelCode.InfoPage);
+            backUsed = true;
+            return;
+        }
         if (Widgets.Showing(gm.ExitPanel) || Widgets.Showing(gm.CompletePanel) || Widgets.Showing(gm.JobPanel) || Widgets.Showing(gm.TimeOutPanel)) return;
-        if (OnMap && !Widgets.Showing(gm.SettingPanel)) GarageToSettings();
+        if (OnMap && !Widgets.Showing(gm.SettingPanel))
+        {
+            GarageToSettings();
+            // The pause's ad is the top layer now: the exit menu would come in unseen under it.
+            if (PublisherBackKey.TakesBackKey(Runtime)) { backUsed = true; return; }
+        }
         BringInExitMenu();
     }
 

@@ -20,16 +20,15 @@ public partial class BusStopTrigger : WheelStopTrigger, ITriggerStay
     /// <summary>The marker the bay belongs to: the trigger's parent, or the trigger itself when it stands alone.</summary>
     private SceneObject Marker => Transform.Parent?.SceneObject ?? SceneObject;
 
+    protected override bool TakesAStop(GameManager gm) =>
+        !fired && gm.MissionActive && gm.pickedUp && (gm.CoachBusActive || gm.TrailerAttached());
+
     public void OnTriggerStay(Collider other)
     {
         var gm = GameManager.instance;
         // Only the running job's drop-off, and only once its cargo or passengers are on board.
         if (fired || gm is null || !gm.MissionActive || !gm.pickedUp) return;
-        if (!Stands(other, gm.speed))
-        {
-            HintIfStoppedShort(other, gm.speed);
-            return;
-        }
+        if (!Stands(other, gm.speed)) return;
         if (!gm.CoachBusActive && !gm.TrailerAttached()) return;
         var controller = JobCompleteController.instance;
         if (controller is null)

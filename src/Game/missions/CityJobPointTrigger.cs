@@ -17,16 +17,14 @@ public sealed class CityJobPointTrigger : WheelStopTrigger, ITriggerStay
 
     protected override void OnCreate() => Instance.ClaimIfEmpty(this);
 
+    protected override bool TakesAStop(GameManager gm) => !gm.MissionActive;
+
     public void OnTriggerStay(Collider other)
     {
         var gm = GameManager.instance;
         // A job in progress: its own drop-off ends it.
         if (gm is null || gm.MissionActive) return;
-        if (!Stands(other, gm.speed))
-        {
-            HintIfStoppedShort(other, gm.speed);
-            return;
-        }
+        if (!Stands(other, gm.speed)) return;
         var catalog = MissionCatalog.instance;
         if (catalog is null)
         {

@@ -1,17 +1,19 @@
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
+using Haulage.Game;
 using Haulage.Services.Publisher;
+using Haulage.Vehicle;
 
 namespace Haulage.Missions;
 
 /// <summary>
 /// A bay the player's vehicle must stand in: it counts the wheel colliders inside and says when the
 /// vehicle stands on more than three of them. The job points and the drop-off share this rule, and
-/// tell a player who stops in them short of it what to do.
+/// tell a player who stops in them short of it what to do: too few wheels in, or the body sticking out.
 /// </summary>
 public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
 {
-    /// <summary>The notice for a vehicle standing in a bay with too few wheels in it to count.</summary>
+    /// <summary>The notice for a vehicle standing in a bay in a way that does not count.</summary>
     public const string DriveInHint = "Drive fully into the bay and stop";
     /// <summary>How long a vehicle stands short in a bay before the notice shows: long enough not to greet a rolling stop.</summary>
     public const float HintAfterSeconds = 1f;
@@ -21,6 +23,9 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
 
     private double? standingShortSince;
     private bool hinted;
+    // What of the player's vehicle overlaps the bay, for the notice: traffic passing through is no stop of the player's.
+    private readonly HashSet<Collider> playerWheels = new();
+    private int bodiesInside;
 
     protected override void OnStart()
     {
@@ -34,16 +39,30 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("WheelObj")) WheelCount++;
+        if (other.CompareTag("WheelObj"))
+        {
+            WheelCount++;
+            if (!OfTraffic(other)) playerWheels.Add(other);
+        }
+        if (other.CompareTag("mainTruck")) bodiesInside++;
         StopBus = WheelCount > 3;
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("WheelObj")) WheelCount = Math.Max(0, WheelCount - 1);
+        if (other.CompareTag("WheelObj"))
+        {
+            WheelCount = Math.Max(0, WheelCount - 1);
+            playerWheels.Remove(other);
+        }
+        if (other.CompareTag("mainTruck")) bodiesInside = Math.Max(0, bodiesInside - 1);
         StopBus = WheelCount > 3;
-        if (other.CompareTag("mainTruck")) standingShortSince = null;
     }
+
+    private static bool OfTraffic(Collider wheel) => wheel.Transform.Root.SceneObject.GetComponent<CarController>() is { AIController: true };
+
+    /// <summary>Whether this bay would take the player's stop now (a job point with no job running, the running job's drop-off).</summary>
+    protected abstract bool TakesAStop(GameManager gm);
 
     /// <summary>The vehicle's body stands in the bay on more than three wheels and has stopped.</summary>
     protected bool Stands(Collider other, float speed) => StopBus && other.CompareTag("mainTruck") && IsStopped(speed);
@@ -52,13 +71,17 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
     public static bool IsStopped(float speed) => MathF.Round(speed, MidpointRounding.ToEven) == 0;
 
     /// <summary>
-    /// For a bay that would take the vehicle now: its body stopped in it on too few wheels for
-    /// <see cref="HintAfterSeconds"/> shows <see cref="DriveInHint"/>, once until the vehicle moves again.
+    /// For a bay that would take the vehicle now: the vehicle stopped with any wheel or its body in it,
+    /// in a way that does not count, for <see cref="HintAfterSeconds"/> shows <see cref="DriveInHint"/>,
+    /// once until the vehicle moves or leaves. A stop that counts ends the bay's wait before the notice is due.
     /// </summary>
-    protected void HintIfStoppedShort(Collider other, float speed)
+    protected override void OnUpdate()
     {
-        if (!other.CompareTag("mainTruck")) return;
-        if (StopBus || !IsStopped(speed))
+        var gm = GameManager.instance;
+        playerWheels.RemoveWhere(w => w.IsDestroyed);
+        bool inBay = playerWheels.Count > 0 || bodiesInside > 0;
+        bool counts = StopBus && bodiesInside > 0;
+        if (gm is null || !TakesAStop(gm) || !inBay || counts || !IsStopped(gm.speed))
         {
             standingShortSince = null;
             hinted = false;
@@ -74,6 +97,8 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
     private void ForgetStop()
     {
         WheelCount = 0;
+        playerWheels.Clear();
+        bodiesInside = 0;
         standingShortSince = null;
         hinted = false;
     }

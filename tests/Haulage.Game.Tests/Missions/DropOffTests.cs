@@ -61,10 +61,11 @@ public class DropOffTests
     /// <summary>Standing in the running job's drop-off with too few wheels in it says how to stop; any other drop-off stays quiet.</summary>
     [Theory]
     [InlineData(true, true)]
-    [InlineData(false, false)] // nothing on board yet: this bay is not the way on
-    public void Stopping_short_in_the_drop_off_says_how_to_stop(bool pickedUp, bool hint)
+    [InlineData(false, false)]   // nothing on board yet: this bay is not the way on
+    [InlineData(true, true, 4, false)] // every wheel in, the body sticking out
+    public void Stopping_short_in_the_drop_off_says_how_to_stop(bool pickedUp, bool hint, int wheels = 3, bool bodyIn = true)
     {
-        using var host = DropOffHost(new MemoryPreferenceStore(), Rig.Coach, wheels: 3);
+        using var host = DropOffHost(new MemoryPreferenceStore(), Rig.Coach, wheels, bodyIn);
         var gm = host.Instance<GameManager>()!;
         gm.MissionActive = true;
         gm.pickedUp = pickedUp;
@@ -73,7 +74,7 @@ public class DropOffTests
         Assert.NotNull(host.FindByName("DropOff"));
     }
 
-    private static HeadlessHost DropOffHost(MemoryPreferenceStore prefs, Rig rig, int wheels = 4) =>
+    private static HeadlessHost DropOffHost(MemoryPreferenceStore prefs, Rig rig, int wheels = 4, bool bodyIn = true) =>
         new(new SceneList().Add("PlayOne", _ =>
         {
             var ground = new SceneObject("Ground");
@@ -91,7 +92,7 @@ public class DropOffTests
             box.Size = new Vector3(12, 3, 12);
             box.IsTrigger = true;
             zone.AddComponent<BusStopTrigger>();
-            var vehicle = TestVehicleRig.Build(new Vector3(0, 0.9f, 0), wheels);
+            var vehicle = TestVehicleRig.Build(new Vector3(0, 0.9f, 0), wheels, bodyIn);
             vehicle.Tag = "Player";
             if (rig == Rig.Coach) return;
             var trailer = new SceneObject("Trailer", vehicle.Transform);

@@ -20,7 +20,7 @@ public class JobPointTests
     public void Stopped_means_the_speed_rounds_to_zero(float speed, bool stopped) =>
         Assert.Equal(stopped, CityJobPointTrigger.IsStopped(speed));
 
-    private static (HeadlessHost Host, GameManager Gm, CityJobPointTrigger Point) Ground(int taggedWheels, bool missionActive = false)
+    private static (HeadlessHost Host, GameManager Gm, CityJobPointTrigger Point) Ground(int taggedWheels, bool missionActive = false, bool bodyIn = true)
     {
         var prefs = new MemoryPreferenceStore();
         SceneObject? rig = null;
@@ -37,7 +37,7 @@ public class JobPointTests
             box.Size = new Vector3(10, 3, 16);
             box.IsTrigger = true;
             point.AddComponent<CityJobPointTrigger>()._currentCityIndex = 2;
-            rig = TestVehicleRig.Build(new Vector3(0, 0.9f, 0), taggedWheels);
+            rig = TestVehicleRig.Build(new Vector3(0, 0.9f, 0), taggedWheels, bodyIn);
         });
         var host = new HeadlessHost(scenes, new HeadlessHostOptions { Prefs = prefs, StartScene = "PlayOne", FrameTime = 0.02f });
         var gm = host.Instance<GameManager>()!;
@@ -60,16 +60,19 @@ public class JobPointTests
         Assert.Equal(fires ? 2 : 0, host.Instance<MissionCatalog>()!._currentCityNo);
     }
 
-    /// <summary>A vehicle that stops with too few wheels in the bay is told so once it has stood a moment, and once only.</summary>
+    /// <summary>A vehicle that stops in the bay in a way that does not count is told so once it has stood a moment, and once only.</summary>
     [Theory]
     [InlineData(3, 0f, false, true)]
     [InlineData(2, 0.4f, false, true)]
-    [InlineData(3, 20f, false, false)] // still rolling in
-    [InlineData(4, 0f, false, false)]  // it counts: the board opens instead
-    [InlineData(3, 0f, true, false)]   // a job in progress: the point stays quiet
-    public void Stopping_short_in_the_bay_says_how_to_stop(int wheels, float speed, bool missionActive, bool hint)
+    [InlineData(3, 20f, false, false)]      // still rolling in
+    [InlineData(4, 0f, false, false)]       // it counts: the board opens instead
+    [InlineData(3, 0f, true, false)]        // a job in progress: the point stays quiet
+    [InlineData(4, 0f, false, true, false)] // all wheels in but the body sticking out
+    [InlineData(1, 0f, false, true, false)]
+    [InlineData(0, 0f, false, false, false)] // nothing of it in the bay
+    public void Stopping_short_in_the_bay_says_how_to_stop(int wheels, float speed, bool missionActive, bool hint, bool bodyIn = true)
     {
-        var (host, gm, _) = Ground(wheels, missionActive);
+        var (host, gm, point) = Ground(wheels, missionActive, bodyIn);
         using var owned = host;
         var toasts = Haulage.Services.Publisher.Toasts.Of(host.Runtime);
         gm.speed = speed;
@@ -79,6 +82,7 @@ public class JobPointTests
         Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, toasts.Current);
         host.StepSeconds(Haulage.Services.Publisher.Toasts.LongSeconds + 1f);
         Assert.Null(toasts.Current); // said once while it stands
+        if (!bodyIn) Assert.True(point.SceneObject.ActiveSelf, "a body out of the bay still does not count");
     }
 
     [Fact]
