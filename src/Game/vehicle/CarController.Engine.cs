@@ -44,9 +44,7 @@ public partial class CarController
             ? Brakes.HoldsStill(gasInput, brakeInput, reversing, forward)
             : Brakes.HoldsStill(gasInput, brakeInput, reversing, forward, Brakes.PlayerStandstillSpeed, stopsRollingBack: true);
 
-        float damping = MathX.Lerp(5f, 0f, gasInput);
-        foreach (var wc in allWheelColliders)
-            if (wc.IsAvailable) wc.WheelDampingRate = damping;
+        SetWheelDamping(forward);
 
         switch (_wheelTypeChoise)
         {
@@ -67,6 +65,20 @@ public partial class CarController
         }
         if (applyEngineTorqueToExtraRearWheelColliders)
             for (int i = 0; i < extraAxleCount; i++) ApplyMotorTorque(ExtraRearWheelsCollider[i], engineTorque, true);
+    }
+
+    /// <summary>
+    /// Wheel damping fades out with the gas. The player's vehicle also gets its engine braking and rolling
+    /// resistance through it: the base rate alone barely slows a heavy vehicle let go.
+    /// </summary>
+    private void SetWheelDamping(float forward)
+    {
+        int wheels = 0;
+        foreach (var wc in allWheelColliders) if (wc.IsAvailable) wheels++;
+        float mass = AIController || reversing ? 0f : rigid!.Mass;
+        foreach (var wc in allWheelColliders)
+            if (wc.IsAvailable)
+                wc.WheelDampingRate = MathX.Lerp(WheelColliderSettings.DampingRate + CoastDown.DampingRate(mass, wheels, wc.Radius, forward), 0f, gasInput);
     }
 
     /// <summary>Hands one driven wheel its share of the engine torque.</summary>

@@ -8,6 +8,8 @@ public interface IVehicleBody
     /// <summary>World velocity in m/s.</summary>
     Vector3 Velocity { get; }
     bool IsKinematic { get; }
+    /// <summary>Kilograms; 0 when unknown.</summary>
+    float Mass => 0f;
     /// <summary>Per-second drag coefficients.</summary>
     float LinearDamping { get; set; }
     float AngularDamping { get; set; }

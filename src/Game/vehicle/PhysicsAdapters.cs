@@ -56,6 +56,7 @@ public sealed class RigidBodyAdapter(RigidBody body) : IVehicleBody
     public RigidBody Body { get; } = body;
     public Vector3 Velocity => Body.Velocity;
     public bool IsKinematic => Body.IsKinematic;
+    public float Mass => Body.Mass;
     public float LinearDamping { get => Body.Drag; set => Body.Drag = value; }
     public float AngularDamping { get => Body.AngularDrag; set => Body.AngularDrag = value; }
     public float MaxAngularVelocity { get => Body.MaxAngularVelocity; set => Body.MaxAngularVelocity = value; }
