@@ -96,9 +96,9 @@ public partial class MiniMapController
 
     private void Layout(Engine.UI.RectTransform root, Vector2 size, Vector3 position, Vector3 rotation, float dt)
     {
-        root.SizeDelta = MiniMapMath.Approach(root.SizeDelta, size, LerpTransition, dt);
-        root.AnchoredPosition = MiniMapMath.Approach(root.AnchoredPosition, ToVector2(position), LerpTransition, dt);
-        root.LocalRotationZ = MiniMapMath.Approach(root.LocalRotationZ, rotation.Z, LerpTransition, dt);
+        root.SizeDelta = MiniMapMath.Settle(root.SizeDelta, size, LerpTransition, dt);
+        root.AnchoredPosition = MiniMapMath.Settle(root.AnchoredPosition, ToVector2(position), LerpTransition, dt);
+        root.LocalRotationZ = MiniMapMath.Settle(root.LocalRotationZ, rotation.Z, LerpTransition, dt);
     }
 
     private void ResetMapRotation() => RigAngles = new Vector3(90, 0, 0);

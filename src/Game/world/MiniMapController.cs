@@ -207,7 +207,20 @@ public partial class MiniMapController : Behaviour
     public void ChangeMapSize(bool fullscreen)
     {
         Mine.FullScreen = fullscreen;
+        Reanchor();
+    }
+
+    /// <summary>
+    /// The game manager moves the map's frame at once (to the screen's centre, or back to the minimap's
+    /// corner); the root keeps its place on screen, so the layout change grows or shrinks it from where
+    /// it is, on screen all the way, and not from the frame's new place.
+    /// </summary>
+    private void Reanchor()
+    {
+        var root = MMUIRoot;
+        var held = root?.Position;
         GameManager.instance?.MapClick();
+        if (root is not null && held is { } place) root.Position = place;
     }
 
     public void RotationMap(bool mode)
@@ -466,6 +479,6 @@ public partial class MiniMapController : Behaviour
             }
             else PanelInfoAnimator.SceneObject.SetActive(false);
         }
-        GameManager.instance?.MapClick();
+        Reanchor();
     }
 }

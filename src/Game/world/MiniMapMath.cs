@@ -13,6 +13,22 @@ public static class MiniMapMath
 
     public static Vector3 Approach(Vector3 value, Vector3 goal, float rate, float dt) => value + (goal - value) * Fraction(rate, dt);
 
+    /// <summary>
+    /// As <see cref="Approach(Vector2, Vector2, float, float)"/>, landing on the goal once within a thousandth:
+    /// a gradual change by fractions alone stops a rounding step short of it and never gets there.
+    /// </summary>
+    public static Vector2 Settle(Vector2 value, Vector2 goal, float rate, float dt) => Landed(Approach(value, goal, rate, dt), goal);
+
+    public static float Settle(float value, float goal, float rate, float dt)
+    {
+        float next = Approach(value, goal, rate, dt);
+        return MathF.Abs(next - goal) < SettleWithin ? goal : next;
+    }
+
+    private const float SettleWithin = 1e-3f;
+
+    private static Vector2 Landed(Vector2 value, Vector2 goal) => Vector2.DistanceSquared(value, goal) < SettleWithin * SettleWithin ? goal : value;
+
     private static float Fraction(float rate, float dt)
     {
         float f = rate * dt;

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Haulage.Content;
+using Haulage.Content.Sprites;
+using Haulage.Engine.Input;
+using Haulage.Engine.UI;
+using Haulage.World;
+
+namespace Haulage.Game.Tests.World;
+
+/// <summary>Closing the full map gives the minimap back exactly its own layout, and the map stays on screen on the way.</summary>
+public class MiniMapLayoutTests
+{
+    private static readonly string[] Parts = ["ZoomIn", "ZoomOut", "MapButton"];
+
+    /// <summary>The screen boxes of the map root and of its buttons.</summary>
+    private static UiRect[] Boxes(GameFixture f, RectTransform root) =>
+        [root.ScreenBounds, .. Parts.Select(name => f.Host.FindByName(name)!.GetComponent<RectTransform>()!.ScreenBounds)];
+
+    private static void AssertOnScreen(UiRect[] boxes, int width, int height, string when)
+    {
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var b = boxes[i];
+            Assert.True(b.X >= -0.01f && b.Y >= -0.01f && b.XMax <= width + 0.01f && b.YMax <= height + 0.01f,
+                $"{(i == 0 ? "the map" : Parts[i - 1])} at {b} leaves the {width}×{height} screen {when}");
+        }
+    }
+
+    /// <summary>Opens the full map for openFrames frames, closes it the given way, and checks every frame until it has settled.</summary>
+    private static void OpenAndClose(GameFixture f, RectTransform root, string how, int openFrames, int width, int height)
+    {
+        void Toggle()
+        {
+            if (how == "key")
+            {
+                f.Host.Input.Press(Key.E);
+                f.Host.Step();
+                f.Host.Input.Release(Key.E);
+                f.Host.Step();
+            }
+            else f.Host.FindByName("MapButton")!.GetComponent<Button>()!.Click();
+        }
+
+        Toggle();
+        Assert.True(MiniMapController.isFullScreen);
+        for (int i = 0; i < openFrames; i++)
+        {
+            f.Host.Step();
+            AssertOnScreen(Boxes(f, root), width, height, $"opening, frame {i}");
+        }
+        Toggle();
+        Assert.False(MiniMapController.isFullScreen);
+        for (int i = 0; i < 120; i++)
+        {
+            f.Host.Step();
+            AssertOnScreen(Boxes(f, root), width, height, $"closing, frame {i}");
+        }
+    }
+
+    [Theory]
+    [InlineData("key", 120, 1280, 720)]
+    [InlineData("button", 120, 1280, 720)]
+    [InlineData("key", 3, 1280, 720)]     // closed while it still grows
+    [InlineData("button", 10, 1024, 768)]
+    [InlineData("key", 0, 1920, 1080)]    // closed at once
+    public void Closing_the_full_map_gives_back_the_mini_layout_it_had(string how, int openFrames, int width, int height)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        f.Host.Input.Screen(width, height);
+        f.Host.StepSeconds(3f);
+        var map = f.Scene<MiniMapController>();
+        var root = map.MMUIRoot!;
+        var helper = root.GetComponent<MinimapMaskHelper>()!;
+        var (size, position, turn) = (root.SizeDelta, root.AnchoredPosition, root.LocalRotationZ);
+        var before = Boxes(f, root);
+        AssertOnScreen(before, width, height, "at the start");
+
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            OpenAndClose(f, root, how, openFrames, width, height);
+
+            Assert.Equal(size, root.SizeDelta);
+            Assert.Equal(position, root.AnchoredPosition);
+            Assert.Equal(turn, root.LocalRotationZ);
+            var after = Boxes(f, root);
+            for (int i = 0; i < before.Length; i++)
+            {
+                Assert.Equal(before[i].X, after[i].X, 3);
+                Assert.Equal(before[i].Y, after[i].Y, 3);
+                Assert.Equal(before[i].Width, after[i].Width, 3);
+                Assert.Equal(before[i].Height, after[i].Height, 3);
+            }
+            Assert.Same(MiniMapSprites.MiniMask.Texture, root.GetComponent<SpriteMask>()!.MaskTexture);
+            Assert.Same(helper.MiniMapBackGround, helper.Background!.Sprite);
+        }
+    }
+}
