@@ -7,6 +7,9 @@ using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Missions;
+using Haulage.Content.Screens;
+using Haulage.Engine.UI;
+using Haulage.Services.Settings;
 using Haulage.Vehicle;
 using Haulage.World.City;
 
@@ -25,7 +28,11 @@ public sealed class TemplateGround
 
     /// <param name="surface">The ground's physics material.</param>
     /// <param name="props">Builds more of the scene (kerbs, walls) before the vehicle is placed.</param>
-    public TemplateGround(bool coach, int index, float yaw = 0f, string surface = CityBuilder.AsphaltMaterial, Action? props = null)
+    /// <param name="touch">
+    /// Drive as the game ships: the on-screen controls with the desktop key map, so keys hold the pedal and
+    /// the steering arrows; otherwise the keyboard mode reads the named axes.
+    /// </param>
+    public TemplateGround(bool coach, int index, float yaw = 0f, string surface = CityBuilder.AsphaltMaterial, Action? props = null, bool touch = false)
     {
         Fleet = Fleets.For(coach)[index];
         var scenes = new SceneList().Add("ground", rt =>
@@ -37,6 +44,11 @@ public sealed class TemplateGround
             box.Size = new Vector3(3200f, 1f, 3200f);
             box.SetMaterial(surface);
             props?.Invoke();
+            if (touch)
+            {
+                UserInterface.Install(rt, GameSettings.DefaultKeyMap);
+                TouchControlsScreen.Build(Ui.Canvas("Canvas"));
+            }
 
             Root = VehicleTemplates.Build(Fleet, index, coach);
             Root.Transform.Position = new Vector3(0, 0.3f, StartZ);
