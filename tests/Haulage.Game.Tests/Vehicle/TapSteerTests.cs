@@ -23,17 +23,6 @@ public class TapSteerTests(ITestOutputHelper output)
 
     private const float TapSeconds = 0.3f, ReturnSeconds = 0.2f, FullLockSeconds = 0.75f;
 
-    private static float Forward(TemplateGround t) => Vector3.Dot(t.Body.Velocity, t.Root.Transform.Forward);
-
-    private static void Keep(TemplateGround t, float metresPerSecond)
-    {
-        if (Forward(t) < metresPerSecond) t.Host.Input.Press(Key.W); else t.Host.Input.Release(Key.W);
-        t.Host.Step();
-    }
-
-    private static float Turned(Vector3 from, Vector3 to) =>
-        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), Vector3.UnitY), Vector3.Dot(from, to)) * MathX.Rad2Deg;
-
     private static TemplateGround Ready(bool coach, int index, bool trailer, bool touch)
     {
         var t = new TemplateGround(coach, index, touch: touch);
@@ -54,22 +43,22 @@ public class TapSteerTests(ITestOutputHelper output)
         using var host = t.Host;
         string name = Name(t, trailer, touch);
         float pace = kmh / 3.6f;
-        Assert.True(host.StepUntil(() => { Keep(t, pace); return Forward(t) >= pace; }, 40 * 50), $"{name}: never reached {kmh} km/h");
-        for (int i = 0; i < 100; i++) Keep(t, pace);
+        Assert.True(host.StepUntil(() => { t.Keep(pace); return t.Forward >= pace; }, 40 * 50), $"{name}: never reached {kmh} km/h");
+        for (int i = 0; i < 100; i++) t.Keep(pace);
 
         var heading = t.Root.Transform.Forward;
         host.Input.Press(Key.D);
-        for (int i = 0; i < TapSeconds * 50; i++) Keep(t, pace);
+        for (int i = 0; i < TapSeconds * 50; i++) t.Keep(pace);
         Assert.True(t.Car.steerInput > 0.2f, $"{name}: a {TapSeconds} s tap steers only {t.Car.steerInput:0.00}");
         host.Input.Release(Key.D);
         int centred = -1;
         for (int i = 0; i < 150; i++)
         {
-            Keep(t, pace);
+            t.Keep(pace);
             // The keyboard mode follows its axis by a lerp, which comes to within a hair of 0 rather than onto it.
             if (centred < 0 && Math.Abs(t.Car.steerInput) < 0.01f) centred = i + 1;
         }
-        float turned = Turned(heading, t.Root.Transform.Forward);
+        float turned = TemplateGround.Turned(heading, t.Root.Transform.Forward);
         output.WriteLine($"{name} at {kmh} km/h: {turned:0.0}° 3 s after the tap, centred {centred * 0.02f:0.00} s after release");
         Assert.InRange(centred, 1, ReturnSeconds * 50);
         Assert.True(turned > 1f && turned <= MaxTapTurn, $"{name} at {kmh} km/h: a {TapSeconds} s tap turned it {turned:0.0}°");

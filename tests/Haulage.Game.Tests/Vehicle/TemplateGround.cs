@@ -3,6 +3,7 @@ using Haulage.Content;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
@@ -111,6 +112,20 @@ public sealed class TemplateGround
         }
         return marks;
     }
+
+    /// <summary>Speed along the vehicle's own forward direction, m/s.</summary>
+    public float Forward => Vector3.Dot(Body.Velocity, Root.Transform.Forward);
+
+    /// <summary>One frame with W held below the speed and let go above it, as a player keeps a pace.</summary>
+    public void Keep(float metresPerSecond)
+    {
+        if (Forward < metresPerSecond) Host.Input.Press(Key.W); else Host.Input.Release(Key.W);
+        Host.Step();
+    }
+
+    /// <summary>The signed turn from one heading to another about the vertical, degrees (positive to the right).</summary>
+    public static float Turned(Vector3 from, Vector3 to) =>
+        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), Vector3.UnitY), Vector3.Dot(from, to)) * MathX.Rad2Deg;
 
     /// <summary>Roll about the forward axis and pitch about the side axis, in degrees, signed.</summary>
     public (float Roll, float Pitch) Tilt()
