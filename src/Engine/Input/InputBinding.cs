@@ -38,7 +38,7 @@ public sealed record InputBinding(string Name)
 
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
-        Axis("Horizontal", [Key.D, Key.Right], [Key.A, Key.Left]),
+        Axis("Horizontal", [Key.D, Key.Right], [Key.A, Key.Left]) with { Sensitivity = SteerKeyRamp.Rise, Gravity = SteerKeyRamp.Return },
         Axis("Vertical", [Key.W, Key.Up], [Key.S, Key.Down]),
         Button("Jump", Key.Space),
         Button("Fire1", Key.LeftControl, Key.MouseLeft),

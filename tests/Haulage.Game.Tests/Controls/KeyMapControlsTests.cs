@@ -14,7 +14,8 @@ public class KeyMapControlsTests
         var leftHold = f.Set.leftButton!.GetComponent<HoldAxisButton>()!;
 
         f.Host.Input.Press(Key.W, Key.A);
-        f.Host.Step(10);
+        // The steering arrow builds up slower than the pedal.
+        f.Host.Step(35);
         Assert.Equal((true, 1f, true, 1f), (gas.pressing, gas.input, left.pressing, left.input));
         Assert.True(leftHold.pressing);
 

@@ -1,3 +1,4 @@
+using Haulage.Engine.Input;
 using Haulage.Vehicle;
 using Haulage.Vehicle.Controls;
 
@@ -63,5 +64,21 @@ public class PedalButtonTests
         Assert.True(f.Set.gasButton!.GetComponent<HoldAxisButton>()!.pressing);
         f.Lift(1);
         Assert.False(f.Set.gasButton!.GetComponent<ZarnUIPedalButton>()!.pressing);
+    }
+
+    /// <summary>The steering arrows ramp as the steering keys: half a lock in a third of a second, gone in a sixth.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_steering_arrow_builds_up_slower_than_it_lets_go(bool pedal)
+    {
+        using var f = new ControlsFixture();
+        var arrow = f.Set.rightButton!;
+        IPedalInput input = pedal ? arrow.GetComponent<ZarnUIPedalButton>()! : arrow.GetComponent<HoldAxisButton>()!;
+        f.Touch(0, f.CentreOf(arrow), 20);
+        Assert.Equal(20 * 0.02f * SteerKeyRamp.Rise, input.input, 4);
+        f.Lift(0);
+        f.Host.Step(4);
+        Assert.Equal(0f, input.input);
     }
 }

@@ -3,10 +3,14 @@ using Haulage.Content;
 using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
+using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Missions;
+using Haulage.Content.Screens;
+using Haulage.Engine.UI;
+using Haulage.Services.Settings;
 using Haulage.Vehicle;
 using Haulage.World.City;
 
@@ -25,7 +29,11 @@ public sealed class TemplateGround
 
     /// <param name="surface">The ground's physics material.</param>
     /// <param name="props">Builds more of the scene (kerbs, walls) before the vehicle is placed.</param>
-    public TemplateGround(bool coach, int index, float yaw = 0f, string surface = CityBuilder.AsphaltMaterial, Action? props = null)
+    /// <param name="touch">
+    /// Drive as the game ships: the on-screen controls with the desktop key map, so keys hold the pedal and
+    /// the steering arrows; otherwise the keyboard mode reads the named axes.
+    /// </param>
+    public TemplateGround(bool coach, int index, float yaw = 0f, string surface = CityBuilder.AsphaltMaterial, Action? props = null, bool touch = false)
     {
         Fleet = Fleets.For(coach)[index];
         var scenes = new SceneList().Add("ground", rt =>
@@ -37,6 +45,11 @@ public sealed class TemplateGround
             box.Size = new Vector3(3200f, 1f, 3200f);
             box.SetMaterial(surface);
             props?.Invoke();
+            if (touch)
+            {
+                UserInterface.Install(rt, GameSettings.DefaultKeyMap);
+                TouchControlsScreen.Build(Ui.Canvas("Canvas"));
+            }
 
             Root = VehicleTemplates.Build(Fleet, index, coach);
             Root.Transform.Position = new Vector3(0, 0.3f, StartZ);
@@ -99,6 +112,20 @@ public sealed class TemplateGround
         }
         return marks;
     }
+
+    /// <summary>Speed along the vehicle's own forward direction, m/s.</summary>
+    public float Forward => Vector3.Dot(Body.Velocity, Root.Transform.Forward);
+
+    /// <summary>One frame with W held below the speed and let go above it, as a player keeps a pace.</summary>
+    public void Keep(float metresPerSecond)
+    {
+        if (Forward < metresPerSecond) Host.Input.Press(Key.W); else Host.Input.Release(Key.W);
+        Host.Step();
+    }
+
+    /// <summary>The signed turn from one heading to another about the vertical, degrees (positive to the right).</summary>
+    public static float Turned(Vector3 from, Vector3 to) =>
+        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), Vector3.UnitY), Vector3.Dot(from, to)) * MathX.Rad2Deg;
 
     /// <summary>Roll about the forward axis and pitch about the side axis, in degrees, signed.</summary>
     public (float Roll, float Pitch) Tilt()

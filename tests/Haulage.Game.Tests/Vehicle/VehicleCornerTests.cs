@@ -26,18 +26,6 @@ public class VehicleCornerTests(ITestOutputHelper output)
 
     private static string Name(TemplateGround t, bool trailer) => t.Fleet.Name + (trailer ? " with trailer" : "");
 
-    private static float Forward(TemplateGround t) => Vector3.Dot(t.Body.Velocity, t.Root.Transform.Forward);
-
-    /// <summary>One frame with W held below the speed and let go above it, as a player keeps a pace.</summary>
-    private static void Keep(TemplateGround t, float metresPerSecond)
-    {
-        if (Forward(t) < metresPerSecond) t.Host.Input.Press(Key.W); else t.Host.Input.Release(Key.W);
-        t.Host.Step();
-    }
-
-    private static float Turned(Vector3 from, Vector3 to) =>
-        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), Vector3.UnitY), Vector3.Dot(from, to)) * MathX.Rad2Deg;
-
     /// <summary>
     /// How far ahead and aside a turn from the kerb lane into the crossing street may take to come round: a
     /// turning circle much wider than one and a half streets runs the inner wheels over the corner's kerb or
@@ -53,21 +41,21 @@ public class VehicleCornerTests(ITestOutputHelper output)
         var t = Ready(new TemplateGround(coach, index, surface: ground), trailer);
         using var host = t.Host;
         const float pace = 20f / 3.6f;
-        Assert.True(host.StepUntil(() => { Keep(t, pace); return Forward(t) >= pace; }, 30 * 50), $"{Name(t, trailer)}: never reached 20 km/h");
-        for (int i = 0; i < 50; i++) Keep(t, pace);
+        Assert.True(host.StepUntil(() => { t.Keep(pace); return t.Forward >= pace; }, 30 * 50), $"{Name(t, trailer)}: never reached 20 km/h");
+        for (int i = 0; i < 50; i++) t.Keep(pace);
 
         var heading = t.Root.Transform.Forward;
         var start = t.Root.Transform.Position;
         host.Input.Press(Key.A);
         int frames = 0;
-        Assert.True(host.StepUntil(() => { Keep(t, pace); frames++; return Turned(heading, t.Root.Transform.Forward) <= -90f; }, 10 * 50),
-            $"{Name(t, trailer)} on {ground}: turned only {Turned(heading, t.Root.Transform.Forward):0}° in 10 s");
+        Assert.True(host.StepUntil(() => { t.Keep(pace); frames++; return TemplateGround.Turned(heading, t.Root.Transform.Forward) <= -90f; }, 10 * 50),
+            $"{Name(t, trailer)} on {ground}: turned only {TemplateGround.Turned(heading, t.Root.Transform.Forward):0}° in 10 s");
         var moved = t.Root.Transform.Position - start;
         float advance = Vector3.Dot(moved, heading);
         float aside = Math.Abs(Vector3.Dot(moved, Vector3.Cross(Vector3.UnitY, heading)));
         output.WriteLine($"{Name(t, trailer)} on {ground}: 90° after {advance:0.0} m ahead and {aside:0.0} m aside in {frames * 0.02f:0.0} s");
         Assert.True(advance <= Corner && aside <= Corner, $"{Name(t, trailer)} on {ground}: needs {advance:0.0} m ahead and {aside:0.0} m aside to turn, a corner gives {Corner}");
-        Assert.True(Forward(t) > pace * 0.6f, $"{Name(t, trailer)} on {ground}: bogged down to {Forward(t) * 3.6f:0} km/h in the turn");
+        Assert.True(t.Forward > pace * 0.6f, $"{Name(t, trailer)} on {ground}: bogged down to {t.Forward * 3.6f:0} km/h in the turn");
         t.AssertFinite();
     }
 
@@ -102,16 +90,16 @@ public class VehicleCornerTests(ITestOutputHelper output)
         using var host = t.Host;
         var input = host.Input;
         input.Press(Key.W);
-        Assert.True(host.StepUntil(() => Forward(t) > 15f / 3.6f, 20 * 50));
+        Assert.True(host.StepUntil(() => t.Forward > 15f / 3.6f, 20 * 50));
         var along = t.Root.Transform.Forward;
         input.Press(Key.D);
-        Assert.True(host.StepUntil(() => Turned(along, t.Root.Transform.Forward) >= 30f, 5 * 50));
+        Assert.True(host.StepUntil(() => TemplateGround.Turned(along, t.Root.Transform.Forward) >= 30f, 5 * 50));
         input.Release(Key.D);
         host.StepSeconds(4f);
         input.Release(Key.W);
         host.StepSeconds(1f);
         Assert.True(OwnWheels(t).Any(w => w.On == "Pavement"), $"{Name(t, trailer)}: never ran up the pavement");
-        Assert.True(Math.Abs(Forward(t)) < 0.3f, $"{Name(t, trailer)}: still moving at {Forward(t)} m/s");
+        Assert.True(Math.Abs(t.Forward) < 0.3f, $"{Name(t, trailer)}: still moving at {t.Forward} m/s");
         float nose = t.Root.Transform.Position.X;
 
         input.Press(Key.S).Press(Key.D);
@@ -125,7 +113,7 @@ public class VehicleCornerTests(ITestOutputHelper output)
         host.StepSeconds(0.5f);
         input.Press(Key.W);
         host.StepSeconds(3f);
-        Assert.True(Forward(t) > 1.5f, $"{Name(t, trailer)}: W after backing off leaves it at {Forward(t)} m/s");
+        Assert.True(t.Forward > 1.5f, $"{Name(t, trailer)}: W after backing off leaves it at {t.Forward} m/s");
         t.AssertFinite();
     }
 }

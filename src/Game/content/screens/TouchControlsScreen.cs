@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
+using Haulage.Engine.Input;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 using Haulage.Vehicle;
@@ -33,6 +34,7 @@ public static class TouchControlsScreen
 
         set.leftButton = Pedal(root, "left", "arrow_left", Ui.BottomLeft, new(24, 24), 110, Palette.Action);
         set.rightButton = Pedal(root, "right", "arrow_right", Ui.BottomLeft, new(146, 24), 110, Palette.Action);
+        foreach (var arrow in new[] { set.leftButton, set.rightButton }) SteerRamp(arrow);
         set.SteeringWheel = Wheel(root, center: new(140, 130), size: 210);
 
         set.gasButton = Pedal(root, "gas", "icon_gas", Ui.BottomRight, new(-24, 24), 110, Palette.Go);
@@ -49,6 +51,17 @@ public static class TouchControlsScreen
             ScreenKit.Action(root, "GoBack", "R", Ui.BottomRight, new(-98, 146), () => { }, Palette.PanelLight, 64, 52, 26);
         }
         return set;
+    }
+
+    /// <summary>Steering arrows ramp as the steering keys do: a tap corrects a little, a hold reaches full lock.</summary>
+    private static void SteerRamp(SceneObject arrow)
+    {
+        var pedal = arrow.GetComponent<ZarnUIPedalButton>()!;
+        pedal.sensitivity = SteerKeyRamp.Rise;
+        pedal.releaseSensitivity = SteerKeyRamp.Return;
+        var hold = arrow.GetComponent<HoldAxisButton>()!;
+        hold.sensitivity = SteerKeyRamp.Rise;
+        hold.releaseSensitivity = SteerKeyRamp.Return;
     }
 
     /// <summary>A round hold button with both pedal components, for either family of vehicle controls.</summary>

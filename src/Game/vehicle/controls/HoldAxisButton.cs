@@ -14,6 +14,9 @@ public sealed class HoldAxisButton : Behaviour, IPedalInput
     /// <summary>Ramp rate, units per second: full travel in about 0.33 s.</summary>
     public float sensitivity = 3f;
 
+    /// <summary>Fall rate once let go, units per second; 0 falls at <see cref="sensitivity"/>.</summary>
+    public float releaseSensitivity;
+
     public float input { get; private set; }
 
     public bool pressing { get; private set; }
@@ -33,7 +36,7 @@ public sealed class HoldAxisButton : Behaviour, IPedalInput
         source?.PressChanged.AddListener(Press);
     }
 
-    protected override void OnUpdate() => input = PressRamp.Step(input, pressing, sensitivity, Time.DeltaTime);
+    protected override void OnUpdate() => input = PressRamp.Step(input, pressing, sensitivity, Time.DeltaTime, releaseSensitivity);
 
     protected override void OnDisable()
     {

@@ -14,6 +14,9 @@ public sealed class ZarnUIPedalButton : Behaviour, IPedalInput, IPointerDownHand
     /// <summary>Ramp rate, units per second: full travel in 0.2 s.</summary>
     public float sensitivity = 5f;
 
+    /// <summary>Fall rate once let go, units per second; 0 falls at <see cref="sensitivity"/>.</summary>
+    public float releaseSensitivity;
+
     public float input { get; private set; }
 
     public bool pressing => pointers.Count > 0;
@@ -22,7 +25,7 @@ public sealed class ZarnUIPedalButton : Behaviour, IPedalInput, IPointerDownHand
 
     public void OnPointerUp(PointerEventData e) => pointers.Remove(e.PointerId);
 
-    protected override void OnUpdate() => input = PressRamp.Step(input, pressing, sensitivity, Time.DeltaTime);
+    protected override void OnUpdate() => input = PressRamp.Step(input, pressing, sensitivity, Time.DeltaTime, releaseSensitivity);
 
     // A hidden pedal never hears its pointer lift; the vehicle still reads it, so it must read as released.
     protected override void OnDisable()
