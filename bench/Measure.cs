@@ -35,4 +35,21 @@ public static class Measure
     }
 
     public static string Format(double value) => value.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Waits (wall clock only, nothing is stepped) until the process's worker threads are quiet: vehicles split
+    /// their meshes for denting on the thread pool when they are first activated, and the recompiling JIT
+    /// runs beside the code; timed with them, a step would count their processor time and collections.
+    /// </summary>
+    public static void WaitForQuiet(double maxSeconds = 10)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < maxSeconds)
+        {
+            var cpu = Environment.CpuUsage.TotalTime;
+            Thread.Sleep(100);
+            // Under a fifth of one core over the last tenth of a second.
+            if ((Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds < 20) return;
+        }
+    }
 }

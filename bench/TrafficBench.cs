@@ -12,6 +12,7 @@ namespace Haulage.Bench;
 /// The city's streets with no traffic, with the game's 36 traffic cars and with 300, headless: the
 /// gameplay step (0.02 s) timed over the same stretch of every drive, wall and CPU time, garbage, and what each
 /// car adds over the empty streets. Traffic grows linearly when a car costs the same among 300 as among 36.
+/// The timing starts once the worker threads are quiet (the cars' meshes split for denting, the recompiling JIT).
 /// </summary>
 public sealed class TrafficBench : IBenchmark
 {
@@ -57,6 +58,7 @@ public sealed class TrafficBench : IBenchmark
         using var host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "streets", FrameTime = Frame });
         using var entered = host.Enter();
         host.StepSeconds(pullAway);
+        Measure.WaitForQuiet();
         var times = new double[measured];
         var process = Process.GetCurrentProcess();
         process.Refresh();

@@ -18,7 +18,9 @@ namespace Haulage.Bench;
 /// Nothing is drawn here, so no vehicle poses its wheel models, steering wheel or driver figure:
 /// the game skips those too for a vehicle no camera drew in the last frame. Each count prints the median
 /// wall time of a step and the processor time per step (the whole process); cpu_over_wall compares that with
-/// the mean wall time of the same steps.
+/// the mean wall time of the same steps. Before the timing the bench waits, on the wall clock only, for the
+/// worker threads to finish splitting the vehicles' meshes for denting (the game does that once, when a vehicle
+/// is first activated): VEHICLES_SETTLED=0 leaves that out.
 /// </summary>
 public sealed class VehiclesBench : IBenchmark
 {
@@ -30,6 +32,9 @@ public sealed class VehiclesBench : IBenchmark
     private const int Measured = 300;
 
     public string Name => "vehicles";
+
+    /// <summary>VEHICLES_SETTLED=0 times the steps while the meshes are still being split on worker threads, as before.</summary>
+    private static bool Settled => Environment.GetEnvironmentVariable("VEHICLES_SETTLED") != "0";
 
     public void Run()
     {
@@ -72,6 +77,7 @@ public sealed class VehiclesBench : IBenchmark
         using (host)
         {
             host.StepSeconds(PullAway);
+            if (Settled) Measure.WaitForQuiet();
             var times = new double[Measured];
             var cpuStart = Environment.CpuUsage.TotalTime;
             long wallStart = Stopwatch.GetTimestamp();

@@ -21,6 +21,8 @@ if (options.Help)
     return 0;
 }
 
+NativeHeap.HandBackFreedBlocks();
+StartupWarmUp.Begin(options.Scene ?? GameScenes.Home);
 string dataDir = GamePaths.DataDir(options.DataDir);
 using var log = new Logger(GamePaths.LogPath(dataDir));
 var settings = GameSettings.Load(GamePaths.ConfigDir(), log);

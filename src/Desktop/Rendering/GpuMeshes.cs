@@ -6,6 +6,9 @@ namespace Haulage.Desktop.Rendering;
 /// <summary>
 /// Engine meshes uploaded to the GPU, converted to the window library's space, split into pieces of at
 /// most 65 535 vertices (16-bit indices). Re-uploads on change; frees meshes not drawn for a while.
+/// The window library keeps a copy of every vertex array beside the GPU buffers, which the draws never
+/// read: it is dropped after upload (the indices stay, the draws test them), and a mesh that changes
+/// afterwards is built anew once and keeps its copy from then on, to be updated in place.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -20,6 +23,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public long LastUsed;
         public bool Split;
         public bool HasColors;
+        /// <summary>The vertex arrays stay beside the buffers: the mesh is edited, so its buffers are updated in place.</summary>
+        public bool KeepArrays;
     }
 
     private readonly Dictionary<Haulage.Engine.Rendering.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -49,11 +54,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
         e.LastUsed = frame;
         if (e.Version == mesh.Version) return e.Pieces;
         bool hasColors = mesh.ColorData.Length == mesh.VertexCount && mesh.VertexCount > 0;
-        if (e.TopologyVersion == mesh.TopologyVersion && !e.Split && e.Pieces.Length == 1 && e.HasColors == hasColors)
+        bool edited = e.Version >= 0;
+        if (e.KeepArrays && e.TopologyVersion == mesh.TopologyVersion && !e.Split && e.Pieces.Length == 1 && e.HasColors == hasColors)
             Update(mesh, ref e.Pieces[0]);
         else
         {
             Free(e);
+            e.KeepArrays |= mesh.IsDynamic || edited;
             Build(mesh, e, hasColors);
         }
         e.Version = mesh.Version;
@@ -76,7 +83,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         {
             var all = new int[n];
             for (int i = 0; i < n; i++) all[i] = i;
-            e.Pieces = [Upload(mesh, all, tris.ToArray(), hasColors)];
+            e.Pieces = [Upload(mesh, all, tris.ToArray(), hasColors, e.KeepArrays)];
             e.Split = false;
             return;
         }
@@ -91,7 +98,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             for (int k = 0; k < 3; k++) if (!remap.ContainsKey(tris[t + k])) fresh++;
             if (used.Count + fresh > MaxVertices)
             {
-                pieces.Add(Upload(mesh, used.ToArray(), local.ToArray(), hasColors));
+                pieces.Add(Upload(mesh, used.ToArray(), local.ToArray(), hasColors, e.KeepArrays));
                 remap.Clear(); used.Clear(); local.Clear();
             }
             for (int k = 0; k < 3; k++)
@@ -106,12 +113,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 local.Add(li);
             }
         }
-        if (local.Count > 0) pieces.Add(Upload(mesh, used.ToArray(), local.ToArray(), hasColors));
+        if (local.Count > 0) pieces.Add(Upload(mesh, used.ToArray(), local.ToArray(), hasColors, e.KeepArrays));
         e.Pieces = pieces.ToArray();
         e.Split = true;
     }
 
-    private static Raylib_cs.Mesh Upload(Haulage.Engine.Rendering.Mesh mesh, int[] vertexIds, int[] triangles, bool hasColors)
+    private static Raylib_cs.Mesh Upload(Haulage.Engine.Rendering.Mesh mesh, int[] vertexIds, int[] triangles, bool hasColors, bool keepArrays)
     {
         int n = vertexIds.Length;
         var valid = new List<ushort>(triangles.Length);
@@ -132,7 +139,21 @@ internal sealed unsafe class GpuMeshes : IDisposable
         var idx = m.IndicesAs<ushort>();
         for (int i = 0; i < valid.Count; i++) idx[i] = valid[i];
         Raylib.UploadMesh(ref m, mesh.IsDynamic);
+        if (!keepArrays) DropArrays(ref m);
         return m;
+    }
+
+    /// <summary>The vertex arrays' copy on the CPU; unloading the mesh later frees what is left.</summary>
+    private static void DropArrays(ref Raylib_cs.Mesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
     }
 
     /// <summary>Writes the mesh's vertices <paramref name="ids"/> (all of them, in order, when null) into the GPU mesh's arrays.</summary>

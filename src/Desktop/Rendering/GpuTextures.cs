@@ -22,7 +22,8 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         frame++;
         if (frame % 120 != 0) return;
-        foreach (var (tex, e) in entries.Where(kv => frame - kv.Value.LastUsed > 600 || kv.Key is RenderTexture { IsCreated: false }).ToList())
+        // A picture whose pixels were dropped after upload cannot come back: its GPU copy stays.
+        foreach (var (tex, e) in entries.Where(kv => (frame - kv.Value.LastUsed > 600 && kv.Key.Pixels.Length > 0) || kv.Key is RenderTexture { IsCreated: false }).ToList())
         {
             Free(e);
             entries.Remove(tex);
@@ -57,7 +58,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             }
             return e;
         }
-        if (e.Version == texture.Version) return e;
+        if (e.Version == texture.Version || (e.Version >= 0 && texture.Pixels.Length == 0)) return e;
         if (e.Version < 0)
         {
             fixed (byte* p = texture.Pixels)
@@ -65,6 +66,7 @@ internal sealed unsafe class GpuTextures : IDisposable
                 uint id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
                 e.Texture = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
+            if (e.Texture.Id != 0) texture.DropPixels();
         }
         else
         {

@@ -131,7 +131,9 @@ public static class StaticBatcher
         private readonly List<Color> colors = new();
         private readonly List<int> indices = new();
         private readonly List<MeshRenderer> members = new();
-        private readonly Dictionary<int, int> remap = new();
+        /// <summary>Where each vertex of the current mesh went in this batch, valid where its stamp is the current mesh's.</summary>
+        private int[] remap = [], remapStamp = [];
+        private int stamp;
         private PlacedMesh? current;
         private bool anyColor;
 
@@ -145,7 +147,12 @@ public static class StaticBatcher
             if (mesh != current)
             {
                 current = mesh;
-                remap.Clear();
+                stamp++;
+                if (remap.Length < mesh.Mesh.VertexCount)
+                {
+                    remap = new int[mesh.Mesh.VertexCount];
+                    remapStamp = new int[mesh.Mesh.VertexCount];
+                }
                 members.Add(r);
                 if (mesh.Mesh.ColorData.Length > 0 && !anyColor)
                 {
@@ -161,9 +168,10 @@ public static class StaticBatcher
 
         private int Vertex(PlacedMesh mesh, int i)
         {
-            if (remap.TryGetValue(i, out int at)) return at;
-            at = vertices.Count;
+            if (remapStamp[i] == stamp) return remap[i];
+            int at = vertices.Count;
             remap[i] = at;
+            remapStamp[i] = stamp;
             vertices.Add(mesh.Position(i));
             normals.Add(mesh.Normal(i));
             var uv = mesh.Mesh.UvData;

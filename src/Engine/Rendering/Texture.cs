@@ -18,15 +18,27 @@ public class Texture
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>RGBA bytes, row-major from the top row.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row-major from the top row; empty once dropped after upload (<see cref="GpuOnly"/>).</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// A finished picture that only the GPU reads: a back-end may drop <see cref="Pixels"/> once it holds its
+    /// own copy, and then keeps that copy for good (a large generated picture is not held twice).
+    /// </summary>
+    public bool GpuOnly { get; set; }
+
+    /// <summary>Called by a back-end that holds the picture on the GPU for good; a no-op unless <see cref="GpuOnly"/>.</summary>
+    public void DropPixels()
+    {
+        if (GpuOnly) Pixels = [];
+    }
     public int Version { get; private set; }
     public bool Smooth { get; set; } = true;
     public bool Repeat { get; set; }
 
     public void SetPixel(int x, int y, Color c)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || Pixels.Length == 0) return;
         var (r, g, b, a) = c.ToBytes();
         int i = (y * Width + x) * 4;
         Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
@@ -34,6 +46,7 @@ public class Texture
 
     public Color GetPixel(int x, int y)
     {
+        if (Pixels.Length == 0) return default;
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
@@ -51,7 +64,7 @@ public class Texture
     {
         int x0 = Math.Max(x, 0), y0 = Math.Max(y, 0);
         int x1 = (int)Math.Min((long)x + width, Width), y1 = (int)Math.Min((long)y + height, Height);
-        if (x0 >= x1 || y0 >= y1) return;
+        if (x0 >= x1 || y0 >= y1 || Pixels.Length == 0) return;
         var (r, g, b, a) = c.ToBytes();
         uint rgba = BitConverter.IsLittleEndian ? (uint)(r | g << 8 | b << 16 | a << 24) : (uint)(r << 24 | g << 16 | b << 8 | a);
         var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan());

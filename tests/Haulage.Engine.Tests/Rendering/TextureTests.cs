@@ -29,4 +29,19 @@ public class TextureTests
         Assert.Equal(Enumerable.Repeat(new byte[] { 10, 20, 30, 40 }, 6).SelectMany(b => b), texture.Pixels);
         Assert.Equal(1, texture.Version);
     }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2 * 2 * 4)]
+    public void Only_a_picture_marked_for_the_gpu_alone_gives_up_its_pixels_and_painting_it_afterwards_is_harmless(bool gpuOnly, int pixelsLeft)
+    {
+        var texture = new Texture("t", 2, 2) { GpuOnly = gpuOnly };
+        texture.Fill(Color.White);
+        texture.DropPixels();
+        Assert.Equal(pixelsLeft, texture.Pixels.Length);
+        texture.SetPixel(1, 1, Color.Black);
+        texture.FillRect(0, 0, 2, 2, Color.Black);
+        Assert.Equal(gpuOnly ? default : Color.Black, texture.GetPixel(1, 1));
+        Assert.Equal((2, 2), (texture.Width, texture.Height));
+    }
 }

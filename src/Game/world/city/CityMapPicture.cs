@@ -67,6 +67,8 @@ public static class CityMapPicture
             foreach (var r in city.Roads.Where(r => r.Kind == kind))
                 Road(px, size, metre, r, r.Width / 2, kind switch { RoadKind.Street => Street, RoadKind.Highway => Highway, _ => RingRoad });
         tex.MarkChanged();
+        // Painted once and only drawn: the window's copy is the one kept.
+        tex.GpuOnly = true;
         return tex;
     }
 

@@ -1,0 +1,29 @@
+using System.Runtime.InteropServices;
+
+namespace Haulage.Desktop;
+
+/// <summary>
+/// The software renderer allocates and frees large blocks (buffers, textures, shader code) as the drive goes
+/// on. The C library's default lets freed large blocks stay in its heap, where they keep the process tens of
+/// megabytes larger: blocks from 128 KiB up are mapped on their own, so freeing one hands it back to the system,
+/// and the heap's free top is given back past 1 MiB. Set before the window library allocates anything.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int TrimThreshold = -1, MmapThreshold = -3;
+
+    public static void HandBackFreedBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallOpt(MmapThreshold, 128 * 1024);
+            MallOpt(TrimThreshold, 1024 * 1024);
+        }
+        // Another C library (or none by that name): its own defaults stay.
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+}
