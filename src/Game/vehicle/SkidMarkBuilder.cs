@@ -7,7 +7,7 @@ namespace Haulage.Vehicle;
 
 /// <summary>
 /// The skid marks of every vehicle as one mesh in world space: a ring of sections, each joined to the
-/// previous mark of its strip, rewritten in place once a frame after marks were added. The oldest marks go as
+/// previous mark of its strip, rebuilt once a frame after marks were added. The oldest marks go as
 /// the ring wraps; marks never fade by time.
 /// </summary>
 public abstract class SkidMarkBuilder : Behaviour
@@ -97,20 +97,16 @@ public abstract class SkidMarkBuilder : Behaviour
         return n;
     }
 
-    /// <summary>
-    /// Rewrites the mesh from the ring (done once a frame after marks came in). The mesh keeps one quad
-    /// per section of the ring: the drawable quads first, in ring order, then empty ones folded to a point,
-    /// so its size and triangles never change and it is updated in place, with no garbage and no new
-    /// buffers while the ring fills.
-    /// </summary>
+    /// <summary>Rebuilds the mesh from the ring (done once a frame after marks came in).</summary>
     public void Rebuild()
     {
         if (MarksMesh is not { } mesh) return;
-        int quads = Math.Max(1, maxMarks);
-        if (buffers.Vertices.Length != 4 * quads) buffers = new Buffers(quads);
-        var (vertices, normals, tangents, colors) = (buffers.Vertices, buffers.Normals, buffers.Tangents, buffers.Colors);
+        int n = DrawableCount();
+        // Written into arrays kept for the ring's size: marks come in on most frames of a skid.
+        if (buffers.Vertices.Length < 4 * n) buffers = new Buffers(4 * Math.Max(n, skidmarks.Length));
+        var (vertices, normals, tangents, colors, uvs, triangles) = buffers;
         int s = 0;
-        for (int i = 0; i < numMarks && i < maxMarks && s < quads; i++)
+        for (int i = 0; i < numMarks && i < maxMarks; i++)
         {
             var curr = skidmarks[i];
             if (!Drawable(curr)) continue;
@@ -122,71 +118,28 @@ public abstract class SkidMarkBuilder : Behaviour
             var lastColor = new Color(0f, 0f, 0f, last.intensity);
             var currColor = new Color(0f, 0f, 0f, curr.intensity);
             (colors[v], colors[v + 1], colors[v + 2], colors[v + 3]) = (lastColor, lastColor, currColor, currColor);
+            (uvs[v], uvs[v + 1], uvs[v + 2], uvs[v + 3]) = (new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1));
+            int t = 6 * s;
+            (triangles[t], triangles[t + 1], triangles[t + 2]) = (v, v + 2, v + 1);
+            (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (v + 2, v + 3, v + 1);
             s++;
         }
-        // Quads drawn last time and not now are folded away; the ones past them already are.
-        int drawnBefore = buffers.Drawn;
-        if (drawnBefore > s)
-        {
-            vertices.AsSpan(4 * s, 4 * (drawnBefore - s)).Clear();
-            normals.AsSpan(4 * s, 4 * (drawnBefore - s)).Clear();
-            tangents.AsSpan(4 * s, 4 * (drawnBefore - s)).Clear();
-            colors.AsSpan(4 * s, 4 * (drawnBefore - s)).Clear();
-        }
-        buffers.Drawn = s;
-        if (mesh.VertexCount != vertices.Length) mesh.SetTriangles([]);
-        mesh.SetVertices(vertices);
-        mesh.SetNormals(normals);
-        mesh.SetTangents(tangents);
-        mesh.SetTriangles(buffers.Triangles);
-        mesh.SetColors(colors);
-        mesh.SetUv(buffers.Uvs);
-        mesh.Bounds = DrawnBounds(vertices.AsSpan(0, 4 * s));
-    }
-
-    /// <summary>How many quads at the front of the mesh are marks; the rest are folded to a point.</summary>
-    public int DrawnQuads => buffers.Drawn;
-
-    private static Bounds DrawnBounds(ReadOnlySpan<Vector3> drawn)
-    {
-        if (drawn.IsEmpty) return default;
-        Vector3 min = drawn[0], max = drawn[0];
-        foreach (var v in drawn)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        return Bounds.FromMinMax(min, max);
+        if (mesh.VertexCount != 4 * n) mesh.SetTriangles([]);
+        mesh.SetVertices(vertices.AsSpan(0, 4 * n));
+        mesh.SetNormals(normals.AsSpan(0, 4 * n));
+        mesh.SetTangents(tangents.AsSpan(0, 4 * n));
+        mesh.SetTriangles(triangles.AsSpan(0, 6 * n));
+        mesh.SetColors(colors.AsSpan(0, 4 * n));
+        mesh.SetUv(uvs.AsSpan(0, 4 * n));
+        mesh.RecalculateBounds();
     }
 
     private Buffers buffers = new(0);
 
-    /// <summary>The mesh's arrays, one quad per section; texture coordinates and triangles are the same every time.</summary>
-    private sealed class Buffers
+    private readonly record struct Buffers(Vector3[] Vertices, Vector3[] Normals, Vector4[] Tangents, Color[] Colors, Vector2[] Uvs, int[] Triangles)
     {
-        public readonly Vector3[] Vertices, Normals;
-        public readonly Vector4[] Tangents;
-        public readonly Color[] Colors;
-        public readonly Vector2[] Uvs;
-        public readonly int[] Triangles;
-        public int Drawn;
-
-        public Buffers(int quads)
-        {
-            Vertices = new Vector3[4 * quads];
-            Normals = new Vector3[4 * quads];
-            Tangents = new Vector4[4 * quads];
-            Colors = new Color[4 * quads];
-            Uvs = new Vector2[4 * quads];
-            Triangles = new int[6 * quads];
-            for (int s = 0; s < quads; s++)
-            {
-                int v = 4 * s, t = 6 * s;
-                (Uvs[v], Uvs[v + 1], Uvs[v + 2], Uvs[v + 3]) = (new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1));
-                (Triangles[t], Triangles[t + 1], Triangles[t + 2]) = (v, v + 2, v + 1);
-                (Triangles[t + 3], Triangles[t + 4], Triangles[t + 5]) = (v + 2, v + 3, v + 1);
-            }
-        }
+        public Buffers(int vertexCount)
+            : this(new Vector3[vertexCount], new Vector3[vertexCount], new Vector4[vertexCount], new Color[vertexCount], new Vector2[vertexCount], new int[vertexCount / 4 * 6]) { }
     }
 
     /// <summary>Joined to a predecessor the ring still holds.</summary>

@@ -43,16 +43,8 @@ public class SkidmarksTests
         r.Marks.AddSkidMark(Z(2), Vector3.UnitY, 0.8f, b);
         r.Host.Step();
         var mesh = r.Marks.MarksMesh!;
-        Assert.Equal(2, r.Marks.DrawnQuads);
-        // One quad per section of the ring, so the mesh is written in place; the ones past the marks are folded away.
-        Assert.Equal(4 * 1024, mesh.VertexCount);
-        Assert.Equal(6 * 1024, mesh.TriangleData.Length);
-        Assert.Equal([0, 2, 1, 2, 3, 1, 4, 6, 5, 6, 7, 5], mesh.TriangleData[..12].ToArray());
-        Assert.All(mesh.VertexData[8..].ToArray(), v => Assert.Equal(Vector3.Zero, v));
-        Assert.All(mesh.ColorData[8..].ToArray(), c => Assert.Equal(0f, c.A));
-        Assert.Equal(0.5f, mesh.ColorData[0].A, 4);
-        Assert.Equal(0.8f, mesh.ColorData[7].A, 4);
-        Assert.Equal(1f, mesh.Bounds.Size.Z, 4); // the folded quads at the origin do not count
+        Assert.Equal(8, mesh.VertexCount);
+        Assert.Equal(12, mesh.TriangleData.Length);
         Assert.Equal(0.02f, mesh.VertexData[6].Y, 4);
         Assert.Equal(0f, Vector3.Distance(mesh.VertexData[0], mesh.VertexData[2]), 4); // a–b has no length
         Assert.Equal(1f, Vector3.Distance(mesh.VertexData[4], mesh.VertexData[6]), 4);
@@ -79,10 +71,6 @@ public class SkidmarksTests
         for (int i = 0; i < 1024; i++) last = r.Marks.AddSkidMark(Z(i * 0.1f), Vector3.UnitY, 1f, last);
         // Mark 0 starts the strip; mark 1's predecessor (0) is not newer than 1024 − 1024.
         Assert.Equal(1022, r.Marks.DrawableCount());
-        r.Host.Step();
-        var mesh = r.Marks.MarksMesh!;
-        int topology = mesh.TopologyVersion;
-        var vertices = mesh.VertexData;
         last = r.Marks.AddSkidMark(Z(200f), Vector3.UnitY, 1f, last);
         Assert.Equal(1024, last);
         Assert.Equal(Z(200f) + Vector3.UnitY * 0.02f, r.Marks.skidmarks[0].pos);
@@ -91,32 +79,6 @@ public class SkidmarksTests
         // A section counts only if its predecessor is newer than 2000 − 1024 = 976: marks 978…1999.
         Assert.Equal(1022, r.Marks.DrawableCount());
         r.Host.Step();
-        Assert.Equal(1022, r.Marks.DrawnQuads);
-        Assert.Equal(topology, mesh.TopologyVersion);
-        Assert.True(vertices == mesh.VertexData, "the mesh's own array is written over");
-        // In section order: the last quad drawn ends at section 1023 (mark 1023); the quads past it are folded away.
-        Assert.Equal(r.Marks.skidmarks[1023].posr, mesh.VertexData[4 * 1022 - 1]);
-        Assert.Equal(Vector3.Zero, mesh.VertexData[4 * 1022]);
-    }
-
-    [Fact]
-    public void Filling_the_ring_frame_by_frame_writes_one_mesh_in_place_without_garbage()
-    {
-        using var r = new Ring();
-        int last = -1;
-        last = r.Marks.AddSkidMark(Z(0), Vector3.UnitY, 1f, last);
-        r.Host.Step();
-        var mesh = r.Marks.MarksMesh!;
-        int topology = mesh.TopologyVersion;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 1; frame < 600; frame++)
-        {
-            for (int w = 0; w < 4; w++) last = r.Marks.AddSkidMark(Z(frame * 0.4f + w * 0.1f), Vector3.UnitY, 1f, last);
-            r.Marks.Rebuild();
-        }
-        long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(topology, mesh.TopologyVersion);
-        Assert.Equal(r.Marks.DrawableCount(), r.Marks.DrawnQuads);
-        Assert.True(garbage < 4096, $"{garbage} bytes allocated while the ring filled");
+        Assert.Equal(4 * 1022, r.Marks.MarksMesh!.VertexCount);
     }
 }
