@@ -17,8 +17,9 @@ internal static partial class NativeHeap
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            MallOpt(MmapThreshold, 128 * 1024);
-            MallOpt(TrimThreshold, 1024 * 1024);
+            // A refused setting leaves the C library's default, which only costs memory: nothing to report.
+            _ = MallOpt(MmapThreshold, 128 * 1024);
+            _ = MallOpt(TrimThreshold, 1024 * 1024);
         }
         // Another C library (or none by that name): its own defaults stay.
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
