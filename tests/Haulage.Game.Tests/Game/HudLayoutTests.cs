@@ -53,6 +53,19 @@ public class HudLayoutTests
         AssertNoneOverlap(f, coach: true);
     }
 
+    [Fact]
+    public void A_job_left_while_passengers_board_brings_the_HUD_back_in_full()
+    {
+        using var f = Missions.CoachRig.Accepted(2);
+        Missions.CoachRig.ArriveAtStop(f, 2);
+        f.Host.StepSeconds(1.5f);
+        var hud = f.Gm.PlayPanel!.GetComponent<CanvasGroup>()!;
+        Assert.True(hud.Alpha < 1, "the HUD draws back while passengers board");
+        f.Gm.MissionContinue();
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, hud.Alpha);
+    }
+
     private static Dictionary<string, UiRect> Controls(GameFixture f) =>
         f.Gm.PlayPanel!.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToDictionary(b => b.SceneObject.Name, b => Bounds(b.SceneObject));
 
