@@ -192,6 +192,8 @@ public partial class GameManager
         var cameras = CameraManager.instance;
         if (cameras is null) Log.Warning("MissionContinue: no CameraManager in the scene");
         else cameras.PassangerCamera();
+        // A job left while passengers boarded: the HUD that drew back for them comes back with driving.
+        Navigator("MissionContinue")?.HomePageIn();
         MissionSelectActive(true);
     }
 

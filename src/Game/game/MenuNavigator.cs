@@ -334,6 +334,12 @@ public class MenuNavigator : Behaviour
             if (t is not null && !t.SceneObject.ActiveInHierarchy) t.ResetToBeginning();
     }
 
+    /// <summary>The home page drawn back (the HUD while passengers board) comes in again.</summary>
+    public void HomePageIn()
+    {
+        foreach (var t in HomePage) t?.PlayForward();
+    }
+
     private void ActivateHomePage()
     {
         foreach (var t in HomePage) t?.SceneObject.SetActive(true);

@@ -119,6 +119,6 @@ public class PassengerStop : Behaviour, ITriggerEnter
         var nav = MenuNavigator.instance;
         nav?.HomeToPage();
         // The HUD drew back as boarding began; it comes back with the driving view.
-        foreach (var tween in nav?.HomePage ?? Array.Empty<Engine.UI.Tweening.Tween?>()) tween?.PlayForward();
+        nav?.HomePageIn();
     }
 }

@@ -30,6 +30,48 @@ public class HudLayoutTests
         Widgets.Show(f.Gm.PassangerBoardPanel, coach);
         Widgets.SetText(f.Gm.GoodsInfoText, "Budapest-Vienna\nDistance = 1.2 Km\nTime = 04 : 30\nPassengers");
 
+        AssertNoneOverlap(f, coach);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void While_passengers_board_the_HUD_keeps_its_places_and_nothing_covers_a_button(int width, int height)
+    {
+        using var f = Missions.CoachRig.Accepted(2);
+        f.Host.Input.Screen(width, height);
+        // The job card open too, as a player may have it.
+        Widgets.Show(f.Gm.GoodsInfoPanel, true);
+        f.Host.StepSeconds(1);
+        var before = Controls(f);
+        Missions.CoachRig.ArriveAtStop(f, 2);
+        f.Host.StepSeconds(1.5f);
+        Assert.True(f.Gm.playerIns!.GetComponent<Haulage.Missions.BusDoorPassengerView>()!.PassangerViewShow);
+        Assert.True(Widgets.Showing(f.Gm.PassangerBoardPanel));
+        Assert.Equal(before, Controls(f));
+        AssertNoneOverlap(f, coach: true);
+    }
+
+    [Fact]
+    public void A_job_left_while_passengers_board_brings_the_HUD_back_in_full()
+    {
+        using var f = Missions.CoachRig.Accepted(2);
+        Missions.CoachRig.ArriveAtStop(f, 2);
+        f.Host.StepSeconds(1.5f);
+        var hud = f.Gm.PlayPanel!.GetComponent<CanvasGroup>()!;
+        Assert.True(hud.Alpha < 1, "the HUD draws back while passengers board");
+        f.Gm.MissionContinue();
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, hud.Alpha);
+    }
+
+    private static Dictionary<string, UiRect> Controls(GameFixture f) =>
+        f.Gm.PlayPanel!.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToDictionary(b => b.SceneObject.Name, b => Bounds(b.SceneObject));
+
+    /// <summary>The HUD's cards, the minimap and every showing button of the play panel: no two share more than an edge.</summary>
+    private static void AssertNoneOverlap(GameFixture f, bool coach)
+    {
         var cards = new[] { "Gauges", "QualityPanel", "GoodsInfoPanel", "Dashboard", "TimerPanel" }.Concat(coach ? ["PassangerBoardPanel"] : Array.Empty<string>())
             .Select(n => f.Host.FindByName(n) ?? throw new Xunit.Sdk.XunitException(n + " is not showing"))
             .Append(f.Gm.MiniMap!.Transform.Find("MinMapObj/" + Haulage.Content.Screens.MiniMapHud.RootName)!.SceneObject)

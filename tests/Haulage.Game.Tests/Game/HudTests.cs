@@ -110,12 +110,14 @@ public class HudTests
     }
 
     [Fact]
-    public void Speed_readout_updates_outside_a_job()
+    public void Speed_readout_updates_outside_a_job_and_the_distance_keeps_its_last_text()
     {
         using var f = new GameFixture(GameScenes.PlayOne);
+        Widgets.SetText(f.Gm.DistaceText, "16 m"); // as the last job left it
         f.Gm.speed = 42.5f; // as copied from the vehicle
         f.Gm.CheckMissionStatus();
         Assert.Equal("42 Km/h", Widgets.GetText(f.Gm.SpeedText));
+        Assert.Equal("16 m", Widgets.GetText(f.Gm.DistaceText));
     }
 
     /// <summary>Standing on a city's job point, the HUD reads each job's distance as its card on the board did.</summary>

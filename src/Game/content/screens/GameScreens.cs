@@ -87,6 +87,8 @@ public static class GameScreens
             GameScenes.Garage => gm.HomeGarage?.Transform,
             _ => gm.PlayPanel?.Transform,
         };
-        nav.HomePage = home is null ? System.Array.Empty<Tween?>() : new Tween?[] { ScreenKit.PopIn(home.SceneObject.GetComponent<RectTransform>()!) };
+        var homeRect = home?.SceneObject.GetComponent<RectTransform>();
+        nav.HomePage = homeRect is null ? System.Array.Empty<Tween?>()
+            : new Tween?[] { home == gm.PlayPanel?.Transform ? ScreenKit.DimIn(homeRect) : ScreenKit.PopIn(homeRect) };
     }
 }

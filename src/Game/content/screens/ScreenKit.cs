@@ -49,6 +49,21 @@ public static class ScreenKit
         return tween;
     }
 
+    /// <summary>
+    /// The driving HUD's page tween: it fades rather than grows, so drawn back (while passengers board) it only
+    /// dims in place; scaled, its controls would slide under the notice and the cards that keep their size.
+    /// </summary>
+    public static TweenAlpha DimIn(Component element, float dimmed = 0.45f, float duration = 0.25f)
+    {
+        if (element.GetComponent<CanvasGroup>() is null) element.SceneObject.AddComponent<CanvasGroup>();
+        var tween = element.SceneObject.AddComponent<TweenAlpha>();
+        tween.From = dimmed;
+        tween.To = 1;
+        tween.Duration = duration;
+        tween.IgnoreTimeScale = true;
+        return tween;
+    }
+
     public static Button Arrow(Component parent, string name, bool left, Vector2 anchor, Vector2 position, Action onClick)
     {
         var button = Ui.IconButton(name, parent, UiSprites.Get(left ? "arrow_left" : "arrow_right"), anchor, position, 72, Palette.Action);
