@@ -8,8 +8,10 @@ namespace Haulage.Content;
 /// <summary>
 /// What makes a trigger on the road read as a place to stop: a tinted bay with solid edge lines
 /// on the road and a sign on a gantry over its far end, lettered so it can be read on the way in.
-/// The bay lies along its parent's local z, centred on it, the road <paramref name="ground"/> below. A thick
-/// stop line across its far end marks where the vehicle's nose stops; a bay entered both ways has one at each end.
+/// The bay lies along its parent's local z, centred on it, the road <paramref name="ground"/> below. Painted
+/// arrows point the way in and a thick white stop line across the far end marks where the vehicle's nose stops.
+/// A bay entered both ways spans both lanes: each lane half has its own arrows (traffic keeps to the lane at +x
+/// when heading +z), its entry line where it is driven in and its stop line at its own far end.
 /// </summary>
 public static class StopBays
 {
@@ -23,6 +25,8 @@ public static class StopBays
     /// about 6.5 m) and below the higher view over a hitched trailer (from about 12.5 m), so neither passes through it.
     /// </summary>
     private const float LineWidth = 0.35f, StopLineWidth = 0.9f, PostHeight = 10.5f, BoardHeight = 3f;
+    /// <summary>Painted marks lie just over the fill; the arrows over the lines. A bay wider than a lane spans the street.</summary>
+    private const float LineY = 0.05f, ArrowY = 0.055f, ArrowLength = 4f, ArrowGap = 2.5f, ArrowEnds = 1f, ArrowHalfWidth = 2.2f, MaxLaneWidth = 7f;
 
     /// <summary>Builds the bay under <paramref name="parent"/>; <paramref name="bothWays"/> letters the sign on its back too.</summary>
     public static SceneObject Mark(Transform parent, Vector2 size, float ground, Color colour, IReadOnlyList<string> sign, bool bothWays = false)
@@ -35,25 +39,76 @@ public static class StopBays
         fill.AddMesh(MeshBuilder.Box(new Vector3(size.X, 0.02f, size.Y)), new Material("Bay fill", colour.WithAlpha(0.35f)) { Blend = BlendMode.Transparent, Unlit = true });
 
         var line = new Material("Bay line", colour) { Unlit = true };
-        float hx = size.X / 2 - LineWidth / 2, hz = size.Y / 2 - LineWidth / 2, hs = size.Y / 2 - StopLineWidth / 2;
-        (string Name, Vector3 At, Vector3 Size)[] edges =
-        {
-            ("Left", new(-hx, 0.05f, 0), new(LineWidth, 0.02f, size.Y)),
-            ("Right", new(hx, 0.05f, 0), new(LineWidth, 0.02f, size.Y)),
-            bothWays ? ("Stop line back", new(0, 0.05f, -hs), new(size.X, 0.02f, StopLineWidth)) : ("Entry", new(0, 0.05f, -hz), new(size.X, 0.02f, LineWidth)),
-            ("Stop line", new(0, 0.05f, hs), new(size.X, 0.02f, StopLineWidth)),
-        };
         // Stop lines are white, as on any road, so they stand out from the tinted bay.
         var stopLine = new Material("Stop line", Color.White) { Unlit = true };
-        foreach (var (name, at, box) in edges)
+        var arrowPaint = new Material("Bay arrow", Color.White) { Unlit = true, DoubleSided = true };
+        float hx = size.X / 2 - LineWidth / 2, hz = size.Y / 2 - LineWidth / 2, hs = size.Y / 2 - StopLineWidth / 2;
+        Paint(bay.Transform, "Left", new(-hx, LineY, 0), new(LineWidth, 0.02f, size.Y), line);
+        Paint(bay.Transform, "Right", new(hx, LineY, 0), new(LineWidth, 0.02f, size.Y), line);
+        if (!bothWays)
         {
-            var edge = new SceneObject(name, bay.Transform);
-            edge.Transform.LocalPosition = at;
-            edge.AddMesh(MeshBuilder.Box(box), name.StartsWith("Stop line", StringComparison.Ordinal) ? stopLine : line);
+            Paint(bay.Transform, "Entry", new(0, LineY, -hz), new(size.X, 0.02f, LineWidth), line);
+            Paint(bay.Transform, "Stop line", new(0, LineY, hs), new(size.X, 0.02f, StopLineWidth), stopLine);
+        }
+        foreach (var lane in Lanes(size, bothWays))
+        {
+            string suffix = lane.Way < 0 ? " back" : "";
+            if (bothWays)
+            {
+                // Each half is driven in from its own end, so each has its own entry and stop line.
+                Paint(bay.Transform, "Entry" + suffix, new(lane.X, LineY, -lane.Way * hz), new(lane.Width, 0.02f, LineWidth), line);
+                Paint(bay.Transform, "Stop line" + suffix, new(lane.X, LineY, lane.Way * hs), new(lane.Width, 0.02f, StopLineWidth), stopLine);
+            }
+            Arrows(bay.Transform, lane.X, lane.Way, Math.Min(lane.Width / 2, ArrowHalfWidth), size.Y - 2 * StopLineWidth, arrowPaint, suffix);
         }
 
         Gantry(bay.Transform, size, colour, sign, bothWays);
         return bay;
+    }
+
+    /// <summary>A lane of the bay: its centre across, its width and which way along z it is driven in.</summary>
+    public readonly record struct Lane(float X, float Width, float Way);
+
+    /// <summary>
+    /// Where the arrows run. A bay one lane wide is its own lane; a wider one entered one way has them in the lane
+    /// driven towards +z; a bay entered both ways has a lane each side, each driven its own way.
+    /// </summary>
+    public static IReadOnlyList<Lane> Lanes(Vector2 size, bool bothWays)
+    {
+        if (size.X <= MaxLaneWidth && !bothWays) return new Lane[] { new(0, size.X, 1) };
+        var kerbSide = new Lane(size.X / 4, size.X / 2, 1);
+        return bothWays ? new[] { kerbSide, new Lane(-size.X / 4, size.X / 2, -1) } : new[] { kerbSide };
+    }
+
+    private static void Paint(Transform bay, string name, Vector3 at, Vector3 box, Material material)
+    {
+        var mark = new SceneObject(name, bay);
+        mark.Transform.LocalPosition = at;
+        mark.AddMesh(MeshBuilder.Box(box), material);
+    }
+
+    /// <summary>Arrows down a lane between its end lines, clear of them by half <c>ArrowEnds</c>, pointing <paramref name="way"/> along z: the way to drive in.</summary>
+    private static void Arrows(Transform bay, float x, float way, float halfWidth, float room, Material paint, string suffix)
+    {
+        int count = Math.Max(1, (int)((room - ArrowEnds + ArrowGap) / (ArrowLength + ArrowGap)));
+        var mesh = ArrowMesh(halfWidth);
+        for (int i = 0; i < count; i++)
+        {
+            var arrow = new SceneObject($"Arrow{suffix} {i}", bay);
+            float along = (i - (count - 1) / 2f) * (ArrowLength + ArrowGap);
+            arrow.Transform.LocalPosition = new Vector3(x, ArrowY, along);
+            if (way < 0) arrow.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+            arrow.AddMesh(mesh, paint);
+        }
+    }
+
+    /// <summary>A flat arrow along +z, centred on the origin: a shaft and a head as wide as the lane allows.</summary>
+    private static Mesh ArrowMesh(float halfWidth)
+    {
+        float shaft = halfWidth * 0.3f, neck = ArrowLength / 2 - halfWidth * 1.1f, tail = -ArrowLength / 2, tip = ArrowLength / 2;
+        var left = new List<Vector3> { new(-shaft, 0, tail), new(-shaft, 0, neck), new(-halfWidth, 0, neck), new(0, 0, tip) };
+        var right = new List<Vector3> { new(shaft, 0, tail), new(shaft, 0, neck), new(halfWidth, 0, neck), new(0, 0, tip) };
+        return MeshBuilder.QuadStrip(left, right, "Bay arrow");
     }
 
     private static void Gantry(Transform bay, Vector2 size, Color colour, IReadOnlyList<string> sign, bool bothWays)

@@ -2,10 +2,12 @@ using System.Numerics;
 using Haulage.Content;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
+using Haulage.Engine.Navigation;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 using Haulage.Missions;
+using Haulage.World.City;
 
 namespace Haulage.Game.Tests.Missions;
 
@@ -57,6 +59,54 @@ public class StopBayTests
         Assert.NotNull(Descendant(marker.Transform, "Sign back"));
     }
 
+    private static IEnumerable<Transform> Descendants(Transform root) => root.Children.SelectMany(c => Descendants(c).Prepend(c));
+
+    /// <summary>
+    /// Every bay a fleet stops in (job points, bus stops, the drop-off at each job's drop place) is painted for the lane it
+    /// lies in: each arrow lies in a lane of the street and points the way that lane runs, and ahead of it is a stop line.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_bays_arrows_point_along_its_lane_to_a_stop_line(bool coach)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, paused: true, traffic: false);
+        var lanes = NavigationService.Of(f.Runtime).Graph!;
+        var catalog = f.Scene<MissionCatalog>();
+        var places = f.Gm.MissionTrigger.Concat(coach ? f.Gm.PickPoints : Array.Empty<SceneObject?>()).Select(p => p!).ToList();
+        foreach (var job in catalog._gmMissionsLevels.SelectMany(l => l._missions))
+        {
+            var drop = catalog._dropPoint!();
+            drop.Transform.Position = job._dropPoint!.Position;
+            places.Add(drop);
+        }
+        Assert.Equal(4 + (coach ? 4 : 0) + 20, places.Count);
+        foreach (var place in places)
+        {
+            var bay = Descendant(place.Transform, "Bay")!;
+            var marks = Descendants(bay).ToList();
+            var arrows = marks.Where(t => t.SceneObject.Name.StartsWith("Arrow", StringComparison.Ordinal)).ToList();
+            Assert.True(arrows.Count >= 2, $"{place.Name}: {arrows.Count} arrows");
+            foreach (var arrow in arrows)
+            {
+                var heading = arrow.TransformDirection(Vector3.UnitZ);
+                Assert.True(lanes.Nearest(arrow.Position, 1.5f, 1 << CityNavigation.LaneArea, out var at), $"{place.Name}: {arrow.SceneObject.Name} at {arrow.Position} is in no lane");
+                var (from, to) = lanes.Edge(at.Edge);
+                var laneWay = Vector3.Normalize(lanes.NodePosition(to) - lanes.NodePosition(from));
+                Assert.True(Vector3.Dot(heading, laneWay) > 0.99f, $"{place.Name}: {arrow.SceneObject.Name} points {heading}, its lane runs {laneWay}");
+                // The stop line this arrow leads to: across its lane, ahead of it.
+                bool StopsIt(Transform line)
+                {
+                    var local = arrow.InverseTransformPoint(line.Position);
+                    if (!line.SceneObject.Name.StartsWith("Stop line", StringComparison.Ordinal)) return false;
+                    float across = line.SceneObject.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Size.X / 2;
+                    return MathF.Abs(local.X) < across && local.Z > 0;
+                }
+                Assert.True(marks.Any(StopsIt), $"{place.Name}: no stop line ahead of {arrow.SceneObject.Name}");
+            }
+        }
+    }
+
     [Fact]
     public void The_help_page_names_the_signs_the_player_looks_for()
     {
@@ -65,5 +115,7 @@ public class StopBayTests
         Assert.Contains("full stop inside the orange JOB POINT\nbay, just ahead of where you start", help);
         Assert.Contains("stop fully inside the green DROP-OFF bay", help);
         Assert.DoesNotContain("bus station", help);
+        Assert.Contains("blue BUS STOP bay by the shelter", help);
+        Assert.Contains("E: full map", help);
     }
 }

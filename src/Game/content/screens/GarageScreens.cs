@@ -169,17 +169,20 @@ public static class GarageScreens
     /// <summary>Where the job point and the drop-off are, as the map marks them.</summary>
     public const string JobPointHelp = "Come to a full stop inside the orange JOB POINT\nbay, just ahead of where you start, for the job board.\nDeliver: stop fully inside the green DROP-OFF bay,\nyour nose at its white stop line.";
 
+    /// <summary>Where a coach job picks its passengers up.</summary>
+    public const string BusStopHelp = "Coach: stop in the blue BUS STOP bay by the shelter\nto pick up the passengers.";
+
     private static void InfoPage(GameManager gm, UiCanvas canvas, string scene)
     {
         // In the garage the page centres in the room right of the garage menu, which stays in view beside it.
         var room = Ui.Fill("InfoRoom", canvas);
         if (scene == GameScenes.Garage) room.Stretch(GarageMenuWidth + 2 * PanelMargin, 0, PanelMargin, 0);
-        var panel = Section(room, "InfoPanel", Ui.Center, new Vector2(0, 0), new Vector2(560, 380));
+        var panel = Section(room, "InfoPanel", Ui.Center, new Vector2(0, 0), new Vector2(560, 440));
         Title(panel, "How to play");
         Text(panel, "InfoText",
-            JobPointHelp + "\n\n" +
-            "W / S: forward and reverse   A / D: steer\nSpace: handbrake   I: engine   L: lights\nEsc: back",
-            22, Ui.Center, new Vector2(0, -20), new Vector2(520, 260), color: Palette.TextDim);
+            JobPointHelp + "\n" + BusStopHelp + "\n\n" +
+            "W / S: forward and reverse   A / D: steer\nSpace: handbrake   I: engine   L: lights\nE: full map   Esc: back",
+            22, Ui.Center, new Vector2(0, -20), new Vector2(520, 320), color: Palette.TextDim);
         gm.InfoPanel = panel.SceneObject;
     }
 }
