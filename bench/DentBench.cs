@@ -1,15 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Vehicle;
-using Haulage.World.City;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Bench;
 

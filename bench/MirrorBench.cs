@@ -4,8 +4,9 @@ using Haulage.Content;
 using Haulage.Desktop.Rendering;
 using Haulage.Engine.Input;
 using Haulage.Game;
+using Haulage.Mirrors;
 using Haulage.Missions;
-using Haulage.World.Mirrors;
+using Haulage.Passengers;
 using Raylib_cs;
 
 namespace Haulage.Bench;

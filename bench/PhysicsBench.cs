@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Physics;
-using Haulage.World.City;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Haulage.Content;
+using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
-using Haulage.World.City;
-using Haulage.World.Traffic;
+using Haulage.Traffic;
+using Haulage.Traffic.Scene;
 
 namespace Haulage.Bench;
 
@@ -16,7 +16,7 @@ namespace Haulage.Bench;
 /// </summary>
 public sealed class TrafficBench : IBenchmark
 {
-    private static readonly int[] Counts = { 0, Traffic.CarCount, 300 };
+    private static readonly int[] Counts = { 0, StreetLife.CarCount, 300 };
     private const float Frame = 0.02f;
     /// <summary>The cars pull away and spread over their loops before the timing starts.</summary>
     private const float PullAway = 30f;
@@ -53,7 +53,7 @@ public sealed class TrafficBench : IBenchmark
         {
             var city = new CityLayout();
             CityBuilder.Build(runtime, city);
-            Traffic.Build(runtime, city, cars);
+            StreetLife.Build(runtime, city, cars);
         });
         using var host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "streets", FrameTime = Frame });
         using var entered = host.Enter();

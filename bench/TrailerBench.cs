@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
-using Haulage.Missions;
+using Haulage.Trailers;
 using Haulage.Vehicle;
-using Haulage.World.City;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Bench;
 

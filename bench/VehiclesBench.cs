@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Maths;
 using Haulage.Vehicle;
-using Haulage.World.City;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Bench;
 

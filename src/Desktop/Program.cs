@@ -5,7 +5,7 @@ using Haulage.Desktop.Input;
 using Haulage.Desktop.Services;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
-using Haulage.Services.Publisher;
+using Haulage.Publisher;
 using Haulage.Services.Settings;
 
 var options = LaunchOptions.Parse(args, out var error);

@@ -1,6 +1,6 @@
+using Haulage.City;
 using Haulage.Content;
 using Haulage.Content.Sprites;
-using Haulage.World.City;
 
 namespace Haulage.Desktop;
 

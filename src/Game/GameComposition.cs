@@ -4,8 +4,8 @@ using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
 using Haulage.Engine.UI;
+using Haulage.Publisher;
 using Haulage.Services;
-using Haulage.Services.Publisher;
 using Haulage.Services.Settings;
 
 namespace Haulage;

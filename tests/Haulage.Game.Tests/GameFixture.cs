@@ -3,6 +3,7 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Storage;
+using Haulage.Missions;
 using Haulage.Services;
 using Haulage.Services.Settings;
 
@@ -29,7 +30,7 @@ public sealed class GameFixture : IDisposable
     /// <param name="adNetwork">Ads through the publisher services on this network (the house network when <paramref name="houseAds"/>);
     /// otherwise the game core's requests are only counted in <see cref="Ads"/>.</param>
     public GameFixture(string scene, MemoryPreferenceStore? prefs = null, bool coachBusActive = true, Action<MemoryPreferenceStore>? seed = null, bool paused = false,
-        GameSettings? settings = null, Func<Runtime, Services.Publisher.IAdNetwork>? adNetwork = null, bool houseAds = false, bool traffic = true)
+        GameSettings? settings = null, Func<Runtime, Haulage.Publisher.IAdNetwork>? adNetwork = null, bool houseAds = false, bool traffic = true)
     {
         var log = new Logger(null, toStdErr: false);
         Prefs = prefs ?? new MemoryPreferenceStore(log);

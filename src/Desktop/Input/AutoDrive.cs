@@ -1,10 +1,10 @@
 using System.Numerics;
+using Haulage.Cameras;
+using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Navigation;
 using Haulage.Vehicle;
-using Haulage.World;
-using Haulage.World.City;
 
 namespace Haulage.Desktop.Input;
 

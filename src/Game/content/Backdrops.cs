@@ -1,10 +1,11 @@
 using System.Numerics;
+using Haulage.Cameras;
+using Haulage.City;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
-using Haulage.Vehicle;
+using Haulage.Garage;
 using Haulage.World;
-using Haulage.World.City;
 
 namespace Haulage.Content;
 

@@ -1,15 +1,21 @@
 using System.Numerics;
-using Haulage.Content.Vehicles;
+using Haulage.Cameras.Scene;
+using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Navigation;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Game;
+using Haulage.Minimap;
 using Haulage.Missions;
+using Haulage.Missions.Scene;
+using Haulage.Passengers;
+using Haulage.Passengers.Scene;
+using Haulage.Traffic.Scene;
 using Haulage.Vehicle;
+using Haulage.Vehicle.Scene;
 using Haulage.World;
-using Haulage.World.City;
 
 namespace Haulage.Content;
 
@@ -71,7 +77,7 @@ public static class GameSceneKit
         {
             city ??= new CityLayout();
             // Before the game manager switches the player's vehicle on, so no traffic car counts as the newest vehicle.
-            Traffic.Build(runtime, city);
+            StreetLife.Build(runtime, city);
             BuildJobs(runtime, gm, city, coachBusActive);
             gm.SpawnPoints = city.StartPoints.Select((s, i) =>
             {

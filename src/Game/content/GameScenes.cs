@@ -1,10 +1,12 @@
+using Haulage.City;
 using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
+using Haulage.Controls;
 using Haulage.Engine.Core;
 using Haulage.Engine.UI;
 using Haulage.Game;
-using Haulage.Vehicle.Controls;
-using Haulage.World.City;
+using Haulage.Minimap.Scene;
+using Haulage.Missions;
 
 namespace Haulage.Content;
 
@@ -47,9 +49,9 @@ public static class GameScenes
         var cityMap = new SceneObject("CityMapSelect").AddComponent<CityMapSelectPanel>();
         var gm = GameSceneKit.Build(runtime, name, coachBusActive, city);
         GameScreens.Build(gm, name, cityMap);
-        if (name == PlayOne) Vehicles.VehicleTemplates.LinkLightPass(gm.playerTruck, runtime.FindObjectOfType<ZarnMobileButtons>(includeInactive: true));
+        if (name == PlayOne) Haulage.Vehicle.Scene.VehicleTemplates.LinkLightPass(gm.playerTruck, runtime.FindObjectOfType<ZarnMobileButtons>(includeInactive: true));
         if (city is not null) MiniMapRig.Build(runtime, gm, city);
-        Publisher.PublisherScreens.Build(runtime);
+        Haulage.Publisher.Scene.PublisherScreens.Build(runtime);
         Haulage.Engine.UI.UserInterface.Install(runtime);
     }
 }

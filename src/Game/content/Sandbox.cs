@@ -1,13 +1,15 @@
 using System.Numerics;
-using Haulage.Content.Vehicles;
+using Haulage.Cameras;
+using Haulage.Cameras.Scene;
+using Haulage.City;
+using Haulage.Controls;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
+using Haulage.Minimap.Scene;
 using Haulage.Vehicle;
-using Haulage.Vehicle.Controls;
-using Haulage.World;
-using Haulage.World.City;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Content;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Haulage.Content.Vehicles;
+using Haulage.Cameras;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI.Immediate;
+using Haulage.Garage;
 using Haulage.Vehicle;
+using Haulage.Vehicle.Scene;
 using Haulage.World;
 
 namespace Haulage.Content;

@@ -1,6 +1,6 @@
+using Haulage.Cameras.Rig;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
-using Haulage.World.Rig;
 
 namespace Haulage.Content;
 

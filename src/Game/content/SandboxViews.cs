@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Cameras;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Rendering;

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
+using Haulage.Controls;
+using Haulage.Controls.Scene;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Text;
 using Haulage.Engine.UI;
 using Haulage.Engine.UI.Immediate;
 using Haulage.Engine.UI.Tweening;
-using Haulage.Vehicle.Controls;
 
 namespace Haulage.Content;
 

@@ -1,6 +1,7 @@
 using Haulage.Engine.Core;
+using Haulage.Minimap;
 using Haulage.Missions;
-using Haulage.World;
+using Haulage.Passengers;
 
 namespace Haulage.Game;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Haulage.Engine.Core;
-using Haulage.Missions;
-using Haulage.Vehicle;
+using Haulage.Garage;
+using Haulage.Trailers;
 
 namespace Haulage.Game;
 

@@ -1,7 +1,10 @@
 using System.Collections;
+using Haulage.Cameras;
 using Haulage.Engine.Core;
+using Haulage.Minimap;
 using Haulage.Missions;
-using Haulage.World;
+using Haulage.Passengers;
+using Haulage.Trailers;
 
 namespace Haulage.Game;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Haulage.Engine.Core;
-using Haulage.Missions;
+using Haulage.Minimap;
+using Haulage.Passengers;
 using Haulage.Vehicle;
-using Haulage.World;
 
 namespace Haulage.Game;
 
@@ -223,7 +223,7 @@ public partial class GameManager
     /// <summary>Opens the first campaign link of the publisher services (checked again), else the scene's own.</summary>
     public void Gamelink()
     {
-        if (Services.Publisher.PromoLinks.In(Runtime) is { } links && links.s1Link.Length > 0) links.OpenLink(1);
+        if (Haulage.Publisher.PromoLinks.In(Runtime) is { } links && links.s1Link.Length > 0) links.OpenLink(1);
         else if (string.IsNullOrEmpty(PromoLink)) Log.Warning("Gamelink: there is no promotion link");
         else OpenAddress(PromoLink);
     }

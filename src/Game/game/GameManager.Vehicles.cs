@@ -1,7 +1,9 @@
+using Haulage.Cameras;
 using Haulage.Engine.Core;
-using Haulage.Missions;
+using Haulage.Garage;
+using Haulage.Minimap;
+using Haulage.Trailers;
 using Haulage.Vehicle;
-using Haulage.World;
 
 namespace Haulage.Game;
 

@@ -1,8 +1,8 @@
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI.Tweening;
+using Haulage.Publisher;
 using Haulage.Services;
-using Haulage.Services.Publisher;
 
 namespace Haulage.Game;
 

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using Haulage.Cameras;
 using Haulage.Engine.Core;
 using Haulage.Game;
 using Haulage.Vehicle;
-using Haulage.World;
 
 namespace Haulage.Missions;
 

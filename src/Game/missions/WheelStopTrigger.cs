@@ -1,7 +1,7 @@
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
 using Haulage.Game;
-using Haulage.Services.Publisher;
+using Haulage.Publisher;
 using Haulage.Vehicle;
 
 namespace Haulage.Missions;

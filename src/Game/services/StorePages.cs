@@ -1,5 +1,5 @@
 using Haulage.Engine.Core;
-using Haulage.Services.Publisher;
+using Haulage.Publisher;
 
 namespace Haulage.Services;
 

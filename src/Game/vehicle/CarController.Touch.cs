@@ -1,11 +1,11 @@
 using System.Numerics;
+using Haulage.Controls;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI.Immediate;
 using Haulage.Game;
-using Haulage.Vehicle.Controls;
 
 namespace Haulage.Vehicle;
 

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Haulage.Cameras;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Rendering;
-using Haulage.World;
 
 namespace Haulage.Vehicle;
 

@@ -11,19 +11,19 @@ public class AmbientReadTests
     /// <summary>File, reads, and why that class may read the ambient game.</summary>
     private static readonly (string File, int Reads, string Reason)[] Allowed =
     [
-        ("src/Game/services/publisher/MoreGames.cs", 1, "class-wide Instance and RateCurApp() name no game"),
-        ("src/Game/services/publisher/TavroSdk.cs", 1, "class-wide Instance, the static ad and toast calls and the cooldown queries name no game"),
-        ("src/Game/services/publisher/PromoLinks.cs", 1, "class-wide _Instance names no game"),
-        ("src/Game/services/publisher/UISdkInterstitial.cs", 1, "class-wide Instance and _index name no game"),
-        ("src/Game/services/publisher/QuitGameNormal.cs", 1, "class-wide Instance names no game"),
+        ("src/Game/publisher/MoreGames.cs", 1, "class-wide Instance and RateCurApp() name no game"),
+        ("src/Game/publisher/TavroSdk.cs", 1, "class-wide Instance, the static ad and toast calls and the cooldown queries name no game"),
+        ("src/Game/publisher/PromoLinks.cs", 1, "class-wide _Instance names no game"),
+        ("src/Game/publisher/UISdkInterstitial.cs", 1, "class-wide Instance and _index name no game"),
+        ("src/Game/publisher/QuitGameNormal.cs", 1, "class-wide Instance names no game"),
         ("src/Game/services/ScreenScaleInfo.cs", 1, "static metrics (width, height, scales, IsStandardScreen) name no game"),
-        ("src/Game/world/MiniMapController.cs", 1, "static isFullScreen, MiniMapCamera and MapUIRoot name no game"),
-        ("src/Game/world/mirrors/MirrorReflection.cs", 1, "static s_InsideRendering names no game"),
-        ("src/Game/world/mirrors/MirrorCameraScript.cs", 1, "static renderingMirror names no game"),
-        ("src/Game/world/MiniMapUtils.cs", 1, "static GetMiniMap(int) names no game"),
+        ("src/Game/minimap/MiniMapController.cs", 1, "static isFullScreen, MiniMapCamera and MapUIRoot name no game"),
+        ("src/Game/mirrors/MirrorReflection.cs", 1, "static s_InsideRendering names no game"),
+        ("src/Game/mirrors/MirrorCameraScript.cs", 1, "static renderingMirror names no game"),
+        ("src/Game/minimap/MiniMapUtils.cs", 1, "static GetMiniMap(int) names no game"),
         ("src/Game/missions/JobCompleteController.cs", 1, "static ImmediateMode.Enabled names no game"),
         ("src/Game/vehicle/TerrainTextureDetector.cs", 1, "static GetTextureMix(Vector3) names no game"),
-        ("src/Game/vehicle/controls/ZarnSettings.cs", 1, "class-wide Instance names no game"),
+        ("src/Game/controls/ZarnSettings.cs", 1, "class-wide Instance names no game"),
     ];
 
     [Fact]

@@ -74,50 +74,127 @@ public class NamespaceTests
     };
 
     /// <summary>
-    /// The game's folders. Content builds the scenes, screens and sprites out of the behaviours: the
-    /// behaviours (game, vehicle, missions, world) and the services never use it.
+    /// The game's folders: one per feature, with what several share in game, world, vehicle and services.
+    /// Content is the scene composition: the shared content folder and every feature's scene folder, which
+    /// build the scenes, screens and sprites out of the behaviours; no behaviour and no service uses it.
     /// </summary>
     public static TheoryData<string, string, bool> GameDirections => new()
     {
         { "composition", "content", true },
         { "composition", "services", true },
+        { "composition", "publisher", true },
+        // Content builds every scene out of the behaviours of the features.
         { "content", "game", true },
-        { "content", "missions", true },
-        { "content", "vehicle", true },
         { "content", "world", true },
+        { "content", "vehicle", true },
+        { "content", "controls", true },
+        { "content", "cameras", true },
+        { "content", "mirrors", true },
+        { "content", "city", true },
+        { "content", "traffic", true },
+        { "content", "trailers", true },
+        { "content", "passengers", true },
+        { "content", "missions", true },
+        { "content", "minimap", true },
+        { "content", "garage", true },
         { "content", "services", true },
+        { "content", "publisher", true },
         { "content", "composition", false },
+        { "game", "world", true },
+        { "game", "vehicle", true },
+        { "game", "cameras", true },
+        { "game", "trailers", true },
+        { "game", "passengers", true },
+        { "game", "missions", true },
+        { "game", "minimap", true },
+        { "game", "garage", true },
+        { "game", "services", true },
+        { "game", "publisher", true },
+        { "game", "composition", false },
         // Widgets finds a sprite by name through the skin the content dresses the interface in.
         { "game", "content", false },
-        { "game", "missions", true },
-        { "game", "vehicle", true },
-        { "game", "world", true },
-        { "game", "services", true },
-        { "game", "composition", false },
+        { "world", "services", true },
+        { "world", "composition", false },
+        { "world", "content", false },
+        { "vehicle", "game", true },
+        // The vehicle reads the on-screen controls and hands the view to the cameras as the driver gets in or out.
+        { "vehicle", "controls", true },
+        { "vehicle", "cameras", true },
+        { "vehicle", "composition", false },
+        { "vehicle", "content", false },
+        // The driven vehicle knows nothing of missions, passengers, the garage or the trailers it pulls.
+        { "vehicle", "missions", false },
+        { "vehicle", "passengers", false },
+        { "vehicle", "garage", false },
+        { "vehicle", "trailers", false },
+        { "controls", "vehicle", true },
+        { "controls", "cameras", true },
+        { "controls", "composition", false },
+        { "controls", "content", false },
+        { "cameras", "game", true },
+        { "cameras", "vehicle", true },
+        { "cameras", "controls", true },
+        { "cameras", "passengers", true },
+        { "cameras", "missions", true },
+        { "cameras", "garage", true },
+        { "cameras", "services", true },
+        { "cameras", "composition", false },
+        { "cameras", "content", false },
+        { "mirrors", "composition", false },
+        { "mirrors", "content", false },
+        { "city", "game", true },
+        { "city", "vehicle", true },
+        { "city", "composition", false },
+        { "city", "content", false },
+        { "traffic", "vehicle", true },
+        { "traffic", "city", true },
+        { "traffic", "composition", false },
+        { "traffic", "content", false },
+        { "trailers", "game", true },
+        { "trailers", "vehicle", true },
+        { "trailers", "passengers", true },
+        { "trailers", "composition", false },
+        { "trailers", "content", false },
+        { "passengers", "game", true },
+        { "passengers", "world", true },
+        { "passengers", "cameras", true },
+        { "passengers", "trailers", true },
+        { "passengers", "missions", true },
+        { "passengers", "minimap", true },
+        { "passengers", "services", true },
+        { "passengers", "composition", false },
+        { "passengers", "content", false },
         { "missions", "game", true },
         { "missions", "vehicle", true },
-        { "missions", "world", true },
-        { "missions", "services", true },
-        { "missions", "content", false },
+        { "missions", "cameras", true },
         { "missions", "composition", false },
-        { "vehicle", "game", true },
-        { "vehicle", "world", true },
-        { "vehicle", "content", false },
-        { "vehicle", "missions", false },
-        { "vehicle", "composition", false },
-        { "world", "game", true },
-        { "world", "missions", true },
-        { "world", "vehicle", true },
-        { "world", "services", true },
-        { "world", "content", false },
-        { "world", "composition", false },
-        // The publisher keeps its stored keys with the game's.
-        { "services", "game", true },
+        { "missions", "content", false },
+        { "minimap", "game", true },
+        { "minimap", "composition", false },
+        { "minimap", "content", false },
+        { "garage", "game", true },
+        { "garage", "vehicle", true },
+        { "garage", "cameras", true },
+        { "garage", "composition", false },
+        { "garage", "content", false },
+        { "services", "publisher", true },
+        { "services", "composition", false },
         { "services", "content", false },
+        // The platform's services know nothing of the game's play.
+        { "services", "game", false },
+        { "services", "world", false },
         { "services", "vehicle", false },
         { "services", "missions", false },
-        { "services", "world", false },
-        { "services", "composition", false },
+        // The publisher keeps its stored keys with the game's.
+        { "publisher", "game", true },
+        { "publisher", "services", true },
+        { "publisher", "composition", false },
+        { "publisher", "content", false },
+        { "publisher", "world", false },
+        { "publisher", "vehicle", false },
+        { "publisher", "missions", false },
+        // Uses found when the code was regrouped after later merges.
+        { "missions", "publisher", true },
     };
 
     private static readonly Lazy<Dictionary<(string From, string To), string>> EngineUses =
@@ -129,11 +206,14 @@ public class NamespaceTests
     private static string? EngineGroup(string ns) =>
         ns.StartsWith("Haulage.Engine.", StringComparison.Ordinal) ? ns["Haulage.Engine.".Length..].Split('.')[0] : null;
 
-    /// <summary>A game namespace's group: the folder under Haulage, in lower case; the root is the composition.</summary>
-    private static string? GameGroup(string ns) =>
-        ns == "Haulage" ? "composition"
-        : ns.StartsWith("Haulage.", StringComparison.Ordinal) ? ns["Haulage.".Length..].Split('.')[0].ToLowerInvariant()
-        : null;
+    /// <summary>A game namespace's group: the folder under Haulage, in lower case; the root is the composition; a feature's scene/ folder (its scene and screen builders) is content.</summary>
+    private static string? GameGroup(string ns)
+    {
+        if (ns == "Haulage") return "composition";
+        if (!ns.StartsWith("Haulage.", StringComparison.Ordinal)) return null;
+        var parts = ns["Haulage.".Length..].Split('.');
+        return parts.Length > 1 && parts[1] == "Scene" ? "content" : parts[0].ToLowerInvariant();
+    }
 
     [Theory]
     [MemberData(nameof(EngineDirections))]
@@ -149,8 +229,13 @@ public class NamespaceTests
     {
         AssertDirection(GameUses.Value, from, to, allowed);
         // The root namespace holds the composition alone; its types are found in the compiled code.
-        if (!allowed && to != "composition")
-            Assert.Empty(SourceUses.Naming("src/Game", GameGroup, from, "Haulage." + char.ToUpperInvariant(to[0]) + to[1..]));
+        if (allowed || to == "composition") return;
+        // The group's outermost namespaces: content's are Haulage.Content and each feature's scene namespace.
+        var spaces = typeof(GameManager).Assembly.GetTypes().Select(t => t.Namespace).OfType<string>()
+            .Where(ns => GameGroup(ns) == to).Distinct().ToList();
+        Assert.NotEmpty(spaces);
+        foreach (var target in spaces.Where(ns => !spaces.Any(o => ns.StartsWith(o + ".", StringComparison.Ordinal))))
+            Assert.Empty(SourceUses.Naming("src/Game", GameGroup, from, target));
     }
 
     [Fact]
@@ -158,8 +243,11 @@ public class NamespaceTests
         Assert.Empty(Unlisted(EngineUses.Value, EngineDirections));
 
     [Fact]
-    public void Every_use_inside_the_game_is_an_allowed_direction() =>
-        Assert.Empty(Unlisted(GameUses.Value, GameDirections));
+    public void Every_use_inside_the_game_is_an_allowed_direction()
+    {
+        var unlisted = Unlisted(GameUses.Value, GameDirections);
+        Assert.True(unlisted.Count == 0, string.Join("\n", unlisted.Select(u => "unlisted: " + u)));
+    }
 
     [Fact]
     public void The_engine_table_allows_only_uses_of_lower_layers()

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Haulage.Content.Screens;
+using Haulage.Controls;
+using Haulage.Controls.Scene;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
 using Haulage.Engine.UI;
 using Haulage.Services.Settings;
-using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 

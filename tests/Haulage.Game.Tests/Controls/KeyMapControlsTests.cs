@@ -1,5 +1,5 @@
+using Haulage.Controls;
 using Haulage.Engine.Input;
-using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 

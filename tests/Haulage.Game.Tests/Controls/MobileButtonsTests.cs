@@ -1,9 +1,9 @@
 using System.Numerics;
+using Haulage.Cameras;
+using Haulage.Controls;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Vehicle;
-using Haulage.Vehicle.Controls;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.Controls;
 

@@ -1,6 +1,6 @@
+using Haulage.Controls;
 using Haulage.Engine.Input;
 using Haulage.Vehicle;
-using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 

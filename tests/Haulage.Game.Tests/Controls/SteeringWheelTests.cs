@@ -1,6 +1,6 @@
 using System.Numerics;
+using Haulage.Controls;
 using Haulage.Engine.UI;
-using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 

@@ -1,7 +1,7 @@
+using Haulage.Controls;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
-using Haulage.Vehicle.Controls;
 
 namespace Haulage.Game.Tests.Controls;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
-using Haulage.World.Mirrors;
+using Haulage.Mirrors;
 using Raylib_cs;
 using Color = Haulage.Engine.Rendering.Color;
 using Material = Haulage.Engine.Rendering.Material;

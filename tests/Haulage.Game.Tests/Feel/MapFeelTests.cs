@@ -1,10 +1,10 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Physics;
 using Haulage.Vehicle;
-using Haulage.World.City;
 
 namespace Haulage.Game.Tests.Feel;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Storage;
 using Haulage.Vehicle;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Game.Tests.Feel;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
 using Haulage.Vehicle;
-using Haulage.World.City;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Game.Tests.Feel;
 

@@ -1,6 +1,6 @@
 using Haulage.Content;
 using Haulage.Engine.Input;
-using Haulage.Services.Publisher;
+using Haulage.Publisher;
 
 namespace Haulage.Game.Tests.Game;
 

@@ -2,6 +2,7 @@ using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.UI;
+using Haulage.Missions;
 
 namespace Haulage.Game.Tests.Game;
 

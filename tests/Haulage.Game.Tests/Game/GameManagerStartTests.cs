@@ -1,5 +1,6 @@
 using Haulage.Content;
 using Haulage.Engine.Logging;
+using Haulage.Missions;
 
 namespace Haulage.Game.Tests.Game;
 

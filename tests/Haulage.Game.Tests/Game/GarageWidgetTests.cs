@@ -3,6 +3,7 @@ using Haulage.Content;
 using Haulage.Engine.UI;
 using Haulage.Engine.UI.Tweening;
 using Haulage.Game.Aids;
+using Haulage.Garage;
 using Haulage.Services.Settings;
 
 namespace Haulage.Game.Tests.Game;
@@ -50,7 +51,7 @@ public class GarageWidgetTests
         f.Gm.TrailerPanelC();
         f.Host.Step();
         var name = f.Host.FindByName("TrailerName")!;
-        var loader = f.Gm.playerIns!.GetComponentInChildren<Haulage.Missions.TrailerSwitcher>()!.PlayerLoader;
+        var loader = f.Gm.playerIns!.GetComponentInChildren<Haulage.Trailers.TrailerSwitcher>()!.PlayerLoader;
         Assert.Equal(loader[f.Gm.CurrentTrailer].Name, Widgets.GetText(name));
         string first = Widgets.GetText(name);
         f.Gm.TrailerNext();

@@ -47,7 +47,7 @@ public class HudLayoutTests
         var before = Controls(f);
         Missions.CoachRig.ArriveAtStop(f, 2);
         f.Host.StepSeconds(1.5f);
-        Assert.True(f.Gm.playerIns!.GetComponent<Haulage.Missions.BusDoorPassengerView>()!.PassangerViewShow);
+        Assert.True(f.Gm.playerIns!.GetComponent<Haulage.Passengers.BusDoorPassengerView>()!.PassangerViewShow);
         Assert.True(Widgets.Showing(f.Gm.PassangerBoardPanel));
         Assert.Equal(before, Controls(f));
         AssertNoneOverlap(f, coach: true);
@@ -74,7 +74,7 @@ public class HudLayoutTests
     {
         var cards = new[] { "Gauges", "QualityPanel", "GoodsInfoPanel", "Dashboard", "TimerPanel" }.Concat(coach ? ["PassangerBoardPanel"] : Array.Empty<string>())
             .Select(n => f.Host.FindByName(n) ?? throw new Xunit.Sdk.XunitException(n + " is not showing"))
-            .Append(f.Gm.MiniMap!.Transform.Find("MinMapObj/" + Haulage.Content.Screens.MiniMapHud.RootName)!.SceneObject)
+            .Append(f.Gm.MiniMap!.Transform.Find("MinMapObj/" + Haulage.Minimap.Scene.MiniMapHud.RootName)!.SceneObject)
             .Where(o => o.ActiveInHierarchy);
         var buttons = f.Gm.PlayPanel!.GetComponentsInChildren<Button>().Select(b => b.SceneObject).Where(o => o.ActiveInHierarchy);
         var shown = cards.Concat(buttons).Distinct().ToList();

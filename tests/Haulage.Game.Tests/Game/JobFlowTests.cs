@@ -1,7 +1,8 @@
 using Haulage.Content;
 using Haulage.Engine.Logging;
+using Haulage.Minimap;
 using Haulage.Missions;
-using Haulage.World;
+using Haulage.Missions.Scene;
 
 namespace Haulage.Game.Tests.Game;
 

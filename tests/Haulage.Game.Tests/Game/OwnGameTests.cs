@@ -1,9 +1,9 @@
 using System.Numerics;
 using Haulage.Engine.Core;
+using Haulage.Minimap;
 using Haulage.Missions;
+using Haulage.Publisher;
 using Haulage.Services;
-using Haulage.Services.Publisher;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.Game;
 

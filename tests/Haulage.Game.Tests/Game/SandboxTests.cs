@@ -1,10 +1,11 @@
 using System.Numerics;
+using Haulage.Cameras.Rig;
+using Haulage.Cameras.Scene;
 using Haulage.Content;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
-using Haulage.World;
-using Haulage.World.Rig;
+using Haulage.Minimap;
 
 namespace Haulage.Game.Tests.Game;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
+using Haulage.Minimap;
 using Haulage.Services;
 using Haulage.Tests.Shared;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.Game;
 
@@ -104,10 +104,10 @@ public class ScreenAndServicesTests
     public static TheoryData<string, Action> PerGameWrites => new()
     {
         { "screen metrics", () => ScreenScaleInfo.Init(2048, 1536) },
-        { "mirror rendering flag", () => Haulage.World.Mirrors.MirrorReflection.s_InsideRendering = true },
-        { "promotion page", () => Haulage.Services.Publisher.UISdkInterstitial._index = 2 },
+        { "mirror rendering flag", () => Haulage.Mirrors.MirrorReflection.s_InsideRendering = true },
+        { "promotion page", () => Haulage.Publisher.UISdkInterstitial._index = 2 },
         { "full map flag", () => MiniMapController.isFullScreen = true },
-        { "camera mirror flag", () => Haulage.World.Mirrors.MirrorCameraScript.renderingMirror = true },
+        { "camera mirror flag", () => Haulage.Mirrors.MirrorCameraScript.renderingMirror = true },
         { "immediate-mode switch", () => Haulage.Missions.ImmediateMode.Enabled = false },
     };
 

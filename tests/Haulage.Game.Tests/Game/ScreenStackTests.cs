@@ -57,7 +57,7 @@ public class ScreenStackTests
         f.Gm.PanelSettings(PanelCode.TimeOutWithAd);
         f.Host.Step();
         // The page's first ad request only loads one; the next shows it.
-        Haulage.Services.Publisher.TavroSdk.In(f.Runtime)!.ShowInterstitial();
+        Haulage.Publisher.TavroSdk.In(f.Runtime)!.ShowInterstitial();
         f.Host.Step();
         Assert.True(f.Gm.TimeOutPanel!.ActiveSelf);
         var timedOut = DrawOrder(f);

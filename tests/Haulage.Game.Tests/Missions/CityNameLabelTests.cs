@@ -1,7 +1,7 @@
+using Haulage.City;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.UI;
-using Haulage.Missions;
 
 namespace Haulage.Game.Tests.Missions;
 

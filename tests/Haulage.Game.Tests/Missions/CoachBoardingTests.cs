@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulage.Game.Tests.World;
-using Haulage.Missions;
-
+using Haulage.Passengers;
 using static Haulage.Game.Tests.Missions.CoachRig;
 
 namespace Haulage.Game.Tests.Missions;

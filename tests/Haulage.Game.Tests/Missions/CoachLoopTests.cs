@@ -2,8 +2,8 @@ using System.Numerics;
 using Haulage.Engine.Maths;
 using Haulage.Game.Tests.World;
 using Haulage.Missions;
+using Haulage.Passengers;
 using Haulage.World;
-
 using static Haulage.Game.Tests.Missions.CoachRig;
 
 namespace Haulage.Game.Tests.Missions;

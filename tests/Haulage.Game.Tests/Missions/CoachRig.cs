@@ -1,8 +1,9 @@
 using System.Numerics;
-using Haulage.Content;
 using Haulage.Engine.Physics;
 using Haulage.Game.Tests.World;
 using Haulage.Missions;
+using Haulage.Passengers;
+using Haulage.Passengers.Scene;
 
 namespace Haulage.Game.Tests.Missions;
 

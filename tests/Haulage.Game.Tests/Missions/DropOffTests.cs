@@ -3,8 +3,10 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Storage;
+using Haulage.Minimap;
 using Haulage.Missions;
-using Haulage.World;
+using Haulage.Passengers;
+using Haulage.Trailers;
 
 namespace Haulage.Game.Tests.Missions;
 
@@ -70,7 +72,7 @@ public class DropOffTests
         gm.MissionActive = true;
         gm.pickedUp = pickedUp;
         host.StepSeconds(WheelStopTrigger.HintAfterSeconds + 0.2f);
-        Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, Haulage.Services.Publisher.Toasts.Of(host.Runtime).Current);
+        Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, Haulage.Publisher.Toasts.Of(host.Runtime).Current);
         Assert.NotNull(host.FindByName("DropOff"));
     }
 

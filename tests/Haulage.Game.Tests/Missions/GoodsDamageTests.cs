@@ -4,6 +4,7 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
 using Haulage.Engine.UI;
 using Haulage.Missions;
+using Haulage.Passengers;
 
 namespace Haulage.Game.Tests.Missions;
 

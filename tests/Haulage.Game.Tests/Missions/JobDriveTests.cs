@@ -1,10 +1,12 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
 using Haulage.Engine.Navigation;
 using Haulage.Engine.Physics;
 using Haulage.Engine.UI;
 using Haulage.Missions;
-using Haulage.World.City;
+using Haulage.Missions.Scene;
+using Haulage.Passengers.Scene;
 using Xunit.Abstractions;
 
 namespace Haulage.Game.Tests.Missions;

@@ -74,13 +74,13 @@ public class JobPointTests
     {
         var (host, gm, point) = Ground(wheels, missionActive, bodyIn);
         using var owned = host;
-        var toasts = Haulage.Services.Publisher.Toasts.Of(host.Runtime);
+        var toasts = Haulage.Publisher.Toasts.Of(host.Runtime);
         gm.speed = speed;
         host.StepSeconds(WheelStopTrigger.HintAfterSeconds - 0.2f);
         Assert.Null(toasts.Current);
         host.StepSeconds(0.4f);
         Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, toasts.Current);
-        host.StepSeconds(Haulage.Services.Publisher.Toasts.LongSeconds + 1f);
+        host.StepSeconds(Haulage.Publisher.Toasts.LongSeconds + 1f);
         Assert.Null(toasts.Current); // said once while it stands
         if (!bodyIn) Assert.True(point.SceneObject.ActiveSelf, "a body out of the bay still does not count");
     }
@@ -126,6 +126,6 @@ public class JobPointTests
         input.Release(Key.S);
         f.Host.Step(2);
         Assert.True(gm.JobPanel!.ActiveSelf, "the board did not open at the stop");
-        Assert.Null(Haulage.Services.Publisher.Toasts.Of(f.Runtime).Current);
+        Assert.Null(Haulage.Publisher.Toasts.Of(f.Runtime).Current);
     }
 }

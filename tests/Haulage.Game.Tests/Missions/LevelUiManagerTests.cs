@@ -1,10 +1,10 @@
+using Haulage.Cameras;
 using Haulage.Content;
-using Haulage.Content.Screens;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
 using Haulage.Missions;
+using Haulage.Missions.Scene;
 using Haulage.Vehicle;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.Missions;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
 using Haulage.Game.Tests.World;
-using Haulage.Missions;
+using Haulage.Passengers;
+using Haulage.Passengers.Scene;
 using Haulage.World;
 
 namespace Haulage.Game.Tests.Missions;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
 using Haulage.Content.Sprites;
 using Haulage.Engine.Core;
@@ -7,7 +8,6 @@ using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 using Haulage.Missions;
-using Haulage.World.City;
 
 namespace Haulage.Game.Tests.Missions;
 

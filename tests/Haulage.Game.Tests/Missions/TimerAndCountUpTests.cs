@@ -2,6 +2,7 @@ using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Missions;
+using Haulage.Missions.Scene;
 
 namespace Haulage.Game.Tests.Missions;
 

@@ -1,7 +1,6 @@
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
-using Haulage.Missions;
-using Haulage.Vehicle;
+using Haulage.Trailers;
 
 namespace Haulage.Game.Tests.Missions;
 

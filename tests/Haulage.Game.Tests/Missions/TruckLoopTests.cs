@@ -4,6 +4,7 @@ using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Engine.UI;
 using Haulage.Missions;
+using Haulage.Trailers;
 
 namespace Haulage.Game.Tests.Missions;
 

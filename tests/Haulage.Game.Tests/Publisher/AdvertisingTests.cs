@@ -1,8 +1,8 @@
 using Haulage.Content;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI;
+using Haulage.Publisher;
 using Haulage.Services;
-using Haulage.Services.Publisher;
 using Haulage.Services.Settings;
 
 namespace Haulage.Game.Tests.Publisher;

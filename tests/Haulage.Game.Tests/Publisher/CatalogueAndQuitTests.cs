@@ -4,7 +4,7 @@ using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
-using Haulage.Services.Publisher;
+using Haulage.Publisher;
 using Haulage.Services.Settings;
 using Haulage.Tests.Shared;
 

@@ -1,4 +1,5 @@
-using Haulage.Services.Publisher;
+using Haulage.Publisher;
+
 
 namespace Haulage.Game.Tests.Publisher;
 

@@ -3,8 +3,8 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
+using Haulage.Publisher;
 using Haulage.Services;
-using Haulage.Services.Publisher;
 using Haulage.Services.Settings;
 using Haulage.Tests.Shared;
 

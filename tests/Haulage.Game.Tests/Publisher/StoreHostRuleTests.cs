@@ -1,5 +1,5 @@
+using Haulage.Publisher;
 using Haulage.Services;
-using Haulage.Services.Publisher;
 
 namespace Haulage.Game.Tests.Publisher;
 

@@ -1,6 +1,6 @@
 using Haulage.Content;
 using Haulage.Engine.UI;
-using Haulage.Services.Publisher;
+using Haulage.Publisher;
 using static Haulage.Game.Tests.Game.ScreenLook;
 
 namespace Haulage.Game.Tests.Publisher;

@@ -1,7 +1,7 @@
 using Haulage.Content;
 using Haulage.Engine.Logging;
+using Haulage.Publisher;
 using Haulage.Services;
-using Haulage.Services.Publisher;
 
 namespace Haulage.Game.Tests.Publisher;
 

@@ -1,4 +1,5 @@
-using Haulage.World.Traffic;
+using Haulage.Traffic;
+
 
 namespace Haulage.Game.Tests.Traffic;
 

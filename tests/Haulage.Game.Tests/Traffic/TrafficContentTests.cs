@@ -1,10 +1,10 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Navigation;
+using Haulage.Traffic;
 using Haulage.Vehicle;
-using Haulage.World.City;
-using Haulage.World.Traffic;
 
 namespace Haulage.Game.Tests.Traffic;
 
@@ -54,7 +54,7 @@ public sealed class TrafficContentTests
         var positions = cars.Select(c => c.Transform.Position).ToList();
         for (int i = 0; i < positions.Count; i++)
             for (int k = i + 1; k < positions.Count; k++)
-                Assert.True(Vector3.Distance(positions[i], positions[k]) >= Haulage.Content.Traffic.CarSpacing - 0.01f);
+                Assert.True(Vector3.Distance(positions[i], positions[k]) >= Haulage.Traffic.Scene.StreetLife.CarSpacing - 0.01f);
         Assert.All(cars, c =>
         {
             var car = c.GetComponent<CarController>()!;
@@ -64,8 +64,8 @@ public sealed class TrafficContentTests
             Assert.NotEmpty(car.brakeLights);
             Assert.Equal(c.Transform, car.FrontLeftWheelCollider!.Transform.Parent);
             // Their own engine, quieter than the player's diesel.
-            Assert.Equal(Haulage.Content.Vehicles.EngineSound.Car.OnClip, car.engineClipOn?.Name);
-            Assert.True(car.maxEngineSoundVolume < Haulage.Content.Vehicles.EngineSound.Diesel.MaxVolume);
+            Assert.Equal(Haulage.Vehicle.Scene.EngineSound.Car.OnClip, car.engineClipOn?.Name);
+            Assert.True(car.maxEngineSoundVolume < Haulage.Vehicle.Scene.EngineSound.Diesel.MaxVolume);
         });
 
         // Switched on after the traffic, the player's vehicle is the newest vehicle controller.

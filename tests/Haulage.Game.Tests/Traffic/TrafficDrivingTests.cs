@@ -2,8 +2,8 @@ using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Physics;
+using Haulage.Traffic;
 using Haulage.Vehicle;
-using Haulage.World.Traffic;
 
 namespace Haulage.Game.Tests.Traffic;
 

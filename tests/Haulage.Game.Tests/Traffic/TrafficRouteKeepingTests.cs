@@ -1,6 +1,6 @@
 using System.Numerics;
-using Haulage.World.City;
-using Haulage.World.Traffic;
+using Haulage.City;
+using Haulage.Traffic;
 using Xunit.Abstractions;
 
 namespace Haulage.Game.Tests.Traffic;
@@ -15,11 +15,11 @@ public sealed class TrafficRouteKeepingTests(ITestOutputHelper output)
     [Fact, RunsLong(20)]
     public void EveryCarOfTheCityStaysOnItsLoopForTenMinutes()
     {
-        using var w = new TrafficWorld((w, rt) => Haulage.Content.Traffic.Build(rt, w.City));
+        using var w = new TrafficWorld((w, rt) => Haulage.Traffic.Scene.StreetLife.Build(rt, w.City));
         var city = w.City;
         var routes = w.Routes.ToDictionary(r => "Route " + r.Name);
         var cars = w.Host.Runtime.FindObjectsOfType<ZarnAICarController>();
-        Assert.Equal(Haulage.Content.Traffic.CarCount, cars.Count);
+        Assert.Equal(Haulage.Traffic.Scene.StreetLife.CarCount, cars.Count);
         var loops = cars.Select(c => routes[c.MywaypointsContainer!.Name]).ToList();
         var worst = new (float Off, Vector3 At, float When)[cars.Count];
         float narrowest = RouteDistance.Narrowest(city);

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Haulage.Content.Vehicles;
+using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Navigation;
-using Haulage.World.City;
-using Haulage.World.Traffic;
+using Haulage.Traffic;
+using Haulage.Traffic.Scene;
 
 namespace Haulage.Game.Tests.Traffic;
 
@@ -56,7 +56,7 @@ public sealed class TrafficWorld : IDisposable
     {
         var (p, dir) = route.At(along);
         var car = Kit.Build(number, TrafficCars.Models[number % TrafficCars.Models.Length], number, p + new Vector3(0, 0.3f, 0),
-            MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI, path, Haulage.Content.Traffic.NextWaypoint(route, along));
+            MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI, path, Haulage.Traffic.Scene.StreetLife.NextWaypoint(route, along));
         return car.GetComponent<ZarnAICarController>()!;
     }
 

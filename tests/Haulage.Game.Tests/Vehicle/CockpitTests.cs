@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulage.Content;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI.Tweening;
+using Haulage.Garage;
 using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.Vehicle;
@@ -176,9 +177,9 @@ public class CockpitTests
         Assert.False(walker.SceneObject.ActiveSelf);
         Assert.True(door.opened && door.temp && car.canControl);
         Assert.True(car.engineStarting || car.engineRunning, "getting in turns the key");
-        var preset = coach.GetComponent<Haulage.World.ChaseCameraPreset>()!;
+        var preset = coach.GetComponent<Haulage.Cameras.ChaseCameraPreset>()!;
         Assert.True(preset.Enabled);
-        Assert.Equal(preset.distance, f.Scene<Haulage.World.ChaseCamera>().distance);
+        Assert.Equal(preset.distance, f.Scene<Haulage.Cameras.ChaseCamera>().distance);
 
         f.Host.StepSeconds(0.5f);
         f.Host.Input.Hit(Key.E);
@@ -201,7 +202,7 @@ public class CockpitTests
         var log = new Engine.Logging.Logger(null, toStdErr: false);
         using var host = new Engine.Hosting.HeadlessHost(new Engine.Core.SceneList().Add("s", runtime =>
         {
-            var coach = Haulage.Content.Vehicles.VehicleTemplates.Build(Fleets.For(true)[0], 0, coachBusActive: true);
+            var coach = Haulage.Vehicle.Scene.VehicleTemplates.Build(Fleets.For(true)[0], 0, coachBusActive: true);
             coach.AddComponent<VehicleEnterExit>();
             coach.SetActive(true);
             _ = new Engine.Core.SceneObject("Walker");

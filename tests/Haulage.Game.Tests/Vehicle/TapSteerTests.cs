@@ -1,6 +1,4 @@
-using System.Numerics;
 using Haulage.Engine.Input;
-using Haulage.Engine.Maths;
 using Xunit.Abstractions;
 
 namespace Haulage.Game.Tests.Vehicle;

@@ -1,18 +1,18 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
-using Haulage.Content.Vehicles;
+using Haulage.Controls.Scene;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
-using Haulage.Missions;
-using Haulage.Content.Screens;
 using Haulage.Engine.UI;
 using Haulage.Services.Settings;
+using Haulage.Trailers;
 using Haulage.Vehicle;
-using Haulage.World.City;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Game.Tests.Vehicle;
 

@@ -31,8 +31,8 @@ public class TouchDrivingTests
         Assert.NotNull(car.handbrakeUI);
         Assert.True(car.engineRunning);
         // The light flash is linked by the scene, as a template links it; the vehicle never takes it by itself.
-        var set = f.Scene<Haulage.Vehicle.Controls.ZarnMobileButtons>();
-        Assert.Same(set.LightPass!.GetComponent<Haulage.Vehicle.Controls.ZarnUIPedalButton>(), car.lightPassUI);
+        var set = f.Scene<Haulage.Controls.ZarnMobileButtons>();
+        Assert.Same(set.LightPass!.GetComponent<Haulage.Controls.ZarnUIPedalButton>(), car.lightPassUI);
     }
 
     [Fact]

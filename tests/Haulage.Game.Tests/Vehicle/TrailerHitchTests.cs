@@ -2,8 +2,7 @@ using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
-using Haulage.Missions;
-using Haulage.Vehicle;
+using Haulage.Trailers;
 using Xunit.Abstractions;
 
 namespace Haulage.Game.Tests.Vehicle;

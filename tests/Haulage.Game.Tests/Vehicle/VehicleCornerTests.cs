@@ -1,9 +1,8 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
-using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
-using Haulage.World.City;
 using Xunit.Abstractions;
 
 namespace Haulage.Game.Tests.Vehicle;

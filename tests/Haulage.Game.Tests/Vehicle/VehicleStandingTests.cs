@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
-using Haulage.Missions;
+using Haulage.Trailers;
 using Haulage.Vehicle;
 using Xunit.Abstractions;
 

@@ -1,11 +1,11 @@
 using Haulage.Content;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Physics;
-using Haulage.Missions;
+using Haulage.Trailers;
 using Haulage.Vehicle;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Game.Tests.Vehicle;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Haulage.Cameras;
 using Haulage.Content;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
-using Haulage.Missions;
-using Haulage.World;
+using Haulage.Passengers;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Game.Tests.World;
 

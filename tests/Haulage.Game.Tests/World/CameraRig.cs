@@ -1,9 +1,9 @@
+using Haulage.Cameras;
 using Haulage.Content;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Vehicle;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.World;
 

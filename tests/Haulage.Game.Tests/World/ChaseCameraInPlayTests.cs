@@ -1,11 +1,11 @@
 using System.Numerics;
+using Haulage.Cameras;
 using Haulage.Content;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
-using Haulage.Missions;
-using Haulage.World;
+using Haulage.Passengers;
+using Haulage.Trailers;
 using Xunit.Abstractions;
-
 using static Haulage.Game.Tests.Missions.CoachRig;
 
 namespace Haulage.Game.Tests.World;

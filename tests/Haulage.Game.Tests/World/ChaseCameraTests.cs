@@ -1,9 +1,9 @@
 using System.Numerics;
+using Haulage.Cameras;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.World;
 

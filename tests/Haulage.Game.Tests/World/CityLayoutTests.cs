@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulage.World.City;
+using Haulage.City;
 
 namespace Haulage.Game.Tests.World;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Content.Sprites;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI;
+using Haulage.Minimap;
+using Haulage.Minimap.Scene;
 using Haulage.Missions;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.World;
 
@@ -203,7 +203,7 @@ public class FullMapTests
         Assert.Null(pointer.Image);
     }
 
-    private static float CityMapPictureHalf => Haulage.World.City.CityMapPicture.Extent / 2;
+    private static float CityMapPictureHalf => Haulage.City.CityMapPicture.Extent / 2;
 
     /// <summary>The driving keys work the HUD's pedal and direction marks by name: the full map over them takes none of it.</summary>
     [Theory]

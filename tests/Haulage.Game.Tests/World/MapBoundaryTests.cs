@@ -1,11 +1,11 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Vehicle;
-using Haulage.World.City;
 
 namespace Haulage.Game.Tests.World;
 

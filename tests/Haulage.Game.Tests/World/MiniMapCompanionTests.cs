@@ -6,7 +6,8 @@ using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
-using Haulage.World;
+using Haulage.Minimap;
+using Haulage.Minimap.Scene;
 
 namespace Haulage.Game.Tests.World;
 

@@ -1,9 +1,8 @@
-using System.Numerics;
 using Haulage.Content;
-using Haulage.Content.Sprites;
 using Haulage.Engine.Input;
 using Haulage.Engine.UI;
-using Haulage.World;
+using Haulage.Minimap;
+using Haulage.Minimap.Scene;
 
 namespace Haulage.Game.Tests.World;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulage.World;
+using Haulage.Minimap;
 
 namespace Haulage.Game.Tests.World;
 

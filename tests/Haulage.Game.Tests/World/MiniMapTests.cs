@@ -1,13 +1,12 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Content.Screens;
-using Haulage.Content.Sprites;
 using Haulage.Engine.Input;
 using Haulage.Engine.Logging;
 using Haulage.Engine.Physics;
 using Haulage.Engine.UI;
+using Haulage.Minimap;
+using Haulage.Minimap.Scene;
 using Haulage.Missions;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.World;
 

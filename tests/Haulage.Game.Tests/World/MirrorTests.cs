@@ -1,11 +1,11 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Rendering;
-using Haulage.Missions;
-using Haulage.World.City;
-using Haulage.World.Mirrors;
+using Haulage.Mirrors;
+using Haulage.Passengers;
 
 namespace Haulage.Game.Tests.World;
 

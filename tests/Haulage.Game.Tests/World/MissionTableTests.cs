@@ -1,11 +1,12 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Navigation;
 using Haulage.Engine.Storage;
 using Haulage.Missions;
-using Haulage.World.City;
+using Haulage.Missions.Scene;
 
 namespace Haulage.Game.Tests.World;
 

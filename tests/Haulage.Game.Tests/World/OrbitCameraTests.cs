@@ -1,8 +1,8 @@
 using System.Numerics;
+using Haulage.Cameras;
 using Haulage.Content;
-using Haulage.Content.Vehicles;
 using Haulage.Engine.Core;
-using Haulage.World;
+using Haulage.Vehicle.Scene;
 
 namespace Haulage.Game.Tests.World;
 

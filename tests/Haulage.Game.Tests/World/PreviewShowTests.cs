@@ -1,5 +1,6 @@
+using Haulage.Cameras;
 using Haulage.Content;
-using Haulage.World;
+using Haulage.Missions;
 
 namespace Haulage.Game.Tests.World;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Haulage.Cameras;
 using Haulage.Content;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
-using Haulage.World;
 
 namespace Haulage.Game.Tests.World;
 

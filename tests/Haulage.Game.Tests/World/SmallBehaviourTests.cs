@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Cameras;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;

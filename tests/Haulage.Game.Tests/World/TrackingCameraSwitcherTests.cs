@@ -1,9 +1,9 @@
 using System.Numerics;
+using Haulage.Cameras.Rig;
 using Haulage.Engine.Audio;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
 using Haulage.Engine.Rendering;
-using Haulage.World.Rig;
 
 namespace Haulage.Game.Tests.World;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulage.Content;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
-using Haulage.Missions;
+using Haulage.Trailers;
 using Xunit.Abstractions;
 
 namespace Haulage.Game.Tests.World;

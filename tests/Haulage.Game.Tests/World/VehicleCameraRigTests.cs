@@ -1,8 +1,8 @@
 using System.Numerics;
-using Haulage.Content;
+using Haulage.Cameras.Rig;
+using Haulage.Cameras.Scene;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
-using Haulage.World.Rig;
 
 namespace Haulage.Game.Tests.World;
 

@@ -1,3 +1,4 @@
+using Haulage.Garage;
 using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.World;

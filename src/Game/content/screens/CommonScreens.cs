@@ -5,6 +5,8 @@ using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 using Haulage.Game;
 using Haulage.Game.Aids;
+using Haulage.Missions;
+using Haulage.Missions.Scene;
 using static Haulage.Content.Screens.ScreenKit;
 
 namespace Haulage.Content.Screens;
@@ -136,7 +138,7 @@ public static class CommonScreens
         var card = Section(layer, "Card", Ui.Center, Vector2.Zero, size, new Color(0, 0, 0, 0.35f));
         Title(card, "Leave Haulage?");
         Text(card, "ExitText", "Your progress is saved.", 22, Ui.Center, new Vector2(0, 10), new Vector2(440, 40), color: Palette.TextDim);
-        Action(card, "ExitYes", "Quit", Ui.Bottom, new Vector2(-110, 30), () => Publisher.PublisherScreens.QuitFromExitMenu(gm), Palette.Stop, 180);
+        Action(card, "ExitYes", "Quit", Ui.Bottom, new Vector2(-110, 30), () => Haulage.Publisher.Scene.PublisherScreens.QuitFromExitMenu(gm), Palette.Stop, 180);
         Action(card, "ExitNo", "Stay", Ui.Bottom, new Vector2(110, 30), gm.ExitToGame, Palette.Go, 180);
         layer.SceneObject.SetActive(false);
         gm.ExitPanel = layer.SceneObject;

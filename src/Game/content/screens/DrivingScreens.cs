@@ -1,12 +1,17 @@
 using System.Numerics;
+using Haulage.Cameras;
 using Haulage.Content.Sprites;
+using Haulage.Controls.Scene;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 using Haulage.Game;
+using Haulage.Minimap.Scene;
 using Haulage.Missions;
+using Haulage.Missions.Scene;
+using Haulage.Passengers;
 using Haulage.Vehicle;
-using Haulage.World;
+using Haulage.Vehicle.Scene;
 using static Haulage.Content.Screens.ScreenKit;
 
 namespace Haulage.Content.Screens;

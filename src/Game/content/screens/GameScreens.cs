@@ -1,9 +1,12 @@
+using Haulage.Cameras;
 using Haulage.Engine.Core;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.UI;
 using Haulage.Engine.UI.Tweening;
 using Haulage.Game;
-using Haulage.World;
+using Haulage.Garage.Scene;
+using Haulage.Missions;
+using Haulage.Missions.Scene;
 
 namespace Haulage.Content.Screens;
 

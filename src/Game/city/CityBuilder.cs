@@ -1,0 +1,271 @@
+using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
+using Haulage.Engine.Physics;
+using Haulage.Engine.Rendering;
+using Haulage.Engine.Resources;
+using Haulage.Vehicle;
+
+namespace Haulage.City;
+
+/// <summary>
+/// Turns the city layout into the "PlayOne" world: batched meshes per material, static colliders
+/// with ground materials, and the off-road terrain with asphalt, sand and grass weights.
+/// </summary>
+public static class CityBuilder
+{
+    public const string AsphaltMaterial = "ZarnAsphaltPhysics";
+    public const string GrassMaterial = "ZarnGrassPhysics";
+    public const string SandMaterial = "ZarnSandPhysics";
+    public const int TerrainSamples = 129;
+    /// <summary>Trees, lamps and road markings: what the cheap views (the side mirrors) leave out.</summary>
+    public const int SmallPropsLayer = 12;
+    private const float PadHeight = 0.15f;
+    private const float RoadY = 0.02f;
+
+    private static readonly Color Asphalt = Color.FromBytes(62, 64, 70);
+    private static readonly Color Marking = Color.FromBytes(235, 235, 225);
+    private static readonly Color Pavement = Color.FromBytes(178, 176, 170);
+    private static readonly Color Trunk = Color.FromBytes(95, 70, 45);
+    private static readonly Color Window = Color.FromBytes(60, 75, 95);
+
+    public static SceneObject Build(Runtime runtime, CityLayout city)
+    {
+        RegisterGroundMaterials(runtime.Resources);
+        var root = new SceneObject("City");
+
+        var roads = new MeshBatch("Roads");
+        var markings = new MeshBatch("Road Markings");
+        var pads = new MeshBatch("Pavements");
+        var buildings = new MeshBatch("Buildings");
+        var trees = new MeshBatch("Trees");
+        var poles = new MeshBatch("Street Lamps");
+        var lampHeads = new MeshBatch("Lamp Heads");
+
+        var colliders = new SceneObject("Colliders", root.Transform);
+        foreach (var road in city.Roads)
+        {
+            roads.Strip(road.A, road.B, road.Width, RoadY, Asphalt);
+            AddDashes(markings, road);
+            AddRoadCollider(colliders.Transform, road, runtime);
+        }
+
+        foreach (var district in city.Districts) AddBlockPads(pads, colliders.Transform, district);
+
+        foreach (var plot in city.Plots)
+        {
+            var baseCenter = plot.Center + new Vector3(0, plot.Kind is PlotKind.Tree ? 0 : PadHeight, 0);
+            switch (plot.Kind)
+            {
+                case PlotKind.Building:
+                    buildings.Box(baseCenter, plot.Size, plot.Yaw, plot.Colour);
+                    AddWindowBands(buildings, baseCenter, plot.Size);
+                    AddStaticBox(colliders.Transform, "Building", baseCenter, plot.Size);
+                    break;
+                case PlotKind.BusStation:
+                    AddStation(buildings, colliders.Transform, baseCenter, plot);
+                    break;
+                case PlotKind.CargoDepot:
+                    AddDepot(buildings, colliders.Transform, baseCenter, plot);
+                    break;
+                case PlotKind.Tree:
+                    trees.Box(baseCenter, new Vector3(0.5f, plot.Size.Y * 0.45f, 0.5f), plot.Yaw, Trunk);
+                    trees.Box(baseCenter + new Vector3(0, plot.Size.Y * 0.35f, 0), new Vector3(plot.Size.X, plot.Size.Y * 0.65f, plot.Size.Z), plot.Yaw, plot.Colour, bottom: true);
+                    AddStaticBox(colliders.Transform, "Tree", baseCenter, new Vector3(0.6f, 3, 0.6f));
+                    break;
+                case PlotKind.StreetLamp:
+                    poles.Box(baseCenter, plot.Size, 0, plot.Colour);
+                    lampHeads.Box(baseCenter + new Vector3(0, plot.Size.Y, 0), new Vector3(0.9f, 0.35f, 0.9f), 0, Color.FromBytes(255, 236, 180), bottom: true);
+                    break;
+            }
+        }
+
+        var meshes = new SceneObject("Meshes", root.Transform);
+        roads.AddTo(meshes.Transform, new Material("Asphalt"));
+        markings.AddTo(meshes.Transform, new Material("Markings"), SmallPropsLayer);
+        pads.AddTo(meshes.Transform, new Material("Pavement"));
+        buildings.AddTo(meshes.Transform, new Material("Buildings"));
+        trees.AddTo(meshes.Transform, new Material("Trees"), SmallPropsLayer);
+        poles.AddTo(meshes.Transform, new Material("Poles"), SmallPropsLayer);
+        lampHeads.AddTo(meshes.Transform, Material.Emissive("Lamp Heads", Color.FromBytes(255, 236, 180)), SmallPropsLayer);
+
+        AddTerrain(root.Transform, city, runtime);
+        MapBoundary.Build(root.Transform);
+        root.AddComponent<CityGround>().City = city;
+        return root;
+    }
+
+    public static void RegisterGroundMaterials(ResourceRegistry resources)
+    {
+        if (!resources.Contains(AsphaltMaterial)) resources.Register(AsphaltMaterial, new PhysicsMaterial(AsphaltMaterial, friction: 1f));
+        if (!resources.Contains(GrassMaterial)) resources.Register(GrassMaterial, new PhysicsMaterial(GrassMaterial, friction: 0.6f));
+        if (!resources.Contains(SandMaterial)) resources.Register(SandMaterial, new PhysicsMaterial(SandMaterial, friction: 0.45f));
+    }
+
+    private static void AddDashes(MeshBatch markings, RoadSegment road)
+    {
+        var dir = Vector2.Normalize(road.B - road.A);
+        // Clear of the crossings at both ends.
+        for (float s = 14; s + 4 < road.Length - 14; s += 12)
+            markings.Strip(road.A + dir * s, road.A + dir * (s + 4), 0.25f, RoadY + 0.01f, Marking);
+    }
+
+    private static void AddRoadCollider(Transform parent, RoadSegment road, Runtime runtime)
+    {
+        var mid = (road.A + road.B) / 2;
+        var dir = road.B - road.A;
+        float yaw = MathF.Atan2(dir.X, dir.Y) * MathX.Rad2Deg;
+        var obj = new SceneObject("Road", parent);
+        obj.Transform.Position = new Vector3(mid.X, -0.5f, mid.Y);
+        obj.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(road.Width, 1f, road.Length + road.Width);
+        box.Material = runtime.Resources.Load<PhysicsMaterial>(AsphaltMaterial);
+    }
+
+    /// <summary>Each city block is a raised pavement with a kerb; the buildings stand on it.</summary>
+    private static void AddBlockPads(MeshBatch pads, Transform colliders, District district)
+    {
+        float half = (CityLayout.StreetsPerSide - 1) / 2f * CityLayout.BlockPitch;
+        float size = CityLayout.BlockPitch - CityLayout.StreetWidth;
+        for (int ix = 0; ix < CityLayout.StreetsPerSide - 1; ix++)
+            for (int iz = 0; iz < CityLayout.StreetsPerSide - 1; iz++)
+            {
+                var c = new Vector3(district.Center.X - half + (ix + 0.5f) * CityLayout.BlockPitch, 0, district.Center.Y - half + (iz + 0.5f) * CityLayout.BlockPitch);
+                pads.Box(c, new Vector3(size, PadHeight, size), 0, Pavement);
+                AddStaticBox(colliders, "Pavement", c, new Vector3(size, PadHeight, size));
+            }
+    }
+
+    private static void AddWindowBands(MeshBatch batch, Vector3 baseCenter, Vector3 size)
+    {
+        var h = size / 2;
+        const float inset = 0.05f;
+        for (float y = 3f; y + 1.4f < size.Y; y += 3.5f)
+        {
+            float y0 = baseCenter.Y + y, y1 = y0 + 1.4f;
+            float x0 = baseCenter.X - h.X + 0.8f, x1 = baseCenter.X + h.X - 0.8f;
+            float z0 = baseCenter.Z - h.Z + 0.8f, z1 = baseCenter.Z + h.Z - 0.8f;
+            float zf = baseCenter.Z - h.Z - inset, zb = baseCenter.Z + h.Z + inset;
+            float xl = baseCenter.X - h.X - inset, xr = baseCenter.X + h.X + inset;
+            batch.Quad(new(x0, y0, zf), new(x1, y0, zf), new(x1, y1, zf), new(x0, y1, zf), -Vector3.UnitZ, Window);
+            batch.Quad(new(x1, y0, zb), new(x0, y0, zb), new(x0, y1, zb), new(x1, y1, zb), Vector3.UnitZ, Window);
+            batch.Quad(new(xl, y0, z1), new(xl, y0, z0), new(xl, y1, z0), new(xl, y1, z1), -Vector3.UnitX, Window);
+            batch.Quad(new(xr, y0, z0), new(xr, y0, z1), new(xr, y1, z1), new(xr, y1, z0), Vector3.UnitX, Window);
+        }
+    }
+
+    private static void AddStation(MeshBatch batch, Transform colliders, Vector3 baseCenter, Plot plot)
+    {
+        // A hall at the back of the block and a long canopy over the bays in front.
+        var hall = new Vector3(plot.Size.X, plot.Size.Y * 1.6f, plot.Size.Z * 0.5f);
+        var hallBase = baseCenter + new Vector3(0, 0, plot.Size.Z * 0.45f);
+        batch.Box(hallBase, hall, 0, plot.Colour);
+        AddWindowBands(batch, hallBase, hall);
+        AddStaticBox(colliders, "Station", hallBase, hall);
+        var canopy = baseCenter + new Vector3(0, 4.5f, -plot.Size.Z * 0.3f);
+        batch.Box(canopy, new Vector3(plot.Size.X * 0.9f, 0.4f, 8f), 0, Color.FromBytes(230, 230, 235), bottom: true);
+        for (float x = -plot.Size.X * 0.4f; x <= plot.Size.X * 0.4f; x += plot.Size.X * 0.2f)
+            batch.Box(baseCenter + new Vector3(x, 0, -plot.Size.Z * 0.3f), new Vector3(0.4f, 4.5f, 0.4f), 0, Color.FromBytes(90, 90, 100));
+    }
+
+    private static void AddDepot(MeshBatch batch, Transform colliders, Vector3 baseCenter, Plot plot)
+    {
+        var shed = plot.Size with { Z = plot.Size.Z * 0.7f };
+        var shedBase = baseCenter + new Vector3(0, 0, plot.Size.Z * 0.2f);
+        batch.Box(shedBase, shed, 0, plot.Colour);
+        AddStaticBox(colliders, "Depot", shedBase, shed);
+        // Loading doors along the front.
+        for (float x = -shed.X * 0.4f; x <= shed.X * 0.4f; x += shed.X * 0.2f)
+            batch.Quad(new(shedBase.X + x - 2, shedBase.Y, shedBase.Z - shed.Z / 2 - 0.05f), new(shedBase.X + x + 2, shedBase.Y, shedBase.Z - shed.Z / 2 - 0.05f),
+                new(shedBase.X + x + 2, shedBase.Y + 5, shedBase.Z - shed.Z / 2 - 0.05f), new(shedBase.X + x - 2, shedBase.Y + 5, shedBase.Z - shed.Z / 2 - 0.05f),
+                -Vector3.UnitZ, Color.FromBytes(80, 80, 85));
+    }
+
+    private static void AddStaticBox(Transform parent, string name, Vector3 baseCenter, Vector3 size)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.Position = baseCenter + new Vector3(0, size.Y / 2, 0);
+        obj.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>Ground weights at a point: asphalt under roads, sand round the depots and the map's edge, grass elsewhere.</summary>
+    public static (float Asphalt, float Sand, float Grass) GroundWeights(CityLayout city, Vector2 p) => GroundWeights(city.OnRoad(p, RoadMargin), Depots(city), p);
+
+    /// <summary>How far past a road's edge the ground still counts as asphalt, in metres.</summary>
+    private const float RoadMargin = 2;
+
+    /// <summary>The depots' centres on the ground, gathered once for the many terrain samples.</summary>
+    private static Vector2[] Depots(CityLayout city) =>
+        city.Plots.Where(pl => pl.Kind == PlotKind.CargoDepot).Select(pl => new Vector2(pl.Center.X, pl.Center.Z)).ToArray();
+
+    private static (float Asphalt, float Sand, float Grass) GroundWeights(bool onRoad, Vector2[] depots, Vector2 p)
+    {
+        if (onRoad) return (1, 0, 0);
+        bool nearDepot = false;
+        foreach (var depot in depots) nearDepot |= Vector2.Distance(depot, p) < 140;
+        bool outer = Math.Max(Math.Abs(p.X), Math.Abs(p.Y)) > CityLayout.RingOffset + 30;
+        bool patch = MathF.Sin(p.X * 0.013f) * MathF.Cos(p.Y * 0.011f) > 0.6f;
+        return nearDepot || outer || patch ? (0, 1, 0) : (0, 0, 1);
+    }
+
+    /// <summary>
+    /// Which samples of a square grid lie on a road, as <see cref="CityLayout.OnRoad"/> finds them: each road tests only the
+    /// samples in its box, grown by its reach and a sample more, so the thousands of samples far from it cost nothing.
+    /// </summary>
+    private static bool[,] OnRoadSamples(CityLayout city, int n, float cell, Func<int, int, Vector2> at)
+    {
+        var onRoad = new bool[n, n];
+        foreach (var road in city.Roads)
+        {
+            float reach = road.Width / 2 + RoadMargin;
+            int Low(float v) => Math.Clamp((int)MathF.Floor((v - reach + CityLayout.MapHalfSize) / cell) - 1, 0, n - 1);
+            int High(float v) => Math.Clamp((int)MathF.Ceiling((v + reach + CityLayout.MapHalfSize) / cell) + 1, 0, n - 1);
+            for (int i = Low(MathF.Min(road.A.X, road.B.X)); i <= High(MathF.Max(road.A.X, road.B.X)); i++)
+                for (int j = Low(MathF.Min(road.A.Y, road.B.Y)); j <= High(MathF.Max(road.A.Y, road.B.Y)); j++)
+                    if (!onRoad[i, j]) onRoad[i, j] = road.Covers(at(i, j), RoadMargin);
+        }
+        return onRoad;
+    }
+
+    /// <summary>Flat inside the ring; low hills rise towards the map's edge.</summary>
+    public static float GroundHeight(Vector2 p)
+    {
+        float edge = Math.Max(Math.Abs(p.X), Math.Abs(p.Y)) - (CityLayout.RingOffset + 40);
+        if (edge <= 0) return -0.05f;
+        return -0.05f + Math.Min(edge / 60f, 1f) * (4f + 3f * MathF.Sin(p.X * 0.02f) * MathF.Cos(p.Y * 0.017f));
+    }
+
+    private static void AddTerrain(Transform parent, CityLayout city, Runtime runtime)
+    {
+        int n = TerrainSamples;
+        float size = 2 * CityLayout.MapHalfSize;
+        float cell = size / (n - 1);
+        var heights = new float[n, n];
+        var weights = new float[n, n, 3];
+        var colors = new Color[n, n];
+        Vector2 At(int i, int j) => new(-CityLayout.MapHalfSize + i * cell, -CityLayout.MapHalfSize + j * cell);
+        var onRoad = OnRoadSamples(city, n, cell, At);
+        var depots = Depots(city);
+        var grass = Color.FromBytes(92, 140, 70);
+        var sand = Color.FromBytes(196, 176, 128);
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                var p = At(i, j);
+                heights[i, j] = GroundHeight(p);
+                var (a, s, g) = GroundWeights(onRoad[i, j], depots, p);
+                weights[i, j, 0] = a;
+                weights[i, j, 1] = s;
+                weights[i, j, 2] = g;
+                colors[i, j] = s > 0 ? sand : a > 0 ? Color.FromBytes(110, 112, 105) : grass;
+            }
+        var data = new TerrainData(heights, new Vector2(size, size), weights) { Position = new Vector3(-CityLayout.MapHalfSize, 0, -CityLayout.MapHalfSize) };
+        var terrain = new SceneObject("Terrain", parent);
+        terrain.Transform.Position = data.Position;
+        terrain.AddComponent<TerrainCollider>().Data = data;
+        // The wheels read the surface under them from these weights.
+        runtime.GetSystem<ActiveTerrain>().Terrain = new TerrainDataWeights(data);
+        terrain.AddMesh(MeshBuilder.Heightfield(heights, new Vector2(cell, cell), colors: colors, name: "Terrain"), new Material("Terrain"), isStatic: true);
+    }
+}

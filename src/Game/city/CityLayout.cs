@@ -1,0 +1,181 @@
+using System.Numerics;
+using Haulage.Engine.Maths;
+using Haulage.Engine.Rendering;
+
+namespace Haulage.City;
+
+public enum RoadKind { Street, Highway, Ring }
+
+/// <summary>A straight road on the ground plane (x, z), metres.</summary>
+public sealed record RoadSegment(Vector2 A, Vector2 B, float Width, RoadKind Kind)
+{
+    public float Length => Vector2.Distance(A, B);
+
+    /// <summary>Distance from a ground point to the road's centre line.</summary>
+    public float DistanceTo(Vector2 p) => Vector2.Distance(p, NearestPoint(p));
+
+    /// <summary>The point of the centre line nearest a ground point.</summary>
+    public Vector2 NearestPoint(Vector2 p)
+    {
+        var ab = B - A;
+        float t = ab.LengthSquared() == 0 ? 0 : Math.Clamp(Vector2.Dot(p - A, ab) / ab.LengthSquared(), 0, 1);
+        return A + ab * t;
+    }
+
+    public bool Covers(Vector2 p, float margin = 0) => DistanceTo(p) <= Width / 2 + margin;
+}
+
+public enum PlotKind { Building, BusStation, CargoDepot, Tree, StreetLamp }
+
+/// <summary>Something standing on the map: centre on the ground, size, turn about the vertical.</summary>
+public sealed record Plot(PlotKind Kind, Vector3 Center, Vector3 Size, float Yaw, Color Colour, int District);
+
+public sealed record District(string Name, Vector2 Center);
+
+/// <summary>
+/// The city map as data: four districts on a street grid, joined by a highway cross and a ring
+/// road, with buildings, stations, depots, trees and lamps. Made from a seed, so it is the same
+/// every run; the scene builder turns it into meshes and colliders.
+/// </summary>
+public sealed class CityLayout
+{
+    public const float MapHalfSize = 1000f;
+    public const float RingOffset = 900f;
+    public const float BlockPitch = 100f;
+    public const int StreetsPerSide = 5;
+    public const float StreetWidth = 12f;
+    public const float HighwayWidth = 18f;
+    public const float SidewalkWidth = 3f;
+
+    public IReadOnlyList<District> Districts { get; }
+    public List<RoadSegment> Roads { get; } = new();
+    public List<Plot> Plots { get; } = new();
+
+    /// <summary>One start point per district: on its central crossing, facing the highway.</summary>
+    public List<(Vector3 Position, float Yaw)> StartPoints { get; } = new();
+
+    public static readonly District[] DefaultDistricts =
+    {
+        new("Budapest", new Vector2(-600, -600)),
+        new("Frankfurt", new Vector2(600, -600)),
+        new("Warsaw", new Vector2(-600, 600)),
+        new("Vienna", new Vector2(600, 600)),
+    };
+
+    public CityLayout(int seed = 20261230)
+    {
+        Districts = DefaultDistricts;
+        var random = new RandomSource(seed);
+        AddHighwaysAndRing();
+        for (int d = 0; d < Districts.Count; d++) AddDistrict(d, random);
+        AddRoadsideTrees(random);
+    }
+
+    public bool OnRoad(Vector2 p, float margin = 0) => Roads.Any(r => r.Covers(p, margin));
+
+    private void AddHighwaysAndRing()
+    {
+        float r = RingOffset;
+        Roads.Add(new(new(-r, 0), new(r, 0), HighwayWidth, RoadKind.Highway));
+        Roads.Add(new(new(0, -r), new(0, r), HighwayWidth, RoadKind.Highway));
+        Roads.Add(new(new(-r, -r), new(r, -r), HighwayWidth, RoadKind.Ring));
+        Roads.Add(new(new(r, -r), new(r, r), HighwayWidth, RoadKind.Ring));
+        Roads.Add(new(new(r, r), new(-r, r), HighwayWidth, RoadKind.Ring));
+        Roads.Add(new(new(-r, r), new(-r, -r), HighwayWidth, RoadKind.Ring));
+    }
+
+    private void AddDistrict(int index, RandomSource random)
+    {
+        var c = Districts[index].Center;
+        float half = (StreetsPerSide - 1) / 2f * BlockPitch;
+        float[] lines = Enumerable.Range(0, StreetsPerSide).Select(i => -half + i * BlockPitch).ToArray();
+
+        foreach (float off in lines)
+        {
+            Roads.Add(new(new(c.X - half, c.Y + off), new(c.X + half, c.Y + off), StreetWidth, RoadKind.Street));
+            Roads.Add(new(new(c.X + off, c.Y - half), new(c.X + off, c.Y + half), StreetWidth, RoadKind.Street));
+        }
+        // The central streets run on to the highway on one side and the ring on the other.
+        float towardHighwayX = c.X > 0 ? c.X - half : c.X + half;
+        float towardRingX = c.X > 0 ? c.X + half : c.X - half;
+        Roads.Add(new(new(towardHighwayX, c.Y), new(0, c.Y), StreetWidth, RoadKind.Street));
+        Roads.Add(new(new(towardRingX, c.Y), new(Math.Sign(c.X) * RingOffset, c.Y), StreetWidth, RoadKind.Street));
+        float towardHighwayZ = c.Y > 0 ? c.Y - half : c.Y + half;
+        float towardRingZ = c.Y > 0 ? c.Y + half : c.Y - half;
+        Roads.Add(new(new(c.X, towardHighwayZ), new(c.X, 0), StreetWidth, RoadKind.Street));
+        Roads.Add(new(new(c.X, towardRingZ), new(c.X, Math.Sign(c.Y) * RingOffset), StreetWidth, RoadKind.Street));
+
+        // Facing the highway along the central east-west street.
+        float yaw = c.X > 0 ? 270f : 90f;
+        StartPoints.Add((new Vector3(c.X, 0, c.Y), yaw));
+
+        // Blocks between the streets: one holds the bus station, one the cargo depot, the rest buildings.
+        float inner = BlockPitch - StreetWidth - 2 * SidewalkWidth;
+        int block = 0;
+        for (int ix = 0; ix < StreetsPerSide - 1; ix++)
+            for (int iz = 0; iz < StreetsPerSide - 1; iz++, block++)
+            {
+                var bc = new Vector2(c.X + lines[ix] + BlockPitch / 2, c.Y + lines[iz] + BlockPitch / 2);
+                if (block == 5) Plots.Add(new(PlotKind.BusStation, Ground(bc), new Vector3(inner, 6, inner * 0.5f), 0, Color.FromBytes(70, 110, 160), index));
+                else if (block == 10) Plots.Add(new(PlotKind.CargoDepot, Ground(bc), new Vector3(inner, 9, inner * 0.7f), 0, Color.FromBytes(150, 120, 80), index));
+                else AddBuildings(bc, inner, index, random);
+                AddLamps(bc, index);
+            }
+    }
+
+    private void AddBuildings(Vector2 blockCenter, float inner, int district, RandomSource random)
+    {
+        // Two by two lots per block, each with a building of its own height and colour.
+        float lot = inner / 2;
+        for (int i = 0; i < 2; i++)
+            for (int j = 0; j < 2; j++)
+            {
+                if (random.Chance(0.15f)) continue; // a gap now and then: yards and small parks
+                var p = blockCenter + new Vector2((i - 0.5f) * lot, (j - 0.5f) * lot);
+                float w = lot * random.Range(0.6f, 0.9f), d = lot * random.Range(0.6f, 0.9f);
+                float h = random.Range(8f, district % 2 == 0 ? 45f : 30f);
+                Plots.Add(new(PlotKind.Building, Ground(p), new Vector3(w, h, d), 0, BuildingPalette[random.Range(0, BuildingPalette.Length)], district));
+            }
+    }
+
+    /// <summary>
+    /// Street furniture keeps this far from a start point, so the driving camera, which starts well behind
+    /// the vehicle, never opens on a lamp post filling the view.
+    /// </summary>
+    public const float StartClearance = 20f;
+
+    private void AddLamps(Vector2 blockCenter, int district)
+    {
+        float edge = BlockPitch / 2 - StreetWidth / 2 - 1f;
+        foreach (var corner in new[] { new Vector2(-edge, -edge), new Vector2(edge, edge) })
+            if (Vector2.Distance(blockCenter + corner, Districts[district].Center) >= StartClearance)
+                Plots.Add(new(PlotKind.StreetLamp, Ground(blockCenter + corner), new Vector3(0.3f, 7, 0.3f), 0, Color.FromBytes(60, 60, 70), district));
+    }
+
+    private void AddRoadsideTrees(RandomSource random)
+    {
+        // Along both sides of the highways and the ring, off the asphalt.
+        foreach (var road in Roads.Where(r => r.Kind != RoadKind.Street).ToList())
+        {
+            var dir = Vector2.Normalize(road.B - road.A);
+            var side = new Vector2(-dir.Y, dir.X);
+            for (float s = 20; s < road.Length - 20; s += 35)
+                foreach (int sign in new[] { -1, 1 })
+                {
+                    var p = road.A + dir * s + side * sign * (road.Width / 2 + 8 + random.Range(0f, 10f));
+                    if (OnRoad(p, 4) || Math.Abs(p.X) > MapHalfSize - 5 || Math.Abs(p.Y) > MapHalfSize - 5) continue;
+                    if (Districts.Any(d => Math.Abs(p.X - d.Center.X) < 230 && Math.Abs(p.Y - d.Center.Y) < 230)) continue;
+                    float h = random.Range(5f, 9f);
+                    Plots.Add(new(PlotKind.Tree, Ground(p), new Vector3(h * 0.5f, h, h * 0.5f), random.Range(0f, 360f), Color.FromBytes(50, 120, 60), -1));
+                }
+        }
+    }
+
+    private static Vector3 Ground(Vector2 p) => new(p.X, 0, p.Y);
+
+    private static readonly Color[] BuildingPalette =
+    {
+        Color.FromBytes(200, 190, 170), Color.FromBytes(170, 160, 150), Color.FromBytes(210, 170, 130),
+        Color.FromBytes(150, 165, 180), Color.FromBytes(190, 140, 120), Color.FromBytes(230, 220, 200),
+    };
+}

@@ -1,9 +1,0 @@
-using Haulage.Engine.Core;
-
-namespace Haulage.World.Traffic;
-
-/// <summary>A traffic route: waypoints in driving order, as a loop (after the last comes the first).</summary>
-public sealed class WaypointPath : Behaviour
-{
-    public List<Transform> waypoints = new();
-}
