@@ -14,6 +14,8 @@ using static Haulage.Game.Tests.Publisher.LoopbackServer;
 
 namespace Haulage.Game.Tests.Publisher;
 
+// Its cases share the publisher's per-install state and run one after another, as they were written to.
+[Collection(nameof(WebExchangeTests))]
 public class WebExchangeTests
 {
     private const string Key = "0123456789abcdef0123456789abcdef";
