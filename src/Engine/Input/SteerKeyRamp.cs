@@ -3,7 +3,7 @@ namespace Haulage.Engine.Input;
 /// <summary>
 /// How a held steering key (or an on-screen steering arrow) moves the steering, units per second. Slower
 /// out than back: a tap of a quarter of a second makes a small correction at speed and lets go at once,
-/// while a held key still reaches full lock in half a second for a corner.
+/// while a held key still reaches full lock in two thirds of a second for a corner.
 /// </summary>
 public static class SteerKeyRamp
 {
