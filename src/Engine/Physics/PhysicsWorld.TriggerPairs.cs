@@ -1,0 +1,224 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>
+/// Which pairs overlap after a step. Nearly every trigger stands still and nearly every collider near one is
+/// the static city, which a static trigger ignores: so the static triggers are not each asked what is near them.
+/// The moving bodies look themselves up in the static triggers' grid, pairs of static triggers are found
+/// once when one of them is built, and only the few triggers on bodies are tested against all near them.
+/// The pairs are those a test of every trigger against everything would give.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly StaticTriggers staticTriggers = new();
+    /// <summary>Static triggers whose shapes overlap, whatever their layers: found when the static ones change.</summary>
+    private readonly List<Pair> staticTriggerPairs = new();
+    private readonly List<Collider> movingTriggers = new();
+    private readonly List<RigidBodyShape> movingTriggerShapes = new();
+    private readonly List<int> nearTriggers = new();
+    private int wheelPass;
+    // Looked at every step, the triggers have a list of their own: a walk over all colliders meets each
+    // in its own corner of memory. Made again after any collider is built or leaves.
+    private readonly List<Collider> triggerColliders = new();
+    private bool triggersDirty = true;
+
+    /// <summary>The triggers, in the order of the list of all; the static ones' grid is brought up to date with it.</summary>
+    private List<Collider> TriggerColliders()
+    {
+        if (triggersDirty)
+        {
+            triggerColliders.Clear();
+            movingTriggers.Clear();
+            foreach (var c in colliders)
+            {
+                if (!c.IsTrigger) continue;
+                triggerColliders.Add(c);
+                if (!StaticTriggers.IsStatic(c)) movingTriggers.Add(c);
+            }
+            if (staticTriggers.Refresh(triggerColliders)) FindStaticTriggerPairs();
+            triggersDirty = false;
+        }
+        return triggerColliders;
+    }
+
+    private bool Counts(Collider trigger, Collider other)
+    {
+        if (trigger == other || !LayersCollide(trigger.Layer, other.Layer)) return false;
+        if (trigger.AttachedRigidBody is not null && trigger.AttachedRigidBody == other.AttachedRigidBody) return false;
+        if (other.IsTrigger || other is WheelCollider) return true;
+        return trigger.AttachedRigidBody is not null || other.AttachedRigidBody is not null;
+    }
+
+    private void FindTriggerPairs(List<Pair> into, HashSet<Pair> set)
+    {
+        TriggerColliders();
+        // Layers can change at any time: the pairs of static triggers are filtered every step.
+        foreach (var p in staticTriggerPairs)
+            if (Counts(p.A, p.B) && set.Add(p)) into.Add(p);
+        FindStaticTriggersOnBodies(into, set);
+        FindMovingTriggerPairs(into, set);
+    }
+
+    /// <summary>Every shape on a moving body against the static triggers near it.</summary>
+    private void FindStaticTriggersOnBodies(List<Pair> into, HashSet<Pair> set)
+    {
+        var entries = staticTriggers.Entries;
+        if (entries.Count == 0) return;
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body;
+            if (body is null || body.Shapes.Count == 0) continue;
+            var shapes = body.Shapes;
+            var bounds = shapes[0].WorldBoundingBox;
+            for (int k = 1; k < shapes.Count; k++) bounds = JBoundingBox.CreateMerged(bounds, shapes[k].WorldBoundingBox);
+            nearTriggers.Clear();
+            staticTriggers.Collect(bounds, nearTriggers);
+            foreach (int i in nearTriggers)
+            {
+                var (ts, t) = entries[i];
+                var box = ts.WorldBoundingBox;
+                if (!Overlap(box, bounds)) continue;
+                foreach (var os in shapes)
+                {
+                    if (os is not IColliderProxy cp) continue;
+                    var o = cp.Owner;
+                    if (o.Host is null || !Overlap(box, os.WorldBoundingBox) || !Counts(t, o)) continue;
+                    var pair = Ordered(t, o);
+                    if (set.Contains(pair) || !ShapesOverlap(ts, os)) continue;
+                    set.Add(pair);
+                    into.Add(pair);
+                }
+            }
+        }
+    }
+
+    /// <summary>A trigger on a body against every shape near it, static or moving.</summary>
+    private void FindMovingTriggerPairs(List<Pair> into, HashSet<Pair> set)
+    {
+        var tree = world.DynamicTree;
+        movingTriggerShapes.Clear();
+        foreach (var t in movingTriggers)
+        {
+            if (t.Host is null) continue;
+            foreach (var ts in t.Shapes)
+            {
+                movingTriggerShapes.Add(ts);
+                candidates.Clear();
+                var box = ts.WorldBoundingBox;
+                if (!rayGrid.Query(box, bodies, candidates)) tree.Query(candidates, box);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape os || proxy is not IColliderProxy cp) continue;
+                    var o = cp.Owner;
+                    if (o == t || o.Host is null || os.RigidBody == ts.RigidBody || !Counts(t, o)) continue;
+                    // The index's candidates include every shape of a nearby body.
+                    if (!Overlap(box, os.WorldBoundingBox)) continue;
+                    var pair = Ordered(t, o);
+                    if (set.Contains(pair)) continue;
+                    if (!ShapesOverlap(ts, os)) continue;
+                    set.Add(pair);
+                    into.Add(pair);
+                }
+            }
+        }
+    }
+
+    /// <summary>Two static triggers overlap when either one's shape, tested first, overlaps the other's.</summary>
+    private void FindStaticTriggerPairs()
+    {
+        staticTriggerPairs.Clear();
+        var entries = staticTriggers.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var (ts, t) = entries[i];
+            var box = ts.WorldBoundingBox;
+            nearTriggers.Clear();
+            staticTriggers.Collect(box, nearTriggers);
+            foreach (int j in nearTriggers)
+            {
+                var (os, o) = entries[j];
+                if (o == t || !Overlap(box, os.WorldBoundingBox)) continue;
+                var pair = Ordered(t, o);
+                if (staticTriggerPairs.Contains(pair) || !ShapesOverlap(ts, os)) continue;
+                staticTriggerPairs.Add(pair);
+            }
+        }
+    }
+
+    /// <summary>Each wheel is a sphere of its radius at its centre, tested against triggers only.</summary>
+    private void FindWheelPairs(List<Pair> into, HashSet<Pair> set)
+    {
+        if (staticTriggers.Entries.Count == 0 && movingTriggerShapes.Count == 0) return;
+        // Most vehicles are near no trigger but their own, which their wheels never meet: one look per body.
+        wheelPass++;
+        foreach (var w in wheels)
+        {
+            if (!w.IsActiveAndEnabled || w.AttachedRigidBody is not { } rb) continue;
+            var box = WheelBox(w);
+            if (rb.WheelPass == wheelPass) rb.WheelBox = JBoundingBox.CreateMerged(rb.WheelBox, box);
+            else { rb.WheelPass = wheelPass; rb.WheelBox = box; rb.WheelsNearTrigger = false; }
+        }
+        foreach (var rb in bodies)
+            if (rb.WheelPass == wheelPass) rb.WheelsNearTrigger = OthersTriggerIn(rb.WheelBox, rb);
+        var entries = staticTriggers.Entries;
+        foreach (var w in wheels)
+        {
+            if (!w.IsActiveAndEnabled) continue;
+            if (w.AttachedRigidBody is { } rb && rb.WheelPass == wheelPass && !rb.WheelsNearTrigger) continue;
+            var box = WheelBox(w);
+            nearTriggers.Clear();
+            staticTriggers.Collect(box, nearTriggers);
+            foreach (int i in nearTriggers) WheelMeets(w, box, entries[i].Shape, into, set);
+            foreach (var ts in movingTriggerShapes) WheelMeets(w, box, ts, into, set);
+        }
+    }
+
+    private void WheelMeets(WheelCollider w, in JBoundingBox box, RigidBodyShape ts, List<Pair> into, HashSet<Pair> set)
+    {
+        if (!Overlap(box, ts.WorldBoundingBox) || ts is not IColliderProxy cp) return;
+        var t = cp.Owner;
+        if (!t.IsTrigger || !Counts(t, w)) return;
+        var pair = Ordered(t, w);
+        if (set.Contains(pair)) return;
+        var body = ts.RigidBody;
+        var sphere = new SupportPrimitives.Sphere(w.Radius);
+        var ident = JQuaternion.Identity;
+        if (!NarrowPhase.Overlap(sphere, ts, ident, body.Orientation, w.WorldCentre.ToJ(), body.Position)) return;
+        set.Add(pair);
+        into.Add(pair);
+    }
+
+    private static JBoundingBox WheelBox(WheelCollider w)
+    {
+        var centre = w.WorldCentre.ToJ();
+        var r = new JVector(w.Radius);
+        return new JBoundingBox(centre - r, centre + r);
+    }
+
+    /// <summary>Whether a trigger not on <paramref name="own"/> has its box overlapping <paramref name="box"/>.</summary>
+    private bool OthersTriggerIn(in JBoundingBox box, RigidBody own)
+    {
+        nearTriggers.Clear();
+        staticTriggers.Collect(box, nearTriggers);
+        var entries = staticTriggers.Entries;
+        foreach (int i in nearTriggers)
+            if (Overlap(box, entries[i].Shape.WorldBoundingBox)) return true;
+        foreach (var ts in movingTriggerShapes)
+            if (ts is IColliderProxy cp && cp.Owner.AttachedRigidBody != own && Overlap(box, ts.WorldBoundingBox)) return true;
+        return false;
+    }
+
+    private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+}
