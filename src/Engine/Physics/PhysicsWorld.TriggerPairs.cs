@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
             staticTriggers.Collect(bounds, nearTriggers);
             foreach (int i in nearTriggers)
             {
-                var (ts, t) = entries[i];
+                var (ts, t, _, _) = entries[i];
                 var box = ts.WorldBoundingBox;
                 if (!Overlap(box, bounds)) continue;
                 foreach (var os in shapes)
@@ -134,13 +134,13 @@ public sealed partial class PhysicsWorld
         var entries = staticTriggers.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
-            var (ts, t) = entries[i];
+            var (ts, t, _, _) = entries[i];
             var box = ts.WorldBoundingBox;
             nearTriggers.Clear();
             staticTriggers.Collect(box, nearTriggers);
             foreach (int j in nearTriggers)
             {
-                var (os, o) = entries[j];
+                var (os, o, _, _) = entries[j];
                 if (o == t || !Overlap(box, os.WorldBoundingBox)) continue;
                 var pair = Ordered(t, o);
                 if (staticTriggerPairs.Contains(pair) || !ShapesOverlap(ts, os)) continue;
@@ -172,24 +172,42 @@ public sealed partial class PhysicsWorld
             var box = WheelBox(w);
             nearTriggers.Clear();
             staticTriggers.Collect(box, nearTriggers);
-            foreach (int i in nearTriggers) WheelMeets(w, box, entries[i].Shape, into, set);
-            foreach (var ts in movingTriggerShapes) WheelMeets(w, box, ts, into, set);
+            foreach (int i in nearTriggers)
+            {
+                var e = entries[i];
+                WheelMeets(w, box, e.Shape, e.IsBox ? e.Box : null, into, set);
+            }
+            foreach (var ts in movingTriggerShapes) WheelMeets(w, box, ts, null, into, set);
         }
     }
 
-    private void WheelMeets(WheelCollider w, in JBoundingBox box, RigidBodyShape ts, List<Pair> into, HashSet<Pair> set)
+    private void WheelMeets(WheelCollider w, in JBoundingBox box, RigidBodyShape ts, StandingBox? standing, List<Pair> into, HashSet<Pair> set)
     {
         if (!Overlap(box, ts.WorldBoundingBox) || ts is not IColliderProxy cp) return;
         var t = cp.Owner;
         if (!t.IsTrigger || !Counts(t, w)) return;
         var pair = Ordered(t, w);
         if (set.Contains(pair)) return;
-        var body = ts.RigidBody;
-        var sphere = new SupportPrimitives.Sphere(w.Radius);
-        var ident = JQuaternion.Identity;
-        if (!NarrowPhase.Overlap(sphere, ts, ident, body.Orientation, w.WorldCentre.ToJ(), body.Position)) return;
+        int plain = standing is { } sb ? sb.Meets(w.WorldCentre, w.Radius) : 0;
+        if (plain < 0 || (plain == 0 && !SphereOverlaps(ts, w.WorldCentre, w.Radius))) return;
         set.Add(pair);
         into.Add(pair);
+    }
+
+    /// <summary>A sphere against a shape by the engine's general test.</summary>
+    private static bool SphereOverlaps(RigidBodyShape shape, System.Numerics.Vector3 centre, float radius)
+    {
+        var body = shape.RigidBody;
+        var sphere = new SupportPrimitives.Sphere(radius);
+        return NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, body.Orientation, centre.ToJ(), body.Position);
+    }
+
+    /// <summary>A sphere against a built collider's first shape: the plain test's answer (0 when it leaves it open or cannot), and the general test's.</summary>
+    internal static (int Plain, bool General) SphereTests(Collider c, System.Numerics.Vector3 centre, float radius)
+    {
+        var shape = c.Shapes[0];
+        int plain = StandingBox.TryMake(shape, out var box) ? box.Meets(centre, radius) : 0;
+        return (plain, SphereOverlaps(shape, centre, radius));
     }
 
     private static JBoundingBox WheelBox(WheelCollider w)

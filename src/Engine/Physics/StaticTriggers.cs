@@ -10,7 +10,8 @@ namespace Haulage.Engine.Physics;
 /// </summary>
 internal sealed class StaticTriggers
 {
-    public readonly record struct Entry(RigidBodyShape Shape, Collider Owner);
+    /// <summary>One shape of a static trigger; <paramref name="IsBox"/> when <paramref name="Box"/> holds it.</summary>
+    public readonly record struct Entry(RigidBodyShape Shape, Collider Owner, bool IsBox, StandingBox Box);
 
     private readonly List<Entry> entries = new();
     private readonly BoxCells cells = new(16f, 64);
@@ -36,7 +37,8 @@ internal sealed class StaticTriggers
             foreach (var s in t.Shapes)
             {
                 cells.Add(s.WorldBoundingBox, entries.Count);
-                entries.Add(new Entry(s, t));
+                bool isBox = StandingBox.TryMake(s, out var box);
+                entries.Add(new Entry(s, t, isBox, box));
             }
         }
         return true;
