@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> movingTriggers = new();
     private readonly List<RigidBodyShape> movingTriggerShapes = new();
     private readonly List<int> nearTriggers = new();
+    /// <summary>The static triggers near each body's wheels, in stretches the bodies hold.</summary>
+    private readonly List<int> nearWheels = new();
     private int wheelPass;
     // Looked at every step, the triggers have a list of their own: a walk over all colliders meets each
     // in its own corner of memory. Made again after any collider is built or leaves.
@@ -59,41 +61,85 @@ public sealed partial class PhysicsWorld
         // Layers can change at any time: the pairs of static triggers are filtered every step.
         foreach (var p in staticTriggerPairs)
             if (Counts(p.A, p.B) && set.Add(p)) into.Add(p);
-        FindStaticTriggersOnBodies(into, set);
         FindMovingTriggerPairs(into, set);
+        FindPairsOnBodies(into, set);
     }
 
-    /// <summary>Every shape on a moving body against the static triggers near it.</summary>
-    private void FindStaticTriggersOnBodies(List<Pair> into, HashSet<Pair> set)
+    /// <summary>
+    /// Every shape and wheel of a moving body against the static triggers near it, found in one look per body;
+    /// every wheel against the triggers on bodies.
+    /// </summary>
+    private void FindPairsOnBodies(List<Pair> into, HashSet<Pair> set)
     {
         var entries = staticTriggers.Entries;
-        if (entries.Count == 0) return;
-        foreach (var rb in bodies)
+        if (entries.Count == 0 && movingTriggerShapes.Count == 0) return;
+        wheelPass++;
+        foreach (var w in wheels)
         {
-            var body = rb.Body;
-            if (body is null || body.Shapes.Count == 0) continue;
-            var shapes = body.Shapes;
-            var bounds = shapes[0].WorldBoundingBox;
-            for (int k = 1; k < shapes.Count; k++) bounds = JBoundingBox.CreateMerged(bounds, shapes[k].WorldBoundingBox);
-            nearTriggers.Clear();
-            staticTriggers.Collect(bounds, nearTriggers);
-            foreach (int i in nearTriggers)
+            if (!w.IsActiveAndEnabled || w.AttachedRigidBody is not { } rb) continue;
+            var box = WheelBox(w);
+            if (rb.WheelPass == wheelPass) rb.WheelBox = JBoundingBox.CreateMerged(rb.WheelBox, box);
+            else { rb.WheelPass = wheelPass; rb.WheelBox = box; }
+        }
+        nearWheels.Clear();
+        if (entries.Count > 0)
+            foreach (var rb in bodies) BodyMeetsStaticTriggers(rb, entries, into, set);
+        foreach (var w in wheels)
+        {
+            if (!w.IsActiveAndEnabled) continue;
+            var box = WheelBox(w);
+            if (w.AttachedRigidBody is { } rb && rb.NearPass == wheelPass)
             {
-                var (ts, t, _, _) = entries[i];
-                var box = ts.WorldBoundingBox;
-                if (!Overlap(box, bounds)) continue;
-                foreach (var os in shapes)
-                {
-                    if (os is not IColliderProxy cp) continue;
-                    var o = cp.Owner;
-                    if (o.Host is null || !Overlap(box, os.WorldBoundingBox) || !Counts(t, o)) continue;
-                    var pair = Ordered(t, o);
-                    if (set.Contains(pair) || !ShapesOverlap(ts, os)) continue;
-                    set.Add(pair);
-                    into.Add(pair);
-                }
+                for (int k = rb.NearStart; k < rb.NearStart + rb.NearCount; k++) WheelMeets(w, box, entries[nearWheels[k]], into, set);
+            }
+            else if (entries.Count > 0)
+            {
+                nearTriggers.Clear();
+                staticTriggers.Collect(box, nearTriggers);
+                foreach (int i in nearTriggers) WheelMeets(w, box, entries[i], into, set);
+            }
+            foreach (var ts in movingTriggerShapes) WheelMeets(w, box, ts, null, into, set);
+        }
+    }
+
+    /// <summary>The body's shapes against the static triggers near them; those near its wheels are kept for the wheels.</summary>
+    private void BodyMeetsStaticTriggers(RigidBody rb, IReadOnlyList<StaticTriggers.Entry> entries, List<Pair> into, HashSet<Pair> set)
+    {
+        var body = rb.Body;
+        bool hasShapes = body is not null && body.Shapes.Count > 0;
+        bool hasWheels = rb.WheelPass == wheelPass;
+        if (!hasShapes && !hasWheels) return;
+        var bounds = hasWheels ? rb.WheelBox : default;
+        var shapesBounds = default(JBoundingBox);
+        if (hasShapes)
+        {
+            var shapes = body!.Shapes;
+            shapesBounds = shapes[0].WorldBoundingBox;
+            for (int k = 1; k < shapes.Count; k++) shapesBounds = JBoundingBox.CreateMerged(shapesBounds, shapes[k].WorldBoundingBox);
+            bounds = hasWheels ? JBoundingBox.CreateMerged(bounds, shapesBounds) : shapesBounds;
+        }
+        nearTriggers.Clear();
+        staticTriggers.Collect(bounds, nearTriggers);
+        rb.NearPass = wheelPass;
+        rb.NearStart = nearWheels.Count;
+        foreach (int i in nearTriggers)
+        {
+            var (ts, t, _, _) = entries[i];
+            var box = ts.WorldBoundingBox;
+            if (hasWheels && Overlap(box, rb.WheelBox)) nearWheels.Add(i);
+            if (!hasShapes || !Overlap(box, shapesBounds)) continue;
+            foreach (var os in body!.Shapes)
+            {
+                if (os is not IColliderProxy cp) continue;
+                var o = cp.Owner;
+                if (o.Host is null || !Overlap(box, os.WorldBoundingBox) || !Counts(t, o)) continue;
+                var pair = Ordered(t, o);
+                if (set.Contains(pair) || !ShapesOverlap(ts, os)) continue;
+                set.Add(pair);
+                into.Add(pair);
             }
         }
+        rb.NearCount = nearWheels.Count - rb.NearStart;
     }
 
     /// <summary>A trigger on a body against every shape near it, static or moving.</summary>
@@ -149,38 +195,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Each wheel is a sphere of its radius at its centre, tested against triggers only.</summary>
-    private void FindWheelPairs(List<Pair> into, HashSet<Pair> set)
-    {
-        if (staticTriggers.Entries.Count == 0 && movingTriggerShapes.Count == 0) return;
-        // Most vehicles are near no trigger but their own, which their wheels never meet: one look per body.
-        wheelPass++;
-        foreach (var w in wheels)
-        {
-            if (!w.IsActiveAndEnabled || w.AttachedRigidBody is not { } rb) continue;
-            var box = WheelBox(w);
-            if (rb.WheelPass == wheelPass) rb.WheelBox = JBoundingBox.CreateMerged(rb.WheelBox, box);
-            else { rb.WheelPass = wheelPass; rb.WheelBox = box; rb.WheelsNearTrigger = false; }
-        }
-        foreach (var rb in bodies)
-            if (rb.WheelPass == wheelPass) rb.WheelsNearTrigger = OthersTriggerIn(rb.WheelBox, rb);
-        var entries = staticTriggers.Entries;
-        foreach (var w in wheels)
-        {
-            if (!w.IsActiveAndEnabled) continue;
-            if (w.AttachedRigidBody is { } rb && rb.WheelPass == wheelPass && !rb.WheelsNearTrigger) continue;
-            var box = WheelBox(w);
-            nearTriggers.Clear();
-            staticTriggers.Collect(box, nearTriggers);
-            foreach (int i in nearTriggers)
-            {
-                var e = entries[i];
-                WheelMeets(w, box, e.Shape, e.IsBox ? e.Box : null, into, set);
-            }
-            foreach (var ts in movingTriggerShapes) WheelMeets(w, box, ts, null, into, set);
-        }
-    }
+    private void WheelMeets(WheelCollider w, in JBoundingBox box, in StaticTriggers.Entry e, List<Pair> into, HashSet<Pair> set) =>
+        WheelMeets(w, box, e.Shape, e.IsBox ? e.Box : null, into, set);
 
+    /// <summary>Each wheel is a sphere of its radius at its centre, tested against triggers only.</summary>
     private void WheelMeets(WheelCollider w, in JBoundingBox box, RigidBodyShape ts, StandingBox? standing, List<Pair> into, HashSet<Pair> set)
     {
         if (!Overlap(box, ts.WorldBoundingBox) || ts is not IColliderProxy cp) return;
@@ -215,19 +233,6 @@ public sealed partial class PhysicsWorld
         var centre = w.WorldCentre.ToJ();
         var r = new JVector(w.Radius);
         return new JBoundingBox(centre - r, centre + r);
-    }
-
-    /// <summary>Whether a trigger not on <paramref name="own"/> has its box overlapping <paramref name="box"/>.</summary>
-    private bool OthersTriggerIn(in JBoundingBox box, RigidBody own)
-    {
-        nearTriggers.Clear();
-        staticTriggers.Collect(box, nearTriggers);
-        var entries = staticTriggers.Entries;
-        foreach (int i in nearTriggers)
-            if (Overlap(box, entries[i].Shape.WorldBoundingBox)) return true;
-        foreach (var ts in movingTriggerShapes)
-            if (ts is IColliderProxy cp && cp.Owner.AttachedRigidBody != own && Overlap(box, ts.WorldBoundingBox)) return true;
-        return false;
     }
 
     private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>

@@ -14,9 +14,19 @@ public sealed partial class PhysicsWorld
     private readonly record struct Pair(Collider A, Collider B);
 
     private List<Pair> overlapping = new();
-    private HashSet<Pair> overlappingSet = new();
+    private HashSet<Pair> overlappingSet = new(PairKeys.Instance);
     private List<Pair> scratchPairs = new();
-    private HashSet<Pair> scratchSet = new();
+    private HashSet<Pair> scratchSet = new(PairKeys.Instance);
+
+    /// <summary>Pairs told apart by their colliders, hashed by their ids: asked hundreds of times a step.</summary>
+    private sealed class PairKeys : IEqualityComparer<Pair>
+    {
+        public static readonly PairKeys Instance = new();
+
+        public bool Equals(Pair x, Pair y) => ReferenceEquals(x.A, y.A) && ReferenceEquals(x.B, y.B);
+
+        public int GetHashCode(Pair p) => unchecked(p.A.PhysicsId * -1640531535) ^ p.B.PhysicsId;
+    }
 
     /// <summary>Pairs overlapping after the last step, lower registration id first.</summary>
     public int OverlapCount => overlapping.Count;
@@ -30,7 +40,6 @@ public sealed partial class PhysicsWorld
         now.Clear();
         nowSet.Clear();
         FindTriggerPairs(now, nowSet);
-        FindWheelPairs(now, nowSet);
         now.Sort(static (x, y) => x.A.PhysicsId != y.A.PhysicsId ? x.A.PhysicsId.CompareTo(y.A.PhysicsId) : x.B.PhysicsId.CompareTo(y.B.PhysicsId));
 
         var before = overlapping;
