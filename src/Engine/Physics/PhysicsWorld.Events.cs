@@ -5,15 +5,18 @@ namespace Haulage.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Action> pendingExits = new();
+    /// <summary>Exits owed to the side that stayed, by a collider that left the world: (who hears it, who left).</summary>
+    private List<(Collider Hearer, Collider Gone)> pendingExits = new();
+    private List<(Collider Hearer, Collider Gone)> exitsWalked = new();
 
     private void DispatchEvents()
     {
         if (pendingExits.Count > 0)
         {
-            var exits = pendingExits.ToArray();
-            pendingExits.Clear();
-            foreach (var e in exits) e();
+            // Exits owed while these are heard wait for the next step.
+            (exitsWalked, pendingExits) = (pendingExits, exitsWalked);
+            foreach (var (hearer, gone) in exitsWalked) Deliver(hearer, nameof(ITriggerExit.OnTriggerExit), gone, ExitCall);
+            exitsWalked.Clear();
         }
         DispatchContacts();
         UpdateTriggers();

@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
             overlappingSet.Remove(p);
             if (silent) continue;
             var other = p.A == gone ? p.B : p.A;
-            pendingExits.Add(() => Deliver(other, nameof(ITriggerExit.OnTriggerExit), gone, ExitCall));
+            pendingExits.Add((other, gone));
         }
     }
 }
