@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Pair> staticTriggerPairs = new();
     private readonly List<Collider> movingTriggers = new();
     private readonly List<RigidBodyShape> movingTriggerShapes = new();
+    /// <summary>The triggers on bodies, filled afresh each step for the wheels.</summary>
+    private readonly BoxCells movingTriggerCells = new(16f, 64);
     private readonly List<int> nearTriggers = new();
     /// <summary>The static triggers near each body's wheels, in stretches the bodies hold.</summary>
     private readonly List<int> nearWheels = new();
@@ -67,7 +69,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Every shape and wheel of a moving body against the static triggers near it, found in one look per body;
-    /// every wheel against the triggers on bodies.
+    /// every wheel against the triggers on other bodies near its own.
     /// </summary>
     private void FindPairsOnBodies(List<Pair> into, HashSet<Pair> set)
     {
@@ -81,34 +83,44 @@ public sealed partial class PhysicsWorld
             if (rb.WheelPass == wheelPass) rb.WheelBox = JBoundingBox.CreateMerged(rb.WheelBox, box);
             else { rb.WheelPass = wheelPass; rb.WheelBox = box; }
         }
+        movingTriggerCells.Clear();
+        for (int i = 0; i < movingTriggerShapes.Count; i++) movingTriggerCells.Add(movingTriggerShapes[i].WorldBoundingBox, i);
         nearWheels.Clear();
-        if (entries.Count > 0)
-            foreach (var rb in bodies) BodyMeetsStaticTriggers(rb, entries, into, set);
+        foreach (var rb in bodies) BodyMeetsTriggers(rb, entries, into, set);
         foreach (var w in wheels)
         {
             if (!w.IsActiveAndEnabled) continue;
             var box = WheelBox(w);
             if (w.AttachedRigidBody is { } rb && rb.NearPass == wheelPass)
             {
-                for (int k = rb.NearStart; k < rb.NearStart + rb.NearCount; k++) WheelMeets(w, box, entries[nearWheels[k]], into, set);
+                for (int k = rb.NearStart; k < rb.NearStart + rb.NearCount; k++)
+                {
+                    int i = nearWheels[k];
+                    if (i >= 0) WheelMeets(w, box, entries[i], into, set);
+                    else WheelMeets(w, box, movingTriggerShapes[~i], null, into, set);
+                }
+                continue;
             }
-            else if (entries.Count > 0)
-            {
-                nearTriggers.Clear();
-                staticTriggers.Collect(box, nearTriggers);
-                foreach (int i in nearTriggers) WheelMeets(w, box, entries[i], into, set);
-            }
+            // A wheel on no body of ours: looked up on its own.
+            nearTriggers.Clear();
+            staticTriggers.Collect(box, nearTriggers);
+            foreach (int i in nearTriggers) WheelMeets(w, box, entries[i], into, set);
             foreach (var ts in movingTriggerShapes) WheelMeets(w, box, ts, null, into, set);
         }
     }
 
-    /// <summary>The body's shapes against the static triggers near them; those near its wheels are kept for the wheels.</summary>
-    private void BodyMeetsStaticTriggers(RigidBody rb, IReadOnlyList<StaticTriggers.Entry> entries, List<Pair> into, HashSet<Pair> set)
+    /// <summary>
+    /// The body's shapes against the static triggers near them. The triggers near its wheels, static and on other
+    /// bodies, are kept for the wheels in <see cref="nearWheels"/>: a static one by its index, one on a body by its complement.
+    /// </summary>
+    private void BodyMeetsTriggers(RigidBody rb, IReadOnlyList<StaticTriggers.Entry> entries, List<Pair> into, HashSet<Pair> set)
     {
         var body = rb.Body;
-        bool hasShapes = body is not null && body.Shapes.Count > 0;
+        bool hasShapes = body is not null && body.Shapes.Count > 0 && entries.Count > 0;
         bool hasWheels = rb.WheelPass == wheelPass;
         if (!hasShapes && !hasWheels) return;
+        rb.NearPass = wheelPass;
+        rb.NearStart = nearWheels.Count;
         var bounds = hasWheels ? rb.WheelBox : default;
         var shapesBounds = default(JBoundingBox);
         if (hasShapes)
@@ -120,8 +132,6 @@ public sealed partial class PhysicsWorld
         }
         nearTriggers.Clear();
         staticTriggers.Collect(bounds, nearTriggers);
-        rb.NearPass = wheelPass;
-        rb.NearStart = nearWheels.Count;
         foreach (int i in nearTriggers)
         {
             var (ts, t, _, _) = entries[i];
@@ -137,6 +147,17 @@ public sealed partial class PhysicsWorld
                 if (set.Contains(pair) || !ShapesOverlap(ts, os)) continue;
                 set.Add(pair);
                 into.Add(pair);
+            }
+        }
+        if (hasWheels && movingTriggerShapes.Count > 0)
+        {
+            // A body's wheels never meet its own triggers.
+            nearTriggers.Clear();
+            movingTriggerCells.Collect(rb.WheelBox, nearTriggers);
+            foreach (int i in nearTriggers)
+            {
+                var ts = movingTriggerShapes[i];
+                if (ts is IColliderProxy cp && cp.Owner.AttachedRigidBody != rb && Overlap(ts.WorldBoundingBox, rb.WheelBox)) nearWheels.Add(~i);
             }
         }
         rb.NearCount = nearWheels.Count - rb.NearStart;

@@ -79,20 +79,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Every overlapping pair, every step: only a side with a component that takes the call hears it (a brake zone and a car do not).</summary>
     private void Stay(Pair p)
     {
-        if (HearsStay(p.A)) Deliver(p.A, nameof(ITriggerStay.OnTriggerStay), p.B, StayCall);
-        if (overlappingSet.Contains(p) && HearsStay(p.B)) Deliver(p.B, nameof(ITriggerStay.OnTriggerStay), p.A, StayCall);
-    }
-
-    /// <summary>Whether the collider's object, or its body's, has a component that takes the stay call.</summary>
-    private static bool HearsStay(Collider c) =>
-        AnyTakesStay(c.SceneObject) || (c.AttachedRigidBody?.SceneObject is { } body && body != c.SceneObject && AnyTakesStay(body));
-
-    private static bool AnyTakesStay(SceneObject obj)
-    {
-        var all = obj.AllComponents;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is ITriggerStay) return true;
-        return false;
+        Deliver(p.A, nameof(ITriggerStay.OnTriggerStay), p.B, StayCall);
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(ITriggerStay.OnTriggerStay), p.A, StayCall);
     }
 
     private void Exit(Pair p)
