@@ -220,7 +220,7 @@ public sealed partial class PhysicsWorld
         WheelMeets(w, box, e.Shape, e.IsBox ? e.Box : null, into, set);
 
     /// <summary>Each wheel is a sphere of its radius at its centre, tested against triggers only.</summary>
-    private void WheelMeets(WheelCollider w, in JBoundingBox box, RigidBodyShape ts, StandingBox? standing, List<Pair> into, HashSet<Pair> set)
+    private void WheelMeets(WheelCollider w, in JBoundingBox box, RigidBodyShape ts, BoxRay? standing, List<Pair> into, HashSet<Pair> set)
     {
         if (!Overlap(box, ts.WorldBoundingBox) || ts is not IColliderProxy cp) return;
         var t = cp.Owner;
@@ -245,7 +245,7 @@ public sealed partial class PhysicsWorld
     internal static (int Plain, bool General) SphereTests(Collider c, System.Numerics.Vector3 centre, float radius)
     {
         var shape = c.Shapes[0];
-        int plain = StandingBox.TryMake(shape, out var box) ? box.Meets(centre, radius) : 0;
+        int plain = BoxRay.TryMake(shape, shape.RigidBody.Orientation, shape.RigidBody.Position, out var box) ? box.Meets(centre, radius) : 0;
         return (plain, SphereOverlaps(shape, centre, radius));
     }
 

@@ -1,5 +1,3 @@
-using Haulage.Engine.Core;
-
 namespace Haulage.Engine.Physics;
 
 /// <summary>

@@ -11,7 +11,7 @@ namespace Haulage.Engine.Physics;
 internal sealed class StaticTriggers
 {
     /// <summary>One shape of a static trigger; <paramref name="IsBox"/> when <paramref name="Box"/> holds it.</summary>
-    public readonly record struct Entry(RigidBodyShape Shape, Collider Owner, bool IsBox, StandingBox Box);
+    public readonly record struct Entry(RigidBodyShape Shape, Collider Owner, bool IsBox, BoxRay Box);
 
     private readonly List<Entry> entries = new();
     private readonly BoxCells cells = new(16f, 64);
@@ -37,7 +37,7 @@ internal sealed class StaticTriggers
             foreach (var s in t.Shapes)
             {
                 cells.Add(s.WorldBoundingBox, entries.Count);
-                bool isBox = StandingBox.TryMake(s, out var box);
+                bool isBox = BoxRay.TryMake(s, t.Host!.Orientation, t.Host!.Position, out var box);
                 entries.Add(new Entry(s, t, isBox, box));
             }
         }

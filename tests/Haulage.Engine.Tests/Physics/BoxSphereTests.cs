@@ -3,7 +3,7 @@ using Haulage.Engine.Physics;
 
 namespace Haulage.Engine.Tests.Physics;
 
-public class StandingBoxTests
+public class BoxSphereTests
 {
     /// <summary>Boxes placed and turned as the city's zones are, some scaled by their object, far from the origin or not.</summary>
     public static TheoryData<Vector3, Vector3, Vector3, Vector3> Boxes() => new()
