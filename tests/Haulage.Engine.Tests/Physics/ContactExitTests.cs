@@ -45,6 +45,10 @@ public class ContactExitTests
         Assert.Equal(new[] { "Crate:begin:Ground", "Crate:end:Ground" }, logs[0].Events);
         // The end reaches one of the colliders' objects besides the body's, each once.
         Assert.Equal(1, logs.Skip(1).Sum(l => l.Events.Count(e => e.Contains(":end:"))));
-        Assert.Equal(new[] { "Ground:begin:Left", "Ground:end:Left" }, groundLog.Events);
+        // The other side hears it once too, from one of the colliders that touched it.
+        Assert.Equal(2, groundLog.Events.Count);
+        string other = groundLog.Events[0].Split(':')[2];
+        Assert.Contains(other, new[] { "Left", "Right" });
+        Assert.Equal(new[] { $"Ground:begin:{other}", $"Ground:end:{other}" }, groundLog.Events);
     }
 }
