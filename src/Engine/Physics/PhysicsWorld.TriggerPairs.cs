@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The triggers on bodies, filled afresh each step for the wheels.</summary>
     private readonly BoxCells movingTriggerCells = new(16f, 64);
     private readonly List<int> nearTriggers = new();
-    /// <summary>The static triggers near each body's wheels, in stretches the bodies hold.</summary>
+    /// <summary>The triggers near each body's wheels, in stretches the bodies hold: static ones by index, ones on bodies by complement.</summary>
     private readonly List<int> nearWheels = new();
     private int wheelPass;
     // Looked at every step, the triggers have a list of their own: a walk over all colliders meets each

@@ -37,7 +37,7 @@ public sealed class RigidBody : Component
     /// <summary>Box around this body's wheels in the trigger pass <see cref="WheelPass"/>.</summary>
     internal Jitter2.LinearMath.JBoundingBox WheelBox;
     internal int WheelPass;
-    /// <summary>The static triggers near its wheels in the trigger pass <see cref="NearPass"/>, a stretch of the world's list.</summary>
+    /// <summary>The triggers near its wheels in the trigger pass <see cref="NearPass"/>, a stretch of the world's list.</summary>
     internal int NearPass, NearStart, NearCount;
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
