@@ -6,7 +6,8 @@ namespace Haulage.Engine.Physics;
 
 /// <summary>
 /// A box standing still in the world, ray-cast by slabs: the physics engine casts boxes by its general
-/// support-point search, many times dearer, and the streets' wheel rays meet boxes all the time.
+/// support-point search, many times dearer, and the streets' wheel rays meet boxes all the time. Whether a
+/// wheel's sphere meets it is plain from its nearest point in the same way.
 /// </summary>
 internal readonly struct BoxRay
 {
@@ -78,4 +79,23 @@ internal readonly struct BoxRay
         if (b < tExit) tExit = b;
         return tEnter <= tExit;
     }
+
+    /// <summary>Nearer than this to just touching, either way, <see cref="Meets"/> leaves the sphere to the general test.</summary>
+    public const float Doubt = 0.01f;
+
+    /// <summary>+1 when the sphere surely overlaps the box, −1 when it surely does not, 0 when it all but touches.</summary>
+    public int Meets(Vector3 sphereCentre, float radius)
+    {
+        var d = sphereCentre - centre;
+        float ox = Outside(Vector3.Dot(d, axisX), half.X);
+        float oy = Outside(Vector3.Dot(d, axisY), half.Y);
+        float oz = Outside(Vector3.Dot(d, axisZ), half.Z);
+        float gap2 = ox * ox + oy * oy + oz * oz;
+        float far = radius + Doubt;
+        if (gap2 > far * far) return -1;
+        float near = radius - Doubt;
+        return near > 0 && gap2 < near * near ? 1 : 0;
+    }
+
+    private static float Outside(float along, float halfSize) => MathF.Max(0f, MathF.Abs(along) - halfSize);
 }

@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> pairOrder = new();
     private readonly List<ContactPair> begun = new();
     private readonly List<ContactPair> ended = new();
+    private readonly List<ContactPair> contactsWalked = new();
+    /// <summary>The objects one contact callback has reached already.</summary>
+    private readonly List<SceneObject> contactHeard = new(4);
     private readonly HashSet<(JBody, JBody)> ignoredPairs = new();
 
     internal void IgnorePair(JBody a, JBody b, bool ignore)
@@ -132,7 +135,10 @@ public sealed partial class PhysicsWorld
     private void DispatchContacts()
     {
         if (begun.Count == 0 && ended.Count == 0) return;
-        foreach (var p in begun.ToArray())
+        // Walked in copies: a receiver that removes a body drops its pairs from the lists at once.
+        contactsWalked.Clear();
+        contactsWalked.AddRange(begun);
+        foreach (var p in contactsWalked)
         {
             if (p.Points.Count == 0) continue;
             var pointsA = new ContactPoint[p.Points.Count];
@@ -148,15 +154,20 @@ public sealed partial class PhysicsWorld
             DeliverContact(pointsA, nameof(ICollisionEnter.OnCollisionEnter), forA, EnterContact);
             DeliverContact(pointsB, nameof(ICollisionEnter.OnCollisionEnter), forB, EnterContact);
         }
-        foreach (var p in ended.ToArray())
+        contactsWalked.Clear();
+        contactsWalked.AddRange(ended);
+        foreach (var p in contactsWalked)
         {
             if (p.Points.Count == 0) continue;
             var (a, b, pt, n, _) = p.Points[0];
             var forA = new Collision(b, Vector3.Zero, Array.Empty<ContactPoint>());
             var forB = new Collision(a, Vector3.Zero, Array.Empty<ContactPoint>());
-            DeliverContact(new[] { new ContactPoint(pt, n, a, b, 0) }, nameof(ICollisionExit.OnCollisionExit), forA, ExitContact);
-            DeliverContact(new[] { new ContactPoint(pt, -n, b, a, 0) }, nameof(ICollisionExit.OnCollisionExit), forB, ExitContact);
+            var pointA = new ContactPoint(pt, n, a, b, 0);
+            var pointB = new ContactPoint(pt, -n, b, a, 0);
+            DeliverContact(new ReadOnlySpan<ContactPoint>(in pointA), nameof(ICollisionExit.OnCollisionExit), forA, ExitContact);
+            DeliverContact(new ReadOnlySpan<ContactPoint>(in pointB), nameof(ICollisionExit.OnCollisionExit), forB, ExitContact);
         }
+        contactsWalked.Clear();
         begun.Clear();
         ended.Clear();
     }
@@ -165,9 +176,10 @@ public sealed partial class PhysicsWorld
     private static readonly Action<ICollisionEnter, Collision> EnterContact = static (c, collision) => c.OnCollisionEnter(collision);
     private static readonly Action<ICollisionExit, Collision> ExitContact = static (c, collision) => c.OnCollisionExit(collision);
 
-    private static void DeliverContact<TReceiver>(ContactPoint[] points, string callback, Collision collision, Action<TReceiver, Collision> call) where TReceiver : class
+    private void DeliverContact<TReceiver>(ReadOnlySpan<ContactPoint> points, string callback, Collision collision, Action<TReceiver, Collision> call) where TReceiver : class
     {
-        var seen = new List<SceneObject>(2);
+        var seen = contactHeard;
+        seen.Clear();
         foreach (var cp in points)
         {
             var own = cp.ThisCollider;
@@ -176,5 +188,6 @@ public sealed partial class PhysicsWorld
             if (bodyObj is not null && !seen.Contains(bodyObj)) { seen.Add(bodyObj); DeliverTo(bodyObj, callback, collision, call); }
             if (!seen.Contains(own.SceneObject)) { seen.Add(own.SceneObject); DeliverTo(own.SceneObject, callback, collision, call); }
         }
+        seen.Clear();
     }
 }

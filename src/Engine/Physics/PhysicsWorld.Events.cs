@@ -5,15 +5,18 @@ namespace Haulage.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Action> pendingExits = new();
+    /// <summary>Exits owed to the side that stayed, by a collider that left the world: (who hears it, who left).</summary>
+    private List<(Collider Hearer, Collider Gone)> pendingExits = new();
+    private List<(Collider Hearer, Collider Gone)> exitsWalked = new();
 
     private void DispatchEvents()
     {
         if (pendingExits.Count > 0)
         {
-            var exits = pendingExits.ToArray();
-            pendingExits.Clear();
-            foreach (var e in exits) e();
+            // Exits owed while these are heard wait for the next step.
+            (exitsWalked, pendingExits) = (pendingExits, exitsWalked);
+            foreach (var (hearer, gone) in exitsWalked) Deliver(hearer, nameof(ITriggerExit.OnTriggerExit), gone, ExitCall);
+            exitsWalked.Clear();
         }
         DispatchContacts();
         UpdateTriggers();
@@ -35,13 +38,16 @@ public sealed partial class PhysicsWorld
     private static void DeliverTo<TReceiver, TState>(SceneObject obj, string callback, TState state, Action<TReceiver, TState> call) where TReceiver : class
     {
         if (obj.IsDestroyed || obj.Runtime is not { } rt) return;
-        // A copy, since receivers may add or remove components; pooled, since triggers stay every step.
         var components = obj.AllComponents;
-        int count = components.Count;
+        int first = 0, end = components.Count;
+        while (first < end && components[first] is not TReceiver) first++;
+        if (first == end) return;
+        // A copy from the first receiver on, since receivers may add or remove components; pooled, since triggers stay every step.
+        int count = end - first;
         var copy = ArrayPool<Component>.Shared.Rent(count);
         try
         {
-            for (int i = 0; i < count; i++) copy[i] = components[i];
+            for (int i = 0; i < count; i++) copy[i] = components[first + i];
             for (int i = 0; i < count; i++)
             {
                 var c = copy[i];

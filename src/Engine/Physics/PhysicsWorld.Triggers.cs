@@ -1,8 +1,3 @@
-using Haulage.Engine.Core;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
-
 namespace Haulage.Engine.Physics;
 
 /// <summary>
@@ -17,30 +12,18 @@ public sealed partial class PhysicsWorld
     private readonly record struct Pair(Collider A, Collider B);
 
     private List<Pair> overlapping = new();
-    private HashSet<Pair> overlappingSet = new();
+    private HashSet<Pair> overlappingSet = new(PairKeys.Instance);
     private List<Pair> scratchPairs = new();
-    private HashSet<Pair> scratchSet = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<RigidBodyShape> triggerShapes = new();
-    private readonly BoxCells triggerCells = new(16f, 64);
-    private readonly List<int> nearTriggers = new();
-    private int wheelPass;
-    // Looked at every step, the triggers have a list of their own: a walk over all colliders meets each
-    // in its own corner of memory. Made again after any collider is built or leaves.
-    private readonly List<Collider> triggerColliders = new();
-    private bool triggersDirty = true;
+    private HashSet<Pair> scratchSet = new(PairKeys.Instance);
 
-    /// <summary>The triggers, in the order of the list of all.</summary>
-    private List<Collider> TriggerColliders()
+    /// <summary>Pairs told apart by their colliders, hashed by their ids: asked hundreds of times a step.</summary>
+    private sealed class PairKeys : IEqualityComparer<Pair>
     {
-        if (triggersDirty)
-        {
-            triggerColliders.Clear();
-            foreach (var c in colliders)
-                if (c.IsTrigger) triggerColliders.Add(c);
-            triggersDirty = false;
-        }
-        return triggerColliders;
+        public static readonly PairKeys Instance = new();
+
+        public bool Equals(Pair x, Pair y) => ReferenceEquals(x.A, y.A) && ReferenceEquals(x.B, y.B);
+
+        public int GetHashCode(Pair p) => unchecked(p.A.PhysicsId * -1640531535) ^ p.B.PhysicsId;
     }
 
     /// <summary>Pairs overlapping after the last step, lower registration id first.</summary>
@@ -55,7 +38,6 @@ public sealed partial class PhysicsWorld
         now.Clear();
         nowSet.Clear();
         FindTriggerPairs(now, nowSet);
-        FindWheelPairs(now, nowSet);
         now.Sort(static (x, y) => x.A.PhysicsId != y.A.PhysicsId ? x.A.PhysicsId.CompareTo(y.A.PhysicsId) : x.B.PhysicsId.CompareTo(y.B.PhysicsId));
 
         var before = overlapping;
@@ -95,20 +77,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Every overlapping pair, every step: only a side with a component that takes the call hears it (a brake zone and a car do not).</summary>
     private void Stay(Pair p)
     {
-        if (HearsStay(p.A)) Deliver(p.A, nameof(ITriggerStay.OnTriggerStay), p.B, StayCall);
-        if (overlappingSet.Contains(p) && HearsStay(p.B)) Deliver(p.B, nameof(ITriggerStay.OnTriggerStay), p.A, StayCall);
-    }
-
-    /// <summary>Whether the collider's object, or its body's, has a component that takes the stay call.</summary>
-    private static bool HearsStay(Collider c) =>
-        AnyTakesStay(c.SceneObject) || (c.AttachedRigidBody?.SceneObject is { } body && body != c.SceneObject && AnyTakesStay(body));
-
-    private static bool AnyTakesStay(SceneObject obj)
-    {
-        var all = obj.AllComponents;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is ITriggerStay) return true;
-        return false;
+        Deliver(p.A, nameof(ITriggerStay.OnTriggerStay), p.B, StayCall);
+        if (overlappingSet.Contains(p)) Deliver(p.B, nameof(ITriggerStay.OnTriggerStay), p.A, StayCall);
     }
 
     private void Exit(Pair p)
@@ -130,122 +100,7 @@ public sealed partial class PhysicsWorld
             overlappingSet.Remove(p);
             if (silent) continue;
             var other = p.A == gone ? p.B : p.A;
-            pendingExits.Add(() => Deliver(other, nameof(ITriggerExit.OnTriggerExit), gone, ExitCall));
+            pendingExits.Add((other, gone));
         }
-    }
-
-    private bool Counts(Collider trigger, Collider other)
-    {
-        if (trigger == other || !LayersCollide(trigger.Layer, other.Layer)) return false;
-        if (trigger.AttachedRigidBody is not null && trigger.AttachedRigidBody == other.AttachedRigidBody) return false;
-        if (other.IsTrigger || other is WheelCollider) return true;
-        return trigger.AttachedRigidBody is not null || other.AttachedRigidBody is not null;
-    }
-
-    private void FindTriggerPairs(List<Pair> into, HashSet<Pair> set)
-    {
-        var tree = world.DynamicTree;
-        triggerShapes.Clear();
-        foreach (var t in TriggerColliders())
-        {
-            if (t.Host is null) continue;
-            foreach (var ts in t.Shapes)
-            {
-                triggerShapes.Add(ts);
-                candidates.Clear();
-                var box = ts.WorldBoundingBox;
-                if (!rayGrid.Query(box, bodies, candidates)) tree.Query(candidates, box);
-                foreach (var proxy in candidates)
-                {
-                    if (proxy is not RigidBodyShape os || proxy is not IColliderProxy cp) continue;
-                    var o = cp.Owner;
-                    if (o == t || o.Host is null || os.RigidBody == ts.RigidBody || !Counts(t, o)) continue;
-                    // The index's candidates include every shape of a nearby body.
-                    if (!Overlap(box, os.WorldBoundingBox)) continue;
-                    var pair = Ordered(t, o);
-                    if (set.Contains(pair)) continue;
-                    if (!ShapesOverlap(ts, os)) continue;
-                    set.Add(pair);
-                    into.Add(pair);
-                }
-            }
-        }
-    }
-
-    /// <summary>Each wheel is a sphere of its radius at its centre, tested against triggers only.</summary>
-    private void FindWheelPairs(List<Pair> into, HashSet<Pair> set)
-    {
-        if (triggerShapes.Count == 0) return;
-        // A wheel meets only triggers: the few trigger boxes in a grid of their own, not the whole index.
-        triggerCells.Clear();
-        for (int i = 0; i < triggerShapes.Count; i++) triggerCells.Add(triggerShapes[i].WorldBoundingBox, i);
-        // Most vehicles are near no trigger but their own, which their wheels never meet: one look per body.
-        wheelPass++;
-        foreach (var w in wheels)
-        {
-            if (!w.IsActiveAndEnabled || w.AttachedRigidBody is not { } rb) continue;
-            var box = WheelBox(w);
-            if (rb.WheelPass == wheelPass) rb.WheelBox = JBoundingBox.CreateMerged(rb.WheelBox, box);
-            else { rb.WheelPass = wheelPass; rb.WheelBox = box; rb.WheelsNearTrigger = false; }
-        }
-        foreach (var rb in bodies)
-            if (rb.WheelPass == wheelPass) rb.WheelsNearTrigger = OthersTriggerIn(rb.WheelBox, rb);
-        foreach (var w in wheels)
-        {
-            if (!w.IsActiveAndEnabled) continue;
-            if (w.AttachedRigidBody is { } rb && rb.WheelPass == wheelPass && !rb.WheelsNearTrigger) continue;
-            var centre = w.WorldCentre.ToJ();
-            float r = w.Radius;
-            var sphere = new SupportPrimitives.Sphere(r);
-            var box = WheelBox(w);
-            nearTriggers.Clear();
-            triggerCells.Collect(box, nearTriggers);
-            foreach (int i in nearTriggers)
-            {
-                var os = triggerShapes[i];
-                if (!Overlap(box, os.WorldBoundingBox) || os is not IColliderProxy cp) continue;
-                var t = cp.Owner;
-                if (!t.IsTrigger || !Counts(t, w)) continue;
-                var pair = Ordered(t, w);
-                if (set.Contains(pair)) continue;
-                var body = os.RigidBody;
-                var q = body.Orientation;
-                var pos = body.Position;
-                var ident = JQuaternion.Identity;
-                if (!NarrowPhase.Overlap(sphere, os, ident, q, centre, pos)) continue;
-                set.Add(pair);
-                into.Add(pair);
-            }
-        }
-    }
-
-    private static JBoundingBox WheelBox(WheelCollider w)
-    {
-        var centre = w.WorldCentre.ToJ();
-        var r = new JVector(w.Radius);
-        return new JBoundingBox(centre - r, centre + r);
-    }
-
-    /// <summary>Whether a trigger not on <paramref name="own"/> has its box overlapping <paramref name="box"/>.</summary>
-    private bool OthersTriggerIn(in JBoundingBox box, RigidBody own)
-    {
-        nearTriggers.Clear();
-        triggerCells.Collect(box, nearTriggers);
-        foreach (int i in nearTriggers)
-        {
-            var os = triggerShapes[i];
-            if (os is IColliderProxy cp && cp.Owner.AttachedRigidBody != own && Overlap(box, os.WorldBoundingBox)) return true;
-        }
-        return false;
-    }
-
-    private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
-        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
-
-    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
     }
 }

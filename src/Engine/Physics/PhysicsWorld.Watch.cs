@@ -6,8 +6,7 @@ namespace Haulage.Engine.Physics;
 /// Rather than asking every collider's transform every step whether it moved (a walk up its parents
 /// each, for a thousand colliders in a city), the world listens to the transforms from each collider up
 /// to its root and looks again only at the colliders under one that changed. Its own writing back of
-/// the bodies' poses is not heard: that leaves every collider where it was on its body. Every build
-/// also has the triggers' list made again.
+/// the bodies' poses is not heard: that leaves every collider where it was on its body.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -49,7 +48,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Listens above the collider while it is in this world; follows a new parent. After every build.</summary>
     private void Watch(Collider c)
     {
-        triggersDirty = true;
         bool wanted = c.World == this;
         if (wanted && WatchesChainOf(c)) return;
         Unwatch(c);
@@ -69,7 +67,6 @@ public sealed partial class PhysicsWorld
 
     private void Unwatch(Collider c)
     {
-        triggersDirty = true;
         c.TransformMoved = false;
         if (c.WatchedChain is not { Count: > 0 } chain) return;
         foreach (var t in chain)

@@ -252,6 +252,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     private void Detach(Collider c)
     {
+        // Every build and every leaving passes here: the triggers' lists are made again.
+        triggersDirty = true;
         var rb = c.AttachedRigidBody;
         if (c.Host is not null && c.Shapes.Count > 0 && c.OwnStaticBody is null && rb?.Body == c.Host)
             c.Host.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);

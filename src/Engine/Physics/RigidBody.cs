@@ -34,10 +34,11 @@ public sealed class RigidBody : Component
     internal Vector3 Force, Torque, Impulse, AngularImpulse, AngularAcceleration, AngularVelocityChange;
     internal Jitter2.LinearMath.JSymmetricMatrix UnitInertia;
     internal float UnitMass;
-    /// <summary>Box around this body's wheels in the latest trigger pass, and whether another's trigger is inside it.</summary>
+    /// <summary>Box around this body's wheels in the trigger pass <see cref="WheelPass"/>.</summary>
     internal Jitter2.LinearMath.JBoundingBox WheelBox;
     internal int WheelPass;
-    internal bool WheelsNearTrigger;
+    /// <summary>The triggers near its wheels in the trigger pass <see cref="NearPass"/>, a stretch of the world's list.</summary>
+    internal int NearPass, NearStart, NearCount;
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
 
