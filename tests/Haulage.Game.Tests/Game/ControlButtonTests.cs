@@ -16,7 +16,7 @@ public class ControlButtonTests
     [Fact]
     public void First_map_start_saves_buttons_mode_and_leaves_the_vehicle_as_it_is()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Host.StepSeconds(StartRoutineSeconds);
         Assert.Equal(2, f.Prefs.GetInt(PrefKeys.ControlsSet));
     }
@@ -27,7 +27,7 @@ public class ControlButtonTests
     [InlineData(3, false, true, false)]
     public void The_saved_mode_is_applied_at_map_start(int mode, bool wheel, bool tilt, bool steeringGet)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, mode));
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false, seed: p => p.SetInt(PrefKeys.ControlsSet, mode));
         f.Host.StepSeconds(StartRoutineSeconds);
         Assert.Equal((wheel, tilt, steeringGet), (Car(f).steeringWheelControl && f.Gm.SteeringGet, Car(f).useAccelerometerForSteer, f.Gm.SteeringGet));
         Assert.Equal(mode == 3, f.Gm.AccelerometerOn!.ActiveSelf);
@@ -57,7 +57,7 @@ public class ControlButtonTests
     [InlineData(PanelCode.TiltChosen)]
     public void The_HUD_comes_back_whole_when_the_settings_close_after_a_mode_is_chosen(PanelCode code)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, 1));
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false, seed: p => p.SetInt(PrefKeys.ControlsSet, 1));
         var nav = MenuNavigator.instance!;
         nav.GarageToSettings();
         f.Gm.PanelSettings(code);
@@ -103,7 +103,7 @@ public class ControlButtonTests
     [Fact]
     public void Tilt_on_the_map_switches_the_wheel_off()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.PanelSettings(PanelCode.SteeringWheelChosen);
         Assert.True(f.Gm.SteeringGet);
         f.Gm.PanelSettings(PanelCode.TiltChosen);
@@ -115,7 +115,7 @@ public class ControlButtonTests
     [Fact]
     public void Two_left_presses_within_half_a_second_never_light_the_arrow()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.TurnLeft();
         f.Host.StepSeconds(0.2f);
         f.Gm.TurnLeft();
@@ -131,7 +131,7 @@ public class ControlButtonTests
     [Fact]
     public void The_left_indicator_blinks_once_a_second_until_switched_off()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.TurnLeft();
         var samples = new List<bool>();
         for (int i = 0; i < 8; i++)
@@ -151,7 +151,7 @@ public class ControlButtonTests
     [Fact]
     public void Switched_off_in_the_dark_half_the_arrow_blinks_once_more_and_then_stays_dark()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.TurnLeft();
         f.Host.StepSeconds(1.25f);
         Assert.False(Widgets.IsImageOn(f.Gm.LeftIn));
@@ -171,7 +171,7 @@ public class ControlButtonTests
     [Fact]
     public void Hazard_then_left_switches_everything_off_and_the_hazard_mark_stays_lit()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.TurnBothOn();
         f.Gm.TurnLeft();
         Assert.False(f.Gm.turnLeftOn || f.Gm.turnRightOn || f.Gm.turnBothOn);
@@ -181,7 +181,7 @@ public class ControlButtonTests
     [Fact]
     public void The_handbrake_holds_a_rolling_vehicle_in_place_and_lets_it_go()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var body = f.Gm.playerIns!.GetComponent<RigidBody>()!;
         f.Host.StepSeconds(1f);
         body.Velocity = new Vector3(0, 0, 8);
@@ -198,7 +198,7 @@ public class ControlButtonTests
     [Fact]
     public void The_direction_switch_shows_exactly_one_mark()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         Assert.True(f.Gm.GFI!.ActiveSelf && !f.Gm.GBI!.ActiveSelf);
         f.Gm.GearChange();
         Assert.True(!f.Gm.GFI!.ActiveSelf && f.Gm.GBI!.ActiveSelf);
@@ -209,7 +209,7 @@ public class ControlButtonTests
     [Fact]
     public void Headlights_flip_on_the_vehicle_and_the_mark_follows()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         bool before = Car(f).headLightsOn;
         f.Gm.HeadLightClickON();
         Assert.NotEqual(before, Car(f).headLightsOn);

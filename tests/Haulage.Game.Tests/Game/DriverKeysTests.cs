@@ -14,7 +14,7 @@ public class DriverKeysTests
     [InlineData(2, false)] // the keyboard drives, no touch controls
     public void I_switches_the_engine_and_L_the_lights_in_every_input_mode(int steeringMode, bool touchControls)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, steeringMode));
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, steeringMode), traffic: false);
         var car = f.Gm.playerIns!.GetComponent<CarController>()!;
         Assert.True(car.mobileController, "the map is driven with the touch controls");
         car.mobileController = touchControls;

@@ -21,7 +21,7 @@ public class HudLayoutTests
     [MemberData(nameof(Windows))]
     public void No_HUD_element_covers_another(bool coach, int width, int height)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false, coachBusActive: coach);
         f.Host.Input.Screen(width, height);
         f.Host.StepSeconds(2.2f);
         // A job under way: the goods gauge and the job card show, and on a coach the boarding notice.
@@ -92,7 +92,7 @@ public class HudLayoutTests
     [InlineData(1920, 1080)]
     public void The_pause_and_settings_cards_lie_side_by_side_inside_the_window(int width, int height)
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Host.Input.Screen(width, height);
         f.Host.Step();
         MenuNavigator.instance!.GarageToSettings();
@@ -110,7 +110,7 @@ public class HudLayoutTests
     [InlineData(false)]
     public void Every_page_of_the_map_fits_a_4_by_3_window(bool coach)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false, coachBusActive: coach);
         var canvas = f.Gm.PlayPanel!.Transform.Parent!;
         const float halfWidth = 720f * 1024 / 768 / 2, halfHeight = 360;
         foreach (var page in new[] { "PausePanel", "SettingPanel", "TimeOutPanel", "GoodsPanel", "JobPanel", "CompletePanel", "CityMapPanel", "ExitPanel", "NoCoinPromptPanel" })

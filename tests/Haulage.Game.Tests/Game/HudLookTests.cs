@@ -12,7 +12,7 @@ public class HudLookTests
     [Fact]
     public void The_direction_switch_shows_the_chosen_direction()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var forward = Control(f.Runtime, "GoOn");
         var reverse = Control(f.Runtime, "GoBack");
 
@@ -32,7 +32,7 @@ public class HudLookTests
     [InlineData(100f, 0f)]
     public void The_fuel_gauge_shows_the_fuel_left(float used, float left)
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         Widgets.SetSliderMax(f.Gm.FuelSlider, 100);
         Widgets.SetSliderValue(f.Gm.FuelSlider, used);
         var gauge = f.Gm.FuelSlider!.GetComponent<RectTransform>()!;
@@ -43,7 +43,7 @@ public class HudLookTests
     [Fact]
     public void Every_HUD_button_has_a_look_of_its_own()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var looks = f.Gm.PlayPanel!.GetComponentsInChildren<Button>()
             .Where(b => b.SceneObject.ActiveInHierarchy)
             .Select(b => (b.Name, Look: Look(b.SceneObject)))

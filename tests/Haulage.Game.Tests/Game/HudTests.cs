@@ -112,7 +112,7 @@ public class HudTests
     [Fact]
     public void Speed_readout_updates_outside_a_job_and_the_distance_keeps_its_last_text()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         Widgets.SetText(f.Gm.DistaceText, "16 m"); // as the last job left it
         f.Gm.speed = 42.5f; // as copied from the vehicle
         f.Gm.CheckMissionStatus();
@@ -124,7 +124,7 @@ public class HudTests
     [Fact]
     public void The_board_shows_each_job_at_the_distance_the_HUD_reads_from_the_job_point()
     {
-        using var f = new GameFixture(GameScenes.PlayOne, paused: true);
+        using var f = new GameFixture(GameScenes.PlayOne, paused: true, traffic: false);
         var catalog = f.Scene<MissionCatalog>();
         var vehicle = f.Gm.playerIns!.Transform;
         for (int c = 0; c < 4; c++)

@@ -11,7 +11,7 @@ public class JobFlowTests
     [Fact]
     public void The_board_shows_the_current_citys_jobs()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var catalog = MissionCatalog.instance!;
         catalog._currentCityNo = 3;
         f.Gm.JobStatus();
@@ -72,7 +72,7 @@ public class JobFlowTests
     [InlineData(2, 140f)]
     public void Accepting_fills_the_goods_gauge_for_the_vehicle(int truck, float max)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ThisTruck, truck));
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ThisTruck, truck), traffic: false);
         f.Gm.AcceptMission();
         Assert.Equal(max, Widgets.GetSliderMax(f.Gm.GoodsDamageSlider));
         Assert.Equal(max, Widgets.GetSliderValue(f.Gm.GoodsDamageSlider));
@@ -100,7 +100,7 @@ public class JobFlowTests
     [Fact]
     public void One_pick_up_point_alone_keeps_only_its_map_icon()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.PickPointActive(3, 0);
         for (int i = 0; i < 4; i++)
         {
@@ -116,7 +116,7 @@ public class JobFlowTests
     [InlineData(false, true)]
     public void Job_points_switch_off_only_for_coaches(bool coach, bool stayOn)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach);
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false);
         f.Gm.MissionSelectActive(false);
         Assert.All(f.Gm.MissionTrigger, t => Assert.Equal(stayOn, t!.ActiveSelf));
     }
@@ -124,7 +124,7 @@ public class JobFlowTests
     [Fact]
     public void Goods_summary_toggles_during_a_job_and_stays_hidden_outside_one()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.GetGoodsInfo();
         Assert.False(f.Gm.GoodsInfoPanel!.ActiveSelf);
         f.Gm.MissionActive = true;
@@ -141,7 +141,7 @@ public class JobFlowTests
     [InlineData(7, false)]
     public void Choosing_a_city_saves_its_start_point(int num, bool taken)
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.CitySelected(num);
         Assert.Equal(taken ? num : 0, f.Prefs.GetInt(PrefKeys.SpawnPoint));
         Assert.Equal(!taken, f.Host.Log.Contains(LogLevel.Warning, "CitySelected"));
@@ -150,7 +150,7 @@ public class JobFlowTests
     [Fact]
     public void A_card_is_unlocked_by_the_presence_of_its_exact_key()
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => { p.SetInt("13", 0); p.SetInt("14.0", 1); });
+        using var f = new GameFixture(GameScenes.PlayOne, seed: p => { p.SetInt("13", 0); p.SetInt("14.0", 1); }, traffic: false);
         var cards = f.Gm.missionButArray;
         f.Gm.JobStatus();
         foreach (var c in cards) c!.LockUnlockMission();
@@ -162,7 +162,7 @@ public class JobFlowTests
     [Fact]
     public void Tapping_a_card_selects_its_job_in_the_current_city()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var catalog = MissionCatalog.instance!;
         catalog._currentCityNo = 2;
         var card = f.Gm.missionButArray[3]!;

@@ -11,7 +11,7 @@ public class MenuNavigatorTests
     [Fact]
     public void Holding_the_back_key_on_the_map_opens_the_pause_once_and_the_exit_menu()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         int ads = f.Ads.InterstitialsRequested;
         f.Host.Input.Press(Key.Escape);
         f.Host.Step(5);
@@ -25,7 +25,7 @@ public class MenuNavigatorTests
     [Fact]
     public void After_the_pause_is_resumed_the_back_key_brings_it_in_again()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         Nav.GarageToSettings();
         Nav.SettingsToGarage();
         f.Host.StepSeconds(0.5f);
@@ -41,7 +41,7 @@ public class MenuNavigatorTests
     [Fact]
     public void Leaving_the_job_board_plays_its_page_back_so_the_next_board_comes_in_animated()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         Nav.GameToJobPage();
         f.Host.StepSeconds(0.5f);
         var page = Nav.JobPage[0]!;
@@ -61,7 +61,7 @@ public class MenuNavigatorTests
     [InlineData("ExitPanel")]
     public void The_back_key_does_nothing_over_these_screens(string panel)
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Runtime.AllObjects.Single(o => o.Name == panel).SetActive(true);
         f.Host.Input.Press(Key.Escape);
         f.Host.Step(3);
@@ -104,7 +104,7 @@ public class MenuNavigatorTests
     [Fact]
     public void The_menus_debug_lines_are_kept_at_debug_level()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var nav = MenuNavigator.instance!;
         nav.ExitOnButton();
         f.Gm.ExitToGame();
@@ -119,7 +119,7 @@ public class MenuNavigatorTests
     [Fact]
     public void Job_pages_open_and_close_through_the_navigator()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.MissionPanelActivate();
         Assert.True(f.Gm.JobPanel!.ActiveSelf);
         Assert.Equal(4, Nav.screenNum);
@@ -181,7 +181,7 @@ public class NavigatorTransitionTests
     [InlineData(3, "CityMapPanel")]
     public void Leaving_the_exit_dialog_returns_to_the_page_that_showed(int screenNum, string panel)
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var nav = MenuNavigator.instance!;
         nav.ExitOnButton();
         nav.screenNum = screenNum;
@@ -194,7 +194,7 @@ public class NavigatorTransitionTests
     [Fact]
     public void The_page_tween_plays_with_its_page()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var nav = MenuNavigator.instance!;
         nav.GameToJobPage();
         f.Host.StepSeconds(0.5f);

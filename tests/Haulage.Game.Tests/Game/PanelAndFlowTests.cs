@@ -22,7 +22,7 @@ public class PanelAndFlowTests
     [InlineData((PanelCode)99, 1f, 0, "")]
     public void Panel_codes_show_their_set(PanelCode code, float timeScale, int interstitials, string showing)
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         int adsBefore = f.Ads.InterstitialsRequested;
         f.Gm.PanelSettings(code);
         var expected = showing.Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
@@ -36,7 +36,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Pause_then_back_to_driving_stays_paused_until_continue()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.PanelSettings(PanelCode.Pause);
         f.Gm.PanelSettings(PanelCode.BackToDriving);
         Assert.Equal(0f, f.Host.Time.TimeScale);
@@ -82,7 +82,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Reloading_the_map_clears_the_running_job()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.MissionActive = true;
         f.Gm.SceneThree_next();
         Assert.False(f.Gm.MissionActive);
@@ -91,7 +91,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Retry_from_the_pause_screen_still_reaches_the_garage()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.PanelSettings(PanelCode.Pause);
         f.Gm.Retry();
         f.StepUntilScene(GameScenes.Garage, maxFrames: 200);
@@ -100,7 +100,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Spawn_on_start_holds_the_vehicle_for_a_second_on_the_map()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         var vehicle = f.Host.FindWithTag("Player")!;
         vehicle.Transform.Position += new System.Numerics.Vector3(30, 0, 0);
         f.Gm.RetryTransform();
@@ -115,7 +115,7 @@ public class PanelAndFlowTests
     [Fact]
     public void Opening_the_vehicle_panel_on_the_map_keeps_it_up()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Gm.TruckPanelC();
         Assert.True(f.Gm.TruckPanel!.ActiveSelf);
         f.Gm.TruckPanelC();

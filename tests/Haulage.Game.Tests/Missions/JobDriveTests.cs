@@ -104,7 +104,8 @@ public abstract class JobDriveTests(ITestOutputHelper output)
         line.Append(line[^1] + Vector3.Normalize(line[^1] - line[^2]) * metres).ToList();
 }
 
-[RunsLong(12)]
+// The first city's third job drives the longest way of all.
+[RunsLong(8), RunsLong(12, 0, 2)]
 public sealed class CoachJobDriveTests(ITestOutputHelper output) : JobDriveTests(output)
 {
     [Theory]
@@ -112,7 +113,8 @@ public sealed class CoachJobDriveTests(ITestOutputHelper output) : JobDriveTests
     public void Every_coach_job_is_driven_to_its_end_in_time(int city, int job) => DriveJob(coach: true, city, job);
 }
 
-[RunsLong(12)]
+// The first city's third job drives the longest way of all.
+[RunsLong(8), RunsLong(12, 0, 2)]
 public sealed class TruckJobDriveTests(ITestOutputHelper output) : JobDriveTests(output)
 {
     [Theory]

@@ -12,7 +12,7 @@ public class LevelUiManagerTests
 {
     private static (GameFixture F, LevelUiManager Level, CarController Car) Map(bool coachBusActive = true)
     {
-        var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coachBusActive);
+        var f = new GameFixture(GameScenes.PlayOne, traffic: false, coachBusActive: coachBusActive);
         var level = f.Scene<LevelUiManager>();
         f.Host.Step();
         return (f, level, f.Gm.playerIns!.GetComponent<CarController>()!);
@@ -181,7 +181,7 @@ public class LevelUiManagerTests
     [InlineData(3, "mode_wheel", "mode_buttons")]
     public void The_mode_pictures_start_as_the_saved_steering_mode(int controls, string wheel, string buttons)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.ControlsSet, controls));
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false, seed: p => p.SetInt(PrefKeys.ControlsSet, controls));
         var level = f.Scene<LevelUiManager>();
         Assert.Equal(wheel, Widgets.GetSprite(level._steeringButtons));
         Assert.Equal(buttons, Widgets.GetSprite(level._buttonsCOntrols));

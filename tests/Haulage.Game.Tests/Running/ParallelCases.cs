@@ -73,8 +73,13 @@ public sealed class LongCasesFirst : ITestCollectionOrderer
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
         testCollections.OrderByDescending(c => c is CaseCollection own ? own.Seconds : 0);
 
-    /// <summary>The seconds a case's <see cref="RunsLongAttribute"/> gives, on its method or else its class; 0 without one.</summary>
+    /// <summary>
+    /// The seconds a case's <see cref="RunsLongAttribute"/> gives: one for its own arguments first, then one on its method,
+    /// then on its class; 0 without one.
+    /// </summary>
     public static int Seconds(IXunitTestCase c) =>
         c.TestMethod.Method.GetCustomAttributes(typeof(RunsLongAttribute)).Concat(c.TestMethod.TestClass.Class.GetCustomAttributes(typeof(RunsLongAttribute)))
-            .Select(a => a.GetConstructorArguments().OfType<int>().First()).FirstOrDefault();
+            .OfType<IReflectionAttributeInfo>().Select(a => (RunsLongAttribute)a.Attribute)
+            .Where(a => a.HoldsFor(c.TestMethodArguments)).OrderByDescending(a => a.Arguments.Count > 0)
+            .Select(a => a.Seconds).FirstOrDefault();
 }

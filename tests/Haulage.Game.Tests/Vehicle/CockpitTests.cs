@@ -87,7 +87,7 @@ public class CockpitTests
     [Fact]
     public void Driving_on_the_map_turns_the_hud_needles_and_fills_the_texts()
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Host.StepSeconds(2f);
         var hud = f.Runtime.FindObjectsOfType<ZarnDashboardNeedles>().Single(n => n._UIType == ZarnDashboardNeedles.UIType.UI);
         var display = hud.GetComponent<ZarnDashboardDisplay>()!;
@@ -111,7 +111,7 @@ public class CockpitTests
     [InlineData(true)]
     public void The_telemetry_overlay_is_a_development_setting(bool on)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, settings: Services.Settings.GameSettings.Defaults with { Telemetry = on });
+        using var f = new GameFixture(GameScenes.PlayOne, settings: Services.Settings.GameSettings.Defaults with { Telemetry = on }, traffic: false);
         f.Host.StepSeconds(1f);
         Assert.Equal(on, f.Gm.playerIns!.GetComponent<CarController>()!.demoGUI);
     }

@@ -12,7 +12,7 @@ public class TouchDrivingTests
 {
     private static (GameFixture F, CarController Car, RigidBody Body) Map()
     {
-        var f = new GameFixture(GameScenes.PlayOne);
+        var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Host.Input.Screen(1280, 720);
         var car = f.Gm.playerIns!.GetComponent<CarController>()!;
         f.Host.StepSeconds(3f); // the engine starts

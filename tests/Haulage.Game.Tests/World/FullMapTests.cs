@@ -13,7 +13,7 @@ public class FullMapTests
 {
     private static GameFixture Open(int city, bool coach = true)
     {
-        var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach,
+        var f = new GameFixture(GameScenes.PlayOne, traffic: false, coachBusActive: coach,
             seed: p => p.SetInt(PrefKeys.MapSelected, CityMapSelectPanel.MapPointFor(city)));
         f.Host.Input.Screen(1280, 720);
         f.Host.StepSeconds(2f);

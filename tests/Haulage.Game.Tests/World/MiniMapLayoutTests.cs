@@ -64,7 +64,7 @@ public class MiniMapLayoutTests
     [InlineData("key", 0, 1920, 1080)]    // closed at once
     public void Closing_the_full_map_gives_back_the_mini_layout_it_had(string how, int openFrames, int width, int height)
     {
-        using var f = new GameFixture(GameScenes.PlayOne);
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
         f.Host.Input.Screen(width, height);
         f.Host.StepSeconds(3f);
         var map = f.Scene<MiniMapController>();

@@ -15,7 +15,7 @@ public class MiniMapTests
 {
     private static GameFixture Map(Action<Engine.Storage.MemoryPreferenceStore>? seed = null)
     {
-        var f = new GameFixture(GameScenes.PlayOne, seed: seed);
+        var f = new GameFixture(GameScenes.PlayOne, traffic: false, seed: seed);
         f.Host.Input.Screen(1280, 720);
         f.Host.StepSeconds(3f); // the vehicle settles, the map turns onto it
         return f;
@@ -108,7 +108,7 @@ public class MiniMapTests
     [Fact]
     public void Icons_made_while_the_preview_flight_hides_the_map_fade_in_when_it_shows()
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p => p.SetInt(PrefKeys.Preview, 1));
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false, seed: p => p.SetInt(PrefKeys.Preview, 1));
         var root = MiniMapController.MapUIRoot!.SceneObject;
         f.Host.Step();
         Assert.False(root.ActiveInHierarchy); // the flight is on and the map hidden as the icons are made

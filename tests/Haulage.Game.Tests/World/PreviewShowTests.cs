@@ -57,7 +57,7 @@ public class PreviewShowTests
     [InlineData(3)]
     public void The_show_flies_over_the_city_the_vehicle_starts_in(int city)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, seed: p =>
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false, seed: p =>
         {
             p.SetInt(PrefKeys.Preview, 1);
             p.SetInt(PrefKeys.MapSelected, CityMapSelectPanel.MapPointFor(city));

@@ -19,7 +19,7 @@ public class TrailerChaseViewTests(ITestOutputHelper output)
     [MemberData(nameof(Trucks))]
     public void With_a_trailer_the_whole_rig_is_in_view_and_the_cab_is_seen_over_the_load(int truck)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: false, seed: p => p.SetInt(PrefKeys.ThisTruck, truck));
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: false, seed: p => p.SetInt(PrefKeys.ThisTruck, truck), traffic: false);
         f.Host.StepSeconds(CameraRig.StartSeconds);
         var rig = f.Gm.playerIns!;
         var switcher = rig.GetComponent<TrailerSwitcher>()!;
