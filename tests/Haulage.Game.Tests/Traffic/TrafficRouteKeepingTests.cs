@@ -11,30 +11,15 @@ public sealed class TrafficRouteKeepingTests(ITestOutputHelper output)
     /// <summary>Checked every few steps: a car moves under 2 m between checks.</summary>
     private const int CheckEvery = 5;
 
-    /// <summary>The city's cars are driven in this many groups side by side, each group every so many'th car as the game places them.</summary>
-    public const int Groups = 3;
-
-    public static TheoryData<int> GroupNumbers() => [.. Enumerable.Range(0, Groups)];
-
-    /// <summary>
-    /// The map's traffic as the game builds it, on the streets alone: no parked vehicle of the player's blocks a crossing. The cars
-    /// are driven a group at a time (every <see cref="Groups"/>'th car, so each loop keeps cars following each other and meeting at
-    /// its crossings), which lets the ten minutes of each group run side by side.
-    /// </summary>
-    [Theory, RunsLong(10), MemberData(nameof(GroupNumbers))]
-    public void EveryCarOfTheCityStaysOnItsLoopForTenMinutes(int group)
+    /// <summary>The map's traffic as the game builds it, on the streets alone: no parked vehicle of the player's blocks a crossing.</summary>
+    [Fact, RunsLong(20)]
+    public void EveryCarOfTheCityStaysOnItsLoopForTenMinutes()
     {
-        using var w = new TrafficWorld((w, rt) =>
-        {
-            var all = Haulage.Traffic.Scene.StreetLife.Build(rt, w.City).GetComponentsInChildren<ZarnAICarController>();
-            Assert.Equal(Haulage.Traffic.Scene.StreetLife.CarCount, all.Count);
-            for (int i = 0; i < all.Count; i++)
-                if (i % Groups != group) all[i].SceneObject.SetActive(false);
-        });
+        using var w = new TrafficWorld((w, rt) => Haulage.Traffic.Scene.StreetLife.Build(rt, w.City));
         var city = w.City;
         var routes = w.Routes.ToDictionary(r => "Route " + r.Name);
         var cars = w.Host.Runtime.FindObjectsOfType<ZarnAICarController>();
-        Assert.Equal(Haulage.Traffic.Scene.StreetLife.CarCount / Groups, cars.Count);
+        Assert.Equal(Haulage.Traffic.Scene.StreetLife.CarCount, cars.Count);
         var loops = cars.Select(c => routes[c.MywaypointsContainer!.Name]).ToList();
         var worst = new (float Off, Vector3 At, float When)[cars.Count];
         float narrowest = RouteDistance.Narrowest(city);
