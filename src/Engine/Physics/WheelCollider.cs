@@ -30,6 +30,8 @@ public sealed class WheelCollider : Collider
     private bool poseValid;
     private int steerBitsRead = BitConverter.SingleToInt32Bits(float.NaN);
     private Quaternion steerRead = Quaternion.Identity;
+    /// <summary>What this wheel's ray found near it, reused by its next rays.</summary>
+    private readonly RayGrid.Nearby nearby = new();
 
     public float Radius { get => radius; set => radius = Positive(value, radius); }
     /// <summary>Wheel mass in kg; the spin inertia is ½·m·r².</summary>
@@ -143,7 +145,7 @@ public sealed class WheelCollider : Collider
         float reach = suspensionDistance + radius;
 
         bool dynamic = body.MotionType == MotionType.Dynamic;
-        if (!physics.RaycastForWheel(top, -up, reach, physics.WheelFilter(SceneObject.Layer, body), out var ray))
+        if (!physics.RaycastForWheel(top, -up, reach, physics.WheelFilter(SceneObject.Layer, body), nearby, out var ray))
         {
             grounded = false;
             compression = 0f;
