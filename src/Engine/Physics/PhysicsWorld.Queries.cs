@@ -56,6 +56,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The filter of a wheel's ground probe: its own body's shapes, triggers and filtered layers are passed by.</summary>
     internal QueryFilter WheelFilter(int layer, Jitter2.Dynamics.RigidBody own) => new((int)layerCollisions[layer], QueryOptions.Solid, own);
 
+    internal QueryFilter WheelFilterOf(int layer, RigidBody own) => WheelFilter(layer, own.Body!);
+
     /// <summary>A ray of a wheel, with the wheels' filter and what the wheel's earlier rays found near it.</summary>
     internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Nearby? nearby, out RaycastHit hit)
     {
