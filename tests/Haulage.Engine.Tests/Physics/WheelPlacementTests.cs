@@ -14,13 +14,7 @@ public class WheelPlacementTests
     private const float Mass = 1500f;
     private static readonly Vector3 Offset = new(0.4f, 0f, 0.3f);
 
-    [Theory]
-    [InlineData(Move.Itself)]
-    [InlineData(Move.Center)]
-    [InlineData(Move.Holder)]
-    [InlineData(Move.Turn)]
-    [InlineData(Move.None)]
-    public void A_wheel_moved_between_steps_probes_from_its_new_place_at_the_next_step(Move move)
+    private static (Hosting.HeadlessHost Host, TestRig Rig) Parked()
     {
         var host = PhysicsScene.Host();
         TestRig rig;
@@ -30,6 +24,18 @@ public class WheelPlacementTests
             rig = TestRig.Build(new Vector3(0, TestRig.RestHeight(Mass) + 0.05f, 0), Mass);
         }
         host.Step(PhysicsScene.Steps(2f));
+        return (host, rig);
+    }
+
+    [Theory]
+    [InlineData(Move.Itself)]
+    [InlineData(Move.Center)]
+    [InlineData(Move.Holder)]
+    [InlineData(Move.Turn)]
+    [InlineData(Move.None)]
+    public void A_wheel_moved_between_steps_probes_from_its_new_place_at_the_next_step(Move move)
+    {
+        var (host, rig) = Parked();
         var wheel = rig.FrontLeft;
         Assert.True(wheel.TryGetGroundHit(out var before));
         using (host.Enter())
@@ -58,14 +64,7 @@ public class WheelPlacementTests
     [Fact]
     public void The_pose_keeps_the_steer_of_its_step_until_the_next_one()
     {
-        var host = PhysicsScene.Host();
-        TestRig rig;
-        using (host.Enter())
-        {
-            PhysicsScene.Ground();
-            rig = TestRig.Build(new Vector3(0, TestRig.RestHeight(Mass) + 0.05f, 0), Mass);
-        }
-        host.Step(PhysicsScene.Steps(1f));
+        var (host, rig) = Parked();
         var wheel = rig.FrontLeft;
         wheel.SteerAngle = 30f;
         host.Step(1);
