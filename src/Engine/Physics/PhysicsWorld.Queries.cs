@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         var dir = MathX.NormalizeOrZero(direction);
         if (dir == Vector3.Zero || !IsFinite(origin) || !(maxDistance > 0)) return false;
         SetQuery(layerMask, options);
-        return RaycastCore(origin, dir, maxDistance, out hit);
+        return RaycastCore(origin, dir, maxDistance, query, null, out hit);
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -59,16 +59,15 @@ public sealed partial class PhysicsWorld
     internal QueryFilter WheelFilterOf(int layer, RigidBody own) => WheelFilter(layer, own.Body!);
 
     /// <summary>A ray of a wheel, with the wheels' filter and what the wheel's earlier rays found near it.</summary>
-    internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Nearby? nearby, out RaycastHit hit)
-    {
-        query = filter;
-        return RaycastCore(origin, dir, maxDistance, out hit, nearby);
-    }
+    internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Nearby? nearby, out RaycastHit hit) =>
+        RaycastCore(origin, dir, maxDistance, filter, nearby, out hit);
 
-    private bool RaycastCore(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit, RayGrid.Nearby? nearby = null)
+    private bool RaycastCore(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Nearby? nearby, out RaycastHit hit)
     {
         if (UseRayGrid) rayGrid.Prepare(bodies);
-        if (GridCast(origin, dir, maxDistance, query, rayGrid.Own, nearby, out hit) is { } done) return done;
+        if (GridCast(origin, dir, maxDistance, filter, rayGrid.Own, nearby, out hit) is { } done) return done;
+        // Only the index's filter delegates read the world's own copy of the filter.
+        query = filter;
         bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda);
         return found && MakeHit(origin, dir, proxy, normal, lambda, out hit);
     }
