@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         var dir = MathX.NormalizeOrZero(direction);
         if (dir == Vector3.Zero || !IsFinite(origin) || !(maxDistance > 0)) return false;
         SetQuery(layerMask, options);
-        return RaycastCore(origin, dir, maxDistance, out hit);
+        return RaycastCore(origin, dir, maxDistance, query, null, out hit);
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -56,29 +56,32 @@ public sealed partial class PhysicsWorld
     /// <summary>The filter of a wheel's ground probe: its own body's shapes, triggers and filtered layers are passed by.</summary>
     internal QueryFilter WheelFilter(int layer, Jitter2.Dynamics.RigidBody own) => new((int)layerCollisions[layer], QueryOptions.Solid, own);
 
-    /// <summary>A ray of a wheel, with the wheels' filter.</summary>
-    internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, out RaycastHit hit)
-    {
-        query = filter;
-        return RaycastCore(origin, dir, maxDistance, out hit);
-    }
+    internal QueryFilter WheelFilterOf(int layer, RigidBody own) => WheelFilter(layer, own.Body!);
 
-    private bool RaycastCore(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    /// <summary>A ray of a wheel, with the wheels' filter and what the wheel's earlier rays found near it.</summary>
+    internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Nearby? nearby, out RaycastHit hit) =>
+        RaycastCore(origin, dir, maxDistance, filter, nearby, out hit);
+
+    private bool RaycastCore(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Nearby? nearby, out RaycastHit hit)
     {
         if (UseRayGrid) rayGrid.Prepare(bodies);
-        if (GridCast(origin, dir, maxDistance, query, rayGrid.Own, out hit) is { } done) return done;
+        if (GridCast(origin, dir, maxDistance, filter, rayGrid.Own, nearby, out hit) is { } done) return done;
+        // Only the index's filter delegates read the world's own copy of the filter.
+        query = filter;
         bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda);
         return found && MakeHit(origin, dir, proxy, normal, lambda, out hit);
     }
 
     /// <summary>The ray through the grid, which only reads once prepared; null when the grid cannot take it.</summary>
-    private bool? GridCast(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Scratch scratch, out RaycastHit hit)
+    private bool? GridCast(Vector3 origin, Vector3 dir, float maxDistance, in QueryFilter filter, RayGrid.Scratch scratch, RayGrid.Nearby? nearby, out RaycastHit hit)
     {
         hit = default;
         if (!UseRayGrid) return null;
-        bool found = rayGrid.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), filter, scratch, out bool handled, out var proxy, out var normal, out float lambda);
+        bool found = rayGrid.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), filter, scratch, out bool handled, out var collider, out var normal, out float lambda, nearby);
         if (!handled) return null;
-        return found && MakeHit(origin, dir, proxy, normal, lambda, out hit);
+        if (!found) return false;
+        hit = new RaycastHit(origin + dir * lambda, MathX.NormalizeOrZero(normal.ToV()), lambda, collider!);
+        return true;
     }
 
     private static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? maxDistance : Unlimited;

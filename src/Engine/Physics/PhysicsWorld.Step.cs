@@ -112,13 +112,7 @@ public sealed partial class PhysicsWorld
     {
         if (worldVector == Vector3.Zero) return Vector3.Zero;
         var q = b.Orientation.ToQ();
-        var local = Vector3.Transform(worldVector, Quaternion.Inverse(q));
-        var m = b.InverseInertia;
-        var r = new Vector3(
-            m.M11 * local.X + m.M12 * local.Y + m.M13 * local.Z,
-            m.M12 * local.X + m.M22 * local.Y + m.M23 * local.Z,
-            m.M13 * local.X + m.M23 * local.Y + m.M33 * local.Z);
-        return Vector3.Transform(r, q);
+        return BodyPushes.InverseInertiaTimes(b.InverseInertia, q, Quaternion.Inverse(q), worldVector);
     }
 
     /// <summary>Adds a force at a point for <paramref name="dt"/> seconds straight to the body's velocity.</summary>

@@ -16,13 +16,28 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt, ref wheelPushes[i]);
     }
 
-    /// <summary>In wheel order: pushes on one body add up the same way every run.</summary>
+    /// <summary>
+    /// In wheel order: pushes on one body add up the same way every run. A vehicle's wheels come one after
+    /// another, so its velocities are held while its own wheels push and written back when another body's turn comes.
+    /// </summary>
     private void PushWheels(float dt)
     {
+        var open = new BodyPushes();
         for (int i = 0; i < wheels.Count; i++)
         {
-            wheelPushes[i].Apply(dt);
-            wheelPushes[i] = default;
+            ref var p = ref wheelPushes[i];
+            if (p.Body is { } body)
+            {
+                if (open.Body != body) open.Open(body);
+                open.Add(p.Force, p.At, dt);
+            }
+            if (p.Ground is { } ground)
+            {
+                if (open.Body == ground) open.Add(-p.Force, p.GroundAt, dt);
+                else PhysicsWorld.PushAt(ground, -p.Force, p.GroundAt, dt);
+            }
+            p = default;
         }
+        open.Close();
     }
 }

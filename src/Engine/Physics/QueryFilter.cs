@@ -23,13 +23,15 @@ internal readonly struct QueryFilter
 
     public Core.Transform? SkipSubtree => Options.SkipSubtree?.Transform;
 
-    public bool Accepts(IDynamicTreeProxy proxy)
+    public bool Accepts(IDynamicTreeProxy proxy) =>
+        proxy is IColliderProxy cp && Accepts(cp.Owner, proxy as RigidBodyShape);
+
+    /// <summary>As <see cref="Accepts(IDynamicTreeProxy)"/> for a shape whose collider the caller already knows.</summary>
+    public bool Accepts(Collider c, RigidBodyShape? shape)
     {
-        if (proxy is not IColliderProxy cp) return false;
-        var c = cp.Owner;
         if ((Mask & (1 << c.Layer)) == 0) return false;
         if (Options.SkipTriggers && c.IsTrigger) return false;
-        if (SkipBody is not null && proxy is RigidBodyShape s && s.RigidBody == SkipBody) return false;
+        if (SkipBody is not null && shape is not null && shape.RigidBody == SkipBody) return false;
         if (Options.SkipSubtree is { } skip && c.Transform.IsChildOf(skip.Transform)) return false;
         return true;
     }

@@ -25,8 +25,12 @@ internal sealed class RayGrid
     /// <summary>How far a body may move before the moving cells are filled again; its sphere is this much wider.</summary>
     private const float Slack = 1f;
 
-    /// <summary><see cref="Fast"/>: −1 for the shape's own cast, else an index into the boxes (even) or triangles (odd), times two.</summary>
-    private readonly record struct StaticEntry(JBoundingBox Box, RigidBodyShape Shape, int Fast);
+    /// <summary>
+    /// <see cref="Fast"/>: −1 for the shape's own cast, else an index into the boxes (even) or triangles (odd), times two.
+    /// <see cref="Owner"/>: the shape's collider, found once here rather than by a type test every ray; null for a shape
+    /// of no collider, which no query accepts.
+    /// </summary>
+    internal readonly record struct StaticEntry(JBoundingBox Box, RigidBodyShape Shape, Collider? Owner, int Fast);
     private readonly record struct Moving(JVector Centre, float Radius, JBody Body);
 
     private readonly Dictionary<long, List<StaticEntry>> staticCells = new(new CellKeys());
@@ -49,6 +53,33 @@ internal sealed class RayGrid
     {
         public readonly List<int> MovingFound = new();
         public readonly BoxCells.Marks Marks = new();
+        /// <summary>The static cell this scratch's last ray looked up: a vehicle's wheels mostly ray into one cell in a row.</summary>
+        internal long LastKey;
+        internal List<StaticEntry>? LastCell;
+        internal int LastVersion = -1;
+    }
+
+    /// <summary>Bumped whenever a static shape is entered or left, so nothing remembered from the cells is ever stale.</summary>
+    private int staticVersion;
+    /// <summary>Bumped whenever the moving cells are filled again: the bodies' numbers change with it.</summary>
+    private int movingVersion;
+
+    /// <summary>How far around a wheel's ray its remembered statics reach: a vehicle keeps them for a few steps.</summary>
+    private const float NearbyMargin = 2f;
+
+    /// <summary>
+    /// What one repeated short ray (a wheel's) found in its cell: the statics near it, in the order the cell's walk
+    /// meets them, and the moving bodies the cell lists. Kept while the ray stays inside one cell and within
+    /// <see cref="NearbyMargin"/> of where they were found, and nothing was entered, left or refilled since;
+    /// a ray that tests only these meets the same shapes in the same order as the walk, so it hits the same.
+    /// </summary>
+    public sealed class Nearby
+    {
+        internal long StaticCell, MovingCell;
+        internal JBoundingBox Region;
+        internal readonly List<StaticEntry> Statics = new();
+        internal readonly List<int> Moving = new();
+        internal int StaticVersion = -1, MovingVersion = -1;
     }
 
     /// <summary>The scratch of the rays and queries of the calling thread.</summary>
@@ -80,7 +111,8 @@ internal sealed class RayGrid
         foreach (var s in c.Shapes)
         {
             s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
-            var entry = new StaticEntry(box, s, FastCast(s, host));
+            var entry = new StaticEntry(box, s, (s as IColliderProxy)?.Owner, FastCast(s, host));
+            staticVersion++;
             staticBounds = JBoundingBox.CreateMerged(staticBounds, box);
             if (!CellRange(box, LargeShapeCells, out int x0, out int z0, out int x1, out int z1))
             {
@@ -123,6 +155,7 @@ internal sealed class RayGrid
     {
         foreach (var s in c.Shapes)
         {
+            staticVersion++;
             s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
             int fast = -1;
             if (!CellRange(box, LargeShapeCells, out int x0, out int z0, out int x1, out int z1))
@@ -141,17 +174,16 @@ internal sealed class RayGrid
             if (list[i].Shape == s) { fast = list[i].Fast; list.RemoveAt(i); return; }
     }
 
-    /// <summary>One ray's state while it walks the cells.</summary>
-    private struct Ray
+    /// <summary>One ray's state while it walks the cells; it refers to the caller's filter rather than copying it.</summary>
+    private ref struct Ray
     {
         public JVector Origin, Dir;
         public Vector3 O, D;
         public JBoundingBox Segment;
         public float Lambda;
-        public bool Found;
-        public IDynamicTreeProxy? Proxy;
+        public Collider? Hit;
         public JVector Normal;
-        public QueryFilter Filter;
+        public ref readonly QueryFilter Filter;
         public Core.Transform? SkipSubtree;
     }
 
@@ -159,12 +191,13 @@ internal sealed class RayGrid
     /// The nearest hit with λ below <paramref name="maxLambda"/> that passes the filter, as the physics
     /// index's own ray cast gives it. False in <paramref name="handled"/> when the ray crosses too many
     /// cells for the grid. Call <see cref="Prepare"/> first; then rays on several threads, each with its
-    /// own <paramref name="scratch"/>, may run at once.
+    /// own <paramref name="scratch"/>, may run at once. A ray cast again and again from nearly the same place
+    /// passes its own <paramref name="nearby"/>, which it then reuses and refreshes.
     /// </summary>
-    public bool RayCast(JVector origin, JVector dir, float maxLambda, in QueryFilter filter, Scratch scratch,
-        out bool handled, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    public bool RayCast(in JVector origin, in JVector dir, float maxLambda, in QueryFilter filter, Scratch scratch,
+        out bool handled, out Collider? collider, out JVector normal, out float lambda, Nearby? nearby = null)
     {
-        proxy = null;
+        collider = null;
         normal = default;
         lambda = maxLambda;
         handled = true;
@@ -180,7 +213,7 @@ internal sealed class RayGrid
             D = new Vector3(dir.X, dir.Y, dir.Z),
             Segment = new JBoundingBox(JVector.Min(a, b), JVector.Max(a, b)),
             Lambda = maxLambda,
-            Filter = filter,
+            Filter = ref filter,
             SkipSubtree = filter.SkipSubtree,
         };
         if (!CellRange(ray.Segment, MaxRayCells, out int x0, out int z0, out int x1, out int z1))
@@ -189,19 +222,67 @@ internal sealed class RayGrid
             return false;
         }
 
-        foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge)) TestStatic(e, ref ray);
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-                if (staticCells.TryGetValue(Key(x, z), out var statics))
-                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics)) TestStatic(e, ref ray);
-        var found = scratch.MovingFound;
-        found.Clear();
-        movingCells.Collect(ray.Segment, found, scratch.Marks);
-        foreach (int i in CollectionsMarshal.AsSpan(found)) TestMoving(i, ref ray);
-        proxy = ray.Proxy;
+        if (nearby is not null && x0 == x1 && z0 == z1) CastNearby(nearby, Key(x0, z0), ref ray, scratch);
+        else
+        {
+            foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge)) TestStatic(e, ref ray);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (StaticCell(Key(x, z), scratch) is { } statics)
+                        foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics)) TestStatic(e, ref ray);
+            var found = scratch.MovingFound;
+            found.Clear();
+            movingCells.Collect(ray.Segment, found, scratch.Marks);
+            foreach (int i in CollectionsMarshal.AsSpan(found)) TestMoving(i, ref ray);
+        }
+        collider = ray.Hit;
         normal = ray.Normal;
         lambda = ray.Lambda;
-        return ray.Found;
+        return ray.Hit is not null;
+    }
+
+    /// <summary>The walk of one cell, <paramref name="key"/>, over what <paramref name="n"/> remembers, refreshed first where it is stale.</summary>
+    private void CastNearby(Nearby n, long key, ref Ray ray, Scratch scratch)
+    {
+        if (n.StaticVersion != staticVersion || n.StaticCell != key || !Inside(ray.Segment, n.Region))
+        {
+            var m = new JVector(NearbyMargin);
+            var region = new JBoundingBox(ray.Segment.Min - m, ray.Segment.Max + m);
+            n.Statics.Clear();
+            foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge))
+                if (Overlaps(e.Box, region)) n.Statics.Add(e);
+            if (StaticCell(key, scratch) is { } statics)
+                foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
+                    if (Overlaps(e.Box, region)) n.Statics.Add(e);
+            n.Region = region;
+            n.StaticCell = key;
+            n.StaticVersion = staticVersion;
+        }
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(n.Statics)) TestStatic(e, ref ray);
+        // Any box within one cell collects the same bodies: those listed everywhere, then the cell's own.
+        if (n.MovingVersion != movingVersion || n.MovingCell != key)
+        {
+            n.Moving.Clear();
+            movingCells.Collect(ray.Segment, n.Moving, scratch.Marks);
+            n.MovingCell = key;
+            n.MovingVersion = movingVersion;
+        }
+        foreach (int i in CollectionsMarshal.AsSpan(n.Moving)) TestMoving(i, ref ray);
+    }
+
+    private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+
+    /// <summary>The statics of a cell, or null; the scratch remembers the last cell it was asked for.</summary>
+    private List<StaticEntry>? StaticCell(long key, Scratch scratch)
+    {
+        if (scratch.LastVersion == staticVersion && scratch.LastKey == key) return scratch.LastCell;
+        staticCells.TryGetValue(key, out var list);
+        scratch.LastKey = key;
+        scratch.LastCell = list;
+        scratch.LastVersion = staticVersion;
+        return list;
     }
 
     /// <summary>
@@ -234,18 +315,18 @@ internal sealed class RayGrid
 
     private void TestStatic(in StaticEntry e, ref Ray ray)
     {
-        if (!Overlaps(e.Box, ray.Segment)) return;
+        if (e.Owner is not { } owner || !Overlaps(e.Box, ray.Segment)) return;
         if (e.Fast < 0)
         {
-            TestShape(e.Shape, ref ray);
+            TestShape(e.Shape, owner, ref ray);
             return;
         }
         bool hit = (e.Fast & 1) == 0
-            ? boxes[e.Fast >> 1].Cast(ray.O, ray.D, out var n, out float l)
-            : triangles[e.Fast >> 1].Cast(ray.O, ray.D, out n, out l);
+            ? CollectionsMarshal.AsSpan(boxes)[e.Fast >> 1].Cast(ray.O, ray.D, out var n, out float l)
+            : CollectionsMarshal.AsSpan(triangles)[e.Fast >> 1].Cast(ray.O, ray.D, out n, out l);
         // The closed-form casts are cheaper than the filter, so the filter comes second.
-        if (!hit || !(l < ray.Lambda) || !ray.Filter.Accepts(e.Shape)) return;
-        Take(ref ray, e.Shape, new JVector(n.X, n.Y, n.Z), l);
+        if (!hit || !(l < ray.Lambda) || !ray.Filter.Accepts(owner, e.Shape)) return;
+        Take(ref ray, owner, new JVector(n.X, n.Y, n.Z), l);
     }
 
     private void TestMoving(int i, ref Ray ray)
@@ -255,21 +336,21 @@ internal sealed class RayGrid
         if (!SphereHit(m.Centre, m.Radius, ray.Origin, ray.Dir, ray.Lambda)) return;
         // A body inside the skipped subtree has all its colliders there.
         if (ray.SkipSubtree is { } skip && m.Body.Tag is RigidBody rb && rb.Transform.IsChildOf(skip)) return;
-        foreach (var s in m.Body.Shapes) TestShape(s, ref ray);
+        foreach (var s in m.Body.Shapes)
+            if (s is IColliderProxy cp) TestShape(s, cp.Owner, ref ray);
     }
 
-    private static void TestShape(RigidBodyShape s, ref Ray ray)
+    private static void TestShape(RigidBodyShape s, Collider owner, ref Ray ray)
     {
-        if (!ray.Filter.Accepts(s)) return;
+        if (!ray.Filter.Accepts(owner, s)) return;
         if (!s.RayCast(ray.Origin, ray.Dir, out JVector n, out float l) || !(l < ray.Lambda)) return;
-        Take(ref ray, s, n, l);
+        Take(ref ray, owner, n, l);
     }
 
-    private static void Take(ref Ray ray, RigidBodyShape s, JVector n, float l)
+    private static void Take(ref Ray ray, Collider owner, in JVector n, float l)
     {
         if (!QueryFilter.UsableRayHit(n)) return;
-        ray.Found = true;
-        ray.Proxy = s;
+        ray.Hit = owner;
         ray.Normal = n;
         ray.Lambda = l;
     }
@@ -278,6 +359,7 @@ internal sealed class RayGrid
     {
         movingCells.Clear();
         moving.Clear();
+        movingVersion++;
         movingBounds = Empty;
         foreach (var rb in bodies)
         {

@@ -28,8 +28,17 @@ public sealed class WheelCollider : Collider
     private Vector3 worldCentre;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool poseValid;
+    /// <summary>The world rotation waits for a reader: the steer and spin it is made with are kept as they were.</summary>
+    private bool rotationPending;
+    private float poseSteer, poseSpin;
+    /// <summary>The object's world rotation and centre point as the pose last read them, and for which transform version and centre.</summary>
+    private Quaternion poseFrameRotation = Quaternion.Identity;
+    private Vector3 posePoint, poseCenter;
+    private long poseVersion = -1;
     private int steerBitsRead = BitConverter.SingleToInt32Bits(float.NaN);
     private Quaternion steerRead = Quaternion.Identity;
+    /// <summary>What this wheel's ray found near it, reused by its next rays.</summary>
+    private readonly RayGrid.Nearby nearby = new();
 
     public float Radius { get => radius; set => radius = Positive(value, radius); }
     /// <summary>Wheel mass in kg; the spin inertia is ½·m·r².</summary>
@@ -65,6 +74,11 @@ public sealed class WheelCollider : Collider
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
         if (!poseValid) UpdatePoseFromTransform();
+        if (rotationPending)
+        {
+            worldRotation = poseFrameRotation * (SteerAt(poseSteer) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, poseSpin));
+            rotationPending = false;
+        }
         position = worldCentre;
         rotation = worldRotation;
     }
@@ -88,20 +102,26 @@ public sealed class WheelCollider : Collider
 
     private void UpdatePoseFromTransform()
     {
-        // The rotation walks the hierarchy: once, for the up axis too.
+        // The rotation walks the hierarchy: once, for the up axis too, and the next step's start reads them again.
         var rotation = Transform.Rotation;
+        var point = Transform.TransformPoint(Center);
+        poseFrameRotation = rotation;
+        posePoint = point;
+        poseCenter = Center;
+        poseVersion = Transform.Version;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        worldCentre = Transform.TransformPoint(Center) - up * (suspensionDistance - compression);
-        worldRotation = rotation * SteerSpin();
+        worldCentre = point - up * (suspensionDistance - compression);
+        poseSteer = SteerAngle;
+        poseSpin = spinAngle;
+        rotationPending = true;
         poseValid = true;
     }
 
-    private Quaternion SteerSpin() => Steer() * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+    private Quaternion Steer() => SteerAt(SteerAngle);
 
     /// <summary>The turn about the up axis, worked out again only when the steer angle changes (to the bit: −0 is not 0).</summary>
-    private Quaternion Steer()
+    private Quaternion SteerAt(float angle)
     {
-        float angle = SteerAngle;
         int bits = BitConverter.SingleToInt32Bits(angle);
         if (bits != steerBitsRead)
         {
@@ -116,9 +136,13 @@ public sealed class WheelCollider : Collider
     {
         var rb = AttachedRigidBody;
         if (rb is null) return;
+        // Unless the object or one above it moved since the last pose, the pose's own reading of its place stands.
+        bool same = poseValid && poseVersion == Transform.Version && poseCenter == Center;
+        var point = same ? posePoint : Transform.TransformPoint(Center);
+        var rotation = same ? poseFrameRotation : Transform.Rotation;
         var inv = Quaternion.Inverse(rb.Transform.Rotation);
-        localPosition = Vector3.Transform(Transform.TransformPoint(Center) - rb.Transform.Position, inv);
-        localRotation = Quaternion.Normalize(inv * Transform.Rotation);
+        localPosition = Vector3.Transform(point - rb.Transform.Position, inv);
+        localRotation = Quaternion.Normalize(inv * rotation);
     }
 
     /// <summary>
@@ -143,7 +167,7 @@ public sealed class WheelCollider : Collider
         float reach = suspensionDistance + radius;
 
         bool dynamic = body.MotionType == MotionType.Dynamic;
-        if (!physics.RaycastForWheel(top, -up, reach, physics.WheelFilter(SceneObject.Layer, body), out var ray))
+        if (!physics.RaycastForWheel(top, -up, reach, physics.WheelFilter(SceneObject.Layer, body), nearby, out var ray))
         {
             grounded = false;
             compression = 0f;

@@ -62,11 +62,4 @@ public readonly record struct WheelHit(
 /// What one wheel pushes on its body and on a moving ground in a world step. The world keeps them side
 /// by side for all wheels, so the pushes, one after another on the calling thread, read them in a row.
 /// </summary>
-internal readonly record struct WheelPush(Jitter2.Dynamics.RigidBody? Body, Jitter2.Dynamics.RigidBody? Ground, Vector3 Force, Vector3 At, Vector3 GroundAt)
-{
-    public void Apply(float dt)
-    {
-        if (Body is not null) PhysicsWorld.PushAt(Body, Force, At, dt);
-        if (Ground is not null) PhysicsWorld.PushAt(Ground, -Force, GroundAt, dt);
-    }
-}
+internal readonly record struct WheelPush(Jitter2.Dynamics.RigidBody? Body, Jitter2.Dynamics.RigidBody? Ground, Vector3 Force, Vector3 At, Vector3 GroundAt);

@@ -82,8 +82,10 @@ public sealed class ZarnWheelCollider : Behaviour
     private void GroundSurfaceStep(in WheelHit contact)
     {
         if (contact.Collider is not { } ground) return;
-        if (GroundSurface.Of(Runtime, ground.IsTerrain, ground.Material?.Name, carController is { UseTerrainSplatMapForGroundPhysic: true },
-                Transform.Position, grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name) is not { } surface) return;
+        bool weights = carController is { UseTerrainSplatMapForGroundPhysic: true };
+        // Only the terrain's texture mix needs the wheel's place, a walk up the hierarchy: every wheel, every step.
+        var at = weights && ground.IsTerrain ? Transform.Position : default;
+        if (GroundSurface.Of(Runtime, ground.IsTerrain, ground.Material?.Name, weights, at, grassPhysicsMaterial?.Name, sandPhysicsMaterial?.Name) is not { } surface) return;
         Surface = surface;
         SetWheelStiffnessByGroundPhysic(GroundSurface.StiffnessDivider(surface));
     }
