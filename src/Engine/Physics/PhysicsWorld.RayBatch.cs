@@ -1,0 +1,152 @@
+using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>One ray of a batch: from an origin along a direction, at most a distance.</summary>
+public readonly record struct RayQuery(Vector3 Origin, Vector3 Direction, float MaxDistance);
+
+/// <summary>
+/// Short rays cast together, as a vehicle's fan of obstacle rays: the ray grid is read once for the box
+/// round them all. A ray with no shape by it is not cast; one with only moving bodies by it is tested
+/// against just those; only a ray by the static world walks the grid on its own.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Longer rays are cast on their own: the box round the batch would span too many cells.</summary>
+    private const float BatchRayReach = 64f;
+    /// <summary>Bounds are widened by this, metres, so rounding never drops a grazing hit.</summary>
+    private const float BatchPad = 0.05f;
+
+    /// <summary>A shape the batch's filter lets through that may lie in the box round the batch.</summary>
+    private readonly record struct NearShape(JBoundingBox Box, RigidBodyShape Shape, bool Moving);
+
+    private readonly List<IDynamicTreeProxy> batchCandidates = new();
+    private readonly List<NearShape> batchNear = new();
+
+    /// <summary>
+    /// The nearest hit of each ray, as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryOptions)"/>
+    /// gives it with the same mask and options; returns one bit per ray that hit (ray i in bit i), at most 32 rays.
+    /// </summary>
+    public uint RaycastBatch(ReadOnlySpan<RayQuery> rays, Span<RaycastHit> hits, int layerMask = Layers.Everything, QueryOptions options = default)
+    {
+        if (rays.Length > 32) throw new ArgumentOutOfRangeException(nameof(rays), rays.Length, "at most 32 rays in a batch");
+        if (hits.Length < rays.Length) throw new ArgumentException("one hit per ray", nameof(hits));
+        bool sieve = NearShapes(rays, layerMask, options);
+        uint found = 0;
+        for (int i = 0; i < rays.Length; i++)
+        {
+            var r = rays[i];
+            hits[i] = default;
+            bool hit;
+            if (!sieve) hit = Raycast(r.Origin, r.Direction, out hits[i], r.MaxDistance, layerMask, options);
+            else
+            {
+                var segment = Segment(r);
+                var by = WhatIsBy(segment);
+                hit = by switch
+                {
+                    Nearby.Nothing => false,
+                    Nearby.MovingOnly => CastMoving(r, segment, out hits[i]),
+                    _ => Raycast(r.Origin, r.Direction, out hits[i], r.MaxDistance, layerMask, options),
+                };
+            }
+            if (hit) found |= 1u << i;
+        }
+        return found;
+    }
+
+    private enum Nearby { Nothing, MovingOnly, Static }
+
+    /// <summary>
+    /// Fills <see cref="batchNear"/> with every shape the filter lets through that may lie in the box round
+    /// all the rays; false when the grid cannot tell, and every ray is cast on its own.
+    /// </summary>
+    private bool NearShapes(ReadOnlySpan<RayQuery> rays, int layerMask, QueryOptions options)
+    {
+        batchNear.Clear();
+        if (!UseRayGrid || rays.Length == 0) return false;
+        var all = Segment(rays[0]);
+        foreach (var r in rays)
+        {
+            if (!IsFinite(r.Origin) || !IsFinite(r.Direction) || !(r.MaxDistance <= BatchRayReach)) return false;
+            all = JBoundingBox.CreateMerged(all, Segment(r));
+        }
+        batchCandidates.Clear();
+        if (!rayGrid.Query(all, bodies, batchCandidates)) return false;
+        var filter = new QueryFilter(layerMask, options);
+        foreach (var proxy in batchCandidates)
+        {
+            if (proxy is not RigidBodyShape { RigidBody: { } host } shape || !filter.Accepts(proxy)) continue;
+            bool moving = host.Tag is RigidBody;
+            batchNear.Add(new NearShape(Bounds(shape, host), shape, moving));
+        }
+        return true;
+    }
+
+    /// <summary>A moving body's shapes stay within its ray radius of where it is now; a static shape stays in its box.</summary>
+    private static JBoundingBox Bounds(RigidBodyShape shape, JBody host)
+    {
+        if (host.Tag is RigidBody { RayRadius: >= 0 } rb)
+        {
+            var r = new JVector(rb.RayRadius + BatchPad);
+            return new JBoundingBox(host.Position - r, host.Position + r);
+        }
+        shape.CalculateBoundingBox(host.Orientation, host.Position, out var box);
+        var pad = new JVector(BatchPad);
+        return new JBoundingBox(box.Min - pad, box.Max + pad);
+    }
+
+    private Nearby WhatIsBy(in JBoundingBox segment)
+    {
+        var by = Nearby.Nothing;
+        foreach (var n in batchNear)
+        {
+            if (!Overlaps(n.Box, segment)) continue;
+            if (!n.Moving) return Nearby.Static;
+            by = Nearby.MovingOnly;
+        }
+        return by;
+    }
+
+    /// <summary>
+    /// A ray with only moving bodies by it, tested against their shapes as the grid tests moving shapes:
+    /// no static shape's box reaches the ray, so none could be the nearest hit.
+    /// </summary>
+    private bool CastMoving(in RayQuery r, in JBoundingBox segment, out RaycastHit hit)
+    {
+        hit = default;
+        var dir = MathX.NormalizeOrZero(r.Direction);
+        if (dir == Vector3.Zero || !(r.MaxDistance > 0)) return false;
+        JVector o = r.Origin.ToJ(), d = dir.ToJ();
+        float lambda = r.MaxDistance;
+        RigidBodyShape? best = null;
+        JVector normal = default;
+        foreach (var n in batchNear)
+        {
+            if (!Overlaps(n.Box, segment)) continue;
+            if (!n.Shape.RayCast(o, d, out JVector nn, out float l) || !(l < lambda) || !QueryFilter.UsableRayHit(nn)) continue;
+            best = n.Shape;
+            normal = nn;
+            lambda = l;
+        }
+        return best is not null && MakeHit(r.Origin, dir, best, normal, lambda, out hit);
+    }
+
+    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    /// <summary>The box round a ray from its origin to its full length, a little wider.</summary>
+    private static JBoundingBox Segment(in RayQuery r)
+    {
+        float length = float.IsFinite(r.MaxDistance) ? Math.Max(r.MaxDistance, 0f) : 0f;
+        var end = r.Origin + MathX.NormalizeOrZero(r.Direction) * length;
+        var pad = new Vector3(BatchPad);
+        return new JBoundingBox((Vector3.Min(r.Origin, end) - pad).ToJ(), (Vector3.Max(r.Origin, end) + pad).ToJ());
+    }
+}
