@@ -23,8 +23,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Bounds are widened by this, metres, so rounding never drops a grazing hit.</summary>
     private const float BatchPad = 0.05f;
 
-    /// <summary>A shape the batch's filter lets through that may lie in the box round the batch.</summary>
-    private readonly record struct NearShape(JBoundingBox Box, RigidBodyShape Shape, bool Moving);
+    /// <summary>A shape the batch's filter lets through, and which rays of the batch pass by its bounds (ray i in bit i).</summary>
+    private readonly record struct NearShape(RigidBodyShape Shape, uint Rays);
 
     private readonly List<IDynamicTreeProxy> batchCandidates = new();
     private readonly List<NearShape> batchNear = new();
@@ -37,54 +37,54 @@ public sealed partial class PhysicsWorld
     {
         if (rays.Length > 32) throw new ArgumentOutOfRangeException(nameof(rays), rays.Length, "at most 32 rays in a batch");
         if (hits.Length < rays.Length) throw new ArgumentException("one hit per ray", nameof(hits));
-        bool sieve = NearShapes(rays, layerMask, options);
+        Span<JBoundingBox> segments = stackalloc JBoundingBox[rays.Length];
+        for (int i = 0; i < rays.Length; i++) segments[i] = Segment(rays[i]);
+        bool sieve = NearShapes(rays, segments, layerMask, options, out uint byStatic, out uint byMoving);
         uint found = 0;
         for (int i = 0; i < rays.Length; i++)
         {
             var r = rays[i];
+            uint bit = 1u << i;
             hits[i] = default;
-            bool hit;
-            if (!sieve) hit = Raycast(r.Origin, r.Direction, out hits[i], r.MaxDistance, layerMask, options);
-            else
-            {
-                var segment = Segment(r);
-                var by = WhatIsBy(segment);
-                hit = by switch
-                {
-                    Nearby.Nothing => false,
-                    Nearby.MovingOnly => CastMoving(r, segment, out hits[i]),
-                    _ => Raycast(r.Origin, r.Direction, out hits[i], r.MaxDistance, layerMask, options),
-                };
-            }
-            if (hit) found |= 1u << i;
+            bool hit = !sieve || (byStatic & bit) != 0 ? Raycast(r.Origin, r.Direction, out hits[i], r.MaxDistance, layerMask, options)
+                : (byMoving & bit) != 0 && CastMoving(r, bit, out hits[i]);
+            if (hit) found |= bit;
         }
         return found;
     }
 
-    private enum Nearby { Nothing, MovingOnly, Static }
-
     /// <summary>
-    /// Fills <see cref="batchNear"/> with every shape the filter lets through that may lie in the box round
-    /// all the rays; false when the grid cannot tell, and every ray is cast on its own.
+    /// Lists in <see cref="batchNear"/> every shape the filter lets through whose bounds some ray passes by,
+    /// with the rays by static shapes and by moving ones; false when the grid cannot tell, and every ray is cast on its own.
     /// </summary>
-    private bool NearShapes(ReadOnlySpan<RayQuery> rays, int layerMask, QueryOptions options)
+    private bool NearShapes(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<JBoundingBox> segments, int layerMask, QueryOptions options,
+        out uint byStatic, out uint byMoving)
     {
+        byStatic = byMoving = 0;
         batchNear.Clear();
         if (!UseRayGrid || rays.Length == 0) return false;
-        var all = Segment(rays[0]);
-        foreach (var r in rays)
+        var all = segments[0];
+        for (int i = 0; i < rays.Length; i++)
         {
+            var r = rays[i];
             if (!IsFinite(r.Origin) || !IsFinite(r.Direction) || !(r.MaxDistance <= BatchRayReach)) return false;
-            all = JBoundingBox.CreateMerged(all, Segment(r));
+            all = JBoundingBox.CreateMerged(all, segments[i]);
         }
         batchCandidates.Clear();
         if (!rayGrid.Query(all, bodies, batchCandidates)) return false;
         var filter = new QueryFilter(layerMask, options);
         foreach (var proxy in batchCandidates)
         {
-            if (proxy is not RigidBodyShape { RigidBody: { } host } shape || !filter.Accepts(proxy)) continue;
-            bool moving = host.Tag is RigidBody;
-            batchNear.Add(new NearShape(Bounds(shape, host), shape, moving));
+            if (proxy is not RigidBodyShape { RigidBody: { } host } shape) continue;
+            var bounds = Bounds(shape, host);
+            uint near = 0;
+            for (int i = 0; i < segments.Length; i++)
+                if (Overlaps(bounds, segments[i])) near |= 1u << i;
+            // The filter walks the collider's parents: only for shapes a ray passes by.
+            if (near == 0 || !filter.Accepts(proxy)) continue;
+            if (host.Tag is RigidBody) byMoving |= near;
+            else byStatic |= near;
+            batchNear.Add(new NearShape(shape, near));
         }
         return true;
     }
@@ -102,23 +102,11 @@ public sealed partial class PhysicsWorld
         return new JBoundingBox(box.Min - pad, box.Max + pad);
     }
 
-    private Nearby WhatIsBy(in JBoundingBox segment)
-    {
-        var by = Nearby.Nothing;
-        foreach (var n in batchNear)
-        {
-            if (!Overlaps(n.Box, segment)) continue;
-            if (!n.Moving) return Nearby.Static;
-            by = Nearby.MovingOnly;
-        }
-        return by;
-    }
-
     /// <summary>
     /// A ray with only moving bodies by it, tested against their shapes as the grid tests moving shapes:
     /// no static shape's box reaches the ray, so none could be the nearest hit.
     /// </summary>
-    private bool CastMoving(in RayQuery r, in JBoundingBox segment, out RaycastHit hit)
+    private bool CastMoving(in RayQuery r, uint bit, out RaycastHit hit)
     {
         hit = default;
         var dir = MathX.NormalizeOrZero(r.Direction);
@@ -129,7 +117,7 @@ public sealed partial class PhysicsWorld
         JVector normal = default;
         foreach (var n in batchNear)
         {
-            if (!Overlaps(n.Box, segment)) continue;
+            if ((n.Rays & bit) == 0) continue;
             if (!n.Shape.RayCast(o, d, out JVector nn, out float l) || !(l < lambda) || !QueryFilter.UsableRayHit(nn)) continue;
             best = n.Shape;
             normal = nn;
