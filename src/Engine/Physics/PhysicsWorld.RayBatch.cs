@@ -38,8 +38,13 @@ public sealed partial class PhysicsWorld
         if (rays.Length > 32) throw new ArgumentOutOfRangeException(nameof(rays), rays.Length, "at most 32 rays in a batch");
         if (hits.Length < rays.Length) throw new ArgumentException("one hit per ray", nameof(hits));
         Span<JBoundingBox> segments = stackalloc JBoundingBox[rays.Length];
-        for (int i = 0; i < rays.Length; i++) segments[i] = Segment(rays[i]);
-        bool sieve = NearShapes(rays, segments, layerMask, options, out uint byStatic, out uint byMoving);
+        Span<Vector3> inverse = stackalloc Vector3[rays.Length];
+        for (int i = 0; i < rays.Length; i++)
+        {
+            segments[i] = Segment(rays[i]);
+            inverse[i] = Vector3.One / MathX.NormalizeOrZero(rays[i].Direction);
+        }
+        bool sieve = NearShapes(rays, segments, inverse, layerMask, options, out uint byStatic, out uint byMoving);
         uint found = 0;
         for (int i = 0; i < rays.Length; i++)
         {
@@ -57,7 +62,7 @@ public sealed partial class PhysicsWorld
     /// Lists in <see cref="batchNear"/> every shape the filter lets through whose bounds some ray passes by,
     /// with the rays by static shapes and by moving ones; false when the grid cannot tell, and every ray is cast on its own.
     /// </summary>
-    private bool NearShapes(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<JBoundingBox> segments, int layerMask, QueryOptions options,
+    private bool NearShapes(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<JBoundingBox> segments, ReadOnlySpan<Vector3> inverse, int layerMask, QueryOptions options,
         out uint byStatic, out uint byMoving)
     {
         byStatic = byMoving = 0;
@@ -78,8 +83,8 @@ public sealed partial class PhysicsWorld
             if (proxy is not RigidBodyShape { RigidBody: { } host } shape) continue;
             var bounds = Bounds(shape, host);
             uint near = 0;
-            for (int i = 0; i < segments.Length; i++)
-                if (Overlaps(bounds, segments[i])) near |= 1u << i;
+            for (int i = 0; i < rays.Length; i++)
+                if (Overlaps(bounds, segments[i]) && Meets(rays[i], inverse[i], bounds)) near |= 1u << i;
             // The filter walks the collider's parents: only for shapes a ray passes by.
             if (near == 0 || !filter.Accepts(proxy)) continue;
             if (host.Tag is RigidBody) byMoving |= near;
@@ -124,6 +129,29 @@ public sealed partial class PhysicsWorld
             lambda = l;
         }
         return best is not null && MakeHit(r.Origin, dir, best, normal, lambda, out hit);
+    }
+
+    /// <summary>
+    /// Whether the ray over its full length passes through the box, by slabs (<paramref name="inverse"/> is one over
+    /// each part of its unit direction): a slanting ray's own box takes in far more.
+    /// </summary>
+    private static bool Meets(in RayQuery r, Vector3 inverse, in JBoundingBox box)
+    {
+        float t0 = 0f, t1 = Math.Max(r.MaxDistance, 0f);
+        return Slab(r.Origin.X, inverse.X, box.Min.X, box.Max.X, ref t0, ref t1)
+               && Slab(r.Origin.Y, inverse.Y, box.Min.Y, box.Max.Y, ref t0, ref t1)
+               && Slab(r.Origin.Z, inverse.Z, box.Min.Z, box.Max.Z, ref t0, ref t1);
+    }
+
+    private static bool Slab(float o, float inverse, float min, float max, ref float t0, ref float t1)
+    {
+        // Parallel to the slab: inside it all along, or never.
+        if (!float.IsFinite(inverse)) return o >= min && o <= max;
+        float a = (min - o) * inverse, b = (max - o) * inverse;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
     }
 
     private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
