@@ -78,9 +78,12 @@ public sealed partial class PhysicsWorld
         batchCandidates.Clear();
         if (!rayGrid.Query(all, bodies, batchCandidates)) return false;
         var filter = new QueryFilter(layerMask, options);
+        var own = options.SkipSubtree;
         foreach (var proxy in batchCandidates)
         {
             if (proxy is not RigidBodyShape { RigidBody: { } host } shape) continue;
+            // The caller's own body, passed by whole: its colliders all lie under its object.
+            if (own is not null && host.Tag is RigidBody { SceneObject: var o } && o == own) continue;
             var bounds = Bounds(shape, host);
             uint near = 0;
             for (int i = 0; i < rays.Length; i++)
