@@ -110,7 +110,9 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
     {
         if (navigatorObject is null || carController?.FrontLeftWheelCollider is not { } wheel) return;
         var local = wheel.Transform.LocalPosition;
-        navigatorObject.Transform.LocalPosition = new Vector3(0, local.Y, local.Z);
+        var at = new Vector3(0, local.Y, local.Z);
+        // The wheel's mount stays put: writing the same place every frame would only bump the transform's version.
+        if (navigatorObject.Transform.LocalPosition != at) navigatorObject.Transform.LocalPosition = at;
     }
 
     protected override void OnLateUpdate()
