@@ -49,6 +49,7 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
     public bool ignoreWaypointNow;
 
     private CarController? carController;
+    private PhysicsWorld? physics;
     private RigidBody? rigid;
     private WaypointPath? waypointsContainer;
     private float newInputSteer;
@@ -185,7 +186,8 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
         var origin = new Vector3(Transform.Position.X, height, Transform.Position.Z);
         var forward = Transform.Forward;
         var up = Transform.Up;
-        var physics = PhysicsWorld.Of(Runtime);
+        // Looked up once: the runtime's systems are searched by type.
+        var physics = this.physics ??= PhysicsWorld.Of(Runtime);
         var solid = QueryOptions.SolidExcept(SceneObject);
 
         // The fan and the raised ray ahead in one batch: most of them have nothing by them and are never cast.
