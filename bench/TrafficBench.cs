@@ -9,14 +9,15 @@ using Haulage.Traffic.Scene;
 namespace Haulage.Bench;
 
 /// <summary>
-/// The city's streets with no traffic, with the game's 36 traffic cars and with 300, headless: the
+/// The city's streets with no traffic and with traffic cars, headless: the
 /// gameplay step (0.02 s) timed over the same stretch of every drive, wall and CPU time, garbage, and what each
-/// car adds over the empty streets. Traffic grows linearly when a car costs the same among 300 as among 36.
+/// car adds over the empty streets, at the game's count and at 100, 200 and 300 cars. Traffic grows linearly when a car
+/// costs the same among 300 as among 36.
 /// The timing starts once the worker threads are quiet (the cars' meshes split for denting, the recompiling JIT).
 /// </summary>
 public sealed class TrafficBench : IBenchmark
 {
-    private static readonly int[] Counts = { 0, StreetLife.CarCount, 300 };
+    private static readonly int[] Counts = { 0, StreetLife.CarCount, 100, 200, 300 };
     private const float Frame = 0.02f;
     /// <summary>The cars pull away and spread over their loops before the timing starts.</summary>
     private const float PullAway = 30f;

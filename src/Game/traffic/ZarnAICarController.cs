@@ -49,6 +49,7 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
     public bool ignoreWaypointNow;
 
     private CarController? carController;
+    private PhysicsWorld? physics;
     private RigidBody? rigid;
     private WaypointPath? waypointsContainer;
     private float newInputSteer;
@@ -63,6 +64,10 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
     private float waitTime;
     private float giveWayTime;
     private bool givingWay;
+
+    /// <summary>The obstacle rays of a frame and their hits, kept so a frame allocates nothing.</summary>
+    private readonly RayQuery[] rays = new RayQuery[AIDriving.Rays.Length + 1];
+    private readonly RaycastHit[] rayHits = new RaycastHit[AIDriving.Rays.Length + 1];
 
     /// <summary>The brake zones the car is in, each with how many of its colliders are inside.</summary>
     private readonly Dictionary<TargetSpeedMarker, int> zones = new();
@@ -106,7 +111,9 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
     {
         if (navigatorObject is null || carController?.FrontLeftWheelCollider is not { } wheel) return;
         var local = wheel.Transform.LocalPosition;
-        navigatorObject.Transform.LocalPosition = new Vector3(0, local.Y, local.Z);
+        var at = new Vector3(0, local.Y, local.Z);
+        // The wheel's mount stays put: writing the same place every frame would only bump the transform's version.
+        if (navigatorObject.Transform.LocalPosition != at) navigatorObject.Transform.LocalPosition = at;
     }
 
     protected override void OnLateUpdate()
@@ -179,26 +186,34 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
         var origin = new Vector3(Transform.Position.X, height, Transform.Position.Z);
         var forward = Transform.Forward;
         var up = Transform.Up;
-        var physics = PhysicsWorld.Of(Runtime);
+        // Looked up once: the runtime's systems are searched by type.
+        var physics = this.physics ??= PhysicsWorld.Of(Runtime);
         var solid = QueryOptions.SolidExcept(SceneObject);
+
+        // The fan and the raised ray ahead in one batch: most of them have nothing by them and are never cast.
+        var fan = AIDriving.Rays;
+        for (int i = 0; i < fan.Length; i++)
+            rays[i] = new RayQuery(origin, Turned(forward, up, fan[i].Angle), RayLength(fan[i]));
+        rays[fan.Length] = new RayQuery(origin + up * followRayRise, forward, followRayLength);
+        uint hit = physics.RaycastBatch(rays, rayHits, obstacleLayers, solid);
 
         float sum = 0f;
         bool counted = false;
         followDistance = float.PositiveInfinity;
         followingVehicle = false;
         givingWay = false;
-        foreach (var ray in AIDriving.Rays)
+        for (int i = 0; i < fan.Length; i++)
         {
-            int length = Math.Abs(ray.Angle) > 45 ? sideRayLength : Math.Abs(ray.Angle) > 15 ? wideRayLength : tightRayLength;
-            if (length <= 0 || !physics.Raycast(origin, Turned(forward, up, ray.Angle), out var hit, length, obstacleLayers, solid)) continue;
+            if ((hit & (1u << i)) == 0) continue;
+            var ray = fan[i];
             counted = true;
-            sum += AIDriving.RayContribution(ray, hit.Distance, length);
-            if (Math.Abs(ray.Angle) < 15) Follow(hit);
+            sum += AIDriving.RayContribution(ray, rayHits[i].Distance, RayLength(ray));
+            if (Math.Abs(ray.Angle) < 15) Follow(rayHits[i]);
         }
         (newInputSteer, ignoreWaypointNow) = AIDriving.Correction(sum, counted);
 
         // Straight ahead as well, higher up: coaches and trucks stand above the wheel-height rays.
-        if (physics.Raycast(origin + up * followRayRise, forward, out var ahead, followRayLength, obstacleLayers, solid)) Follow(ahead);
+        if ((hit & (1u << fan.Length)) != 0) Follow(rayHits[fan.Length]);
         // Time facing traffic from the right; past the limit the car goes for a while, then gives way again.
         giveWayTime = givingWay ? giveWayTime + Time.DeltaTime : 0f;
         if (giveWayTime > maximumGiveWay + 4f) giveWayTime = 0f;
@@ -214,6 +229,9 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
         followDistance = hit.Distance;
         followingVehicle = true;
     }
+
+    private int RayLength(ObstacleRay ray) =>
+        Math.Abs(ray.Angle) > 45 ? sideRayLength : Math.Abs(ray.Angle) > 15 ? wideRayLength : tightRayLength;
 
     private static Vector3 Turned(Vector3 forward, Vector3 up, float degrees) =>
         Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, degrees * MathX.Deg2Rad));

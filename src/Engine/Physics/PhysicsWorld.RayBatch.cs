@@ -1,0 +1,171 @@
+using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Haulage.Engine.Physics;
+
+/// <summary>One ray of a batch: from an origin along a direction, at most a distance.</summary>
+public readonly record struct RayQuery(Vector3 Origin, Vector3 Direction, float MaxDistance);
+
+/// <summary>
+/// Short rays cast together, as a vehicle's fan of obstacle rays: the ray grid is read once for the box
+/// round them all. A ray with no shape by it is not cast; one with only moving bodies by it is tested
+/// against just those; only a ray by the static world walks the grid on its own.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Longer rays are cast on their own: the box round the batch would span too many cells.</summary>
+    private const float BatchRayReach = 64f;
+    /// <summary>Bounds are widened by this, metres, so rounding never drops a grazing hit.</summary>
+    private const float BatchPad = 0.05f;
+
+    /// <summary>A shape the batch's filter lets through, and which rays of the batch pass by its bounds (ray i in bit i).</summary>
+    private readonly record struct NearShape(RigidBodyShape Shape, uint Rays);
+
+    private readonly List<IDynamicTreeProxy> batchCandidates = new();
+    private readonly List<NearShape> batchNear = new();
+
+    /// <summary>
+    /// The nearest hit of each ray, as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryOptions)"/>
+    /// gives it with the same mask and options; returns one bit per ray that hit (ray i in bit i), at most 32 rays.
+    /// </summary>
+    public uint RaycastBatch(ReadOnlySpan<RayQuery> rays, Span<RaycastHit> hits, int layerMask = Layers.Everything, QueryOptions options = default)
+    {
+        if (rays.Length > 32) throw new ArgumentOutOfRangeException(nameof(rays), rays.Length, "at most 32 rays in a batch");
+        if (hits.Length < rays.Length) throw new ArgumentException("one hit per ray", nameof(hits));
+        Span<JBoundingBox> segments = stackalloc JBoundingBox[rays.Length];
+        Span<Vector3> inverse = stackalloc Vector3[rays.Length];
+        for (int i = 0; i < rays.Length; i++)
+        {
+            segments[i] = Segment(rays[i]);
+            inverse[i] = Vector3.One / MathX.NormalizeOrZero(rays[i].Direction);
+        }
+        bool sieve = NearShapes(rays, segments, inverse, layerMask, options, out uint byStatic, out uint byMoving);
+        uint found = 0;
+        for (int i = 0; i < rays.Length; i++)
+        {
+            var r = rays[i];
+            uint bit = 1u << i;
+            hits[i] = default;
+            bool hit = !sieve || (byStatic & bit) != 0 ? Raycast(r.Origin, r.Direction, out hits[i], r.MaxDistance, layerMask, options)
+                : (byMoving & bit) != 0 && CastMoving(r, bit, out hits[i]);
+            if (hit) found |= bit;
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Lists in <see cref="batchNear"/> every shape the filter lets through whose bounds some ray passes by,
+    /// with the rays by static shapes and by moving ones; false when the grid cannot tell, and every ray is cast on its own.
+    /// </summary>
+    private bool NearShapes(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<JBoundingBox> segments, ReadOnlySpan<Vector3> inverse, int layerMask, QueryOptions options,
+        out uint byStatic, out uint byMoving)
+    {
+        byStatic = byMoving = 0;
+        batchNear.Clear();
+        if (!UseRayGrid || rays.Length == 0) return false;
+        var all = segments[0];
+        for (int i = 0; i < rays.Length; i++)
+        {
+            var r = rays[i];
+            if (!IsFinite(r.Origin) || !IsFinite(r.Direction) || !(r.MaxDistance <= BatchRayReach)) return false;
+            all = JBoundingBox.CreateMerged(all, segments[i]);
+        }
+        batchCandidates.Clear();
+        if (!rayGrid.Query(all, bodies, batchCandidates)) return false;
+        var filter = new QueryFilter(layerMask, options);
+        var own = options.SkipSubtree;
+        foreach (var proxy in batchCandidates)
+        {
+            if (proxy is not RigidBodyShape { RigidBody: { } host } shape) continue;
+            // The caller's own body, passed by whole: its colliders all lie under its object.
+            if (own is not null && host.Tag is RigidBody { SceneObject: var o } && o == own) continue;
+            var bounds = Bounds(shape, host);
+            uint near = 0;
+            for (int i = 0; i < rays.Length; i++)
+                if (Overlaps(bounds, segments[i]) && Meets(rays[i], inverse[i], bounds)) near |= 1u << i;
+            // The filter walks the collider's parents: only for shapes a ray passes by.
+            if (near == 0 || !filter.Accepts(proxy)) continue;
+            if (host.Tag is RigidBody) byMoving |= near;
+            else byStatic |= near;
+            batchNear.Add(new NearShape(shape, near));
+        }
+        return true;
+    }
+
+    /// <summary>A moving body's shapes stay within its ray radius of where it is now; a static shape stays in its box.</summary>
+    private static JBoundingBox Bounds(RigidBodyShape shape, JBody host)
+    {
+        if (host.Tag is RigidBody { RayRadius: >= 0 } rb)
+        {
+            var r = new JVector(rb.RayRadius + BatchPad);
+            return new JBoundingBox(host.Position - r, host.Position + r);
+        }
+        shape.CalculateBoundingBox(host.Orientation, host.Position, out var box);
+        var pad = new JVector(BatchPad);
+        return new JBoundingBox(box.Min - pad, box.Max + pad);
+    }
+
+    /// <summary>
+    /// A ray with only moving bodies by it, tested against their shapes as the grid tests moving shapes:
+    /// no static shape's box reaches the ray, so none could be the nearest hit.
+    /// </summary>
+    private bool CastMoving(in RayQuery r, uint bit, out RaycastHit hit)
+    {
+        hit = default;
+        var dir = MathX.NormalizeOrZero(r.Direction);
+        if (dir == Vector3.Zero || !(r.MaxDistance > 0)) return false;
+        JVector o = r.Origin.ToJ(), d = dir.ToJ();
+        float lambda = r.MaxDistance;
+        RigidBodyShape? best = null;
+        JVector normal = default;
+        foreach (var n in batchNear)
+        {
+            if ((n.Rays & bit) == 0) continue;
+            if (!n.Shape.RayCast(o, d, out JVector nn, out float l) || !(l < lambda) || !QueryFilter.UsableRayHit(nn)) continue;
+            best = n.Shape;
+            normal = nn;
+            lambda = l;
+        }
+        return best is not null && MakeHit(r.Origin, dir, best, normal, lambda, out hit);
+    }
+
+    /// <summary>
+    /// Whether the ray over its full length passes through the box, by slabs (<paramref name="inverse"/> is one over
+    /// each part of its unit direction): a slanting ray's own box takes in far more.
+    /// </summary>
+    private static bool Meets(in RayQuery r, Vector3 inverse, in JBoundingBox box)
+    {
+        float t0 = 0f, t1 = Math.Max(r.MaxDistance, 0f);
+        return Slab(r.Origin.X, inverse.X, box.Min.X, box.Max.X, ref t0, ref t1)
+               && Slab(r.Origin.Y, inverse.Y, box.Min.Y, box.Max.Y, ref t0, ref t1)
+               && Slab(r.Origin.Z, inverse.Z, box.Min.Z, box.Max.Z, ref t0, ref t1);
+    }
+
+    private static bool Slab(float o, float inverse, float min, float max, ref float t0, ref float t1)
+    {
+        // Parallel to the slab: inside it all along, or never.
+        if (!float.IsFinite(inverse)) return o >= min && o <= max;
+        float a = (min - o) * inverse, b = (max - o) * inverse;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
+    }
+
+    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    /// <summary>The box round a ray from its origin to its full length, a little wider.</summary>
+    private static JBoundingBox Segment(in RayQuery r)
+    {
+        float length = float.IsFinite(r.MaxDistance) ? Math.Max(r.MaxDistance, 0f) : 0f;
+        var end = r.Origin + MathX.NormalizeOrZero(r.Direction) * length;
+        var pad = new Vector3(BatchPad);
+        return new JBoundingBox((Vector3.Min(r.Origin, end) - pad).ToJ(), (Vector3.Max(r.Origin, end) + pad).ToJ());
+    }
+}

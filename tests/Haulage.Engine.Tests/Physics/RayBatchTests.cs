@@ -1,0 +1,106 @@
+using System.Numerics;
+using Haulage.Engine.Core;
+using Haulage.Engine.Physics;
+
+namespace Haulage.Engine.Tests.Physics;
+
+/// <summary>A batch of rays must give every ray the hit it gets cast on its own, however few it casts.</summary>
+public class RayBatchTests
+{
+    /// <summary>Ground, walls, a turned kerb, a trigger, a rig and loose crates tumbling about, within 60 m.</summary>
+    private static (Hosting.HeadlessHost Host, PhysicsWorld World, TestRig Rig) Scene()
+    {
+        var host = PhysicsScene.Host();
+        using var entered = host.Enter();
+        PhysicsScene.Ground(200f);
+        PhysicsScene.Box("Wall", new Vector3(20, 3, -15), new Vector3(1, 6, 30));
+        var kerb = PhysicsScene.Box("Kerb", new Vector3(-8, 0.1f, 4), new Vector3(0.4f, 0.3f, 40));
+        kerb.Transform.EulerAngles = new Vector3(0, 25, 0);
+        PhysicsScene.Box("Marker", new Vector3(-5, 1, -5), new Vector3(6, 2, 6), trigger: true);
+        var rig = TestRig.Build(new Vector3(0, 1, 0));
+        for (int i = 0; i < 10; i++)
+        {
+            var crate = PhysicsScene.Box("Crate" + i, new Vector3(-25 + i * 5, 1 + i % 3, 18 - i * 4), new Vector3(1.5f, 1, 2 + i % 2), body: true);
+            crate.Transform.EulerAngles = new Vector3(0, i * 29, i * 3);
+        }
+        host.Step(20);
+        return (host, PhysicsWorld.Of(host.Runtime), rig);
+    }
+
+    public static TheoryData<float, bool, bool> Fans => new()
+    {
+        // The traffic's fan: 20 m ahead and 3 m to the sides, wheel height, its own body passed by.
+        { 20f, true, true },
+        { 3f, false, false },
+        { 20f, true, false },
+        // Too long to sieve: every ray is cast on its own.
+        { 90f, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fans))]
+    public void Every_ray_of_a_batch_hits_what_it_hits_alone(float length, bool skipTriggers, bool skipRig)
+    {
+        var (host, world, rig) = Scene();
+        using var entered = host.Enter();
+        var random = new Random(11);
+        var options = new QueryOptions(skipTriggers, skipRig ? rig.Root : null);
+        Span<RayQuery> rays = stackalloc RayQuery[8];
+        var hits = new RaycastHit[8];
+        int hitCount = 0, missCount = 0;
+        for (int fan = 0; fan < 400; fan++)
+        {
+            // Fans from all over the scene, the rig's own place among them, most of them level.
+            var o = fan % 5 == 0 ? rig.Root.Transform.Position : new Vector3(random.NextSingle() * 60 - 30, random.NextSingle() * 2.5f, random.NextSingle() * 60 - 30);
+            float heading = random.NextSingle() * MathF.Tau, tilt = fan % 4 == 0 ? random.NextSingle() * 0.4f - 0.2f : 0f;
+            for (int i = 0; i < rays.Length; i++)
+            {
+                float a = heading + (i - 3.5f) * 0.45f;
+                rays[i] = new RayQuery(o, new Vector3(MathF.Sin(a), tilt, MathF.Cos(a)), length * (0.3f + 0.1f * i));
+            }
+            uint found = world.RaycastBatch(rays, hits, Layers.Everything, options);
+            for (int i = 0; i < rays.Length; i++)
+            {
+                var r = rays[i];
+                bool alone = world.Raycast(r.Origin, r.Direction, out var expected, r.MaxDistance, Layers.Everything, options);
+                bool inBatch = (found & (1u << i)) != 0;
+                string ray = $"fan {fan} ray {i} from {r.Origin} along {r.Direction}";
+                Assert.True(alone == inBatch, $"{ray}: alone {(alone ? expected.Collider.Name : "none")}, in the batch {(inBatch ? hits[i].Collider.Name : "none")}");
+                if (!alone) { missCount++; continue; }
+                hitCount++;
+                Assert.True(expected.Collider == hits[i].Collider, $"{ray}: alone {expected.Collider.Name}, in the batch {hits[i].Collider.Name}");
+                Assert.Equal(expected.Distance, hits[i].Distance, 5);
+                Assert.True(Vector3.Distance(expected.Point, hits[i].Point) < 1e-4f, $"{ray}: point {expected.Point} against {hits[i].Point}");
+            }
+        }
+        // Both kinds in good number, or the table proves nothing.
+        Assert.True(hitCount > 50 && missCount > 50, $"{hitCount} hits, {missCount} misses");
+    }
+
+    [Fact]
+    public void A_body_moved_by_its_object_is_found_where_it_is_now()
+    {
+        var (host, world, _) = Scene();
+        var crate = host.Runtime.RootObjects().First(o => o.Name == "Crate0");
+        crate.GetComponent<RigidBody>()!.IsKinematic = true;
+        crate.Transform.Position = new Vector3(40, 1, 40);
+        host.Step(1);
+        using var entered = host.Enter();
+        var rays = new[] { new RayQuery(new Vector3(40, 1, 30), Vector3.UnitZ, 20f), new RayQuery(new Vector3(-40, 1, -30), Vector3.UnitZ, 20f) };
+        var hits = new RaycastHit[2];
+        uint found = world.RaycastBatch(rays, hits, Layers.Everything, QueryOptions.Solid);
+        Assert.Equal(1u, found);
+        Assert.Equal("Crate0", hits[0].Collider.Name);
+    }
+
+    [Fact]
+    public void More_rays_than_bits_or_fewer_hits_than_rays_are_refused()
+    {
+        var host = PhysicsScene.Host();
+        using var entered = host.Enter();
+        var world = PhysicsWorld.Of(host.Runtime);
+        var rays = new RayQuery[33];
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.RaycastBatch(rays, new RaycastHit[33]));
+        Assert.Throws<ArgumentException>(() => world.RaycastBatch(rays.AsSpan(0, 4), new RaycastHit[3]));
+    }
+}
