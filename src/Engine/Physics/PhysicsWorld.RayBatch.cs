@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
             var bounds = Bounds(shape, host);
             uint near = 0;
             for (int i = 0; i < rays.Length; i++)
-                if (Overlaps(bounds, segments[i]) && Meets(rays[i], inverse[i], bounds)) near |= 1u << i;
+                if (BoxOverlap.Of(bounds, segments[i]) && Meets(rays[i], inverse[i], bounds)) near |= 1u << i;
             // The filter walks the collider's parents: only for shapes a ray passes by.
             if (near == 0 || !filter.Accepts(proxy)) continue;
             if (host.Tag is RigidBody) byMoving |= near;
@@ -157,8 +157,6 @@ public sealed partial class PhysicsWorld
         return t0 <= t1;
     }
 
-    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
-        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>The box round a ray from its origin to its full length, a little wider.</summary>
     private static JBoundingBox Segment(in RayQuery r)

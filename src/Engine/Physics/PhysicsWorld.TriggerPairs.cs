@@ -136,13 +136,13 @@ public sealed partial class PhysicsWorld
         {
             var (ts, t, _, _) = entries[i];
             var box = ts.WorldBoundingBox;
-            if (hasWheels && Overlap(box, rb.WheelBox)) nearWheels.Add(i);
-            if (!hasShapes || !Overlap(box, shapesBounds)) continue;
+            if (hasWheels && BoxOverlap.Of(box, rb.WheelBox)) nearWheels.Add(i);
+            if (!hasShapes || !BoxOverlap.Of(box, shapesBounds)) continue;
             foreach (var os in body!.Shapes)
             {
                 if (os is not IColliderProxy cp) continue;
                 var o = cp.Owner;
-                if (o.Host is null || !Overlap(box, os.WorldBoundingBox) || !Counts(t, o)) continue;
+                if (o.Host is null || !BoxOverlap.Of(box, os.WorldBoundingBox) || !Counts(t, o)) continue;
                 var pair = Ordered(t, o);
                 if (set.Contains(pair) || !ShapesOverlap(ts, os)) continue;
                 set.Add(pair);
@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld
             foreach (int i in nearTriggers)
             {
                 var ts = movingTriggerShapes[i];
-                if (ts is IColliderProxy cp && cp.Owner.AttachedRigidBody != rb && Overlap(ts.WorldBoundingBox, rb.WheelBox)) nearWheels.Add(~i);
+                if (ts is IColliderProxy cp && cp.Owner.AttachedRigidBody != rb && BoxOverlap.Of(ts.WorldBoundingBox, rb.WheelBox)) nearWheels.Add(~i);
             }
         }
         rb.NearCount = nearWheels.Count - rb.NearStart;
@@ -183,7 +183,7 @@ public sealed partial class PhysicsWorld
                     var o = cp.Owner;
                     if (o == t || o.Host is null || os.RigidBody == ts.RigidBody || !Counts(t, o)) continue;
                     // The index's candidates include every shape of a nearby body.
-                    if (!Overlap(box, os.WorldBoundingBox)) continue;
+                    if (!BoxOverlap.Of(box, os.WorldBoundingBox)) continue;
                     var pair = Ordered(t, o);
                     if (set.Contains(pair)) continue;
                     if (!ShapesOverlap(ts, os)) continue;
@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
             foreach (int j in nearTriggers)
             {
                 var (os, o, _, _) = entries[j];
-                if (o == t || !Overlap(box, os.WorldBoundingBox)) continue;
+                if (o == t || !BoxOverlap.Of(box, os.WorldBoundingBox)) continue;
                 var pair = Ordered(t, o);
                 if (staticTriggerPairs.Contains(pair) || !ShapesOverlap(ts, os)) continue;
                 staticTriggerPairs.Add(pair);
@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Each wheel is a sphere of its radius at its centre, tested against triggers only.</summary>
     private void WheelMeets(WheelCollider w, in JBoundingBox box, RigidBodyShape ts, BoxRay? standing, List<Pair> into, HashSet<Pair> set)
     {
-        if (!Overlap(box, ts.WorldBoundingBox) || ts is not IColliderProxy cp) return;
+        if (!BoxOverlap.Of(box, ts.WorldBoundingBox) || ts is not IColliderProxy cp) return;
         var t = cp.Owner;
         if (!t.IsTrigger || !Counts(t, w)) return;
         var pair = Ordered(t, w);
@@ -256,8 +256,6 @@ public sealed partial class PhysicsWorld
         return new JBoundingBox(centre - r, centre + r);
     }
 
-    private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
-        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
     {

@@ -250,10 +250,10 @@ internal sealed class RayGrid
             var region = new JBoundingBox(ray.Segment.Min - m, ray.Segment.Max + m);
             n.Statics.Clear();
             foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge))
-                if (Overlaps(e.Box, region)) n.Statics.Add(e);
+                if (BoxOverlap.Of(e.Box, region)) n.Statics.Add(e);
             if (StaticCell(key, scratch) is { } statics)
                 foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
-                    if (Overlaps(e.Box, region)) n.Statics.Add(e);
+                    if (BoxOverlap.Of(e.Box, region)) n.Statics.Add(e);
             n.Region = region;
             n.StaticCell = key;
             n.StaticVersion = staticVersion;
@@ -294,12 +294,12 @@ internal sealed class RayGrid
         if (!CellRange(box, MaxRayCells, out int x0, out int z0, out int x1, out int z1)) return false;
         if (movingDirty) RefillMoving(bodies);
         foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge))
-            if (Overlaps(e.Box, box)) into.Add(e.Shape);
+            if (BoxOverlap.Of(e.Box, box)) into.Add(e.Shape);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
                 if (staticCells.TryGetValue(Key(x, z), out var statics))
                     foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
-                        if (Overlaps(e.Box, box)) into.Add(e.Shape);
+                        if (BoxOverlap.Of(e.Box, box)) into.Add(e.Shape);
         var found = Own.MovingFound;
         found.Clear();
         movingCells.Collect(box, found, Own.Marks);
@@ -307,7 +307,7 @@ internal sealed class RayGrid
         {
             var m = moving[i];
             var r = new JVector(m.Radius);
-            if (!Overlaps(new JBoundingBox(m.Centre - r, m.Centre + r), box)) continue;
+            if (!BoxOverlap.Of(new JBoundingBox(m.Centre - r, m.Centre + r), box)) continue;
             foreach (var s in m.Body.Shapes) into.Add(s);
         }
         return true;
@@ -315,7 +315,7 @@ internal sealed class RayGrid
 
     private void TestStatic(in StaticEntry e, ref Ray ray)
     {
-        if (e.Owner is not { } owner || !Overlaps(e.Box, ray.Segment)) return;
+        if (e.Owner is not { } owner || !BoxOverlap.Of(e.Box, ray.Segment)) return;
         if (e.Fast < 0)
         {
             TestShape(e.Shape, owner, ref ray);
@@ -440,8 +440,6 @@ internal sealed class RayGrid
         return t0 <= t1;
     }
 
-    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
-        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static bool CellRange(in JBoundingBox box, int maxCells, out int x0, out int z0, out int x1, out int z1) =>
         CellKeys.Range(box, CellSize, maxCells, out x0, out z0, out x1, out z1);
