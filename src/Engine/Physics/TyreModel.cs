@@ -27,15 +27,17 @@ public static class TyreModel
         float gain = dt * forward.MaxSlope * load * radius * radius / (inertia * divisor);
         int n = Math.Clamp((int)MathF.Ceiling(gain / 0.5f), 4, 64);
         float h = dt / n;
-        float brake = MathF.Max(0f, brakeTorque);
+        // What does not change between sub-steps is worked out once; the sums are the same to the bit.
+        float stop = h * MathF.Max(0f, brakeTorque) / inertia;
+        var curve = new FrictionCurveForm(forward);
+        bool loaded = load > 0;
         float sum = 0f;
         for (int i = 0; i < n; i++)
         {
             float slip = (omega * radius - longitudinalSpeed) / divisor;
-            float fx = load > 0 ? forward.Evaluate(slip) * load : 0f;
+            float fx = loaded ? curve.Evaluate(slip) * load : 0f;
             float net = motorTorque - fx * radius - dampingRate * omega;
             float free = omega + h * net / inertia;
-            float stop = h * brake / inertia;
             omega = MathF.Abs(free) <= stop ? 0f : free - MathF.CopySign(stop, free);
             sum += fx;
         }
