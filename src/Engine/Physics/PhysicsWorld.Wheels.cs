@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     private WheelPush[] wheelPushes = Array.Empty<WheelPush>();
     private SpinJob[] wheelSpins = Array.Empty<SpinJob>();
+    private readonly SpinBatch spinBatch = new();
 
     /// <summary>Rays and suspensions first, then every wheel's spin in one batch, then the tyres' pushes.</summary>
     private void SimulateWheels(float dt)
@@ -18,7 +19,7 @@ public sealed partial class PhysicsWorld
         if (wheelPushes.Length < count) wheelPushes = new WheelPush[count];
         if (wheelSpins.Length < count) wheelSpins = new SpinJob[count];
         for (int i = 0; i < count; i++) wheels[i].BeginSimulate(this, dt, ref wheelPushes[i], ref wheelSpins[i]);
-        SpinBatch.Run(wheelSpins.AsSpan(0, count));
+        spinBatch.Run(wheelSpins.AsSpan(0, count));
         for (int i = 0; i < count; i++) wheels[i].FinishSimulate(dt, ref wheelPushes[i], in wheelSpins[i]);
     }
 

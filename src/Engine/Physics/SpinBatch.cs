@@ -13,44 +13,71 @@ internal struct SpinJob
 }
 
 /// <summary>
-/// <see cref="TyreModel.IntegrateSpin"/> for four wheels at a time, one in each lane. A wheel's sub-steps
-/// are a chain of divisions, each waiting for the last; four independent chains side by side keep the
+/// <see cref="TyreModel.IntegrateSpin"/> for eight wheels at a time, one in each lane. A wheel's sub-steps
+/// are a chain of divisions, each waiting for the last; eight independent chains side by side keep the
 /// processor busy. Every lane does the scalar operations in the scalar order (no fused multiply-adds, the
-/// same divisions, branches as selections), so each wheel's result is the scalar one to the bit; a lane
-/// whose wheel needs fewer sub-steps than the others stands still for the rest.
+/// same divisions, branches as selections), so each wheel's result is the scalar one to the bit. Wheels go
+/// into lanes in order of their sub-step count, so few lanes stand still while the others finish.
+/// One per world: it keeps its own scratch.
 /// </summary>
-internal static class SpinBatch
+internal sealed class SpinBatch
 {
-    private const int Lanes = 4;
+    private const int Lanes = 8;
+    private const int MostSteps = 64;
+    private int[] steps = Array.Empty<int>(), order = Array.Empty<int>();
+    private readonly int[] counts = new int[MostSteps + 2];
 
-    public static void Run(Span<SpinJob> jobs)
+    public void Run(Span<SpinJob> jobs)
     {
-        for (int start = 0; start < jobs.Length; start += Lanes)
-            RunLanes(jobs.Slice(start, Math.Min(Lanes, jobs.Length - start)));
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            // Without wide registers the lanes would run one after another anyway.
+            foreach (ref var j in jobs)
+                if (j.Active) j.Force = TyreModel.IntegrateSpin(ref j.Omega, j.Dt, j.Radius, j.Inertia, j.MotorTorque, j.BrakeTorque,
+                    j.DampingRate, j.LongitudinalSpeed, j.Load, j.Forward);
+            return;
+        }
+        if (steps.Length < jobs.Length) { steps = new int[jobs.Length]; order = new int[jobs.Length]; }
+        Array.Clear(counts);
+        for (int i = 0; i < jobs.Length; i++)
+        {
+            ref var j = ref jobs[i];
+            int n = j.Active && j.Inertia > 0 && j.Radius > 0
+                ? TyreModel.SubSteps(j.Dt, j.Radius, j.Inertia, TyreModel.SlipDivisor(j.LongitudinalSpeed), j.Load, j.Forward)
+                : 0;
+            steps[i] = n;
+            counts[n + 1]++;
+            // A wheel that is not integrated keeps its spin and has no tyre force.
+            if (n == 0) j.Force = 0f;
+        }
+        for (int n = 1; n < counts.Length; n++) counts[n] += counts[n - 1];
+        for (int i = 0; i < jobs.Length; i++) order[counts[steps[i]]++] = i;
+        int first = counts[0];
+        for (int start = first; start < jobs.Length; start += Lanes)
+            RunLanes(jobs, order.AsSpan(start, Math.Min(Lanes, jobs.Length - start)));
     }
 
     // Per lane, the numbers the scalar loop holds fixed over its sub-steps: row f of the table, lane k at f * Lanes + k.
     private const int Omega = 0, Radius = 1, Speed = 2, Divisor = 3, Load = 4, Loaded = 5, Motor = 6, Damping = 7, H = 8, Inertia = 9, Stop = 10,
         Ex = 11, ExtremumValue = 12, AsymptoteSlip = 13, AsymptoteValue = 14, Stiffness = 15, EaseSpan = 16, EaseRise = 17, Rows = 18;
 
-    private static void RunLanes(Span<SpinJob> jobs)
+    /// <summary>The wheels <paramref name="lanes"/> names, each with at least one sub-step; empty lanes take none.</summary>
+    private void RunLanes(Span<SpinJob> jobs, ReadOnlySpan<int> lanes)
     {
         Span<float> table = stackalloc float[Rows * Lanes];
         table.Clear();
-        Span<int> steps = stackalloc int[Lanes];
-        steps.Clear();
+        Span<int> laneSteps = stackalloc int[Lanes];
+        laneSteps.Clear();
         int most = 0;
-        for (int k = 0; k < jobs.Length; k++)
+        for (int k = 0; k < lanes.Length; k++)
         {
-            ref var j = ref jobs[k];
+            ref var j = ref jobs[lanes[k]];
             table[Omega * Lanes + k] = j.Omega;
-            // A wheel that is not integrated takes no sub-steps and keeps its spin.
-            if (!j.Active || !(j.Inertia > 0) || !(j.Radius > 0)) continue;
             var c = j.Forward;
             float divisor = TyreModel.SlipDivisor(j.LongitudinalSpeed);
-            int n = TyreModel.SubSteps(j.Dt, j.Radius, j.Inertia, divisor, j.Load, c);
+            int n = steps[lanes[k]];
             float step = j.Dt / n, extremum = MathF.Max(c.ExtremumSlip, 1e-4f);
-            steps[k] = n;
+            laneSteps[k] = n;
             most = Math.Max(most, n);
             table[Radius * Lanes + k] = j.Radius;
             table[Speed * Lanes + k] = j.LongitudinalSpeed;
@@ -89,42 +116,42 @@ internal static class SpinBatch
         var stiffness = Row(table, Stiffness);
         var easeSpan = Row(table, EaseSpan);
         var easeRise = Row(table, EaseRise);
-        var stepsV = Vector128.Create((ReadOnlySpan<int>)steps);
+        var stepsV = Vector256.Create((ReadOnlySpan<int>)laneSteps);
 
-        var sign = Vector128.Create(-0f);
-        var infinity = Vector128.Create(0x7F800000);
-        var three = Vector128.Create(3f);
-        var two = Vector128.Create(2f);
-        var sum = Vector128<float>.Zero;
+        var sign = Vector256.Create(-0f);
+        var infinity = Vector256.Create(0x7F800000);
+        var three = Vector256.Create(3f);
+        var two = Vector256.Create(2f);
+        var sum = Vector256<float>.Zero;
         for (int i = 0; i < most; i++)
         {
-            var active = Vector128.LessThan(Vector128.Create(i), stepsV).AsSingle();
+            var active = Vector256.LessThan(Vector256.Create(i), stepsV).AsSingle();
             var slip = (omega * radius - speed) / divisorV;
             // The friction curve, each piece worked out and the right one kept.
-            var s = Vector128.Abs(slip);
-            var finite = Vector128.LessThan(s.AsInt32(), infinity).AsSingle();
+            var s = Vector256.Abs(slip);
+            var finite = Vector256.LessThan(s.AsInt32(), infinity).AsSingle();
             var rise = extremumValue * s / ex;
             var t = (s - ex) / easeSpan;
             t = t * t * (three - two * t);
             var ease = extremumValue + easeRise * t;
-            var v = Vector128.ConditionalSelect(Vector128.LessThanOrEqual(s, ex), rise,
-                Vector128.ConditionalSelect(Vector128.LessThan(s, asymptoteSlip), ease, asymptoteValue));
-            var grip = finite & Vector128.ConditionalSelect(sign, slip, v * stiffness);
+            var v = Vector256.ConditionalSelect(Vector256.LessThanOrEqual(s, ex), rise,
+                Vector256.ConditionalSelect(Vector256.LessThan(s, asymptoteSlip), ease, asymptoteValue));
+            var grip = finite & Vector256.ConditionalSelect(sign, slip, v * stiffness);
             var fx = loaded & (grip * load);
             var net = motor - fx * radius - damping * omega;
             var free = omega + h * net / inertia;
-            var next = ~Vector128.LessThanOrEqual(Vector128.Abs(free), stop) & (free - Vector128.ConditionalSelect(sign, free, stop));
-            omega = Vector128.ConditionalSelect(active, next, omega);
-            sum = Vector128.ConditionalSelect(active, sum + fx, sum);
+            var next = ~Vector256.LessThanOrEqual(Vector256.Abs(free), stop) & (free - Vector256.ConditionalSelect(sign, free, stop));
+            omega = Vector256.ConditionalSelect(active, next, omega);
+            sum = Vector256.ConditionalSelect(active, sum + fx, sum);
         }
 
-        for (int k = 0; k < jobs.Length; k++)
+        for (int k = 0; k < lanes.Length; k++)
         {
-            ref var j = ref jobs[k];
+            ref var j = ref jobs[lanes[k]];
             j.Omega = omega.GetElement(k);
-            j.Force = steps[k] > 0 ? sum.GetElement(k) / steps[k] : 0f;
+            j.Force = sum.GetElement(k) / laneSteps[k];
         }
     }
 
-    private static Vector128<float> Row(ReadOnlySpan<float> table, int row) => Vector128.Create(table.Slice(row * Lanes, Lanes));
+    private static Vector256<float> Row(ReadOnlySpan<float> table, int row) => Vector256.Create(table.Slice(row * Lanes, Lanes));
 }

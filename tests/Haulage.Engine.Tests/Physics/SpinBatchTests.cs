@@ -16,7 +16,7 @@ public class SpinBatchTests
     };
 
     /// <summary>Wheels that take from 4 to 64 sub-steps, lock under a brake, spin up, sit in the air or hold a broken spin.</summary>
-    public static TheoryData<string> Mixes => new() { "rolling", "braking", "airborne", "mixed", "odd", "broken" };
+    public static TheoryData<string> Mixes => new() { "rolling", "braking", "airborne", "mixed", "odd", "broken", "all" };
 
     private static SpinJob[] Of(string mix) => mix switch
     {
@@ -31,6 +31,8 @@ public class SpinBatchTests
             Job(9f, 3f, 3000f, radius: 0f), Job(25f, 12f, 4000f, motor: 500f), Job(1f, 0.4f, 200f) },
         "broken" => new[] { Job(float.NaN, 5f, 3000f), Job(float.PositiveInfinity, 5f, 3000f), Job(3f, float.NaN, 3000f),
             Job(3f, 1f, 3000f, curve: new WheelFrictionCurve(0.4f, 1f, 0.4f, 0.5f, 1f)) },
+        // More wheels than one batch holds, the step counts out of order.
+        "all" => new[] { "mixed", "odd", "rolling", "broken", "braking", "airborne" }.SelectMany(Of).ToArray(),
         _ => throw new ArgumentOutOfRangeException(nameof(mix)),
     };
 
@@ -48,7 +50,7 @@ public class SpinBatchTests
             return (Omega: Bits(omega), Force: Bits(force));
         }).ToArray();
 
-        SpinBatch.Run(jobs);
+        new SpinBatch().Run(jobs);
 
         Assert.Equal(expected, jobs.Select(j => (Omega: Bits(j.Omega), Force: Bits(j.Force))).ToArray());
     }
