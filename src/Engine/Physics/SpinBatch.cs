@@ -53,86 +53,106 @@ internal sealed class SpinBatch
         for (int n = 1; n < counts.Length; n++) counts[n] += counts[n - 1];
         for (int i = 0; i < jobs.Length; i++) order[counts[steps[i]]++] = i;
         int first = counts[0];
-        for (int start = first; start < jobs.Length; start += Lanes)
-            RunLanes(jobs, order.AsSpan(start, Math.Min(Lanes, jobs.Length - start)));
+        // Two batches side by side: one batch's chain alone leaves the processor waiting on its divisions.
+        for (int start = first; start < jobs.Length; start += 2 * Lanes)
+        {
+            int mid = Math.Min(start + Lanes, jobs.Length), end = Math.Min(start + 2 * Lanes, jobs.Length);
+            var a = new Batch(jobs, order.AsSpan(start, mid - start), steps);
+            var b = new Batch(jobs, order.AsSpan(mid, end - mid), steps);
+            int most = Math.Max(a.Most, b.Most);
+            for (int i = 0; i < most; i++)
+            {
+                a.Step(i);
+                b.Step(i);
+            }
+            a.Store(jobs, order.AsSpan(start, mid - start));
+            b.Store(jobs, order.AsSpan(mid, end - mid));
+        }
     }
 
-    // Per lane, the numbers the scalar loop holds fixed over its sub-steps: row f of the table, lane k at f * Lanes + k.
-    private const int Omega = 0, Radius = 1, Speed = 2, Divisor = 3, Load = 4, Loaded = 5, Motor = 6, Damping = 7, H = 8, Inertia = 9, Stop = 10,
-        Ex = 11, ExtremumValue = 12, AsymptoteSlip = 13, AsymptoteValue = 14, Stiffness = 15, EaseSpan = 16, EaseRise = 17, Rows = 18;
-
-    /// <summary>The wheels <paramref name="lanes"/> names, each with at least one sub-step; empty lanes take none.</summary>
-    private void RunLanes(Span<SpinJob> jobs, ReadOnlySpan<int> lanes)
+    /// <summary>Up to eight wheels in the lanes of wide registers; lanes without a wheel take no sub-steps.</summary>
+    private struct Batch
     {
-        Span<float> table = stackalloc float[Rows * Lanes];
-        table.Clear();
-        Span<int> laneSteps = stackalloc int[Lanes];
-        laneSteps.Clear();
-        int most = 0;
-        for (int k = 0; k < lanes.Length; k++)
+        // Per lane, the numbers the scalar loop holds fixed over its sub-steps: row f of the table, lane k at f * Lanes + k.
+        private const int Omega = 0, Radius = 1, Speed = 2, Divisor = 3, Load = 4, Loaded = 5, Motor = 6, Damping = 7, H = 8, Inertia = 9, Stop = 10,
+            Ex = 11, ExtremumValue = 12, AsymptoteSlip = 13, AsymptoteValue = 14, Stiffness = 15, EaseSpan = 16, EaseRise = 17, Rows = 18;
+
+        private Vector256<float> omega, sum, radius, speed, divisor, load, loaded, motor, damping, h, inertia, stop,
+            ex, extremumValue, asymptoteSlip, asymptoteValue, stiffness, easeSpan, easeRise;
+        private Vector256<int> laneSteps;
+        public readonly int Most;
+
+        /// <summary>The wheels <paramref name="lanes"/> names, each with at least one sub-step.</summary>
+        public Batch(Span<SpinJob> jobs, ReadOnlySpan<int> lanes, int[] steps)
         {
-            ref var j = ref jobs[lanes[k]];
-            table[Omega * Lanes + k] = j.Omega;
-            var c = j.Forward;
-            float divisor = TyreModel.SlipDivisor(j.LongitudinalSpeed);
-            int n = steps[lanes[k]];
-            float step = j.Dt / n, extremum = MathF.Max(c.ExtremumSlip, 1e-4f);
-            laneSteps[k] = n;
-            most = Math.Max(most, n);
-            table[Radius * Lanes + k] = j.Radius;
-            table[Speed * Lanes + k] = j.LongitudinalSpeed;
-            table[Divisor * Lanes + k] = divisor;
-            table[Load * Lanes + k] = j.Load;
-            table[Loaded * Lanes + k] = j.Load > 0 ? BitConverter.Int32BitsToSingle(-1) : 0f;
-            table[Motor * Lanes + k] = j.MotorTorque;
-            table[Damping * Lanes + k] = j.DampingRate;
-            table[H * Lanes + k] = step;
-            table[Inertia * Lanes + k] = j.Inertia;
-            table[Stop * Lanes + k] = step * MathF.Max(0f, j.BrakeTorque) / j.Inertia;
-            table[Ex * Lanes + k] = extremum;
-            table[ExtremumValue * Lanes + k] = c.ExtremumValue;
-            table[AsymptoteSlip * Lanes + k] = c.AsymptoteSlip;
-            table[AsymptoteValue * Lanes + k] = c.AsymptoteValue;
-            table[Stiffness * Lanes + k] = c.Stiffness;
-            table[EaseSpan * Lanes + k] = c.AsymptoteSlip - extremum;
-            table[EaseRise * Lanes + k] = c.AsymptoteValue - c.ExtremumValue;
+            Span<float> table = stackalloc float[Rows * Lanes];
+            table.Clear();
+            Span<int> counts = stackalloc int[Lanes];
+            counts.Clear();
+            int most = 0;
+            for (int k = 0; k < lanes.Length; k++)
+            {
+                ref var j = ref jobs[lanes[k]];
+                var c = j.Forward;
+                int n = steps[lanes[k]];
+                float step = j.Dt / n, extremum = MathF.Max(c.ExtremumSlip, 1e-4f);
+                counts[k] = n;
+                most = Math.Max(most, n);
+                table[Omega * Lanes + k] = j.Omega;
+                table[Radius * Lanes + k] = j.Radius;
+                table[Speed * Lanes + k] = j.LongitudinalSpeed;
+                table[Divisor * Lanes + k] = TyreModel.SlipDivisor(j.LongitudinalSpeed);
+                table[Load * Lanes + k] = j.Load;
+                table[Loaded * Lanes + k] = j.Load > 0 ? BitConverter.Int32BitsToSingle(-1) : 0f;
+                table[Motor * Lanes + k] = j.MotorTorque;
+                table[Damping * Lanes + k] = j.DampingRate;
+                table[H * Lanes + k] = step;
+                table[Inertia * Lanes + k] = j.Inertia;
+                table[Stop * Lanes + k] = step * MathF.Max(0f, j.BrakeTorque) / j.Inertia;
+                table[Ex * Lanes + k] = extremum;
+                table[ExtremumValue * Lanes + k] = c.ExtremumValue;
+                table[AsymptoteSlip * Lanes + k] = c.AsymptoteSlip;
+                table[AsymptoteValue * Lanes + k] = c.AsymptoteValue;
+                table[Stiffness * Lanes + k] = c.Stiffness;
+                table[EaseSpan * Lanes + k] = c.AsymptoteSlip - extremum;
+                table[EaseRise * Lanes + k] = c.AsymptoteValue - c.ExtremumValue;
+            }
+            Most = most;
+            omega = Row(table, Omega);
+            sum = Vector256<float>.Zero;
+            radius = Row(table, Radius);
+            speed = Row(table, Speed);
+            divisor = Row(table, Divisor);
+            load = Row(table, Load);
+            loaded = Row(table, Loaded);
+            motor = Row(table, Motor);
+            damping = Row(table, Damping);
+            h = Row(table, H);
+            inertia = Row(table, Inertia);
+            stop = Row(table, Stop);
+            ex = Row(table, Ex);
+            extremumValue = Row(table, ExtremumValue);
+            asymptoteSlip = Row(table, AsymptoteSlip);
+            asymptoteValue = Row(table, AsymptoteValue);
+            stiffness = Row(table, Stiffness);
+            easeSpan = Row(table, EaseSpan);
+            easeRise = Row(table, EaseRise);
+            laneSteps = Vector256.Create((ReadOnlySpan<int>)counts);
         }
 
-        var omega = Row(table, Omega);
-        var radius = Row(table, Radius);
-        var speed = Row(table, Speed);
-        var divisorV = Row(table, Divisor);
-        var load = Row(table, Load);
-        var loaded = Row(table, Loaded);
-        var motor = Row(table, Motor);
-        var damping = Row(table, Damping);
-        var h = Row(table, H);
-        var inertia = Row(table, Inertia);
-        var stop = Row(table, Stop);
-        var ex = Row(table, Ex);
-        var extremumValue = Row(table, ExtremumValue);
-        var asymptoteSlip = Row(table, AsymptoteSlip);
-        var asymptoteValue = Row(table, AsymptoteValue);
-        var stiffness = Row(table, Stiffness);
-        var easeSpan = Row(table, EaseSpan);
-        var easeRise = Row(table, EaseRise);
-        var stepsV = Vector256.Create((ReadOnlySpan<int>)laneSteps);
-
-        var sign = Vector256.Create(-0f);
-        var infinity = Vector256.Create(0x7F800000);
-        var three = Vector256.Create(3f);
-        var two = Vector256.Create(2f);
-        var sum = Vector256<float>.Zero;
-        for (int i = 0; i < most; i++)
+        /// <summary>Sub-step <paramref name="i"/> in every lane that has that many.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public void Step(int i)
         {
-            var active = Vector256.LessThan(Vector256.Create(i), stepsV).AsSingle();
-            var slip = (omega * radius - speed) / divisorV;
+            var sign = Vector256.Create(-0f);
+            var active = Vector256.LessThan(Vector256.Create(i), laneSteps).AsSingle();
+            var slip = (omega * radius - speed) / divisor;
             // The friction curve, each piece worked out and the right one kept.
             var s = Vector256.Abs(slip);
-            var finite = Vector256.LessThan(s.AsInt32(), infinity).AsSingle();
+            var finite = Vector256.LessThan(s.AsInt32(), Vector256.Create(0x7F800000)).AsSingle();
             var rise = extremumValue * s / ex;
             var t = (s - ex) / easeSpan;
-            t = t * t * (three - two * t);
+            t = t * t * (Vector256.Create(3f) - Vector256.Create(2f) * t);
             var ease = extremumValue + easeRise * t;
             var v = Vector256.ConditionalSelect(Vector256.LessThanOrEqual(s, ex), rise,
                 Vector256.ConditionalSelect(Vector256.LessThan(s, asymptoteSlip), ease, asymptoteValue));
@@ -145,13 +165,16 @@ internal sealed class SpinBatch
             sum = Vector256.ConditionalSelect(active, sum + fx, sum);
         }
 
-        for (int k = 0; k < lanes.Length; k++)
+        public readonly void Store(Span<SpinJob> jobs, ReadOnlySpan<int> lanes)
         {
-            ref var j = ref jobs[lanes[k]];
-            j.Omega = omega.GetElement(k);
-            j.Force = sum.GetElement(k) / laneSteps[k];
+            for (int k = 0; k < lanes.Length; k++)
+            {
+                ref var j = ref jobs[lanes[k]];
+                j.Omega = omega.GetElement(k);
+                j.Force = sum.GetElement(k) / laneSteps.GetElement(k);
+            }
         }
-    }
 
-    private static Vector256<float> Row(ReadOnlySpan<float> table, int row) => Vector256.Create(table.Slice(row * Lanes, Lanes));
+        private static Vector256<float> Row(ReadOnlySpan<float> table, int row) => Vector256.Create(table.Slice(row * Lanes, Lanes));
+    }
 }
