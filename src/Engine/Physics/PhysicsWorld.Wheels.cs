@@ -9,7 +9,7 @@ namespace Haulage.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private WheelPush[] wheelPushes = Array.Empty<WheelPush>();
-    private SpinJob[] wheelSpins = Array.Empty<SpinJob>();
+    private WheelSpin[] wheelSpins = Array.Empty<WheelSpin>();
     private readonly SpinBatch spinBatch = new();
 
     /// <summary>Rays and suspensions first, then every wheel's spin in one batch, then the tyres' pushes.</summary>
@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     {
         int count = wheels.Count;
         if (wheelPushes.Length < count) wheelPushes = new WheelPush[count];
-        if (wheelSpins.Length < count) wheelSpins = new SpinJob[count];
+        if (wheelSpins.Length < count) wheelSpins = new WheelSpin[count];
         for (int i = 0; i < count; i++) wheels[i].BeginSimulate(this, dt, ref wheelPushes[i], ref wheelSpins[i]);
         spinBatch.Run(wheelSpins.AsSpan(0, count));
         for (int i = 0; i < count; i++) wheels[i].FinishSimulate(dt, ref wheelPushes[i], in wheelSpins[i]);

@@ -3,7 +3,7 @@ using System.Runtime.Intrinsics;
 namespace Haulage.Engine.Physics;
 
 /// <summary>One wheel's spin integration for a world step: what <see cref="TyreModel.IntegrateSpin"/> takes, and its results.</summary>
-internal struct SpinJob
+internal struct WheelSpin
 {
     public bool Active;
     public float Omega, Dt, Radius, Inertia, MotorTorque, BrakeTorque, DampingRate, LongitudinalSpeed, Load;
@@ -27,21 +27,21 @@ internal sealed class SpinBatch
     private int[] steps = Array.Empty<int>(), order = Array.Empty<int>();
     private readonly int[] counts = new int[MostSteps + 2];
 
-    public void Run(Span<SpinJob> jobs)
+    public void Run(Span<WheelSpin> spins)
     {
         if (!Vector256.IsHardwareAccelerated)
         {
             // Without wide registers the lanes would run one after another anyway.
-            foreach (ref var j in jobs)
+            foreach (ref var j in spins)
                 if (j.Active) j.Force = TyreModel.IntegrateSpin(ref j.Omega, j.Dt, j.Radius, j.Inertia, j.MotorTorque, j.BrakeTorque,
                     j.DampingRate, j.LongitudinalSpeed, j.Load, j.Forward);
             return;
         }
-        if (steps.Length < jobs.Length) { steps = new int[jobs.Length]; order = new int[jobs.Length]; }
+        if (steps.Length < spins.Length) { steps = new int[spins.Length]; order = new int[spins.Length]; }
         Array.Clear(counts);
-        for (int i = 0; i < jobs.Length; i++)
+        for (int i = 0; i < spins.Length; i++)
         {
-            ref var j = ref jobs[i];
+            ref var j = ref spins[i];
             int n = j.Active && j.Inertia > 0 && j.Radius > 0
                 ? TyreModel.SubSteps(j.Dt, j.Radius, j.Inertia, TyreModel.SlipDivisor(j.LongitudinalSpeed), j.Load, j.Forward)
                 : 0;
@@ -51,22 +51,22 @@ internal sealed class SpinBatch
             if (n == 0) j.Force = 0f;
         }
         for (int n = 1; n < counts.Length; n++) counts[n] += counts[n - 1];
-        for (int i = 0; i < jobs.Length; i++) order[counts[steps[i]]++] = i;
+        for (int i = 0; i < spins.Length; i++) order[counts[steps[i]]++] = i;
         int first = counts[0];
         // Two batches side by side: one batch's chain alone leaves the processor waiting on its divisions.
-        for (int start = first; start < jobs.Length; start += 2 * Lanes)
+        for (int start = first; start < spins.Length; start += 2 * Lanes)
         {
-            int mid = Math.Min(start + Lanes, jobs.Length), end = Math.Min(start + 2 * Lanes, jobs.Length);
-            var a = new Batch(jobs, order.AsSpan(start, mid - start), steps);
-            var b = new Batch(jobs, order.AsSpan(mid, end - mid), steps);
+            int mid = Math.Min(start + Lanes, spins.Length), end = Math.Min(start + 2 * Lanes, spins.Length);
+            var a = new Batch(spins, order.AsSpan(start, mid - start), steps);
+            var b = new Batch(spins, order.AsSpan(mid, end - mid), steps);
             int most = Math.Max(a.Most, b.Most);
             for (int i = 0; i < most; i++)
             {
                 a.Step(i);
                 b.Step(i);
             }
-            a.Store(jobs, order.AsSpan(start, mid - start));
-            b.Store(jobs, order.AsSpan(mid, end - mid));
+            a.Store(spins, order.AsSpan(start, mid - start));
+            b.Store(spins, order.AsSpan(mid, end - mid));
         }
     }
 
@@ -83,7 +83,7 @@ internal sealed class SpinBatch
         public readonly int Most;
 
         /// <summary>The wheels <paramref name="lanes"/> names, each with at least one sub-step.</summary>
-        public Batch(Span<SpinJob> jobs, ReadOnlySpan<int> lanes, int[] steps)
+        public Batch(Span<WheelSpin> spins, ReadOnlySpan<int> lanes, int[] steps)
         {
             Span<float> table = stackalloc float[Rows * Lanes];
             table.Clear();
@@ -92,7 +92,7 @@ internal sealed class SpinBatch
             int most = 0;
             for (int k = 0; k < lanes.Length; k++)
             {
-                ref var j = ref jobs[lanes[k]];
+                ref var j = ref spins[lanes[k]];
                 var c = j.Forward;
                 int n = steps[lanes[k]];
                 float step = j.Dt / n, extremum = MathF.Max(c.ExtremumSlip, 1e-4f);
@@ -165,11 +165,11 @@ internal sealed class SpinBatch
             sum = Vector256.ConditionalSelect(active, sum + fx, sum);
         }
 
-        public readonly void Store(Span<SpinJob> jobs, ReadOnlySpan<int> lanes)
+        public readonly void Store(Span<WheelSpin> spins, ReadOnlySpan<int> lanes)
         {
             for (int k = 0; k < lanes.Length; k++)
             {
-                ref var j = ref jobs[lanes[k]];
+                ref var j = ref spins[lanes[k]];
                 j.Omega = omega.GetElement(k);
                 j.Force = sum.GetElement(k) / laneSteps.GetElement(k);
             }

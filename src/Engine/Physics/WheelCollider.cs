@@ -163,7 +163,7 @@ public sealed class WheelCollider : Collider
     /// bias the slips: the first half of a wheel's step, up to its spin, which goes to <paramref name="spin"/>
     /// so the world integrates all wheels' spins together; <see cref="FinishSimulate"/> is the rest.
     /// </summary>
-    internal void BeginSimulate(PhysicsWorld physics, float dt, ref WheelPush push, ref SpinJob spin)
+    internal void BeginSimulate(PhysicsWorld physics, float dt, ref WheelPush push, ref WheelSpin spin)
     {
         push = default;
         spin.Active = false;
@@ -181,7 +181,7 @@ public sealed class WheelCollider : Collider
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var top = bodyPos + Vector3.Transform(localPosition - rb.CenterOfMass, q);
         float reach = suspensionDistance + radius;
-        spin = new SpinJob
+        spin = new WheelSpin
         {
             Active = true, Omega = omega, Dt = dt, Radius = radius, Inertia = Inertia, MotorTorque = MotorTorque,
             BrakeTorque = BrakeTorque, DampingRate = WheelDampingRate, Forward = ForwardFriction,
@@ -229,7 +229,7 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>The rest of the wheel's step, from its integrated spin.</summary>
-    internal void FinishSimulate(float dt, ref WheelPush push, in SpinJob spin)
+    internal void FinishSimulate(float dt, ref WheelPush push, in WheelSpin spin)
     {
         if (!spin.Active) return;
         omega = spin.Omega;

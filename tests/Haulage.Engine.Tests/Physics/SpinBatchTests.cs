@@ -7,7 +7,7 @@ public class SpinBatchTests
 {
     private static readonly WheelFrictionCurve Forward = WheelFrictionCurve.DefaultForward;
 
-    private static SpinJob Job(float omega, float speed, float load, float motor = 0f, float brake = 0f, float radius = 0.5f,
+    private static WheelSpin Spin(float omega, float speed, float load, float motor = 0f, float brake = 0f, float radius = 0.5f,
         float mass = 20f, WheelFrictionCurve? curve = null, bool active = true) => new()
     {
         Active = active, Omega = omega, Dt = 0.01f, Radius = radius, Inertia = 0.5f * mass * radius * radius,
@@ -18,19 +18,19 @@ public class SpinBatchTests
     /// <summary>Wheels that take from 4 to 64 sub-steps, lock under a brake, spin up, sit in the air or hold a broken spin.</summary>
     public static TheoryData<string> Mixes => new() { "rolling", "braking", "airborne", "mixed", "odd", "broken", "all" };
 
-    private static SpinJob[] Of(string mix) => mix switch
+    private static WheelSpin[] Of(string mix) => mix switch
     {
-        "rolling" => new[] { Job(40f, 20f, 4000f), Job(39.5f, 20f, 3500f), Job(40.2f, 20f, 4500f), Job(41f, 20f, 3000f) },
-        "braking" => new[] { Job(2f, 1f, 5000f, brake: 3000f), Job(-0.5f, -0.2f, 5000f, brake: 9000f), Job(30f, 15f, 6000f, brake: 2000f), Job(0f, 0f, 5000f, brake: 500f) },
-        "airborne" => new[] { Job(50f, 0f, 0f, motor: 300f), Job(-10f, 0f, 0f), Job(0f, 0f, 0f, brake: 100f), Job(5f, 0f, 0f, motor: -80f) },
+        "rolling" => new[] { Spin(40f, 20f, 4000f), Spin(39.5f, 20f, 3500f), Spin(40.2f, 20f, 4500f), Spin(41f, 20f, 3000f) },
+        "braking" => new[] { Spin(2f, 1f, 5000f, brake: 3000f), Spin(-0.5f, -0.2f, 5000f, brake: 9000f), Spin(30f, 15f, 6000f, brake: 2000f), Spin(0f, 0f, 5000f, brake: 500f) },
+        "airborne" => new[] { Spin(50f, 0f, 0f, motor: 300f), Spin(-10f, 0f, 0f), Spin(0f, 0f, 0f, brake: 100f), Spin(5f, 0f, 0f, motor: -80f) },
         // Lanes of one batch with very different sub-step counts (light load at speed against heavy load at rest).
-        "mixed" => new[] { Job(60f, 30f, 500f), Job(0.1f, 0f, 60000f, motor: 2000f), Job(20f, 0f, 8000f, motor: 900f),
-            Job(-3f, -1.5f, 20000f, curve: new WheelFrictionCurve(0.1f, 1.2f, 0.3f, 0.9f, 1.3f)) },
+        "mixed" => new[] { Spin(60f, 30f, 500f), Spin(0.1f, 0f, 60000f, motor: 2000f), Spin(20f, 0f, 8000f, motor: 900f),
+            Spin(-3f, -1.5f, 20000f, curve: new WheelFrictionCurve(0.1f, 1.2f, 0.3f, 0.9f, 1.3f)) },
         // Not a whole batch, and a wheel that is not integrated, one without inertia and one without radius.
-        "odd" => new[] { Job(12f, 6f, 3000f), Job(7f, 3f, 3000f, active: false), Job(9f, 3f, 3000f, mass: 0f),
-            Job(9f, 3f, 3000f, radius: 0f), Job(25f, 12f, 4000f, motor: 500f), Job(1f, 0.4f, 200f) },
-        "broken" => new[] { Job(float.NaN, 5f, 3000f), Job(float.PositiveInfinity, 5f, 3000f), Job(3f, float.NaN, 3000f),
-            Job(3f, 1f, 3000f, curve: new WheelFrictionCurve(0.4f, 1f, 0.4f, 0.5f, 1f)) },
+        "odd" => new[] { Spin(12f, 6f, 3000f), Spin(7f, 3f, 3000f, active: false), Spin(9f, 3f, 3000f, mass: 0f),
+            Spin(9f, 3f, 3000f, radius: 0f), Spin(25f, 12f, 4000f, motor: 500f), Spin(1f, 0.4f, 200f) },
+        "broken" => new[] { Spin(float.NaN, 5f, 3000f), Spin(float.PositiveInfinity, 5f, 3000f), Spin(3f, float.NaN, 3000f),
+            Spin(3f, 1f, 3000f, curve: new WheelFrictionCurve(0.4f, 1f, 0.4f, 0.5f, 1f)) },
         // More wheels than one batch holds, the step counts out of order.
         "all" => new[] { "mixed", "odd", "rolling", "broken", "braking", "airborne" }.SelectMany(Of).ToArray(),
         _ => throw new ArgumentOutOfRangeException(nameof(mix)),
@@ -40,8 +40,8 @@ public class SpinBatchTests
     [MemberData(nameof(Mixes))]
     public void Every_wheel_comes_out_as_if_integrated_alone(string mix)
     {
-        var jobs = Of(mix);
-        var expected = jobs.Select(j =>
+        var spins = Of(mix);
+        var expected = spins.Select(j =>
         {
             float omega = j.Omega, force = 0f;
             if (j.Active)
@@ -50,9 +50,9 @@ public class SpinBatchTests
             return (Omega: Bits(omega), Force: Bits(force));
         }).ToArray();
 
-        new SpinBatch().Run(jobs);
+        new SpinBatch().Run(spins);
 
-        Assert.Equal(expected, jobs.Select(j => (Omega: Bits(j.Omega), Force: Bits(j.Force))).ToArray());
+        Assert.Equal(expected, spins.Select(j => (Omega: Bits(j.Omega), Force: Bits(j.Force))).ToArray());
     }
 
     [Fact]
