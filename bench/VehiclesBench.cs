@@ -47,11 +47,11 @@ public sealed class VehiclesBench : IBenchmark
         {
             // Each figure is the median of three runs over the same stretch of the same drive.
             var runs = Enumerable.Range(0, 3).Select(_ => MeasureStep(n)).OrderBy(r => r.Ms).ToList();
-            var (ms, meanMs, cpuMs, moving) = runs[1];
+            var (ms, meanMs, cpuMs, moving, state) = runs[1];
             results[n] = ms;
             if (n == 40) (cpu40, mean40) = (cpuMs, meanMs);
             string perVehicle = n > 0 ? F((ms - results[0]) * 1000.0 / n) : "-";
-            Console.WriteLine($"count={n} step_ms={F(ms)} cpu_ms_per_step={F(cpuMs)} over_empty_us_per_vehicle={perVehicle} realtime_factor={F(Frame / (ms / 1000.0))} moving={moving}");
+            Console.WriteLine($"count={n} step_ms={F(ms)} cpu_ms_per_step={F(cpuMs)} over_empty_us_per_vehicle={perVehicle} realtime_factor={F(Frame / (ms / 1000.0))} moving={moving} state={state}");
         }
         double s40 = results[40];
         Console.WriteLine($"vehicles count=40 step_ms={F(s40)} cpu_ms_per_step={F(cpu40)} cpu_over_wall={F(cpu40 / mean40)} per_vehicle_us={F(s40 * 1000.0 / 40)} over_empty_us_per_vehicle={F((s40 - results[0]) * 1000.0 / 40)} realtime_factor={F(Frame / (s40 / 1000.0))} runs=3");
@@ -71,7 +71,7 @@ public sealed class VehiclesBench : IBenchmark
     /// would let a faster build reach a later, different moment (vehicles that have crashed and stopped).
     /// </summary>
     /// <summary>The median wall time of a step, and the processor time of the whole process per step (every thread) over the same steps.</summary>
-    private static (double Ms, double MeanMs, double CpuMs, int Moving) MeasureStep(int count)
+    private static (double Ms, double MeanMs, double CpuMs, int Moving, string State) MeasureStep(int count)
     {
         var (host, cars) = Drive(count);
         using (host)
@@ -91,8 +91,26 @@ public sealed class VehiclesBench : IBenchmark
             double cpuMs = (Environment.CpuUsage.TotalTime - cpuStart).TotalMilliseconds / Measured;
             Array.Sort(times);
             int moving = cars.Count(c => c.speed > 10f);
-            return (times[Measured / 2] / 1000.0, meanMs, cpuMs, moving);
+            return (times[Measured / 2] / 1000.0, meanMs, cpuMs, moving, StateHash(cars));
         }
+    }
+
+    /// <summary>
+    /// Every vehicle's pose to the bit, hashed: a change that is meant to leave the simulation as it was
+    /// shows the same state, and one that alters the last bits of a sum shows a different one.
+    /// </summary>
+    private static string StateHash(List<CarController> cars)
+    {
+        // FNV-1a: the runtime's own hash codes are seeded afresh in every process.
+        ulong hash = 14695981039346656037UL;
+        void Add(float v) => hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(v)) * 1099511628211UL;
+        foreach (var c in cars)
+        {
+            var p = c.Transform.Position;
+            var q = c.Transform.Rotation;
+            Add(p.X); Add(p.Y); Add(p.Z); Add(q.X); Add(q.Y); Add(q.Z); Add(q.W);
+        }
+        return hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     private static (HeadlessHost Host, List<CarController> Cars) Drive(int count)

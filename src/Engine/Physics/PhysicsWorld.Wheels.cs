@@ -9,11 +9,18 @@ namespace Haulage.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private WheelPush[] wheelPushes = Array.Empty<WheelPush>();
+    private WheelSpin[] wheelSpins = Array.Empty<WheelSpin>();
+    private readonly SpinBatch spinBatch = new();
 
+    /// <summary>Rays and suspensions first, then every wheel's spin in one batch, then the tyres' pushes.</summary>
     private void SimulateWheels(float dt)
     {
-        if (wheelPushes.Length < wheels.Count) wheelPushes = new WheelPush[wheels.Count];
-        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt, ref wheelPushes[i]);
+        int count = wheels.Count;
+        if (wheelPushes.Length < count) wheelPushes = new WheelPush[count];
+        if (wheelSpins.Length < count) wheelSpins = new WheelSpin[count];
+        for (int i = 0; i < count; i++) wheels[i].BeginSimulate(this, dt, ref wheelPushes[i], ref wheelSpins[i]);
+        spinBatch.Run(wheelSpins.AsSpan(0, count));
+        for (int i = 0; i < count; i++) wheels[i].FinishSimulate(dt, ref wheelPushes[i], in wheelSpins[i]);
     }
 
     /// <summary>

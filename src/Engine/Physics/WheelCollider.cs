@@ -145,13 +145,29 @@ public sealed class WheelCollider : Collider
         localRotation = Quaternion.Normalize(inv * rotation);
     }
 
+    /// <summary>What a wheel's ray found and worked out before its spin is integrated, for the rest of its step.</summary>
+    private struct Contact
+    {
+        public bool Grounded, Dynamic;
+        public Jitter2.Dynamics.RigidBody Body;
+        public Jitter2.Dynamics.RigidBody? Ground;
+        public Collider? Collider;
+        public Vector3 Point, Normal, Up, Forward, Side;
+        public float Force, LongitudinalSpeed, LateralSpeed;
+    }
+
+    private Contact contact;
+
     /// <summary>
     /// Every wheel reads the bodies before any wheel pushes, so the order of the wheels does not
-    /// bias the slips: what it will push goes to <paramref name="push"/>.
+    /// bias the slips: the first half of a wheel's step, up to its spin, which goes to <paramref name="spin"/>
+    /// so the world integrates all wheels' spins together; <see cref="FinishSimulate"/> is the rest.
     /// </summary>
-    internal void Simulate(PhysicsWorld physics, float dt, ref WheelPush push)
+    internal void BeginSimulate(PhysicsWorld physics, float dt, ref WheelPush push, ref WheelSpin spin)
     {
         push = default;
+        spin.Active = false;
+        contact = default;
         var rb = AttachedRigidBody;
         var body = rb?.Body;
         if (rb is null || body is null || !IsActiveAndEnabled)
@@ -165,6 +181,11 @@ public sealed class WheelCollider : Collider
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var top = bodyPos + Vector3.Transform(localPosition - rb.CenterOfMass, q);
         float reach = suspensionDistance + radius;
+        spin = new WheelSpin
+        {
+            Active = true, Omega = omega, Dt = dt, Radius = radius, Inertia = Inertia, MotorTorque = MotorTorque,
+            BrakeTorque = BrakeTorque, DampingRate = WheelDampingRate, Forward = ForwardFriction,
+        };
 
         bool dynamic = body.MotionType == MotionType.Dynamic;
         if (!physics.RaycastForWheel(top, -up, reach, physics.WheelFilter(SceneObject.Layer, body), nearby, out var ray))
@@ -172,8 +193,6 @@ public sealed class WheelCollider : Collider
             grounded = false;
             compression = 0f;
             hit = default;
-            TyreModel.IntegrateSpin(ref omega, dt, radius, Inertia, MotorTorque, BrakeTorque, WheelDampingRate, 0f, 0f, ForwardFriction);
-            spinAngle = WrapAngle(spinAngle + omega * dt);
             return;
         }
 
@@ -192,17 +211,37 @@ public sealed class WheelCollider : Collider
         if (rawCompression > suspensionDistance) force += spring.Spring * 10f * (rawCompression - suspensionDistance);
         force = MathF.Max(0f, force);
 
-        var steer = Steer();
-        var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
+        var steered = rot * Steer();
+        var forward = Vector3.Transform(Vector3.UnitZ, steered);
         forward = MathX.NormalizeOrZero(forward - n * Vector3.Dot(forward, n));
-        if (forward == Vector3.Zero) forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
+        if (forward == Vector3.Zero) forward = Vector3.Transform(Vector3.UnitZ, steered);
         var side = Vector3.Cross(n, forward);
 
         float vLong = Vector3.Dot(relative, forward);
-        float vLat = Vector3.Dot(relative, side);
-        float fx = TyreModel.IntegrateSpin(ref omega, dt, radius, Inertia, MotorTorque, BrakeTorque, WheelDampingRate, vLong, force, ForwardFriction);
-        float forwardSlip = TyreModel.ForwardSlip(omega * radius, vLong);
-        float sideSlip = TyreModel.SidewaysSlip(vLat, vLong);
+        spin.LongitudinalSpeed = vLong;
+        spin.Load = force;
+        contact = new Contact
+        {
+            Grounded = true, Dynamic = dynamic, Body = body, Ground = ground, Collider = ray.Collider,
+            Point = point, Normal = n, Up = up, Forward = forward, Side = side,
+            Force = force, LongitudinalSpeed = vLong, LateralSpeed = Vector3.Dot(relative, side),
+        };
+    }
+
+    /// <summary>The rest of the wheel's step, from its integrated spin.</summary>
+    internal void FinishSimulate(float dt, ref WheelPush push, in WheelSpin spin)
+    {
+        if (!spin.Active) return;
+        omega = spin.Omega;
+        if (!contact.Grounded)
+        {
+            spinAngle = WrapAngle(spinAngle + omega * dt);
+            return;
+        }
+        ref readonly var c = ref contact;
+        float force = c.Force, fx = spin.Force;
+        float forwardSlip = TyreModel.ForwardSlip(omega * radius, c.LongitudinalSpeed);
+        float sideSlip = TyreModel.SidewaysSlip(c.LateralSpeed, c.LongitudinalSpeed);
         float fy = -SidewaysFriction.Evaluate(sideSlip) * force;
 
         // Both directions share one grip budget.
@@ -215,14 +254,15 @@ public sealed class WheelCollider : Collider
 
         // The ground pushes back along its normal: along a body tilted on its springs the push would
         // lean with it and roll a free-wheeling vehicle away on flat ground.
-        var total = n * force + forward * fx + side * fy;
-        push = new WheelPush(dynamic ? body : null, ground is not null && ground.MotionType == MotionType.Dynamic ? ground : null,
-            total, point + up * ForceAppPointDistance, point);
+        var total = c.Normal * force + c.Forward * fx + c.Side * fy;
+        var ground = c.Ground;
+        push = new WheelPush(c.Dynamic ? c.Body : null, ground is not null && ground.MotionType == MotionType.Dynamic ? ground : null,
+            total, c.Point + c.Up * ForceAppPointDistance, c.Point);
 
         spinAngle = WrapAngle(spinAngle + omega * dt);
         grounded = true;
-        hit = new WheelHit(point, n, forward, side, force, forwardSlip, sideSlip, ray.Collider);
-        return;
+        hit = new WheelHit(c.Point, c.Normal, c.Forward, c.Side, force, forwardSlip, sideSlip, c.Collider);
+        contact = default;
     }
 
     /// <summary>After the step the pose for readers follows the body's new pose.</summary>

@@ -12,28 +12,49 @@ public readonly record struct WheelFrictionCurve(float ExtremumSlip, float Extre
     public static WheelFrictionCurve DefaultSideways => new(0.2f, 1f, 0.5f, 0.75f, 1f);
 
     /// <summary>Grip coefficient for a slip, signed like the slip.</summary>
-    public float Evaluate(float slip)
-    {
-        if (!float.IsFinite(slip)) return 0f;
-        float s = MathF.Abs(slip);
-        float v;
-        float ex = MathF.Max(ExtremumSlip, 1e-4f);
-        if (s <= ex) v = ExtremumValue * s / ex;
-        else if (s < AsymptoteSlip)
-        {
-            float t = (s - ex) / (AsymptoteSlip - ex);
-            t = t * t * (3f - 2f * t);
-            v = ExtremumValue + (AsymptoteValue - ExtremumValue) * t;
-        }
-        else v = AsymptoteValue;
-        return MathF.CopySign(v * Stiffness, slip);
-    }
+    public float Evaluate(float slip) => new FrictionCurveForm(this).Evaluate(slip);
 
     /// <summary>The highest grip coefficient the curve reaches.</summary>
     public float Peak => MathF.Max(ExtremumValue, AsymptoteValue) * Stiffness;
 
     /// <summary>Steepest slope of the rise, for choosing the wheel's integration step.</summary>
     internal float MaxSlope => MathF.Abs(ExtremumValue * Stiffness) / MathF.Max(ExtremumSlip, 1e-4f);
+}
+
+/// <summary>
+/// A friction curve with the numbers its every evaluation needs worked out once, for a loop that
+/// evaluates the same curve many times; the results are those of <see cref="WheelFrictionCurve.Evaluate"/> to the bit.
+/// </summary>
+internal readonly struct FrictionCurveForm
+{
+    private readonly float ex, extremumValue, asymptoteSlip, asymptoteValue, stiffness, easeSpan, easeRise;
+
+    public FrictionCurveForm(in WheelFrictionCurve c)
+    {
+        ex = MathF.Max(c.ExtremumSlip, 1e-4f);
+        extremumValue = c.ExtremumValue;
+        asymptoteSlip = c.AsymptoteSlip;
+        asymptoteValue = c.AsymptoteValue;
+        stiffness = c.Stiffness;
+        easeSpan = c.AsymptoteSlip - ex;
+        easeRise = c.AsymptoteValue - c.ExtremumValue;
+    }
+
+    public float Evaluate(float slip)
+    {
+        if (!float.IsFinite(slip)) return 0f;
+        float s = MathF.Abs(slip);
+        float v;
+        if (s <= ex) v = extremumValue * s / ex;
+        else if (s < asymptoteSlip)
+        {
+            float t = (s - ex) / easeSpan;
+            t = t * t * (3f - 2f * t);
+            v = extremumValue + easeRise * t;
+        }
+        else v = asymptoteValue;
+        return MathF.CopySign(v * stiffness, slip);
+    }
 }
 
 /// <summary>Suspension spring (N/m), damper (N·s/m) and target position (fraction of the travel, kept for callers).</summary>
