@@ -65,7 +65,7 @@ internal sealed class DesktopHost
             using var drawer = new FrameDrawer(runtime.Log);
             using var audio = new RaylibAudio(runtime.Log);
             var stats = options.FrameStats is null ? null : new FrameStats();
-            IScriptedDriver? driver = options.Crash ? new CrashDrive(options.View) : options.AutoDrive ? new AutoDrive(options.View) : null;
+            ScriptedDriver? driver = options.Crash ? new CrashDrive(options.View) : options.AutoDrive ? new AutoDrive(options.View) : null;
             int frame = 0;
             bool systemPointerHidden = false;
             stats?.Mark();

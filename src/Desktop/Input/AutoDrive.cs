@@ -12,7 +12,7 @@ namespace Haulage.Desktop.Input;
 /// district centre the vehicle starts nearest, by the lanes, with W held on the straights, lifted or braked
 /// before the turns, and A / D steering to a point ahead on the way. Its keys join the real keyboard's.
 /// </summary>
-internal sealed class AutoDrive(StartView view) : IScriptedDriver
+internal sealed class AutoDrive(StartView view) : ScriptedDriver(view)
 {
     private const float Corner = CityLayout.BlockPitch;
     private const float ReachedWithin = 18f;
@@ -21,26 +21,12 @@ internal sealed class AutoDrive(StartView view) : IScriptedDriver
     private const float SteerDeadZone = 0.04f;
     private const float OffWay = 40f;
     private readonly List<Vector3> corners = new();
-    private readonly List<Key> down = new();
-    private readonly List<Key> pressed = new();
     private Vector3[] goals = [];
     private int goal;
-    private readonly ViewSwitch viewSwitch = new(view);
-    private int frame;
 
-    /// <summary>The snapshot with the driver's keys added to those really held.</summary>
-    public InputSnapshot Apply(Runtime runtime, InputSnapshot real)
+    protected override void Drive(Runtime runtime, CarController car)
     {
-        frame++;
-        down.Clear();
-        pressed.Clear();
-        down.AddRange(real.KeysDown);
-        pressed.AddRange(real.KeysPressed);
-        viewSwitch.Apply(frame, down, pressed);
-
-        if (runtime.Instance<CarController>() is { } car && NavigationService.Of(runtime).Graph is { } graph)
-            Drive(car, graph);
-        return real with { KeysDown = down, KeysPressed = pressed };
+        if (NavigationService.Of(runtime).Graph is { } graph) Drive(car, graph);
     }
 
     private void Drive(CarController car, NavGraph graph)

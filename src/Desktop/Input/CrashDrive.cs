@@ -14,7 +14,7 @@ namespace Haulage.Desktop.Input;
 /// and A / D steering to the aimed point. After the first dent every key is let go; the game ends a few seconds
 /// later. The hit is written to the log as <c>crash: impact frame=N kmh=V</c>.
 /// </summary>
-internal sealed class CrashDrive(StartView view) : IScriptedDriver
+internal sealed class CrashDrive(StartView view) : ScriptedDriver(view)
 {
     /// <summary>Run-up wanted before the wall: a coach with W held passes 60 km/h a little before this.</summary>
     public const float RunUp = 300f;
@@ -32,10 +32,6 @@ internal sealed class CrashDrive(StartView view) : IScriptedDriver
     public const float SecondsAfterImpact = 5f;
     private static readonly HashSet<string> Walls = ["Building", "Station", "Depot"];
 
-    private readonly ViewSwitch viewSwitch = new(view);
-    private readonly List<Key> down = new();
-    private readonly List<Key> pressed = new();
-    private int frame;
     private float lastSpeed;
     private double impactTime = -1;
 
@@ -46,19 +42,7 @@ internal sealed class CrashDrive(StartView view) : IScriptedDriver
     /// <summary>The speed in km/h in the frame before the hit.</summary>
     public float ImpactKmh { get; private set; }
 
-    public InputSnapshot Apply(Runtime runtime, InputSnapshot real)
-    {
-        frame++;
-        down.Clear();
-        pressed.Clear();
-        down.AddRange(real.KeysDown);
-        pressed.AddRange(real.KeysPressed);
-        viewSwitch.Apply(frame, down, pressed);
-        if (runtime.Instance<CarController>() is { } car) Drive(runtime, car);
-        return real with { KeysDown = down, KeysPressed = pressed };
-    }
-
-    private void Drive(Runtime runtime, CarController car)
+    protected override void Drive(Runtime runtime, CarController car)
     {
         if (ImpactFrame > 0)
         {
