@@ -14,9 +14,11 @@ internal static partial class CrashPlay
     public const string View = "crash";
     /// <summary>A bound on the run should the vehicle never hit anything.</summary>
     private const int MostFrames = 20000;
+    /// <summary>Frames after the hit's own that its dent, sparks and sound start in.</summary>
+    private const int AtImpact = 10;
 
     private sealed record Result(int Width, double Median, double P99, double Max, double P99Before, double MaxBefore,
-        double MaxAfter, double ImpactKmh, int FramesAfter, int Collections);
+        double MaxAfter, double MaxAt, double ImpactKmh, int FramesAfter, int Collections);
 
     public static void Run(string game, bool hasDisplay, int width, int height, int runs)
     {
@@ -41,12 +43,12 @@ internal static partial class CrashPlay
         if (results.Count == 0) return;
         double M(Func<Result, double> figure) => PlayBench.Median(results, figure);
         Console.WriteLine(Line(new Result(results[0].Width, M(r => r.Median), M(r => r.P99), M(r => r.Max), M(r => r.P99Before),
-            M(r => r.MaxBefore), M(r => r.MaxAfter), M(r => r.ImpactKmh), (int)M(r => r.FramesAfter), (int)M(r => r.Collections))) + $" runs={results.Count}");
+            M(r => r.MaxBefore), M(r => r.MaxAfter), M(r => r.MaxAt), M(r => r.ImpactKmh), (int)M(r => r.FramesAfter), (int)M(r => r.Collections))) + $" runs={results.Count}");
     }
 
     private static string Line(Result r) => string.Create(CultureInfo.InvariantCulture,
         $"play view={View} width={r.Width} median_ms={r.Median:0.0} p99_ms={r.P99:0.0} max_ms={r.Max:0.0} impact_kmh={r.ImpactKmh:0} frames_after_impact={r.FramesAfter} " +
-        $"max_ms_after_impact={r.MaxAfter:0.0} p99_ms_before_impact={r.P99Before:0.0} max_ms_before_impact={r.MaxBefore:0.0} gc_count={r.Collections}");
+        $"max_ms_after_impact={r.MaxAfter:0.0} max_ms_at_impact={r.MaxAt:0.0} p99_ms_before_impact={r.P99Before:0.0} max_ms_before_impact={r.MaxBefore:0.0} gc_count={r.Collections}");
 
     /// <summary>The figures of one run; <paramref name="impactFrame"/> is the frame (from 1) whose step dented the vehicle.</summary>
     private static Result? Summarise(string[] lines, int impactFrame, double impactKmh)
@@ -58,7 +60,7 @@ internal static partial class CrashPlay
         var after = frames.Skip(impactFrame - 1).Select(f => f.Ms).ToList();
         if (before.Count == 0 || after.Count == 0) return null;
         return new Result(width, At(timed, 0.5), At(timed, 0.99), timed.Max(), At(before, 0.99), before.Max(), after.Max(),
-            impactKmh, after.Count, frames.Skip(from).Sum(f => f.Gc));
+            after.Take(AtImpact + 1).Max(), impactKmh, after.Count, frames.Skip(from).Sum(f => f.Gc));
     }
 
     private static double At(List<double> ms, double q)

@@ -9,8 +9,8 @@ using Haulage.Vehicle;
 namespace Haulage.Desktop.Input;
 
 /// <summary>
-/// A scripted hard crash for measuring the frames around it: once the vehicle stands at its start, the nearest
-/// building face it can reach head-on with a long enough run-up is picked, and the vehicle drives at it with W held
+/// A scripted hard crash for measuring the frames around it: once the vehicle stands at its start, the building
+/// face closest to straight ahead that it can reach head-on with a long enough run-up is picked, and the vehicle drives at it with W held
 /// and A / D steering to the aimed point. After the first dent every key is let go; the game ends a few seconds
 /// later. The hit is written to the log as <c>crash: impact frame=N kmh=V</c>.
 /// </summary>
@@ -32,6 +32,7 @@ internal sealed class CrashDrive(StartView view) : ScriptedDriver(view)
     public const float SecondsAfterImpact = 5f;
     private static readonly HashSet<string> Walls = ["Building", "Station", "Depot"];
 
+    private bool planned;
     private float lastSpeed;
     private double impactTime = -1;
 
@@ -58,8 +59,9 @@ internal sealed class CrashDrive(StartView view) : ScriptedDriver(view)
         }
         lastSpeed = car.speed;
         if (frame < PlanFrame) return;
-        if (Target is null && frame == PlanFrame)
+        if (!planned)
         {
+            planned = true;
             Target = Plan(PhysicsWorld.Of(runtime), car);
             runtime.Log.Info(Target is { } t
                 ? string.Create(CultureInfo.InvariantCulture, $"crash: driving at a wall {Vector3.Distance(Flat(t), Flat(car.Transform.Position)):0} m away")
