@@ -12,11 +12,11 @@ namespace Haulage.Bench;
 /// </summary>
 public sealed class PlayBench : IBenchmark
 {
-    private const int WarmupFrames = 300;
+    internal const int WarmupFrames = 300;
     private const int TimedFrames = 900;
 
     private static readonly (string View, int Width, int Height)[] Cases =
-        [("chase", 1280, 720), ("interior", 1280, 720), ("chase", 1920, 1080), ("interior", 1920, 1080)];
+        [("chase", 1280, 720), ("interior", 1280, 720), ("chase", 1920, 1080), ("interior", 1920, 1080), (CrashPlay.View, 1280, 720)];
 
     public string Name => "play";
 
@@ -32,6 +32,7 @@ public sealed class PlayBench : IBenchmark
         foreach (var (view, width, height) in Cases)
         {
             if (picked is not null && !picked.Contains($"{view}-{width}")) continue;
+            if (view == CrashPlay.View) { CrashPlay.Run(game, hasDisplay, width, height, runs); continue; }
             var results = new List<Result>();
             for (int run = 0; run < runs; run++)
             {
@@ -55,11 +56,16 @@ public sealed class PlayBench : IBenchmark
     private static string Line(string view, Result r) => string.Create(CultureInfo.InvariantCulture,
         $"play view={view} width={r.Width} median_ms={r.Median:0.0} p95_ms={r.P95:0.0} p99_ms={r.P99:0.0} max_ms={r.Max:0.0} alloc_kb_per_frame={r.AllocKb:0.0} gc_count={r.Collections} cpu_ms_per_frame={r.CpuMs:0.0} resident_mb={r.ResidentMb:0}");
 
-    private static Result? Play(string game, bool hasDisplay, string view, int width, int height, string dataDir)
+    private static Result? Play(string game, bool hasDisplay, string view, int width, int height, string dataDir) =>
+        Frames(game, hasDisplay, ["--autodrive", "--view", view], WarmupFrames + TimedFrames, width, height, dataDir, out double resident)
+            is { } lines ? Summarise(lines, resident) : null;
+
+    /// <summary>The frame-stats lines of one run of the game on "PlayOne" driven by <paramref name="drive"/>, and its peak resident memory.</summary>
+    internal static string[]? Frames(string game, bool hasDisplay, string[] drive, int frames, int width, int height, string dataDir, out double resident)
     {
         string stats = Path.Combine(dataDir, "frames.txt");
-        string[] gameArgs = ["--scene", "PlayOne", "--autodrive", "--uncapped", "--view", view,
-            "--frames", (WarmupFrames + TimedFrames).ToString(CultureInfo.InvariantCulture), "--frame-stats", stats, "--data-dir", dataDir];
+        string[] gameArgs = ["--scene", "PlayOne", .. drive, "--uncapped",
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", stats, "--data-dir", dataDir];
         var info = new ProcessStartInfo(hasDisplay ? game : "xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (!hasDisplay)
             foreach (var a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", game }) info.ArgumentList.Add(a);
@@ -72,14 +78,26 @@ public sealed class PlayBench : IBenchmark
         process.OutputDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
-        double resident = 0;
+        resident = 0;
         while (!process.WaitForExit(200)) resident = Math.Max(resident, ResidentOfTree(process.Id));
         process.WaitForExit();
-        return File.Exists(stats) ? Summarise(File.ReadAllLines(stats), resident) : null;
+        return File.Exists(stats) ? File.ReadAllLines(stats) : null;
     }
 
     /// <summary>The figures over the timed frames of a frame-stats file (<c>frame ms alloc_bytes gc_count cpu_ms</c>).</summary>
     private static Result? Summarise(string[] lines, double residentMb)
+    {
+        var (width, frames) = Read(lines);
+        var timed = frames.Skip(WarmupFrames).ToList();
+        if (timed.Count == 0) return null;
+        var ms = timed.Select(t => t.Ms).Order().ToArray();
+        double At(double q) => ms[Math.Min(ms.Length - 1, (int)(q * ms.Length))];
+        return new Result(width, At(0.5), At(0.95), At(0.99), ms[^1], timed.Average(t => t.Alloc) / 1024.0, timed.Sum(t => t.Gc),
+            timed.Average(t => t.Cpu), residentMb);
+    }
+
+    /// <summary>The window's width and each frame of a frame-stats file (<c>frame ms alloc_bytes gc_count cpu_ms</c>), first frame first.</summary>
+    internal static (int Width, List<(double Ms, long Alloc, int Gc, double Cpu)> Frames) Read(string[] lines)
     {
         int width = 0;
         var frames = new List<(double Ms, long Alloc, int Gc, double Cpu)>();
@@ -92,12 +110,7 @@ public sealed class PlayBench : IBenchmark
             frames.Add((double.Parse(f[1], CultureInfo.InvariantCulture), long.Parse(f[2], CultureInfo.InvariantCulture),
                 int.Parse(f[3], CultureInfo.InvariantCulture), double.Parse(f[4], CultureInfo.InvariantCulture)));
         }
-        var timed = frames.Skip(WarmupFrames).ToList();
-        if (timed.Count == 0) return null;
-        var ms = timed.Select(t => t.Ms).Order().ToArray();
-        double At(double q) => ms[Math.Min(ms.Length - 1, (int)(q * ms.Length))];
-        return new Result(width, At(0.5), At(0.95), At(0.99), ms[^1], timed.Average(t => t.Alloc) / 1024.0, timed.Sum(t => t.Gc),
-            timed.Average(t => t.Cpu), residentMb);
+        return (width, frames);
     }
 
     /// <summary>The game's resident memory, whether it runs as this process's child or under xvfb-run's.</summary>
@@ -115,7 +128,7 @@ public sealed class PlayBench : IBenchmark
         return own;
     }
 
-    private static double Median(List<Result> results, Func<Result, double> figure)
+    internal static double Median<T>(List<T> results, Func<T, double> figure)
     {
         var sorted = results.Select(figure).Order().ToArray();
         return sorted[sorted.Length / 2];

@@ -65,14 +65,14 @@ internal sealed class DesktopHost
             using var drawer = new FrameDrawer(runtime.Log);
             using var audio = new RaylibAudio(runtime.Log);
             var stats = options.FrameStats is null ? null : new FrameStats();
-            var autoDrive = options.AutoDrive ? new AutoDrive(options.View) : null;
+            ScriptedDriver? driver = options.Crash ? new CrashDrive(options.View) : options.AutoDrive ? new AutoDrive(options.View) : null;
             int frame = 0;
             bool systemPointerHidden = false;
             stats?.Mark();
             while (!Raylib.WindowShouldClose())
             {
                 var sample = input.Sample();
-                runtime.Frame(Raylib.GetFrameTime(), autoDrive?.Apply(runtime, sample) ?? sample);
+                runtime.Frame(Raylib.GetFrameTime(), driver?.Apply(runtime, sample) ?? sample);
                 audio.Update(runtime);
                 // A software pointer the interface draws takes the system pointer's place.
                 if (SoftwarePointer.Of(runtime).Image is not null != systemPointerHidden)
@@ -82,7 +82,8 @@ internal sealed class DesktopHost
                     else Raylib.ShowCursor();
                 }
                 frame++;
-                bool last = options.Frames is int n && frame >= n;
+                // The frame the game ends on, by the frame count or by a quit asked for in it (the screenshot holds it).
+                bool last = options.Frames is int n && frame >= n || runtime.QuitRequested;
 
                 Raylib.BeginDrawing();
                 drawer.Draw(runtime);
@@ -92,7 +93,7 @@ internal sealed class DesktopHost
                 stats?.Mark();
                 if (frame == 1) LogFirstFrame();
 
-                if (last || runtime.QuitRequested) break;
+                if (last) break;
             }
             if (stats is not null) WriteStats(stats, options.FrameStats!);
         }

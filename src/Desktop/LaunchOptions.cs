@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     public string? FrameStats { get; init; }
     /// <summary>The player's vehicle drives itself round the blocks of the district it starts in.</summary>
     public bool AutoDrive { get; init; }
+    /// <summary>The player's vehicle drives at full throttle into the nearest wall it can reach at speed; the game ends soon after.</summary>
+    public bool Crash { get; init; }
     /// <summary>Draws as fast as it can: no frame cap and no waiting for the screen's refresh.</summary>
     public bool Uncapped { get; init; }
     /// <summary>The camera view to switch to once the vehicle is driven (`chase` or `interior`).</summary>
@@ -22,17 +24,20 @@ public sealed record LaunchOptions
 
     public const string Usage =
         "usage: Haulage [--scene NAME] [--data-dir DIR] [--frames N] [--screenshot FILE]\n" +
-        "               [--frame-stats FILE] [--autodrive] [--uncapped] [--view chase|interior]\n" +
+        "               [--frame-stats FILE] [--autodrive | --crash] [--uncapped]\n" +
+        "               [--view chase|interior]\n" +
         "  --scene NAME       start in this scene instead of \"Home\"\n" +
         "  --data-dir DIR     keep saved progress and the log in DIR\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame drawn as a PNG\n" +
         "  --frame-stats FILE write each frame's time, allocation, collections and processor time to FILE\n" +
         "  --autodrive        the vehicle drives itself round the blocks where it starts (W held, turns at crossings)\n" +
+        "  --crash            the vehicle drives at full throttle into the nearest building it can reach at speed;\n" +
+        "                     the game ends 5 s after the hit\n" +
         "  --uncapped         no frame cap and no waiting for the screen's refresh\n" +
         "  --view NAME        camera view once driving: chase (default) or interior";
 
-    private static readonly HashSet<string> Flags = ["-h", "--help", "--autodrive", "--uncapped"];
+    private static readonly HashSet<string> Flags = ["-h", "--help", "--autodrive", "--crash", "--uncapped"];
     private static readonly HashSet<string> Valued = ["--scene", "--data-dir", "--frames", "--screenshot", "--frame-stats", "--view"];
 
     /// <summary>Why the screenshot cannot be saved where asked, or null: its folder must already exist (none is made).</summary>
@@ -60,6 +65,7 @@ public sealed record LaunchOptions
                 result = arg switch
                 {
                     "--autodrive" => result with { AutoDrive = true },
+                    "--crash" => result with { Crash = true },
                     "--uncapped" => result with { Uncapped = true },
                     _ => result with { Help = true },
                 };
@@ -100,6 +106,11 @@ public sealed record LaunchOptions
                     result = result with { Frames = n };
                     break;
             }
+        }
+        if (result.AutoDrive && result.Crash)
+        {
+            error = "--autodrive and --crash cannot be used together";
+            return null;
         }
         return result;
     }

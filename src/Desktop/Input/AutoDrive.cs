@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Cameras;
 using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
@@ -13,7 +12,7 @@ namespace Haulage.Desktop.Input;
 /// district centre the vehicle starts nearest, by the lanes, with W held on the straights, lifted or braked
 /// before the turns, and A / D steering to a point ahead on the way. Its keys join the real keyboard's.
 /// </summary>
-internal sealed class AutoDrive(StartView view)
+internal sealed class AutoDrive(StartView view) : ScriptedDriver(view)
 {
     private const float Corner = CityLayout.BlockPitch;
     private const float ReachedWithin = 18f;
@@ -21,44 +20,13 @@ internal sealed class AutoDrive(StartView view)
     private const float SlowBeforeTurn = 30f, TurnCos = 0.8f;
     private const float SteerDeadZone = 0.04f;
     private const float OffWay = 40f;
-    // Frames before the view is switched: the camera manager is made ready in the scene's first frames.
-    private const int ViewSwitchFrame = 10;
-    private const int ViewRetryFrames = 15, MaxViewPresses = 2 * CameraManager.ViewCount;
-
     private readonly List<Vector3> corners = new();
-    private readonly List<Key> down = new();
-    private readonly List<Key> pressed = new();
     private Vector3[] goals = [];
     private int goal;
-    private int frame;
-    private int viewPresses;
 
-    /// <summary>The snapshot with the driver's keys added to those really held.</summary>
-    public InputSnapshot Apply(Runtime runtime, InputSnapshot real)
+    protected override void Drive(Runtime runtime, CarController car)
     {
-        frame++;
-        down.Clear();
-        pressed.Clear();
-        down.AddRange(real.KeysDown);
-        pressed.AddRange(real.KeysPressed);
-        SwitchView();
-
-        if (runtime.Instance<CarController>() is { } car && NavigationService.Of(runtime).Graph is { } graph)
-            Drive(car, graph);
-        return real with { KeysDown = down, KeysPressed = pressed };
-    }
-
-    /// <summary>
-    /// Presses the camera key until the manager shows the wanted view: a press is passed over while the vehicle
-    /// is not yet handed to the camera (its first second) or the preview show runs, which faster frames reach sooner.
-    /// </summary>
-    private void SwitchView()
-    {
-        if (frame < ViewSwitchFrame || viewPresses >= MaxViewPresses || (frame - ViewSwitchFrame) % ViewRetryFrames != 0) return;
-        if (CameraManager.instance is not { } cameras || cameras.cameraChangeCount == (int)view) return;
-        down.Add(CameraManager.ChangeKey);
-        pressed.Add(CameraManager.ChangeKey);
-        viewPresses++;
+        if (NavigationService.Of(runtime).Graph is { } graph) Drive(car, graph);
     }
 
     private void Drive(CarController car, NavGraph graph)

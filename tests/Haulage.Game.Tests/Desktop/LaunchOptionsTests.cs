@@ -20,6 +20,14 @@ public class LaunchOptionsTests
         Assert.Equal(new LaunchOptions { AutoDrive = true, FrameStats = "f.txt", Uncapped = true, View = StartView.Interior, Frames = 5 }, o);
     }
 
+    [Fact]
+    public void The_crash_drive_is_read_with_the_other_measuring_options()
+    {
+        var o = LaunchOptions.Parse(new[] { "--crash", "--uncapped", "--frame-stats", "f.txt" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions { Crash = true, Uncapped = true, FrameStats = "f.txt" }, o);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]
@@ -33,6 +41,7 @@ public class LaunchOptionsTests
     [InlineData("--view", "sideways")]
     [InlineData("--view", "1")]
     [InlineData("--frame-stats")]
+    [InlineData("--autodrive", "--crash")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
