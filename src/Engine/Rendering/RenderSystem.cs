@@ -247,7 +247,7 @@ public sealed class RenderSystem : IRuntimeSystem
         }
     }
 
-    private void Fill(RenderList list, List<Renderer> candidates, Frustum frustum, Camera camera)
+    private void Fill(RenderList list, List<Renderer> candidates, in Frustum frustum, Camera camera)
     {
         long frame = runtime?.Time.FrameCount ?? 0;
         foreach (var r in candidates)
