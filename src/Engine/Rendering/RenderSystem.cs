@@ -271,8 +271,8 @@ public sealed class RenderSystem : IRuntimeSystem
             if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds)) list.Batches.Add(b);
 
         var eye = list.CameraPosition;
-        farFirst.Eye = eye;
-        list.Transparent.Sort(farFirst);
+        farEye = eye;
+        list.Transparent.Sort(FarFirst);
 
         Light? sun = null;
         foreach (var l in lights)
@@ -282,13 +282,10 @@ public sealed class RenderSystem : IRuntimeSystem
         NearestPointLights(list.PointLights, camera, eye, Math.Max(0, Settings.MaxPointLights));
     }
 
-    private readonly FarFirst farFirst = new();
-
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public Vector3 Eye;
-        public int Compare(DrawItem a, DrawItem b) => DistanceSq(b.World, Eye).CompareTo(DistanceSq(a.World, Eye));
-    }
+    // One delegate for every pass: sorting through a comparer object would wrap it in a new one each time.
+    private Vector3 farEye;
+    private Comparison<DrawItem>? farFirstCached;
+    private Comparison<DrawItem> FarFirst => farFirstCached ??= (a, b) => DistanceSq(b.World, farEye).CompareTo(DistanceSq(a.World, farEye));
 
     /// <summary>The <paramref name="max"/> point lights the camera sees nearest the eye, nearest first (earlier in the list first on a tie).</summary>
     private void NearestPointLights(List<Light> into, Camera camera, Vector3 eye, int max)
