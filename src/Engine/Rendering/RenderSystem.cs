@@ -223,10 +223,12 @@ public sealed class RenderSystem : IRuntimeSystem
         {
             list.Reset(camera, Settings);
             var frustum = new Frustum(list.View * list.Projection);
+            var eye = list.CameraPosition;
             foreach (var r in renderers)
             {
                 if (r.InStaticBatch || !camera.SeesLayer(r.SceneObject.Layer)) continue;
-                if (!frustum.Intersects(r.Bounds)) continue;
+                var bounds = r.Bounds;
+                if (!frustum.Intersects(bounds) || !camera.WithinCullDistance(r.SceneObject.Layer, bounds, eye)) continue;
                 list.Candidates.Add(r);
             }
             CurrentCamera = camera;
@@ -267,10 +269,10 @@ public sealed class RenderSystem : IRuntimeSystem
                     break;
             }
         }
-        foreach (var b in batches)
-            if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds)) list.Batches.Add(b);
-
         var eye = list.CameraPosition;
+        foreach (var b in batches)
+            if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds) && camera.WithinCullDistance(b.Layer, b.Bounds, eye)) list.Batches.Add(b);
+
         farEye = eye;
         list.Transparent.Sort(FarFirst);
 
