@@ -38,8 +38,6 @@ public static class CityBuilder
         var markings = new MeshBatch("Road Markings");
         var pads = new MeshBatch("Pavements");
         var buildings = new MeshBatch("Buildings");
-        // On the buildings' faces: past the fog they are hidden by the face behind them, so they go apart.
-        var windows = new MeshBatch("Windows");
         var trees = new MeshBatch("Trees");
         var poles = new MeshBatch("Street Lamps");
         var lampHeads = new MeshBatch("Lamp Heads");
@@ -61,7 +59,7 @@ public static class CityBuilder
             {
                 case PlotKind.Building:
                     buildings.Box(baseCenter, plot.Size, plot.Yaw, plot.Colour);
-                    AddWindowBands(windows, baseCenter, plot.Size);
+                    AddWindowBands(buildings, baseCenter, plot.Size);
                     AddStaticBox(colliders.Transform, "Building", baseCenter, plot.Size);
                     break;
                 case PlotKind.BusStation:
@@ -87,7 +85,6 @@ public static class CityBuilder
         markings.AddTo(meshes.Transform, new Material("Markings"), SmallPropsLayer);
         pads.AddTo(meshes.Transform, new Material("Pavement"));
         buildings.AddTo(meshes.Transform, new Material("Buildings"));
-        windows.AddTo(meshes.Transform, new Material("Windows"), FogDrawDistance.FacingDetailLayer);
         trees.AddTo(meshes.Transform, new Material("Trees"), SmallPropsLayer);
         poles.AddTo(meshes.Transform, new Material("Poles"), SmallPropsLayer);
         lampHeads.AddTo(meshes.Transform, Material.Emissive("Lamp Heads", Color.FromBytes(255, 236, 180)), SmallPropsLayer);
