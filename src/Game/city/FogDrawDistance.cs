@@ -5,7 +5,8 @@ namespace Haulage.City;
 /// <summary>
 /// Past the fog's far end everything is drawn in the fog's colour. Trees, lamps and road markings there lie
 /// over ground drawn in that same colour, and the boundary's red and white band over its wall: they cost
-/// triangles for no pixel, so the city's camera leaves them out there.
+/// triangles for no pixel, so the city's camera leaves them out there. (A tree top can stand a pixel or two
+/// above the skyline, where the wall behind it is past the far plane.)
 /// </summary>
 public static class FogDrawDistance
 {
