@@ -24,6 +24,9 @@ internal sealed unsafe class RaylibAudio : IDisposable
     private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sound> oneShots = new();
+    // Reused every frame: following the sources allocates nothing.
+    private readonly HashSet<AudioSource> live = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> gone = new();
 
     public RaylibAudio(Logger log)
     {
@@ -49,13 +52,18 @@ internal sealed unsafe class RaylibAudio : IDisposable
         var shots = system.TakeOneShots();
         if (!Available) return;
 
-        var live = new HashSet<AudioSource>(system.Sources, ReferenceEqualityComparer.Instance);
-        foreach (var (source, voice) in voices.Where(kv => !live.Contains(kv.Key)).ToList())
+        var sources = system.Sources;
+        for (int i = 0; i < sources.Count; i++) live.Add(sources[i]);
+        gone.Clear();
+        foreach (var source in voices.Keys)
+            if (!live.Contains(source)) gone.Add(source);
+        foreach (var source in gone)
         {
-            Release(voice);
+            Release(voices[source]);
             voices.Remove(source);
         }
-        foreach (var source in system.Sources) Follow(source);
+        live.Clear();
+        for (int i = 0; i < sources.Count; i++) Follow(sources[i]);
         PlayOneShots(shots);
     }
 

@@ -18,6 +18,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
     private sealed class Entry
     {
         public Raylib_cs.Mesh[] Pieces = [];
+        /// <summary>The one-piece array, kept for a mesh rebuilt often.</summary>
+        public readonly Raylib_cs.Mesh[] Whole = new Raylib_cs.Mesh[1];
         public int Version = -1;
         public int TopologyVersion = -1;
         public long LastUsed;
@@ -81,9 +83,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         if (n <= MaxVertices)
         {
-            var all = new int[n];
-            for (int i = 0; i < n; i++) all[i] = i;
-            e.Pieces = [Upload(mesh, all, tris.ToArray(), hasColors, e.KeepArrays)];
+            // A mesh whose triangles change every frame (skid marks) comes through here each time: no copies.
+            e.Whole[0] = Upload(mesh, null, tris, hasColors, e.KeepArrays);
+            e.Pieces = e.Whole;
             e.Split = false;
             return;
         }
@@ -118,18 +120,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
         e.Split = true;
     }
 
-    private static Raylib_cs.Mesh Upload(Haulage.Engine.Rendering.Mesh mesh, int[] vertexIds, int[] triangles, bool hasColors, bool keepArrays)
+    /// <summary>Uploads the mesh's vertices <paramref name="vertexIds"/> (all of them, in order, when null) with the triangles over them.</summary>
+    private static Raylib_cs.Mesh Upload(Haulage.Engine.Rendering.Mesh mesh, int[]? vertexIds, ReadOnlySpan<int> triangles, bool hasColors, bool keepArrays)
     {
-        int n = vertexIds.Length;
-        var valid = new List<ushort>(triangles.Length);
+        int n = vertexIds?.Length ?? mesh.VertexCount;
+        int valid = 0;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            if ((uint)a >= n || (uint)b >= n || (uint)c >= n) continue;
-            var (x, y, z) = RaylibSpace.Winding(a, b, c);
-            valid.Add((ushort)x); valid.Add((ushort)y); valid.Add((ushort)z);
-        }
-        var m = new Raylib_cs.Mesh(n, valid.Count / 3);
+            if (InRange(triangles, i, n)) valid++;
+        var m = new Raylib_cs.Mesh(n, valid);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
@@ -137,11 +135,19 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (hasColors) m.AllocColors();
         Fill(mesh, vertexIds, ref m, hasColors);
         var idx = m.IndicesAs<ushort>();
-        for (int i = 0; i < valid.Count; i++) idx[i] = valid[i];
+        int at = 0;
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            if (!InRange(triangles, i, n)) continue;
+            var (x, y, z) = RaylibSpace.Winding(triangles[i], triangles[i + 1], triangles[i + 2]);
+            idx[at++] = (ushort)x; idx[at++] = (ushort)y; idx[at++] = (ushort)z;
+        }
         Raylib.UploadMesh(ref m, mesh.IsDynamic);
         if (!keepArrays) DropArrays(ref m);
         return m;
     }
+
+    private static bool InRange(ReadOnlySpan<int> t, int i, int n) => (uint)t[i] < n && (uint)t[i + 1] < n && (uint)t[i + 2] < n;
 
     /// <summary>The vertex arrays' copy on the CPU; unloading the mesh later frees what is left.</summary>
     private static void DropArrays(ref Raylib_cs.Mesh m)

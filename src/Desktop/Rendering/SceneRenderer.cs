@@ -141,13 +141,17 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private void DrawOpaqueInstanced(RenderList list, bool mirroredView)
     {
         instances.Build(list.Opaque);
-        foreach (var item in instances.Singles) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
-        if (instances.Groups.Count == 0) return;
+        // Index loops: a list seen through its interface would box an enumerator per pass.
+        var singles = instances.Singles;
+        for (int i = 0; i < singles.Count; i++) DrawMesh(singles[i].Mesh, singles[i].Material, singles[i].World, mirroredView);
+        var groups = instances.Groups;
+        if (groups.Count == 0) return;
         var worlds = instances.Worlds;
         if (instanceModels.Length < worlds.Length) instanceModels = new Matrix4x4[Math.Max(worlds.Length, instanceModels.Length * 2)];
         for (int i = 0; i < worlds.Length; i++) instanceModels[i] = RaylibSpace.Transform(worlds[i]);
-        foreach (var g in instances.Groups)
+        for (int gi = 0; gi < groups.Count; gi++)
         {
+            var g = groups[gi];
             var pieces = meshes.Get(g.Mesh);
             if (pieces.Length == 0) continue;
             if (shaders.For(g.Material, instanced: true) is not { } lit)

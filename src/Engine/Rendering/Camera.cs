@@ -31,6 +31,20 @@ public sealed class Camera : Component
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.Skybox;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
     public int CullingMask { get; set; } = Layers.Everything;
+
+    /// <summary>
+    /// Per layer, how far from the eye its renderers are drawn (metres to the nearest point of their bounds);
+    /// 0 leaves a layer to the far plane. Small things the fog has wholly hidden cost triangles for no pixel.
+    /// </summary>
+    public float[] LayerCullDistances { get; } = new float[32];
+
+    /// <summary>Whether something on <paramref name="layer"/> whose bounds are <paramref name="bounds"/> is near enough to draw.</summary>
+    public bool WithinCullDistance(int layer, in Bounds bounds, Vector3 eye)
+    {
+        float limit = (uint)layer < 32u ? LayerCullDistances[layer] : 0f;
+        if (!(limit > 0f)) return true;
+        return Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) <= limit * limit;
+    }
     public RenderTexture? TargetTexture { get; set; }
     /// <summary>Screen cameras draw in increasing depth order.</summary>
     public float Depth { get; set; }

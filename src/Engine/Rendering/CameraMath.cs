@@ -77,10 +77,16 @@ public static class CameraMath
     }
 }
 
-/// <summary>The six planes of a view volume, for box culling.</summary>
+/// <summary>The six planes of a view volume, for box culling; held inline, so each pass's frustum allocates nothing.</summary>
 public readonly struct Frustum
 {
-    private readonly Vector4[] planes;
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    private struct Planes
+    {
+        private Vector4 first;
+    }
+
+    private readonly Planes planes;
 
     public Frustum(in Matrix4x4 viewProjection)
     {
@@ -89,13 +95,17 @@ public readonly struct Frustum
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes = [c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3];
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
     }
 
-    /// <summary>False only when the box is wholly outside one plane (so it may keep a few boxes that are just outside).</summary>
+    /// <summary>False only when the box is wholly outside one plane (so it may keep a few boxes that are just outside); a default frustum keeps all.</summary>
     public bool Intersects(in Bounds b)
     {
-        if (planes is null) return true;
         var min = b.Min;
         var max = b.Max;
         foreach (var p in planes)

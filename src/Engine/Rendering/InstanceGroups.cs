@@ -17,11 +17,15 @@ public sealed class InstanceGroups
 
     private readonly record struct Key(Mesh Mesh, Material Material, bool Mirrored);
 
-    private readonly Dictionary<Key, List<int>> byKey = new();
-    private readonly List<Key> order = new();
+    // Per pass, cleared not rebuilt, so a steady scene allocates nothing: each item's key slot, and per slot
+    // its key, member count and where its run of worlds is filled next (-1: too few members, drawn singly).
+    private readonly Dictionary<Key, int> slotOf = new();
+    private Key[] keys = new Key[64];
+    private int[] counts = new int[64];
+    private int[] next = new int[64];
+    private int[] itemSlot = new int[256];
     private readonly List<InstanceGroup> groups = new();
     private readonly List<DrawItem> singles = new();
-    private readonly HashSet<int> grouped = new();
     private Matrix4x4[] worlds = new Matrix4x4[64];
     private int worldCount;
 
@@ -31,40 +35,62 @@ public sealed class InstanceGroups
     /// <summary>World matrices (engine convention) of all groups, each group's run contiguous.</summary>
     public ReadOnlySpan<Matrix4x4> Worlds => worlds.AsSpan(0, worldCount);
 
-    /// <summary>Singles keep their order; groups come in the order their first item appeared.</summary>
+    /// <summary>Singles keep their order; groups come in the order their first item appeared, members in item order.</summary>
     public void Build(IReadOnlyList<DrawItem> items)
     {
-        foreach (var list in byKey.Values) list.Clear();
-        order.Clear();
+        slotOf.Clear();
         groups.Clear();
         singles.Clear();
         worldCount = 0;
+        if (itemSlot.Length < items.Count) itemSlot = new int[Math.Max(items.Count, itemSlot.Length * 2)];
+        int slots = 0;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Renderer is { Static: true }) continue;
-            var key = new Key(item.Mesh, item.Material, item.World.GetDeterminant() < 0);
-            if (!byKey.TryGetValue(key, out var members)) byKey[key] = members = new List<int>();
-            if (members.Count == 0) order.Add(key);
-            members.Add(i);
-        }
-        grouped.Clear();
-        foreach (var key in order)
-        {
-            var members = byKey[key];
-            if (members.Count < MinInstances) continue;
-            if (worlds.Length < worldCount + members.Count) Array.Resize(ref worlds, Math.Max(worlds.Length * 2, worldCount + members.Count));
-            groups.Add(new InstanceGroup(key.Mesh, key.Material, key.Mirrored, worldCount, members.Count));
-            foreach (int i in members)
+            if (item.Renderer is { Static: true })
             {
-                worlds[worldCount++] = items[i].World;
-                grouped.Add(i);
+                itemSlot[i] = -1;
+                continue;
             }
+            var key = new Key(item.Mesh, item.Material, item.World.GetDeterminant() < 0);
+            if (!slotOf.TryGetValue(key, out int slot))
+            {
+                slot = slots++;
+                slotOf.Add(key, slot);
+                if (keys.Length < slots) Grow(slots);
+                keys[slot] = key;
+                counts[slot] = 0;
+            }
+            counts[slot]++;
+            itemSlot[i] = slot;
         }
+        for (int s = 0; s < slots; s++)
+        {
+            if (counts[s] < MinInstances)
+            {
+                next[s] = -1;
+                continue;
+            }
+            next[s] = worldCount;
+            groups.Add(new InstanceGroup(keys[s].Mesh, keys[s].Material, keys[s].Mirrored, worldCount, counts[s]));
+            worldCount += counts[s];
+        }
+        if (worlds.Length < worldCount) worlds = new Matrix4x4[Math.Max(worlds.Length * 2, worldCount)];
         for (int i = 0; i < items.Count; i++)
-            if (!grouped.Contains(i)) singles.Add(items[i]);
-        // Keys of meshes gone from the scene would pile up otherwise.
-        if (byKey.Count > 4 * Math.Max(16, order.Count))
-            foreach (var k in byKey.Where(kv => kv.Value.Count == 0).Select(kv => kv.Key).ToList()) byKey.Remove(k);
+        {
+            int slot = itemSlot[i];
+            if (slot < 0 || next[slot] < 0) singles.Add(items[i]);
+            else worlds[next[slot]++] = items[i].World;
+        }
+        // The keys hold meshes and materials: a pass's keys are not kept alive past the next pass.
+        Array.Clear(keys, 0, slots);
+    }
+
+    private void Grow(int slots)
+    {
+        int size = Math.Max(slots, keys.Length * 2);
+        Array.Resize(ref keys, size);
+        Array.Resize(ref counts, size);
+        Array.Resize(ref next, size);
     }
 }

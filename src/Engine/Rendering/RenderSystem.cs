@@ -223,10 +223,12 @@ public sealed class RenderSystem : IRuntimeSystem
         {
             list.Reset(camera, Settings);
             var frustum = new Frustum(list.View * list.Projection);
+            var eye = list.CameraPosition;
             foreach (var r in renderers)
             {
                 if (r.InStaticBatch || !camera.SeesLayer(r.SceneObject.Layer)) continue;
-                if (!frustum.Intersects(r.Bounds)) continue;
+                var bounds = r.Bounds;
+                if (!frustum.Intersects(bounds) || !camera.WithinCullDistance(r.SceneObject.Layer, bounds, eye)) continue;
                 list.Candidates.Add(r);
             }
             CurrentCamera = camera;
@@ -247,7 +249,7 @@ public sealed class RenderSystem : IRuntimeSystem
         }
     }
 
-    private void Fill(RenderList list, List<Renderer> candidates, Frustum frustum, Camera camera)
+    private void Fill(RenderList list, List<Renderer> candidates, in Frustum frustum, Camera camera)
     {
         long frame = runtime?.Time.FrameCount ?? 0;
         foreach (var r in candidates)
@@ -267,12 +269,12 @@ public sealed class RenderSystem : IRuntimeSystem
                     break;
             }
         }
-        foreach (var b in batches)
-            if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds)) list.Batches.Add(b);
-
         var eye = list.CameraPosition;
-        farFirst.Eye = eye;
-        list.Transparent.Sort(farFirst);
+        foreach (var b in batches)
+            if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds) && camera.WithinCullDistance(b.Layer, b.Bounds, eye)) list.Batches.Add(b);
+
+        farEye = eye;
+        list.Transparent.Sort(FarFirst);
 
         Light? sun = null;
         foreach (var l in lights)
@@ -282,13 +284,10 @@ public sealed class RenderSystem : IRuntimeSystem
         NearestPointLights(list.PointLights, camera, eye, Math.Max(0, Settings.MaxPointLights));
     }
 
-    private readonly FarFirst farFirst = new();
-
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public Vector3 Eye;
-        public int Compare(DrawItem a, DrawItem b) => DistanceSq(b.World, Eye).CompareTo(DistanceSq(a.World, Eye));
-    }
+    // One delegate for every pass: sorting through a comparer object would wrap it in a new one each time.
+    private Vector3 farEye;
+    private Comparison<DrawItem>? farFirstCached;
+    private Comparison<DrawItem> FarFirst => farFirstCached ??= (a, b) => DistanceSq(b.World, farEye).CompareTo(DistanceSq(a.World, farEye));
 
     /// <summary>The <paramref name="max"/> point lights the camera sees nearest the eye, nearest first (earlier in the list first on a tie).</summary>
     private void NearestPointLights(List<Light> into, Camera camera, Vector3 eye, int max)

@@ -55,7 +55,7 @@ public static class MapBoundary
         }
         var meshes = new SceneObject("Boundary Meshes", parent);
         wall.AddTo(meshes.Transform, new Material("Boundary Wall"));
-        band.AddTo(meshes.Transform, new Material("Boundary Band"));
+        band.AddTo(meshes.Transform, new Material("Boundary Band"), FogDrawDistance.FacingDetailLayer);
     }
 
     /// <summary>Each side's outward direction and the direction along it, on the ground plane (x, z).</summary>

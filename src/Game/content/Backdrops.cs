@@ -38,6 +38,7 @@ public static class Backdrops
             cameraObj.AddComponent<OrbitCamera>();
             cameraObj.AddComponent<ZarnCarSelectionExample>();
             CityBuilder.Build(runtime, city);
+            FogDrawDistance.Apply(camera, RenderSystem.Of(runtime)!.Settings);
             return;
         }
 

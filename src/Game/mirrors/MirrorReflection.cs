@@ -122,7 +122,7 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
         return camera;
     }
 
-    /// <summary>The viewer's clear, planes, projection kind, field of view, aspect and size.</summary>
+    /// <summary>The viewer's clear, planes, per-layer draw distances, projection kind, field of view, aspect and size.</summary>
     public static void UpdateCameraModes(Camera? source, Camera? destination)
     {
         if (source is null || destination is null) return;
@@ -130,6 +130,7 @@ public sealed class MirrorReflection : Behaviour, IWillRenderHandler
         destination.BackgroundColor = source.BackgroundColor;
         destination.FarClipPlane = source.FarClipPlane;
         destination.NearClipPlane = source.NearClipPlane;
+        source.LayerCullDistances.CopyTo(destination.LayerCullDistances, 0);
         destination.Orthographic = source.Orthographic;
         destination.FieldOfView = source.FieldOfView;
         destination.Aspect = source.Aspect;

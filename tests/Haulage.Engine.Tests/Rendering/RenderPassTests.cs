@@ -26,6 +26,32 @@ public class RenderPassTests
         Assert.True(f.Runtime.FindByName("ahead")!.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
+    // A unit box at z: its near face is at z - 0.5, so the limit is met or passed by half a metre.
+    [Theory]
+    [InlineData(false, 80f, 100f, true)]
+    [InlineData(false, 100.5f, 100f, true)]
+    [InlineData(false, 101f, 100f, false)]
+    [InlineData(true, 80f, 100f, true)]
+    [InlineData(true, 101f, 100f, false)]
+    [InlineData(true, 900f, 0f, true)]
+    public void A_layer_cull_distance_leaves_out_what_lies_wholly_beyond_it_on_that_layer_only(bool isStatic, float z, float limit, bool drawn)
+    {
+        const int detail = 12;
+        using var f = new SceneFixture(_ =>
+        {
+            var camera = SceneFixture.MakeCamera(Vector3.Zero, Vector3.UnitZ);
+            camera.FarClipPlane = 2000f;
+            camera.LayerCullDistances[detail] = limit;
+            SceneFixture.MakeBox("detail", new Vector3(0, 0, z), layer: detail, isStatic: isStatic);
+            SceneFixture.MakeBox("other layer", new Vector3(0, 0, z), isStatic: isStatic);
+        });
+        var backend = new RecordingBackend();
+        f.Render.Backend = backend;
+        f.Render.RenderFrame();
+        string[] expected = drawn ? ["detail", "other layer"] : ["other layer"];
+        Assert.Equal(expected, Assert.Single(backend.Passes).Drawn);
+    }
+
     [Fact]
     public void A_draw_group_was_drawn_when_any_of_its_renderers_was_and_forgets_it_a_frame_later()
     {

@@ -63,6 +63,12 @@ public class MirrorTests
         var texture = mirror.ReflectionTexture!;
         Assert.Equal((256, 256), (texture.Width, texture.Height));
 
+        // The reflection leaves out, past the same distances, what its viewer leaves out.
+        viewer.LayerCullDistances[FogDrawDistance.FacingDetailLayer] = 700f;
+        RenderSystem.Of(host.Runtime)!.RenderFrame();
+        Assert.Equal(700f, mirror.ReflectionCameras[viewer].LayerCullDistances[FogDrawDistance.FacingDetailLayer]);
+        Assert.Equal(0f, mirror.ReflectionCameras[other].LayerCullDistances[FogDrawDistance.FacingDetailLayer]);
+
         mirror.m_TextureSize = 128;
         RenderSystem.Of(host.Runtime)!.RenderFrame();
         Assert.False(texture.IsCreated);
