@@ -183,8 +183,15 @@ public sealed class WheelCollider : Collider
         float reach = suspensionDistance + radius;
         spin = new WheelSpin
         {
-            Active = true, Omega = omega, Dt = dt, Radius = radius, Inertia = Inertia, MotorTorque = MotorTorque,
-            BrakeTorque = BrakeTorque, DampingRate = WheelDampingRate, Forward = ForwardFriction,
+            Active = true,
+            Omega = omega,
+            Dt = dt,
+            Radius = radius,
+            Inertia = Inertia,
+            MotorTorque = MotorTorque,
+            BrakeTorque = BrakeTorque,
+            DampingRate = WheelDampingRate,
+            Forward = ForwardFriction,
         };
 
         bool dynamic = body.MotionType == MotionType.Dynamic;
@@ -222,9 +229,19 @@ public sealed class WheelCollider : Collider
         spin.Load = force;
         contact = new Contact
         {
-            Grounded = true, Dynamic = dynamic, Body = body, Ground = ground, Collider = ray.Collider,
-            Point = point, Normal = n, Up = up, Forward = forward, Side = side,
-            Force = force, LongitudinalSpeed = vLong, LateralSpeed = Vector3.Dot(relative, side),
+            Grounded = true,
+            Dynamic = dynamic,
+            Body = body,
+            Ground = ground,
+            Collider = ray.Collider,
+            Point = point,
+            Normal = n,
+            Up = up,
+            Forward = forward,
+            Side = side,
+            Force = force,
+            LongitudinalSpeed = vLong,
+            LateralSpeed = Vector3.Dot(relative, side),
         };
     }
 

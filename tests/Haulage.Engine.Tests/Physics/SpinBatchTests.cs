@@ -9,11 +9,19 @@ public class SpinBatchTests
 
     private static WheelSpin Spin(float omega, float speed, float load, float motor = 0f, float brake = 0f, float radius = 0.5f,
         float mass = 20f, WheelFrictionCurve? curve = null, bool active = true) => new()
-    {
-        Active = active, Omega = omega, Dt = 0.01f, Radius = radius, Inertia = 0.5f * mass * radius * radius,
-        MotorTorque = motor, BrakeTorque = brake, DampingRate = 0.25f, LongitudinalSpeed = speed, Load = load,
-        Forward = curve ?? Forward,
-    };
+        {
+            Active = active,
+            Omega = omega,
+            Dt = 0.01f,
+            Radius = radius,
+            Inertia = 0.5f * mass * radius * radius,
+            MotorTorque = motor,
+            BrakeTorque = brake,
+            DampingRate = 0.25f,
+            LongitudinalSpeed = speed,
+            Load = load,
+            Forward = curve ?? Forward,
+        };
 
     /// <summary>Wheels that take from 4 to 64 sub-steps, lock under a brake, spin up, sit in the air or hold a broken spin.</summary>
     public static TheoryData<string> Mixes => new() { "rolling", "braking", "airborne", "mixed", "odd", "broken", "all" };

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Haulage.Content;
 using Haulage.Desktop;
 using Haulage.Desktop.Input;
-using Haulage.Content;
 using Haulage.Vehicle;
 
 namespace Haulage.Game.Tests.Desktop;
