@@ -157,7 +157,6 @@ public sealed partial class PhysicsWorld
         return t0 <= t1;
     }
 
-
     /// <summary>The box round a ray from its origin to its full length, a little wider.</summary>
     private static JBoundingBox Segment(in RayQuery r)
     {
