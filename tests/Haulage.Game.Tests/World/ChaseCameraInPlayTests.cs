@@ -55,10 +55,18 @@ public class ChaseCameraInPlayTests(ITestOutputHelper output)
         }
         float Forward() => Vector3.Dot(car.rigid!.Velocity, car.Transform.Forward);
 
+        // A coach backs up faster than the chase view's swing speed and is watched from the front; a truck's
+        // parking pace stays under it, so the view holds behind the rig instead of swinging to and fro.
         f.Host.Input.Press(Key.S);
-        f.Host.StepSeconds(6f);
+        f.Host.StepSeconds(4f);
+        for (int i = 0; i < 2 * 50; i++)
+        {
+            f.Host.Step();
+            float seen = OffBehind(f);
+            if (coach) Assert.True(seen > 90f, $"reversing fast, the camera stands {seen:0}° off behind, not at the front");
+            else Assert.True(seen < 30f, $"backing up at a parking pace, the camera swung {seen:0}° off behind");
+        }
         Assert.True(car.reversing && Forward() * 3f < -8f, $"backs up at only {Forward() * 3f}");
-        Assert.True(OffBehind(f) > 90f, "reversing fast, the camera went to the front");
 
         f.Host.Input.Release(Key.S);
         int frames = 0;

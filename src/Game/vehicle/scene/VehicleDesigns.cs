@@ -101,7 +101,7 @@ public static class VehicleDesigns
         {
             Fleet = v,
             Kind = VehicleKind.Truck,
-            ReverseTopSpeed = 10f,
+            ReverseTopSpeed = 9f,
             FrontAxleZ = half - 1.35f,
             RearAxleZ = rear,
             ExtraAxleZ = sixByFour ? [rear - 1.35f] : [],
