@@ -2,7 +2,6 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
 using Haulage.Game;
 using Haulage.Publisher;
-using Haulage.Vehicle;
 
 namespace Haulage.Missions;
 
@@ -23,7 +22,7 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
 
     private double? standingShortSince;
     private bool hinted;
-    // What of the player's vehicle overlaps the bay, for the notice: traffic passing through is no stop of the player's.
+    // What of the player's vehicle overlaps the bay, for the notice ("WheelObj" is on the player's wheels only).
     private readonly HashSet<Collider> playerWheels = new();
     private int bodiesInside;
 
@@ -42,7 +41,7 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
         if (other.CompareTag("WheelObj"))
         {
             WheelCount++;
-            if (!OfTraffic(other)) playerWheels.Add(other);
+            playerWheels.Add(other);
         }
         if (other.CompareTag("mainTruck")) bodiesInside++;
         StopBus = WheelCount > 3;
@@ -58,8 +57,6 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
         if (other.CompareTag("mainTruck")) bodiesInside = Math.Max(0, bodiesInside - 1);
         StopBus = WheelCount > 3;
     }
-
-    private static bool OfTraffic(Collider wheel) => wheel.Transform.Root.SceneObject.GetComponent<CarController>() is { AIController: true };
 
     /// <summary>Whether this bay would take the player's stop now (a job point with no job running, the running job's drop-off).</summary>
     protected abstract bool TakesAStop(GameManager gm);

@@ -110,7 +110,10 @@ public sealed class TrafficCars
         return made;
     }
 
-    /// <summary>Wheel models, their colliders made from them and then put directly under the car, as the traffic driver reads them.</summary>
+    /// <summary>
+    /// Wheel models, their colliders made from them and then put directly under the car, as the traffic driver reads them.
+    /// The colliders lose the player's wheel tag: a job bay counts the player's wheels, and a car standing in one is not a stop of the player's.
+    /// </summary>
     private void Wheels(TrafficCarModel m, SceneObject root, CarController car)
     {
         var models = new SceneObject("Wheels", root.Transform).Transform;
@@ -131,7 +134,11 @@ public sealed class TrafficCars
         car.CreateWheelColliders();
         var holder = root.Transform.Find(WheelColliderSettings.HolderName);
         if (holder is not null)
-            foreach (var wheel in holder.Children.ToArray()) wheel.SetParent(root.Transform, worldPositionStays: true);
+            foreach (var wheel in holder.Children.ToArray())
+            {
+                wheel.SetParent(root.Transform, worldPositionStays: true);
+                wheel.SceneObject.Tag = SceneObject.Untagged;
+            }
     }
 
     /// <summary>A light front-wheel-drive car: quick off the line, hard on the brakes.</summary>
