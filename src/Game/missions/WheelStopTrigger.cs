@@ -80,6 +80,8 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
         bool counts = StopBus && bodiesInside > 0;
         if (gm is null || !TakesAStop(gm) || !inBay || counts || !IsStopped(gm.speed))
         {
+            // The player did as told: the notice should not stand over the page the stop opens.
+            if (hinted && counts) Toasts.Of(Runtime).Withdraw(DriveInHint);
             standingShortSince = null;
             hinted = false;
             return;

@@ -23,6 +23,12 @@ public sealed class Toasts : IRuntimeSystem
         if (!string.IsNullOrWhiteSpace(text)) waiting.Enqueue(text);
     }
 
+    /// <summary>Takes a message down early when what it asked for is done, so it does not linger over what follows.</summary>
+    public void Withdraw(string text)
+    {
+        if (Current == text) shownUntil = 0;
+    }
+
     public void FrameStart()
     {
         double now = runtime?.Time.UnscaledTime ?? 0;

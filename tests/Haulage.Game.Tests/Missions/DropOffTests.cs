@@ -76,6 +76,31 @@ public class DropOffTests
         Assert.NotNull(host.FindByName("DropOff"));
     }
 
+    [Fact]
+    public void The_notice_comes_down_when_the_stop_then_counts()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.MyMoney, 100);
+        using var host = DropOffHost(prefs, Rig.Coach, wheels: 3);
+        var gm = host.Instance<GameManager>()!;
+        gm.MissionActive = true;
+        gm.pickedUp = true;
+        host.StepSeconds(WheelStopTrigger.HintAfterSeconds + 0.2f);
+        var toasts = Haulage.Publisher.Toasts.Of(host.Runtime);
+        Assert.Equal(WheelStopTrigger.DriveInHint, toasts.Current);
+
+        // The fourth wheel comes into the bay: the job completes and the notice goes with it, well before its time is up.
+        var wheel = host.FindByName("Wheel3")!;
+        wheel.SetActive(false);
+        host.Step();
+        wheel.Tag = "WheelObj";
+        wheel.SetActive(true);
+        host.Step(5);
+        Assert.Null(host.FindByName("DropOff"));
+        Assert.False(gm.MissionActive);
+        Assert.Null(toasts.Current);
+    }
+
     private static HeadlessHost DropOffHost(MemoryPreferenceStore prefs, Rig rig, int wheels = 4, bool bodyIn = true) =>
         new(new SceneList().Add("PlayOne", _ =>
         {
