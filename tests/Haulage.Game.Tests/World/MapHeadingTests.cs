@@ -27,13 +27,6 @@ public class MapHeadingTests
 
     private static void Turn(Transform car, float yaw) => car.Rotation = MathX.FromEuler(0, yaw, 0);
 
-    private static void Press(GameFixture f, Key key)
-    {
-        f.Host.Input.Press(key);
-        f.Host.Step();
-        f.Host.Input.Release(key);
-    }
-
     /// <summary>Degrees counter-clockwise from the map's right of a world direction from a point, on the map as it stands.</summary>
     private static float OnMap(MiniMapController map, Vector3 from, Vector3 direction)
     {
@@ -65,7 +58,7 @@ public class MapHeadingTests
         var (f, map, car) = Parked(yaw);
         using var owned = f;
         AssertArrowFollows(map, car, "on the turning minimap");
-        Press(f, Key.E);
+        f.Press(Key.E);
         AssertArrowFollows(map, car, "the frame the full map opens");
         f.Host.StepSeconds(1f);
         Assert.True(MiniMapController.isFullScreen);
@@ -76,7 +69,7 @@ public class MapHeadingTests
         Turn(car, yaw);
         f.Host.Step();
         // Closed, the map eases back round onto the vehicle (up to half a turn): the arrow keeps the true heading meanwhile.
-        Press(f, Key.E);
+        f.Press(Key.E);
         for (int i = 0; i < 30; i++)
         {
             AssertArrowFollows(map, car, $"frame {i} after the full map closed");

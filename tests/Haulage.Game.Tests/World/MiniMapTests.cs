@@ -333,20 +333,14 @@ public class MiniMapTests
         f.Click("PlayPanel/PauseButton");
         f.Host.Step(10);
         Assert.False(map.MMUIRoot!.SceneObject.ActiveInHierarchy);
-        foreach (var key in new[] { Key.E, Key.KeypadPlus })
-        {
-            f.Host.Input.Press(key);
-            f.Host.Step();
-            f.Host.Input.Release(key);
-        }
+        f.Press(Key.E);
+        f.Press(Key.KeypadPlus);
         f.Host.Step(5);
         Assert.False(MiniMapController.isFullScreen); // unseen, nothing changed
         Assert.Equal(60f, map.DefaultHeight);
 
         f.Click(way);
-        f.Host.Input.Press(Key.E);
-        f.Host.Step();
-        f.Host.Input.Release(Key.E);
+        f.Press(Key.E);
         f.Host.StepSeconds(1f);
         Assert.True(MiniMapController.isFullScreen);
         Assert.True(map.MMUIRoot.SceneObject.ActiveInHierarchy);
