@@ -73,6 +73,14 @@ public sealed class GameFixture : IDisposable
     public T Scene<T>() where T : class =>
         Runtime.FindObjectOfType<T>(includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"the scene has no {typeof(T).Name}");
 
+    /// <summary>A key pressed for one frame, then let go.</summary>
+    public void Press(Engine.Input.Key key)
+    {
+        Host.Input.Press(key);
+        Host.Step();
+        Host.Input.Release(key);
+    }
+
     /// <summary>Clicks the button at this path under the game's canvas ("PausePanel/Card/Resume").</summary>
     public void Click(string path)
     {

@@ -14,10 +14,14 @@ public partial class MiniMapController
         PositionControll();
         RotationControll();
         MapSize();
+        TurnArrow();
     }
 
     private void Inputs()
     {
+        // A map off the screen (the pause, the job board) takes no keys: a press there would change it
+        // unseen, and the first press after coming back would then undo what the player meant.
+        if (MMUIRoot is { } root && !root.SceneObject.ActiveInHierarchy) return;
         if (Input.GetKeyDown(ToogleKey)) ToggleSize();
         if (Input.GetKeyDown(DecreaseHeightKey) && DefaultHeight < maxHeight) ChangeHeight(true);
         if (Input.GetKeyDown(IncreaseHeightKey) && DefaultHeight > minHeight) ChangeHeight(false);
@@ -47,11 +51,9 @@ public partial class MiniMapController
     private void RotationControll()
     {
         float targetYaw = Target.EulerAngles.Y;
-        var arrow = PlayerIcon?.RectTransform;
         if (!DynamicRotation || m_MapType == MapType.World)
         {
             RigAngles = DeafultMapRot;
-            if (arrow is not null) arrow.RotationZ = -targetYaw;
             return;
         }
         var rig = RigAngles;
@@ -61,11 +63,22 @@ public partial class MiniMapController
             RigAngles = goal;
             return;
         }
-        if (arrow is not null) arrow.RotationZ = 0;
         float step = goal.Y - rig.Y;
         // Never turn the long way across north: jump, then ease.
         if (rig.Y != goal.Y && (step > 180 || step < -180)) RigAngles = goal;
         RigAngles = MiniMapMath.Approach(RigAngles, goal, LerpRotation, Runtime.Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// The player's arrow shows the vehicle's heading on the map as this frame draws it: up on a map turned
+    /// onto the vehicle, the heading on a north-up map, and the rest of the turn while a map still eases
+    /// round (after the full map closes it may lag half a turn). Set after the layout step, which may have
+    /// just put the map north up.
+    /// </summary>
+    private void TurnArrow()
+    {
+        if (PlayerIcon?.RectTransform is { } arrow)
+            arrow.RotationZ = MiniMapMath.HeadingOnMap(RigAngles.Y, Target.EulerAngles.Y);
     }
 
     private void MapSize()

@@ -175,7 +175,7 @@ public class MiniMapItem : Behaviour
         rect.SizeDelta = MiniMapMath.Approach(rect.SizeDelta, new Vector2(s * k, s * k), 8f, Runtime.Time.DeltaTime);
         // Upright icons stay upright (a pitched target must not tip them); others show the target's heading.
         if (map is null || map.RotationAlwaysFront) rect.LocalRotationZ = 0;
-        else rect.RotationZ = map.RigAngles.Y - Target!.EulerAngles.Y;
+        else rect.RotationZ = MiniMapMath.HeadingOnMap(map.RigAngles.Y, Target!.EulerAngles.Y);
     }
 
     /// <summary>The clamped or pinned map position and the icon size for it.</summary>

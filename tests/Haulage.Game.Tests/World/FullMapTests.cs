@@ -20,13 +20,6 @@ public class FullMapTests
         return f;
     }
 
-    private static void Press(GameFixture f, Key key)
-    {
-        f.Host.Input.Press(key);
-        f.Host.Step();
-        f.Host.Input.Release(key);
-    }
-
     /// <summary>Where a world point lands on the map root, relative to its centre; inside when within the root less an icon's half.</summary>
     private static void AssertInside(MiniMapController map, Vector3 world, string what)
     {
@@ -55,7 +48,7 @@ public class FullMapTests
             var map = f.Scene<MiniMapController>();
             if (MiniMapController.isFullScreen) map.ToggleSize();
             f.Host.Step();
-            Press(f, Key.E);
+            f.Press(Key.E);
             f.Host.StepSeconds(2f);
             Assert.True(MiniMapController.isFullScreen);
 
@@ -79,7 +72,7 @@ public class FullMapTests
         var zoomIn = f.Host.FindByName("ZoomIn")!.GetComponent<Button>()!;
         var zoomOut = f.Host.FindByName("ZoomOut")!.GetComponent<Button>()!;
         float mini = map.DefaultHeight;
-        Press(f, Key.E);
+        f.Press(Key.E);
         f.Host.Step();
         Assert.Equal(map.maxHeight, map.DefaultHeight);
         Assert.False(zoomOut.Interactable); // fully out: the button says it can do nothing more
@@ -93,9 +86,9 @@ public class FullMapTests
         Assert.InRange(map.MMCamera.OrthographicSize, shown / 1.6f, shown / 1.4f); // a third less city on show
         f.Host.Step();
         Assert.True(zoomOut.Interactable);
-        Press(f, Key.KeypadPlus);
+        f.Press(Key.KeypadPlus);
         Assert.Equal(map.maxHeight / 1.5f / 1.5f, map.DefaultHeight, 1);
-        Press(f, Key.KeypadMinus);
+        f.Press(Key.KeypadMinus);
         zoomOut.Click();
         Assert.Equal(map.maxHeight, map.DefaultHeight, 1);
 
@@ -104,7 +97,7 @@ public class FullMapTests
         f.Host.Step();
         Assert.False(zoomIn.Interactable);
 
-        Press(f, Key.E);
+        f.Press(Key.E);
         Assert.Equal(mini, map.DefaultHeight); // the full map's steps were not saved for the minimap
         Assert.Equal(mini, f.Prefs.GetFloat(MiniMapController.MMHeightKey, mini));
     }
@@ -119,7 +112,7 @@ public class FullMapTests
         using var f = Open(0);
         var map = f.Scene<MiniMapController>();
         var root = map.MMUIRoot!;
-        Press(f, Key.E);
+        f.Press(Key.E);
         for (int i = 0; i < 4; i++) map.ChangeHeight(false);
         f.Host.StepSeconds(2f);
         // Drag the picture the other way many times: the view goes towards (dx, dy).
@@ -151,7 +144,7 @@ public class FullMapTests
     {
         using var f = Open(0);
         var map = f.Scene<MiniMapController>();
-        Press(f, Key.E);
+        f.Press(Key.E);
         for (int i = 0; i < zoomSteps; i++) map.ChangeHeight(false);
         f.Host.StepSeconds(2f);
         float before = map.Transform.Position.Z;
@@ -173,7 +166,7 @@ public class FullMapTests
         var map = f.Scene<MiniMapController>();
         var input = f.Runtime.Input;
         var pointer = SoftwarePointer.Of(f.Runtime);
-        Press(f, Key.E);
+        f.Press(Key.E);
         f.Host.StepSeconds(1f);
         var at = map.MMUIRoot!.ScreenCenter;
         f.Host.Input.Touch(0, at);
@@ -219,14 +212,14 @@ public class FullMapTests
         foreach (bool full in new[] { true, false })
         {
             float before = car.speed;
-            Press(f, Key.E);
+            f.Press(Key.E);
             f.Host.StepSeconds(1f);
             Assert.Equal(full, MiniMapController.isFullScreen);
             Assert.True(car.gasInput > 0.9f && car.speed > before + 1f, $"map {(full ? "opened" : "closed")}: gas {car.gasInput}, speed {before} → {car.speed}");
         }
         // Pressed while the map covers them, S switches to reverse and brakes, W to forward and drives.
         f.Host.Input.Release(Key.W);
-        Press(f, Key.E);
+        f.Press(Key.E);
         f.Host.Input.Press(Key.S);
         f.Host.StepSeconds(1f);
         Assert.True(MiniMapController.isFullScreen);
@@ -237,7 +230,7 @@ public class FullMapTests
         f.Host.StepSeconds(1.5f);
         Assert.True(f.Gm.GFI!.ActiveInHierarchy && car.gasInput > 0.9f, $"W under the map: gas {car.gasInput}");
         // Closed with W still held, the key is still live.
-        Press(f, Key.E);
+        f.Press(Key.E);
         f.Host.StepSeconds(1f);
         Assert.False(MiniMapController.isFullScreen);
         Assert.True(car.gasInput > 0.9f && Vector3.Dot(car.rigid!.Velocity, car.Transform.Forward) > 1f);

@@ -323,6 +323,30 @@ public class MiniMapTests
         Assert.Equal(Vector3.Zero, map.Offset);
     }
 
+    [Theory]
+    [InlineData("PausePanel/Card/Resume")]
+    [InlineData("SettingPanel/Card/CloseSettings")]
+    public void E_in_the_pause_leaves_the_hidden_map_alone_and_E_after_it_opens_the_full_map(string way)
+    {
+        using var f = Map();
+        var map = f.Scene<MiniMapController>();
+        f.Click("PlayPanel/PauseButton");
+        f.Host.Step(10);
+        Assert.False(map.MMUIRoot!.SceneObject.ActiveInHierarchy);
+        f.Press(Key.E);
+        f.Press(Key.KeypadPlus);
+        f.Host.Step(5);
+        Assert.False(MiniMapController.isFullScreen); // unseen, nothing changed
+        Assert.Equal(60f, map.DefaultHeight);
+
+        f.Click(way);
+        f.Press(Key.E);
+        f.Host.StepSeconds(1f);
+        Assert.True(MiniMapController.isFullScreen);
+        Assert.True(map.MMUIRoot.SceneObject.ActiveInHierarchy);
+        Assert.True(Vector2.Distance(map.FullMapSize, map.MMUIRoot.SizeDelta) < 2f, $"the map is {map.MMUIRoot.SizeDelta}, not grown into the full map");
+    }
+
     [Fact]
     public void A_new_map_opens_small_whatever_the_last_one_left()
     {
@@ -353,7 +377,7 @@ public class MiniMapTests
         Assert.Equal(car.Position.Z, rig.Z, 0);
         Assert.True(Vector2.Distance(Vector2.Zero, map.PlayerIcon!.RectTransform.AnchoredPosition) < 1f);
         Assert.Equal(0f, Engine.Maths.MathX.DeltaAngle(car.EulerAngles.Y, map.RigAngles.Y), 0);
-        Assert.Equal(0f, map.PlayerIcon.RectTransform.RotationZ);
+        Assert.Equal(0f, map.PlayerIcon.RectTransform.RotationZ, 1); // up, less what the map has still to turn
     }
 
     [Fact]
