@@ -75,23 +75,16 @@ public static class MiniMapMath
         new(viewport.X * size.X - size.X * 0.5f, viewport.Y * size.Y - size.Y * 0.5f, 0);
 
     /// <summary>
-    /// Keeps a map position inside the rectangle with a margin, drawn in towards the centre along the line
-    /// to it: an icon on the edge sits where the way to its place leaves the map, and glides along the edge
-    /// as that way turns (clamping each axis alone would park a far place in a corner, and a turn of a few
-    /// degrees would throw it across to the other one). OnEdge says whether it had to be moved, which is
-    /// what the off-screen size looks for (a comparison of floats would miss some).
+    /// Keeps a map position inside the rectangle with a margin. OnEdge says whether it had to be
+    /// moved, which is what the off-screen size looks for (a comparison of floats would miss some).
     /// </summary>
     public static (Vector2 Position, bool OnEdge) ClampToBorder(Vector2 p, Vector2 size, float border)
     {
         float bx = Math.Max(0, size.X * 0.5f - border), by = Math.Max(0, size.Y * 0.5f - border);
+        var clamped = new Vector2(Math.Clamp(p.X, -bx, bx), Math.Clamp(p.Y, -by, by));
         bool edge = p.X <= -bx || p.X >= bx || p.Y <= -by || p.Y >= by;
-        if (!edge) return (p, false);
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return (new Vector2(Math.Clamp(p.X, -bx, bx), Math.Clamp(p.Y, -by, by)), true);
-        return (p * Math.Min(Within(p.X, bx), Within(p.Y, by)), true);
+        return (clamped, edge);
     }
-
-    /// <summary>The share of a coordinate that lies within ±bound.</summary>
-    private static float Within(float v, float bound) => MathF.Abs(v) > bound ? bound / MathF.Abs(v) : 1f;
 
     /// <summary>
     /// The z turn (degrees, counter-clockwise on screen) that points an upward icon the way a thing heads
