@@ -141,14 +141,7 @@ public sealed partial class PhysicsWorld
         foreach (var p in contactsWalked)
         {
             if (p.Points.Count == 0) continue;
-            var pointsA = new ContactPoint[p.Points.Count];
-            var pointsB = new ContactPoint[p.Points.Count];
-            for (int i = 0; i < pointsA.Length; i++)
-            {
-                var (a, b, pt, n, sep) = p.Points[i];
-                pointsA[i] = new ContactPoint(pt, n, a, b, sep);
-                pointsB[i] = new ContactPoint(pt, -n, b, a, sep);
-            }
+            var (pointsA, pointsB) = BothSides(p);
             var forA = new Collision(pointsA[0].OtherCollider, p.RelativeVelocity, pointsA);
             var forB = new Collision(pointsB[0].OtherCollider, -p.RelativeVelocity, pointsB);
             DeliverContact(pointsA, nameof(ICollisionEnter.OnCollisionEnter), forA, EnterContact);
@@ -159,17 +152,30 @@ public sealed partial class PhysicsWorld
         foreach (var p in contactsWalked)
         {
             if (p.Points.Count == 0) continue;
-            var (a, b, pt, n, _) = p.Points[0];
-            var forA = new Collision(b, Vector3.Zero, Array.Empty<ContactPoint>());
-            var forB = new Collision(a, Vector3.Zero, Array.Empty<ContactPoint>());
-            var pointA = new ContactPoint(pt, n, a, b, 0);
-            var pointB = new ContactPoint(pt, -n, b, a, 0);
-            DeliverContact(new ReadOnlySpan<ContactPoint>(in pointA), nameof(ICollisionExit.OnCollisionExit), forA, ExitContact);
-            DeliverContact(new ReadOnlySpan<ContactPoint>(in pointB), nameof(ICollisionExit.OnCollisionExit), forB, ExitContact);
+            // The points the begin was heard from: every object that heard the begin hears the end.
+            var (pointsA, pointsB) = BothSides(p);
+            var forA = new Collision(pointsA[0].OtherCollider, Vector3.Zero, Array.Empty<ContactPoint>());
+            var forB = new Collision(pointsB[0].OtherCollider, Vector3.Zero, Array.Empty<ContactPoint>());
+            DeliverContact(pointsA, nameof(ICollisionExit.OnCollisionExit), forA, ExitContact);
+            DeliverContact(pointsB, nameof(ICollisionExit.OnCollisionExit), forB, ExitContact);
         }
         contactsWalked.Clear();
         begun.Clear();
         ended.Clear();
+    }
+
+    /// <summary>The pair's contact points as each side sees them: its own collider first, the normal into it.</summary>
+    private static (ContactPoint[] A, ContactPoint[] B) BothSides(ContactPair p)
+    {
+        var pointsA = new ContactPoint[p.Points.Count];
+        var pointsB = new ContactPoint[p.Points.Count];
+        for (int i = 0; i < pointsA.Length; i++)
+        {
+            var (a, b, pt, n, sep) = p.Points[i];
+            pointsA[i] = new ContactPoint(pt, n, a, b, sep);
+            pointsB[i] = new ContactPoint(pt, -n, b, a, sep);
+        }
+        return (pointsA, pointsB);
     }
 
     /// <summary>To the receiving side's body object and each of its colliders' objects, once each.</summary>
