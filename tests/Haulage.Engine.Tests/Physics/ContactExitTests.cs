@@ -86,4 +86,31 @@ public class ContactExitTests
         Assert.All(logs, BeganAndEnded);
         BeganAndEnded(crateLog);
     }
+
+    /// <summary>Whichever side leaves the world while touching (switched off or destroyed), the side that stays hears the end.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void The_side_that_stays_hears_the_end_when_the_other_leaves_the_world_while_touching(bool crateLeaves, bool destroyed)
+    {
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
+        var ground = PhysicsScene.Ground();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0, 0.6f, 0);
+        var logs = TwoParts(crate, 20f);
+        host.Step(PhysicsScene.Steps(1f));
+
+        var leaving = crateLeaves ? crate : ground;
+        if (destroyed) host.Runtime.Destroy(leaving);
+        else leaving.SetActive(false);
+        host.Step(3);
+        if (crateLeaves) BeganAndEnded(groundLog);
+        else Assert.All(logs, BeganAndEnded);
+        // The side that left hears nothing more.
+        Assert.All(crateLeaves ? logs : new List<ContactLog> { groundLog }, l => Assert.Single(l.Events));
+    }
 }
