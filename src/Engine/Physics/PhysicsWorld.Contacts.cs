@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld
     {
         public int KeyA, KeyB;
         public bool Alive, Touching, Fresh;
+        /// <summary>Its begin was delivered and its end not yet: an end is owed.</summary>
+        public bool Heard;
         public Vector3 RelativeVelocity;
         public readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, float Separation)> Points = new();
     }
@@ -31,6 +33,9 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> begun = new();
     private readonly List<ContactPair> ended = new();
     private readonly List<ContactPair> contactsWalked = new();
+    /// <summary>Ends owed to the side that stayed, by a body or static collider that left while touching: (pair, the key that left).</summary>
+    private List<(ContactPair Pair, int Gone)> owedEnds = new();
+    private List<(ContactPair Pair, int Gone)> owedWalked = new();
     /// <summary>The objects one contact callback has reached already.</summary>
     private readonly List<SceneObject> contactHeard = new(4);
     private readonly HashSet<(JBody, JBody)> ignoredPairs = new();
@@ -118,13 +123,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A body or static collider left: its pairs go without events.</summary>
+    /// <summary>A body or static collider left: its pairs go; the side that stays hears the end of a begin it heard.</summary>
     private void ForgetContacts(int key)
     {
         for (int i = pairOrder.Count - 1; i >= 0; i--)
         {
             var p = pairOrder[i];
             if (p.KeyA != key && p.KeyB != key) continue;
+            if (p.Heard) owedEnds.Add((p, key));
             pairs.Remove((p.KeyA, p.KeyB));
             pairOrder.RemoveAt(i);
             begun.Remove(p);
@@ -134,6 +140,13 @@ public sealed partial class PhysicsWorld
 
     private void DispatchContacts()
     {
+        if (owedEnds.Count > 0)
+        {
+            // Ends owed while these are heard wait for the next step.
+            (owedWalked, owedEnds) = (owedEnds, owedWalked);
+            foreach (var (p, gone) in owedWalked) DeliverEnd(p, toA: p.KeyA != gone, toB: p.KeyB != gone);
+            owedWalked.Clear();
+        }
         if (begun.Count == 0 && ended.Count == 0) return;
         // Walked in copies: a receiver that removes a body drops its pairs from the lists at once.
         contactsWalked.Clear();
@@ -141,14 +154,8 @@ public sealed partial class PhysicsWorld
         foreach (var p in contactsWalked)
         {
             if (p.Points.Count == 0) continue;
-            var pointsA = new ContactPoint[p.Points.Count];
-            var pointsB = new ContactPoint[p.Points.Count];
-            for (int i = 0; i < pointsA.Length; i++)
-            {
-                var (a, b, pt, n, sep) = p.Points[i];
-                pointsA[i] = new ContactPoint(pt, n, a, b, sep);
-                pointsB[i] = new ContactPoint(pt, -n, b, a, sep);
-            }
+            p.Heard = true;
+            var (pointsA, pointsB) = BothSides(p);
             var forA = new Collision(pointsA[0].OtherCollider, p.RelativeVelocity, pointsA);
             var forB = new Collision(pointsB[0].OtherCollider, -p.RelativeVelocity, pointsB);
             DeliverContact(pointsA, nameof(ICollisionEnter.OnCollisionEnter), forA, EnterContact);
@@ -156,20 +163,34 @@ public sealed partial class PhysicsWorld
         }
         contactsWalked.Clear();
         contactsWalked.AddRange(ended);
-        foreach (var p in contactsWalked)
-        {
-            if (p.Points.Count == 0) continue;
-            var (a, b, pt, n, _) = p.Points[0];
-            var forA = new Collision(b, Vector3.Zero, Array.Empty<ContactPoint>());
-            var forB = new Collision(a, Vector3.Zero, Array.Empty<ContactPoint>());
-            var pointA = new ContactPoint(pt, n, a, b, 0);
-            var pointB = new ContactPoint(pt, -n, b, a, 0);
-            DeliverContact(new ReadOnlySpan<ContactPoint>(in pointA), nameof(ICollisionExit.OnCollisionExit), forA, ExitContact);
-            DeliverContact(new ReadOnlySpan<ContactPoint>(in pointB), nameof(ICollisionExit.OnCollisionExit), forB, ExitContact);
-        }
+        foreach (var p in contactsWalked) DeliverEnd(p, toA: true, toB: true);
         contactsWalked.Clear();
         begun.Clear();
         ended.Clear();
+    }
+
+    /// <summary>The end of a pair whose begin was heard: every object that heard the begin hears the end, once.</summary>
+    private void DeliverEnd(ContactPair p, bool toA, bool toB)
+    {
+        if (!p.Heard || p.Points.Count == 0) return;
+        p.Heard = false;
+        var (pointsA, pointsB) = BothSides(p);
+        if (toA) DeliverContact(pointsA, nameof(ICollisionExit.OnCollisionExit), new Collision(pointsA[0].OtherCollider, Vector3.Zero, Array.Empty<ContactPoint>()), ExitContact);
+        if (toB) DeliverContact(pointsB, nameof(ICollisionExit.OnCollisionExit), new Collision(pointsB[0].OtherCollider, Vector3.Zero, Array.Empty<ContactPoint>()), ExitContact);
+    }
+
+    /// <summary>The pair's contact points as each side sees them: its own collider first, the normal into it.</summary>
+    private static (ContactPoint[] A, ContactPoint[] B) BothSides(ContactPair p)
+    {
+        var pointsA = new ContactPoint[p.Points.Count];
+        var pointsB = new ContactPoint[p.Points.Count];
+        for (int i = 0; i < pointsA.Length; i++)
+        {
+            var (a, b, pt, n, sep) = p.Points[i];
+            pointsA[i] = new ContactPoint(pt, n, a, b, sep);
+            pointsB[i] = new ContactPoint(pt, -n, b, a, sep);
+        }
+        return (pointsA, pointsB);
     }
 
     /// <summary>To the receiving side's body object and each of its colliders' objects, once each.</summary>

@@ -192,7 +192,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     }
 
     /// <summary>The nearest registered body on the collider's object or its ancestors.</summary>
-    private static RigidBody? FindBody(Collider c, RigidBody? except = null)
+    internal static RigidBody? FindBody(Collider c, RigidBody? except = null)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
             foreach (var comp in t.SceneObject.AllComponents)

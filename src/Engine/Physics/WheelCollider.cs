@@ -134,10 +134,12 @@ public sealed class WheelCollider : Collider
     /// <summary>Reads the wheel's place on its body once per gameplay step.</summary>
     internal void BeginStep()
     {
-        var rb = AttachedRigidBody;
-        if (rb is null) return;
         // Unless the object or one above it moved since the last pose, the pose's own reading of its place stands.
         bool same = poseValid && poseVersion == Transform.Version && poseCenter == Center;
+        // Moved, it may have been moved under another body: it belongs to and pushes the nearest one above it.
+        if (!same && World is not null) AttachedRigidBody = PhysicsWorld.FindBody(this);
+        var rb = AttachedRigidBody;
+        if (rb is null) return;
         var point = same ? posePoint : Transform.TransformPoint(Center);
         var rotation = same ? poseFrameRotation : Transform.Rotation;
         var inv = Quaternion.Inverse(rb.Transform.Rotation);

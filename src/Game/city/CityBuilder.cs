@@ -18,9 +18,13 @@ public static class CityBuilder
     public const string GrassMaterial = "ZarnGrassPhysics";
     public const string SandMaterial = "ZarnSandPhysics";
     public const int TerrainSamples = 129;
-    /// <summary>Trees, lamps and road markings: what the cheap views (the side mirrors) leave out.</summary>
+    /// <summary>
+    /// Trees, lamps and road markings: what the cheap views (the side mirrors) leave out. Their colliders are on it
+    /// too, so a query can pass the thin posts by (the traffic's steering rays, which keep to the lanes).
+    /// </summary>
     public const int SmallPropsLayer = 12;
     private const float PadHeight = 0.15f;
+    private static readonly Vector3 LampHead = new(0.9f, 0.35f, 0.9f);
     private const float RoadY = 0.02f;
 
     private static readonly Color Asphalt = Color.FromBytes(62, 64, 70);
@@ -71,11 +75,14 @@ public static class CityBuilder
                 case PlotKind.Tree:
                     trees.Box(baseCenter, new Vector3(0.5f, plot.Size.Y * 0.45f, 0.5f), plot.Yaw, Trunk);
                     trees.Box(baseCenter + new Vector3(0, plot.Size.Y * 0.35f, 0), new Vector3(plot.Size.X, plot.Size.Y * 0.65f, plot.Size.Z), plot.Yaw, plot.Colour, bottom: true);
-                    AddStaticBox(colliders.Transform, "Tree", baseCenter, new Vector3(0.6f, 3, 0.6f));
+                    // The trunk stops a vehicle; the crown above it is leaves.
+                    AddStaticBox(colliders.Transform, "Tree", baseCenter, new Vector3(0.5f, plot.Size.Y * 0.45f, 0.5f), plot.Yaw, SmallPropsLayer);
                     break;
                 case PlotKind.StreetLamp:
                     poles.Box(baseCenter, plot.Size, 0, plot.Colour);
-                    lampHeads.Box(baseCenter + new Vector3(0, plot.Size.Y, 0), new Vector3(0.9f, 0.35f, 0.9f), 0, Color.FromBytes(255, 236, 180), bottom: true);
+                    lampHeads.Box(baseCenter + new Vector3(0, plot.Size.Y, 0), LampHead, 0, Color.FromBytes(255, 236, 180), bottom: true);
+                    // As thin as it is drawn: hitting it is a crash, brushing past it is not.
+                    AddStaticBox(colliders.Transform, "Street Lamp", baseCenter, plot.Size, layer: SmallPropsLayer);
                     break;
             }
         }
@@ -164,9 +171,16 @@ public static class CityBuilder
         AddWindowBands(batch, hallBase, hall);
         AddStaticBox(colliders, "Station", hallBase, hall);
         var canopy = baseCenter + new Vector3(0, 4.5f, -plot.Size.Z * 0.3f);
-        batch.Box(canopy, new Vector3(plot.Size.X * 0.9f, 0.4f, 8f), 0, Color.FromBytes(230, 230, 235), bottom: true);
+        var roof = new Vector3(plot.Size.X * 0.9f, 0.4f, 8f);
+        batch.Box(canopy, roof, 0, Color.FromBytes(230, 230, 235), bottom: true);
+        AddStaticBox(colliders, "Canopy", canopy, roof);
+        var post = new Vector3(0.4f, 4.5f, 0.4f);
         for (float x = -plot.Size.X * 0.4f; x <= plot.Size.X * 0.4f; x += plot.Size.X * 0.2f)
-            batch.Box(baseCenter + new Vector3(x, 0, -plot.Size.Z * 0.3f), new Vector3(0.4f, 4.5f, 0.4f), 0, Color.FromBytes(90, 90, 100));
+        {
+            var foot = baseCenter + new Vector3(x, 0, -plot.Size.Z * 0.3f);
+            batch.Box(foot, post, 0, Color.FromBytes(90, 90, 100));
+            AddStaticBox(colliders, "Canopy Post", foot, post, layer: SmallPropsLayer);
+        }
     }
 
     private static void AddDepot(MeshBatch batch, Transform colliders, Vector3 baseCenter, Plot plot)
@@ -182,10 +196,12 @@ public static class CityBuilder
                 -Vector3.UnitZ, Color.FromBytes(80, 80, 85));
     }
 
-    private static void AddStaticBox(Transform parent, string name, Vector3 baseCenter, Vector3 size)
+    /// <summary>A static box standing on its base centre, turned about the vertical as its drawn box is.</summary>
+    private static void AddStaticBox(Transform parent, string name, Vector3 baseCenter, Vector3 size, float yawDegrees = 0, int layer = Layers.Default)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = new SceneObject(name, parent) { Layer = layer };
         obj.Transform.Position = baseCenter + new Vector3(0, size.Y / 2, 0);
+        if (yawDegrees != 0) obj.Transform.EulerAngles = new Vector3(0, yawDegrees, 0);
         obj.AddComponent<BoxCollider>().Size = size;
     }
 

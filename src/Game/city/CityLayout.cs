@@ -144,12 +144,25 @@ public sealed class CityLayout
     /// </summary>
     public const float StartClearance = 20f;
 
+    /// <summary>
+    /// How far a lamp stands back from its block's corner, along the kerb of the north-south street: clear of the
+    /// pavement corner that vehicles cut on a tight turn, and of the east-west streets' bays.
+    /// </summary>
+    public const float LampFromCorner = 15f;
+
+    /// <summary>A lamp post's distance in from the kerb, and its size.</summary>
+    public const float LampFromKerb = 2f;
+    public static readonly Vector3 LampSize = new(0.3f, 7, 0.3f);
+
     private void AddLamps(Vector2 blockCenter, int district)
     {
-        float edge = BlockPitch / 2 - StreetWidth / 2 - 1f;
-        foreach (var corner in new[] { new Vector2(-edge, -edge), new Vector2(edge, edge) })
-            if (Vector2.Distance(blockCenter + corner, Districts[district].Center) >= StartClearance)
-                Plots.Add(new(PlotKind.StreetLamp, Ground(blockCenter + corner), new Vector3(0.3f, 7, 0.3f), 0, Color.FromBytes(60, 60, 70), district));
+        float edge = BlockPitch / 2 - StreetWidth / 2 - LampFromKerb;
+        foreach (float s in new[] { -1f, 1f })
+        {
+            var at = blockCenter + new Vector2(s * edge, s * (edge - LampFromCorner));
+            if (Vector2.Distance(at, Districts[district].Center) >= StartClearance)
+                Plots.Add(new(PlotKind.StreetLamp, Ground(at), LampSize, 0, Color.FromBytes(60, 60, 70), district));
+        }
     }
 
     private void AddRoadsideTrees(RandomSource random)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
@@ -83,6 +84,8 @@ public sealed class TrafficCars
         ai.StartWaypoint = startWaypoint;
         ai.limitSpeed = true;
         ai.maximumSpeed = 50f;
+        // Lamp posts and trees stand off the lanes: steering away from them would only push the car out of its lane.
+        ai.obstacleLayers = Layers.Everything & ~(1 << CityBuilder.SmallPropsLayer);
 
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
