@@ -23,6 +23,9 @@ public sealed class WheelCollider : Collider
     private float compression;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
+    /// <summary>The body the place above was read on, and that body's transform version then: null until read.</summary>
+    private RigidBody? placeBody;
+    private long placeBodyVersion = -1;
     private bool grounded;
     private WheelHit hit;
     private Vector3 worldCentre;
@@ -103,12 +106,16 @@ public sealed class WheelCollider : Collider
     private void UpdatePoseFromTransform()
     {
         // The rotation walks the hierarchy: once, for the up axis too, and the next step's start reads them again.
-        var rotation = Transform.Rotation;
-        var point = Transform.TransformPoint(Center);
+        SetPose(Transform.TransformPoint(Center), Transform.Rotation, Transform.Version);
+        placeBody = null;
+    }
+
+    private void SetPose(Vector3 point, Quaternion rotation, long version)
+    {
         poseFrameRotation = rotation;
         posePoint = point;
         poseCenter = Center;
-        poseVersion = Transform.Version;
+        poseVersion = version;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         worldCentre = point - up * (suspensionDistance - compression);
         poseSteer = SteerAngle;
@@ -135,14 +142,23 @@ public sealed class WheelCollider : Collider
     internal void BeginStep()
     {
         var rb = AttachedRigidBody;
-        if (rb is null) return;
-        // Unless the object or one above it moved since the last pose, the pose's own reading of its place stands.
+        if (rb is null)
+        {
+            placeBody = null;
+            return;
+        }
+        // Unless the object or one above it moved since the last pose, the pose's own reading of its place stands;
+        // a pose made from the body's new pose and this place leaves the place as it was.
         bool same = poseValid && poseVersion == Transform.Version && poseCenter == Center;
+        long bodyVersion = rb.Transform.Version;
+        if (same && placeBody == rb && placeBodyVersion == bodyVersion) return;
         var point = same ? posePoint : Transform.TransformPoint(Center);
         var rotation = same ? poseFrameRotation : Transform.Rotation;
         var inv = Quaternion.Inverse(rb.Transform.Rotation);
         localPosition = Vector3.Transform(point - rb.Transform.Position, inv);
         localRotation = Quaternion.Normalize(inv * rotation);
+        placeBody = rb;
+        placeBodyVersion = bodyVersion;
     }
 
     /// <summary>What a wheel's ray found and worked out before its spin is integrated, for the rest of its step.</summary>
@@ -282,8 +298,22 @@ public sealed class WheelCollider : Collider
         contact = default;
     }
 
-    /// <summary>After the step the pose for readers follows the body's new pose.</summary>
-    internal void EndStep() => UpdatePoseFromTransform();
+    /// <summary>
+    /// After the step the pose for readers follows the body's new pose: nothing moves a wheel on its body
+    /// during the step, so its place there and the pose written back make it without walking the hierarchy.
+    /// </summary>
+    internal void EndStep()
+    {
+        if (placeBody is not { Body: not null } rb || rb != AttachedRigidBody)
+        {
+            UpdatePoseFromTransform();
+            return;
+        }
+        var rotation = Quaternion.Normalize(rb.CurrentRotation * localRotation);
+        var point = rb.CurrentPosition + Vector3.Transform(localPosition, rb.CurrentRotation);
+        SetPose(point, rotation, Transform.Version);
+        placeBodyVersion = rb.Transform.Version;
+    }
 
     private static Vector3 PointVelocity(Jitter2.Dynamics.RigidBody b, Vector3 point) =>
         b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
@@ -296,5 +326,6 @@ public sealed class WheelCollider : Collider
         grounded = false;
         hit = default;
         poseValid = false;
+        placeBody = null;
     }
 }
