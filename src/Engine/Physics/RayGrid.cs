@@ -41,6 +41,8 @@ internal sealed class RayGrid
     private readonly List<TriangleRay> triangles = new();
     private readonly Stack<int> freeBoxes = new(), freeTriangles = new();
     private JBoundingBox staticBounds = Empty;
+    /// <summary>The static and the moving bounds together, as every ray clips itself to them.</summary>
+    private JBoundingBox allBounds = Empty;
 
     private readonly List<Moving> moving = new();
     private JBoundingBox movingBounds = Empty;
@@ -114,6 +116,7 @@ internal sealed class RayGrid
             var entry = new StaticEntry(box, s, (s as IColliderProxy)?.Owner, FastCast(s, host));
             staticVersion++;
             staticBounds = JBoundingBox.CreateMerged(staticBounds, box);
+            allBounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
             if (!CellRange(box, LargeShapeCells, out int x0, out int z0, out int x1, out int z1))
             {
                 staticLarge.Add(entry);
@@ -201,8 +204,7 @@ internal sealed class RayGrid
         normal = default;
         lambda = maxLambda;
         handled = true;
-        var bounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
-        if (!Clip(bounds, origin, dir, maxLambda, out float t0, out float t1)) return false;
+        if (!Clip(allBounds, origin, dir, maxLambda, out float t0, out float t1)) return false;
         var a = origin + t0 * dir;
         var b = origin + t1 * dir;
         var ray = new Ray
@@ -373,6 +375,7 @@ internal sealed class RayGrid
             movingCells.Add(box, moving.Count);
             moving.Add(new Moving(c, r, b));
         }
+        allBounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
         movingDirty = false;
     }
 

@@ -26,6 +26,8 @@ public sealed class WheelCollider : Collider
     /// <summary>The body the place above was read on, and that body's transform version then: null until read.</summary>
     private RigidBody? placeBody;
     private long placeBodyVersion = -1;
+    /// <summary>For this step's world steps, in the body's frame: the wheel's top from the centre of mass, its up and its steered forward.</summary>
+    private Vector3 bodyOffset, bodyUp, bodyForward;
     private bool grounded;
     private WheelHit hit;
     private Vector3 worldCentre;
@@ -151,14 +153,20 @@ public sealed class WheelCollider : Collider
         // a pose made from the body's new pose and this place leaves the place as it was.
         bool same = poseValid && poseVersion == Transform.Version && poseCenter == Center;
         long bodyVersion = rb.Transform.Version;
-        if (same && placeBody == rb && placeBodyVersion == bodyVersion) return;
-        var point = same ? posePoint : Transform.TransformPoint(Center);
-        var rotation = same ? poseFrameRotation : Transform.Rotation;
-        var inv = Quaternion.Inverse(rb.Transform.Rotation);
-        localPosition = Vector3.Transform(point - rb.Transform.Position, inv);
-        localRotation = Quaternion.Normalize(inv * rotation);
-        placeBody = rb;
-        placeBodyVersion = bodyVersion;
+        if (!same || placeBody != rb || placeBodyVersion != bodyVersion)
+        {
+            var point = same ? posePoint : Transform.TransformPoint(Center);
+            var rotation = same ? poseFrameRotation : Transform.Rotation;
+            var inv = Quaternion.Inverse(rb.Transform.Rotation);
+            localPosition = Vector3.Transform(point - rb.Transform.Position, inv);
+            localRotation = Quaternion.Normalize(inv * rotation);
+            placeBody = rb;
+            placeBodyVersion = bodyVersion;
+        }
+        // Nothing the world steps through turns the wheel on its body, steers it or moves the centre of mass.
+        bodyOffset = localPosition - rb.CenterOfMass;
+        bodyUp = Rotations.AxisY(localRotation);
+        bodyForward = Rotations.AxisZ(localRotation * Steer());
     }
 
     /// <summary>What a wheel's ray found and worked out before its spin is integrated, for the rest of its step.</summary>
@@ -193,9 +201,8 @@ public sealed class WheelCollider : Collider
         }
         var q = body.Orientation.ToQ();
         var bodyPos = body.Position.ToV();
-        var rot = q * localRotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var top = bodyPos + Vector3.Transform(localPosition - rb.CenterOfMass, q);
+        var up = Rotations.Rotate(q, bodyUp);
+        var top = bodyPos + Rotations.Rotate(q, bodyOffset);
         float reach = suspensionDistance + radius;
         spin = new WheelSpin
         {
@@ -225,7 +232,7 @@ public sealed class WheelCollider : Collider
         var point = ray.Point;
         var ground = ray.Collider.Host;
         var groundVelocity = ground is not null && ground.MotionType != MotionType.Static ? PointVelocity(ground, point) : Vector3.Zero;
-        var relative = PointVelocity(body, point) - groundVelocity;
+        var relative = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), point - bodyPos) - groundVelocity;
 
         // Spring and damper along the suspension; a stiff stop past full compression keeps the wheel out of the ground.
         float closing = -Vector3.Dot(relative, up);
@@ -234,10 +241,9 @@ public sealed class WheelCollider : Collider
         if (rawCompression > suspensionDistance) force += spring.Spring * 10f * (rawCompression - suspensionDistance);
         force = MathF.Max(0f, force);
 
-        var steered = rot * Steer();
-        var forward = Vector3.Transform(Vector3.UnitZ, steered);
-        forward = MathX.NormalizeOrZero(forward - n * Vector3.Dot(forward, n));
-        if (forward == Vector3.Zero) forward = Vector3.Transform(Vector3.UnitZ, steered);
+        var steeredForward = Rotations.Rotate(q, bodyForward);
+        var forward = MathX.NormalizeOrZero(steeredForward - n * Vector3.Dot(steeredForward, n));
+        if (forward == Vector3.Zero) forward = steeredForward;
         var side = Vector3.Cross(n, forward);
 
         float vLong = Vector3.Dot(relative, forward);
