@@ -315,9 +315,15 @@ internal sealed class RayGrid
         return true;
     }
 
+    /// <summary>How far (in λ) past the nearest hit a shape's box top must lie for a downward ray to pass the shape by.</summary>
+    private const float BelowMargin = 1e-3f;
+
     private void TestStatic(in StaticEntry e, ref Ray ray)
     {
         if (e.Owner is not { } owner || !BoxOverlap.Of(e.Box, ray.Segment)) return;
+        // A downward ray (a wheel's) reaches the top of this shape's box only past its nearest hit so far: the shape
+        // cannot be nearer. The margin, far above the casts' rounding, keeps every hit the full test would take.
+        if (ray.Dir.Y < 0f && ray.Origin.Y - e.Box.Max.Y > (ray.Lambda + BelowMargin) * -ray.Dir.Y) return;
         if (e.Fast < 0)
         {
             TestShape(e.Shape, owner, ref ray);
