@@ -16,12 +16,6 @@ internal static class Rotations
         return v + q.W * t + Vector3.Cross(u, t);
     }
 
-    /// <summary>The unit x axis turned by <paramref name="q"/>.</summary>
-    public static Vector3 AxisX(Quaternion q) => new(
-        1f - 2f * (q.Y * q.Y + q.Z * q.Z),
-        2f * (q.X * q.Y + q.W * q.Z),
-        2f * (q.X * q.Z - q.W * q.Y));
-
     /// <summary>The unit y axis turned by <paramref name="q"/>.</summary>
     public static Vector3 AxisY(Quaternion q) => new(
         2f * (q.X * q.Y - q.W * q.Z),
