@@ -77,30 +77,27 @@ public partial class CarController
         {
             if (!wc.TryGetGroundHit(out var hit)) return new(false, AntiRoll.Travel(false, 0f, wc.Radius, wc.SuspensionDistance), default, default);
             var frame = wc.Transform;
-            // The frame's pose is read once, in one walk up, for the contact's height in it and for the push.
-            var (at, rotation, unscaled) = Pose(frame);
+            // The frame's rotation is read once, for the up axis and the contact's height; its position and
+            // whether any scale stands above it come from one walk up its parents.
+            var rotation = frame.Rotation;
+            var (at, unscaled) = Place(frame);
             var up = Vector3.Transform(Vector3.UnitY, rotation);
             float y = unscaled ? Vector3.Dot(hit.Point - at, up) : frame.InverseTransformPoint(hit.Point).Y;
             return new(true, AntiRoll.Travel(true, y, wc.Radius, wc.SuspensionDistance), up, at);
         }
 
-        /// <summary>
-        /// The frame's world position and rotation, and whether no scale stands anywhere above it (then its own y
-        /// is the height along its up axis), from one walk up its parents.
-        /// </summary>
-        private static (Vector3 Position, Quaternion Rotation, bool Unscaled) Pose(Transform frame)
+        /// <summary>The frame's world position, worked as its own position getter does, and whether no scale stands anywhere above it (then its own y is the height along its up axis).</summary>
+        private static (Vector3 Position, bool Unscaled) Place(Transform frame)
         {
             var position = frame.LocalPosition;
-            var rotation = frame.LocalRotation;
             bool unscaled = frame.LocalScale == Vector3.One;
             for (var t = frame.Parent; t is not null; t = t.Parent)
             {
                 var scale = t.LocalScale;
                 unscaled &= scale == Vector3.One;
                 position = t.LocalPosition + Vector3.Transform(position * scale, t.LocalRotation);
-                rotation = Quaternion.Normalize(t.LocalRotation * rotation);
             }
-            return (position, rotation, unscaled);
+            return (position, unscaled);
         }
     }
 }
