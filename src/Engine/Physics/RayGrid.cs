@@ -204,7 +204,10 @@ internal sealed class RayGrid
         normal = default;
         lambda = maxLambda;
         handled = true;
-        if (!Clip(allBounds, origin, dir, maxLambda, out float t0, out float t1)) return false;
+        // A ray that starts and ends inside the world's bounds (a wheel's) is its own clipped part: the slabs would give 0 and its length.
+        float t0 = 0f, t1 = maxLambda;
+        if (!(Contains(allBounds, origin) && Contains(allBounds, origin + maxLambda * dir))
+            && !Clip(allBounds, origin, dir, maxLambda, out t0, out t1)) return false;
         var a = origin + t0 * dir;
         var b = origin + t1 * dir;
         var ray = new Ray
@@ -271,6 +274,9 @@ internal sealed class RayGrid
         }
         foreach (int i in CollectionsMarshal.AsSpan(n.Moving)) TestMoving(i, ref ray);
     }
+
+    private static bool Contains(in JBoundingBox box, in JVector p) =>
+        p.X >= box.Min.X && p.Y >= box.Min.Y && p.Z >= box.Min.Z && p.X <= box.Max.X && p.Y <= box.Max.Y && p.Z <= box.Max.Z;
 
     private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
         inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
