@@ -63,8 +63,6 @@ public sealed class VehiclesBench : IBenchmark
     {
         var (host, _) = Drive(Counts[^1]);
         using (host) Measure.MedianMicros(() => host.Step(), warmup: 50, samples: 1);
-        // Its vehicles' meshes are still being split on worker threads: the empty city's steps would be timed beside them.
-        if (Settled) Measure.WaitForQuiet(30);
     }
 
     /// <summary>
