@@ -41,6 +41,8 @@ internal sealed class RayGrid
     private readonly List<TriangleRay> triangles = new();
     private readonly Stack<int> freeBoxes = new(), freeTriangles = new();
     private JBoundingBox staticBounds = Empty;
+    /// <summary>The static and the moving bounds together, as every ray clips itself to them.</summary>
+    private JBoundingBox allBounds = Empty;
 
     private readonly List<Moving> moving = new();
     private JBoundingBox movingBounds = Empty;
@@ -114,6 +116,7 @@ internal sealed class RayGrid
             var entry = new StaticEntry(box, s, (s as IColliderProxy)?.Owner, FastCast(s, host));
             staticVersion++;
             staticBounds = JBoundingBox.CreateMerged(staticBounds, box);
+            allBounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
             if (!CellRange(box, LargeShapeCells, out int x0, out int z0, out int x1, out int z1))
             {
                 staticLarge.Add(entry);
@@ -201,8 +204,10 @@ internal sealed class RayGrid
         normal = default;
         lambda = maxLambda;
         handled = true;
-        var bounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
-        if (!Clip(bounds, origin, dir, maxLambda, out float t0, out float t1)) return false;
+        // A ray that starts and ends inside the world's bounds (a wheel's) is its own clipped part: the slabs would give 0 and its length.
+        float t0 = 0f, t1 = maxLambda;
+        if (!(Contains(allBounds, origin) && Contains(allBounds, origin + maxLambda * dir))
+            && !Clip(allBounds, origin, dir, maxLambda, out t0, out t1)) return false;
         var a = origin + t0 * dir;
         var b = origin + t1 * dir;
         var ray = new Ray
@@ -270,6 +275,9 @@ internal sealed class RayGrid
         foreach (int i in CollectionsMarshal.AsSpan(n.Moving)) TestMoving(i, ref ray);
     }
 
+    private static bool Contains(in JBoundingBox box, in JVector p) =>
+        p.X >= box.Min.X && p.Y >= box.Min.Y && p.Z >= box.Min.Z && p.X <= box.Max.X && p.Y <= box.Max.Y && p.Z <= box.Max.Z;
+
     private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
         inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
         && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
@@ -313,9 +321,15 @@ internal sealed class RayGrid
         return true;
     }
 
+    /// <summary>How far (in λ) past the nearest hit a shape's box top must lie for a downward ray to pass the shape by.</summary>
+    private const float BelowMargin = 1e-3f;
+
     private void TestStatic(in StaticEntry e, ref Ray ray)
     {
         if (e.Owner is not { } owner || !BoxOverlap.Of(e.Box, ray.Segment)) return;
+        // A downward ray (a wheel's) reaches the top of this shape's box only past its nearest hit so far: the shape
+        // cannot be nearer. The margin, far above the casts' rounding, keeps every hit the full test would take.
+        if (ray.Dir.Y < 0f && ray.Origin.Y - e.Box.Max.Y > (ray.Lambda + BelowMargin) * -ray.Dir.Y) return;
         if (e.Fast < 0)
         {
             TestShape(e.Shape, owner, ref ray);
@@ -373,6 +387,7 @@ internal sealed class RayGrid
             movingCells.Add(box, moving.Count);
             moving.Add(new Moving(c, r, b));
         }
+        allBounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
         movingDirty = false;
     }
 

@@ -77,19 +77,27 @@ public partial class CarController
         {
             if (!wc.TryGetGroundHit(out var hit)) return new(false, AntiRoll.Travel(false, 0f, wc.Radius, wc.SuspensionDistance), default, default);
             var frame = wc.Transform;
-            // The frame's pose is read once for the contact's height in it and for the push.
-            var up = Vector3.Transform(Vector3.UnitY, frame.Rotation);
-            var at = frame.Position;
-            float y = UnscaledUp(frame) ? Vector3.Dot(hit.Point - at, up) : frame.InverseTransformPoint(hit.Point).Y;
+            // The frame's rotation is read once, for the up axis and the contact's height; its position and
+            // whether any scale stands above it come from one walk up its parents.
+            var rotation = frame.Rotation;
+            var (at, unscaled) = Place(frame);
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            float y = unscaled ? Vector3.Dot(hit.Point - at, up) : frame.InverseTransformPoint(hit.Point).Y;
             return new(true, AntiRoll.Travel(true, y, wc.Radius, wc.SuspensionDistance), up, at);
         }
 
-        /// <summary>Without scale anywhere above it, a frame's own y is the height along its up axis.</summary>
-        private static bool UnscaledUp(Transform frame)
+        /// <summary>The frame's world position, worked as its own position getter does, and whether no scale stands anywhere above it (then its own y is the height along its up axis).</summary>
+        private static (Vector3 Position, bool Unscaled) Place(Transform frame)
         {
-            for (var t = frame; t is not null; t = t.Parent)
-                if (t.LocalScale != Vector3.One) return false;
-            return true;
+            var position = frame.LocalPosition;
+            bool unscaled = frame.LocalScale == Vector3.One;
+            for (var t = frame.Parent; t is not null; t = t.Parent)
+            {
+                var scale = t.LocalScale;
+                unscaled &= scale == Vector3.One;
+                position = t.LocalPosition + Vector3.Transform(position * scale, t.LocalRotation);
+            }
+            return (position, unscaled);
         }
     }
 }
