@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
@@ -85,6 +86,11 @@ public sealed class TrafficBench : IBenchmark
         using var host = Streets(cars);
         using var entered = host.Enter();
         host.StepSeconds(pullAway);
+        // One compacting collection, as the game makes once a scene is on screen, so the cars' objects lie together
+        // in every drive: without it the timing hung on whether the drive's own garbage had set off collections
+        // (a drive making none ran its 300 cars about a tenth slower among the scene's leftover garbage).
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Measure.WaitForQuiet();
         var times = new double[measured];
         var process = Process.GetCurrentProcess();

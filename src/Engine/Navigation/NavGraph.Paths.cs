@@ -19,7 +19,10 @@ public sealed partial class NavGraph
     {
         path.Clear();
         if ((uint)start >= nodes.Count || (uint)goal >= nodes.Count || !InMask(start, areaMask) || !InMask(goal, areaMask)) return false;
-        return Search([(start, 0f)], [(goal, 0f)], [nodes[goal]], areaMask, allowPartial: false, path) == PathStatus.Complete;
+        var scratch = Rent();
+        var status = Search([(start, 0f)], [(goal, 0f)], [nodes[goal]], areaMask, allowPartial: false, path, scratch);
+        spareScratch = scratch;
+        return status == PathStatus.Complete;
     }
 
     /// <summary>Shortest node sequence from a node to the nearest (by path) of several goal nodes, or false.</summary>
@@ -29,7 +32,10 @@ public sealed partial class NavGraph
         var exits = goals.Where(g => (uint)g < nodes.Count && InMask(g, areaMask)).Select(g => (g, 0f)).ToList();
         if ((uint)start >= nodes.Count || !InMask(start, areaMask) || exits.Count == 0) return false;
         var targets = exits.Select(e => nodes[e.g]).ToList();
-        return Search([(start, 0f)], exits, targets, areaMask, allowPartial: false, path) == PathStatus.Complete;
+        var scratch = Rent();
+        var status = Search([(start, 0f)], exits, targets, areaMask, allowPartial: false, path, scratch);
+        spareScratch = scratch;
+        return status == PathStatus.Complete;
     }
 
     /// <summary>
@@ -70,8 +76,7 @@ public sealed partial class NavGraph
         }
 
         // Every traffic car searches now and then: the search's lists are kept and reused, so it makes no garbage.
-        var scratch = Interlocked.Exchange(ref spareScratch, null) ?? new PathScratch();
-        scratch.Clear();
+        var scratch = Rent();
         var status = FindPath(from, to, areaMask, corners, snapDistance, heading, allowPartial, start, goal, scratch);
         spareScratch = scratch;
         return status;
@@ -134,7 +139,7 @@ public sealed partial class NavGraph
     /// the goal is out of reach.
     /// </summary>
     private PathStatus Search(List<(int Node, float Cost)> seeds, List<(int Node, float Cost)> exits, List<Vector3> goalPoints,
-        int areaMask, bool allowPartial, List<int> path, PathScratch? scratch = null)
+        int areaMask, bool allowPartial, List<int> path, PathScratch scratch)
     {
         float H(Vector3 p)
         {
@@ -144,10 +149,10 @@ public sealed partial class NavGraph
         }
 
         int goal = nodes.Count; // the virtual goal node
-        scratch ??= new PathScratch();
+        // Per node, by its index: the cheapest way there so far and where it came from, valid once reached in this search.
+        scratch.Begin(goal + 1);
         var cost = scratch.Cost;
         var parent = scratch.Parent;
-        var closed = scratch.Closed;
         var open = scratch.Open;
         var exitCost = scratch.ExitCost;
         foreach (var (n, c) in exits)
@@ -155,9 +160,8 @@ public sealed partial class NavGraph
 
         foreach (var (n, c) in seeds)
         {
-            if (!InMask(n, areaMask) || (cost.TryGetValue(n, out var old) && old <= c)) continue;
-            cost[n] = c;
-            parent[n] = -1;
+            if (!InMask(n, areaMask) || (scratch.Reached(n) && cost[n] <= c)) continue;
+            scratch.Reach(n, c, -1);
             open.Enqueue(n, c + H(nodes[n]));
         }
 
@@ -166,7 +170,7 @@ public sealed partial class NavGraph
         while (open.TryDequeue(out int n, out _))
         {
             if (n == goal) break;
-            if (!closed.Add(n)) continue;
+            if (!scratch.Close(n)) continue;
             float g = cost[n];
             float h = H(nodes[n]);
             if (h < nearestDistance)
@@ -178,24 +182,23 @@ public sealed partial class NavGraph
             foreach (int e in outgoing[n])
             {
                 int m = edges[e].To;
-                if (!InMask(m, areaMask) || closed.Contains(m)) continue;
+                if (!InMask(m, areaMask) || scratch.Closed(m)) continue;
                 Relax(m, n, g + Vector3.Distance(nodes[n], nodes[m]), H(nodes[m]));
             }
         }
 
         void Relax(int m, int from, float g, float h)
         {
-            if (cost.TryGetValue(m, out var old) && old <= g) return;
-            cost[m] = g;
-            parent[m] = from;
+            if (scratch.Reached(m) && cost[m] <= g) return;
+            scratch.Reach(m, g, from);
             open.Enqueue(m, g + h);
         }
 
         int end;
         PathStatus status;
-        if (parent.TryGetValue(goal, out int goalParent))
+        if (scratch.Reached(goal))
         {
-            end = goalParent;
+            end = parent[goal];
             status = PathStatus.Complete;
         }
         else if (allowPartial && nearest >= 0)
@@ -213,6 +216,14 @@ public sealed partial class NavGraph
     /// <summary>The one search's lists kept for the next, taken by whichever search runs (on any thread).</summary>
     private PathScratch? spareScratch;
 
+    /// <summary>The spare scratch, cleared, or a new one while another search holds it; handed back by setting <see cref="spareScratch"/>.</summary>
+    private PathScratch Rent()
+    {
+        var scratch = Interlocked.Exchange(ref spareScratch, null) ?? new PathScratch();
+        scratch.Clear();
+        return scratch;
+    }
+
     /// <summary>What a path search fills and reads, cleared before each search.</summary>
     private sealed class PathScratch
     {
@@ -221,10 +232,47 @@ public sealed partial class NavGraph
         public readonly List<GraphPoint> Starts = new(), Goals = new();
         public readonly List<Vector3> GoalPoints = new();
         public readonly List<int> Path = new();
-        public readonly Dictionary<int, float> Cost = new(), ExitCost = new();
-        public readonly Dictionary<int, int> Parent = new();
-        public readonly HashSet<int> Closed = new();
+        public readonly Dictionary<int, float> ExitCost = new();
         public readonly PriorityQueue<int, float> Open = new();
+        public float[] Cost = [];
+        public int[] Parent = [];
+        /// <summary>The search in which each node was last reached, and last closed: nothing to clear between searches.</summary>
+        private int[] reachedIn = [], closedIn = [];
+        private int search;
+
+        /// <summary>A new search over <paramref name="nodeCount"/> nodes.</summary>
+        public void Begin(int nodeCount)
+        {
+            if (Cost.Length < nodeCount || search == int.MaxValue)
+            {
+                int size = Math.Max(nodeCount, Cost.Length);
+                Cost = new float[size];
+                Parent = new int[size];
+                reachedIn = new int[size];
+                closedIn = new int[size];
+                search = 0;
+            }
+            search++;
+        }
+
+        public bool Reached(int node) => reachedIn[node] == search;
+
+        public void Reach(int node, float cost, int from)
+        {
+            Cost[node] = cost;
+            Parent[node] = from;
+            reachedIn[node] = search;
+        }
+
+        public bool Closed(int node) => closedIn[node] == search;
+
+        /// <summary>Closes the node; false when it was closed already.</summary>
+        public bool Close(int node)
+        {
+            if (closedIn[node] == search) return false;
+            closedIn[node] = search;
+            return true;
+        }
         /// <summary>For the nearest edges: each edge once, and every edge near enough with its score.</summary>
         public readonly HashSet<int> Seen = new();
         public readonly List<(GraphPoint Point, float Score)> Found = new();
@@ -239,10 +287,7 @@ public sealed partial class NavGraph
             Goals.Clear();
             GoalPoints.Clear();
             Path.Clear();
-            Cost.Clear();
             ExitCost.Clear();
-            Parent.Clear();
-            Closed.Clear();
             Open.Clear();
         }
     }
