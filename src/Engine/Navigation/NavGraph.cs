@@ -119,7 +119,9 @@ public sealed partial class NavGraph
     public List<GraphPoint> NearestAll(Vector3 point, float maxDistance, int areaMask, float slack, Vector3? heading = null, float againstPenalty = 10f)
     {
         var into = new List<GraphPoint>();
-        NearestAll(point, maxDistance, areaMask, slack, into, new PathScratch(), heading, againstPenalty);
+        var scratch = Rent();
+        NearestAll(point, maxDistance, areaMask, slack, into, scratch, heading, againstPenalty);
+        spareScratch = scratch;
         return into;
     }
 
