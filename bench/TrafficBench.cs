@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Haulage.City;
 using Haulage.Engine.Core;
 using Haulage.Engine.Hosting;
@@ -27,9 +28,11 @@ public sealed class TrafficBench : IBenchmark
 
     public void Run()
     {
-        // The runtime recompiles hot code in tiers for a while after start: a throwaway drive first.
-        Time(Counts[^1], pullAway: 2f, measured: 100);
-        var results = Counts.ToDictionary(n => n, n => Time(n, PullAway, Measured));
+        // The runtime recompiles hot code in tiers, and only as the code runs: throwaway drives, stepped until
+        // the compiler is done, so no count is timed with it busy beside the step (as the first count after it was).
+        WarmUp(Counts[^1]);
+        WarmUp(Counts[1]);
+        var results = Counts.ToDictionary(n => n, n => Time(n));
         double empty = results[0].MedianMs;
         double PerCar(int n) => (results[n].MedianMs - empty) * 1000.0 / n;
         foreach (int n in Counts)
@@ -47,8 +50,26 @@ public sealed class TrafficBench : IBenchmark
 
     private readonly record struct Timing(double MedianMs, double P99Ms, double CpuMs, double AllocKb, int Collections, int Moving);
 
-    /// <summary>Steps <paramref name="measured"/> frames from <paramref name="pullAway"/> seconds into a deterministic drive.</summary>
-    private static Timing Time(int cars, float pullAway, int measured)
+    /// <summary>
+    /// A throwaway drive stepped until a stretch of steps takes no more processor time than wall time: the step runs on
+    /// one thread, so anything more is the compiler (or a car's dent meshes) working beside it.
+    /// </summary>
+    private static void WarmUp(int cars, int batch = 50, int maxBatches = 60)
+    {
+        using var host = Streets(cars);
+        using var entered = host.Enter();
+        host.StepSeconds(2f);
+        for (int quiet = 0, i = 0; quiet < 3 && i < maxBatches; i++)
+        {
+            var cpu = Environment.CpuUsage.TotalTime;
+            long start = Stopwatch.GetTimestamp();
+            for (int k = 0; k < batch; k++) host.Step();
+            double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            quiet = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds <= wall * 1.03 + 1 ? quiet + 1 : 0;
+        }
+    }
+
+    private static HeadlessHost Streets(int cars)
     {
         var scenes = new SceneList().Add("streets", runtime =>
         {
@@ -56,9 +77,20 @@ public sealed class TrafficBench : IBenchmark
             CityBuilder.Build(runtime, city);
             StreetLife.Build(runtime, city, cars);
         });
-        using var host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "streets", FrameTime = Frame });
+        return new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "streets", FrameTime = Frame });
+    }
+
+    /// <summary>Steps <paramref name="measured"/> frames from <paramref name="pullAway"/> seconds into a deterministic drive.</summary>
+    private static Timing Time(int cars, float pullAway = PullAway, int measured = Measured)
+    {
+        using var host = Streets(cars);
         using var entered = host.Enter();
         host.StepSeconds(pullAway);
+        // One compacting collection, as the game makes once a scene is on screen, so the cars' objects lie together
+        // in every drive: without it the timing hung on whether the drive's own garbage had set off collections
+        // (a drive making none ran its 300 cars about a tenth slower among the scene's leftover garbage).
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Measure.WaitForQuiet();
         var times = new double[measured];
         var process = Process.GetCurrentProcess();

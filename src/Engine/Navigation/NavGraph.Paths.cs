@@ -19,7 +19,10 @@ public sealed partial class NavGraph
     {
         path.Clear();
         if ((uint)start >= nodes.Count || (uint)goal >= nodes.Count || !InMask(start, areaMask) || !InMask(goal, areaMask)) return false;
-        return Search(new[] { (start, 0f) }, new[] { (goal, 0f) }, new[] { nodes[goal] }, areaMask, allowPartial: false, path) == PathStatus.Complete;
+        var scratch = Rent();
+        var status = Search([(start, 0f)], [(goal, 0f)], [nodes[goal]], areaMask, allowPartial: false, path, scratch);
+        spareScratch = scratch;
+        return status == PathStatus.Complete;
     }
 
     /// <summary>Shortest node sequence from a node to the nearest (by path) of several goal nodes, or false.</summary>
@@ -28,8 +31,11 @@ public sealed partial class NavGraph
         path.Clear();
         var exits = goals.Where(g => (uint)g < nodes.Count && InMask(g, areaMask)).Select(g => (g, 0f)).ToList();
         if ((uint)start >= nodes.Count || !InMask(start, areaMask) || exits.Count == 0) return false;
-        var targets = exits.Select(e => nodes[e.g]).ToArray();
-        return Search(new[] { (start, 0f) }, exits, targets, areaMask, allowPartial: false, path) == PathStatus.Complete;
+        var targets = exits.Select(e => nodes[e.g]).ToList();
+        var scratch = Rent();
+        var status = Search([(start, 0f)], exits, targets, areaMask, allowPartial: false, path, scratch);
+        spareScratch = scratch;
+        return status == PathStatus.Complete;
     }
 
     /// <summary>
@@ -69,11 +75,22 @@ public sealed partial class NavGraph
             }
         }
 
+        // Every traffic car searches now and then: the search's lists are kept and reused, so it makes no garbage.
+        var scratch = Rent();
+        var status = FindPath(from, to, areaMask, corners, snapDistance, heading, allowPartial, start, goal, scratch);
+        spareScratch = scratch;
+        return status;
+    }
+
+    private PathStatus FindPath(Vector3 from, Vector3 to, int areaMask, List<Vector3> corners, float snapDistance, Vector3? heading, bool allowPartial,
+        GraphPoint start, GraphPoint goal, PathScratch scratch)
+    {
         // Each start edge seeds its end node (and its start, where it runs both ways) with the way there from the
         // mover; each goal edge is left from its start node (and its end, where it runs both ways) to the goal.
-        var seeds = new List<(int, float)>();
-        var seedPoint = new Dictionary<int, (Vector3 Point, float Cost)>();
-        var starts = NearestAll(from, snapDistance, areaMask, SnapChoice, heading);
+        var seeds = scratch.Seeds;
+        var seedPoint = scratch.SeedPoint;
+        var starts = scratch.Starts;
+        NearestAll(from, snapDistance, areaMask, SnapChoice, starts, scratch, heading);
         if (starts.Count == 0) starts.Add(start);
         foreach (var s in starts)
         {
@@ -81,9 +98,10 @@ public sealed partial class NavGraph
             Offer(seeds, seedPoint, v, s.Point, from);
             if (HasEdge(v, u)) Offer(seeds, seedPoint, u, s.Point, from);
         }
-        var exits = new List<(int, float)>();
-        var exitPoint = new Dictionary<int, (Vector3 Point, float Cost)>();
-        var goals = NearestAll(to, snapDistance, areaMask, SnapChoice);
+        var exits = scratch.Exits;
+        var exitPoint = scratch.ExitPoint;
+        var goals = scratch.Goals;
+        NearestAll(to, snapDistance, areaMask, SnapChoice, goals, scratch);
         if (goals.Count == 0) goals.Add(goal);
         foreach (var g in goals)
         {
@@ -92,8 +110,10 @@ public sealed partial class NavGraph
             if (HasEdge(v, u)) Offer(exits, exitPoint, v, g.Point, to);
         }
 
-        var path = new List<int>();
-        var status = Search(seeds, exits, goals.Select(g => g.Point).ToArray(), areaMask, allowPartial, path);
+        var path = scratch.Path;
+        var goalPoints = scratch.GoalPoints;
+        foreach (var g in goals) goalPoints.Add(g.Point);
+        var status = Search(seeds, exits, goalPoints, areaMask, allowPartial, path, scratch);
         if (status == PathStatus.None) return status;
         corners.Add(seedPoint.TryGetValue(path[0], out var first) ? first.Point : start.Point);
         foreach (int n in path)
@@ -118,8 +138,8 @@ public sealed partial class NavGraph
     /// extra cost, aiming at the nearest of the goal points. Partial: the visited node nearest them when
     /// the goal is out of reach.
     /// </summary>
-    private PathStatus Search(IReadOnlyList<(int Node, float Cost)> seeds, IReadOnlyList<(int Node, float Cost)> exits, Vector3[] goalPoints,
-        int areaMask, bool allowPartial, List<int> path)
+    private PathStatus Search(List<(int Node, float Cost)> seeds, List<(int Node, float Cost)> exits, List<Vector3> goalPoints,
+        int areaMask, bool allowPartial, List<int> path, PathScratch scratch)
     {
         float H(Vector3 p)
         {
@@ -129,19 +149,19 @@ public sealed partial class NavGraph
         }
 
         int goal = nodes.Count; // the virtual goal node
-        var cost = new Dictionary<int, float>();
-        var parent = new Dictionary<int, int>();
-        var closed = new HashSet<int>();
-        var open = new PriorityQueue<int, float>();
-        var exitCost = new Dictionary<int, float>();
+        // Per node, by its index: the cheapest way there so far and where it came from, valid once reached in this search.
+        scratch.Begin(goal + 1);
+        var cost = scratch.Cost;
+        var parent = scratch.Parent;
+        var open = scratch.Open;
+        var exitCost = scratch.ExitCost;
         foreach (var (n, c) in exits)
             if (!exitCost.TryGetValue(n, out var old) || c < old) exitCost[n] = c;
 
         foreach (var (n, c) in seeds)
         {
-            if (!InMask(n, areaMask) || (cost.TryGetValue(n, out var old) && old <= c)) continue;
-            cost[n] = c;
-            parent[n] = -1;
+            if (!InMask(n, areaMask) || (scratch.Reached(n) && cost[n] <= c)) continue;
+            scratch.Reach(n, c, -1);
             open.Enqueue(n, c + H(nodes[n]));
         }
 
@@ -150,7 +170,7 @@ public sealed partial class NavGraph
         while (open.TryDequeue(out int n, out _))
         {
             if (n == goal) break;
-            if (!closed.Add(n)) continue;
+            if (!scratch.Close(n)) continue;
             float g = cost[n];
             float h = H(nodes[n]);
             if (h < nearestDistance)
@@ -162,24 +182,23 @@ public sealed partial class NavGraph
             foreach (int e in outgoing[n])
             {
                 int m = edges[e].To;
-                if (!InMask(m, areaMask) || closed.Contains(m)) continue;
+                if (!InMask(m, areaMask) || scratch.Closed(m)) continue;
                 Relax(m, n, g + Vector3.Distance(nodes[n], nodes[m]), H(nodes[m]));
             }
         }
 
         void Relax(int m, int from, float g, float h)
         {
-            if (cost.TryGetValue(m, out var old) && old <= g) return;
-            cost[m] = g;
-            parent[m] = from;
+            if (scratch.Reached(m) && cost[m] <= g) return;
+            scratch.Reach(m, g, from);
             open.Enqueue(m, g + h);
         }
 
         int end;
         PathStatus status;
-        if (parent.TryGetValue(goal, out int goalParent))
+        if (scratch.Reached(goal))
         {
-            end = goalParent;
+            end = parent[goal];
             status = PathStatus.Complete;
         }
         else if (allowPartial && nearest >= 0)
@@ -192,5 +211,84 @@ public sealed partial class NavGraph
         for (int n = end; n >= 0; n = parent[n]) path.Add(n);
         path.Reverse();
         return status;
+    }
+
+    /// <summary>The one search's lists kept for the next, taken by whichever search runs (on any thread).</summary>
+    private PathScratch? spareScratch;
+
+    /// <summary>The spare scratch, cleared, or a new one while another search holds it; handed back by setting <see cref="spareScratch"/>.</summary>
+    private PathScratch Rent()
+    {
+        var scratch = Interlocked.Exchange(ref spareScratch, null) ?? new PathScratch();
+        scratch.Clear();
+        return scratch;
+    }
+
+    /// <summary>What a path search fills and reads, cleared before each search.</summary>
+    private sealed class PathScratch
+    {
+        public readonly List<(int, float)> Seeds = new(), Exits = new();
+        public readonly Dictionary<int, (Vector3 Point, float Cost)> SeedPoint = new(), ExitPoint = new();
+        public readonly List<GraphPoint> Starts = new(), Goals = new();
+        public readonly List<Vector3> GoalPoints = new();
+        public readonly List<int> Path = new();
+        public readonly Dictionary<int, float> ExitCost = new();
+        public readonly PriorityQueue<int, float> Open = new();
+        public float[] Cost = [];
+        public int[] Parent = [];
+        /// <summary>The search in which each node was last reached, and last closed: nothing to clear between searches.</summary>
+        private int[] reachedIn = [], closedIn = [];
+        private int search;
+
+        /// <summary>A new search over <paramref name="nodeCount"/> nodes.</summary>
+        public void Begin(int nodeCount)
+        {
+            if (Cost.Length < nodeCount || search == int.MaxValue)
+            {
+                int size = Math.Max(nodeCount, Cost.Length);
+                Cost = new float[size];
+                Parent = new int[size];
+                reachedIn = new int[size];
+                closedIn = new int[size];
+                search = 0;
+            }
+            search++;
+        }
+
+        public bool Reached(int node) => reachedIn[node] == search;
+
+        public void Reach(int node, float cost, int from)
+        {
+            Cost[node] = cost;
+            Parent[node] = from;
+            reachedIn[node] = search;
+        }
+
+        public bool Closed(int node) => closedIn[node] == search;
+
+        /// <summary>Closes the node; false when it was closed already.</summary>
+        public bool Close(int node)
+        {
+            if (closedIn[node] == search) return false;
+            closedIn[node] = search;
+            return true;
+        }
+        /// <summary>For the nearest edges: each edge once, and every edge near enough with its score.</summary>
+        public readonly HashSet<int> Seen = new();
+        public readonly List<(GraphPoint Point, float Score)> Found = new();
+
+        public void Clear()
+        {
+            Seeds.Clear();
+            Exits.Clear();
+            SeedPoint.Clear();
+            ExitPoint.Clear();
+            Starts.Clear();
+            Goals.Clear();
+            GoalPoints.Clear();
+            Path.Clear();
+            ExitCost.Clear();
+            Open.Clear();
+        }
     }
 }

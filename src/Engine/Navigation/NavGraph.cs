@@ -118,10 +118,24 @@ public sealed partial class NavGraph
     /// </summary>
     public List<GraphPoint> NearestAll(Vector3 point, float maxDistance, int areaMask, float slack, Vector3? heading = null, float againstPenalty = 10f)
     {
-        var found = new List<(GraphPoint Point, float Score)>();
-        if (!(maxDistance >= 0) || !float.IsFinite(point.X + point.Y + point.Z) || !(maxDistance <= 40 * CellSize)) return new List<GraphPoint>();
+        var into = new List<GraphPoint>();
+        var scratch = Rent();
+        NearestAll(point, maxDistance, areaMask, slack, into, scratch, heading, againstPenalty);
+        spareScratch = scratch;
+        return into;
+    }
+
+    /// <summary>As the list-returning overload, into <paramref name="into"/> (cleared first), with the scratch's sets.</summary>
+    private void NearestAll(Vector3 point, float maxDistance, int areaMask, float slack, List<GraphPoint> into, PathScratch scratch,
+        Vector3? heading = null, float againstPenalty = 10f)
+    {
+        into.Clear();
+        var found = scratch.Found;
+        found.Clear();
+        if (!(maxDistance >= 0) || !float.IsFinite(point.X + point.Y + point.Z) || !(maxDistance <= 40 * CellSize)) return;
         var flatHeading = heading is { } h ? Flat(h) : Vector3.Zero;
-        var seen = new HashSet<int>();
+        var seen = scratch.Seen;
+        seen.Clear();
         var (x0, z0) = Cell(point - new Vector3(maxDistance));
         var (x1, z1) = Cell(point + new Vector3(maxDistance));
         for (int x = x0; x <= x1; x++)
@@ -130,9 +144,20 @@ public sealed partial class NavGraph
                     foreach (int e in list)
                         if (seen.Add(e) && Score(e, point, maxDistance, areaMask, flatHeading, againstPenalty, out var p, out float score))
                             found.Add((p, score));
-        if (found.Count == 0) return new List<GraphPoint>();
-        float best = found.Min(c => c.Score);
-        return found.Where(c => c.Score <= best + slack).OrderBy(c => c.Score).Select(c => c.Point).ToList();
+        if (found.Count == 0) return;
+        float best = float.PositiveInfinity;
+        foreach (var c in found) best = Math.Min(best, c.Score);
+        // Nearest first; equal scores keep the order they were found in.
+        int kept = 0;
+        for (int i = 0; i < found.Count; i++)
+        {
+            if (!(found[i].Score <= best + slack)) continue;
+            var c = found[i];
+            int at = kept++;
+            for (; at > 0 && found[at - 1].Score.CompareTo(c.Score) > 0; at--) found[at] = found[at - 1];
+            found[at] = c;
+        }
+        for (int i = 0; i < kept; i++) into.Add(found[i].Point);
     }
 
     /// <summary>The nearest point of a usable edge within the distance, scored by distance plus the penalty against the heading.</summary>

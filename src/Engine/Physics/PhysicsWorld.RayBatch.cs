@@ -85,9 +85,10 @@ public sealed partial class PhysicsWorld
             // The caller's own body, passed by whole: its colliders all lie under its object.
             if (own is not null && host.Tag is RigidBody { SceneObject: var o } && o == own) continue;
             var bounds = Bounds(shape, host);
-            uint near = 0;
-            for (int i = 0; i < rays.Length; i++)
-                if (BoxOverlap.Of(bounds, segments[i]) && Meets(rays[i], inverse[i], bounds)) near |= 1u << i;
+            uint near = RaysMeeting(rays, segments, inverse, bounds, ~0u);
+            // A moving body's sphere takes in far more than the shape where it stands now: among traffic most
+            // rays passing a vehicle's sphere miss its box, and a ray cast against the vehicle costs a support-point search.
+            if (near != 0 && host.Tag is RigidBody) near = RaysMeeting(rays, segments, inverse, BoxNow(shape, host), near);
             // The filter walks the collider's parents: only for shapes a ray passes by.
             if (near == 0 || !filter.Accepts(proxy)) continue;
             if (host.Tag is RigidBody) byMoving |= near;
@@ -95,6 +96,23 @@ public sealed partial class PhysicsWorld
             batchNear.Add(new NearShape(shape, near));
         }
         return true;
+    }
+
+    /// <summary>Which of the rays in <paramref name="among"/> pass through the box (ray i in bit i).</summary>
+    private static uint RaysMeeting(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<JBoundingBox> segments, ReadOnlySpan<Vector3> inverse, in JBoundingBox box, uint among)
+    {
+        uint near = 0;
+        for (int i = 0; i < rays.Length; i++)
+            if ((among & (1u << i)) != 0 && BoxOverlap.Of(box, segments[i]) && Meets(rays[i], inverse[i], box)) near |= 1u << i;
+        return near;
+    }
+
+    /// <summary>The shape's box where its body stands, a little wider so rounding never drops a grazing hit.</summary>
+    private static JBoundingBox BoxNow(RigidBodyShape shape, JBody host)
+    {
+        shape.CalculateBoundingBox(host.Orientation, host.Position, out var box);
+        var pad = new JVector(BatchPad);
+        return new JBoundingBox(box.Min - pad, box.Max + pad);
     }
 
     /// <summary>A moving body's shapes stay within its ray radius of where it is now; a static shape stays in its box.</summary>
@@ -105,9 +123,7 @@ public sealed partial class PhysicsWorld
             var r = new JVector(rb.RayRadius + BatchPad);
             return new JBoundingBox(host.Position - r, host.Position + r);
         }
-        shape.CalculateBoundingBox(host.Orientation, host.Position, out var box);
-        var pad = new JVector(BatchPad);
-        return new JBoundingBox(box.Min - pad, box.Max + pad);
+        return BoxNow(shape, host);
     }
 
     /// <summary>

@@ -289,6 +289,9 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
     private void UpdateZone()
     {
         inBrakeZone = zones.Count > 0;
-        maximumSpeedInBrakeZone = inBrakeZone ? zones.Keys.Min(z => z.targetSpeed) : 0f;
+        // A plain walk: cars pass in and out of zones all the time, and this makes no garbage.
+        float slowest = float.PositiveInfinity;
+        foreach (var z in zones.Keys) slowest = MathF.Min(slowest, z.targetSpeed);
+        maximumSpeedInBrakeZone = inBrakeZone ? slowest : 0f;
     }
 }

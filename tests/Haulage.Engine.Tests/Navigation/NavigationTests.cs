@@ -73,6 +73,37 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void SearchesOneAfterAnotherOnOneGraphGiveWhatEachGivesOnAFreshGraph()
+    {
+        // Complete, partial, none and across the one-way detour: each leaves different state behind it.
+        var queries = new (Vector3 From, Vector3 To, bool Partial)[]
+        {
+            (new(5, 0, -1), new(1, 0, 11), false),
+            (new(5, 0, 0), new(105, 0, 100), true),
+            (new(29, 0, 5), new(1, 0, -1), false),
+            (new(5, 0, 0), new(105, 0, 100), false),
+            (new(10, 0, 9), new(-9, 0, 10), false),
+            (new(1, 0, 1), new(9, 0, 9), false),
+        };
+        var fresh = queries.Select(q => Search(Graph().G, q)).ToList();
+        var (shared, _, _, _, _, _, _, _) = Graph();
+        for (int round = 0; round < 2; round++)
+            foreach (int i in round == 0 ? Enumerable.Range(0, queries.Length) : Enumerable.Range(0, queries.Length).Reverse())
+            {
+                var (status, corners) = Search(shared, queries[i]);
+                Assert.Equal(fresh[i].Status, status);
+                Assert.Equal(fresh[i].Corners, corners);
+            }
+
+        static (PathStatus Status, List<Vector3> Corners) Search(NavGraph g, (Vector3 From, Vector3 To, bool Partial) q)
+        {
+            var corners = new List<Vector3>();
+            var status = g.FindPath(q.From, q.To, 1 | 2, corners, snapDistance: 5, allowPartial: q.Partial);
+            return (status, corners);
+        }
+    }
+
+    [Fact]
     public void NearestPointKeepsToTheDistanceAndTheMaskAndPrefersEdgesAlongTheHeading()
     {
         var (g, _, _, _, _, _, _, _) = Graph();
