@@ -82,7 +82,9 @@ public static class GameSceneKit
             gm.SpawnPoints = city.StartPoints.Select((s, i) =>
             {
                 var point = new SceneObject("SpawnPoint " + GameManager.GameCityName[i]);
-                point.Transform.Position = s.Position + new Vector3(0, 0.3f, 0);
+                // A coach starts in the kerb lane, lined up through the job point with its bus stop just beyond.
+                var lane = coachBusActive ? Vector3.Transform(Vector3.UnitX, MathX.FromEuler(0, s.Yaw, 0)) * BusStops.LaneOffset : Vector3.Zero;
+                point.Transform.Position = s.Position + lane + new Vector3(0, 0.3f, 0);
                 point.Transform.EulerAngles = new Vector3(0, s.Yaw, 0);
                 return (SceneObject?)point;
             }).ToArray();
