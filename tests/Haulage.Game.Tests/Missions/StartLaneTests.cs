@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulage.Content;
-using Haulage.Engine.Maths;
 
 namespace Haulage.Game.Tests.Missions;
 
