@@ -50,6 +50,13 @@ public static class BusStops
         stop.Passanger = PassengerFigures.Templates();
         stop.PassangerCount = PassengerStop.DefaultPassengers;
 
+        var bay = new SceneObject("Bay notice", pick.Transform);
+        bay.Transform.LocalPosition = new Vector3(0, TriggerHalfHeight, 0);
+        var whole = bay.AddComponent<BoxCollider>();
+        whole.Size = new Vector3(BaySize.X, 2 * TriggerHalfHeight, BaySize.Y);
+        whole.IsTrigger = true;
+        bay.AddComponent<PickUpBayNotice>();
+
         // The coach's nose stops where it touches the trigger: its front door is a little behind that.
         float door = nose - 1.4f;
         float kerb = BaySize.X / 2;

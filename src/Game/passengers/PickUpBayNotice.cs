@@ -1,0 +1,55 @@
+using Haulage.Engine.Core;
+using Haulage.Engine.Physics;
+using Haulage.Game;
+using Haulage.Missions;
+using Haulage.Publisher;
+using Haulage.Vehicle.Scene;
+
+namespace Haulage.Passengers;
+
+/// <summary>
+/// The whole bus-stop bay, round its pick-up trigger at the far end: a coach that stops in the bay short of
+/// the stop line is told to drive on, since boarding waits for its nose to reach the line.
+/// </summary>
+public sealed class PickUpBayNotice : Behaviour, ITriggerEnter, ITriggerExit
+{
+    public const string DriveOnHint = "Drive on to the stop line";
+
+    private readonly HashSet<Collider> bodies = new();
+    private double? stoppedSince;
+    private bool hinted;
+
+    private SceneObject? Point => Transform.Parent?.SceneObject;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(VehicleTemplates.HullTag)) bodies.Add(other);
+    }
+
+    public void OnTriggerExit(Collider other) => bodies.Remove(other);
+
+    protected override void OnDisable()
+    {
+        bodies.Clear();
+        stoppedSince = null;
+        hinted = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        var gm = GameManager.instance;
+        bodies.RemoveWhere(b => b.IsDestroyed);
+        bool waiting = gm is not null && Point is { } point && gm.CoachBusActive && gm.MissionActive && !gm.pickedUp && gm.IsCurrentPickUp(point);
+        if (!waiting || bodies.Count == 0 || !WheelStopTrigger.IsStopped(gm!.speed))
+        {
+            stoppedSince = null;
+            hinted = false;
+            return;
+        }
+        double now = Time.Time;
+        stoppedSince ??= now;
+        if (hinted || now - stoppedSince < WheelStopTrigger.HintAfterSeconds - GameTime.DueTolerance) return;
+        hinted = true;
+        Toasts.Of(Runtime).Show(DriveOnHint);
+    }
+}
