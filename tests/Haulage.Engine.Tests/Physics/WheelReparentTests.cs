@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Engine.Physics;
 
 namespace Haulage.Engine.Tests.Physics;
 

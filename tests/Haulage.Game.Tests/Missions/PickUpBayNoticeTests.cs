@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Physics;
 using Haulage.Game.Tests.World;
-using Haulage.Passengers;
+using Haulage.Missions;
 using Haulage.Passengers.Scene;
 using Haulage.Publisher;
 using static Haulage.Game.Tests.Missions.CoachRig;

@@ -6,6 +6,7 @@ using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Game;
 using Haulage.Minimap;
+using Haulage.Missions;
 
 namespace Haulage.Passengers.Scene;
 

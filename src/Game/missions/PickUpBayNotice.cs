@@ -1,11 +1,9 @@
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
 using Haulage.Game;
-using Haulage.Missions;
 using Haulage.Publisher;
-using Haulage.Vehicle.Scene;
 
-namespace Haulage.Passengers;
+namespace Haulage.Missions;
 
 /// <summary>
 /// The whole bus-stop bay, round its pick-up trigger at the far end: a coach that stops in the bay short of
@@ -23,7 +21,7 @@ public sealed class PickUpBayNotice : Behaviour, ITriggerEnter, ITriggerExit
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(VehicleTemplates.HullTag)) bodies.Add(other);
+        if (other.CompareTag("mainTruck")) bodies.Add(other);
     }
 
     public void OnTriggerExit(Collider other) => bodies.Remove(other);
