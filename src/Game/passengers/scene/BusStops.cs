@@ -39,7 +39,7 @@ public static class BusStops
         var pick = new SceneObject("PickPoint " + cityName);
         pick.Transform.SetPositionAndRotation(Position(start), MathX.FromEuler(0, start.Yaw, 0));
         new SceneObject("MapIcon", pick.Transform).AddComponent<MiniMapItem>();
-        StopBays.Mark(pick.Transform, BaySize, 0, StopColour, new[] { "BUS STOP", cityName, StopBays.StopHere });
+        StopBays.Mark(pick.Transform, BaySize, 0, StopColour, new[] { "BUS STOP", cityName, StopBays.StopHere }, kerbLane: true);
 
         var trigger = new SceneObject("Trigger", pick.Transform);
         float nose = BaySize.Y / 2 - TriggerDepth;

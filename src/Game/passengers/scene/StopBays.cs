@@ -28,8 +28,12 @@ public static class StopBays
     /// <summary>Painted marks lie just over the fill; the arrows over the lines. A bay wider than a lane spans the street.</summary>
     private const float LineY = 0.05f, ArrowY = 0.055f, ArrowLength = 4f, ArrowGap = 2.5f, ArrowEnds = 1f, ArrowHalfWidth = 2.2f, MaxLaneWidth = 7f;
 
-    /// <summary>Builds the bay under <paramref name="parent"/>; <paramref name="bothWays"/> letters the sign on its back too.</summary>
-    public static SceneObject Mark(Transform parent, Vector2 size, float ground, Color colour, IReadOnlyList<string> sign, bool bothWays = false)
+    /// <summary>
+    /// Builds the bay under <paramref name="parent"/>; <paramref name="bothWays"/> letters the sign on its back too.
+    /// A bay in the kerb lane (<paramref name="kerbLane"/>, kerb on +x) hangs its sign from one post on the pavement,
+    /// as a post on its other side would stand in the next lane.
+    /// </summary>
+    public static SceneObject Mark(Transform parent, Vector2 size, float ground, Color colour, IReadOnlyList<string> sign, bool bothWays = false, bool kerbLane = false)
     {
         var bay = new SceneObject("Bay", parent);
         bay.Transform.LocalPosition = new Vector3(0, ground, 0);
@@ -62,7 +66,7 @@ public static class StopBays
             Arrows(bay.Transform, lane.X, lane.Way, Math.Min(lane.Width / 2, ArrowHalfWidth), size.Y - 2 * StopLineWidth, arrowPaint, suffix);
         }
 
-        Gantry(bay.Transform, size, colour, sign, bothWays);
+        Gantry(bay.Transform, size, colour, sign, bothWays, kerbLane);
         return bay;
     }
 
@@ -111,11 +115,11 @@ public static class StopBays
         return MeshBuilder.QuadStrip(left, right, "Bay arrow");
     }
 
-    private static void Gantry(Transform bay, Vector2 size, Color colour, IReadOnlyList<string> sign, bool bothWays)
+    private static void Gantry(Transform bay, Vector2 size, Color colour, IReadOnlyList<string> sign, bool bothWays, bool kerbLane)
     {
         var steel = new Material("Gantry", new Color(0.32f, 0.34f, 0.38f));
         float span = size.X + 2f, z = size.Y / 2;
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in kerbLane ? new[] { 1f } : new[] { -1f, 1f })
         {
             var post = new SceneObject(side < 0 ? "Post left" : "Post right", bay);
             post.Transform.LocalPosition = new Vector3(side * span / 2, PostHeight / 2, z);
