@@ -211,6 +211,8 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
             if (Math.Abs(ray.Angle) < 15) Follow(rayHits[i]);
         }
         (newInputSteer, ignoreWaypointNow) = AIDriving.Correction(sum, counted);
+        if (counted && navigator is { HasPath: true })
+            (newInputSteer, ignoreWaypointNow) = LaneKeeping.Keep(newInputSteer, ignoreWaypointNow, LaneKeeping.SideOffset(navigator.Corners, Transform.Position));
 
         // Straight ahead as well, higher up: coaches and trucks stand above the wheel-height rays.
         if ((hit & (1u << fan.Length)) != 0) Follow(rayHits[fan.Length]);

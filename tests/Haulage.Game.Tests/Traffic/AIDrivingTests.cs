@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulage.Traffic;
 
 
@@ -65,6 +66,11 @@ public sealed class AIDrivingTests
         }
         Assert.Equal(new[] { (0f, false), (1f, false), (2f, false), (3f, false), (4f, true), (5f, true), (6f, false) }, timeline);
 
+        // Backing up at 20, between the speeds that count and that end it: it still stops at 6 s.
+        (t, reversing) = (4f, true);
+        for (int i = 0; i < 101 && reversing; i++) (t, reversing) = AIDriving.Recover(t, reversing, speed: 20, forwardVelocity: -6, dt: 0.02f, waiting: false);
+        Assert.False(reversing, "the car kept backing up");
+
         // Fast enough again: forward at once.
         Assert.Equal((0f, false), AIDriving.Recover(4.5f, true, speed: 26, forwardVelocity: -7, dt: 0.02f, waiting: false));
         // Queued behind a vehicle: no time counts.
@@ -100,6 +106,26 @@ public sealed class AIDrivingTests
         // And the other car sees it the other way round.
         if (expected is HoldBack.GiveWay or HoldBack.None && traffic)
             Assert.Equal(expected == HoldBack.GiveWay ? HoldBack.None : HoldBack.GiveWay, AIDriving.HoldsBackFor(new(vx, 0, 0), new(0, 0, 10), true));
+    }
+
+    /// <summary>A path north then east; the car at (x, z) with an obstacle correction → the correction kept.</summary>
+    [Theory]
+    // Beside the northward leg: east of it is its right.
+    [InlineData(0.5f, 10f, 0.8f, 0.8f)]
+    [InlineData(1.5f, 10f, 0.8f, 0f)]
+    [InlineData(1.5f, 10f, -0.8f, -0.8f)]
+    [InlineData(-2.5f, 10f, -0.8f, -0.8f)]
+    [InlineData(-3.5f, 10f, -0.8f, 0f)]
+    [InlineData(-3.5f, 10f, 0.8f, 0.8f)]
+    // Beside the eastward leg: south of it is its right.
+    [InlineData(40f, 18f, 0.8f, 0f)]
+    [InlineData(40f, 22f, 0.8f, 0.8f)]
+    public void AnObstacleCorrectionNeverTakesACarFurtherThanItsReachFromItsPath(float x, float z, float steer, float kept)
+    {
+        var path = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 20), new Vector3(50, 0, 20) };
+        var (s, ignore) = LaneKeeping.Keep(steer, true, LaneKeeping.SideOffset(path, new Vector3(x, 0, z)));
+        Assert.Equal(kept, s);
+        Assert.Equal(kept != 0, ignore);
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
