@@ -128,5 +128,24 @@ public sealed class AIDrivingTests
         Assert.Equal(kept != 0, ignore);
     }
 
+    /// <summary>A path north then east round a corner at (0, 20); from (x, z) the way back to it → the point on it headed for.</summary>
+    [Theory]
+    // Backed out south-west of the corner: to the line just short of the corner, not across the corner to the far end.
+    [InlineData(-5f, 12f, 0f, 18f)]
+    // Beside the northward leg: 6 m up it from level with the car.
+    [InlineData(3f, 5f, 0f, 11f)]
+    // Level with the corner: round it.
+    [InlineData(-2f, 20f, 6f, 20f)]
+    // Near the end: the end.
+    [InlineData(48f, 23f, 50f, 20f)]
+    public void ACarBackedOutHeadsForItsLineAShortWayAheadOfIt(float x, float z, float tx, float tz)
+    {
+        var path = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 20), new Vector3(50, 0, 20) };
+        var at = new Vector3(x, 0, z);
+        var way = LaneKeeping.BackToLine(path, at);
+        var expected = Vector3.Normalize(new Vector3(tx, 0, tz) - at);
+        Assert.True(Vector3.Distance(way, expected) < 1e-3f, $"heads {way}, not {expected}");
+    }
+
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
 }
