@@ -118,11 +118,12 @@ public static class AIDriving
 
     /// <summary>
     /// Stuck recovery: time without headway adds up; from 4 s the car backs up, at 6 s (or once it is
-    /// moving at 25 km/h) it drives forward again. Waiting behind a vehicle is not being stuck.
+    /// moving at 25 km/h) it drives forward again. Waiting behind a vehicle is not being stuck. Backing up
+    /// counts at any speed: one backing up faster than 15 but slower than 25 would otherwise never stop.
     /// </summary>
     public static (float ResetTime, bool Reversing) Recover(float resetTime, bool reversing, float speed, float forwardVelocity, float dt, bool waiting)
     {
-        if (!waiting && speed <= 15 && forwardVelocity < 1) resetTime += dt;
+        if (reversing || (!waiting && speed <= 15 && forwardVelocity < 1)) resetTime += dt;
         if (resetTime >= 4) reversing = true;
         if (resetTime >= 6 || speed >= 25)
         {

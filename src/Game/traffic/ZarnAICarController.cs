@@ -64,6 +64,7 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
     private float waitTime;
     private float giveWayTime;
     private bool givingWay;
+    private bool backingOut;
 
     /// <summary>The obstacle rays of a frame and their hits, kept so a frame allocates nothing.</summary>
     private readonly RayQuery[] rays = new RayQuery[AIDriving.Rays.Length + 1];
@@ -148,7 +149,11 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
         float n = 0f;
         if (navigator is not null)
         {
-            n = Math.Clamp(1.5f * Transform.InverseTransformDirection(navigator.DesiredVelocity).X, -1, 1);
+            // Backed out from where it was stuck, the car keeps to its line up to the next waypoint rather than making for the next corner across a kerb.
+            if (car.reversing) backingOut = true;
+            var desired = navigator.DesiredVelocity;
+            if (backingOut && navigator.HasPath) desired = LaneKeeping.BackToLine(navigator.Corners, navigator.Transform.Position) * navigator.Speed;
+            n = Math.Clamp(1.5f * Transform.InverseTransformDirection(desired).X, -1, 1);
             navigator.SetDestination(w);
         }
 
@@ -163,6 +168,7 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
         {
             currentWaypoint++;
             totalWaypointPassed++;
+            backingOut = false;
             if (currentWaypoint >= route.Count)
             {
                 currentWaypoint = 0;
@@ -211,6 +217,8 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
             if (Math.Abs(ray.Angle) < 15) Follow(rayHits[i]);
         }
         (newInputSteer, ignoreWaypointNow) = AIDriving.Correction(sum, counted);
+        if (counted && navigator is { HasPath: true })
+            (newInputSteer, ignoreWaypointNow) = LaneKeeping.Keep(newInputSteer, ignoreWaypointNow, LaneKeeping.SideOffset(navigator.Corners, Transform.Position));
 
         // Straight ahead as well, higher up: coaches and trucks stand above the wheel-height rays.
         if ((hit & (1u << fan.Length)) != 0) Follow(rayHits[fan.Length]);

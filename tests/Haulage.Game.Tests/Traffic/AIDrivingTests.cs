@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulage.Traffic;
 
 
@@ -65,6 +66,11 @@ public sealed class AIDrivingTests
         }
         Assert.Equal(new[] { (0f, false), (1f, false), (2f, false), (3f, false), (4f, true), (5f, true), (6f, false) }, timeline);
 
+        // Backing up at 20, between the speeds that count and that end it: it still stops at 6 s.
+        (t, reversing) = (4f, true);
+        for (int i = 0; i < 101 && reversing; i++) (t, reversing) = AIDriving.Recover(t, reversing, speed: 20, forwardVelocity: -6, dt: 0.02f, waiting: false);
+        Assert.False(reversing, "the car kept backing up");
+
         // Fast enough again: forward at once.
         Assert.Equal((0f, false), AIDriving.Recover(4.5f, true, speed: 26, forwardVelocity: -7, dt: 0.02f, waiting: false));
         // Queued behind a vehicle: no time counts.
@@ -100,6 +106,45 @@ public sealed class AIDrivingTests
         // And the other car sees it the other way round.
         if (expected is HoldBack.GiveWay or HoldBack.None && traffic)
             Assert.Equal(expected == HoldBack.GiveWay ? HoldBack.None : HoldBack.GiveWay, AIDriving.HoldsBackFor(new(vx, 0, 0), new(0, 0, 10), true));
+    }
+
+    /// <summary>A path north then east; the car at (x, z) with an obstacle correction → the correction kept.</summary>
+    [Theory]
+    // Beside the northward leg: east of it is its right.
+    [InlineData(0.5f, 10f, 0.8f, 0.8f)]
+    [InlineData(1.5f, 10f, 0.8f, 0f)]
+    [InlineData(1.5f, 10f, -0.8f, -0.8f)]
+    [InlineData(-2.5f, 10f, -0.8f, -0.8f)]
+    [InlineData(-3.5f, 10f, -0.8f, 0f)]
+    [InlineData(-3.5f, 10f, 0.8f, 0.8f)]
+    // Beside the eastward leg: south of it is its right.
+    [InlineData(40f, 18f, 0.8f, 0f)]
+    [InlineData(40f, 22f, 0.8f, 0.8f)]
+    public void AnObstacleCorrectionNeverTakesACarFurtherThanItsReachFromItsPath(float x, float z, float steer, float kept)
+    {
+        var path = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 20), new Vector3(50, 0, 20) };
+        var (s, ignore) = LaneKeeping.Keep(steer, true, LaneKeeping.SideOffset(path, new Vector3(x, 0, z)));
+        Assert.Equal(kept, s);
+        Assert.Equal(kept != 0, ignore);
+    }
+
+    /// <summary>A path north then east round a corner at (0, 20); from (x, z) the way back to it → the point on it headed for.</summary>
+    [Theory]
+    // Backed out south-west of the corner: to the line just short of the corner, not across the corner to the far end.
+    [InlineData(-5f, 12f, 0f, 18f)]
+    // Beside the northward leg: 6 m up it from level with the car.
+    [InlineData(3f, 5f, 0f, 11f)]
+    // Level with the corner: round it.
+    [InlineData(-2f, 20f, 6f, 20f)]
+    // Near the end: the end.
+    [InlineData(48f, 23f, 50f, 20f)]
+    public void ACarBackedOutHeadsForItsLineAShortWayAheadOfIt(float x, float z, float tx, float tz)
+    {
+        var path = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 20), new Vector3(50, 0, 20) };
+        var at = new Vector3(x, 0, z);
+        var way = LaneKeeping.BackToLine(path, at);
+        var expected = Vector3.Normalize(new Vector3(tx, 0, tz) - at);
+        Assert.True(Vector3.Distance(way, expected) < 1e-3f, $"heads {way}, not {expected}");
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
