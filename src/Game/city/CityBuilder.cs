@@ -73,10 +73,11 @@ public static class CityBuilder
                     AddDepot(buildings, colliders.Transform, baseCenter, plot);
                     break;
                 case PlotKind.Tree:
-                    trees.Box(baseCenter, new Vector3(0.5f, plot.Size.Y * 0.45f, 0.5f), plot.Yaw, Trunk);
+                    var trunk = new Vector3(0.5f, plot.Size.Y * 0.45f, 0.5f);
+                    trees.Box(baseCenter, trunk, plot.Yaw, Trunk);
                     trees.Box(baseCenter + new Vector3(0, plot.Size.Y * 0.35f, 0), new Vector3(plot.Size.X, plot.Size.Y * 0.65f, plot.Size.Z), plot.Yaw, plot.Colour, bottom: true);
                     // The trunk stops a vehicle; the crown above it is leaves.
-                    AddStaticBox(colliders.Transform, "Tree", baseCenter, new Vector3(0.5f, plot.Size.Y * 0.45f, 0.5f), plot.Yaw, SmallPropsLayer);
+                    AddStaticBox(colliders.Transform, "Tree", baseCenter, trunk, plot.Yaw, SmallPropsLayer);
                     break;
                 case PlotKind.StreetLamp:
                     poles.Box(baseCenter, plot.Size, 0, plot.Colour);

@@ -14,8 +14,7 @@ public sealed class PickUpBayNotice : Behaviour, ITriggerEnter, ITriggerExit
     public const string DriveOnHint = "Drive on to the stop line";
 
     private readonly HashSet<Collider> bodies = new();
-    private double? stoppedSince;
-    private bool hinted;
+    private readonly StandingNotice notice = new();
 
     private SceneObject? Point => Transform.Parent?.SceneObject;
 
@@ -29,8 +28,7 @@ public sealed class PickUpBayNotice : Behaviour, ITriggerEnter, ITriggerExit
     protected override void OnDisable()
     {
         bodies.Clear();
-        stoppedSince = null;
-        hinted = false;
+        notice.Reset();
     }
 
     protected override void OnUpdate()
@@ -40,14 +38,9 @@ public sealed class PickUpBayNotice : Behaviour, ITriggerEnter, ITriggerExit
         bool waiting = gm is not null && Point is { } point && gm.CoachBusActive && gm.MissionActive && !gm.pickedUp && gm.IsCurrentPickUp(point);
         if (!waiting || bodies.Count == 0 || !WheelStopTrigger.IsStopped(gm!.speed))
         {
-            stoppedSince = null;
-            hinted = false;
+            notice.Reset();
             return;
         }
-        double now = Time.Time;
-        stoppedSince ??= now;
-        if (hinted || now - stoppedSince < WheelStopTrigger.HintAfterSeconds - GameTime.DueTolerance) return;
-        hinted = true;
-        Toasts.Of(Runtime).Show(DriveOnHint);
+        if (notice.Due(Time.Time)) Toasts.Of(Runtime).Show(DriveOnHint);
     }
 }

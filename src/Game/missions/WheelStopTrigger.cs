@@ -20,8 +20,7 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
     public bool StopBus;
     public int WheelCount;
 
-    private double? standingShortSince;
-    private bool hinted;
+    private readonly StandingNotice notice = new();
     // What of the player's vehicle overlaps the bay, for the notice ("WheelObj" is on the player's wheels only).
     private readonly HashSet<Collider> playerWheels = new();
     private int bodiesInside;
@@ -81,16 +80,11 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
         if (gm is null || !TakesAStop(gm) || !inBay || counts || !IsStopped(gm.speed))
         {
             // The player did as told: the notice should not stand over the page the stop opens.
-            if (hinted && counts) Toasts.Of(Runtime).Withdraw(DriveInHint);
-            standingShortSince = null;
-            hinted = false;
+            if (notice.Given && counts) Toasts.Of(Runtime).Withdraw(DriveInHint);
+            notice.Reset();
             return;
         }
-        double now = Time.Time;
-        standingShortSince ??= now;
-        if (hinted || now - standingShortSince < HintAfterSeconds - GameTime.DueTolerance) return;
-        hinted = true;
-        Toasts.Of(Runtime).Show(DriveInHint);
+        if (notice.Due(Time.Time)) Toasts.Of(Runtime).Show(DriveInHint);
     }
 
     private void ForgetStop()
@@ -98,7 +92,6 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
         WheelCount = 0;
         playerWheels.Clear();
         bodiesInside = 0;
-        standingShortSince = null;
-        hinted = false;
+        notice.Reset();
     }
 }

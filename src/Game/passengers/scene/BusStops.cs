@@ -41,22 +41,12 @@ public static class BusStops
         new SceneObject("MapIcon", pick.Transform).AddComponent<MiniMapItem>();
         StopBays.Mark(pick.Transform, BaySize, 0, StopColour, new[] { "BUS STOP", cityName, StopBays.StopHere }, kerbLane: true);
 
-        var trigger = new SceneObject("Trigger", pick.Transform);
         float nose = BaySize.Y / 2 - TriggerDepth;
-        trigger.Transform.LocalPosition = new Vector3(0, TriggerHalfHeight, nose + TriggerDepth / 2);
-        var volume = trigger.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(BaySize.X, 2 * TriggerHalfHeight, TriggerDepth);
-        volume.IsTrigger = true;
-        var stop = trigger.AddComponent<PassengerStopTrigger>();
+        var stop = Volume(pick.Transform, "Trigger", nose + TriggerDepth / 2, TriggerDepth).AddComponent<PassengerStopTrigger>();
         stop.Passanger = PassengerFigures.Templates();
         stop.PassangerCount = PassengerStop.DefaultPassengers;
 
-        var bay = new SceneObject("Bay notice", pick.Transform);
-        bay.Transform.LocalPosition = new Vector3(0, TriggerHalfHeight, 0);
-        var whole = bay.AddComponent<BoxCollider>();
-        whole.Size = new Vector3(BaySize.X, 2 * TriggerHalfHeight, BaySize.Y);
-        whole.IsTrigger = true;
-        bay.AddComponent<PickUpBayNotice>();
+        Volume(pick.Transform, "Bay notice", 0, BaySize.Y).AddComponent<PickUpBayNotice>();
 
         // The coach's nose stops where it touches the trigger: its front door is a little behind that.
         float door = nose - 1.4f;
@@ -72,6 +62,17 @@ public static class BusStops
             return (SceneObject?)spawn;
         }).ToArray();
         return pick;
+    }
+
+    /// <summary>A trigger across the bay, <paramref name="depth"/> long, centred <paramref name="along"/> it.</summary>
+    private static SceneObject Volume(Transform pick, string name, float along, float depth)
+    {
+        var obj = new SceneObject(name, pick);
+        obj.Transform.LocalPosition = new Vector3(0, TriggerHalfHeight, along);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(BaySize.X, 2 * TriggerHalfHeight, depth);
+        box.IsTrigger = true;
+        return obj;
     }
 
     /// <summary>A glass-backed shelter with a roof and a bench, open to the road.</summary>
