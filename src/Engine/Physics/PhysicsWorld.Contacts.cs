@@ -25,8 +25,12 @@ public sealed partial class PhysicsWorld
         /// <summary>Its begin was delivered and its end not yet: an end is owed.</summary>
         public bool Heard;
         public Vector3 RelativeVelocity;
-        public readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, float Separation)> Points = new();
+        /// <summary>In <see cref="PairPoint.Order"/>: the same first points whatever order the shapes' pairs were met in.</summary>
+        public readonly List<PairPoint> Points = new();
     }
+
+    /// <summary>A contact point, in order of the world step it was met in and of the ids of its two shapes.</summary>
+    private readonly record struct PairPoint(Collider A, Collider B, Vector3 Point, Vector3 Normal, float Separation, (long Step, ulong Low, ulong High) Order);
 
     private readonly Dictionary<(int, int), ContactPair> pairs = new();
     private readonly List<ContactPair> pairOrder = new();
@@ -39,6 +43,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The objects one contact callback has reached already.</summary>
     private readonly List<SceneObject> contactHeard = new(4);
     private readonly HashSet<(JBody, JBody)> ignoredPairs = new();
+    private long worldSteps;
+    private bool pairsAdded;
 
     internal void IgnorePair(JBody a, JBody b, bool ignore)
     {
@@ -80,10 +86,17 @@ public sealed partial class PhysicsWorld
             pair = new ContactPair { KeyA = key.Item1, KeyB = key.Item2 };
             pairs.Add(key, pair);
             pairOrder.Add(pair);
+            pairsAdded = true;
         }
         pair.Alive = true;
         if (penetration < 0f) return;
         if (pair.Touching && !pair.Fresh) return;
+
+        // The world meets its pairs in no fixed order: points are kept sorted, the first few of them.
+        var order = (worldSteps, Math.Min(shapeA.ShapeId, shapeB.ShapeId), Math.Max(shapeA.ShapeId, shapeB.ShapeId));
+        int at = pair.Points.Count;
+        while (at > 0 && order.CompareTo(pair.Points[at - 1].Order) < 0) at--;
+        if (at >= MaxContactPoints) return;
 
         // Stored from the lower key's side: normal from the other side into it.
         var ca = swap ? pb.Owner : pa.Owner;
@@ -92,15 +105,16 @@ public sealed partial class PhysicsWorld
         // Jitter's normal pushes B along it: it points from A into B.
         var n = normal.ToV();
         var intoA = swap ? n : -n;
-        if (!pair.Touching)
+        pair.Touching = true;
+        pair.Fresh = true;
+        if (at == 0)
         {
-            pair.Touching = true;
-            pair.Fresh = true;
             var lowBody = swap ? bb : ba;
             var highBody = swap ? ba : bb;
             pair.RelativeVelocity = PointVelocity(highBody, point) - PointVelocity(lowBody, point);
         }
-        if (pair.Points.Count < MaxContactPoints) pair.Points.Add((ca, cb, point, intoA, -penetration));
+        pair.Points.Insert(at, new PairPoint(ca, cb, point, intoA, -penetration, order));
+        if (pair.Points.Count > MaxContactPoints) pair.Points.RemoveAt(MaxContactPoints);
     }
 
     private static Vector3 PointVelocity(JBody b, Vector3 point) =>
@@ -110,6 +124,9 @@ public sealed partial class PhysicsWorld
     {
         begun.Clear();
         ended.Clear();
+        // Kept in key order, so begins and ends are told in the same order from run to run.
+        if (pairsAdded) pairOrder.Sort(static (x, y) => x.KeyA != y.KeyA ? x.KeyA.CompareTo(y.KeyA) : x.KeyB.CompareTo(y.KeyB));
+        pairsAdded = false;
         for (int i = 0; i < pairOrder.Count; i++)
         {
             var p = pairOrder[i];
@@ -186,7 +203,7 @@ public sealed partial class PhysicsWorld
         var pointsB = new ContactPoint[p.Points.Count];
         for (int i = 0; i < pointsA.Length; i++)
         {
-            var (a, b, pt, n, sep) = p.Points[i];
+            var (a, b, pt, n, sep, _) = p.Points[i];
             pointsA[i] = new ContactPoint(pt, n, a, b, sep);
             pointsB[i] = new ContactPoint(pt, -n, b, a, sep);
         }

@@ -39,7 +39,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             AllowDeactivation = false,
             Gravity = new JVector(0f, -9.81f, 0f),
+            // The index hands its pairs over in the order of a hash seeded anew in every process, and the
+            // regular solver meets contacts in the order they were found: this one sorts them by shape.
+            SolveMode = SolveMode.Deterministic,
         };
+        world.PreStep += _ => worldSteps++;
         Array.Fill(layerCollisions, uint.MaxValue);
         filters = new PhysicsFilters(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = filters;
