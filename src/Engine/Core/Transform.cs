@@ -153,10 +153,28 @@ public sealed class Transform
         LocalRotation = rotation;
     }
 
-    public Vector3 TransformPoint(Vector3 local)
+    public Vector3 TransformPoint(Vector3 local) => WalkUp(this, local, out _);
+
+    /// <summary>
+    /// The world position as <see cref="Position"/> gives it, from the same walk up the parents, and whether no scale
+    /// other than one stands on this transform or above it (then a local height is a height along the world up axis).
+    /// </summary>
+    public Vector3 GetPosition(out bool unscaled)
     {
-        for (var t = this; t is not null; t = t.Parent)
+        var position = WalkUp(Parent, localPosition, out unscaled);
+        unscaled &= localScale == Vector3.One;
+        return position;
+    }
+
+    /// <summary>A point in <paramref name="from"/>'s frame taken up to the world, and whether every scale met on the way is one.</summary>
+    private static Vector3 WalkUp(Transform? from, Vector3 local, out bool unscaled)
+    {
+        unscaled = true;
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            unscaled &= t.localScale == Vector3.One;
             local = t.localPosition + Vector3.Transform(local * t.localScale, t.localRotation);
+        }
         return local;
     }
 

@@ -14,6 +14,8 @@ namespace Haulage.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> candidates = new();
+    /// <summary>What each trigger shape on a body found near it, for its next steps; forgotten whenever the triggers change.</summary>
+    private readonly Dictionary<RigidBodyShape, RayGrid.NearBox> nearTriggerShapes = new(ReferenceEqualityComparer.Instance);
     private readonly StaticTriggers staticTriggers = new();
     /// <summary>Static triggers whose shapes overlap, whatever their layers: found when the static ones change.</summary>
     private readonly List<Pair> staticTriggerPairs = new();
@@ -44,6 +46,7 @@ public sealed partial class PhysicsWorld
                 if (!StaticTriggers.IsStatic(c)) movingTriggers.Add(c);
             }
             if (staticTriggers.Refresh(triggerColliders)) FindStaticTriggerPairs();
+            nearTriggerShapes.Clear();
             triggersDirty = false;
         }
         return triggerColliders;
@@ -176,7 +179,8 @@ public sealed partial class PhysicsWorld
                 movingTriggerShapes.Add(ts);
                 candidates.Clear();
                 var box = ts.WorldBoundingBox;
-                if (!rayGrid.Query(box, bodies, candidates)) tree.Query(candidates, box);
+                if (!nearTriggerShapes.TryGetValue(ts, out var near)) nearTriggerShapes.Add(ts, near = new RayGrid.NearBox());
+                if (!rayGrid.Query(box, bodies, candidates, near, ts.RigidBody)) tree.Query(candidates, box);
                 foreach (var proxy in candidates)
                 {
                     if (proxy is not RigidBodyShape os || proxy is not IColliderProxy cp) continue;

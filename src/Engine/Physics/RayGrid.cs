@@ -84,6 +84,20 @@ internal sealed class RayGrid
         internal int StaticVersion = -1, MovingVersion = -1;
     }
 
+    /// <summary>
+    /// What one repeated box query (a trigger's on a moving body) found: the statics within <see cref="NearbyMargin"/>
+    /// of its box, kept while the box stays within that and nothing was entered or left since, and the moving bodies
+    /// its cells list, kept while it covers the same cells and nothing was refilled since.
+    /// </summary>
+    public sealed class NearBox
+    {
+        internal JBoundingBox Region;
+        internal readonly List<StaticEntry> Statics = new();
+        internal int StaticVersion = -1, MovingVersion = -1;
+        internal int X0, Z0, X1, Z1;
+        internal readonly List<int> Moving = new();
+    }
+
     /// <summary>The scratch of the rays and queries of the calling thread.</summary>
     public Scratch Own { get; } = new();
 
@@ -319,6 +333,62 @@ internal sealed class RayGrid
             foreach (var s in m.Body.Shapes) into.Add(s);
         }
         return true;
+    }
+
+    /// <summary>
+    /// As <see cref="Query(in JBoundingBox, IReadOnlyList{RigidBody}, List{IDynamicTreeProxy})"/> for a box asked about
+    /// again and again from nearly the same place, through what <paramref name="near"/> remembers, with no shape of
+    /// <paramref name="skip"/>: every other shape the plain query gives, each static once.
+    /// </summary>
+    public bool Query(in JBoundingBox box, IReadOnlyList<RigidBody> bodies, List<IDynamicTreeProxy> into, NearBox near, JBody? skip)
+    {
+        if (!CellRange(box, MaxRayCells, out int x0, out int z0, out int x1, out int z1)) return false;
+        if (movingDirty) RefillMoving(bodies);
+        if ((near.StaticVersion != staticVersion || !Inside(box, near.Region)) && !RefreshStatics(near, box)) return Query(box, bodies, into);
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(near.Statics))
+            if (BoxOverlap.Of(e.Box, box)) into.Add(e.Shape);
+        // Any box over the same cells collects the same bodies.
+        if (near.MovingVersion != movingVersion || near.X0 != x0 || near.Z0 != z0 || near.X1 != x1 || near.Z1 != z1)
+        {
+            near.Moving.Clear();
+            movingCells.Collect(box, near.Moving, Own.Marks);
+            (near.X0, near.Z0, near.X1, near.Z1, near.MovingVersion) = (x0, z0, x1, z1, movingVersion);
+        }
+        foreach (int i in CollectionsMarshal.AsSpan(near.Moving))
+        {
+            var m = moving[i];
+            if (m.Body == skip) continue;
+            var r = new JVector(m.Radius);
+            if (!BoxOverlap.Of(new JBoundingBox(m.Centre - r, m.Centre + r), box)) continue;
+            foreach (var s in m.Body.Shapes) into.Add(s);
+        }
+        return true;
+    }
+
+    /// <summary>The statics near <paramref name="box"/>, each once; false when the wider region spans too many cells for the grid.</summary>
+    private bool RefreshStatics(NearBox near, in JBoundingBox box)
+    {
+        var m = new JVector(NearbyMargin);
+        var region = new JBoundingBox(box.Min - m, box.Max + m);
+        if (!CellRange(region, MaxRayCells, out int x0, out int z0, out int x1, out int z1)) return false;
+        near.Statics.Clear();
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge))
+            if (BoxOverlap.Of(e.Box, region)) near.Statics.Add(e);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (staticCells.TryGetValue(Key(x, z), out var statics))
+                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
+                        if (BoxOverlap.Of(e.Box, region) && !Listed(near.Statics, e.Shape)) near.Statics.Add(e);
+        near.Region = region;
+        near.StaticVersion = staticVersion;
+        return true;
+    }
+
+    private static bool Listed(List<StaticEntry> list, RigidBodyShape shape)
+    {
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
+            if (e.Shape == shape) return true;
+        return false;
     }
 
     /// <summary>How far (in λ) past the nearest hit a shape's box top must lie for a downward ray to pass the shape by.</summary>

@@ -23,6 +23,11 @@ public sealed class WheelCollider : Collider
     private float compression;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
+    /// <summary>The body the place above was read on, and that body's transform version then: null until read.</summary>
+    private RigidBody? placeBody;
+    private long placeBodyVersion = -1;
+    /// <summary>For this step's world steps, in the body's frame: the wheel's top from the centre of mass, its up and its steered forward.</summary>
+    private Vector3 bodyOffset, bodyUp, bodyForward;
     private bool grounded;
     private WheelHit hit;
     private Vector3 worldCentre;
@@ -103,12 +108,16 @@ public sealed class WheelCollider : Collider
     private void UpdatePoseFromTransform()
     {
         // The rotation walks the hierarchy: once, for the up axis too, and the next step's start reads them again.
-        var rotation = Transform.Rotation;
-        var point = Transform.TransformPoint(Center);
+        SetPose(Transform.TransformPoint(Center), Transform.Rotation, Transform.Version);
+        placeBody = null;
+    }
+
+    private void SetPose(Vector3 point, Quaternion rotation, long version)
+    {
         poseFrameRotation = rotation;
         posePoint = point;
         poseCenter = Center;
-        poseVersion = Transform.Version;
+        poseVersion = version;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         worldCentre = point - up * (suspensionDistance - compression);
         poseSteer = SteerAngle;
@@ -134,17 +143,32 @@ public sealed class WheelCollider : Collider
     /// <summary>Reads the wheel's place on its body once per gameplay step.</summary>
     internal void BeginStep()
     {
-        // Unless the object or one above it moved since the last pose, the pose's own reading of its place stands.
+        // Unless the object or one above it moved since the last pose, the pose's own reading of its place stands;
+        // a pose made from the body's new pose and this place leaves the place as it was.
         bool same = poseValid && poseVersion == Transform.Version && poseCenter == Center;
         // Moved, it may have been moved under another body: it belongs to and pushes the nearest one above it.
         if (!same && World is not null) AttachedRigidBody = PhysicsWorld.FindBody(this);
         var rb = AttachedRigidBody;
-        if (rb is null) return;
-        var point = same ? posePoint : Transform.TransformPoint(Center);
-        var rotation = same ? poseFrameRotation : Transform.Rotation;
-        var inv = Quaternion.Inverse(rb.Transform.Rotation);
-        localPosition = Vector3.Transform(point - rb.Transform.Position, inv);
-        localRotation = Quaternion.Normalize(inv * rotation);
+        if (rb is null)
+        {
+            placeBody = null;
+            return;
+        }
+        long bodyVersion = rb.Transform.Version;
+        if (!same || placeBody != rb || placeBodyVersion != bodyVersion)
+        {
+            var point = same ? posePoint : Transform.TransformPoint(Center);
+            var rotation = same ? poseFrameRotation : Transform.Rotation;
+            var inv = Quaternion.Inverse(rb.Transform.Rotation);
+            localPosition = Vector3.Transform(point - rb.Transform.Position, inv);
+            localRotation = Quaternion.Normalize(inv * rotation);
+            placeBody = rb;
+            placeBodyVersion = bodyVersion;
+        }
+        // Nothing the world steps through turns the wheel on its body, steers it or moves the centre of mass.
+        bodyOffset = localPosition - rb.CenterOfMass;
+        bodyUp = Rotations.AxisY(localRotation);
+        bodyForward = Rotations.AxisZ(localRotation * Steer());
     }
 
     /// <summary>What a wheel's ray found and worked out before its spin is integrated, for the rest of its step.</summary>
@@ -179,9 +203,8 @@ public sealed class WheelCollider : Collider
         }
         var q = body.Orientation.ToQ();
         var bodyPos = body.Position.ToV();
-        var rot = q * localRotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var top = bodyPos + Vector3.Transform(localPosition - rb.CenterOfMass, q);
+        var up = Rotations.Rotate(q, bodyUp);
+        var top = bodyPos + Rotations.Rotate(q, bodyOffset);
         float reach = suspensionDistance + radius;
         spin = new WheelSpin
         {
@@ -211,7 +234,7 @@ public sealed class WheelCollider : Collider
         var point = ray.Point;
         var ground = ray.Collider.Host;
         var groundVelocity = ground is not null && ground.MotionType != MotionType.Static ? PointVelocity(ground, point) : Vector3.Zero;
-        var relative = PointVelocity(body, point) - groundVelocity;
+        var relative = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), point - bodyPos) - groundVelocity;
 
         // Spring and damper along the suspension; a stiff stop past full compression keeps the wheel out of the ground.
         float closing = -Vector3.Dot(relative, up);
@@ -220,10 +243,9 @@ public sealed class WheelCollider : Collider
         if (rawCompression > suspensionDistance) force += spring.Spring * 10f * (rawCompression - suspensionDistance);
         force = MathF.Max(0f, force);
 
-        var steered = rot * Steer();
-        var forward = Vector3.Transform(Vector3.UnitZ, steered);
-        forward = MathX.NormalizeOrZero(forward - n * Vector3.Dot(forward, n));
-        if (forward == Vector3.Zero) forward = Vector3.Transform(Vector3.UnitZ, steered);
+        var steeredForward = Rotations.Rotate(q, bodyForward);
+        var forward = MathX.NormalizeOrZero(steeredForward - n * Vector3.Dot(steeredForward, n));
+        if (forward == Vector3.Zero) forward = steeredForward;
         var side = Vector3.Cross(n, forward);
 
         float vLong = Vector3.Dot(relative, forward);
@@ -284,8 +306,22 @@ public sealed class WheelCollider : Collider
         contact = default;
     }
 
-    /// <summary>After the step the pose for readers follows the body's new pose.</summary>
-    internal void EndStep() => UpdatePoseFromTransform();
+    /// <summary>
+    /// After the step the pose for readers follows the body's new pose: nothing moves a wheel on its body
+    /// during the step, so its place there and the pose written back make it without walking the hierarchy.
+    /// </summary>
+    internal void EndStep()
+    {
+        if (placeBody is not { Body: not null } rb || rb != AttachedRigidBody)
+        {
+            UpdatePoseFromTransform();
+            return;
+        }
+        var rotation = Quaternion.Normalize(rb.CurrentRotation * localRotation);
+        var point = rb.CurrentPosition + Vector3.Transform(localPosition, rb.CurrentRotation);
+        SetPose(point, rotation, Transform.Version);
+        placeBodyVersion = rb.Transform.Version;
+    }
 
     private static Vector3 PointVelocity(Jitter2.Dynamics.RigidBody b, Vector3 point) =>
         b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
@@ -298,5 +334,6 @@ public sealed class WheelCollider : Collider
         grounded = false;
         hit = default;
         poseValid = false;
+        placeBody = null;
     }
 }

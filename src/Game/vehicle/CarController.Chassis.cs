@@ -80,24 +80,10 @@ public partial class CarController
             // The frame's rotation is read once, for the up axis and the contact's height; its position and
             // whether any scale stands above it come from one walk up its parents.
             var rotation = frame.Rotation;
-            var (at, unscaled) = Place(frame);
+            var at = frame.GetPosition(out bool unscaled);
             var up = Vector3.Transform(Vector3.UnitY, rotation);
             float y = unscaled ? Vector3.Dot(hit.Point - at, up) : frame.InverseTransformPoint(hit.Point).Y;
             return new(true, AntiRoll.Travel(true, y, wc.Radius, wc.SuspensionDistance), up, at);
-        }
-
-        /// <summary>The frame's world position, worked as its own position getter does, and whether no scale stands anywhere above it (then its own y is the height along its up axis).</summary>
-        private static (Vector3 Position, bool Unscaled) Place(Transform frame)
-        {
-            var position = frame.LocalPosition;
-            bool unscaled = frame.LocalScale == Vector3.One;
-            for (var t = frame.Parent; t is not null; t = t.Parent)
-            {
-                var scale = t.LocalScale;
-                unscaled &= scale == Vector3.One;
-                position = t.LocalPosition + Vector3.Transform(position * scale, t.LocalRotation);
-            }
-            return (position, unscaled);
         }
     }
 }

@@ -54,6 +54,31 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(t));
     }
 
+    /// <summary>A three-level chain with one scale set at the given level (−1: none).</summary>
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    public void GetPosition_is_Position_to_the_bit_and_tells_whether_any_scale_stands_on_the_chain(int scaled, bool unscaled)
+    {
+        var root = new SceneObject("root").Transform;
+        var mid = new SceneObject("mid", root).Transform;
+        var leaf = new SceneObject("leaf", mid).Transform;
+        root.Position = new Vector3(10.3f, -2.7f, 5.1f);
+        root.EulerAngles = new Vector3(3f, 71f, -4f);
+        mid.LocalPosition = new Vector3(0.7f, 1.1f, -3.3f);
+        mid.LocalEulerAngles = new Vector3(-8f, 12f, 2.5f);
+        leaf.LocalPosition = new Vector3(-1.9f, 0.4f, 2.2f);
+        leaf.LocalEulerAngles = new Vector3(0f, 0f, 5f);
+        if (scaled >= 0) new[] { leaf, mid, root }[scaled].LocalScale = new Vector3(1f, 1.5f, 1f);
+
+        var at = leaf.GetPosition(out bool flat);
+
+        Assert.Equal(leaf.Position, at);
+        Assert.Equal(unscaled, flat);
+    }
+
     [Fact]
     public void LookAt_a_zero_direction_or_straight_up_stays_finite()
     {

@@ -160,6 +160,31 @@ public class TriggerTests
         Assert.Equal(1, log.Count("enter", n => n == "Cart"));
     }
 
+    /// <summary>
+    /// A trigger on a body glides over posts spread across several grid cells, and over a thin one built a metre
+    /// ahead of it on the way: what it remembers near it from step to step never hides a post it comes to.
+    /// </summary>
+    [Fact]
+    public void A_trigger_on_a_moving_body_meets_every_post_it_passes_including_one_built_close_to_it()
+    {
+        using var host = PhysicsScene.Host();
+        using var entered = host.Enter();
+        var sled = PhysicsScene.Box("Sled", new Vector3(-2, 0, 0), new Vector3(1, 1, 1), trigger: true, body: true);
+        var rb = sled.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(10, 0, 0);
+        foreach (float x in new[] { 19f, 36f, 60f })
+            PhysicsScene.Box($"Post{x}", new Vector3(x, 0, 0), new Vector3(0.5f, 2, 0.5f));
+        var log = sled.AddComponent<EventLog>();
+        // Half a second on, the sled stands at x = 3; it has passed the new post before it is 2 m further on.
+        host.Step(PhysicsScene.Steps(0.5f));
+        PhysicsScene.Box("Late", new Vector3(3.9f, 0, 0), new Vector3(0.1f, 2, 0.5f));
+        host.Step(PhysicsScene.Steps(7f));
+        string[] posts = { "Late", "Post19", "Post36", "Post60" };
+        Assert.Equal(posts, log.Events.Where(e => e.Contains(":enter:")).Select(e => e.Split(':')[2]));
+        Assert.Equal(posts, log.Events.Where(e => e.Contains(":exit:")).Select(e => e.Split(':')[2]));
+    }
+
     [Fact]
     public void A_trigger_carried_by_a_rig_meets_the_wheels_of_the_rig_behind_and_never_its_own()
     {
