@@ -23,7 +23,7 @@ public static class CityBuilder
     /// too, so a query can pass the thin posts by (the traffic's steering rays, which keep to the lanes).
     /// </summary>
     public const int SmallPropsLayer = 12;
-    private const float PadHeight = 0.15f;
+    private const float PadHeight = BlockPavement.Height;
     private static readonly Vector3 LampHead = new(0.9f, 0.35f, 0.9f);
     private const float RoadY = 0.02f;
 
@@ -54,7 +54,7 @@ public static class CityBuilder
             AddRoadCollider(colliders.Transform, road, runtime);
         }
 
-        foreach (var district in city.Districts) AddBlockPads(pads, colliders.Transform, district);
+        foreach (var district in city.Districts) AddBlockPads(pads, roads, colliders.Transform, district, runtime);
 
         foreach (var plot in city.Plots)
         {
@@ -131,18 +131,28 @@ public static class CityBuilder
         box.Material = runtime.Resources.Load<PhysicsMaterial>(AsphaltMaterial);
     }
 
-    /// <summary>Each city block is a raised pavement with a kerb; the buildings stand on it.</summary>
-    private static void AddBlockPads(MeshBatch pads, Transform colliders, District district)
+    /// <summary>
+    /// Each city block is a raised pavement with a kerb, rounded at the corners; the buildings stand on it. The road
+    /// runs on round each corner where the kerb is cut back.
+    /// </summary>
+    private static void AddBlockPads(MeshBatch pads, MeshBatch roads, Transform colliders, District district, Runtime runtime)
     {
-        float half = (CityLayout.StreetsPerSide - 1) / 2f * CityLayout.BlockPitch;
-        float size = CityLayout.BlockPitch - CityLayout.StreetWidth;
-        for (int ix = 0; ix < CityLayout.StreetsPerSide - 1; ix++)
-            for (int iz = 0; iz < CityLayout.StreetsPerSide - 1; iz++)
+        foreach (var block in CityLayout.BlockCenters(district))
+        {
+            pads.Prism(BlockPavement.Outline(block), 0, BlockPavement.Height, Pavement);
+            foreach (var (centre, size, yaw) in BlockPavement.Pieces(block))
+                AddStaticBox(colliders, "Pavement", new Vector3(centre.X, 0, centre.Y), new Vector3(size.X, BlockPavement.Height, size.Y), yaw);
+            foreach (var (min, max) in BlockPavement.CornerAsphalt(block))
             {
-                var c = new Vector3(district.Center.X - half + (ix + 0.5f) * CityLayout.BlockPitch, 0, district.Center.Y - half + (iz + 0.5f) * CityLayout.BlockPitch);
-                pads.Box(c, new Vector3(size, PadHeight, size), 0, Pavement);
-                AddStaticBox(colliders, "Pavement", c, new Vector3(size, PadHeight, size));
+                float z = (min.Y + max.Y) / 2;
+                roads.Strip(new Vector2(min.X, z), new Vector2(max.X, z), max.Y - min.Y, RoadY, Asphalt);
+                var patch = new SceneObject("Road", colliders);
+                patch.Transform.Position = new Vector3((min.X + max.X) / 2, -0.5f, z);
+                var box = patch.AddComponent<BoxCollider>();
+                box.Size = new Vector3(max.X - min.X, 1f, max.Y - min.Y);
+                box.Material = runtime.Resources.Load<PhysicsMaterial>(AsphaltMaterial);
             }
+        }
     }
 
     private static void AddWindowBands(MeshBatch batch, Vector3 baseCenter, Vector3 size)
