@@ -120,14 +120,18 @@ public static class CityBuilder
 
     private static void AddRoadCollider(Transform parent, RoadSegment road, Runtime runtime)
     {
-        var mid = (road.A + road.B) / 2;
         var dir = road.B - road.A;
-        float yaw = MathF.Atan2(dir.X, dir.Y) * MathX.Rad2Deg;
+        AddRoadBox(parent, (road.A + road.B) / 2, new Vector2(road.Width, road.Length + road.Width), MathF.Atan2(dir.X, dir.Y) * MathX.Rad2Deg, runtime);
+    }
+
+    /// <summary>A slab of asphalt whose top is the road's surface, centred on a ground point, turned about the vertical.</summary>
+    private static void AddRoadBox(Transform parent, Vector2 centre, Vector2 size, float yawDegrees, Runtime runtime)
+    {
         var obj = new SceneObject("Road", parent);
-        obj.Transform.Position = new Vector3(mid.X, -0.5f, mid.Y);
-        obj.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        obj.Transform.Position = new Vector3(centre.X, -0.5f, centre.Y);
+        obj.Transform.EulerAngles = new Vector3(0, yawDegrees, 0);
         var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(road.Width, 1f, road.Length + road.Width);
+        box.Size = new Vector3(size.X, 1f, size.Y);
         box.Material = runtime.Resources.Load<PhysicsMaterial>(AsphaltMaterial);
     }
 
@@ -144,13 +148,9 @@ public static class CityBuilder
                 AddStaticBox(colliders, "Pavement", new Vector3(centre.X, 0, centre.Y), new Vector3(size.X, BlockPavement.Height, size.Y), yaw);
             foreach (var (min, max) in BlockPavement.CornerAsphalt(block))
             {
-                float z = (min.Y + max.Y) / 2;
-                roads.Strip(new Vector2(min.X, z), new Vector2(max.X, z), max.Y - min.Y, RoadY, Asphalt);
-                var patch = new SceneObject("Road", colliders);
-                patch.Transform.Position = new Vector3((min.X + max.X) / 2, -0.5f, z);
-                var box = patch.AddComponent<BoxCollider>();
-                box.Size = new Vector3(max.X - min.X, 1f, max.Y - min.Y);
-                box.Material = runtime.Resources.Load<PhysicsMaterial>(AsphaltMaterial);
+                var centre = (min + max) / 2;
+                roads.Strip(new Vector2(min.X, centre.Y), new Vector2(max.X, centre.Y), max.Y - min.Y, RoadY, Asphalt);
+                AddRoadBox(colliders, centre, max - min, 0, runtime);
             }
         }
     }

@@ -7,6 +7,7 @@ using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Game.Tests.Missions;
 using Haulage.Game.Tests.Vehicle;
+using Haulage.Trailers;
 using Xunit.Abstractions;
 
 namespace Haulage.Game.Tests.World;
@@ -28,6 +29,17 @@ public class CornerTurnTests(ITestOutputHelper output)
     /// <summary>Ground under a vehicle: touching these is driving.</summary>
     private static readonly HashSet<string> Ground = new() { "Road", "Pavement", "Terrain" };
 
+    /// <summary>The truck's trailer hitched where the truck stands, as a job's pick-up hitches it, and settled behind it.</summary>
+    private static Touches Hitch(GameFixture f)
+    {
+        var switcher = f.Gm.playerIns!.GetComponent<TrailerSwitcher>() ?? throw new InvalidOperationException("no trailer to hitch");
+        switcher.GetTrailer(1);
+        switcher.TrailerOn();
+        f.Host.StepSeconds(2f);
+        Assert.True(switcher.Trailer is { ActiveInHierarchy: true }, "the trailer is not hitched");
+        return switcher.Trailer!.AddComponent<Touches>();
+    }
+
     private sealed class Touches : Behaviour, ICollisionEnter
     {
         public HashSet<string> Names { get; } = new();
@@ -45,15 +57,15 @@ public class CornerTurnTests(ITestOutputHelper output)
             ("left into the far lane", false, 10, 6),
             ("left at 20 km/h, late", false, 20, 12),
         };
-        foreach (var (coach, index) in new[] { (true, 0), (true, 4), (false, 0), (false, 4) })
+        foreach (var (coach, index, trailer) in new[] { (true, 0, false), (true, 4, false), (false, 0, false), (false, 4, false), (false, 4, true) })
             foreach (var t in turns)
-                yield return new object[] { coach, index, t.Name, t.Right, t.Kmh, t.Steer };
+                yield return new object[] { coach, index, trailer, t.Name, t.Right, t.Kmh, t.Steer };
     }
 
     /// <param name="steer">Where the front wheels are, ahead of the crossing street's near kerb line, when full lock goes on.</param>
     [Theory]
     [MemberData(nameof(Turns))]
-    public void From_the_kerb_lane_a_vehicle_comes_round_the_corner_without_stopping_or_touching_a_wall(bool coach, int index, string turn, bool right, float kmh, float steer)
+    public void From_the_kerb_lane_a_vehicle_comes_round_the_corner_without_stopping_or_touching_a_wall(bool coach, int index, bool trailer, string turn, bool right, float kmh, float steer)
     {
         using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, seed: p => p.SetInt(Haulage.Game.PrefKeys.ThisTruck, index), traffic: false);
         f.Host.StepSeconds(CameraRig.StartSeconds);
@@ -65,7 +77,8 @@ public class CornerTurnTests(ITestOutputHelper output)
         if (!f.Host.StepUntil(() => car.engineRunning, 5 * 50)) f.Press(Key.I);
         Assert.True(f.Host.StepUntil(() => car.engineRunning, 5 * 50), "the engine never started");
         var touches = vehicle.AddComponent<Touches>();
-        string name = $"{vehicle.Name}, {turn}";
+        var towed = trailer ? Hitch(f) : null;
+        string name = $"{vehicle.Name}{(trailer ? " with its trailer" : "")}, {turn}";
 
         var body = f.PlayerBody();
         float pace = kmh / 3.6f, slowest = float.MaxValue;
@@ -104,6 +117,7 @@ public class CornerTurnTests(ITestOutputHelper output)
         output.WriteLine($"{name}: slowest {slowest * 3.6f:0} km/h, {Off():0.0} m right of the lane at the end; touched {string.Join(", ", touches.Names)}");
 
         Assert.True(touches.Names.IsSubsetOf(Ground), $"{name}: touched {string.Join(", ", touches.Names.Except(Ground))}");
+        if (towed is not null) Assert.True(towed.Names.IsSubsetOf(Ground), $"{name}: the trailer touched {string.Join(", ", towed.Names.Except(Ground))}");
         Assert.True(slowest > pace * 0.5f, $"{name}: slowed to {slowest * 3.6f:0} km/h");
         Assert.True(MathF.Abs(Off()) < 1.5f, $"{name}: ended {Off():0.0} m right of its lane");
     }
