@@ -47,27 +47,24 @@ public static class BlockPavement
     }
 
     /// <summary>
-    /// Boxes on the ground whose union is the pavement: a cross reaching every straight kerb, and at each corner
-    /// one box per segment of the arc, its outer face on the arc's chord and reaching back to the arc's centre.
-    /// Yaw in degrees turns a box's z towards x, as everything on the map turns.
+    /// Boxes on the ground that, with the corners' <see cref="CornerSectors"/>, make up the pavement without overlapping
+    /// (with overlapping pieces, two coplanar tops under a wheel or a walker, the same traffic drove differently from one
+    /// run to the next): a band from kerb to kerb along x between the corners, and one either side of it along z.
     /// </summary>
-    public static IEnumerable<(Vector2 Centre, Vector2 Size, float Yaw)> Pieces(Vector2 block)
+    public static IEnumerable<(Vector2 Centre, Vector2 Size)> Boxes(Vector2 block)
     {
         float inner = Half - KerbRadius;
-        yield return (block, new Vector2(2 * Half, 2 * inner), 0);
-        yield return (block, new Vector2(2 * inner, 2 * Half), 0);
-        float step = MathF.PI / 2 / CornerSegments;
-        float chord = 2 * KerbRadius * MathF.Sin(step / 2), depth = KerbRadius * MathF.Cos(step / 2);
+        yield return (block, new Vector2(2 * Half, 2 * inner));
+        foreach (float side in new[] { -1f, 1f })
+            yield return (block + new Vector2(0, side * (Half - KerbRadius / 2)), new Vector2(2 * inner, KerbRadius));
+    }
+
+    /// <summary>Each rounded corner as a convex outline on the ground, a solid piece of its own: the arc's centre and the arc.</summary>
+    public static IEnumerable<Vector2[]> CornerSectors(Vector2 block)
+    {
+        var outline = Outline(block);
         for (int k = 0; k < 4; k++)
-        {
-            var centre = ArcCentre(block, Quadrants[k]);
-            for (int i = 0; i < CornerSegments; i++)
-            {
-                float a = MathF.PI / 2 * k + step * (i + 0.5f);
-                var outward = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                yield return (centre + outward * depth / 2, new Vector2(chord, depth), 90f - a * 180f / MathF.PI);
-            }
-        }
+            yield return outline.Skip(k * (CornerSegments + 1)).Take(CornerSegments + 1).Prepend(ArcCentre(block, Quadrants[k])).ToArray();
     }
 
     /// <summary>The squares of road under each corner, from the arc's centre to where the kerbs would meet.</summary>

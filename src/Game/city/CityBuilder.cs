@@ -144,8 +144,14 @@ public static class CityBuilder
         foreach (var block in CityLayout.BlockCenters(district))
         {
             pads.Prism(BlockPavement.Outline(block), 0, BlockPavement.Height, Pavement);
-            foreach (var (centre, size, yaw) in BlockPavement.Pieces(block))
-                AddStaticBox(colliders, "Pavement", new Vector3(centre.X, 0, centre.Y), new Vector3(size.X, BlockPavement.Height, size.Y), yaw);
+            foreach (var (centre, size) in BlockPavement.Boxes(block))
+                AddStaticBox(colliders, "Pavement", new Vector3(centre.X, 0, centre.Y), new Vector3(size.X, BlockPavement.Height, size.Y));
+            foreach (var sector in BlockPavement.CornerSectors(block))
+            {
+                var corner = new SceneObject("Pavement", colliders);
+                var prism = sector.SelectMany(p => new[] { new Vector3(p.X, 0, p.Y), new Vector3(p.X, BlockPavement.Height, p.Y) }).ToArray();
+                corner.AddComponent<MeshCollider>().SetMesh(prism, [], isConvex: true);
+            }
             foreach (var (min, max) in BlockPavement.CornerAsphalt(block))
             {
                 var centre = (min + max) / 2;
