@@ -23,7 +23,7 @@ public static class CityBuilder
     /// too, so a query can pass the thin posts by (the traffic's steering rays, which keep to the lanes).
     /// </summary>
     public const int SmallPropsLayer = 12;
-    private const float PadHeight = 0.15f;
+    private const float PadHeight = BlockPavement.Height;
     private static readonly Vector3 LampHead = new(0.9f, 0.35f, 0.9f);
     private const float RoadY = 0.02f;
 
@@ -54,7 +54,7 @@ public static class CityBuilder
             AddRoadCollider(colliders.Transform, road, runtime);
         }
 
-        foreach (var district in city.Districts) AddBlockPads(pads, colliders.Transform, district);
+        foreach (var district in city.Districts) AddBlockPads(pads, roads, colliders.Transform, district, runtime);
 
         foreach (var plot in city.Plots)
         {
@@ -120,29 +120,45 @@ public static class CityBuilder
 
     private static void AddRoadCollider(Transform parent, RoadSegment road, Runtime runtime)
     {
-        var mid = (road.A + road.B) / 2;
         var dir = road.B - road.A;
-        float yaw = MathF.Atan2(dir.X, dir.Y) * MathX.Rad2Deg;
+        AddRoadBox(parent, (road.A + road.B) / 2, new Vector2(road.Width, road.Length + road.Width), MathF.Atan2(dir.X, dir.Y) * MathX.Rad2Deg, runtime);
+    }
+
+    /// <summary>A slab of asphalt whose top is the road's surface, centred on a ground point, turned about the vertical.</summary>
+    private static void AddRoadBox(Transform parent, Vector2 centre, Vector2 size, float yawDegrees, Runtime runtime)
+    {
         var obj = new SceneObject("Road", parent);
-        obj.Transform.Position = new Vector3(mid.X, -0.5f, mid.Y);
-        obj.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        obj.Transform.Position = new Vector3(centre.X, -0.5f, centre.Y);
+        obj.Transform.EulerAngles = new Vector3(0, yawDegrees, 0);
         var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(road.Width, 1f, road.Length + road.Width);
+        box.Size = new Vector3(size.X, 1f, size.Y);
         box.Material = runtime.Resources.Load<PhysicsMaterial>(AsphaltMaterial);
     }
 
-    /// <summary>Each city block is a raised pavement with a kerb; the buildings stand on it.</summary>
-    private static void AddBlockPads(MeshBatch pads, Transform colliders, District district)
+    /// <summary>
+    /// Each city block is a raised pavement with a kerb, rounded at the corners; the buildings stand on it. The road
+    /// runs on round each corner where the kerb is cut back.
+    /// </summary>
+    private static void AddBlockPads(MeshBatch pads, MeshBatch roads, Transform colliders, District district, Runtime runtime)
     {
-        float half = (CityLayout.StreetsPerSide - 1) / 2f * CityLayout.BlockPitch;
-        float size = CityLayout.BlockPitch - CityLayout.StreetWidth;
-        for (int ix = 0; ix < CityLayout.StreetsPerSide - 1; ix++)
-            for (int iz = 0; iz < CityLayout.StreetsPerSide - 1; iz++)
+        foreach (var block in CityLayout.BlockCenters(district))
+        {
+            pads.Prism(BlockPavement.Outline(block), 0, BlockPavement.Height, Pavement);
+            foreach (var (centre, size) in BlockPavement.Boxes(block))
+                AddStaticBox(colliders, "Pavement", new Vector3(centre.X, 0, centre.Y), new Vector3(size.X, BlockPavement.Height, size.Y));
+            foreach (var sector in BlockPavement.CornerSectors(block))
             {
-                var c = new Vector3(district.Center.X - half + (ix + 0.5f) * CityLayout.BlockPitch, 0, district.Center.Y - half + (iz + 0.5f) * CityLayout.BlockPitch);
-                pads.Box(c, new Vector3(size, PadHeight, size), 0, Pavement);
-                AddStaticBox(colliders, "Pavement", c, new Vector3(size, PadHeight, size));
+                var corner = new SceneObject("Pavement", colliders);
+                var prism = sector.SelectMany(p => new[] { new Vector3(p.X, 0, p.Y), new Vector3(p.X, BlockPavement.Height, p.Y) }).ToArray();
+                corner.AddComponent<MeshCollider>().SetMesh(prism, [], isConvex: true);
             }
+            foreach (var (min, max) in BlockPavement.CornerAsphalt(block))
+            {
+                var centre = (min + max) / 2;
+                roads.Strip(new Vector2(min.X, centre.Y), new Vector2(max.X, centre.Y), max.Y - min.Y, RoadY, Asphalt);
+                AddRoadBox(colliders, centre, max - min, 0, runtime);
+            }
+        }
     }
 
     private static void AddWindowBands(MeshBatch batch, Vector3 baseCenter, Vector3 size)

@@ -112,15 +112,23 @@ public sealed class CityLayout
         // Blocks between the streets: one holds the bus station, one the cargo depot, the rest buildings.
         float inner = BlockPitch - StreetWidth - 2 * SidewalkWidth;
         int block = 0;
+        foreach (var bc in BlockCenters(Districts[index]))
+        {
+            if (block == 5) Plots.Add(new(PlotKind.BusStation, Ground(bc), new Vector3(inner, 6, inner * 0.5f), 0, Color.FromBytes(70, 110, 160), index));
+            else if (block == 10) Plots.Add(new(PlotKind.CargoDepot, Ground(bc), new Vector3(inner, 9, inner * 0.7f), 0, Color.FromBytes(150, 120, 80), index));
+            else AddBuildings(bc, inner, index, random);
+            AddLamps(bc, index);
+            block++;
+        }
+    }
+
+    /// <summary>The centres of a district's blocks, column by column from the west, each column from the south.</summary>
+    public static IEnumerable<Vector2> BlockCenters(District district)
+    {
+        float first = -(StreetsPerSide - 2) / 2f * BlockPitch;
         for (int ix = 0; ix < StreetsPerSide - 1; ix++)
-            for (int iz = 0; iz < StreetsPerSide - 1; iz++, block++)
-            {
-                var bc = new Vector2(c.X + lines[ix] + BlockPitch / 2, c.Y + lines[iz] + BlockPitch / 2);
-                if (block == 5) Plots.Add(new(PlotKind.BusStation, Ground(bc), new Vector3(inner, 6, inner * 0.5f), 0, Color.FromBytes(70, 110, 160), index));
-                else if (block == 10) Plots.Add(new(PlotKind.CargoDepot, Ground(bc), new Vector3(inner, 9, inner * 0.7f), 0, Color.FromBytes(150, 120, 80), index));
-                else AddBuildings(bc, inner, index, random);
-                AddLamps(bc, index);
-            }
+            for (int iz = 0; iz < StreetsPerSide - 1; iz++)
+                yield return district.Center + new Vector2(first + ix * BlockPitch, first + iz * BlockPitch);
     }
 
     private void AddBuildings(Vector2 blockCenter, float inner, int district, RandomSource random)
@@ -132,10 +140,31 @@ public sealed class CityLayout
             {
                 if (random.Chance(0.15f)) continue; // a gap now and then: yards and small parks
                 var p = blockCenter + new Vector2((i - 0.5f) * lot, (j - 0.5f) * lot);
-                float w = lot * random.Range(0.6f, 0.9f), d = lot * random.Range(0.6f, 0.9f);
+                var size = new Vector2(lot * random.Range(0.6f, 0.9f), lot * random.Range(0.6f, 0.9f));
                 float h = random.Range(8f, district % 2 == 0 ? 45f : 30f);
-                Plots.Add(new(PlotKind.Building, Ground(p), new Vector3(w, h, d), 0, BuildingPalette[random.Range(0, BuildingPalette.Length)], district));
+                (p, size) = ClearOfCorner(blockCenter, p, size);
+                Plots.Add(new(PlotKind.Building, Ground(p), new Vector3(size.X, h, size.Y), 0, BuildingPalette[random.Range(0, BuildingPalette.Length)], district));
             }
+    }
+
+    /// <summary>
+    /// How far from both kerbs of a block's corner no building stands: a long vehicle that cuts the corner on a
+    /// tight turn and rides up onto the pavement there meets no wall, and comes down onto the street it turned into.
+    /// </summary>
+    public const float CornerClearance = 12f;
+
+    /// <summary>
+    /// A building of a corner lot, the side facing one of the corner's streets moved back where the building would
+    /// stand inside the corner's clear square: whichever side that takes the less off. Its other sides stay.
+    /// </summary>
+    public static (Vector2 Center, Vector2 Size) ClearOfCorner(Vector2 blockCenter, Vector2 center, Vector2 size)
+    {
+        var outward = new Vector2(MathF.Sign(center.X - blockCenter.X), MathF.Sign(center.Y - blockCenter.Y));
+        var fromKerb = new Vector2(BlockPavement.Half) - Vector2.Abs(center - blockCenter) - size / 2;
+        var lacking = new Vector2(CornerClearance) - fromKerb;
+        if (lacking.X <= 0 || lacking.Y <= 0) return (center, size);
+        var cut = lacking.X <= lacking.Y ? new Vector2(lacking.X, 0) : new Vector2(0, lacking.Y);
+        return (center - outward * cut / 2, size - cut);
     }
 
     /// <summary>
@@ -146,9 +175,10 @@ public sealed class CityLayout
 
     /// <summary>
     /// How far a lamp stands back from its block's corner, along the kerb of the north-south street: clear of the
-    /// pavement corner that vehicles cut on a tight turn, and of the east-west streets' bays.
+    /// east-west streets' bays, and of where a long vehicle that cut the corner on a tight turn, or swung wide onto
+    /// the far pavement, comes back off the pavement.
     /// </summary>
-    public const float LampFromCorner = 15f;
+    public const float LampFromCorner = 30f;
 
     /// <summary>A lamp post's distance in from the kerb, and its size.</summary>
     public const float LampFromKerb = 2f;

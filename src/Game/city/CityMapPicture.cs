@@ -66,6 +66,7 @@ public static class CityMapPicture
         foreach (var kind in new[] { RoadKind.Street, RoadKind.Highway, RoadKind.Ring })
             foreach (var r in city.Roads.Where(r => r.Kind == kind))
                 Road(px, size, metre, r, r.Width / 2, kind switch { RoadKind.Street => Street, RoadKind.Highway => Highway, _ => RingRoad });
+        foreach (var block in city.Districts.SelectMany(CityLayout.BlockCenters)) RoundedCorners(px, size, metre, block);
         tex.MarkChanged();
         // Painted once and only drawn: the window's copy is the one kept.
         tex.GpuOnly = true;
@@ -97,6 +98,25 @@ public static class CityMapPicture
         var min = Vector2.Min(road.A, road.B) - new Vector2(half);
         var max = Vector2.Max(road.A, road.B) + new Vector2(half);
         Rect(px, size, metre, min, max, c);
+    }
+
+    /// <summary>The street runs on round each block's rounded corner, as it does on the ground.</summary>
+    private static void RoundedCorners(byte[] px, int size, float metre, Vector2 block)
+    {
+        var (r, g, b, a) = Street.ToBytes();
+        foreach (var (min, max) in BlockPavement.CornerAsphalt(block))
+        {
+            var (x0, y0) = ToPixel(min, size, metre);
+            var (x1, y1) = ToPixel(max, size, metre);
+            for (int y = Math.Max(y0, 0); y < Math.Min(y1, size); y++)
+                for (int x = Math.Max(x0, 0); x < Math.Min(x1, size); x++)
+                {
+                    var at = new Vector2((x + 0.5f) / metre - CityLayout.MapHalfSize, (y + 0.5f) / metre - CityLayout.MapHalfSize);
+                    if (BlockPavement.Covers(block, at)) continue;
+                    int i = (y * size + x) * 4;
+                    px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
+                }
+        }
     }
 
     private static (int X, int Y) ToPixel(Vector2 world, int size, float metre) =>

@@ -131,26 +131,22 @@ public sealed class CityNavigation
         return r.A + d1 * t;
     }
 
-    /// <summary>A two-way loop along the middle of each block's pavement, clear of the buildings.</summary>
+    /// <summary>A two-way loop along the middle of each block's pavement, clear of the buildings and round its rounded corners.</summary>
     private void BuildWalkways(CityLayout city)
     {
-        float half = (CityLayout.StreetsPerSide - 1) / 2f * CityLayout.BlockPitch;
-        float inset = (CityLayout.BlockPitch - CityLayout.StreetWidth) / 2 - CityLayout.SidewalkWidth / 2;
         foreach (var district in city.Districts)
-            for (int ix = 0; ix < CityLayout.StreetsPerSide - 1; ix++)
-                for (int iz = 0; iz < CityLayout.StreetsPerSide - 1; iz++)
+            foreach (var block in CityLayout.BlockCenters(district))
+            {
+                var line = BlockPavement.Outline(block, CityLayout.SidewalkWidth / 2, segments: 2);
+                var loop = new List<int>();
+                for (int k = 0; k < line.Count; k++)
                 {
-                    var c = district.Center + new Vector2(-half + (ix + 0.5f) * CityLayout.BlockPitch, -half + (iz + 0.5f) * CityLayout.BlockPitch);
-                    var corners = new[] { new Vector2(-inset, -inset), new Vector2(inset, -inset), new Vector2(inset, inset), new Vector2(-inset, inset) };
-                    var loop = new List<int>();
-                    for (int k = 0; k < 4; k++)
-                    {
-                        var a = c + corners[k];
-                        var b = c + corners[(k + 1) % 4];
-                        int pieces = (int)MathF.Ceiling(Vector2.Distance(a, b) / (NodeSpacing * 0.8f));
-                        for (int i = 0; i < pieces; i++) loop.Add(Graph.AddNode(Ground(Vector2.Lerp(a, b, i / (float)pieces), WalkY), WalkArea));
-                    }
-                    for (int i = 0; i < loop.Count; i++) Graph.AddTwoWay(loop[i], loop[(i + 1) % loop.Count]);
+                    var a = line[k];
+                    var b = line[(k + 1) % line.Count];
+                    int pieces = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / (NodeSpacing * 0.8f)));
+                    for (int i = 0; i < pieces; i++) loop.Add(Graph.AddNode(Ground(Vector2.Lerp(a, b, i / (float)pieces), WalkY), WalkArea));
                 }
+                for (int i = 0; i < loop.Count; i++) Graph.AddTwoWay(loop[i], loop[(i + 1) % loop.Count]);
+            }
     }
 }

@@ -52,6 +52,26 @@ public sealed class MeshBatch
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color) => Face(Room(4), a, b, c, d, normal, color);
 
+    /// <summary>An upright prism over a convex outline on the ground, from one height to another; its bottom is left out.</summary>
+    public void Prism(IReadOnlyList<Vector2> outline, float y0, float y1, Color color)
+    {
+        var w = Room(5 * outline.Count);
+        var mid = Vector2.Zero;
+        foreach (var p in outline) mid += p / outline.Count;
+        int top = w.Vertex(new Vector3(mid.X, y1, mid.Y), Vector3.UnitY, new(0.5f, 0.5f), color);
+        for (int i = 0; i < outline.Count; i++) w.Vertex(new Vector3(outline[i].X, y1, outline[i].Y), Vector3.UnitY, new(0, 0), color);
+        for (int i = 0; i < outline.Count; i++) w.TriangleIndices(top, top + 1 + i, top + 1 + (i + 1) % outline.Count, Vector3.UnitY);
+        for (int i = 0; i < outline.Count; i++)
+        {
+            Vector2 a = outline[i], b = outline[(i + 1) % outline.Count];
+            var edge = b - a;
+            if (edge.LengthSquared() < 1e-8f) continue;
+            var side = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            if (Vector2.Dot(side, (a + b) / 2 - mid) < 0) side = -side;
+            Face(w, new(a.X, y0, a.Y), new(b.X, y0, b.Y), new(b.X, y1, b.Y), new(a.X, y1, a.Y), new Vector3(side.X, 0, side.Y), color);
+        }
+    }
+
     private static void Face(MeshWriter w, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, Color color)
     {
         int s = w.Vertex(a, n, new(0, 0), color);

@@ -51,8 +51,8 @@ public class MapFeelTests
         Assert.NotEmpty(wheels);
         foreach (var (surface, divider) in new[] { (GroundMaterial.Grass, 3f), (GroundMaterial.Sand, 2f) })
         {
-            f.Gm.playerIns!.Transform.Position = TerrainSpot(f, surface);
-            body.Velocity = Vector3.Zero;
+            var spot = TerrainSpot(f, surface);
+            Haulage.Game.Tests.Missions.CoachRig.Park(f, spot with { Y = spot.Y - 0.3f }, System.Numerics.Quaternion.Identity);
             f.Host.StepSeconds(3f);
             Assert.All(wheels, w =>
             {

@@ -34,6 +34,44 @@ public class CityLayoutTests
         }
     }
 
+    private static Vector2 BlockOf(Vector2 p) =>
+        City.Districts.SelectMany(CityLayout.BlockCenters).MinBy(b => Vector2.DistanceSquared(b, p));
+
+    [Fact]
+    public void Everything_on_a_block_stands_on_its_pavement_and_no_building_in_a_corners_clear_square()
+    {
+        foreach (var plot in City.Plots.Where(p => p.Kind != PlotKind.Tree))
+        {
+            var c = Flat(plot.Center);
+            var block = BlockOf(c);
+            var h = new Vector2(plot.Size.X, plot.Size.Z) / 2;
+            foreach (var p in new[] { c + h, c - h, c + new Vector2(h.X, -h.Y), c + new Vector2(-h.X, h.Y) })
+                Assert.True(BlockPavement.Covers(block, p), $"{plot.Kind} at {plot.Center} reaches off its block's pavement at {p}");
+            if (plot.Kind != PlotKind.Building) continue;
+            // The building's corner nearest the block's corner, measured in from each kerb.
+            var fromKerbs = new Vector2(BlockPavement.Half) - (Vector2.Abs(c - block) + h);
+            Assert.True(MathF.Max(fromKerbs.X, fromKerbs.Y) >= CityLayout.CornerClearance - 1e-3f,
+                $"the building at {plot.Center} stands {fromKerbs.X:0.0} m and {fromKerbs.Y:0.0} m from its corner's kerbs");
+        }
+    }
+
+    [Fact]
+    public void Walkers_paths_keep_to_the_pavements_round_the_rounded_corners()
+    {
+        var graph = new CityNavigation(City).Graph;
+        var walk = Enumerable.Range(0, graph.NodeCount).Where(n => graph.NodeArea(n) == CityNavigation.WalkArea).ToList();
+        Assert.NotEmpty(walk);
+        foreach (int n in walk)
+            foreach (int e in graph.EdgesFrom(n))
+            {
+                var a = Flat(graph.NodePosition(n));
+                var b = Flat(graph.NodePosition(graph.Edge(e).To));
+                // Inside a rounded corner a path's middle lies further in than its ends: check ends and middle.
+                foreach (var p in new[] { a, (a + b) / 2, b })
+                    Assert.True(BlockPavement.Covers(BlockOf(p), p), $"a walkers' path runs off the pavement at {p}");
+            }
+    }
+
     [Fact]
     public void No_lamp_post_stands_where_the_driving_camera_starts()
     {
