@@ -19,10 +19,8 @@ public sealed partial class NavGraph
     {
         path.Clear();
         if ((uint)start >= nodes.Count || (uint)goal >= nodes.Count || !InMask(start, areaMask) || !InMask(goal, areaMask)) return false;
-        var scratch = Rent();
-        var status = Search([(start, 0f)], [(goal, 0f)], [nodes[goal]], areaMask, allowPartial: false, path, scratch, out _);
-        spareScratch = scratch;
-        return status == PathStatus.Complete;
+        using var lease = Rent();
+        return Search([(start, 0f)], [(goal, 0f)], [nodes[goal]], areaMask, allowPartial: false, path, lease.Scratch, out _) == PathStatus.Complete;
     }
 
     /// <summary>Shortest node sequence from a node to the nearest (by path) of several goal nodes, or false.</summary>
@@ -32,10 +30,8 @@ public sealed partial class NavGraph
         var exits = goals.Where(g => (uint)g < nodes.Count && InMask(g, areaMask)).Select(g => (g, 0f)).ToList();
         if ((uint)start >= nodes.Count || !InMask(start, areaMask) || exits.Count == 0) return false;
         var targets = exits.Select(e => nodes[e.g]).ToList();
-        var scratch = Rent();
-        var status = Search([(start, 0f)], exits, targets, areaMask, allowPartial: false, path, scratch, out _);
-        spareScratch = scratch;
-        return status == PathStatus.Complete;
+        using var lease = Rent();
+        return Search([(start, 0f)], exits, targets, areaMask, allowPartial: false, path, lease.Scratch, out _) == PathStatus.Complete;
     }
 
     /// <summary>
@@ -83,10 +79,8 @@ public sealed partial class NavGraph
         }
 
         // Every traffic car searches now and then: the search's lists are kept and reused, so it makes no garbage.
-        var scratch = Rent();
-        var status = FindPath(from, to, areaMask, corners, snapDistance, heading, allowPartial, start, goal, scratch);
-        spareScratch = scratch;
-        return status;
+        using var lease = Rent();
+        return FindPath(from, to, areaMask, corners, snapDistance, heading, allowPartial, start, goal, lease.Scratch);
     }
 
     private PathStatus FindPath(Vector3 from, Vector3 to, int areaMask, List<Vector3> corners, float snapDistance, Vector3? heading, bool allowPartial,
@@ -253,12 +247,20 @@ public sealed partial class NavGraph
     /// <summary>The one search's lists kept for the next, taken by whichever search runs (on any thread).</summary>
     private PathScratch? spareScratch;
 
-    /// <summary>The spare scratch, cleared, or a new one while another search holds it; handed back by setting <see cref="spareScratch"/>.</summary>
-    private PathScratch Rent()
+    /// <summary>The spare scratch, cleared, or a new one while another search holds it; handed back when the lease is disposed.</summary>
+    private ScratchLease Rent()
     {
         var scratch = Interlocked.Exchange(ref spareScratch, null) ?? new PathScratch();
         scratch.Clear();
-        return scratch;
+        return new ScratchLease(this, scratch);
+    }
+
+    /// <summary>A search's hold on the scratch, for a <c>using</c>: the scratch goes back as the search ends, however it ends.</summary>
+    private readonly ref struct ScratchLease(NavGraph graph, PathScratch scratch)
+    {
+        public PathScratch Scratch { get; } = scratch;
+
+        public void Dispose() => graph.spareScratch = Scratch;
     }
 
     /// <summary>What a path search fills and reads, cleared before each search.</summary>

@@ -119,9 +119,8 @@ public sealed partial class NavGraph
     public List<GraphPoint> NearestAll(Vector3 point, float maxDistance, int areaMask, float slack, Vector3? heading = null, float againstPenalty = AgainstPenalty)
     {
         var into = new List<GraphPoint>();
-        var scratch = Rent();
-        NearestAll(point, maxDistance, areaMask, slack, into, scratch, heading, againstPenalty);
-        spareScratch = scratch;
+        using var lease = Rent();
+        NearestAll(point, maxDistance, areaMask, slack, into, lease.Scratch, heading, againstPenalty);
         return into;
     }
 
