@@ -91,16 +91,17 @@ internal sealed class AutoDrive(StartView view) : ScriptedDriver(view)
         return distance;
     }
 
+    /// <summary>The way's leg nearest the vehicle (from corner i to i + 1), or 0 with the distance to the first corner when it has no leg.</summary>
     private int NearestSegment(Vector3 position, out float distance)
     {
-        int nearest = 0;
-        distance = corners.Count == 1 ? Flat(position - corners[0]).Length() : float.MaxValue;
-        for (int i = 0; i + 1 < corners.Count; i++)
+        var place = PathLegs.Nearest(corners, position);
+        if (!place.None)
         {
-            float d = DistanceToSegment(position, corners[i], corners[i + 1]);
-            if (d < distance) (distance, nearest) = (d, i);
+            distance = place.Distance;
+            return place.Leg - 1;
         }
-        return nearest;
+        distance = corners.Count > 0 ? Flat(position - corners[0]).Length() : float.MaxValue;
+        return 0;
     }
 
     private static Vector3[] GoalsAround(Vector3 position)
@@ -111,12 +112,4 @@ internal sealed class AutoDrive(StartView view) : ScriptedDriver(view)
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
-
-    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = Flat(b - a);
-        var ap = Flat(p - a);
-        float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector3.Dot(ap, ab) / ab.LengthSquared(), 0, 1) : 0;
-        return (ap - ab * t).Length();
-    }
 }

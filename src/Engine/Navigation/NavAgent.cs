@@ -6,7 +6,8 @@ namespace Haulage.Engine.Navigation;
 /// <summary>
 /// Follows a path over the runtime's navigation graph towards a destination at a speed. The path is
 /// searched once per destination and followed from wherever the object is: an object moved from
-/// outside picks up the path at its nearest segment, and one far off it searches again. Without a graph,
+/// outside picks up the path at its nearest segment, and one far off it searches again, from where the old
+/// path runs nearest it (so does a new destination while it has a path). Without a graph,
 /// or away from it, the path is a straight line to the destination. Avoidance is not modelled.
 /// </summary>
 public sealed class NavAgent : Behaviour
@@ -71,11 +72,20 @@ public sealed class NavAgent : Behaviour
     private bool Search(Vector3 target)
     {
         Destination = target;
+        var from = Transform.Position;
+        var heading = Transform.Forward;
+        // A path searched again picks up the old one where it runs nearest, heading along it: an object knocked off its
+        // way (a car turned across a crossing's mouth, or shoved beside the other lane) starts on its own way again, not
+        // on whichever lane lies nearest, which may lead round a block.
+        if (HasPath && !IsFallback && PathLegs.Nearest(corners, from, corner) is { None: false } place)
+        {
+            from = place.On(corners);
+            heading = corners[place.Leg] - corners[place.Leg - 1];
+        }
         corners.Clear();
         corner = 0;
         var graph = NavigationService.Of(Runtime).Graph;
-        var from = Transform.Position;
-        Status = graph?.FindPath(from, target, AreaMask, corners, SnapDistance, Transform.Forward, AcceptPartial) ?? PathStatus.None;
+        Status = graph?.FindPath(from, target, AreaMask, corners, SnapDistance, heading, AcceptPartial) ?? PathStatus.None;
         IsFallback = false;
         if (Status == PathStatus.None)
         {

@@ -19,10 +19,8 @@ public sealed partial class NavGraph
     {
         path.Clear();
         if ((uint)start >= nodes.Count || (uint)goal >= nodes.Count || !InMask(start, areaMask) || !InMask(goal, areaMask)) return false;
-        var scratch = Rent();
-        var status = Search([(start, 0f)], [(goal, 0f)], [nodes[goal]], areaMask, allowPartial: false, path, scratch);
-        spareScratch = scratch;
-        return status == PathStatus.Complete;
+        using var lease = Rent();
+        return Search([(start, 0f)], [(goal, 0f)], [nodes[goal]], areaMask, allowPartial: false, path, lease.Scratch, out _) == PathStatus.Complete;
     }
 
     /// <summary>Shortest node sequence from a node to the nearest (by path) of several goal nodes, or false.</summary>
@@ -32,10 +30,8 @@ public sealed partial class NavGraph
         var exits = goals.Where(g => (uint)g < nodes.Count && InMask(g, areaMask)).Select(g => (g, 0f)).ToList();
         if ((uint)start >= nodes.Count || !InMask(start, areaMask) || exits.Count == 0) return false;
         var targets = exits.Select(e => nodes[e.g]).ToList();
-        var scratch = Rent();
-        var status = Search([(start, 0f)], exits, targets, areaMask, allowPartial: false, path, scratch);
-        spareScratch = scratch;
-        return status == PathStatus.Complete;
+        using var lease = Rent();
+        return Search([(start, 0f)], exits, targets, areaMask, allowPartial: false, path, lease.Scratch, out _) == PathStatus.Complete;
     }
 
     /// <summary>
@@ -45,14 +41,21 @@ public sealed partial class NavGraph
     /// </summary>
     public const float SnapChoice = 2.5f;
 
+    /// <summary>
+    /// A mover's start edges are all tried within this many metres of the nearest, each at its weighted way there: one
+    /// pushed off its lane (into a crossing, beside the other lane) is often nearer another lane's edge than its own,
+    /// and starting there sends it round a block.
+    /// </summary>
+    public const float StartChoice = 8f;
+
     /// <summary>A metre between a point and its place on the graph weighs this many along the graph: the nearest place wins unless it means a detour.</summary>
     private const float OffGraphWeight = 10f;
 
     /// <summary>
     /// Corners of the shortest way from one world point to another: both are first moved to usable edges
     /// within <paramref name="snapDistance"/>, the start preferring edges along <paramref name="heading"/>;
-    /// of the edges within <see cref="SnapChoice"/> of the nearest, those with the shortest way between them
-    /// are taken. The corners run from the start's point on the graph to the goal's.
+    /// of the start edges within <see cref="StartChoice"/> of the nearest and the goal edges within <see cref="SnapChoice"/>,
+    /// those with the shortest way between them are taken. The corners run from the start's point on the graph to the goal's.
     /// </summary>
     public PathStatus FindPath(Vector3 from, Vector3 to, int areaMask, List<Vector3> corners, float snapDistance = 20f,
         Vector3? heading = null, bool allowPartial = false)
@@ -76,10 +79,8 @@ public sealed partial class NavGraph
         }
 
         // Every traffic car searches now and then: the search's lists are kept and reused, so it makes no garbage.
-        var scratch = Rent();
-        var status = FindPath(from, to, areaMask, corners, snapDistance, heading, allowPartial, start, goal, scratch);
-        spareScratch = scratch;
-        return status;
+        using var lease = Rent();
+        return FindPath(from, to, areaMask, corners, snapDistance, heading, allowPartial, start, goal, lease.Scratch);
     }
 
     private PathStatus FindPath(Vector3 from, Vector3 to, int areaMask, List<Vector3> corners, float snapDistance, Vector3? heading, bool allowPartial,
@@ -87,16 +88,17 @@ public sealed partial class NavGraph
     {
         // Each start edge seeds its end node (and its start, where it runs both ways) with the way there from the
         // mover; each goal edge is left from its start node (and its end, where it runs both ways) to the goal.
+        var flatHeading = heading is { } h ? Flat(h) : Vector3.Zero;
         var seeds = scratch.Seeds;
         var seedPoint = scratch.SeedPoint;
         var starts = scratch.Starts;
-        NearestAll(from, snapDistance, areaMask, SnapChoice, starts, scratch, heading);
+        NearestAll(from, snapDistance, areaMask, StartChoice, starts, scratch, heading);
         if (starts.Count == 0) starts.Add(start);
         foreach (var s in starts)
         {
             var (u, v) = edges[s.Edge];
-            Offer(seeds, seedPoint, v, s.Point, from);
-            if (HasEdge(v, u)) Offer(seeds, seedPoint, u, s.Point, from);
+            Offer(seeds, seedPoint, v, s.Point, StartCost(from, s, flatHeading));
+            if (HasEdge(v, u)) Offer(seeds, seedPoint, u, s.Point, OffGraphWeight * Vector3.Distance(from, s.Point));
         }
         var exits = scratch.Exits;
         var exitPoint = scratch.ExitPoint;
@@ -106,14 +108,34 @@ public sealed partial class NavGraph
         foreach (var g in goals)
         {
             var (u, v) = edges[g.Edge];
-            Offer(exits, exitPoint, u, g.Point, to);
-            if (HasEdge(v, u)) Offer(exits, exitPoint, v, g.Point, to);
+            float off = OffGraphWeight * Vector3.Distance(to, g.Point);
+            Offer(exits, exitPoint, u, g.Point, off);
+            if (HasEdge(v, u)) Offer(exits, exitPoint, v, g.Point, off);
         }
+
+        // A goal ahead on a start's own edge is reached along it: the search leaves that edge from its end, past the goal.
+        float directCost = float.PositiveInfinity;
+        GraphPoint directFrom = default, directTo = default;
+        foreach (var s in starts)
+            foreach (var g in goals)
+            {
+                if (g.Edge != s.Edge || g.T < s.T) continue;
+                float cost = StartCost(from, s, flatHeading) + Vector3.Distance(s.Point, g.Point) + OffGraphWeight * Vector3.Distance(to, g.Point);
+                if (cost >= directCost) continue;
+                directCost = cost;
+                (directFrom, directTo) = (s, g);
+            }
 
         var path = scratch.Path;
         var goalPoints = scratch.GoalPoints;
         foreach (var g in goals) goalPoints.Add(g.Point);
-        var status = Search(seeds, exits, goalPoints, areaMask, allowPartial, path, scratch);
+        var status = Search(seeds, exits, goalPoints, areaMask, allowPartial, path, scratch, out float searched);
+        if (directCost < float.PositiveInfinity && (status != PathStatus.Complete || directCost < searched))
+        {
+            corners.Add(directFrom.Point);
+            corners.Add(directTo.Point);
+            return PathStatus.Complete;
+        }
         if (status == PathStatus.None) return status;
         corners.Add(seedPoint.TryGetValue(path[0], out var first) ? first.Point : start.Point);
         foreach (int n in path)
@@ -124,10 +146,17 @@ public sealed partial class NavGraph
         return status;
     }
 
-    /// <summary>A node where the search starts or ends, at the way between it, a point on an edge and the mover's (or goal's) own point; the cheapest offer per node stands.</summary>
-    private void Offer(List<(int, float)> list, Dictionary<int, (Vector3 Point, float Cost)> at, int node, Vector3 onGraph, Vector3 own)
+    /// <summary>
+    /// The weighted way from the mover onto a start edge, an edge against its heading counted <see cref="AgainstPenalty"/> metres
+    /// farther, as when it is chosen: a mover knocked beside the other lane still starts on its own rather than going round a block.
+    /// </summary>
+    private float StartCost(Vector3 from, GraphPoint s, Vector3 flatHeading) =>
+        OffGraphWeight * (Vector3.Distance(from, s.Point) + Against(s.Edge, flatHeading, AgainstPenalty));
+
+    /// <summary>A node where the search starts or ends, at the way between it and a point on an edge plus the weighted way off the graph; the cheapest offer per node stands.</summary>
+    private void Offer(List<(int, float)> list, Dictionary<int, (Vector3 Point, float Cost)> at, int node, Vector3 onGraph, float offGraph)
     {
-        float cost = OffGraphWeight * Vector3.Distance(own, onGraph) + Vector3.Distance(onGraph, nodes[node]);
+        float cost = offGraph + Vector3.Distance(onGraph, nodes[node]);
         if (at.TryGetValue(node, out var old) && old.Cost <= cost) return;
         at[node] = (onGraph, cost);
         list.Add((node, cost));
@@ -139,8 +168,9 @@ public sealed partial class NavGraph
     /// the goal is out of reach.
     /// </summary>
     private PathStatus Search(List<(int Node, float Cost)> seeds, List<(int Node, float Cost)> exits, List<Vector3> goalPoints,
-        int areaMask, bool allowPartial, List<int> path, PathScratch scratch)
+        int areaMask, bool allowPartial, List<int> path, PathScratch scratch, out float pathCost)
     {
+        pathCost = float.PositiveInfinity;
         float H(Vector3 p)
         {
             float best = float.PositiveInfinity;
@@ -199,6 +229,7 @@ public sealed partial class NavGraph
         if (scratch.Reached(goal))
         {
             end = parent[goal];
+            pathCost = cost[goal];
             status = PathStatus.Complete;
         }
         else if (allowPartial && nearest >= 0)
@@ -216,12 +247,20 @@ public sealed partial class NavGraph
     /// <summary>The one search's lists kept for the next, taken by whichever search runs (on any thread).</summary>
     private PathScratch? spareScratch;
 
-    /// <summary>The spare scratch, cleared, or a new one while another search holds it; handed back by setting <see cref="spareScratch"/>.</summary>
-    private PathScratch Rent()
+    /// <summary>The spare scratch, cleared, or a new one while another search holds it; handed back when the lease is disposed.</summary>
+    private ScratchLease Rent()
     {
         var scratch = Interlocked.Exchange(ref spareScratch, null) ?? new PathScratch();
         scratch.Clear();
-        return scratch;
+        return new ScratchLease(this, scratch);
+    }
+
+    /// <summary>A search's hold on the scratch, for a <c>using</c>: the scratch goes back as the search ends, however it ends.</summary>
+    private readonly ref struct ScratchLease(NavGraph graph, PathScratch scratch)
+    {
+        public PathScratch Scratch { get; } = scratch;
+
+        public void Dispose() => graph.spareScratch = Scratch;
     }
 
     /// <summary>What a path search fills and reads, cleared before each search.</summary>

@@ -81,7 +81,7 @@ public sealed partial class NavGraph
     /// The nearest point on a usable edge within a distance. A heading, when given, makes edges that run
     /// against it count as <paramref name="againstPenalty"/> metres farther (which of two lanes a mover is on).
     /// </summary>
-    public bool Nearest(Vector3 point, float maxDistance, int areaMask, out GraphPoint found, Vector3? heading = null, float againstPenalty = 10f)
+    public bool Nearest(Vector3 point, float maxDistance, int areaMask, out GraphPoint found, Vector3? heading = null, float againstPenalty = AgainstPenalty)
     {
         found = default;
         if (!(maxDistance >= 0) || !float.IsFinite(point.X + point.Y + point.Z)) return false;
@@ -116,18 +116,17 @@ public sealed partial class NavGraph
     /// Every edge point scoring within <paramref name="slack"/> metres of the nearest, as <see cref="Nearest"/>
     /// scores them, nearest first, one per edge: where edges meet (a crossing's turns) a mover may be on any of them.
     /// </summary>
-    public List<GraphPoint> NearestAll(Vector3 point, float maxDistance, int areaMask, float slack, Vector3? heading = null, float againstPenalty = 10f)
+    public List<GraphPoint> NearestAll(Vector3 point, float maxDistance, int areaMask, float slack, Vector3? heading = null, float againstPenalty = AgainstPenalty)
     {
         var into = new List<GraphPoint>();
-        var scratch = Rent();
-        NearestAll(point, maxDistance, areaMask, slack, into, scratch, heading, againstPenalty);
-        spareScratch = scratch;
+        using var lease = Rent();
+        NearestAll(point, maxDistance, areaMask, slack, into, lease.Scratch, heading, againstPenalty);
         return into;
     }
 
     /// <summary>As the list-returning overload, into <paramref name="into"/> (cleared first), with the scratch's sets.</summary>
     private void NearestAll(Vector3 point, float maxDistance, int areaMask, float slack, List<GraphPoint> into, PathScratch scratch,
-        Vector3? heading = null, float againstPenalty = 10f)
+        Vector3? heading = null, float againstPenalty = AgainstPenalty)
     {
         into.Clear();
         var found = scratch.Found;
@@ -174,10 +173,20 @@ public sealed partial class NavGraph
         var p = pa + ab * t;
         float d = Vector3.Distance(point, p);
         if (d > maxDistance) return false;
-        score = d;
-        if (flatHeading != Vector3.Zero && Vector3.Dot(Flat(ab), flatHeading) < 0) score += againstPenalty;
+        score = d + Against(e, flatHeading, againstPenalty);
         found = new GraphPoint(e, t, p);
         return true;
+    }
+
+    /// <summary>Metres an edge running against a heading counts as farther when a mover's place on the graph is chosen.</summary>
+    public const float AgainstPenalty = 10f;
+
+    /// <summary>The penalty for an edge whose ground direction runs against the heading (none without one).</summary>
+    private float Against(int e, Vector3 flatHeading, float againstPenalty)
+    {
+        if (flatHeading == Vector3.Zero) return 0f;
+        var (a, b) = edges[e];
+        return Vector3.Dot(Flat(nodes[b] - nodes[a]), flatHeading) < 0 ? againstPenalty : 0f;
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -111,11 +111,16 @@ public sealed partial class PhysicsWorld
     private static JBoundingBox BoxNow(RigidBodyShape shape, JBody host)
     {
         shape.CalculateBoundingBox(host.Orientation, host.Position, out var box);
+        return Padded(box);
+    }
+
+    private static JBoundingBox Padded(in JBoundingBox box)
+    {
         var pad = new JVector(BatchPad);
         return new JBoundingBox(box.Min - pad, box.Max + pad);
     }
 
-    /// <summary>A moving body's shapes stay within its ray radius of where it is now; a static shape stays in its box.</summary>
+    /// <summary>A moving body's shapes stay within its ray radius of where it is now; a standing shape stays in its box.</summary>
     private static JBoundingBox Bounds(RigidBodyShape shape, JBody host)
     {
         if (host.Tag is RigidBody { RayRadius: >= 0 } rb)
@@ -123,7 +128,9 @@ public sealed partial class PhysicsWorld
             var r = new JVector(rb.RayRadius + BatchPad);
             return new JBoundingBox(host.Position - r, host.Position + r);
         }
-        return BoxNow(shape, host);
+        // A standing collider's body is built where it stands and never moved (a moved collider is built again), so
+        // the physics index's box of its shape is the one worked out here: read, not worked out for every batch.
+        return host.Tag is RigidBody ? BoxNow(shape, host) : Padded(shape.WorldBoundingBox);
     }
 
     /// <summary>

@@ -70,6 +70,14 @@ public static class AIDriving
         return (gas, reversing ? motor : brake);
     }
 
+    /// <summary>
+    /// The navigator input from the agent's desired direction in the car's frame: 1.5 times its sideways part, clamped;
+    /// for a way that lies behind the car (turned round by a knock, or stuck facing across a crossing) full lock to its
+    /// side, as its sideways part alone would barely steer and the car would drive on away from it.
+    /// </summary>
+    public static float NavigatorInput(Vector3 localDesired) =>
+        localDesired.Z >= 0 || localDesired == Vector3.Zero ? Math.Clamp(1.5f * localDesired.X, -1, 1) : localDesired.X < 0 ? -1f : 1f;
+
     /// <summary>A counting ray's share of the correction: the closer the hit, the stronger.</summary>
     public static float RayContribution(ObstacleRay ray, float distance, float length) => MathX.Lerp(ray.Weight, 0, distance / length);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Engine.Navigation;
 
 namespace Haulage.Traffic;
 
@@ -18,7 +19,7 @@ public static class LaneKeeping
     public const float Rejoin = 6f;
 
     /// <summary>Signed distance from a point to the nearest leg of a path on the ground plane: positive on the right of it; 0 without a leg.</summary>
-    public static float SideOffset(IReadOnlyList<Vector3> corners, Vector3 p) => Nearest(corners, p).Side;
+    public static float SideOffset(IReadOnlyList<Vector3> corners, Vector3 p) => PathLegs.Nearest(corners, p).Side;
 
     /// <summary>
     /// The way back to the line for a car that backed out from where it was stuck (a kerb's corner ahead of it): the
@@ -27,9 +28,10 @@ public static class LaneKeeping
     /// </summary>
     public static Vector3 BackToLine(IReadOnlyList<Vector3> corners, Vector3 at)
     {
-        var (leg, t, _) = Nearest(corners, at);
-        if (leg == 0) return Vector3.Zero;
-        var on = Vector3.Lerp(corners[leg - 1], corners[leg], t);
+        var place = PathLegs.Nearest(corners, at);
+        if (place.None) return Vector3.Zero;
+        int leg = place.Leg;
+        var on = place.On(corners);
         float ahead = Rejoin;
         for (int i = leg; i < corners.Count && ahead > 0; i++)
         {
@@ -40,30 +42,6 @@ public static class LaneKeeping
         }
         var to = new Vector3(on.X - at.X, 0, on.Z - at.Z);
         return to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vector3.Zero;
-    }
-
-    private static (int Leg, float T, float Side) Nearest(IReadOnlyList<Vector3> corners, Vector3 p)
-    {
-        float best = float.PositiveInfinity, side = 0f, bestT = 0f;
-        int bestLeg = 0;
-        var q = new Vector2(p.X, p.Z);
-        for (int i = 1; i < corners.Count; i++)
-        {
-            var a = new Vector2(corners[i - 1].X, corners[i - 1].Z);
-            var ab = new Vector2(corners[i].X, corners[i].Z) - a;
-            float len2 = ab.LengthSquared();
-            if (len2 < 1e-6f) continue;
-            var aq = q - a;
-            float t = Math.Clamp(Vector2.Dot(aq, ab) / len2, 0, 1);
-            float d = Vector2.Distance(aq, ab * t);
-            if (d >= best) continue;
-            best = d;
-            bestLeg = i;
-            bestT = t;
-            // Positive turns run clockwise seen from above: the right of (x, z) is (z, −x).
-            side = MathF.Sign(aq.X * ab.Y - aq.Y * ab.X) * d;
-        }
-        return (bestLeg, bestT, side);
     }
 
     /// <summary>The obstacle correction and whether it alone steers, less any that takes the car further from its line than its reach that side.</summary>

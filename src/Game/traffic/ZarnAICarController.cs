@@ -153,7 +153,7 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
             if (car.reversing) backingOut = true;
             var desired = navigator.DesiredVelocity;
             if (backingOut && navigator.HasPath) desired = LaneKeeping.BackToLine(navigator.Corners, navigator.Transform.Position) * navigator.Speed;
-            n = Math.Clamp(1.5f * Transform.InverseTransformDirection(desired).X, -1, 1);
+            n = AIDriving.NavigatorInput(Transform.InverseTransformDirection(desired));
             navigator.SetDestination(w);
         }
 

@@ -77,6 +77,19 @@ public sealed class AIDrivingTests
         Assert.Equal((2f, false), AIDriving.Recover(2f, false, speed: 0, forwardVelocity: 0, dt: 0.02f, waiting: true));
     }
 
+    /// <summary>The agent's direction in the car's frame (x to the right, z ahead) and the navigator input it gives.</summary>
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0.4f, 0.9165f, 0.6f)]
+    [InlineData(-1f, 0f, -1f)]
+    // Behind the car (turned round by a knock): full lock to the way's side, not the weak pull of its sideways part.
+    [InlineData(0.2f, -0.98f, 1f)]
+    [InlineData(-0.1f, -0.995f, -1f)]
+    [InlineData(0f, -1f, 1f)]
+    [InlineData(0f, 0f, 0f)]
+    public void TheCarSteersTowardsTheAgentsWayAndTurnsRoundToOneBehindIt(float x, float z, float expected) =>
+        Assert.Equal(expected, AIDriving.NavigatorInput(new Vector3(x, 0, z)), 4);
+
     [Theory]
     [InlineData(40f, 50f, 1f, 0f)]
     [InlineData(5f, 20f, 0f, 1f)]
