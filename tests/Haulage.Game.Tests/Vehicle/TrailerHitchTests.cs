@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
@@ -59,11 +60,7 @@ public class TrailerHitchTests(ITestOutputHelper output)
     /// allowance. The automatic box only shifts up on the way, no hunting between gears.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
+    [MemberData(nameof(Trucks))]
     public void Every_truck_pulls_its_trailer_away_to_30_on_the_flat_shifting_only_up(int index)
     {
         var t = new TemplateGround(coach: false, index: index, touch: true);
@@ -118,6 +115,8 @@ public class TrailerHitchTests(ITestOutputHelper output)
         Assert.True(t.Car.gasInput > 0.5f, $"gas {t.Car.gasInput}");
         Assert.All(wheels, w => Assert.Equal(t.Car.gasInput, w!.MotorTorque));
     }
+
+    public static IEnumerable<object[]> Trucks() => Enumerable.Range(0, Fleets.Trucks.Count).Select(i => new object[] { i });
 
     /// <summary>How far the trailer's kingpin has come from the truck's fifth wheel.</summary>
     private static float HitchGap(TemplateGround t, SceneObject trailer, HitchJoint joint, Vector3 fifthWheel) =>
