@@ -46,10 +46,17 @@ public static class GameSceneKit
     public static Vector3 JobPointPosition((Vector3 Position, float Yaw) start) =>
         start.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, start.Yaw, 0)) * JobPointAhead;
 
-    /// <summary>Where a city's pick-up lies: the coach's bus stop, or the spot down the street where a trailer waits.</summary>
+    /// <summary>
+    /// From a city's start point (on the street's centre line) across to the middle of its kerb lane, where
+    /// every vehicle starts and its pick-up lies: the coach's bus stop, the truck's waiting trailer.
+    /// </summary>
+    public static Vector3 KerbLane((Vector3 Position, float Yaw) start) =>
+        Vector3.Transform(Vector3.UnitX, MathX.FromEuler(0, start.Yaw, 0)) * BusStops.LaneOffset;
+
+    /// <summary>Where a city's pick-up lies: the coach's bus stop, or the spot down the kerb lane where a trailer waits.</summary>
     public static Vector3 PickUpPosition((Vector3 Position, float Yaw) start, bool coachBusActive) => coachBusActive
         ? BusStops.Position(start)
-        : start.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, start.Yaw, 0)) * PickUpAhead;
+        : start.Position + Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, start.Yaw, 0)) * PickUpAhead + KerbLane(start);
 
     public static GameManager Build(Runtime runtime, string sceneName, bool coachBusActive, CityLayout? city = null)
     {
@@ -82,9 +89,8 @@ public static class GameSceneKit
             gm.SpawnPoints = city.StartPoints.Select((s, i) =>
             {
                 var point = new SceneObject("SpawnPoint " + GameManager.GameCityName[i]);
-                // A coach starts in the kerb lane, lined up through the job point with its bus stop just beyond.
-                var lane = coachBusActive ? Vector3.Transform(Vector3.UnitX, MathX.FromEuler(0, s.Yaw, 0)) * BusStops.LaneOffset : Vector3.Zero;
-                point.Transform.Position = s.Position + lane + new Vector3(0, 0.3f, 0);
+                // Every vehicle starts in the kerb lane, lined up through the job point with its pick-up beyond.
+                point.Transform.Position = s.Position + KerbLane(s) + new Vector3(0, 0.3f, 0);
                 point.Transform.EulerAngles = new Vector3(0, s.Yaw, 0);
                 return (SceneObject?)point;
             }).ToArray();
@@ -133,7 +139,7 @@ public static class GameSceneKit
         }).ToArray();
         gm.PickPoints = coachBusActive ? BusStops.Build(city) : city.StartPoints.Select((s, i) =>
         {
-            // On down the same street, past the next crossing: a cargo job's trailer waits there facing the truck.
+            // On down the same kerb lane, past the next crossing: a cargo job's trailer waits there facing the truck.
             var pick = new SceneObject("PickPoint " + GameManager.GameCityName[i]);
             pick.Transform.Position = PickUpPosition(s, coachBusActive: false);
             pick.Transform.EulerAngles = new Vector3(0, s.Yaw + 180f, 0);

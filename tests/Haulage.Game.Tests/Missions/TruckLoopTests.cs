@@ -142,6 +142,42 @@ public class TruckLoopTests
         Assert.True(f.Prefs.GetInt(PrefKeys.MyMoney) > cash, "no money for the job");
     }
 
+    /// <summary>
+    /// From its stop in the job point the truck drives straight on down its kerb lane, W held, and hitches the
+    /// waiting trailer as it reaches it, without a lane change; the trailer then follows in the lane.
+    /// </summary>
+    [Fact]
+    public void Driving_straight_on_down_the_kerb_lane_hitches_the_waiting_trailer()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: false, traffic: false);
+        var gm = f.Gm;
+        var spawn = gm.SpawnPoints[0]!.Transform;
+        var toLocal = Quaternion.Inverse(spawn.Rotation);
+        float Across(Vector3 p) => Vector3.Transform(p - spawn.Position, toLocal).X;
+
+        Park(f, spawn.Position + Vector3.Transform(new Vector3(0, 0, GameSceneKit.JobPointAhead), spawn.Rotation), spawn.EulerAngles.Y);
+        Assert.True(f.Host.StepUntil(() => gm.JobPanel!.ActiveSelf, 60 * 10), "the board never opened");
+        f.Host.StepSeconds(1f);
+        f.Scene<CityMissionAcceptButton>().GetComponent<Button>()!.Click();
+        Assert.True(gm.MissionActive);
+
+        var truck = gm.playerIns!;
+        f.Host.Input.Press(Engine.Input.Key.W);
+        float drift = 0f;
+        bool hitched = f.Host.StepUntil(() =>
+        {
+            drift = Math.Max(drift, MathF.Abs(Across(truck.Transform.Position)));
+            return gm.pickedUp;
+        }, 50 * 30);
+        Assert.True(hitched, $"drove {Vector3.Distance(truck.Transform.Position, spawn.Position):0} m on past the trailer without hitching it");
+        f.Host.StepSeconds(3f);
+        f.Host.Input.Release(Engine.Input.Key.W);
+        var trailer = truck.GetComponent<TrailerSwitcher>()!.Trailer!;
+        Assert.True(trailer.GetComponent<HitchJoint>()!.IsJoined);
+        Assert.True(drift < 0.5f, $"the truck wandered {drift:0.0} m out of its lane");
+        Assert.True(MathF.Abs(Across(trailer.Transform.Position)) < 0.5f, $"the trailer is {Across(trailer.Transform.Position):0.0} m out of the lane");
+    }
+
     private static GameFixture Trucks() => new(GameScenes.PlayOne, coachBusActive: false);
 
     /// <summary>

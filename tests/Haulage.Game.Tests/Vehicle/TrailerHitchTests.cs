@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Input;
 using Haulage.Engine.Physics;
@@ -53,6 +54,31 @@ public class TrailerHitchTests(ITestOutputHelper output)
         t.AssertFinite();
     }
 
+    /// <summary>
+    /// Every truck pulls its trailer away on the flat, W held on the game's pedal, to 30 km/h within 15 s: a job's
+    /// time is its route at 30 plus a minute, so each pull-away from a stop costs at most half that against the
+    /// allowance. The automatic box only shifts up on the way, no hunting between gears.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Trucks))]
+    public void Every_truck_pulls_its_trailer_away_to_30_on_the_flat_shifting_only_up(int index)
+    {
+        var t = new TemplateGround(coach: false, index: index, touch: true);
+        using var host = t.Host;
+        t.Start(trailer: true);
+        host.Input.Press(Key.W);
+        var gears = new List<int> { t.Car.currentGear };
+        bool reached = host.StepUntil(() =>
+        {
+            if (t.Car.currentGear != gears[^1]) gears.Add(t.Car.currentGear);
+            return t.Car.speed >= 30f;
+        }, 50 * 15);
+        output.WriteLine($"{t.Fleet.Name}: gears {string.Join(" ", gears)}, speed {t.Car.speed:0.0}");
+        Assert.True(reached, $"{t.Fleet.Name} with its trailer only reached {t.Car.speed:0.0} in 15 s");
+        Assert.True(gears.Zip(gears.Skip(1)).All(p => p.Second == p.First + 1), $"{t.Fleet.Name} changed gear {string.Join(" → ", gears)}");
+        Assert.InRange(gears.Count - 1, 1, 3);
+    }
+
     [Theory]
     [InlineData(false, 0f, 1500f)]
     [InlineData(true, 2.9f, 100f)]
@@ -89,6 +115,8 @@ public class TrailerHitchTests(ITestOutputHelper output)
         Assert.True(t.Car.gasInput > 0.5f, $"gas {t.Car.gasInput}");
         Assert.All(wheels, w => Assert.Equal(t.Car.gasInput, w!.MotorTorque));
     }
+
+    public static IEnumerable<object[]> Trucks() => Enumerable.Range(0, Fleets.Trucks.Count).Select(i => new object[] { i });
 
     /// <summary>How far the trailer's kingpin has come from the truck's fifth wheel.</summary>
     private static float HitchGap(TemplateGround t, SceneObject trailer, HitchJoint joint, Vector3 fifthWheel) =>
