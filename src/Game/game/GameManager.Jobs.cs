@@ -65,8 +65,11 @@ public partial class GameManager
         SelectedCard()?.ShowDetails();
         MarkSelectedCard();
         CityName = GetCurCityName(c < CurCityName.Length ? CurCityName[c] : null);
-        Widgets.SetText(CityNameText, "BUS STATION - " + CityName);
+        Widgets.SetText(CityNameText, BoardHeading(CoachBusActive) + CityName);
     }
+
+    /// <summary>The board's heading before the city: a coach's jobs start at a bus station, a truck's cargo at a depot.</summary>
+    public static string BoardHeading(bool coachBusActive) => coachBusActive ? "BUS STATION - " : "CARGO DEPOT - ";
 
     /// <summary>The card of the selected job: the one whose details show and which Accept starts.</summary>
     public MissionSelectButton? SelectedCard()
@@ -83,13 +86,14 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// A board just opened shows its cards' locks at once, for the keys it just gave them, and keeps the
-    /// selected job if it is open here, or else selects the first open one; Accept then takes it at once.
+    /// A board just opened shows its cards' locks at once, for the keys it just gave them, and selects its
+    /// first open job, whatever was chosen on an earlier board (that index means another job here);
+    /// Accept then takes it at once.
     /// </summary>
     private void SelectOnOpen(MissionCatalog catalog)
     {
         foreach (var card in missionButArray) card?.LockUnlockMission();
-        if (SelectedCard() is not { clickableTrue: true } && missionButArray.FirstOrDefault(c => c is { clickableTrue: true }) is { } open)
+        if (missionButArray.FirstOrDefault(c => c is { clickableTrue: true }) is { } open)
             catalog._currMissionIndex = open._missionIndex;
         if (SelectedCard() is { clickableTrue: true }) CityMissionAcceptButton.instance?.CurrCityMission();
     }

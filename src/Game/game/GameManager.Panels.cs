@@ -35,6 +35,17 @@ public partial class GameManager
     /// <summary>Switches screens by name.</summary>
     public void PanelSettings(PanelCode code) => PanelSettings((int)code);
 
+    /// <summary>
+    /// Closes the info page as a press of Info would, whoever showed it: another screen may have hidden
+    /// it since, leaving its toggle on.
+    /// </summary>
+    public void CloseInfoPage()
+    {
+        if (!Widgets.Showing(InfoPanel)) return;
+        InfoPanelON = true;
+        PanelSettings(PanelCode.InfoPage);
+    }
+
     /// <summary>Switches screens: hides every managed panel, then shows the set of the code (see <see cref="PanelCode"/>).</summary>
     public void PanelSettings(int Num)
     {

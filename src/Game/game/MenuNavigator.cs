@@ -53,8 +53,7 @@ public class MenuNavigator : Behaviour
         if (gm is null || backUsed || PublisherBackKey.TakesBackKey(Runtime)) return;
         if (Widgets.Showing(gm.InfoPanel))
         {
-            gm.InfoPanelON = true; // the Info button's toggle then hides it, whoever showed it
-            gm.PanelSettings(PanelCode.InfoPage);
+            gm.CloseInfoPage();
             backUsed = true;
             return;
         }

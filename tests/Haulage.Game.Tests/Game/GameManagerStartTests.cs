@@ -101,6 +101,9 @@ public class GameManagerStartTests
         using var f = new GameFixture(scene, seed: p => { if (stored.Length > 0) p.SetString(PrefKeys.Name, stored); });
         Assert.Equal(shown, Widgets.GetText(f.Gm.PlayerNameText));
         Assert.False(f.Prefs.HasKey(PrefKeys.Name) && stored.Length == 0);
+        // No "DRIVER" caption over an empty name.
+        f.Host.Step();
+        Assert.Equal(shown.Length > 0, f.Gm.PlayerNameText!.Transform.Parent!.Find("DriverCaption")!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -8,15 +8,18 @@ namespace Haulage.Game.Tests.Game;
 
 public class JobFlowTests
 {
-    [Fact]
-    public void The_board_shows_the_current_citys_jobs()
+    /// <summary>The heading names where the fleet's jobs start: a truck's cargo is not loaded at a bus station.</summary>
+    [Theory]
+    [InlineData(true, "BUS STATION - Vienna")]
+    [InlineData(false, "CARGO DEPOT - Vienna")]
+    public void The_board_shows_the_current_citys_jobs(bool coach, string heading)
     {
-        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false);
         var catalog = MissionCatalog.instance!;
         catalog._currentCityNo = 3;
         f.Gm.JobStatus();
         var jobs = catalog._gmMissionsLevels[3]._missions;
-        Assert.Equal("BUS STATION - Vienna", Widgets.GetText(f.Gm.CityNameText));
+        Assert.Equal(heading, Widgets.GetText(f.Gm.CityNameText));
         for (int i = 0; i < 5; i++)
         {
             Assert.Equal(GameManager.GetCurCityName(jobs[i].CouriorCity), Widgets.GetText(f.Gm.CourierCompany[i]));

@@ -55,6 +55,23 @@ public class PanelAndFlowTests
         Assert.False(f.Gm.InfoPanel!.ActiveSelf);
     }
 
+    /// <summary>The info page closes by a button of its own, not only by Esc, and Info opens it again at the next press.</summary>
+    [Fact]
+    public void Info_page_closes_with_its_own_button()
+    {
+        using var f = new GameFixture(GameScenes.Garage);
+        void Click(string name) => f.Host.FindByName(name)!.GetComponent<Engine.UI.Button>()!.Click();
+        Click("InfoButton");
+        Assert.True(f.Gm.InfoPanel!.ActiveInHierarchy);
+        var close = f.Host.FindByName("CloseInfo");
+        Assert.True(close is { ActiveInHierarchy: true } && close.Transform.Parent?.SceneObject == f.Gm.InfoPanel, "the info page has no close button of its own");
+        Click("CloseInfo");
+        Assert.False(f.Gm.InfoPanel!.ActiveSelf);
+        Assert.True(f.Gm.HomeGarage!.ActiveSelf, "closing the info page left the garage");
+        Click("InfoButton");
+        Assert.True(f.Gm.InfoPanel!.ActiveSelf);
+    }
+
     public static TheoryData<string, Action<GameManager>, string, int, int?> Loads => new()
     {
         // from, call, arrives in, ThisScene, Preview (null: untouched)

@@ -49,7 +49,7 @@ public class JobRoadTests
 
     /// <summary>
     /// The board opens on its selected job, shown in the details and framed, and Accept takes it without a tap on a card;
-    /// a tapped card takes the frame; a job locked in the next city's list is not kept selected there.
+    /// a tapped card takes the frame; the next board opens on its own first open job, whatever was chosen before.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -86,9 +86,17 @@ public class JobRoadTests
         Assert.Equal(0, catalog._currMissionIndex);
         Assert.Equal(catalog._gmMissionsLevels[2]._missions[0]._destination, Details());
         Assert.Equal(new[] { true, false, false, false, false }, Framed());
+        gm.DeclineMission();
+        f.Host.Step();
+
+        // After the second job of a city, the next board still opens on its first: job 1 is open in Vienna too.
+        catalog._currMissionIndex = 1;
+        OpenBoard(3);
+        Assert.Equal(new[] { true, false, false, false, false }, Framed());
+        Assert.Equal(catalog._gmMissionsLevels[3]._missions[0]._destination, Details());
         accept.Click();
         Assert.True(gm.MissionActive);
-        Assert.Same(catalog._gmMissionsLevels[2]._missions[0], catalog.Current);
+        Assert.Same(catalog._gmMissionsLevels[3]._missions[0], catalog.Current);
     }
 
     /// <summary>Code 9 opens the board and hides the driving HUD, the countdown with it.</summary>

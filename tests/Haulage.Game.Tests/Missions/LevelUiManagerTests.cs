@@ -111,6 +111,7 @@ public class LevelUiManagerTests
         f.Click("PausePanel/Card/CityJobs");
 
         Assert.True(Prompt(f).Parent!.SceneObject.ActiveSelf);
+        Assert.Equal("Jobs at the Warsaw job point", Widgets.GetText(Prompt(f).Find("CityName")!.SceneObject));
         Assert.False(start.ActiveSelf);
         Assert.False(marker.ActiveSelf);
         for (int i = 0; i < LevelScreens.Rows; i++)

@@ -89,14 +89,16 @@ public class TruckLoopTests
         }
 
         OpenBoard(0);
-        gm.missionButArray[1]!.GetComponent<Button>()!.Click();
-        Assert.Equal(catalog._gmMissionsLevels[0]._missions[1]._destination, Details());
+        gm.missionButArray[0]!.GetComponent<Button>()!.Click();
+        Assert.Equal(catalog._gmMissionsLevels[0]._missions[0]._destination, Details());
         gm.DeclineMission();
         f.Host.StepSeconds(1f);
 
+        // The next board opens on its own first job (JobRoadTests: whatever index was chosen before).
         OpenBoard(1);
-        var next = catalog._gmMissionsLevels[1]._missions[1];
-        Assert.NotEqual(catalog._gmMissionsLevels[0]._missions[1]._destination, next._destination);
+        Assert.Equal(0, catalog._currMissionIndex);
+        var next = catalog._gmMissionsLevels[1]._missions[0];
+        Assert.NotEqual(catalog._gmMissionsLevels[0]._missions[0]._destination, next._destination);
         Assert.Equal(next._destination, Details());
         Assert.Equal(next._time, f.Runtime.FindWithTag("timetex")!.GetComponent<Label>()!.Text);
         f.Scene<CityMissionAcceptButton>().GetComponent<Button>()!.Click();

@@ -34,8 +34,9 @@ public static class CommonScreens
         top.AnchorMin = new Vector2(0, 1);
         top.AnchorMax = new Vector2(1, 1);
         top.SceneObject.AddComponent<Image>().Color = Palette.Strip;
-        Text(top, "DriverCaption", "DRIVER", 16, Ui.Left, new Vector2(24, 12), new Vector2(120, 22), TextAlignment.MiddleLeft, Palette.TextDim);
+        var caption = Text(top, "DriverCaption", "DRIVER", 16, Ui.Left, new Vector2(24, 12), new Vector2(120, 22), TextAlignment.MiddleLeft, Palette.TextDim);
         gm.PlayerNameText = Text(top, "PlayerNameText", "", 26, Ui.Left, new Vector2(24, -10), new Vector2(360, 32), TextAlignment.MiddleLeft).SceneObject;
+        gm.PlayerNameText.AddComponent<CaptionWhileText>().Caption = caption.SceneObject;
         var cash = Section(top, "Cash", Ui.Right, new Vector2(-20, 0), new Vector2(230, 46), Palette.PanelLight);
         Text(cash, "CashSign", "$", 28, Ui.Left, new Vector2(14, 0), new Vector2(30, 40), TextAlignment.MiddleLeft, Palette.Accent);
         gm.GoldText = Text(cash, "GoldText", "0", 28, Ui.Right, new Vector2(-14, 0), new Vector2(180, 40), TextAlignment.MiddleRight).SceneObject;

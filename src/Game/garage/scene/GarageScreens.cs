@@ -184,7 +184,8 @@ public static class GarageScreens
         Text(panel, "InfoText",
             JobPointHelp + "\n" + BusStopHelp + "\n\n" +
             "W / S: forward and reverse   A / D: steer\nSpace: handbrake   I: engine   L: lights\nE: full map   Esc: back",
-            22, Ui.Center, new Vector2(0, -20), new Vector2(520, 320), color: Palette.TextDim);
+            22, Ui.Center, new Vector2(0, 14), new Vector2(520, 280), color: Palette.TextDim);
+        Action(panel, "CloseInfo", "Close", Ui.Bottom, new Vector2(0, 20), gm.CloseInfoPage, Palette.Stop);
         gm.InfoPanel = panel.SceneObject;
     }
 }

@@ -95,7 +95,7 @@ public static class LevelScreens
     }
 
     /// <summary>
-    /// The jobs of the city last visited, with their pay and lock: for looking only (a job is taken at a job point).
+    /// The jobs of the current city, with their pay and lock: for looking only (a job is taken at a job point).
     /// Each row holds its title at child 0 / child 0 and its pay at child 0 / child 0 / child 0; child 3 is its lock shade.
     /// </summary>
     private static SceneObject Prompt(GameManager gm, LevelUiManager level, UiCanvas canvas)
@@ -124,12 +124,19 @@ public static class LevelScreens
             {
                 layer.SceneObject.SetActive(true);
                 int c = MissionCatalog.instance?._currentCityNo ?? 0;
-                city.Text = c >= 0 && c < GameManager.GameCityName.Length ? GameManager.GameCityName[c] : "";
+                city.Text = PromptCity(c);
                 level.LevelSelectScreenPrompt();
             }, Palette.Action, 300);
         }
         return card.SceneObject;
     }
+
+    /// <summary>
+    /// The list is the current city's, the one whose job point the vehicle stopped at last (or starts by):
+    /// the caption says so, since a delivery ends in another city and the list stays.
+    /// </summary>
+    public static string PromptCity(int city) =>
+        city >= 0 && city < GameManager.GameCityName.Length ? "Jobs at the " + GameManager.GameCityName[city] + " job point" : "";
 
     private static void Row(Component card, int i)
     {
