@@ -82,6 +82,22 @@ public class MiniMapCompanionTests
     }
 
     [Fact]
+    public void The_compass_strip_shows_a_letter_at_every_heading()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false, paused: true);
+        var compass = f.Scene<MiniMapCompass>();
+        var marks = compass.North!.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+        float scale = marks.LocalScale.X, half = compass.CompassRoot!.SizeDelta.X / 2;
+        float markHalf = compass.North.SizeDelta.X / 2;
+        for (int yaw = 0; yaw < 360; yaw += 5)
+        {
+            var c = MiniMapMath.Compass(yaw);
+            int shown = new[] { c.North, c.East, c.South, c.West }.Count(x => MathF.Abs(x) * scale + markHalf * scale <= half);
+            Assert.True(shown >= 1, $"no letter on the strip at {yaw}°");
+        }
+    }
+
+    [Fact]
     public void The_hit_effect_plays_on_the_map_at_its_speed()
     {
         using var f = new GameFixture(GameScenes.PlayOne);

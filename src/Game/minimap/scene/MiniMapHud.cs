@@ -88,15 +88,30 @@ public static class MiniMapHud
         });
     }
 
+    /// <summary>The compass strip's width on screen.</summary>
+    public const float CompassWidth = 110f;
+
+    /// <summary>
+    /// The marks stand 2 units a degree, 180 units apart: drawn at that size, a strip as narrow as the minimap
+    /// would show no letter at all between two of them (at 45°, N and E sit 90 units either side). Drawn at half
+    /// size the strip spans ±55° of heading, so a letter always shows, two at the diagonals.
+    /// </summary>
+    public const float CompassMarkScale = 0.5f;
+
+    /// <summary>A mark's box in the marks' own units.</summary>
+    public static readonly Vector2 CompassMarkSize = new(30, 40);
+
     /// <summary>A strip at the top of the map with the four cardinal marks; it shows where the map's top points.</summary>
     private static void Compass(Component root)
     {
-        var strip = Ui.Image("Compass", root, Ui.Top, new Vector2(0, -8), new Vector2(110, 22), UiSprites.Get("rounded_small"), new Color(0, 0, 0, 0.45f));
+        var strip = Ui.Image("Compass", root, Ui.Top, new Vector2(0, -8), new Vector2(CompassWidth, 22), UiSprites.Get("rounded_small"), new Color(0, 0, 0, 0.45f));
         strip.RaycastTarget = false;
         strip.SceneObject.AddComponent<RectMask>();
+        var marks = Ui.Element("Marks", strip, Ui.Center, Vector2.Zero, new Vector2(CompassWidth, 22) / CompassMarkScale);
+        marks.LocalScale = new Vector2(CompassMarkScale);
         foreach (var mark in new[] { "N", "E", "S", "W" })
         {
-            var label = Text(strip, mark, mark, 16, Ui.Center, Vector2.Zero, new Vector2(22, 20), color: mark == "N" ? Palette.Stop : Palette.Text);
+            var label = Text(marks, mark, mark, 32, Ui.Center, Vector2.Zero, CompassMarkSize, color: mark == "N" ? Palette.Stop : Palette.Text);
             label.RaycastTarget = false;
         }
     }

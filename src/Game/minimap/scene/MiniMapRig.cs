@@ -138,7 +138,7 @@ public static class MiniMapRig
     /// <summary>The widest zoom: half the picture's side and 5 % more.</summary>
     public static float FullMapHeightFor(float extent) => extent * 0.5f * 1.05f;
 
-    private static RectTransform? Mark(RectTransform strip, string name) => strip.Transform.Find(name)?.SceneObject.GetComponent<RectTransform>();
+    private static RectTransform? Mark(RectTransform strip, string name) => strip.Transform.Find("Marks/" + name)?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>Job points, pick-up points and, when a job is accepted, its drop-off get their icons.</summary>
     private static void AddItems(Runtime runtime, GameManager gm, MiniMapGoalIcon goal)
