@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.Engine.Core;
 
 namespace Haulage.Vehicle;
 
