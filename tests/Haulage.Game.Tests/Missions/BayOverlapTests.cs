@@ -65,9 +65,22 @@ public class BayOverlapTests
     public void A_drop_off_on_a_job_point_slides_along_its_street_just_clear(float dropX, float dropZ, float pointX, float pointZ, float expectedX)
     {
         var point = BayRect.Of(new Vector3(pointX, 0, pointZ), GameSceneKit.JobPointSize, 90f);
-        var drop = BayRect.Of(new Vector3(dropX, 0, dropZ), GameSceneKit.DropOffSize, 90f).ClearOf(new[] { point });
+        var drop = BayRect.Of(new Vector3(dropX, 0, dropZ), GameSceneKit.DropOffSize, 90f).ClearOf(new[] { point }, maxSlide: 100);
         Assert.Equal(expectedX, drop.Centre.X, 3);
         Assert.Equal(dropZ, drop.Centre.Y);
         Assert.False(drop.Overlaps(point));
+    }
+
+    [Fact]
+    public void A_drop_off_with_no_room_for_the_full_gap_takes_the_largest_gap_that_fits()
+    {
+        // Crossings either side leave 22 m before the job point (too short) and 26 m after it: a 24 m bay fits 1 m clear.
+        var west = new BayRect(new Vector2(514, 600), new Vector2(6, 6));
+        var point = new BayRect(new Vector2(555, 600), new Vector2(13, 5.5f));
+        var east = new BayRect(new Vector2(600, 600), new Vector2(6, 6));
+        var drop = new BayRect(new Vector2(560, 600), new Vector2(12, 6)).ClearOf(new[] { west, point, east }, maxSlide: 40);
+        Assert.Equal(581f, drop.Centre.X, 3);
+        // With no room within reach it stays where it is.
+        Assert.Equal(560f, new BayRect(new Vector2(560, 600), new Vector2(12, 6)).ClearOf(new[] { west, point, east }, maxSlide: 10).Centre.X);
     }
 }

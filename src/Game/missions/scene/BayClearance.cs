@@ -4,13 +4,16 @@ namespace Haulage.Missions.Scene;
 
 /// <summary>
 /// A bay on the ground as a rectangle in x and z: the city's streets run along the axes, so a bay lies
-/// along x or along z. Keeps a job's drop-off off the job points: stopping in a drop-off that touched a
-/// job point would end the job and open the next board under the job-complete page.
+/// along x or along z. Keeps a job's drop-off off the job points, pick-ups and crossings: stopping in a
+/// drop-off that touched a job point would end the job and open the next board under the job-complete page.
 /// </summary>
 public readonly record struct BayRect(Vector2 Centre, Vector2 Half)
 {
-    /// <summary>The gap left between a slid drop-off and the job point it would have touched, in metres.</summary>
+    /// <summary>The gap left between a slid bay and what it would have touched, in metres.</summary>
     public const float Gap = 4f;
+
+    /// <summary>A slid bay lies exactly its gap away; rounding must not count that as touching.</summary>
+    private const float Slack = 1e-3f;
 
     /// <summary>A bay of (across, along) size centred at <paramref name="centre"/>, its length along the heading <paramref name="yaw"/>.</summary>
     public static BayRect Of(Vector3 centre, Vector2 size, float yaw)
@@ -26,10 +29,11 @@ public readonly record struct BayRect(Vector2 Centre, Vector2 Half)
 
     /// <summary>
     /// This bay where it stands when it is <see cref="Gap"/> clear of every bay in <paramref name="keepOff"/>;
-    /// else slid along its length the least way to a spot that clear of them all, or, where the street
-    /// leaves too little room for that gap, to the spot with the widest gap it allows; unmoved when there is none.
+    /// else slid along its length the least way to a spot that clear of them all, or, where no spot has that
+    /// room, to the nearest with the largest of a half, a quarter or 0.25 m of it; never further than
+    /// <paramref name="maxSlide"/>, so it stays by the place it marks; unmoved when none fits.
     /// </summary>
-    public BayRect ClearOf(IReadOnlyList<BayRect> keepOff)
+    public BayRect ClearOf(IReadOnlyList<BayRect> keepOff, float maxSlide)
     {
         var self = this;
         if (!keepOff.Any(o => self.Overlaps(o, Gap))) return this;
@@ -44,8 +48,9 @@ public readonly record struct BayRect(Vector2 Centre, Vector2 Half)
                 float reach = (alongX ? Half.X + o.Half.X : Half.Y + o.Half.Y) + gap;
                 foreach (float to in new[] { from - reach, from + reach })
                 {
+                    if (MathF.Abs(to - at) > maxSlide) continue;
                     var moved = this with { Centre = alongX ? Centre with { X = to } : Centre with { Y = to } };
-                    if (keepOff.Any(k => moved.Overlaps(k, gap * 0.999f))) continue;
+                    if (keepOff.Any(k => moved.Overlaps(k, gap - Slack))) continue;
                     if (best is not { } b || MathF.Abs(to - at) < MathF.Abs((alongX ? b.Centre.X : b.Centre.Y) - at)) best = moved;
                 }
             }

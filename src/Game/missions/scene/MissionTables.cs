@@ -98,7 +98,7 @@ public static class MissionTables
         float side = variant == 0 ? -1 : 1;
         var drop = plot.Center + new Vector3(0, 0, side * CityLayout.BlockPitch / 2);
         // Drop-offs lie along the east-west streets.
-        var bay = BayRect.Of(drop, GameSceneKit.DropOffSize, 90f).ClearOf(KeepOff(city, coach, drop.Z));
+        var bay = BayRect.Of(drop, GameSceneKit.DropOffSize, 90f).ClearOf(KeepOff(city, coach, drop.Z), maxSlide: CityLayout.BlockPitch);
         return new Vector3(bay.Centre.X, drop.Y, bay.Centre.Y);
     }
 
