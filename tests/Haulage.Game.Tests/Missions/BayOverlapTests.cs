@@ -50,6 +50,12 @@ public class BayOverlapTests
                 Check(drop, bay);
         Assert.True(found.Count == 0, string.Join("\n", found));
 
+        // Slid or not, every drop-off still lies wholly on a street.
+        var city = new Haulage.City.CityLayout();
+        foreach (var (name, area) in drops.SelectMany(d => d))
+            foreach (var corner in new[] { new Vector2(area.X, area.Y), new Vector2(area.Z, area.Y), new Vector2(area.X, area.W), new Vector2(area.Z, area.W) })
+                Assert.True(city.OnRoad(corner, margin: 0.01f), $"{name} leaves the road at {corner}");
+
         void Check(List<(string Name, Vector4 Area)> a, List<(string Name, Vector4 Area)> b)
         {
             foreach (var va in a)
