@@ -80,4 +80,38 @@ public class BackKeyStepTests
         PressOnce(f);
         Assert.True(Showing(f, "ExitPanel") && Showing(f, "PausePanel"));
     }
+
+    /// <summary>
+    /// On the map one press brings in the pause with its settings and, over them, the exit menu, once, however
+    /// slow the frames and however long the key is held; Stay gives the road back, and the next press does the same again.
+    /// </summary>
+    [Theory]
+    [InlineData(1 / 60f, 1)]
+    [InlineData(0.05f, 1)]
+    [InlineData(0.05f, 6)]
+    [InlineData(0.25f, 1)]
+    [InlineData(0.25f, 4)]
+    public void On_the_map_one_press_at_any_frame_rate_brings_the_exit_menu_over_the_pause_once(float frame, int heldFrames)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
+        f.Host.FrameTime = frame;
+        f.Host.Step(3);
+        for (int round = 0; round < 2; round++)
+        {
+            int ads = f.Ads.InterstitialsRequested;
+            f.Host.Input.Press(Key.Escape);
+            f.Host.Step(heldFrames);
+            f.Host.Input.Release(Key.Escape);
+            f.Host.Step(3);
+            foreach (var panel in new[] { "PausePanel", "SettingPanel", "ExitPanel" }) Assert.True(Showing(f, panel), $"round {round}: {panel} is not up");
+            Assert.Equal(ads + 1, f.Ads.InterstitialsRequested); // the pause opened once
+            Assert.Equal(0f, f.Host.Time.TimeScale);
+            Assert.NotEqual(true, QuitGameNormal.In(f.Runtime)?.Showing);
+
+            f.Click("ExitPanel/Card/ExitNo");
+            f.Host.Step(3);
+            foreach (var panel in new[] { "PausePanel", "SettingPanel", "ExitPanel" }) Assert.False(Showing(f, panel), $"round {round}: {panel} stays after Stay");
+            Assert.Equal(1f, f.Host.Time.TimeScale);
+        }
+    }
 }

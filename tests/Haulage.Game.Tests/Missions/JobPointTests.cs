@@ -20,7 +20,7 @@ public class JobPointTests
     public void Stopped_means_the_speed_rounds_to_zero(float speed, bool stopped) =>
         Assert.Equal(stopped, CityJobPointTrigger.IsStopped(speed));
 
-    private static (HeadlessHost Host, GameManager Gm, CityJobPointTrigger Point) Ground(int taggedWheels, bool missionActive = false, bool bodyIn = true)
+    private static (HeadlessHost Host, GameManager Gm, CityJobPointTrigger Point) Ground(int taggedWheels, bool missionActive = false, bool bodyIn = true, bool completePage = false)
     {
         var prefs = new MemoryPreferenceStore();
         SceneObject? rig = null;
@@ -42,6 +42,12 @@ public class JobPointTests
         var host = new HeadlessHost(scenes, new HeadlessHostOptions { Prefs = prefs, StartScene = "PlayOne", FrameTime = 0.02f });
         var gm = host.Instance<GameManager>()!;
         gm.MissionActive = missionActive;
+        if (completePage)
+        {
+            gm.CompletePanel = new SceneObject(host.Runtime, "CompletePanel");
+            host.Step(); // the manager's start lays its panels out first
+            gm.CompletePanel.SetActive(true);
+        }
         return (host, gm, host.FindObjectOfType<CityJobPointTrigger>()!);
     }
 
@@ -49,9 +55,10 @@ public class JobPointTests
     [InlineData(4, false, true)]
     [InlineData(3, false, false)]
     [InlineData(4, true, false)] // a job in progress: the point stays quiet
-    public void A_stopped_vehicle_on_four_wheels_opens_the_city_board(int wheels, bool missionActive, bool fires)
+    [InlineData(4, false, false, true)] // the job just ended: no board under its complete page
+    public void A_stopped_vehicle_on_four_wheels_opens_the_city_board(int wheels, bool missionActive, bool fires, bool completePage = false)
     {
-        var (host, gm, point) = Ground(wheels, missionActive);
+        var (host, gm, point) = Ground(wheels, missionActive, completePage: completePage);
         host.Step(30);
         // A fired point is switched off, and switching off clears its count.
         Assert.Equal(fires ? 0 : wheels, point.WheelCount);

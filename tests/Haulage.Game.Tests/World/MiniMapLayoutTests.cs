@@ -3,10 +3,11 @@ using Haulage.Engine.Input;
 using Haulage.Engine.UI;
 using Haulage.Minimap;
 using Haulage.Minimap.Scene;
+using Haulage.Missions;
 
 namespace Haulage.Game.Tests.World;
 
-/// <summary>Closing the full map gives the minimap back exactly its own layout, and the map stays on screen on the way.</summary>
+/// <summary>Closing the full map gives the minimap back exactly its own layout, whatever happens while it is open, and the map stays on screen on the way.</summary>
 public class MiniMapLayoutTests
 {
     private static readonly string[] Parts = ["ZoomIn", "ZoomOut", "MapButton"];
@@ -92,5 +93,93 @@ public class MiniMapLayoutTests
             Assert.Same(MiniMapSprites.MiniMask.Texture, root.GetComponent<SpriteMask>()!.MaskTexture);
             Assert.Same(helper.MiniMapBackGround, helper.Background!.Sprite);
         }
+    }
+
+    private static void StartJob(GameFixture f, int job)
+    {
+        var catalog = MissionCatalog.instance!;
+        catalog._currentCityNo = 0;
+        catalog._currMissionIndex = job;
+        f.Runtime.FindObjectOfType<CityMissionAcceptButton>(includeInactive: true)!.StartSelectedJob();
+        f.Host.Step(2);
+    }
+
+    /// <summary>The full map opened, and a few frames into its growth something else happens; then it is closed.</summary>
+    private static void Meanwhile(GameFixture f, string moment)
+    {
+        switch (moment)
+        {
+            case "closed mid-ease": break;
+            case "reopened mid-close":
+                f.Press(Key.E);
+                f.Host.Step(2);
+                f.Press(Key.E);
+                break;
+            case "paused":
+                f.Click("PlayPanel/PauseButton");
+                f.Host.Step(5);
+                f.Press(Key.E); // the hidden map takes no key
+                f.Click("PausePanel/Card/Resume");
+                f.Host.Step(2);
+                break;
+            case "a job starts":
+                StartJob(f, 0);
+                break;
+            case "a job ends and a second starts":
+                StartJob(f, 0);
+                JobCompleteController.instance!.JobDoneTrigger();
+                f.Host.StepSeconds(3f);
+                f.Gm.MissionContinue();
+                f.Host.Step(3);
+                StartJob(f, 1);
+                break;
+            case "restart":
+                f.Gm.SceneThree_next(); // the pause's and the time-out's Restart
+                f.StepUntilScene(GameScenes.PlayOne);
+                f.Host.Step(3);
+                return; // a new map, opened small
+            default: throw new ArgumentOutOfRangeException(nameof(moment), moment, null);
+        }
+        f.Host.Step();
+        if (MiniMapController.isFullScreen) f.Press(Key.E);
+    }
+
+    [Theory]
+    [InlineData("closed mid-ease", 1 / 60f)]
+    [InlineData("closed mid-ease", 0.05f)]
+    [InlineData("closed mid-ease", 0.25f)]
+    [InlineData("reopened mid-close", 0.05f)]
+    [InlineData("paused", 0.05f)]
+    [InlineData("a job starts", 0.05f)]
+    [InlineData("a job ends and a second starts", 0.05f)]
+    [InlineData("restart", 0.05f)]
+    public void The_minimap_settles_back_to_its_first_size(string moment, float frame)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
+        f.Host.Input.Screen(1280, 720);
+        f.Host.StepSeconds(1f);
+        var first = f.Scene<MiniMapController>().MMUIRoot!.SizeDelta;
+        Assert.Equal(MiniMapHud.MiniSize, first);
+
+        f.Host.FrameTime = frame;
+        f.Press(Key.E);
+        f.Host.Step(2);
+        Assert.True(f.Scene<MiniMapController>().MMUIRoot!.SizeDelta.X > first.X + 20, "the full map never started to grow");
+        Meanwhile(f, moment);
+        f.Host.StepSeconds(2f);
+
+        var map = f.Scene<MiniMapController>();
+        Assert.False(MiniMapController.isFullScreen);
+        Assert.Equal(first, map.MiniMapSize);
+        Assert.Equal(first, map.MMUIRoot!.SizeDelta);
+        Assert.True(map.MMUIRoot.SceneObject.ActiveInHierarchy, "the minimap is not on the HUD");
+
+        // And once more, the whole way round.
+        f.Press(Key.E);
+        f.Host.StepSeconds(2f);
+        Assert.Equal(map.FullMapSize, map.MMUIRoot.SizeDelta);
+        f.Press(Key.E);
+        f.Host.StepSeconds(2f);
+        Assert.Equal(first, map.MMUIRoot.SizeDelta);
     }
 }

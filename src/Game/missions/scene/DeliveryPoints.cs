@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulage.Content;
 using Haulage.Engine.Core;
+using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Game;
@@ -20,6 +21,14 @@ internal static class DeliveryPoints
 {
     /// <summary>The pick-up's reach: the waiting trailer and the road just ahead of its kingpin.</summary>
     private static readonly Vector3 PickUpSize = new(9, 3, 24), PickUpCentre = new(0, 1.5f, -3.5f);
+
+    /// <summary>The ground the truck's pick-up trigger of a city covers.</summary>
+    public static BayRect PickUpBay((Vector3 Position, float Yaw) start)
+    {
+        float yaw = start.Yaw + 180f;
+        var centre = GameSceneKit.PickUpPosition(start, coachBusActive: false) + Vector3.Transform(PickUpCentre with { Y = 0 }, MathX.FromEuler(0, yaw, 0));
+        return BayRect.Of(centre, new Vector2(PickUpSize.X, PickUpSize.Z), yaw);
+    }
 
     /// <summary>A trailer waits, hidden until a job of its city is accepted, with the pick-up trigger around it.</summary>
     public static void WaitingTrailers(GameManager gm)

@@ -5,6 +5,7 @@ using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
 using Haulage.Engine.Navigation;
 using Haulage.Game;
+using Haulage.Passengers.Scene;
 
 namespace Haulage.Missions.Scene;
 
@@ -86,13 +87,29 @@ public static class MissionTables
         return JobRoute.Leg(lanes, GameSceneKit.JobPointPosition(start), heading, GameSceneKit.PickUpPosition(start, coachBusActive));
     }
 
-    /// <summary>On the street in front of the destination's station or depot (variant 1: the far side).</summary>
+    /// <summary>
+    /// On the street in front of the destination's station or depot (variant 1: the far side), slid along
+    /// the street clear of a job point's bay on it.
+    /// </summary>
     public static Vector3 DropPosition(CityLayout city, int district, bool coach, int variant)
     {
         var kind = coach ? PlotKind.BusStation : PlotKind.CargoDepot;
         var plot = city.Plots.First(p => p.District == district && p.Kind == kind);
         float side = variant == 0 ? -1 : 1;
-        return plot.Center + new Vector3(0, 0, side * CityLayout.BlockPitch / 2);
+        var drop = plot.Center + new Vector3(0, 0, side * CityLayout.BlockPitch / 2);
+        // Drop-offs lie along the east-west streets.
+        var bay = BayRect.Of(drop, GameSceneKit.DropOffSize, 90f).ClearOf(KeepOff(city, coach, drop.Z), maxSlide: CityLayout.BlockPitch);
+        return new Vector3(bay.Centre.X, drop.Y, bay.Centre.Y);
+    }
+
+    /// <summary>What a drop-off on the east-west street at z keeps off: every job point and pick-up, and the crossings.</summary>
+    private static List<BayRect> KeepOff(CityLayout city, bool coach, float z)
+    {
+        var bays = city.StartPoints.Select(s => BayRect.Of(GameSceneKit.JobPointPosition(s), GameSceneKit.JobPointSize, s.Yaw)).ToList();
+        bays.AddRange(city.StartPoints.Select(s => coach ? BayRect.Of(BusStops.Position(s), BusStops.BaySize, s.Yaw) : DeliveryPoints.PickUpBay(s)));
+        bays.AddRange(city.Roads.Where(r => r.A.X == r.B.X && z >= Math.Min(r.A.Y, r.B.Y) && z <= Math.Max(r.A.Y, r.B.Y))
+            .Select(r => new BayRect(new Vector2(r.A.X, z), new Vector2(r.Width / 2, r.Width / 2))));
+        return bays;
     }
 
     public static string FormatAllowance(float seconds)
