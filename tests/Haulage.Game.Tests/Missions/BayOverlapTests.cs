@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulage.Content;
 using Haulage.Engine.Core;
 using Haulage.Engine.Physics;
-using Haulage.Engine.UI;
 using Haulage.Missions;
 using Haulage.Missions.Scene;
 
