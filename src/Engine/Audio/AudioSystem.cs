@@ -104,21 +104,19 @@ public sealed class AudioSystem : IRuntimeSystem
             Present ? AudioMix.Spatialize(s.Transform.Position, Position, Right, s.MinDistance, s.MaxDistance, s.SpatialBlend) : (1f, 0f);
     }
 
-    private readonly List<AudioSource> frameSources = new();
-
     void IRuntimeSystem.EndOfFrame()
     {
         float dt = runtime?.Time.UnscaledDeltaTime ?? 0f;
         var ears = Ears.Of(ActiveListener);
-        // A copy: a source that ends may be switched off by its owner while the list is walked.
-        frameSources.Clear();
-        frameSources.AddRange(sources);
-        foreach (var s in frameSources)
+        // Walked in place: advancing a playhead and mixing a level call out to no owner, so nothing joins or
+        // leaves the list during the walk, and copying hundreds of sources every frame is saved.
+        for (int i = 0; i < sources.Count; i++)
         {
+            var s = sources[i];
+            if (!s.IsPlaying) continue;
             if (!Paused) s.Advance(dt);
             // Only a sounding source is heard; Play mixes a source again the moment it starts.
             if (s.IsPlaying) Refresh(s, ears);
         }
-        frameSources.Clear();
     }
 }

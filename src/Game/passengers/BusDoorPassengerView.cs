@@ -54,14 +54,28 @@ public partial class BusDoorPassengerView : Behaviour
         if (boarding && PassangerViewShow && !VehicleHold.IsHeld(gm!.playerIns)) gm.PlayerHolt();
     }
 
+    // The mark the door last reached and where both then stood in their shared parent: while neither has moved
+    // in it, the door is still there, and the frame needs no walk up the hierarchy nor a fresh placing that
+    // only shifts the door by the rounding of the coach's world position.
+    private SceneObject? restingAt;
+    private Vector3 restDoor, restMark;
+
     private void MoveDoor(float dt)
     {
         var mark = DoorOn ? DoorOpen : DoorClose;
         if (!Door.Exists() || !mark.Exists()) return;
-        var at = Door!.Transform.Position;
-        var to = MathX.MoveTowards(at, mark!.Transform.Position, DoorSpeed * dt);
+        var door = Door!.Transform;
+        var target = mark!.Transform;
+        if (ReferenceEquals(restingAt, mark) && ReferenceEquals(door.Parent, target.Parent)
+            && door.LocalPosition == restDoor && target.LocalPosition == restMark) return;
+        var at = door.Position;
+        var goal = target.Position;
+        var to = MathX.MoveTowards(at, goal, DoorSpeed * dt);
         // A door standing at its mark is left alone rather than moved onto it again every frame.
-        if (Vector3.DistanceSquared(at, to) > 1e-12f) Door.Transform.Position = to;
+        if (Vector3.DistanceSquared(at, to) > 1e-12f) door.Position = to;
+        bool rests = to == goal && ReferenceEquals(door.Parent, target.Parent);
+        restingAt = rests ? mark : null;
+        (restDoor, restMark) = (door.LocalPosition, target.LocalPosition);
     }
 
     /// <summary>A coach job whose last passenger has not sat down (clip 4) or arrived (clip 5) yet.</summary>

@@ -160,4 +160,24 @@ public class TweenTests
         animator.Play("Missing");
         Assert.True(f.Runtime.Log.Contains(LogLevel.Warning, "Missing"));
     }
+
+    [Fact]
+    public void Animator_parameters_are_found_by_their_text_and_kept_apart_by_kind()
+    {
+        Animator animator = null!;
+        _ = new UiFixture(canvas => animator = canvas.SceneObject.AddComponent<Animator>());
+        // More names than the table starts with, each read back through a different string of the same text.
+        for (int i = 0; i < 9; i++) animator.SetFloat($"p{i}", i);
+        animator.SetBool("p3", true);
+        animator.SetInteger("Gear", 2);
+        animator.SetInteger(string.Concat("Ge", "ar"), 3);
+        animator.SetFloat("p5", float.NaN);
+
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => (float)i), Enumerable.Range(0, 9).Select(i => animator.GetFloat(string.Concat("p", i.ToString()))));
+        Assert.True(animator.GetBool(new string("p3".ToCharArray())));
+        Assert.False(animator.GetBool("p4"));
+        Assert.Equal(3, animator.GetInteger("Gear"));
+        Assert.True(animator.HasParameter("p8"));
+        Assert.False(animator.HasParameter("p9"));
+    }
 }

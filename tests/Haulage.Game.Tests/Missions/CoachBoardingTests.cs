@@ -49,4 +49,22 @@ public class CoachBoardingTests
         f.Host.StepSeconds(1.5f);
         Assert.True(Vector3.Distance(door.Position, view.DoorClose.Transform.Position) < 1e-3f);
     }
+
+    [Fact]
+    public void A_door_at_rest_stays_on_its_mark_as_the_coach_moves_and_follows_a_moved_mark()
+    {
+        using var f = CameraRig.Driving(traffic: false);
+        var view = f.Gm.playerIns!.GetComponent<BusDoorPassengerView>()!;
+        var door = view.Door!.Transform;
+        var mark = view.DoorClose!.Transform;
+        f.Host.StepSeconds(0.2f);
+        var coach = f.Gm.playerIns.Transform;
+        coach.Position += new Vector3(300f, 0f, -200f);
+        f.Host.StepSeconds(0.1f);
+        Assert.True(Vector3.Distance(door.Position, mark.Position) < 1e-3f);
+
+        mark.LocalPosition += new Vector3(0f, 0f, -0.3f);
+        f.Host.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(door.Position, mark.Position) < 1e-3f);
+    }
 }

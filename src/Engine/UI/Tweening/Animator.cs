@@ -20,9 +20,9 @@ public sealed class AnimatorState(string name, float duration, Action<float>? sa
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly AnimatorParameters<int> ints = new();
+    private readonly AnimatorParameters<bool> bools = new();
+    private readonly AnimatorParameters<float> floats = new();
     private readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
     private readonly List<(Func<Animator, bool> When, string State)> rules = new();
     private float speed = 1f;
@@ -40,16 +40,16 @@ public sealed class Animator : Component
 
     public UiEvent<string> StateEntered { get; } = new();
 
-    public void SetInteger(string name, int value) => ints[name] = value;
-    public int GetInteger(string name) => ints.GetValueOrDefault(name);
-    public void SetBool(string name, bool value) => bools[name] = value;
-    public bool GetBool(string name) => bools.GetValueOrDefault(name);
+    public void SetInteger(string name, int value) => ints.Set(name, value);
+    public int GetInteger(string name) => ints.Get(name);
+    public void SetBool(string name, bool value) => bools.Set(name, value);
+    public bool GetBool(string name) => bools.Get(name);
     public void SetFloat(string name, float value)
     {
-        if (float.IsFinite(value)) floats[name] = value;
+        if (float.IsFinite(value)) floats.Set(name, value);
     }
-    public float GetFloat(string name) => floats.GetValueOrDefault(name);
-    public bool HasParameter(string name) => ints.ContainsKey(name) || bools.ContainsKey(name) || floats.ContainsKey(name);
+    public float GetFloat(string name) => floats.Get(name);
+    public bool HasParameter(string name) => ints.Contains(name) || bools.Contains(name) || floats.Contains(name);
 
     public AnimatorState AddState(string name, float duration, Action<float>? sample = null, bool loop = false)
     {
