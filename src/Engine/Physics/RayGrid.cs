@@ -336,6 +336,52 @@ internal sealed class RayGrid
     }
 
     /// <summary>
+    /// For a batch of short rays within <paramref name="box"/>: which rays pass by a static shape the filter lets through
+    /// (its box widened by <paramref name="pad"/>) in <paramref name="byStatic"/>, and, unless every ray does, each moving
+    /// body whose sphere reaches the box, once, in <paramref name="movers"/>; false when the box spans too many cells.
+    /// A ray already by a static is not tested again: it is cast against the whole world anyway.
+    /// </summary>
+    public bool QueryBatch(in JBoundingBox box, IReadOnlyList<RigidBody> bodies, in RaySieve sieve, in QueryFilter filter, float pad,
+        out uint byStatic, List<JBody> movers)
+    {
+        byStatic = 0;
+        if (!CellRange(box, MaxRayCells, out int x0, out int z0, out int x1, out int z1)) return false;
+        if (movingDirty) RefillMoving(bodies);
+        uint all = sieve.All;
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge)) SieveStatic(e, box, sieve, filter, pad, ref byStatic);
+        for (int x = x0; x <= x1 && byStatic != all; x++)
+            for (int z = z0; z <= z1 && byStatic != all; z++)
+                if (staticCells.TryGetValue(Key(x, z), out var statics))
+                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
+                    {
+                        SieveStatic(e, box, sieve, filter, pad, ref byStatic);
+                        if (byStatic == all) break;
+                    }
+        if (byStatic == all) return true;
+        var found = Own.MovingFound;
+        found.Clear();
+        movingCells.Collect(box, found, Own.Marks);
+        foreach (int i in CollectionsMarshal.AsSpan(found))
+        {
+            ref readonly var m = ref CollectionsMarshal.AsSpan(moving)[i];
+            // The body is within its slack of the centre, so its shapes lie in this box: a ray that misses it misses them.
+            var r = new JVector(m.Radius + pad);
+            var reach = new JBoundingBox(m.Centre - r, m.Centre + r);
+            if (BoxOverlap.Of(reach, box) && sieve.Meeting(reach, ~byStatic) != 0) movers.Add(m.Body);
+        }
+        return true;
+    }
+
+    private static void SieveStatic(in StaticEntry e, in JBoundingBox box, in RaySieve sieve, in QueryFilter filter, float pad, ref uint byStatic)
+    {
+        if (!BoxOverlap.Of(e.Box, box)) return;
+        var p = new JVector(pad);
+        uint near = sieve.Meeting(new JBoundingBox(e.Box.Min - p, e.Box.Max + p), ~byStatic);
+        // The filter walks the collider's parents: only for shapes that would add a ray.
+        if (near != 0 && e.Owner is { } owner && filter.Accepts(owner, e.Shape)) byStatic |= near;
+    }
+
+    /// <summary>
     /// As <see cref="Query(in JBoundingBox, IReadOnlyList{RigidBody}, List{IDynamicTreeProxy})"/> for a box asked about
     /// again and again from nearly the same place, through what <paramref name="near"/> remembers, with no shape of
     /// <paramref name="skip"/>: every other shape the plain query gives, each static once.
