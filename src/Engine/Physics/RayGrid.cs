@@ -37,6 +37,8 @@ internal sealed class RayGrid
     /// <summary>Apart from the static cells: refilled often, it stays small and in cache.</summary>
     private readonly BoxCells movingCells = new(CellSize, 16);
     private readonly List<StaticEntry> staticLarge = new();
+    /// <summary>The static cells copied flat for the ray batches' sweeps.</summary>
+    private readonly StaticBoxes flatStatics = new();
     private readonly List<BoxRay> boxes = new();
     private readonly List<TriangleRay> triangles = new();
     private readonly Stack<int> freeBoxes = new(), freeTriangles = new();
@@ -349,14 +351,24 @@ internal sealed class RayGrid
         if (movingDirty) RefillMoving(bodies);
         uint all = sieve.All;
         foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge)) SieveStatic(e, box, sieve, filter, pad, ref byStatic);
-        for (int x = x0; x <= x1 && byStatic != all; x++)
-            for (int z = z0; z <= z1 && byStatic != all; z++)
-                if (staticCells.TryGetValue(Key(x, z), out var statics))
-                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
+        if (flatStatics.Ready(staticVersion, staticCells))
+            for (int x = x0; x <= x1 && byStatic != all; x++)
+                for (int z = z0; z <= z1 && byStatic != all; z++)
+                    foreach (ref readonly var e in flatStatics.Cell(x, z))
                     {
-                        SieveStatic(e, box, sieve, filter, pad, ref byStatic);
+                        uint near = RaysBy(e.Box, box, sieve, pad, ~byStatic);
+                        if (near != 0 && Accepted(filter, flatStatics.Owner(e.Index), flatStatics.Shape(e.Index))) byStatic |= near;
                         if (byStatic == all) break;
                     }
+        else
+            for (int x = x0; x <= x1 && byStatic != all; x++)
+                for (int z = z0; z <= z1 && byStatic != all; z++)
+                    if (staticCells.TryGetValue(Key(x, z), out var statics))
+                        foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
+                        {
+                            SieveStatic(e, box, sieve, filter, pad, ref byStatic);
+                            if (byStatic == all) break;
+                        }
         if (byStatic == all) return true;
         var found = Own.MovingFound;
         found.Clear();
@@ -374,12 +386,20 @@ internal sealed class RayGrid
 
     private static void SieveStatic(in StaticEntry e, in JBoundingBox box, in RaySieve sieve, in QueryFilter filter, float pad, ref uint byStatic)
     {
-        if (!BoxOverlap.Of(e.Box, box)) return;
-        var p = new JVector(pad);
-        uint near = sieve.Meeting(new JBoundingBox(e.Box.Min - p, e.Box.Max + p), ~byStatic);
-        // The filter walks the collider's parents: only for shapes that would add a ray.
-        if (near != 0 && e.Owner is { } owner && filter.Accepts(owner, e.Shape)) byStatic |= near;
+        uint near = RaysBy(e.Box, box, sieve, pad, ~byStatic);
+        if (near != 0 && Accepted(filter, e.Owner, e.Shape)) byStatic |= near;
     }
+
+    /// <summary>Which rays of <paramref name="among"/> pass a static shape's box widened by <paramref name="pad"/>, if the box reaches the batch's.</summary>
+    private static uint RaysBy(in JBoundingBox shapeBox, in JBoundingBox box, in RaySieve sieve, float pad, uint among)
+    {
+        if (!BoxOverlap.Of(shapeBox, box)) return 0;
+        var p = new JVector(pad);
+        return sieve.Meeting(new JBoundingBox(shapeBox.Min - p, shapeBox.Max + p), among);
+    }
+
+    /// <summary>The filter walks the collider's parents: asked only for shapes that would add a ray.</summary>
+    private static bool Accepted(in QueryFilter filter, Collider? owner, RigidBodyShape shape) => owner is not null && filter.Accepts(owner, shape);
 
     /// <summary>
     /// As <see cref="Query(in JBoundingBox, IReadOnlyList{RigidBody}, List{IDynamicTreeProxy})"/> for a box asked about
