@@ -141,27 +141,12 @@ public sealed partial class PhysicsWorld
         foreach (var n in batchNear)
         {
             if ((n.Rays & bit) == 0) continue;
-            if (!CastShape(n.Shape, r.Origin, dir, o, d, out JVector nn, out float l) || !(l < lambda) || !QueryFilter.UsableRayHit(nn)) continue;
+            if (!RayGrid.CastMovingShape(n.Shape, r.Origin, dir, o, d, out JVector nn, out float l) || !(l < lambda) || !QueryFilter.UsableRayHit(nn)) continue;
             best = n.Shape;
             normal = nn;
             lambda = l;
         }
         return best is not null && MakeHit(r.Origin, dir, best, normal, lambda, out hit);
-    }
-
-    /// <summary>
-    /// A vehicle's box where its body stands now, cast by slabs; any other shape by its own cast. Among traffic the
-    /// rays ahead meet the car in front all the time, and the engine's support-point search is many times dearer.
-    /// </summary>
-    private static bool CastShape(RigidBodyShape shape, Vector3 origin, Vector3 dir, in JVector o, in JVector d, out JVector normal, out float lambda)
-    {
-        if (shape.RigidBody is { } host && BoxRay.TryMake(shape, host.Orientation, host.Position, out var box))
-        {
-            bool hit = box.Cast(origin, dir, out var n, out lambda);
-            normal = n.ToJ();
-            return hit;
-        }
-        return shape.RayCast(o, d, out normal, out lambda);
     }
 
     /// <summary>The box round a ray from its origin to its full length, a little wider.</summary>

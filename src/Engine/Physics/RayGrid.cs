@@ -487,7 +487,26 @@ internal sealed class RayGrid
         // A body inside the skipped subtree has all its colliders there.
         if (ray.SkipSubtree is { } skip && m.Body.Tag is RigidBody rb && rb.Transform.IsChildOf(skip)) return;
         foreach (var s in m.Body.Shapes)
-            if (s is IColliderProxy cp) TestShape(s, cp.Owner, ref ray);
+        {
+            if (s is not IColliderProxy cp || !ray.Filter.Accepts(cp.Owner, s)) continue;
+            if (!CastMovingShape(s, ray.O, ray.D, ray.Origin, ray.Dir, out JVector n, out float l) || !(l < ray.Lambda)) continue;
+            Take(ref ray, cp.Owner, n, l);
+        }
+    }
+
+    /// <summary>
+    /// A moving body's box shape where the body stands now, cast by slabs; any other shape by its own cast. Among
+    /// traffic the rays ahead meet the car in front all the time, and the engine's support-point search is many times dearer.
+    /// </summary>
+    internal static bool CastMovingShape(RigidBodyShape shape, Vector3 origin, Vector3 dir, in JVector o, in JVector d, out JVector normal, out float lambda)
+    {
+        if (shape.RigidBody is { } host && BoxRay.TryMake(shape, host.Orientation, host.Position, out var box))
+        {
+            bool hit = box.Cast(origin, dir, out var n, out lambda);
+            normal = new JVector(n.X, n.Y, n.Z);
+            return hit;
+        }
+        return shape.RayCast(o, d, out normal, out lambda);
     }
 
     private static void TestShape(RigidBodyShape s, Collider owner, ref Ray ray)
