@@ -59,8 +59,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Lists in <see cref="batchNear"/> every shape the filter lets through whose bounds some ray passes by,
-    /// with the rays by static shapes and by moving ones; false when the grid cannot tell, and every ray is cast on its own.
+    /// Tells the rays by static shapes the filter lets through, and lists in <see cref="batchNear"/> the moving shapes it
+    /// lets through that the other rays pass by, with those rays; false when the grid cannot tell, and every ray is cast on its own.
     /// </summary>
     private bool NearShapes(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<JBoundingBox> segments, ReadOnlySpan<Vector3> inverse, int layerMask, QueryOptions options,
         out uint byStatic, out uint byMoving)
