@@ -69,7 +69,7 @@ public sealed class TrafficBench : IBenchmark
         }
     }
 
-    private static HeadlessHost Streets(int cars)
+    internal static HeadlessHost Streets(int cars)
     {
         var scenes = new SceneList().Add("streets", runtime =>
         {

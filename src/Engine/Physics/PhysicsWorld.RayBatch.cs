@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A shape the batch's filter lets through, and which rays of the batch pass by its bounds (ray i in bit i).</summary>
     private readonly record struct NearShape(RigidBodyShape Shape, uint Rays);
 
-    private readonly List<IDynamicTreeProxy> batchCandidates = new();
+    private readonly List<JBody> batchMovers = new();
     private readonly List<NearShape> batchNear = new();
 
     /// <summary>
@@ -59,8 +59,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Lists in <see cref="batchNear"/> every shape the filter lets through whose bounds some ray passes by,
-    /// with the rays by static shapes and by moving ones; false when the grid cannot tell, and every ray is cast on its own.
+    /// Tells the rays by static shapes the filter lets through, and lists in <see cref="batchNear"/> the moving shapes it
+    /// lets through that the other rays pass by, with those rays; false when the grid cannot tell, and every ray is cast on its own.
     /// </summary>
     private bool NearShapes(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<JBoundingBox> segments, ReadOnlySpan<Vector3> inverse, int layerMask, QueryOptions options,
         out uint byStatic, out uint byMoving)
@@ -75,36 +75,30 @@ public sealed partial class PhysicsWorld
             if (!IsFinite(r.Origin) || !IsFinite(r.Direction) || !(r.MaxDistance <= BatchRayReach)) return false;
             all = JBoundingBox.CreateMerged(all, segments[i]);
         }
-        batchCandidates.Clear();
-        if (!rayGrid.Query(all, bodies, batchCandidates)) return false;
         var filter = new QueryFilter(layerMask, options);
+        var sieve = new RaySieve(rays, segments, inverse);
+        batchMovers.Clear();
+        if (!rayGrid.QueryBatch(all, bodies, sieve, filter, BatchPad, out byStatic, batchMovers)) return false;
+        // A ray by a static shape is cast on its own: the moving bodies matter only to the others.
+        uint open = sieve.All & ~byStatic;
         var own = options.SkipSubtree;
-        foreach (var proxy in batchCandidates)
+        foreach (var host in batchMovers)
         {
-            if (proxy is not RigidBodyShape { RigidBody: { } host } shape) continue;
             // The caller's own body, passed by whole: its colliders all lie under its object.
             if (own is not null && host.Tag is RigidBody { SceneObject: var o } && o == own) continue;
-            var bounds = Bounds(shape, host);
-            uint near = RaysMeeting(rays, segments, inverse, bounds, ~0u);
-            // A moving body's sphere takes in far more than the shape where it stands now: among traffic most
-            // rays passing a vehicle's sphere miss its box, and a ray cast against the vehicle costs a support-point search.
-            if (near != 0 && host.Tag is RigidBody) near = RaysMeeting(rays, segments, inverse, BoxNow(shape, host), near);
-            // The filter walks the collider's parents: only for shapes a ray passes by.
-            if (near == 0 || !filter.Accepts(proxy)) continue;
-            if (host.Tag is RigidBody) byMoving |= near;
-            else byStatic |= near;
-            batchNear.Add(new NearShape(shape, near));
+            foreach (var shape in host.Shapes)
+            {
+                uint near = sieve.Meeting(Bounds(shape, host), open);
+                // A moving body's sphere takes in far more than the shape where it stands now: among traffic most
+                // rays passing a vehicle's sphere miss its box, and a ray cast against the vehicle costs a support-point search.
+                if (near != 0) near = sieve.Meeting(BoxNow(shape, host), near);
+                // The filter walks the collider's parents: only for shapes a ray passes by.
+                if (near == 0 || !filter.Accepts(shape)) continue;
+                byMoving |= near;
+                batchNear.Add(new NearShape(shape, near));
+            }
         }
         return true;
-    }
-
-    /// <summary>Which of the rays in <paramref name="among"/> pass through the box (ray i in bit i).</summary>
-    private static uint RaysMeeting(ReadOnlySpan<RayQuery> rays, ReadOnlySpan<JBoundingBox> segments, ReadOnlySpan<Vector3> inverse, in JBoundingBox box, uint among)
-    {
-        uint near = 0;
-        for (int i = 0; i < rays.Length; i++)
-            if ((among & (1u << i)) != 0 && BoxOverlap.Of(box, segments[i]) && Meets(rays[i], inverse[i], box)) near |= 1u << i;
-        return near;
     }
 
     /// <summary>The shape's box where its body stands, a little wider so rounding never drops a grazing hit.</summary>
@@ -120,7 +114,7 @@ public sealed partial class PhysicsWorld
         return new JBoundingBox(box.Min - pad, box.Max + pad);
     }
 
-    /// <summary>A moving body's shapes stay within its ray radius of where it is now; a standing shape stays in its box.</summary>
+    /// <summary>A moving body's shapes stay within its ray radius of where it is now.</summary>
     private static JBoundingBox Bounds(RigidBodyShape shape, JBody host)
     {
         if (host.Tag is RigidBody { RayRadius: >= 0 } rb)
@@ -128,9 +122,7 @@ public sealed partial class PhysicsWorld
             var r = new JVector(rb.RayRadius + BatchPad);
             return new JBoundingBox(host.Position - r, host.Position + r);
         }
-        // A standing collider's body is built where it stands and never moved (a moved collider is built again), so
-        // the physics index's box of its shape is the one worked out here: read, not worked out for every batch.
-        return host.Tag is RigidBody ? BoxNow(shape, host) : Padded(shape.WorldBoundingBox);
+        return BoxNow(shape, host);
     }
 
     /// <summary>
@@ -149,35 +141,12 @@ public sealed partial class PhysicsWorld
         foreach (var n in batchNear)
         {
             if ((n.Rays & bit) == 0) continue;
-            if (!n.Shape.RayCast(o, d, out JVector nn, out float l) || !(l < lambda) || !QueryFilter.UsableRayHit(nn)) continue;
+            if (!RayGrid.CastMovingShape(n.Shape, r.Origin, dir, o, d, out JVector nn, out float l) || !(l < lambda) || !QueryFilter.UsableRayHit(nn)) continue;
             best = n.Shape;
             normal = nn;
             lambda = l;
         }
         return best is not null && MakeHit(r.Origin, dir, best, normal, lambda, out hit);
-    }
-
-    /// <summary>
-    /// Whether the ray over its full length passes through the box, by slabs (<paramref name="inverse"/> is one over
-    /// each part of its unit direction): a slanting ray's own box takes in far more.
-    /// </summary>
-    private static bool Meets(in RayQuery r, Vector3 inverse, in JBoundingBox box)
-    {
-        float t0 = 0f, t1 = Math.Max(r.MaxDistance, 0f);
-        return Slab(r.Origin.X, inverse.X, box.Min.X, box.Max.X, ref t0, ref t1)
-               && Slab(r.Origin.Y, inverse.Y, box.Min.Y, box.Max.Y, ref t0, ref t1)
-               && Slab(r.Origin.Z, inverse.Z, box.Min.Z, box.Max.Z, ref t0, ref t1);
-    }
-
-    private static bool Slab(float o, float inverse, float min, float max, ref float t0, ref float t1)
-    {
-        // Parallel to the slab: inside it all along, or never.
-        if (!float.IsFinite(inverse)) return o >= min && o <= max;
-        float a = (min - o) * inverse, b = (max - o) * inverse;
-        if (a > b) (a, b) = (b, a);
-        t0 = MathF.Max(t0, a);
-        t1 = MathF.Min(t1, b);
-        return t0 <= t1;
     }
 
     /// <summary>The box round a ray from its origin to its full length, a little wider.</summary>

@@ -37,6 +37,8 @@ internal sealed class RayGrid
     /// <summary>Apart from the static cells: refilled often, it stays small and in cache.</summary>
     private readonly BoxCells movingCells = new(CellSize, 16);
     private readonly List<StaticEntry> staticLarge = new();
+    /// <summary>The static cells copied flat for the ray batches' sweeps.</summary>
+    private readonly StaticBoxes flatStatics = new();
     private readonly List<BoxRay> boxes = new();
     private readonly List<TriangleRay> triangles = new();
     private readonly Stack<int> freeBoxes = new(), freeTriangles = new();
@@ -336,6 +338,70 @@ internal sealed class RayGrid
     }
 
     /// <summary>
+    /// For a batch of short rays within <paramref name="box"/>: which rays pass by a static shape the filter lets through
+    /// (its box widened by <paramref name="pad"/>) in <paramref name="byStatic"/>, and, unless every ray does, each moving
+    /// body whose sphere reaches the box, once, in <paramref name="movers"/>; false when the box spans too many cells.
+    /// A ray already by a static is not tested again: it is cast against the whole world anyway.
+    /// </summary>
+    public bool QueryBatch(in JBoundingBox box, IReadOnlyList<RigidBody> bodies, in RaySieve sieve, in QueryFilter filter, float pad,
+        out uint byStatic, List<JBody> movers)
+    {
+        byStatic = 0;
+        if (!CellRange(box, MaxRayCells, out int x0, out int z0, out int x1, out int z1)) return false;
+        if (movingDirty) RefillMoving(bodies);
+        uint all = sieve.All;
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(staticLarge)) SieveStatic(e, box, sieve, filter, pad, ref byStatic);
+        if (flatStatics.Ready(staticVersion, staticCells))
+            for (int x = x0; x <= x1 && byStatic != all; x++)
+                for (int z = z0; z <= z1 && byStatic != all; z++)
+                    foreach (ref readonly var e in flatStatics.Cell(x, z))
+                    {
+                        uint near = RaysBy(e.Box, box, sieve, pad, ~byStatic);
+                        if (near != 0 && Accepted(filter, flatStatics.Owner(e.Index), flatStatics.Shape(e.Index))) byStatic |= near;
+                        if (byStatic == all) break;
+                    }
+        else
+            for (int x = x0; x <= x1 && byStatic != all; x++)
+                for (int z = z0; z <= z1 && byStatic != all; z++)
+                    if (staticCells.TryGetValue(Key(x, z), out var statics))
+                        foreach (ref readonly var e in CollectionsMarshal.AsSpan(statics))
+                        {
+                            SieveStatic(e, box, sieve, filter, pad, ref byStatic);
+                            if (byStatic == all) break;
+                        }
+        if (byStatic == all) return true;
+        var found = Own.MovingFound;
+        found.Clear();
+        movingCells.Collect(box, found, Own.Marks);
+        foreach (int i in CollectionsMarshal.AsSpan(found))
+        {
+            ref readonly var m = ref CollectionsMarshal.AsSpan(moving)[i];
+            // The body is within its slack of the centre, so its shapes lie in this box: a ray that misses it misses them.
+            var r = new JVector(m.Radius + pad);
+            var reach = new JBoundingBox(m.Centre - r, m.Centre + r);
+            if (BoxOverlap.Of(reach, box) && sieve.Meeting(reach, ~byStatic) != 0) movers.Add(m.Body);
+        }
+        return true;
+    }
+
+    private static void SieveStatic(in StaticEntry e, in JBoundingBox box, in RaySieve sieve, in QueryFilter filter, float pad, ref uint byStatic)
+    {
+        uint near = RaysBy(e.Box, box, sieve, pad, ~byStatic);
+        if (near != 0 && Accepted(filter, e.Owner, e.Shape)) byStatic |= near;
+    }
+
+    /// <summary>Which rays of <paramref name="among"/> pass a static shape's box widened by <paramref name="pad"/>, if the box reaches the batch's.</summary>
+    private static uint RaysBy(in JBoundingBox shapeBox, in JBoundingBox box, in RaySieve sieve, float pad, uint among)
+    {
+        if (!BoxOverlap.Of(shapeBox, box)) return 0;
+        var p = new JVector(pad);
+        return sieve.Meeting(new JBoundingBox(shapeBox.Min - p, shapeBox.Max + p), among);
+    }
+
+    /// <summary>The filter walks the collider's parents: asked only for shapes that would add a ray.</summary>
+    private static bool Accepted(in QueryFilter filter, Collider? owner, RigidBodyShape shape) => owner is not null && filter.Accepts(owner, shape);
+
+    /// <summary>
     /// As <see cref="Query(in JBoundingBox, IReadOnlyList{RigidBody}, List{IDynamicTreeProxy})"/> for a box asked about
     /// again and again from nearly the same place, through what <paramref name="near"/> remembers, with no shape of
     /// <paramref name="skip"/>: every other shape the plain query gives, each static once.
@@ -421,7 +487,26 @@ internal sealed class RayGrid
         // A body inside the skipped subtree has all its colliders there.
         if (ray.SkipSubtree is { } skip && m.Body.Tag is RigidBody rb && rb.Transform.IsChildOf(skip)) return;
         foreach (var s in m.Body.Shapes)
-            if (s is IColliderProxy cp) TestShape(s, cp.Owner, ref ray);
+        {
+            if (s is not IColliderProxy cp || !ray.Filter.Accepts(cp.Owner, s)) continue;
+            if (!CastMovingShape(s, ray.O, ray.D, ray.Origin, ray.Dir, out JVector n, out float l) || !(l < ray.Lambda)) continue;
+            Take(ref ray, cp.Owner, n, l);
+        }
+    }
+
+    /// <summary>
+    /// A moving body's box shape where the body stands now, cast by slabs; any other shape by its own cast. Among
+    /// traffic the rays ahead meet the car in front all the time, and the engine's support-point search is many times dearer.
+    /// </summary>
+    internal static bool CastMovingShape(RigidBodyShape shape, Vector3 origin, Vector3 dir, in JVector o, in JVector d, out JVector normal, out float lambda)
+    {
+        if (shape.RigidBody is { } host && BoxRay.TryMake(shape, host.Orientation, host.Position, out var box))
+        {
+            bool hit = box.Cast(origin, dir, out var n, out lambda);
+            normal = new JVector(n.X, n.Y, n.Z);
+            return hit;
+        }
+        return shape.RayCast(o, d, out normal, out lambda);
     }
 
     private static void TestShape(RigidBodyShape s, Collider owner, ref Ray ray)

@@ -94,6 +94,33 @@ public class RayBatchTests
     }
 
     [Fact]
+    public void A_wall_built_or_removed_after_many_batches_is_met_or_passed_at_once()
+    {
+        var (host, world, _) = Scene();
+        var rays = new[] { new RayQuery(new Vector3(-40, 1, -40), Vector3.UnitX, 20f), new RayQuery(new Vector3(-40, 1, -40), Vector3.UnitZ, 20f) };
+        var hits = new RaycastHit[2];
+        uint Cast(int times)
+        {
+            using var entered = host.Enter();
+            uint found = 0;
+            for (int i = 0; i < times; i++) found = world.RaycastBatch(rays, hits, Layers.Everything, QueryOptions.Solid);
+            return found;
+        }
+        // Long enough for the batches to settle on their copy of the standing shapes.
+        Assert.Equal(0u, Cast(100));
+        SceneObject wall;
+        using (host.Enter()) wall = PhysicsScene.Box("NewWall", new Vector3(-30, 1, -40), new Vector3(1, 4, 4));
+        host.Step(1);
+        Assert.Equal(1u, Cast(1));
+        Assert.Equal("NewWall", hits[0].Collider.Name);
+        Assert.Equal(1u, Cast(100));
+        host.Runtime.Destroy(wall);
+        host.Step(1);
+        Assert.Equal(0u, Cast(1));
+        Assert.Equal(0u, Cast(100));
+    }
+
+    [Fact]
     public void More_rays_than_bits_or_fewer_hits_than_rays_are_refused()
     {
         var host = PhysicsScene.Host();
