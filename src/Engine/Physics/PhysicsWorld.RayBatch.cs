@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
