@@ -135,6 +135,33 @@ public sealed class MeshFilter : Component
 
     /// <summary>True once this object has its own copy.</summary>
     public bool HasOwnMesh => ownsMesh;
+
+    private Mesh? standIn, standInFor;
+    private int standInVersion;
+
+    /// <summary>
+    /// Draws <paramref name="coarse"/>, a mesh of the same shape with fewer triangles, in the mesh's place until the
+    /// mesh is edited or replaced: a body split finer so a dent has vertices to move costs its full triangle count
+    /// only once it is dented.
+    /// </summary>
+    public void DrawUntilEdited(Mesh? coarse)
+    {
+        standIn = coarse;
+        standInFor = mesh;
+        standInVersion = mesh?.Version ?? 0;
+    }
+
+    /// <summary>What is drawn: the stand-in while the mesh is as it was when the stand-in was set, else the mesh.</summary>
+    public Mesh? DrawnMesh
+    {
+        get
+        {
+            if (standIn is null) return mesh;
+            if (mesh == standInFor && mesh is not null && mesh.Version == standInVersion) return standIn;
+            standIn = standInFor = null;
+            return mesh;
+        }
+    }
 }
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with one material.</summary>
@@ -149,7 +176,7 @@ public sealed class MeshRenderer : Renderer
     public MeshFilter? Filter => filter is not null && !filter.IsDestroyed ? filter : filter = GetComponent<MeshFilter>();
 
     /// <summary>The mesh drawn (shared, not copied).</summary>
-    public Mesh? DrawnMesh => Filter?.SharedMesh;
+    public Mesh? DrawnMesh => Filter?.DrawnMesh;
 
     public override Bounds Bounds
     {

@@ -30,6 +30,37 @@ public class MeshTests
         Assert.NotEqual(shared.VertexData[0], a.SharedMesh!.VertexData[0]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_coarse_stand_in_is_drawn_until_the_fine_mesh_is_edited_or_replaced(bool edit)
+    {
+        var coarse = MeshBuilder.Box(Vector3.One);
+        var fine = MeshSubdivision.Subdivide(coarse, 0.2f);
+        MeshFilter filter = null!;
+        MeshRenderer renderer = null!;
+        using var fixture = new SceneFixture(_ =>
+        {
+            var body = new SceneObject("body");
+            filter = body.AddComponent<MeshFilter>();
+            renderer = body.AddComponent<MeshRenderer>();
+            filter.Mesh = fine;
+            filter.DrawUntilEdited(coarse);
+        });
+        Assert.Same(coarse, renderer.DrawnMesh);
+        Assert.Same(fine, filter.Mesh); // edits go to the fine mesh
+        fine.Vertices = fine.Vertices; // written back unchanged: no longer known to match the stand-in
+        Assert.Same(fine, renderer.DrawnMesh);
+
+        filter.Mesh = fine;
+        filter.DrawUntilEdited(coarse);
+        var other = MeshBuilder.Box(Vector3.One * 2);
+        if (edit) fine.RecalculateNormals();
+        else filter.Mesh = other;
+        Assert.Same(edit ? fine : other, renderer.DrawnMesh);
+        Assert.Equal((edit ? fine : other).Bounds.Size, renderer.Bounds.Size);
+    }
+
     [Fact]
     public void Getters_hand_out_copies_and_setters_bump_the_version()
     {
