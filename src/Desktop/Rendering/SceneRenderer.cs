@@ -112,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 if (Instancing) DrawOpaqueInstanced(list, mirroredView);
                 else
                     foreach (var item in list.Opaque) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
-                foreach (var (_, i) in batchOrder.NearFirst(list.Batches, static b => b.Bounds, list.CameraPosition))
+                foreach (var (_, _, i) in batchOrder.NearFirst(list.Batches, static b => b.Bounds, static b => b.Material.RenderQueue, list.CameraPosition))
                     DrawMesh(list.Batches[i].Mesh, list.Batches[i].Material, Matrix4x4.Identity, mirroredView);
                 Rlgl.DisableDepthMask();
                 particles.Draw(list, view);

@@ -42,7 +42,7 @@ public class FogDrawDistanceTests
         var left = all.Drawn.Except(culled.Drawn).ToList();
         Assert.Empty(culled.Drawn.Except(all.Drawn));
         Assert.NotEmpty(left);
-        Assert.Contains(left, b => b.Layer == FogDrawDistance.FacingDetailLayer);
+        Assert.Contains(left, b => b.Material.Name == "Windows");
         Assert.All(left, b =>
         {
             Assert.Contains(b.Layer, new[] { CityBuilder.SmallPropsLayer, FogDrawDistance.FacingDetailLayer });
@@ -50,5 +50,6 @@ public class FogDrawDistanceTests
         });
         // What the fog has not wholly hidden is still there, on those layers too.
         Assert.Contains(culled.Drawn, b => b.Layer == CityBuilder.SmallPropsLayer);
+        Assert.Contains(culled.Drawn, b => b.Material.Name == "Windows");
     }
 }
