@@ -287,6 +287,8 @@ public static class CityBuilder
         terrain.AddComponent<TerrainCollider>().Data = data;
         // The wheels read the surface under them from these weights.
         runtime.GetSystem<ActiveTerrain>().Terrain = new TerrainDataWeights(data);
-        terrain.AddMesh(MeshBuilder.Heightfield(heights, new Vector2(cell, cell), colors: colors, name: "Terrain"), new Material("Terrain"), isStatic: true);
+        // Uniform squares merged up to a batch tile's side, so a fan never spans two tiles.
+        int merge = (int)(StaticBatcher.TileSize / cell);
+        terrain.AddMesh(MeshBuilder.MergedHeightfield(heights, new Vector2(cell, cell), merge, colors, "Terrain"), new Material("Terrain"), isStatic: true);
     }
 }

@@ -119,6 +119,45 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_merged_heightfield_covers_the_same_ground_with_fewer_triangles_and_no_vertex_inside_an_edge()
+    {
+        // Flat ground with a bump and a patch of another colour: only the squares clear of both are merged.
+        var heights = new float[17, 17];
+        heights[12, 12] = 1;
+        var colors = new Color[17, 17];
+        for (int x = 0; x < 17; x++)
+            for (int z = 0; z < 17; z++) colors[x, z] = x == 2 && z == 13 ? Color.White : new Color(0.3f, 0.6f, 0.2f);
+        var plain = MeshBuilder.Heightfield(heights, new Vector2(2, 2), colors: colors);
+        var merged = MeshBuilder.MergedHeightfield(heights, new Vector2(2, 2), 16, colors);
+
+        Assert.InRange(merged.TriangleData.Length, 1, plain.TriangleData.Length * 2 / 3);
+        Assert.Equal(Area(plain), Area(merged), 2);
+        var v = merged.VertexData.ToArray();
+        var t = merged.TriangleData.ToArray();
+        var used = t.Distinct().Select(i => v[i]).ToArray();
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Assert.True(Mesh.TriangleNormal(v[t[i]], v[t[i + 1]], v[t[i + 2]]).Y > 0, "a face turned down");
+            for (int e = 0; e < 3; e++)
+            {
+                Vector3 a = v[t[i + e]], b = v[t[i + (e + 1) % 3]];
+                Assert.DoesNotContain(used, p => p != a && p != b && Vector3.Distance(a, p) + Vector3.Distance(p, b) - Vector3.Distance(a, b) < 1e-4f);
+            }
+        }
+        // Round the bump and the patch nothing changed: their cells are as they were, with their own points.
+        Assert.Contains(new Vector3(24, 1, 24), used);
+        Assert.Contains(new Vector3(4, 0, 26), used);
+
+        static float Area(Mesh m)
+        {
+            float sum = 0;
+            for (int i = 0; i < m.TriangleData.Length; i += 3)
+                sum += Mesh.TriangleNormal(m.VertexData[m.TriangleData[i]], m.VertexData[m.TriangleData[i + 1]], m.VertexData[m.TriangleData[i + 2]]).Length() / 2;
+            return sum;
+        }
+    }
+
+    [Fact]
     public void Recalculated_normals_and_world_bounds_follow_the_vertices()
     {
         var mesh = MeshBuilder.Quad(2, 2);
