@@ -54,6 +54,13 @@ public abstract class Renderer : Component
     /// </summary>
     public bool Static { get; set; }
 
+    /// <summary>
+    /// Where it is drawn against the fog's far end, from each camera pass's eye: one of a pair of meshes of the
+    /// same ground, a detailed one drawn inside the fog and a plain stand-in wholly past it, drawn in fog colour.
+    /// Set before the scene loads (static renderers are merged by it).
+    /// </summary>
+    public FogZone FogZone { get; set; }
+
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
 
@@ -97,6 +104,16 @@ public abstract class Renderer : Component
     protected internal override void OnEnable() => RenderSystem.Of(SceneObject.Runtime)?.Add(this);
 
     protected internal override void OnDisable() => RenderSystem.Of(SceneObject.Runtime)?.Remove(this);
+}
+
+/// <summary>Where a renderer is drawn against the fog's far end (see <see cref="Renderer.FogZone"/>).</summary>
+public enum FogZone
+{
+    Anywhere,
+    /// <summary>Left out where its bounds lie wholly past the fog's far end (with the fog on).</summary>
+    InsideFogEnd,
+    /// <summary>Drawn only where its bounds lie wholly past the fog's far end (never with the fog off).</summary>
+    PastFogEnd,
 }
 
 /// <summary>Holds the mesh of an object. <see cref="Mesh"/> copies the shared mesh on first use, so editing it touches only this object.</summary>

@@ -287,8 +287,28 @@ public static class CityBuilder
         terrain.AddComponent<TerrainCollider>().Data = data;
         // The wheels read the surface under them from these weights.
         runtime.GetSystem<ActiveTerrain>().Terrain = new TerrainDataWeights(data);
-        // Uniform squares merged up to a batch tile's side, so a fan never spans two tiles.
-        int merge = (int)(StaticBatcher.TileSize / cell);
-        terrain.AddMesh(MeshBuilder.MergedHeightfield(heights, new Vector2(cell, cell), merge, colors, "Terrain"), new Material("Terrain"), isStatic: true);
+        AddTerrainMeshes(terrain, heights, colors, cell);
+    }
+
+    /// <summary>
+    /// The terrain drawn by batch tiles: uniform squares merged up to a tile's side, so no fan spans two tiles. A flat
+    /// tile wholly past the fog's far end shows only its shape, in fog colour, so there it is one plain fan instead.
+    /// </summary>
+    private static void AddTerrainMeshes(SceneObject terrain, float[,] heights, Color[,] colors, float cell)
+    {
+        int tile = (int)(StaticBatcher.TileSize / cell);
+        var size = new Vector2(cell, cell);
+        bool Flat(int x, int z) => MeshBuilder.FlatSquare(heights, x, z, tile);
+        var material = new Material("Terrain");
+        foreach (var (name, mesh, zone) in new[]
+                 {
+                     ("Terrain", MeshBuilder.MergedHeightfield(heights, size, tile, colors, "Terrain", (x, z) => !Flat(x, z)), FogZone.Anywhere),
+                     ("Terrain Flat", MeshBuilder.MergedHeightfield(heights, size, tile, colors, "Terrain Flat", Flat), FogZone.InsideFogEnd),
+                     ("Terrain Flat Past Fog", MeshBuilder.FlatSquareFans(heights, size, tile, Flat, "Terrain Flat Past Fog"), FogZone.PastFogEnd),
+                 })
+        {
+            var part = new SceneObject(name, terrain.Transform);
+            part.AddMesh(mesh, material, isStatic: true).FogZone = zone;
+        }
     }
 }
