@@ -112,7 +112,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 if (Instancing) DrawOpaqueInstanced(list, mirroredView);
                 else
                     foreach (var item in list.Opaque) DrawMesh(item.Mesh, item.Material, item.World, mirroredView);
-                foreach (var (_, i) in batchOrder.NearFirst(list.Batches, static b => b.Bounds, list.CameraPosition))
+                if (!toTexture) StartRasterising();
+                foreach (var (_, _, i) in batchOrder.NearFirst(list.Batches, static b => b.Bounds, static b => b.Material.RenderQueue, list.CameraPosition))
                     DrawMesh(list.Batches[i].Mesh, list.Batches[i].Material, Matrix4x4.Identity, mirroredView);
                 Rlgl.DisableDepthMask();
                 particles.Draw(list, view);
@@ -251,6 +252,25 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 ClearDepthOnly();
                 break;
         }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
+
+    private bool flushMissing;
+
+    /// <summary>
+    /// A software rasteriser fills no pixel of a picture until it is handed over, and then the window's picture
+    /// waits for it whole at the swap. Handed the vehicles (near, over much of the view) before the city's
+    /// batches, its threads fill their pixels while this thread still sends the rest; what follows is tested
+    /// against their depth as before, so the picture is the same.
+    /// </summary>
+    private void StartRasterising()
+    {
+        if (flushMissing) return;
+        Rlgl.DrawRenderBatchActive();
+        try { GlFlush(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { flushMissing = true; }
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glClear")]

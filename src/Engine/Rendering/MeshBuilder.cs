@@ -123,6 +123,68 @@ public static class MeshBuilder
     /// Optional colours per grid point (for surface weights drawn as vertex colours).
     /// </summary>
     public static Mesh Heightfield(float[,] heights, Vector2 cell, bool centred = false, Color[,]? colors = null, string name = "Heightfield")
+        => Heightfield(heights, cell, centred, colors, name, mergeUniform: 0);
+
+    /// <summary>
+    /// A heightfield whose uniform squares (one height, normal and colour at every grid point in and round them)
+    /// of up to <paramref name="mergeUniform"/> cells a side, aligned to that size, are each one fan from the
+    /// square's centre to every grid point on its edge: the same picture for a fraction of the triangles, and
+    /// since every edge keeps all its points no neighbour's vertex lies on the middle of an edge to crack it open.
+    /// </summary>
+    /// <remarks><paramref name="squares"/>, where given, picks the aligned squares of that size whose cells are kept (by their first grid point).</remarks>
+    public static Mesh MergedHeightfield(float[,] heights, Vector2 cell, int mergeUniform, Color[,]? colors = null, string name = "Heightfield", Func<int, int, bool>? squares = null)
+        => Heightfield(heights, cell, false, colors, name, mergeUniform, squares);
+
+    /// <summary>Whether every grid point of the square of <paramref name="size"/> cells from (x0, z0), its edge included, has one height.</summary>
+    public static bool FlatSquare(float[,] heights, int x0, int z0, int size)
+    {
+        for (int z = z0; z <= z0 + size; z++)
+            for (int x = x0; x <= x0 + size; x++)
+                if (heights[x, z] != heights[x0, z0]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The flat aligned squares of <paramref name="size"/> cells that <paramref name="squares"/> picks, each one fan from its
+    /// centre to every grid point on its edge, with no colour: the same ground as the heightfield's, for where only
+    /// its shape shows (wholly in fog). Edges keep all their points, so it meets the full heightfield without cracks.
+    /// </summary>
+    public static Mesh FlatSquareFans(float[,] heights, Vector2 cell, int size, Func<int, int, bool> squares, string name = "Heightfield")
+    {
+        int nx = heights.GetLength(0), nz = heights.GetLength(1);
+        var w = new MeshWriter();
+        var index = new Dictionary<(int, int), int>();
+        if (size < 2 || size % 2 != 0) return w.Build(name);
+        for (int z0 = 0; z0 + size < nz; z0 += size)
+            for (int x0 = 0; x0 + size < nx; x0 += size)
+            {
+                if (!squares(x0, z0) || !FlatSquare(heights, x0, z0, size)) continue;
+                int centre = Point(x0 + size / 2, z0 + size / 2);
+                var ring = EdgeRing(x0, z0, size, Point);
+                for (int i = 0; i < ring.Count; i++) w.TriangleIndices(centre, ring[i], ring[(i + 1) % ring.Count], Vector3.UnitY);
+            }
+        return w.Build(name);
+
+        int Point(int x, int z)
+        {
+            if (!index.TryGetValue((x, z), out int i))
+                index[(x, z)] = i = w.Vertex(new Vector3(x * cell.X, heights[x, z], z * cell.Y), Vector3.UnitY, new Vector2((float)x / (nx - 1), (float)z / (nz - 1)));
+            return i;
+        }
+    }
+
+    /// <summary>Every grid point on a square's edge, in order round it: along the bottom, up the right side, back along the top, down the left side.</summary>
+    private static List<int> EdgeRing(int x0, int z0, int size, Func<int, int, int> point)
+    {
+        var ring = new List<int>(4 * size);
+        for (int i = 0; i < size; i++) ring.Add(point(x0 + i, z0));
+        for (int i = 0; i < size; i++) ring.Add(point(x0 + size, z0 + i));
+        for (int i = 0; i < size; i++) ring.Add(point(x0 + size - i, z0 + size));
+        for (int i = 0; i < size; i++) ring.Add(point(x0, z0 + size - i));
+        return ring;
+    }
+
+    private static Mesh Heightfield(float[,] heights, Vector2 cell, bool centred, Color[,]? colors, string name, int mergeUniform, Func<int, int, bool>? squares = null)
     {
         int nx = heights.GetLength(0), nz = heights.GetLength(1);
         if (nx < 2 || nz < 2) return new Mesh(name);
@@ -137,13 +199,69 @@ public static class MeshBuilder
                 w.Vertex(new Vector3(x * cell.X, heights[x, z], z * cell.Y) - offset, normal, new Vector2((float)x / (nx - 1), (float)z / (nz - 1)),
                     colors is not null && x < colors.GetLength(0) && z < colors.GetLength(1) ? colors[x, z] : null);
             }
+        // Cells already drawn by a fan, or left out with their square.
+        var done = new bool[nx - 1, nz - 1];
+        if (squares is not null && mergeUniform > 0)
+            for (int z = 0; z + 1 < nz; z++)
+                for (int x = 0; x + 1 < nx; x++)
+                    done[x, z] = !squares(x / mergeUniform * mergeUniform, z / mergeUniform * mergeUniform);
+        if (mergeUniform >= MinMergedSquare)
+        {
+            var uniform = new HeightfieldSquares(heights, colors, w, nx);
+            for (int z = 0; z + mergeUniform < nz; z += mergeUniform)
+                for (int x = 0; x + mergeUniform < nx; x += mergeUniform)
+                    if (!done[x, z]) uniform.Fan(x, z, mergeUniform, done);
+        }
         for (int z = 0; z + 1 < nz; z++)
             for (int x = 0; x + 1 < nx; x++)
             {
+                if (done[x, z]) continue;
                 int i0 = z * nx + x;
                 w.QuadIndices(i0, i0 + 1, i0 + nx + 1, i0 + nx, Vector3.UnitY);
             }
         return w.Build(name);
+    }
+
+    /// <summary>Below this many cells a side a fan has as many triangles as the cells it covers.</summary>
+    private const int MinMergedSquare = 4;
+
+    /// <summary>The uniform squares of a heightfield, found by halving from the largest, each drawn as one fan.</summary>
+    private sealed class HeightfieldSquares(float[,] heights, Color[,]? colors, MeshWriter w, int nx)
+    {
+        private Color ColorAt(int x, int z) => colors is not null && x < colors.GetLength(0) && z < colors.GetLength(1) ? colors[x, z] : Color.White;
+
+        public void Fan(int x0, int z0, int size, bool[,] merged)
+        {
+            // An even side, so the fan's centre is a grid point.
+            if (size < MinMergedSquare || size % 2 != 0) return;
+            if (!Uniform(x0, z0, size))
+            {
+                int half = size / 2;
+                Fan(x0, z0, half, merged);
+                Fan(x0 + half, z0, half, merged);
+                Fan(x0, z0 + half, half, merged);
+                Fan(x0 + half, z0 + half, half, merged);
+                return;
+            }
+            var ring = EdgeRing(x0, z0, size, Index);
+            int centre = Index(x0 + size / 2, z0 + size / 2);
+            for (int i = 0; i < ring.Count; i++) w.TriangleIndices(centre, ring[i], ring[(i + 1) % ring.Count], Vector3.UnitY);
+            for (int z = z0; z < z0 + size; z++)
+                for (int x = x0; x < x0 + size; x++) merged[x, z] = true;
+        }
+
+        private int Index(int x, int z) => z * nx + x;
+
+        private bool Uniform(int x0, int z0, int size)
+        {
+            var normal = w.NormalAt(Index(x0, z0));
+            float h = heights[x0, z0];
+            var c = ColorAt(x0, z0);
+            for (int z = z0; z <= z0 + size; z++)
+                for (int x = x0; x <= x0 + size; x++)
+                    if (heights[x, z] != h || ColorAt(x, z) != c || w.NormalAt(Index(x, z)) != normal) return false;
+            return true;
+        }
     }
 
     /// <summary>Copies every vertex colour to one colour (tints for a shared shape).</summary>
@@ -190,6 +308,8 @@ public sealed class MeshWriter
     private bool anyColor;
 
     public int Count => vertices.Count;
+
+    public Vector3 NormalAt(int i) => normals[i];
 
     public int Vertex(Vector3 p, Vector3 n, Vector2 uv, Color? color = null)
     {

@@ -228,7 +228,7 @@ public sealed class RenderSystem : IRuntimeSystem
             {
                 if (r.InStaticBatch || !camera.SeesLayer(r.SceneObject.Layer)) continue;
                 var bounds = r.Bounds;
-                if (!frustum.Intersects(bounds) || !camera.WithinCullDistance(r.SceneObject.Layer, bounds, eye)) continue;
+                if (!frustum.Intersects(bounds) || !camera.WithinCullDistance(r.SceneObject.Layer, bounds, eye) || !InFogZone(r.FogZone, bounds, eye)) continue;
                 list.Candidates.Add(r);
             }
             CurrentCamera = camera;
@@ -271,7 +271,8 @@ public sealed class RenderSystem : IRuntimeSystem
         }
         var eye = list.CameraPosition;
         foreach (var b in batches)
-            if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds) && camera.WithinCullDistance(b.Layer, b.Bounds, eye)) list.Batches.Add(b);
+            if (camera.SeesLayer(b.Layer) && frustum.Intersects(b.Bounds) && camera.WithinCullDistance(b.Layer, b.Bounds, eye) && InFogZone(b.FogZone, b.Bounds, eye))
+                list.Batches.Add(b);
 
         farEye = eye;
         list.Transparent.Sort(FarFirst);
@@ -282,6 +283,15 @@ public sealed class RenderSystem : IRuntimeSystem
         list.SunDirection = sun is not null ? sun.Transform.Forward : Settings.SunDirection;
         list.SunColor = sun is not null ? sun.Color * sun.Intensity : Settings.SunColor;
         NearestPointLights(list.PointLights, camera, eye, Math.Max(0, Settings.MaxPointLights));
+    }
+
+    /// <summary>Whether something of that fog zone is drawn: its bounds against the fog's far end, from the eye.</summary>
+    private bool InFogZone(FogZone zone, in Bounds bounds, Vector3 eye)
+    {
+        if (zone == FogZone.Anywhere) return true;
+        float end = Settings.FogEnd;
+        bool past = Settings.FogEnabled && Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > end * end;
+        return past == (zone == FogZone.PastFogEnd);
     }
 
     // One delegate for every pass: sorting through a comparer object would wrap it in a new one each time.

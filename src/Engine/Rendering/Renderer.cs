@@ -54,6 +54,13 @@ public abstract class Renderer : Component
     /// </summary>
     public bool Static { get; set; }
 
+    /// <summary>
+    /// Where it is drawn against the fog's far end, from each camera pass's eye: one of a pair of meshes of the
+    /// same ground, a detailed one drawn inside the fog and a plain stand-in wholly past it, drawn in fog colour.
+    /// Set before the scene loads (static renderers are merged by it).
+    /// </summary>
+    public FogZone FogZone { get; set; }
+
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
 
@@ -99,6 +106,16 @@ public abstract class Renderer : Component
     protected internal override void OnDisable() => RenderSystem.Of(SceneObject.Runtime)?.Remove(this);
 }
 
+/// <summary>Where a renderer is drawn against the fog's far end (see <see cref="Renderer.FogZone"/>).</summary>
+public enum FogZone
+{
+    Anywhere,
+    /// <summary>Left out where its bounds lie wholly past the fog's far end (with the fog on).</summary>
+    InsideFogEnd,
+    /// <summary>Drawn only where its bounds lie wholly past the fog's far end (never with the fog off).</summary>
+    PastFogEnd,
+}
+
 /// <summary>Holds the mesh of an object. <see cref="Mesh"/> copies the shared mesh on first use, so editing it touches only this object.</summary>
 public sealed class MeshFilter : Component
 {
@@ -135,6 +152,33 @@ public sealed class MeshFilter : Component
 
     /// <summary>True once this object has its own copy.</summary>
     public bool HasOwnMesh => ownsMesh;
+
+    private Mesh? standIn, standInFor;
+    private int standInVersion;
+
+    /// <summary>
+    /// Draws <paramref name="coarse"/>, a mesh of the same shape with fewer triangles, in the mesh's place until the
+    /// mesh is edited or replaced: a body split finer so a dent has vertices to move costs its full triangle count
+    /// only once it is dented.
+    /// </summary>
+    public void DrawUntilEdited(Mesh? coarse)
+    {
+        standIn = coarse;
+        standInFor = mesh;
+        standInVersion = mesh?.Version ?? 0;
+    }
+
+    /// <summary>What is drawn: the stand-in while the mesh is as it was when the stand-in was set, else the mesh.</summary>
+    public Mesh? DrawnMesh
+    {
+        get
+        {
+            if (standIn is null) return mesh;
+            if (mesh == standInFor && mesh is not null && mesh.Version == standInVersion) return standIn;
+            standIn = standInFor = null;
+            return mesh;
+        }
+    }
 }
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with one material.</summary>
@@ -149,7 +193,7 @@ public sealed class MeshRenderer : Renderer
     public MeshFilter? Filter => filter is not null && !filter.IsDestroyed ? filter : filter = GetComponent<MeshFilter>();
 
     /// <summary>The mesh drawn (shared, not copied).</summary>
-    public Mesh? DrawnMesh => Filter?.SharedMesh;
+    public Mesh? DrawnMesh => Filter?.DrawnMesh;
 
     public override Bounds Bounds
     {

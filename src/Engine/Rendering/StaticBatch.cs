@@ -6,16 +6,18 @@ namespace Haulage.Engine.Rendering;
 /// <summary>Static meshes of one material and layer merged in world space (at most 65 535 vertices each).</summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(Material material, int layer, Mesh mesh, List<MeshRenderer> members)
+    internal StaticBatch(Material material, int layer, FogZone zone, Mesh mesh, List<MeshRenderer> members)
     {
         Material = material;
         Layer = layer;
+        FogZone = zone;
         Mesh = mesh;
         Members = members;
     }
 
     public Material Material { get; }
     public int Layer { get; }
+    public FogZone FogZone { get; }
     /// <summary>World-space geometry.</summary>
     public Mesh Mesh { get; }
     public Bounds Bounds => Mesh.Bounds;
@@ -24,7 +26,7 @@ public sealed class StaticBatch
 }
 
 /// <summary>
-/// Merges static renderers into batches per material, layer and ground tile, so the camera culls what it
+/// Merges static renderers into batches per material, layer, fog zone and ground tile, so the camera culls what it
 /// cannot see: a software rasteriser pays for every triangle sent, on screen or not. A renderer smaller
 /// than a tile goes whole to the tile of its centre; a larger one (a terrain, a road network) is cut by
 /// the tile of each triangle's centre. Pure data, so it is tested without a window.
@@ -37,7 +39,7 @@ public static class StaticBatcher
     /// <summary>Edge of a ground tile (x, z) in metres.</summary>
     public const float TileSize = 250f;
 
-    private readonly record struct Key(Material Material, int Layer, int TileX, int TileZ);
+    private readonly record struct Key(Material Material, int Layer, FogZone Zone, int TileX, int TileZ);
 
     public static List<StaticBatch> Build(IEnumerable<MeshRenderer> renderers, Material fallback)
     {
@@ -67,16 +69,16 @@ public static class StaticBatcher
                     tx = Tile(c.X);
                     tz = Tile(c.Z);
                 }
-                var key = new Key(material, r.SceneObject.Layer, tx, tz);
+                var key = new Key(material, r.SceneObject.Layer, r.FogZone, tx, tz);
                 if (!open.TryGetValue(key, out var w))
                 {
-                    open[key] = w = new BatchWriter(material, r.SceneObject.Layer);
+                    open[key] = w = new BatchWriter(material, r.SceneObject.Layer, r.FogZone);
                     order.Add(key);
                 }
                 else if (w.Full(placed, whole))
                 {
                     result.Add(w.Finish());
-                    open[key] = w = new BatchWriter(material, r.SceneObject.Layer);
+                    open[key] = w = new BatchWriter(material, r.SceneObject.Layer, r.FogZone);
                 }
                 w.Triangle(r, placed, t[i], t[i + 1], t[i + 2]);
             }
@@ -123,7 +125,7 @@ public static class StaticBatcher
     }
 
     /// <summary>One batch being filled: each source vertex is copied once per batch it lands in.</summary>
-    private sealed class BatchWriter(Material material, int layer)
+    private sealed class BatchWriter(Material material, int layer, FogZone zone)
     {
         private readonly List<Vector3> vertices = new();
         private readonly List<Vector3> normals = new();
@@ -187,7 +189,7 @@ public static class StaticBatcher
         public StaticBatch Finish()
         {
             var merged = Mesh.Create($"Static {material.Name} L{layer}", vertices.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray(), anyColor ? colors.ToArray() : null);
-            return new StaticBatch(material, layer, merged, members);
+            return new StaticBatch(material, layer, zone, merged, members);
         }
     }
 }

@@ -42,6 +42,8 @@ public static class CityBuilder
         var markings = new MeshBatch("Road Markings");
         var pads = new MeshBatch("Pavements");
         var buildings = new MeshBatch("Buildings");
+        // Just in front of the buildings' faces: past the fog the face behind hides them, so they are a batch apart.
+        var windows = new MeshBatch("Windows");
         var trees = new MeshBatch("Trees");
         var poles = new MeshBatch("Street Lamps");
         var lampHeads = new MeshBatch("Lamp Heads");
@@ -63,11 +65,11 @@ public static class CityBuilder
             {
                 case PlotKind.Building:
                     buildings.Box(baseCenter, plot.Size, plot.Yaw, plot.Colour);
-                    AddWindowBands(buildings, baseCenter, plot.Size);
+                    AddWindowBands(windows, baseCenter, plot.Size);
                     AddStaticBox(colliders.Transform, "Building", baseCenter, plot.Size);
                     break;
                 case PlotKind.BusStation:
-                    AddStation(buildings, colliders.Transform, baseCenter, plot);
+                    AddStation(buildings, windows, colliders.Transform, baseCenter, plot);
                     break;
                 case PlotKind.CargoDepot:
                     AddDepot(buildings, colliders.Transform, baseCenter, plot);
@@ -93,6 +95,8 @@ public static class CityBuilder
         markings.AddTo(meshes.Transform, new Material("Markings"), SmallPropsLayer);
         pads.AddTo(meshes.Transform, new Material("Pavement"));
         buildings.AddTo(meshes.Transform, new Material("Buildings"));
+        // Drawn after every face, as they were in one batch with them: where a band and its face tie in depth at a distance, the band shows.
+        windows.AddTo(meshes.Transform, new Material("Windows") { RenderQueue = 1 }, FogDrawDistance.FacingDetailLayer);
         trees.AddTo(meshes.Transform, new Material("Trees"), SmallPropsLayer);
         poles.AddTo(meshes.Transform, new Material("Poles"), SmallPropsLayer);
         lampHeads.AddTo(meshes.Transform, Material.Emissive("Lamp Heads", Color.FromBytes(255, 236, 180)), SmallPropsLayer);
@@ -179,13 +183,13 @@ public static class CityBuilder
         }
     }
 
-    private static void AddStation(MeshBatch batch, Transform colliders, Vector3 baseCenter, Plot plot)
+    private static void AddStation(MeshBatch batch, MeshBatch windows, Transform colliders, Vector3 baseCenter, Plot plot)
     {
         // A hall at the back of the block and a long canopy over the bays in front.
         var hall = new Vector3(plot.Size.X, plot.Size.Y * 1.6f, plot.Size.Z * 0.5f);
         var hallBase = baseCenter + new Vector3(0, 0, plot.Size.Z * 0.45f);
         batch.Box(hallBase, hall, 0, plot.Colour);
-        AddWindowBands(batch, hallBase, hall);
+        AddWindowBands(windows, hallBase, hall);
         AddStaticBox(colliders, "Station", hallBase, hall);
         var canopy = baseCenter + new Vector3(0, 4.5f, -plot.Size.Z * 0.3f);
         var roof = new Vector3(plot.Size.X * 0.9f, 0.4f, 8f);
@@ -299,6 +303,28 @@ public static class CityBuilder
         terrain.AddComponent<TerrainCollider>().Data = data;
         // The wheels read the surface under them from these weights.
         runtime.GetSystem<ActiveTerrain>().Terrain = new TerrainDataWeights(data);
-        terrain.AddMesh(MeshBuilder.Heightfield(heights, new Vector2(cell, cell), colors: colors, name: "Terrain"), new Material("Terrain"), isStatic: true);
+        AddTerrainMeshes(terrain, heights, colors, cell);
+    }
+
+    /// <summary>
+    /// The terrain drawn by batch tiles: uniform squares merged up to a tile's side, so no fan spans two tiles. A flat
+    /// tile wholly past the fog's far end shows only its shape, in fog colour, so there it is one plain fan instead.
+    /// </summary>
+    private static void AddTerrainMeshes(SceneObject terrain, float[,] heights, Color[,] colors, float cell)
+    {
+        int tile = (int)(StaticBatcher.TileSize / cell);
+        var size = new Vector2(cell, cell);
+        bool Flat(int x, int z) => MeshBuilder.FlatSquare(heights, x, z, tile);
+        var material = new Material("Terrain");
+        foreach (var (name, mesh, zone) in new[]
+                 {
+                     ("Terrain", MeshBuilder.MergedHeightfield(heights, size, tile, colors, "Terrain", (x, z) => !Flat(x, z)), FogZone.Anywhere),
+                     ("Terrain Flat", MeshBuilder.MergedHeightfield(heights, size, tile, colors, "Terrain Flat", Flat), FogZone.InsideFogEnd),
+                     ("Terrain Flat Past Fog", MeshBuilder.FlatSquareFans(heights, size, tile, Flat, "Terrain Flat Past Fog"), FogZone.PastFogEnd),
+                 })
+        {
+            var part = new SceneObject(name, terrain.Transform);
+            part.AddMesh(mesh, material, isStatic: true).FogZone = zone;
+        }
     }
 }

@@ -83,6 +83,8 @@ public partial class CarController : ICollisionEnter
             if (split[i] is { } mesh && mesh != splitSources[i] && filter.Exists() && filter.SharedMesh == splitSources[i])
             {
                 filter.Mesh = mesh;
+                // Until the first dent the finer mesh looks just like the one it was split from.
+                filter.DrawUntilEdited(splitSources[i]);
                 originalMeshData[i] = new originalMeshVerts { meshVerts = mesh.Vertices };
                 if (!all)
                 {

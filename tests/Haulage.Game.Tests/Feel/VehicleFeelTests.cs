@@ -69,6 +69,10 @@ public class VehicleFeelTests
         Assert.All(after, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)));
         var moved = before.Zip(after).Where(p => Vector3.Distance(p.First, p.Second) > 0.01f).ToArray();
         Assert.NotEmpty(moved);
+        // A dented mesh is drawn as dented, not as the coarse mesh it was split from.
+        var dented = g.Car.deformableMeshFilters.Where((f, i) => !f.Mesh!.Vertices.SequenceEqual(g.Car.originalMeshData[i].meshVerts)).ToArray();
+        Assert.NotEmpty(dented);
+        Assert.All(dented, f => Assert.Same(f.SharedMesh, f.DrawnMesh));
         Assert.True(moved.Average(p => p.Second.Z - p.First.Z) < 0f, "front vertices were pushed back, into the body");
         Assert.All(before.Zip(after), p => Assert.True(Vector3.Distance(p.First, p.Second) <= g.Car.maximumDamage + 1e-4f));
         Assert.NotNull(g.Car.crashSound);
@@ -113,6 +117,9 @@ public class VehicleFeelTests
         var originals = g.Car.originalMeshData.SelectMany(o => o.meshVerts).ToArray();
         Assert.True(originals.Length > 5000, "the body was split finely enough to dent");
         Assert.Equal(originals, g.Vertices());
+        // Until a dent the body draws the meshes it was split from: the same shape for a fraction of the triangles.
+        Assert.All(g.Car.deformableMeshFilters, f => Assert.True(f.DrawnMesh!.VertexCount <= f.SharedMesh!.VertexCount));
+        Assert.Contains(g.Car.deformableMeshFilters, f => f.DrawnMesh!.VertexCount < f.SharedMesh!.VertexCount);
     }
 
     [Fact]

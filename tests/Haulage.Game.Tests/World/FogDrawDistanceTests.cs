@@ -20,6 +20,45 @@ public class FogDrawDistanceTests
     }
 
     [Fact]
+    public void Each_flat_terrain_tile_is_drawn_once_detailed_inside_the_fog_or_plain_wholly_past_it_and_detailed_without_fog()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
+        var render = RenderSystem.Of(f.Runtime)!;
+        var camera = render.MainCamera!;
+        float fogEnd = render.Settings.FogEnd;
+        var eye = camera.CameraToWorldMatrix.Translation;
+        float Distance(StaticBatch b) => Vector3.Distance(Vector3.Clamp(eye, b.Bounds.Min, b.Bounds.Max), eye);
+        bool SameTile(StaticBatch a, StaticBatch b) => a.Bounds.Min == b.Bounds.Min && a.Bounds.Max == b.Bounds.Max;
+
+        // Every detailed flat tile has its plain stand-in over exactly the same ground.
+        var detailed = render.StaticBatches.Where(b => b.FogZone == FogZone.InsideFogEnd).ToList();
+        var plain = render.StaticBatches.Where(b => b.FogZone == FogZone.PastFogEnd).ToList();
+        Assert.NotEmpty(detailed);
+        Assert.All(detailed, d => Assert.Single(plain, p => SameTile(d, p)));
+        Assert.Equal(detailed.Count, plain.Count);
+        Assert.All(plain, p => Assert.True(p.Mesh.TriangleData.Length < detailed.Single(d => SameTile(d, p)).Mesh.TriangleData.Length));
+
+        var view = new BatchRecorder { Only = camera };
+        render.Backend = view;
+        render.RenderFrame();
+        var near = view.Drawn.Where(b => b.FogZone == FogZone.InsideFogEnd).ToList();
+        var far = view.Drawn.Where(b => b.FogZone == FogZone.PastFogEnd).ToList();
+        Assert.NotEmpty(near);
+        Assert.NotEmpty(far);
+        Assert.All(far, b => Assert.True(Distance(b) > fogEnd, "a plain tile inside the fog"));
+        Assert.All(near, b => Assert.True(Distance(b) <= fogEnd, "a detailed tile wholly past the fog"));
+        Assert.DoesNotContain(near, n => far.Any(p => SameTile(n, p)));
+
+        render.Settings.FogEnabled = false;
+        var clear = new BatchRecorder { Only = camera };
+        render.Backend = clear;
+        render.RenderFrame();
+        Assert.DoesNotContain(clear.Drawn, b => b.FogZone == FogZone.PastFogEnd);
+        Assert.Superset(near.Concat(far.Select(p => detailed.Single(d => SameTile(d, p)))).ToHashSet(ReferenceEqualityComparer.Instance),
+            clear.Drawn.Where(b => b.FogZone == FogZone.InsideFogEnd).ToHashSet(ReferenceEqualityComparer.Instance));
+    }
+
+    [Fact]
     public void Only_small_props_and_facing_details_wholly_past_the_fog_are_left_out_of_the_main_view()
     {
         using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
@@ -42,7 +81,7 @@ public class FogDrawDistanceTests
         var left = all.Drawn.Except(culled.Drawn).ToList();
         Assert.Empty(culled.Drawn.Except(all.Drawn));
         Assert.NotEmpty(left);
-        Assert.Contains(left, b => b.Layer == FogDrawDistance.FacingDetailLayer);
+        Assert.Contains(left, b => b.Material.Name == "Windows");
         Assert.All(left, b =>
         {
             Assert.Contains(b.Layer, new[] { CityBuilder.SmallPropsLayer, FogDrawDistance.FacingDetailLayer });
@@ -50,5 +89,6 @@ public class FogDrawDistanceTests
         });
         // What the fog has not wholly hidden is still there, on those layers too.
         Assert.Contains(culled.Drawn, b => b.Layer == CityBuilder.SmallPropsLayer);
+        Assert.Contains(culled.Drawn, b => b.Material.Name == "Windows");
     }
 }
