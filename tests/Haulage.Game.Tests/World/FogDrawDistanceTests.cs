@@ -58,6 +58,41 @@ public class FogDrawDistanceTests
             clear.Drawn.Where(b => b.FogZone == FogZone.InsideFogEnd).ToHashSet(ReferenceEqualityComparer.Instance));
     }
 
+    private sealed class ItemRecorder : IRenderBackend
+    {
+        public Camera? Only;
+        public HashSet<Renderer> Drawn { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public void Draw(RenderList list)
+        {
+            if (list.Camera != Only) return;
+            foreach (var item in list.Opaque) if (item.Renderer is { } r) Drawn.Add(r);
+        }
+    }
+
+    [Fact]
+    public void Traffic_and_walkers_are_left_out_of_the_main_view_only_wholly_past_the_fog()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne);
+        var render = RenderSystem.Of(f.Runtime)!;
+        var camera = render.MainCamera!;
+        camera.FarClipPlane = 100_000f;
+        float fogEnd = render.Settings.FogEnd;
+        var eye = camera.CameraToWorldMatrix.Translation;
+        var recorder = new ItemRecorder { Only = camera };
+        render.Backend = recorder;
+        render.RenderFrame();
+
+        var street = f.Runtime.FindObjectsOfType<MeshRenderer>()
+            .Where(r => r.SceneObject.Name.StartsWith("Pedestrian", StringComparison.Ordinal) || r.Transform.Root.SceneObject.Name.StartsWith(Haulage.Traffic.Scene.TrafficCars.NamePrefix, StringComparison.Ordinal))
+            .ToList();
+        float Distance(Renderer r) => Vector3.Distance(Vector3.Clamp(eye, r.Bounds.Min, r.Bounds.Max), eye);
+        Assert.Contains(street, r => Distance(r) > fogEnd);
+        Assert.All(street.Where(r => Distance(r) > fogEnd), r => Assert.DoesNotContain(r, recorder.Drawn));
+        // Nearer, whatever the view frames is drawn as before.
+        Assert.Contains(street, r => recorder.Drawn.Contains(r) && Distance(r) < fogEnd);
+    }
+
     [Fact]
     public void Only_small_props_and_facing_details_wholly_past_the_fog_are_left_out_of_the_main_view()
     {

@@ -24,7 +24,8 @@ public sealed class PedestrianFigures
     public SceneObject Build(int number, int variant, Vector3 position, float yaw)
     {
         var obj = new SceneObject("Pedestrian " + number);
-        obj.AddMesh(Mesh(variant), material);
+        // Past the fog's far end a walker is all fog colour: left out there.
+        obj.AddMesh(Mesh(variant), material).FogZone = FogZone.InsideFogEnd;
         obj.Transform.Position = position;
         obj.Transform.EulerAngles = new Vector3(0, yaw, 0);
         return obj;

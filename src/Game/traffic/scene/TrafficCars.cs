@@ -87,6 +87,8 @@ public sealed class TrafficCars
         // Lamp posts and trees stand off the lanes: steering away from them would only push the car out of its lane.
         ai.obstacleLayers = Layers.Everything & ~(1 << CityBuilder.SmallPropsLayer);
 
+        // Wholly past the fog's far end a car is all fog colour: left out there, as the city's details are.
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.FogZone = FogZone.InsideFogEnd;
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
         return root;
