@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulage.City;
 using Haulage.Content;
 using Haulage.Engine.Input;
 using Haulage.Engine.Maths;
@@ -10,13 +9,11 @@ using Xunit.Abstractions;
 
 namespace Haulage.Game.Tests.World;
 
-/// <summary>A left turn on the real map started early, so the tanker's inner wheels run over the rounded corner's kerb.</summary>
+/// <summary>A left turn on the real map at the corner of <see cref="CornerTurnTests"/> started early, so the tanker's inner wheels run over the rounded corner's kerb.</summary>
 public class TrailerCornerKerbTests(ITestOutputHelper output)
 {
-    private static readonly Vector2 Corner = new(-594, -694);
-    private static readonly Vector2 Along = new(-1, 0);
-    private static readonly Vector2 Side = CityNavigation.RightOf(Along);
-    private const float Lane = CityLayout.StreetWidth / 4;
+    private static readonly Vector2 Corner = CornerTurnTests.Corner, Along = CornerTurnTests.Along, Side = CornerTurnTests.Side;
+    private const float Lane = CornerTurnTests.Lane;
 
     [Theory]
     [InlineData(10f, -6f)]
