@@ -20,11 +20,11 @@ namespace Haulage.Game.Tests.World;
 public class CornerTurnTests(ITestOutputHelper output)
 {
     /// <summary>Where the kerbs of the corner would meet: the block lies east and north, the vehicle comes west on the street south of it.</summary>
-    private static readonly Vector2 Corner = new(-594, -694);
-    private static readonly Vector2 Along = new(-1, 0);
+    internal static readonly Vector2 Corner = new(-594, -694);
+    internal static readonly Vector2 Along = new(-1, 0);
     /// <summary>Right of the way in: north, the street a right turn takes.</summary>
-    private static readonly Vector2 Side = CityNavigation.RightOf(Along);
-    private const float Lane = CityLayout.StreetWidth / 4;
+    internal static readonly Vector2 Side = CityNavigation.RightOf(Along);
+    internal const float Lane = CityLayout.StreetWidth / 4;
 
     /// <summary>Ground under a vehicle: touching these is driving.</summary>
     private static readonly HashSet<string> Ground = new() { "Road", "Pavement", "Terrain" };

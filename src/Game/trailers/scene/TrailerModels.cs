@@ -111,6 +111,7 @@ internal static class TrailerModels
         joint.ConnectedBody = truck;
         joint.Anchor = new Vector3(0, kingpinHeight, 0);
         joint.SwingLimitDegrees = SwingLimitDegrees;
+        trailer.AddComponent<FifthWheelPlate>().Truck = truck;
     }
 
     private static IEnumerable<(string Name, Vector3 Centre)> WheelPlaces() =>
