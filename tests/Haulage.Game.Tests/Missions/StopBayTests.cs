@@ -115,7 +115,7 @@ public class StopBayTests
         Assert.Contains("full stop inside the orange JOB POINT\nbay, just ahead of where you start", help);
         Assert.Contains("stop fully inside the green DROP-OFF bay", help);
         Assert.DoesNotContain("bus station", help);
-        Assert.Contains("blue BUS STOP bay by the shelter", help);
+        Assert.Contains("blue BUS STOP bay\nby the shelter", help);
         Assert.Contains("E: full map", help);
     }
 }

@@ -168,11 +168,14 @@ public static class GarageScreens
         gm.TrailerPanel = panel.SceneObject;
     }
 
-    /// <summary>Where the job point and the drop-off are, as the map marks them.</summary>
-    public const string JobPointHelp = "Come to a full stop inside the orange JOB POINT\nbay, just ahead of where you start, for the job board.\nDeliver: stop fully inside the green DROP-OFF bay,\nyour nose at its white stop line.";
+    /// <summary>Where the job point is, as the map marks it.</summary>
+    public const string JobPointHelp = "Come to a full stop inside the orange JOB POINT\nbay, just ahead of where you start, for the job board.";
 
-    /// <summary>Where a coach job picks its passengers up.</summary>
-    public const string BusStopHelp = "Coach: stop in the blue BUS STOP bay by the shelter\nto pick up the passengers.";
+    /// <summary>Where a coach job picks its passengers up: on the way, so it reads before the drop-off.</summary>
+    public const string BusStopHelp = "Coach: then stop in the blue BUS STOP bay\nby the shelter to pick up the passengers.";
+
+    /// <summary>Where a job ends.</summary>
+    public const string DropOffHelp = "Deliver: stop fully inside the green DROP-OFF bay,\nyour nose at its white stop line.";
 
     private static void InfoPage(GameManager gm, UiCanvas canvas, string scene)
     {
@@ -182,7 +185,7 @@ public static class GarageScreens
         var panel = Section(room, "InfoPanel", Ui.Center, new Vector2(0, 0), new Vector2(560, 440));
         Title(panel, "How to play");
         Text(panel, "InfoText",
-            JobPointHelp + "\n" + BusStopHelp + "\n\n" +
+            JobPointHelp + "\n" + BusStopHelp + "\n" + DropOffHelp + "\n\n" +
             "W / S: forward and reverse   A / D: steer\nSpace: handbrake   I: engine   L: lights\nE: full map   Esc: back",
             22, Ui.Center, new Vector2(0, 14), new Vector2(520, 280), color: Palette.TextDim);
         Action(panel, "CloseInfo", "Close", Ui.Bottom, new Vector2(0, 20), gm.CloseInfoPage, Palette.Stop);
