@@ -8,11 +8,11 @@ namespace Haulage.Missions;
 /// <summary>
 /// A bay the player's vehicle must stand in: it counts the wheel colliders inside and says when the
 /// vehicle stands on more than three of them. The job points and the drop-off share this rule, and
-/// tell a player who stops in them short of it what to do: too few wheels in, or the body sticking out.
+/// tell a player who stops in them short of it what to do, and what sticks out: which wheels, or the body.
 /// </summary>
 public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
 {
-    /// <summary>The notice for a vehicle standing in a bay in a way that does not count.</summary>
+    /// <summary>The notice's first line, for a vehicle standing in a bay in a way that does not count; its second says what sticks out.</summary>
     public const string DriveInHint = "Drive fully into the bay and stop";
     /// <summary>How long a vehicle stands short in a bay before the notice shows: long enough not to greet a rolling stop.</summary>
     public const float HintAfterSeconds = 1f;
@@ -23,7 +23,8 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
     private readonly StandingNotice notice = new();
     // What of the player's vehicle overlaps the bay, for the notice ("WheelObj" is on the player's wheels only).
     private readonly HashSet<Collider> playerWheels = new();
-    private int bodiesInside;
+    private readonly HashSet<Collider> bodies = new();
+    private string? shown;
 
     protected override void OnStart()
     {
@@ -42,7 +43,7 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
             WheelCount++;
             playerWheels.Add(other);
         }
-        if (other.CompareTag("mainTruck")) bodiesInside++;
+        if (other.CompareTag("mainTruck")) bodies.Add(other);
         StopBus = WheelCount > 3;
     }
 
@@ -53,7 +54,7 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
             WheelCount = Math.Max(0, WheelCount - 1);
             playerWheels.Remove(other);
         }
-        if (other.CompareTag("mainTruck")) bodiesInside = Math.Max(0, bodiesInside - 1);
+        if (other.CompareTag("mainTruck")) bodies.Remove(other);
         StopBus = WheelCount > 3;
     }
 
@@ -68,30 +69,53 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
 
     /// <summary>
     /// For a bay that would take the vehicle now: the vehicle stopped with any wheel or its body in it,
-    /// in a way that does not count, for <see cref="HintAfterSeconds"/> shows <see cref="DriveInHint"/>,
-    /// once until the vehicle moves or leaves. A stop that counts ends the bay's wait before the notice is due.
+    /// in a way that does not count, for <see cref="HintAfterSeconds"/> shows <see cref="DriveInHint"/> over what sticks
+    /// out, once until the vehicle moves or leaves. A stop that counts ends the bay's wait before the notice is due.
     /// </summary>
     protected override void OnUpdate()
     {
         var gm = GameManager.instance;
         playerWheels.RemoveWhere(w => w.IsDestroyed);
-        bool inBay = playerWheels.Count > 0 || bodiesInside > 0;
-        bool counts = StopBus && bodiesInside > 0;
+        bodies.RemoveWhere(b => b.IsDestroyed);
+        bool inBay = playerWheels.Count > 0 || bodies.Count > 0;
+        bool counts = StopBus && bodies.Count > 0;
         if (gm is null || !TakesAStop(gm) || !inBay || counts || !IsStopped(gm.speed))
         {
             // The player did as told: the notice should not stand over the page the stop opens.
-            if (notice.Given && counts) Toasts.Of(Runtime).Withdraw(DriveInHint);
+            if (notice.Given && counts && shown is not null) Toasts.Of(Runtime).Withdraw(shown);
             notice.Reset();
             return;
         }
-        if (notice.Due(Time.Time)) Toasts.Of(Runtime).Show(DriveInHint);
+        if (!notice.Due(Time.Time)) return;
+        shown = Notice(OutsideTheBay.Line(Wheels()));
+        Toasts.Of(Runtime).Show(shown);
+    }
+
+    /// <summary>The two lines of the notice: what to do, and what sticks out.</summary>
+    public static string Notice(string outside) => DriveInHint + "\n" + outside;
+
+    /// <summary>
+    /// Every wheel of the vehicle in the bay, each on the front axle or behind it and left or right, and whether it is in.
+    /// A hitched trailer's wheels are its own body's, and the bay does not count them.
+    /// </summary>
+    private List<OutsideTheBay.Wheel> Wheels()
+    {
+        var vehicle = bodies.Concat(playerWheels).Select(c => c.AttachedRigidBody).FirstOrDefault(b => b is not null);
+        if (vehicle is null) return new();
+        var frame = vehicle.Transform;
+        var wheels = vehicle.SceneObject.GetComponentsInChildren<WheelCollider>()
+            .Where(w => w.AttachedRigidBody == vehicle)
+            .Select(w => (Collider: (Collider)w, At: frame.InverseTransformPoint(w.Transform.Position))).ToList();
+        if (wheels.Count == 0) return new();
+        float middle = (wheels.Max(w => w.At.Z) + wheels.Min(w => w.At.Z)) / 2;
+        return wheels.Select(w => new OutsideTheBay.Wheel(w.At.Z > middle, w.At.X < 0, playerWheels.Contains(w.Collider))).ToList();
     }
 
     private void ForgetStop()
     {
         WheelCount = 0;
         playerWheels.Clear();
-        bodiesInside = 0;
+        bodies.Clear();
         notice.Reset();
     }
 }

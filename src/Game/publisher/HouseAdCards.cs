@@ -129,18 +129,34 @@ public sealed class PublisherBackKey : Behaviour
         || runtime.FindObjectOfType<PublisherBackKey>() is { consumed: true };
 }
 
-/// <summary>Shows the toast queue's current message.</summary>
+/// <summary>Shows the toast queue's current message; a message of more lines than one grows the strip downwards to hold them.</summary>
 public sealed class ToastView : Behaviour
 {
     public SceneObject? box;
     public Label? text;
 
+    // The heights built for one line.
+    private float? boxHeight, textHeight;
+
     protected override void OnLateUpdate()
     {
         var current = Toasts.Of(Runtime).Current;
-        if (text is not null) text.Text = current ?? "";
+        if (text is not null)
+        {
+            text.Text = current ?? "";
+            float more = (current?.Count(c => c == '\n') ?? 0) * text.FontSize * text.LineSpacing;
+            Grow(text.GetComponent<RectTransform>(), ref textHeight, more);
+            Grow(box?.GetComponent<RectTransform>(), ref boxHeight, more);
+        }
         bool show = current is not null;
         if (box.Exists() && box!.ActiveSelf != show) box.SetActive(show);
+    }
+
+    private static void Grow(RectTransform? rect, ref float? oneLine, float more)
+    {
+        if (rect is null) return;
+        oneLine ??= rect.SizeDelta.Y;
+        rect.SizeDelta = rect.SizeDelta with { Y = oneLine.Value + more };
     }
 }
 

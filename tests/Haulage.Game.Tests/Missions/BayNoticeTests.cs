@@ -104,6 +104,6 @@ public class BayNoticeTests
         Assert.False(bay.StopBus);
         Assert.Equal(which == Bay.DropOff, f.Gm.MissionActive);
         Assert.False(f.Gm.JobPanel!.ActiveSelf, "the job board stays shut");
-        Assert.Equal(WheelStopTrigger.DriveInHint, Toasts.Of(f.Runtime).Current);
+        Assert.Equal(WheelStopTrigger.Notice("Rear wheels outside the bay"), Toasts.Of(f.Runtime).Current);
     }
 }

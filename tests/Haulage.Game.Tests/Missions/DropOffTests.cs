@@ -72,7 +72,7 @@ public class DropOffTests
         gm.MissionActive = true;
         gm.pickedUp = pickedUp;
         host.StepSeconds(WheelStopTrigger.HintAfterSeconds + 0.2f);
-        Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, Haulage.Publisher.Toasts.Of(host.Runtime).Current);
+        Assert.Equal(hint ? WheelStopTrigger.Notice(bodyIn ? "Rear right wheel outside the bay" : OutsideTheBay.BodyOut) : null, Haulage.Publisher.Toasts.Of(host.Runtime).Current);
         Assert.NotNull(host.FindByName("DropOff"));
     }
 
@@ -87,7 +87,7 @@ public class DropOffTests
         gm.pickedUp = true;
         host.StepSeconds(WheelStopTrigger.HintAfterSeconds + 0.2f);
         var toasts = Haulage.Publisher.Toasts.Of(host.Runtime);
-        Assert.Equal(WheelStopTrigger.DriveInHint, toasts.Current);
+        Assert.Equal(WheelStopTrigger.Notice("Rear right wheel outside the bay"), toasts.Current);
 
         // The fourth wheel comes into the bay: the job completes and the notice goes with it, well before its time is up.
         var wheel = host.FindByName("Wheel3")!;

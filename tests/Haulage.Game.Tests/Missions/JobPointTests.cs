@@ -67,17 +67,20 @@ public class JobPointTests
         Assert.Equal(fires ? 2 : 0, host.Instance<MissionCatalog>()!._currentCityNo);
     }
 
-    /// <summary>A vehicle that stops in the bay in a way that does not count is told so once it has stood a moment, and once only.</summary>
+    /// <summary>
+    /// A vehicle that stops in the bay in a way that does not count is told so once it has stood a moment, and once only,
+    /// with what sticks out. The rig's wheels count in the bay in order: front left, front right, rear left, rear right.
+    /// </summary>
     [Theory]
-    [InlineData(3, 0f, false, true)]
-    [InlineData(2, 0.4f, false, true)]
-    [InlineData(3, 20f, false, false)]      // still rolling in
-    [InlineData(4, 0f, false, false)]       // it counts: the board opens instead
-    [InlineData(3, 0f, true, false)]        // a job in progress: the point stays quiet
-    [InlineData(4, 0f, false, true, false)] // all wheels in but the body sticking out
-    [InlineData(1, 0f, false, true, false)]
-    [InlineData(0, 0f, false, false, false)] // nothing of it in the bay
-    public void Stopping_short_in_the_bay_says_how_to_stop(int wheels, float speed, bool missionActive, bool hint, bool bodyIn = true)
+    [InlineData(3, 0f, false, "Rear right wheel outside the bay")]
+    [InlineData(2, 0.4f, false, "Rear wheels outside the bay")]
+    [InlineData(3, 20f, false, null)]      // still rolling in
+    [InlineData(4, 0f, false, null)]       // it counts: the board opens instead
+    [InlineData(3, 0f, true, null)]        // a job in progress: the point stays quiet
+    [InlineData(4, 0f, false, OutsideTheBay.BodyOut, false)] // all wheels in but the body sticking out
+    [InlineData(1, 0f, false, "Front and rear wheels outside the bay", false)]
+    [InlineData(0, 0f, false, null, false)] // nothing of it in the bay
+    public void Stopping_short_in_the_bay_says_how_to_stop_and_what_sticks_out(int wheels, float speed, bool missionActive, string? outside, bool bodyIn = true)
     {
         var (host, gm, point) = Ground(wheels, missionActive, bodyIn);
         using var owned = host;
@@ -86,7 +89,7 @@ public class JobPointTests
         host.StepSeconds(WheelStopTrigger.HintAfterSeconds - 0.2f);
         Assert.Null(toasts.Current);
         host.StepSeconds(0.4f);
-        Assert.Equal(hint ? WheelStopTrigger.DriveInHint : null, toasts.Current);
+        Assert.Equal(outside is null ? null : WheelStopTrigger.Notice(outside), toasts.Current);
         host.StepSeconds(Haulage.Publisher.Toasts.LongSeconds + 1f);
         Assert.Null(toasts.Current); // said once while it stands
         if (!bodyIn) Assert.True(point.SceneObject.ActiveSelf, "a body out of the bay still does not count");

@@ -1,5 +1,6 @@
 using Haulage.Content;
 using Haulage.Engine.UI;
+using Haulage.Missions;
 using Haulage.Publisher;
 using static Haulage.Game.Tests.Game.ScreenLook;
 
@@ -11,7 +12,7 @@ public class ToastPlacementTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "garage", "quit dialog", "promotion", "map" })
+        foreach (var screen in new[] { "garage", "quit dialog", "promotion", "map", "bay notice" })
             foreach (var (w, h) in new[] { (1024, 768), (1280, 720), (1920, 1080) })
                 data.Add(screen, w, h);
         return data;
@@ -21,7 +22,8 @@ public class ToastPlacementTests
     [MemberData(nameof(Screens))]
     public void A_toast_covers_no_button(string screen, int width, int height)
     {
-        using var f = new GameFixture(screen == "map" ? GameScenes.PlayOne : screen == "quit dialog" ? GameScenes.Home : GameScenes.Garage, houseAds: true);
+        bool map = screen is "map" or "bay notice";
+        using var f = new GameFixture(map ? GameScenes.PlayOne : screen == "quit dialog" ? GameScenes.Home : GameScenes.Garage, houseAds: true);
         f.Host.Input.Screen(width, height);
         f.Host.Step();
         switch (screen)
@@ -38,10 +40,13 @@ public class ToastPlacementTests
                 TavroSdk.In(f.Runtime)!.ShowInterstitial();
                 break;
             case "map":
+            case "bay notice":
                 f.Host.StepSeconds(2.2f);
                 break;
         }
-        TavroSdk.showToast("The store is not available");
+        // The bay's notice is the one of two lines: the strip grows to hold them.
+        if (screen == "bay notice") Toasts.Of(f.Runtime).Show(WheelStopTrigger.Notice("Front and rear wheels outside the bay"));
+        else TavroSdk.showToast("The store is not available");
         f.Host.StepSeconds(0.5f);
 
         var toast = f.Host.FindByName("Toast")!;

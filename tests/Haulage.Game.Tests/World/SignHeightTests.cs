@@ -9,8 +9,9 @@ namespace Haulage.Game.Tests.World;
 /// <summary>The map's sign boards against the heights the chase view rides at, behind each vehicle of the fleet.</summary>
 public class SignHeightTests
 {
-    private static readonly string[] Boards = { "Sign", "Sign back", "Beam", "Beacon" };
-    private const float Clearance = 0.3f;
+    private static readonly string[] Boards = { "Sign", "Sign back", "Beam", "Beam back", "Beacon" };
+    /// <summary>A board nearer the camera passing under it sweeps across the whole top of the picture.</summary>
+    private const float Clearance = 1.5f;
 
     [Theory]
     [InlineData(true)]

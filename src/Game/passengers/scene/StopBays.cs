@@ -21,15 +21,17 @@ public static class StopBays
     public const string StopHere = "STOP HERE";
 
     /// <summary>
-    /// The board hangs between the chase view's heights: above the camera behind a vehicle on its own (up to
-    /// about 6.5 m) and below the higher view over a hitched trailer (from about 12.5 m), so neither passes through it.
+    /// The board hangs between the chase view's heights: 1.5 m and more above the camera behind a vehicle on its own (up
+    /// to 6.3 m over the road, behind the double-decker) and far below the higher view over a hitched trailer (from
+    /// 16.5 m). Just over the camera it would sweep across the whole top of the picture as the camera passed under it;
+    /// much higher, it would hide behind the timer at the top of the screen on the way in.
     /// </summary>
-    private const float LineWidth = 0.35f, StopLineWidth = 0.9f, PostHeight = 10.5f, BoardHeight = 3f;
+    private const float LineWidth = 0.35f, StopLineWidth = 0.9f, PostHeight = 11.25f, BoardHeight = 3f;
     /// <summary>Painted marks lie just over the fill; the arrows over the lines. A bay wider than a lane spans the street.</summary>
     private const float LineY = 0.05f, ArrowY = 0.055f, ArrowLength = 4f, ArrowGap = 2.5f, ArrowEnds = 1f, ArrowHalfWidth = 2.2f, MaxLaneWidth = 7f;
 
     /// <summary>
-    /// Builds the bay under <paramref name="parent"/>; <paramref name="bothWays"/> letters the sign on its back too.
+    /// Builds the bay under <paramref name="parent"/>; <paramref name="bothWays"/> makes each lane half a bay of its own, with its own sign.
     /// A bay in the kerb lane (<paramref name="kerbLane"/>, kerb on +x) hangs its sign from one post on the pavement,
     /// as a post on its other side would stand in the next lane.
     /// </summary>
@@ -115,30 +117,58 @@ public static class StopBays
         return MeshBuilder.QuadStrip(left, right, "Bay arrow");
     }
 
+    /// <summary>
+    /// The sign over the far end of the way in. A bay entered both ways has one over each lane's own far end, held from
+    /// that lane's kerb: a sign over the other lane's far end would hang over this lane's way in, where it would stand
+    /// between the chase camera and the vehicle stopping under it, and the camera would pass right under it.
+    /// </summary>
     private static void Gantry(Transform bay, Vector2 size, Color colour, IReadOnlyList<string> sign, bool bothWays, bool kerbLane)
     {
         var steel = new Material("Gantry", new Color(0.32f, 0.34f, 0.38f));
-        float span = size.X + 2f, z = size.Y / 2;
-        foreach (float side in kerbLane ? new[] { 1f } : new[] { -1f, 1f })
-        {
-            var post = new SceneObject(side < 0 ? "Post left" : "Post right", bay);
-            post.Transform.LocalPosition = new Vector3(side * span / 2, PostHeight / 2, z);
-            post.AddMesh(MeshBuilder.Box(new Vector3(0.3f, PostHeight, 0.3f)), steel);
-        }
-        var beam = new SceneObject("Beam", bay);
-        beam.Transform.LocalPosition = new Vector3(0, PostHeight - 0.2f, z);
-        beam.AddMesh(MeshBuilder.Box(new Vector3(span, 0.3f, 0.3f)), steel);
-
         var lettering = SignLettering.Paint("Sign " + string.Join(" ", sign), sign, colour, new Color(0.08f, 0.08f, 0.1f));
-        float width = Math.Min(span - 0.6f, BoardHeight * lettering.Width / lettering.Height);
         var face = new Material("Sign", Color.White) { MainTexture = lettering, Unlit = true };
-        foreach (bool back in bothWays ? new[] { false, true } : new[] { false })
+        float span = size.X + 2f, z = size.Y / 2;
+        if (!bothWays)
         {
-            // The quad faces -z: towards a vehicle driving into the bay.
-            var board = new SceneObject(back ? "Sign back" : "Sign", bay);
-            board.Transform.LocalPosition = new Vector3(0, PostHeight - 0.35f - BoardHeight / 2, z + (back ? 0.2f : -0.2f));
-            if (back) board.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-            board.AddMesh(MeshBuilder.Quad(width, BoardHeight), face);
+            Frame(bay, "", -span / 2, span / 2, z, postLeft: !kerbLane, postRight: true, steel);
+            Board(bay, "Sign", 0, span - 0.6f, z - 0.2f, 1, lettering, face);
+            return;
         }
+        foreach (var lane in Lanes(size, bothWays))
+        {
+            // Each from its lane's kerb to just past the street's middle, its board over its own lane.
+            float kerb = MathF.Sign(lane.X) * span / 2, middle = -MathF.Sign(lane.X) * 0.3f;
+            string suffix = lane.Way < 0 ? " back" : "";
+            Frame(bay, suffix, MathF.Min(kerb, middle), MathF.Max(kerb, middle), lane.Way * z, postLeft: lane.X < 0, postRight: lane.X > 0, steel);
+            Board(bay, "Sign" + suffix, lane.X, lane.Width - 0.6f, lane.Way * (z - 0.2f), lane.Way, lettering, face);
+        }
+    }
+
+    /// <summary>A beam from <paramref name="x0"/> to <paramref name="x1"/> across the bay at <paramref name="z"/>, on a post at either end or both.</summary>
+    private static void Frame(Transform bay, string suffix, float x0, float x1, float z, bool postLeft, bool postRight, Material steel)
+    {
+        if (postLeft) Post(bay, "Post left" + suffix, x0, z, steel);
+        if (postRight) Post(bay, "Post right" + suffix, x1, z, steel);
+        var beam = new SceneObject("Beam" + suffix, bay);
+        beam.Transform.LocalPosition = new Vector3((x0 + x1) / 2, PostHeight - 0.2f, z);
+        beam.AddMesh(MeshBuilder.Box(new Vector3(x1 - x0, 0.3f, 0.3f)), steel);
+    }
+
+    private static void Post(Transform bay, string name, float x, float z, Material steel)
+    {
+        var post = new SceneObject(name, bay);
+        post.Transform.LocalPosition = new Vector3(x, PostHeight / 2, z);
+        post.AddMesh(MeshBuilder.Box(new Vector3(0.3f, PostHeight, 0.3f)), steel);
+    }
+
+    /// <summary>The lettered board under the beam, centred at <paramref name="x"/>, facing a vehicle driven in towards <paramref name="way"/> along z.</summary>
+    private static void Board(Transform bay, string name, float x, float room, float z, float way, Texture lettering, Material face)
+    {
+        float width = Math.Min(room, BoardHeight * lettering.Width / lettering.Height);
+        var board = new SceneObject(name, bay);
+        board.Transform.LocalPosition = new Vector3(x, PostHeight - 0.35f - BoardHeight / 2, z);
+        // The quad faces -z: towards a vehicle driving into the bay along +z.
+        if (way < 0) board.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        board.AddMesh(MeshBuilder.Quad(width, BoardHeight), face);
     }
 }
