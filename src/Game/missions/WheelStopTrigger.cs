@@ -81,8 +81,8 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
         bool counts = StopBus && bodies.Count > 0;
         if (gm is null || !TakesAStop(gm) || !inBay || counts || !IsStopped(gm.speed))
         {
-            // The player did as told: the notice should not stand over the page the stop opens.
-            if (notice.Given && counts && shown is not null) Toasts.Of(Runtime).Withdraw(shown);
+            // The player did as told, maybe after edging on since it showed: the notice should not stand over the page the stop opens.
+            if (counts) WithdrawNotice();
             notice.Reset();
             return;
         }
@@ -111,8 +111,17 @@ public abstract class WheelStopTrigger : Behaviour, ITriggerEnter, ITriggerExit
         return wheels.Select(w => new OutsideTheBay.Wheel(w.At.Z > middle, w.At.X < 0, playerWheels.Contains(w.Collider))).ToList();
     }
 
+    private void WithdrawNotice()
+    {
+        if (shown is null) return;
+        Toasts.Of(Runtime).Withdraw(shown);
+        shown = null;
+    }
+
+    // A bay switched off by the stop it took (the drop-off goes as the job completes) takes its notice with it.
     private void ForgetStop()
     {
+        WithdrawNotice();
         WheelCount = 0;
         playerWheels.Clear();
         bodies.Clear();

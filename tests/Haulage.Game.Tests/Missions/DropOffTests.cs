@@ -76,8 +76,11 @@ public class DropOffTests
         Assert.NotNull(host.FindByName("DropOff"));
     }
 
-    [Fact]
-    public void The_notice_comes_down_when_the_stop_then_counts()
+    /// <param name="edgedOn">The player rolls on a little after the notice shows, then stops again, now fully in.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_notice_comes_down_when_the_stop_then_counts(bool edgedOn)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PrefKeys.MyMoney, 100);
@@ -89,6 +92,12 @@ public class DropOffTests
         var toasts = Haulage.Publisher.Toasts.Of(host.Runtime);
         Assert.Equal(WheelStopTrigger.Notice("Rear right wheel outside the bay"), toasts.Current);
 
+        if (edgedOn)
+        {
+            gm.speed = 4;
+            host.Step(3);
+            gm.speed = 0;
+        }
         // The fourth wheel comes into the bay: the job completes and the notice goes with it, well before its time is up.
         var wheel = host.FindByName("Wheel3")!;
         wheel.SetActive(false);
