@@ -10,8 +10,12 @@ namespace Haulage.Traffic;
 /// </summary>
 public sealed class TrafficCrossings
 {
+    private readonly record struct Held(object Car, CrossingClaim Claim, long Frame);
+
     private readonly List<Crossing> crossings = new();
-    private readonly Dictionary<object, (CrossingClaim Claim, long Frame)> claims = new();
+    /// <summary>The claims on each crossing, so a car looks only at those on its own.</summary>
+    private readonly List<List<Held>> held = new();
+    private readonly Dictionary<object, int> holding = new();
     private int nextOrder;
 
     public static TrafficCrossings Of(Runtime runtime) => runtime.Local<TrafficCrossings>();
@@ -22,15 +26,20 @@ public sealed class TrafficCrossings
     public void Set(IEnumerable<Junction> junctions)
     {
         crossings.Clear();
-        claims.Clear();
+        held.Clear();
+        holding.Clear();
         foreach (var j in junctions)
-            if (j.Incoming.Count >= 2) crossings.Add(new Crossing(j.Center, CrossingRules.Radius(j.Setback)));
+            if (j.Incoming.Count >= 2)
+            {
+                crossings.Add(new Crossing(j.Center, CrossingRules.Radius(j.Setback)));
+                held.Add(new List<Held>());
+            }
     }
 
     /// <summary>A tie-break number for a car, the same for its life.</summary>
     public int NextOrder() => nextOrder++;
 
-    /// <summary>The crossings within a distance of a point, nearest first, into a list the caller keeps.</summary>
+    /// <summary>The crossings within a distance of a point, nearest first, into a list the caller keeps (no garbage: every car, every step).</summary>
     public void Near(Vector2 at, float within, List<int> into)
     {
         into.Clear();
@@ -38,20 +47,45 @@ public sealed class TrafficCrossings
         {
             var c = crossings[i];
             float reach = within + c.Radius;
-            if (Vector2.DistanceSquared(c.Center, at) <= reach * reach) into.Add(i);
+            float d = Vector2.DistanceSquared(c.Center, at);
+            if (d > reach * reach) continue;
+            int k = into.Count;
+            while (k > 0 && Vector2.DistanceSquared(crossings[into[k - 1]].Center, at) > d) k--;
+            into.Insert(k, i);
         }
-        if (into.Count > 1) into.Sort((a, b) => Vector2.DistanceSquared(crossings[a].Center, at).CompareTo(Vector2.DistanceSquared(crossings[b].Center, at)));
     }
 
-    public void Claim(object car, in CrossingClaim claim, long frame) => claims[car] = (claim, frame);
+    public void Claim(object car, in CrossingClaim claim, long frame)
+    {
+        if (holding.TryGetValue(car, out int was) && was != claim.Crossing) Release(car);
+        var list = held[claim.Crossing];
+        holding[car] = claim.Crossing;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Car == car)
+            {
+                list[i] = new Held(car, claim, frame);
+                return;
+            }
+        list.Add(new Held(car, claim, frame));
+    }
 
-    public void Release(object car) => claims.Remove(car);
+    public void Release(object car)
+    {
+        if (!holding.Remove(car, out int was)) return;
+        var list = held[was];
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Car == car)
+            {
+                list.RemoveAt(i);
+                return;
+            }
+    }
 
-    /// <summary>Whether a claim waits for any other car's claim of this frame or the last.</summary>
+    /// <summary>Whether a claim waits for any other car's claim on its crossing of this frame or the last (a car that stopped driving says nothing).</summary>
     public bool MustWait(object car, in CrossingClaim mine, long frame)
     {
-        foreach (var (other, (claim, at)) in claims)
-            if (other != car && at >= frame - 1 && CrossingRules.WaitsFor(mine, claim)) return true;
+        foreach (var h in held[mine.Crossing])
+            if (h.Car != car && h.Frame >= frame - 1 && CrossingRules.WaitsFor(mine, h.Claim)) return true;
         return false;
     }
 }
