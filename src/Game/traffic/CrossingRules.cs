@@ -26,8 +26,11 @@ public static class CrossingRules
     public const float LookAhead = 45f;
     /// <summary>Where the car's centre stands to wait, metres short of the box: its nose just clear of it.</summary>
     public const float StopShort = 4.5f;
-    /// <summary>Ways closer than this, metres, meet: two cars side by side would touch.</summary>
-    public const float Clearance = 2.2f;
+    /// <summary>
+    /// Ways closer than this, metres, meet: a car's width and what a turning car strays from the straight line between
+    /// its lane ends (a left turn swings out by 3 m or more). Opposite lanes going straight lie half a road apart.
+    /// </summary>
+    public const float Clearance = 4.5f;
     /// <summary>Ways that enter this close together are the same lane: the cars queue, and the rays keep the gap.</summary>
     public const float SameLane = 2f;
     /// <summary>How far past its exit, metres, a car still holds its claim: its tail is still in the box.</summary>

@@ -40,6 +40,7 @@ public sealed class TrafficCrossingTests
         ["south straight"] = new(new(-3, 6.5f), new(-3, -6.5f)),
         ["south right"] = new(new(-3, 6.5f), new(-6.5f, 3)),
         ["east straight"] = new(new(-6.5f, -3), new(6.5f, -3)),
+        ["west left"] = new(new(6.5f, 3), new(-3, -6.5f)),
     };
 
     [Theory]
@@ -50,6 +51,8 @@ public sealed class TrafficCrossingTests
     [InlineData("north right", "east straight", true)]
     [InlineData("north left", "south right", true)]
     [InlineData("north right", "south right", false)]
+    // A left turn swings out wide of the line between its lane ends, into the way of one turning right beside it.
+    [InlineData("north right", "west left", true)]
     // From the same lane the cars queue: the rays keep their gap.
     [InlineData("north straight", "north left", false)]
     public void WaysMeetWhenTheyCrossOrLeadIntoTheSameLane(string a, string b, bool meet)
