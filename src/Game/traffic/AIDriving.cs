@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulage.Engine.Maths;
+using Haulage.Vehicle;
 
 namespace Haulage.Traffic;
 
@@ -90,10 +91,11 @@ public static class AIDriving
     /// centre): within a gap that grows with speed the gas eases off, and the brake is the deceleration
     /// needed to stand still at <paramref name="stopDistance"/> over what the brakes give.
     /// </summary>
-    public static (float Gas, float Brake) Follow(float distance, float speedKmh, float stopDistance, float headwaySeconds = 1.2f)
+    /// <param name="speed">The car's speed figure (<see cref="SpeedFigure"/>).</param>
+    public static (float Gas, float Brake) Follow(float distance, float speed, float stopDistance, float headwaySeconds = 1.2f)
     {
         if (!float.IsFinite(distance)) return (1, 0);
-        float v = MathF.Max(speedKmh, 0) / 3.6f;
+        float v = MathF.Max(speed, 0) / SpeedFigure.PerMetrePerSecond;
         float safe = stopDistance + 2f + v * headwaySeconds;
         if (distance >= safe) return (1, 0);
         float room = distance - stopDistance;

@@ -13,7 +13,7 @@ namespace Haulage.Traffic;
 /// waypoints by a navigation agent on the lanes, round obstacles by six rays, slower in brake zones
 /// and behind other vehicles, backing up when it makes no headway.
 /// </summary>
-public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, ITriggerExit
+public sealed partial class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, ITriggerExit
 {
     public const string NoRouteMessage = "Waypoints Container Couldn't Found!";
     public const string EmptyRouteMessage = "Waypoints Container Doesn't Have Any Waypoints!";
@@ -123,6 +123,7 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
         ForgetGoneZones();
         Navigation();
         ObstacleRays();
+        CrossingLook();
         InputsIntoVehicle();
         StuckRecovery();
     }
@@ -158,6 +159,8 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
         }
 
         var (followGas, followBrake) = AIDriving.Follow(followDistance, car.speed, followStopDistance);
+        followGas = MathF.Min(followGas, crossingGas);
+        followBrake = MathF.Max(followBrake, crossingBrake);
         var d = AIDriving.Decide(new AISituation(car.speed, n, newInputSteer, ignoreWaypointNow, car.reversing, car.changingGear,
             inBrakeZone ? maximumSpeedInBrakeZone : 0f, followGas, followBrake));
         steerInput = d.Steer;
@@ -258,7 +261,7 @@ public sealed class ZarnAICarController : Behaviour, IAIDriver, ITriggerEnter, I
         var velocity = car.rigid?.Velocity ?? Vector3.Zero;
         float forward = Transform.InverseTransformDirection(velocity).Z;
         // Queued behind a vehicle the car waits, but not for ever: two cars nose to nose at a crossing must break free.
-        bool queued = followingVehicle && followDistance < followStopDistance + 8f;
+        bool queued = (followingVehicle && followDistance < followStopDistance + 8f) || holdingAtCrossing;
         waitTime = queued ? waitTime + Time.DeltaTime : 0f;
         bool waiting = queued && waitTime < maximumWait;
         bool reversing = car.reversing;

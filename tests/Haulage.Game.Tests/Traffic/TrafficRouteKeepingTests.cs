@@ -11,11 +11,18 @@ public sealed class TrafficRouteKeepingTests(ITestOutputHelper output)
     /// <summary>Checked every few steps: a car moves under 2 m between checks.</summary>
     private const int CheckEvery = 5;
 
-    /// <summary>The map's traffic as the game builds it, on the streets alone: no parked vehicle of the player's blocks a crossing.</summary>
+    /// <summary>
+    /// The map's traffic as the game builds it, on the streets alone: no parked vehicle of the player's blocks a crossing.
+    /// No two cars touch: a knock at a crossing is what puts a car off its loop, and whether it does depends on last bits.
+    /// </summary>
     [Fact, RunsLong(20)]
     public void EveryCarOfTheCityStaysOnItsLoopForTenMinutes()
     {
-        using var w = new TrafficWorld((w, rt) => Haulage.Traffic.Scene.StreetLife.Build(rt, w.City));
+        using var w = new TrafficWorld((w, rt) =>
+        {
+            foreach (var car in Haulage.Traffic.Scene.StreetLife.Build(rt, w.City).GetComponentsInChildren<ZarnAICarController>())
+                car.SceneObject.AddComponent<TouchRecorder>();
+        });
         var city = w.City;
         var routes = w.Routes.ToDictionary(r => "Route " + r.Name);
         var cars = w.Host.Runtime.FindObjectsOfType<ZarnAICarController>();
@@ -39,6 +46,7 @@ public sealed class TrafficRouteKeepingTests(ITestOutputHelper output)
         Assert.All(Enumerable.Range(0, cars.Count), i =>
             Assert.True(worst[i].Off <= 0f, $"{cars[i].Name} was {worst[i].Off:0.0} m beyond a lane's width from its loop at {worst[i].At} after {worst[i].When:0} s"));
         Assert.All(cars, c => Assert.True(c.totalWaypointPassed > 10, $"{c.Name} passed only {c.totalWaypointPassed} waypoints"));
+        Assert.All(cars, c => Assert.Empty(c.GetComponent<TouchRecorder>()!.Touches));
     }
 }
 

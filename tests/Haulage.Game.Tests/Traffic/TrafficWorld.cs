@@ -29,6 +29,7 @@ public sealed class TrafficWorld : IDisposable
         {
             CityBuilder.Build(rt, City);
             NavigationService.Of(rt).Graph = Nav.Graph;
+            TrafficCrossings.Of(rt).Set(Nav.Junctions);
             build?.Invoke(this, rt);
         });
         Host = new HeadlessHost(scenes, new HeadlessHostOptions { StartScene = "streets", FrameTime = 0.02f, Log = Log });

@@ -28,6 +28,7 @@ public static class StreetLife
     {
         var nav = new CityNavigation(city);
         NavigationService.Of(runtime).Graph = nav.Graph;
+        TrafficCrossings.Of(runtime).Set(nav.Junctions);
         var root = new SceneObject("Traffic");
         var random = new RandomSource(Seed);
         var routes = TrafficRoutes.Build(city, nav);
