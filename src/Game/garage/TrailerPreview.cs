@@ -27,6 +27,7 @@ public sealed class TrailerPreview : Behaviour
     private int shownCargo = -1;
     private readonly List<MeshRenderer> rig = new();
     private Vector3[] corners = Array.Empty<Vector3>();
+    private (TrailerSwitcher?, int, int, int) framedFor;
 
     /// <summary>True while the trailer is on show and the camera turned to it.</summary>
     public bool Showing => camera is not null;
@@ -60,6 +61,7 @@ public sealed class TrailerPreview : Behaviour
         if (camera is null) return;
         if (shown.Exists()) shown!.TrailerOff();
         shown = null;
+        framedFor = default;
         if (camera.Exists()) camera.Transform.SetPositionAndRotation(savedPosition, savedRotation);
         camera = null;
     }
@@ -84,6 +86,10 @@ public sealed class TrailerPreview : Behaviour
             rig.AddRange(Gm.playerIns!.GetComponentsInChildren<MeshRenderer>());
             if (corners.Length != rig.Count * 8) corners = new Vector3[rig.Count * 8];
         }
+        // Framed again only when the rig or the window changes: the view stays still while the band is open.
+        var key = (shown, shownCargo, camera!.PixelWidth, camera.PixelHeight);
+        if (key == framedFor) return;
+        framedFor = key;
         Frame(Gm.playerIns!.Transform);
     }
 
