@@ -129,11 +129,14 @@ public partial class GameManager
 
     public void TruckPanelC()
     {
-        if (Widgets.Showing(TruckPanel))
+        // Under the trailer band the vehicle band is not seen: Vehicles brings it up rather than closing it.
+        if (Widgets.Showing(TruckPanel) && !Widgets.Showing(TrailerPanel))
         {
-            PanelSettings(PanelCode.Driving);
+            // The garage has no driving screen: the driving set would leave it with no panel at all.
+            PanelSettings(InGarage ? PanelCode.Garage : PanelCode.Driving);
             return;
         }
+        Widgets.Show(TrailerPanel, false);
         // Placing the vehicle lays out the driving screen; the panel must come after it to stay up.
         if (!InHome) SpawnOnStart();
         Widgets.Show(TruckPanel, true);

@@ -175,6 +175,8 @@ public class NamespaceTests
         { "garage", "game", true },
         { "garage", "vehicle", true },
         { "garage", "cameras", true },
+        // The trailer band's preview hitches the trailer of the truck on show.
+        { "garage", "trailers", true },
         { "garage", "composition", false },
         { "garage", "content", false },
         { "services", "publisher", true },

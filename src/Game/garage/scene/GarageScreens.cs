@@ -157,11 +157,14 @@ public static class GarageScreens
         // Over the vehicle panel, the same size and opaque, so nothing of the panel beneath shows through.
         var (parent, l) = PanelPlace(canvas, scene, "TrailerRoom");
         var panel = Section(parent, "TrailerPanel", l.Anchor, l.Position, l.Size, Palette.Panel with { A = 1f });
-        Text(panel, "PanelTitle", "TRAILER", l.Title.Size, l.Title.Anchor, l.Title.At, l.Title.Box, color: Palette.TextDim);
-        var name = Text(panel, "TrailerName", "", l.Name.Size, l.Name.Anchor, l.Name.At, l.Name.Box);
+        // Caption and name stand centred over the hint: the same column, as wide as the hint.
+        Text(panel, "PanelTitle", "TRAILER", l.Title.Size, l.Title.Anchor, l.Title.At, l.Title.Box with { X = l.HintBox.X }, color: Palette.TextDim);
+        var name = Text(panel, "TrailerName", "", l.Name.Size, l.Name.Anchor, l.Name.At, l.Name.Box with { X = l.HintBox.X });
         name.SceneObject.AddComponent<TrailerChoiceText>().Gm = gm;
         Text(panel, "TrailerHint", gm.CoachBusActive ? "Coaches carry passengers, no trailer." : "Choose the trailer to pull.", 20,
             l.Price.Anchor, l.Price.At, l.HintBox, color: Palette.TextDim);
+        // In the garage a truck shows the trailer it would pull while the band is open.
+        if (scene == GameScenes.Garage && !gm.CoachBusActive) panel.SceneObject.AddComponent<TrailerPreview>().Gm = gm;
         Arrow(panel, "TrailerPre", left: true, Ui.Left, l.Arrow, gm.TrailerPre);
         Arrow(panel, "TrailerNext", left: false, Ui.Right, l.Arrow with { X = -l.Arrow.X }, gm.TrailerNext);
         Action(panel, "TrailerDone", "Done", l.Drive.Anchor, l.Drive.At, () => panel.SceneObject.SetActive(false), Palette.Muted, 200);
