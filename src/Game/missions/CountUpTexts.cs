@@ -6,7 +6,8 @@ namespace Haulage.Missions;
 
 /// <summary>
 /// A money text on the job-complete page that brings its shown amount to a target and writes
-/// it as "$" and the number. The members differ in speed, sign and start-up line.
+/// it as "$" and the number. The members differ in speed, sign and start-up line. They count on the
+/// real frame time, as the page's own sequence waits: a stopped clock under the page must not hold them.
 /// </summary>
 public abstract class CountUpText : Behaviour
 {
@@ -43,7 +44,7 @@ public abstract class CountUpText : Behaviour
         }
         if (_startCounter)
         {
-            if (_rewards < _earnedRewards && Increment(Time.DeltaTime) is float step) _rewards += step;
+            if (_rewards < _earnedRewards && Increment(Time.UnscaledDeltaTime) is float step) _rewards += step;
             else
             {
                 _rewards = _earnedRewards;
