@@ -22,6 +22,14 @@ public abstract class CountUpText : Behaviour
     protected virtual bool ShowAbsolute => false;
     protected virtual string? StartLog => null;
 
+    /// <summary>Back to "$0", not counting: a page opened again counts from nothing, not from the last job's amount.</summary>
+    public void ResetToZero()
+    {
+        _rewards = _earnedRewards = 0;
+        _startCounter = false;
+        Widgets.SetText(_thistext ?? SceneObject, Money(0));
+    }
+
     /// <summary>Sets the target and starts counting.</summary>
     public void CountTo(float target)
     {

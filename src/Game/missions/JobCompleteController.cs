@@ -73,6 +73,8 @@ public sealed class JobCompleteController : Behaviour
         Widgets.SetText(gm.TravelPassangerText, job.CouriorType);
 
         Credit(gm, catalog, job);
+        foreach (var counter in new CountUpText?[] { _toytymBonus, _dstb, _jbInst, _gdch, _traffcVic, _totalrvnInst }) counter?.ResetToZero();
+        if (_experInts is not null) Widgets.SetText(_experInts._thistext ?? _experInts.SceneObject, ExperienceText(0));
         StartRoutine(levelFinishRoutine());
     }
 

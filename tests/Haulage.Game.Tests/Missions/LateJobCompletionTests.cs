@@ -96,4 +96,31 @@ public class LateJobCompletionTests
         Assert.True(ImmediateMode.Get(f.Runtime));
         Assert.Equal(paid, f.Prefs.GetInt(PrefKeys.MyMoney) - cash);
     }
+
+    /// <summary>The page of the next job starts again from $0: its total does not stand at the last job's until it counts.</summary>
+    [Fact]
+    public void The_next_job_s_page_counts_from_nothing()
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, traffic: false);
+        f.Host.StepSeconds(World.CameraRig.StartSeconds);
+        var catalog = MissionCatalog.instance!;
+        var done = f.Scene<JobCompleteController>();
+        catalog._currentCityNo = 0;
+        for (int job = 0; job < 2; job++)
+        {
+            catalog._currMissionIndex = job;
+            f.Scene<CityMissionAcceptButton>().StartSelectedJob();
+            f.Host.Step();
+            f.Gm.pickedUp = true;
+            Park(f, catalog.Current!._dropPoint!.Position, MathX.FromEuler(0, 90, 0));
+            Assert.True(f.Host.StepUntil(() => !f.Gm.MissionActive, 120), "the drop-off never completed the job");
+            f.Host.StepSeconds(0.5f);
+            foreach (var counter in new CountUpText[] { done._totalrvnInst!, done._jbInst!, done._traffcVic! })
+                Assert.Equal("$0", Widgets.GetText(counter.SceneObject));
+            f.Host.StepSeconds(3f);
+            Assert.Equal(CountUpText.Money(done.CreditedCash), Widgets.GetText(done._totalrvnInst!.SceneObject));
+            f.Click("CompletePanel/Card/ContinueJob");
+            f.Host.StepSeconds(3.5f);
+        }
+    }
 }
