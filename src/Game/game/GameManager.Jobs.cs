@@ -181,6 +181,9 @@ public partial class GameManager
         Navigator("MissionContinue")?.CompleteToGame();
         // The job-complete page switched the immediate-mode interface off; driving needs it back.
         ImmediateMode.Set(Runtime, true);
+        // Back to driving, as from every other page: a clock left stopped under the page runs again.
+        Time.TimeScale = 1;
+        PauseGame = false;
         Widgets.Show(QualityPanel, false);
         Widgets.Show(MiniMap, true);
         var trigger = instance?.currentMissionTrigger;

@@ -59,6 +59,7 @@ public partial class GameManager
                 ShowAll(MinMapObj, PlayPanel, TimerPanel, MiniMap);
                 break;
             case PanelCode.Pause:
+                CloseFullMap();
                 Time.TimeScale = 0;
                 PauseGame = true;
                 ShowAll(SettingPanel, PausePanel);
@@ -220,6 +221,12 @@ public partial class GameManager
     }
 
     public void MiniMapCall() => MapClick();
+
+    /// <summary>
+    /// The full map back to the minimap; true when it was open. A pause closes it too: left open under the pause,
+    /// it would cover the road again on Resume.
+    /// </summary>
+    public bool CloseFullMap() => MiniMapController.instance?.CloseFullScreen() ?? false;
 
     public void TutorialSetting(int num)
     {

@@ -43,7 +43,7 @@ public class MenuNavigator : Behaviour
     public void HomeToPage() => screenNum = 0;
 
     /// <summary>
-    /// The back key: the Info page closes first; else the settings (on the map, the pause) and the exit menu.
+    /// The back key: the Info page closes first, then the full map; else the settings (on the map, the pause) and the exit menu.
     /// A press that closed something, or brought an ad up over the pause, is used up until the key is let go.
     /// </summary>
     protected override void OnLateUpdate()
@@ -58,6 +58,11 @@ public class MenuNavigator : Behaviour
             return;
         }
         if (Widgets.Showing(gm.ExitPanel) || Widgets.Showing(gm.CompletePanel) || Widgets.Showing(gm.JobPanel) || Widgets.Showing(gm.TimeOutPanel)) return;
+        if (OnMap && !Widgets.Showing(gm.SettingPanel) && gm.CloseFullMap())
+        {
+            backUsed = true;
+            return;
+        }
         if (OnMap && !Widgets.Showing(gm.SettingPanel))
         {
             GarageToSettings();
@@ -112,6 +117,7 @@ public class MenuNavigator : Behaviour
         var gm = Gm;
         if (gm is null) return;
         foreach (var ui in gm.playUIs) ui?.SetActive(false);
+        if (OnMap) gm.CloseFullMap();
         gm.PauseGame = true;
         if (FadeSettingPanel is not null)
         {

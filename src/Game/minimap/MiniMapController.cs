@@ -436,6 +436,14 @@ public partial class MiniMapController : Behaviour
         FullMapRotation = new Vector3(0, 0, MMUIRoot.LocalRotationZ);
     }
 
+    /// <summary>The full map goes back to the minimap, as its button would; true when it was open.</summary>
+    public bool CloseFullScreen()
+    {
+        if (!Mine.FullScreen) return false;
+        ToggleSize();
+        return true;
+    }
+
     /// <summary>
     /// Mini ⇄ full: the E key and the HUD's map buttons call this one operation, which also lays the
     /// HUD frame's anchors out for the new state.

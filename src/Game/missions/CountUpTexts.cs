@@ -6,7 +6,8 @@ namespace Haulage.Missions;
 
 /// <summary>
 /// A money text on the job-complete page that brings its shown amount to a target and writes
-/// it as "$" and the number. The members differ in speed, sign and start-up line.
+/// it as "$" and the number. The members differ in speed, sign and start-up line. They count on the
+/// real frame time, as the page's own sequence waits: a stopped clock under the page must not hold them.
 /// </summary>
 public abstract class CountUpText : Behaviour
 {
@@ -20,6 +21,14 @@ public abstract class CountUpText : Behaviour
     protected virtual float? Increment(float frameTime) => null;
     protected virtual bool ShowAbsolute => false;
     protected virtual string? StartLog => null;
+
+    /// <summary>Back to "$0", not counting: a page opened again counts from nothing, not from the last job's amount.</summary>
+    public void ResetToZero()
+    {
+        _rewards = _earnedRewards = 0;
+        _startCounter = false;
+        Widgets.SetText(_thistext ?? SceneObject, Money(0));
+    }
 
     /// <summary>Sets the target and starts counting.</summary>
     public void CountTo(float target)
@@ -43,7 +52,7 @@ public abstract class CountUpText : Behaviour
         }
         if (_startCounter)
         {
-            if (_rewards < _earnedRewards && Increment(Time.DeltaTime) is float step) _rewards += step;
+            if (_rewards < _earnedRewards && Increment(Time.UnscaledDeltaTime) is float step) _rewards += step;
             else
             {
                 _rewards = _earnedRewards;

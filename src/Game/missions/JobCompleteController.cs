@@ -73,6 +73,8 @@ public sealed class JobCompleteController : Behaviour
         Widgets.SetText(gm.TravelPassangerText, job.CouriorType);
 
         Credit(gm, catalog, job);
+        foreach (var counter in new CountUpText?[] { _toytymBonus, _dstb, _jbInst, _gdch, _traffcVic, _totalrvnInst }) counter?.ResetToZero();
+        if (_experInts is not null) Widgets.SetText(_experInts._thistext ?? _experInts.SceneObject, ExperienceText(0));
         StartRoutine(levelFinishRoutine());
     }
 
@@ -120,27 +122,31 @@ public sealed class JobCompleteController : Behaviour
 
     public static string ExperienceText(int earned) => earned.ToString(CultureInfo.InvariantCulture) + " XP";
 
-    /// <summary>Counts the amounts up one after the other; everything was already credited.</summary>
+    /// <summary>
+    /// Counts the amounts up one after the other; everything was already credited. The page waits in real time,
+    /// as the menus animate: it reaches its total about 2.9 s after the drop-off whatever the clock of the road
+    /// behind it does (a time-out, a pause or an ad can leave that stopped).
+    /// </summary>
     public IEnumerator levelFinishRoutine()
     {
         ImmediateMode.Set(Runtime, false);
-        yield return new WaitSeconds(0.25f);
+        yield return new WaitSecondsUnscaled(0.25f);
         Widgets.SetText(_exPointsTextRty, Prefs.GetInt(PrefKeys.XpPoints).ToString(CultureInfo.InvariantCulture));
         Widgets.SetText(_levelText, "Level " + Prefs.GetInt(PrefKeys.CurLvl).ToString(CultureInfo.InvariantCulture));
-        yield return new WaitSeconds(0.05f);
+        yield return new WaitSecondsUnscaled(0.05f);
         _toytymBonus?.CountTo(timeBonus);
-        yield return new WaitSeconds(0.32f);
+        yield return new WaitSecondsUnscaled(0.32f);
         _dstb?.CountTo(dstBonus);
-        yield return new WaitSeconds(0.32f);
+        yield return new WaitSecondsUnscaled(0.32f);
         // Experience is points, not money: the line shows what this job earned.
         if (_experInts is not null) Widgets.SetText(_experInts._thistext ?? _experInts.SceneObject, ExperienceText(_xpthisMission));
-        yield return new WaitSeconds(1.15f);
+        yield return new WaitSecondsUnscaled(1.15f);
         _jbInst?.CountTo(jbMnbonus);
-        yield return new WaitSeconds(0.32f);
+        yield return new WaitSecondsUnscaled(0.32f);
         _gdch?.CountTo(-goodsDamagePenalty);
-        yield return new WaitSeconds(0.32f);
+        yield return new WaitSecondsUnscaled(0.32f);
         _traffcVic?.CountTo(trafficPenalty);
-        yield return new WaitSeconds(0.15f);
+        yield return new WaitSecondsUnscaled(0.15f);
         _totalrvnInst?.CountTo(CreditedCash);
     }
 }
