@@ -29,12 +29,13 @@ public static class CityMapScreen
 
     public static string FlagOf(string city) => Flags[city];
 
-    private static readonly Vector2 MapSize = new(640, 330), PointSize = new(150, 104);
+    private static readonly Vector2 MapSize = new(640, 310), PointSize = new(150, 104);
 
     public static void Build(GameManager gm, UiCanvas canvas, CityMapSelectPanel panel)
     {
-        var (layer, card) = Dialog(canvas, "CityMapPanel", new Vector2(720, 520), "Choose a city");
-        var map = Ui.Image("Map", card, Ui.Center, new Vector2(0, 10), MapSize, UiSprites.Get("rounded"), new Color(0.22f, 0.38f, 0.26f));
+        // Short enough to leave the "Select  City" heading above it in view.
+        var (layer, card) = Dialog(canvas, "CityMapPanel", new Vector2(720, 476), "Choose a city");
+        var map = Ui.Image("Map", card, Ui.Center, new Vector2(0, 14), MapSize, UiSprites.Get("rounded"), new Color(0.22f, 0.38f, 0.26f));
         map.RaycastTarget = false;
         Roads(map);
         Text(card, "Hint", "The next drive starts in the lit city.", 20, Ui.Bottom, new Vector2(-110, 34), new Vector2(420, 40), color: Palette.TextDim);
