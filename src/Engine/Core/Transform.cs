@@ -241,10 +241,16 @@ public sealed class Transform
     {
         get
         {
+            long version = Version;
+            if (matrixStamp == version) return worldMatrix;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            worldMatrix = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            matrixStamp = version;
+            return worldMatrix;
         }
     }
+    private Matrix4x4 worldMatrix;
+    private long matrixStamp = -1;
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 

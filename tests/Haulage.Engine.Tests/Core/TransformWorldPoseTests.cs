@@ -57,23 +57,24 @@ public class TransformWorldPoseTests
     {
         var c = new Chain();
         // Read first, so each value is one kept from before the change.
-        foreach (var t in new[] { c.Root, c.Mid, c.Leaf }) _ = (t.Position, t.Rotation, t.GetPosition(out _));
+        foreach (var t in new[] { c.Root, c.Mid, c.Leaf }) _ = (t.Position, t.Rotation, t.GetPosition(out _), t.LocalToWorldMatrix);
 
         Changes[change](c);
 
         foreach (var t in new[] { c.Root, c.Mid, c.Leaf })
         {
-            var (position, rotation, unscaled) = FreshWalk(t);
+            var (position, rotation, unscaled, matrix) = FreshWalk(t);
             Assert.Equal(position, t.Position);
             Assert.Equal(rotation, t.Rotation);
             Assert.Equal(position, t.GetPosition(out bool flat));
             Assert.Equal(unscaled, flat);
             Assert.Equal(Vector3.Transform(Vector3.UnitZ, rotation), t.Forward);
+            Assert.Equal(matrix, t.LocalToWorldMatrix);
         }
     }
 
     /// <summary>The world pose from the local values alone, walking up the parents as the engine always has.</summary>
-    private static (Vector3 Position, Quaternion Rotation, bool Unscaled) FreshWalk(Transform t)
+    private static (Vector3 Position, Quaternion Rotation, bool Unscaled, Matrix4x4 Matrix) FreshWalk(Transform t)
     {
         var position = t.LocalPosition;
         bool unscaled = t.LocalScale == Vector3.One;
@@ -82,9 +83,15 @@ public class TransformWorldPoseTests
             unscaled &= p.LocalScale == Vector3.One;
             position = p.LocalPosition + Vector3.Transform(position * p.LocalScale, p.LocalRotation);
         }
-        return (position, Rotation(t), unscaled);
+        return (position, Rotation(t), unscaled, Matrix(t));
 
         static Quaternion Rotation(Transform t) =>
             t.Parent is null ? t.LocalRotation : Quaternion.Normalize(Rotation(t.Parent) * t.LocalRotation);
+
+        static Matrix4x4 Matrix(Transform t)
+        {
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            return t.Parent is null ? local : local * Matrix(t.Parent);
+        }
     }
 }
