@@ -111,17 +111,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get
-        {
-            if (Parent is not { } parent) return localRotation;
-            long version = Version;
-            if (rotationStamp != version)
-            {
-                worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-                rotationStamp = version;
-            }
-            return worldRotation;
-        }
+        get => Parent is null ? localRotation : WorldRotation();
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -131,6 +121,18 @@ public sealed class Transform
     private Quaternion worldRotation;
     private bool worldPositionUnscaled;
     private long positionStamp = -1, rotationStamp = -1;
+
+    /// <summary>The parent's rotation turned by this one's, renormalised; only for a transform with a parent.</summary>
+    private Quaternion WorldRotation()
+    {
+        long version = Version;
+        if (rotationStamp != version)
+        {
+            worldRotation = Quaternion.Normalize(Parent!.Rotation * localRotation);
+            rotationStamp = version;
+        }
+        return worldRotation;
+    }
 
     /// <summary>The walk from the parent up, as <see cref="TransformPoint"/> on the parent gives it; only for a transform with a parent.</summary>
     private Vector3 WorldPosition(out bool parentsUnscaled)
