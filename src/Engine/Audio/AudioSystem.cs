@@ -82,12 +82,12 @@ public sealed class AudioSystem : IRuntimeSystem
     }
 
     /// <summary>Recomputes a source's volume and pan now (Play does, so a sound starts at its level).</summary>
-    internal void Refresh(AudioSource s) => Refresh(s, Ears.Of(ActiveListener));
+    internal void Refresh(AudioSource s) => Refresh(s, Ears.Of(ActiveListener), GroupVolume(s.Group));
 
-    private void Refresh(AudioSource s, in Ears ears)
+    private void Refresh(AudioSource s, in Ears ears, float groupVolume)
     {
         var (gain, pan) = ears.Mix(s);
-        s.EffectiveVolume = s.Mute || Paused ? 0f : s.Volume * gain * Math.Clamp(MasterVolume, 0f, 1f) * GroupVolume(s.Group);
+        s.EffectiveVolume = s.Mute || Paused ? 0f : s.Volume * gain * Math.Clamp(MasterVolume, 0f, 1f) * groupVolume;
         s.Pan = pan;
     }
 
@@ -108,6 +108,7 @@ public sealed class AudioSystem : IRuntimeSystem
     {
         float dt = runtime?.Time.UnscaledDeltaTime ?? 0f;
         var ears = Ears.Of(ActiveListener);
+        var groups = new GroupLevels(this);
         // Walked in place: advancing a playhead and mixing a level call out to no owner, so nothing joins or
         // leaves the list during the walk, and copying hundreds of sources every frame is saved.
         for (int i = 0; i < sources.Count; i++)
@@ -116,7 +117,21 @@ public sealed class AudioSystem : IRuntimeSystem
             if (!s.IsPlaying) continue;
             if (!Paused) s.Advance(dt);
             // Only a sounding source is heard; Play mixes a source again the moment it starts.
-            if (s.IsPlaying) Refresh(s, ears);
+            if (s.IsPlaying) Refresh(s, ears, groups.Of(s.Group));
+        }
+    }
+
+    /// <summary>The last group's volume, kept through a mix: most sources in a row share a group, and none changes meanwhile.</summary>
+    private struct GroupLevels(AudioSystem audio)
+    {
+        private string? group;
+        private float volume;
+        private bool known;
+
+        public float Of(string? g)
+        {
+            if (!known || !ReferenceEquals(g, group)) (group, volume, known) = (g, audio.GroupVolume(g), true);
+            return volume;
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Haulage.Engine.Core;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale under an optional parent.
-/// World values are derived on demand, so a parent's move is seen by its children at once.
+/// World values are derived on demand and kept until this transform or an ancestor changes, so a parent's
+/// move is seen by its children at once.
 /// </summary>
 public sealed class Transform
 {
@@ -104,14 +105,46 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get => Parent is null ? localPosition : WorldPosition(out _);
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get => Parent is null ? localRotation : WorldRotation();
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    // World values as the walks below give them, kept with the version they were taken at: a read after
+    // nothing above moved costs a walk over the versions, not the arithmetic, and gives the same bits.
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private bool worldPositionUnscaled;
+    private long positionStamp = -1, rotationStamp = -1;
+
+    /// <summary>The parent's rotation turned by this one's, renormalised; only for a transform with a parent.</summary>
+    private Quaternion WorldRotation()
+    {
+        long version = Version;
+        if (rotationStamp != version)
+        {
+            worldRotation = Quaternion.Normalize(Parent!.Rotation * localRotation);
+            rotationStamp = version;
+        }
+        return worldRotation;
+    }
+
+    /// <summary>The walk from the parent up, as <see cref="TransformPoint"/> on the parent gives it; only for a transform with a parent.</summary>
+    private Vector3 WorldPosition(out bool parentsUnscaled)
+    {
+        long version = Version;
+        if (positionStamp != version)
+        {
+            worldPosition = WalkUp(Parent, localPosition, out worldPositionUnscaled);
+            positionStamp = version;
+        }
+        parentsUnscaled = worldPositionUnscaled;
+        return worldPosition;
     }
 
     public Vector3 EulerAngles
@@ -161,7 +194,9 @@ public sealed class Transform
     /// </summary>
     public Vector3 GetPosition(out bool unscaled)
     {
-        var position = WalkUp(Parent, localPosition, out unscaled);
+        Vector3 position;
+        if (Parent is null) (position, unscaled) = (localPosition, true);
+        else position = WorldPosition(out unscaled);
         unscaled &= localScale == Vector3.One;
         return position;
     }
@@ -208,10 +243,16 @@ public sealed class Transform
     {
         get
         {
+            long version = Version;
+            if (matrixStamp == version) return worldMatrix;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            worldMatrix = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            matrixStamp = version;
+            return worldMatrix;
         }
     }
+    private Matrix4x4 worldMatrix;
+    private long matrixStamp = -1;
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -286,6 +327,8 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        // Its own world values and its children's change with the parent gone, though nothing was set.
+        ownVersion = Interlocked.Increment(ref versionCounter);
     }
 
     private void Touch()

@@ -33,7 +33,7 @@ public class SoundManager : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        var (effects, music) = Levels();
+        var (effects, music) = LevelsThisStep();
         bool same = effects == appliedEffects && music == appliedMusic
             && (Horn is null || Horn.Volume == hornKept) && (BGMusic is null || BGMusic.Volume == musicKept);
         if (!same) Apply(effects, music);
@@ -44,6 +44,23 @@ public class SoundManager : Behaviour
     {
         var (effects, music) = Levels();
         Apply(effects, music);
+    }
+
+    // The levels as the newest manager read them in this step: one vehicle's manager each, and the sliders
+    // and the store are the same for all of them.
+    private double levelsRead = double.NaN;
+    private (float Effects, float Music) levels;
+
+    private (float Effects, float Music) LevelsThisStep()
+    {
+        var reader = Instance.In(Runtime) ?? this;
+        double now = Time.PhysicsTime;
+        if (reader.levelsRead != now)
+        {
+            reader.levels = reader.Levels();
+            reader.levelsRead = now;
+        }
+        return reader.levels;
     }
 
     private (float Effects, float Music) Levels()

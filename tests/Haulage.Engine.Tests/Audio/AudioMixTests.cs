@@ -103,6 +103,35 @@ public class AudioMixTests
         Assert.False(source.IsPlaying);
     }
 
+    /// <summary>Sources of different groups side by side in the list, and two equal group names that are different strings.</summary>
+    [Fact]
+    public void Every_source_in_a_mix_takes_its_own_group_s_volume()
+    {
+        var groups = new[] { "", "music", "music", "", new string("music".ToCharArray()), "horn" };
+        var sources = new List<AudioSource>();
+        var f = new SceneFixtureAudio(_ =>
+        {
+            foreach (var group in groups)
+            {
+                var source = new SceneObject("s" + sources.Count).AddComponent<AudioSource>();
+                source.Clip = new AudioClip("loop", new float[AudioClip.DefaultSampleRate]);
+                source.Loop = true;
+                source.Group = group;
+                sources.Add(source);
+            }
+        });
+        var audio = AudioSystem.Of(f.Runtime)!;
+        audio.SetGroupVolume("", 0.5f);
+        audio.SetGroupVolume("music", 0.25f);
+        foreach (var s in sources) s.Play();
+        f.Host.Step();
+        audio.SetGroupVolume("music", 0.75f);
+        f.Host.Step();
+
+        var want = new[] { 0.5f, 0.75f, 0.75f, 0.5f, 0.75f, 1f };
+        Assert.Equal(want, sources.Select(s => MathF.Round(s.EffectiveVolume, 4)));
+    }
+
     [Fact]
     public void Playback_runs_on_unscaled_time()
     {

@@ -35,6 +35,11 @@ internal static class CoachCabin
         var step = Stop(chassis, "Door Step", new Vector3(hw - 0.5f, rig.CabinFloor, z), new Vector3(0.6f, 2f, 0.9f));
         step.Next = seats.SceneObject;
         var follow = Stop(chassis, "Follow", new Vector3(hw + 0.9f, 0, z), new Vector3(0.8f, 2f, 1f));
+        // The volumes only walked through stand on the vehicle itself, where they were placed: the chassis's
+        // lean is for the eye, and a volume leaning with it is moved on the body by the physics every frame.
+        // The seats' volume, where the passengers ride, leans with the seats.
+        if (chassis.Parent is { } vehicle)
+            foreach (var through in new[] { step, follow }) through.Transform.SetParent(vehicle);
         follow.Next = step.SceneObject;
         view.Follow = follow.SceneObject;
         view.Follow.SetActive(false);
