@@ -150,9 +150,10 @@ public static class CityBuilder
             pads.Prism(BlockPavement.Outline(block), 0, BlockPavement.Height, Pavement);
             foreach (var (centre, size) in BlockPavement.Boxes(block))
                 AddStaticBox(colliders, "Pavement", new Vector3(centre.X, 0, centre.Y), new Vector3(size.X, BlockPavement.Height, size.Y));
-            foreach (var sector in BlockPavement.CornerSectors(block))
+            foreach (var (centre, sector) in BlockPavement.CornerSectors(block))
             {
                 var corner = new SceneObject("Pavement", colliders);
+                corner.Transform.Position = new Vector3(centre.X, 0, centre.Y);
                 var prism = sector.SelectMany(p => new[] { new Vector3(p.X, 0, p.Y), new Vector3(p.X, BlockPavement.Height, p.Y) }).ToArray();
                 corner.AddComponent<MeshCollider>().SetMesh(prism, [], isConvex: true);
             }
