@@ -17,7 +17,7 @@ public static class CityBuilder
     public const string AsphaltMaterial = "ZarnAsphaltPhysics";
     public const string GrassMaterial = "ZarnGrassPhysics";
     public const string SandMaterial = "ZarnSandPhysics";
-    public const int TerrainSamples = 129;
+    public const int TerrainSamples = RoadGround.Samples;
     /// <summary>
     /// Trees, lamps and road markings: what the cheap views (the side mirrors) leave out. Their colliders are on it
     /// too, so a query can pass the thin posts by (the traffic's steering rays, which keep to the lanes).
@@ -228,10 +228,7 @@ public static class CityBuilder
     }
 
     /// <summary>Ground weights at a point: asphalt under roads, sand round the depots and the map's edge, grass elsewhere.</summary>
-    public static (float Asphalt, float Sand, float Grass) GroundWeights(CityLayout city, Vector2 p) => GroundWeights(city.OnRoad(p, RoadMargin), Depots(city), p);
-
-    /// <summary>How far past a road's edge the ground still counts as asphalt, in metres.</summary>
-    private const float RoadMargin = 2;
+    public static (float Asphalt, float Sand, float Grass) GroundWeights(CityLayout city, Vector2 p) => GroundWeights(city.OnRoad(p, RoadGround.Shoulder), Depots(city), p);
 
     /// <summary>The depots' centres on the ground, gathered once for the many terrain samples.</summary>
     private static Vector2[] Depots(CityLayout city) =>
@@ -247,25 +244,6 @@ public static class CityBuilder
         return nearDepot || outer || patch ? (0, 1, 0) : (0, 0, 1);
     }
 
-    /// <summary>
-    /// Which samples of a square grid lie on a road, as <see cref="CityLayout.OnRoad"/> finds them: each road tests only the
-    /// samples in its box, grown by its reach and a sample more, so the thousands of samples far from it cost nothing.
-    /// </summary>
-    private static bool[,] OnRoadSamples(CityLayout city, int n, float cell, Func<int, int, Vector2> at)
-    {
-        var onRoad = new bool[n, n];
-        foreach (var road in city.Roads)
-        {
-            float reach = road.Width / 2 + RoadMargin;
-            int Low(float v) => Math.Clamp((int)MathF.Floor((v - reach + CityLayout.MapHalfSize) / cell) - 1, 0, n - 1);
-            int High(float v) => Math.Clamp((int)MathF.Ceiling((v + reach + CityLayout.MapHalfSize) / cell) + 1, 0, n - 1);
-            for (int i = Low(MathF.Min(road.A.X, road.B.X)); i <= High(MathF.Max(road.A.X, road.B.X)); i++)
-                for (int j = Low(MathF.Min(road.A.Y, road.B.Y)); j <= High(MathF.Max(road.A.Y, road.B.Y)); j++)
-                    if (!onRoad[i, j]) onRoad[i, j] = road.Covers(at(i, j), RoadMargin);
-        }
-        return onRoad;
-    }
-
     /// <summary>Flat inside the ring; low hills rise towards the map's edge.</summary>
     public static float GroundHeight(Vector2 p)
     {
@@ -278,19 +256,18 @@ public static class CityBuilder
     {
         int n = TerrainSamples;
         float size = 2 * CityLayout.MapHalfSize;
-        float cell = size / (n - 1);
+        float cell = RoadGround.Spacing;
         var heights = new float[n, n];
         var weights = new float[n, n, 3];
         var colors = new Color[n, n];
-        Vector2 At(int i, int j) => new(-CityLayout.MapHalfSize + i * cell, -CityLayout.MapHalfSize + j * cell);
-        var onRoad = OnRoadSamples(city, n, cell, At);
+        var onRoad = city.AsphaltSamples;
         var depots = Depots(city);
         var grass = Color.FromBytes(92, 140, 70);
         var sand = Color.FromBytes(196, 176, 128);
         for (int i = 0; i < n; i++)
             for (int j = 0; j < n; j++)
             {
-                var p = At(i, j);
+                var p = RoadGround.At(i, j);
                 heights[i, j] = GroundHeight(p);
                 var (a, s, g) = GroundWeights(onRoad[i, j], depots, p);
                 weights[i, j, 0] = a;
