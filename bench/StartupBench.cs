@@ -37,8 +37,9 @@ public sealed partial class StartupBench : IBenchmark
             residents.Add(residentMb);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {firsts.Count}: first_frame_ms={first:0} resident_mb={residentMb:0}"));
         }
+        // The machine's load beside the figure: on a shared machine it moves the figure by a tenth or more.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup scene=PlayOne first_frame_ms={Median(firsts):0} resident_mb={Median(residents):0} runs={firsts.Count}"));
+            $"startup scene=PlayOne first_frame_ms={Median(firsts):0} resident_mb={Median(residents):0} runs={firsts.Count} load1={LoadAverage():0.0}"));
     }
 
     private static (double? FirstMs, double ResidentMb) Start(string game, string dataDir)
@@ -58,6 +59,17 @@ public sealed partial class StartupBench : IBenchmark
         while (!process.WaitForExit(50)) peak = Math.Max(peak, GameBuild.ResidentMb(process.Id));
         process.WaitForExit();
         return (first, peak);
+    }
+
+    /// <summary>The machine's load average over the last minute (Linux), NaN where it cannot be read.</summary>
+    private static double LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            return double.TryParse(first, NumberStyles.Float, CultureInfo.InvariantCulture, out var load) ? load : double.NaN;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return double.NaN; }
     }
 
     private static double Median(List<double> values)

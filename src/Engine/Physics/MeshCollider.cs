@@ -49,7 +49,7 @@ public sealed class MeshCollider : Collider
             if (!convex) World?.Log?.Warning($"mesh collider on '{Name}' moves with a body: using its convex hull");
             var points = new JVector[vertices.Length];
             for (int i = 0; i < points.Length; i++) points[i] = (vertices[i] * scale).ToJ();
-            into.Add(ShapeBuild.Place(this, new PointCloudShape(points), Vector3.Zero, Quaternion.Identity, offset, rotation, Vector3.One));
+            into.Add(ShapeBuild.Place(this, PointCloudCache.For(points), Vector3.Zero, Quaternion.Identity, offset, rotation, Vector3.One));
             return;
         }
         AddTriangles(this, vertices, triangles, offset, rotation, scale, into);

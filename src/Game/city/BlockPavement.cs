@@ -33,17 +33,22 @@ public static class BlockPavement
     public static List<Vector2> Outline(Vector2 block, float inset = 0, int segments = CornerSegments)
     {
         var points = new List<Vector2>(4 * (segments + 1));
-        float radius = KerbRadius - inset;
         for (int k = 0; k < 4; k++)
         {
             var centre = ArcCentre(block, Quadrants[k]);
-            for (int i = 0; i <= segments; i++)
-            {
-                float a = MathF.PI / 2 * (k + i / (float)segments);
-                points.Add(centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a)));
-            }
+            foreach (var p in Arc(k, KerbRadius - inset, segments)) points.Add(centre + p);
         }
         return points;
+    }
+
+    /// <summary>The arc of corner <paramref name="k"/> (anticlockwise from +x), from its centre.</summary>
+    private static IEnumerable<Vector2> Arc(int k, float radius, int segments)
+    {
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = MathF.PI / 2 * (k + i / (float)segments);
+            yield return radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
     }
 
     /// <summary>
@@ -59,13 +64,18 @@ public static class BlockPavement
             yield return (block + new Vector2(0, side * (Half - KerbRadius / 2)), new Vector2(2 * inner, KerbRadius));
     }
 
-    /// <summary>Each rounded corner as a convex outline on the ground, a solid piece of its own: the arc's centre and the arc.</summary>
-    public static IEnumerable<Vector2[]> CornerSectors(Vector2 block)
+    /// <summary>
+    /// Each rounded corner as a convex outline on the ground, a solid piece of its own: the arc's centre, and the outline
+    /// (that centre and the arc) measured from it. The four outlines are the same at every block, so the physics works
+    /// each piece's hull out once for the whole city.
+    /// </summary>
+    public static IEnumerable<(Vector2 Centre, Vector2[] Sector)> CornerSectors(Vector2 block)
     {
-        var outline = Outline(block);
-        for (int k = 0; k < 4; k++)
-            yield return outline.Skip(k * (CornerSegments + 1)).Take(CornerSegments + 1).Prepend(ArcCentre(block, Quadrants[k])).ToArray();
+        for (int k = 0; k < 4; k++) yield return (ArcCentre(block, Quadrants[k]), LocalSectors[k]);
     }
+
+    private static readonly Vector2[][] LocalSectors =
+        Enumerable.Range(0, 4).Select(k => Arc(k, KerbRadius, CornerSegments).Prepend(Vector2.Zero).ToArray()).ToArray();
 
     /// <summary>The squares of road under each corner, from the arc's centre to where the kerbs would meet.</summary>
     public static IEnumerable<(Vector2 Min, Vector2 Max)> CornerAsphalt(Vector2 block)

@@ -4,7 +4,6 @@ using Haulage.Engine.Maths;
 using Haulage.Engine.Physics;
 using Haulage.Engine.Rendering;
 using Haulage.Engine.Resources;
-using Haulage.Vehicle;
 
 namespace Haulage.City;
 
@@ -12,12 +11,12 @@ namespace Haulage.City;
 /// Turns the city layout into the "PlayOne" world: batched meshes per material, static colliders
 /// with ground materials, and the off-road terrain with asphalt, sand and grass weights.
 /// </summary>
-public static class CityBuilder
+public static partial class CityBuilder
 {
     public const string AsphaltMaterial = "ZarnAsphaltPhysics";
     public const string GrassMaterial = "ZarnGrassPhysics";
     public const string SandMaterial = "ZarnSandPhysics";
-    public const int TerrainSamples = 129;
+    public const int TerrainSamples = RoadGround.Samples;
     /// <summary>
     /// Trees, lamps and road markings: what the cheap views (the side mirrors) leave out. Their colliders are on it
     /// too, so a query can pass the thin posts by (the traffic's steering rays, which keep to the lanes).
@@ -37,26 +36,71 @@ public static class CityBuilder
     {
         RegisterGroundMaterials(runtime.Resources);
         var root = new SceneObject("City");
-
-        var roads = new MeshBatch("Roads");
-        var markings = new MeshBatch("Road Markings");
-        var pads = new MeshBatch("Pavements");
-        var buildings = new MeshBatch("Buildings");
-        // Just in front of the buildings' faces: past the fog the face behind hides them, so they are a batch apart.
-        var windows = new MeshBatch("Windows");
-        var trees = new MeshBatch("Trees");
-        var poles = new MeshBatch("Street Lamps");
-        var lampHeads = new MeshBatch("Lamp Heads");
+        var parts = CityPrework.Take(city);
 
         var colliders = new SceneObject("Colliders", root.Transform);
-        foreach (var road in city.Roads)
+        Walk(city, null, colliders.Transform, runtime);
+        var meshes = new SceneObject("Meshes", root.Transform);
+        parts.City.AddTo(meshes.Transform);
+
+        AddTerrain(root.Transform, parts.Terrain, runtime);
+        MapBoundary.Build(root.Transform, parts.Boundary);
+        root.AddComponent<CityGround>().City = city;
+        return root;
+    }
+
+    /// <summary>The city's meshes by material, drawn from its layout with no scene, so a worker thread can draw them ahead.</summary>
+    public sealed class Meshes
+    {
+        internal readonly MeshBatch Roads = new("Roads");
+        internal readonly MeshBatch Markings = new("Road Markings");
+        internal readonly MeshBatch Pads = new("Pavements");
+        internal readonly MeshBatch Buildings = new("Buildings");
+        // Just in front of the buildings' faces: past the fog the face behind hides them, so they are a batch apart.
+        internal readonly MeshBatch Windows = new("Windows");
+        internal readonly MeshBatch Trees = new("Trees");
+        internal readonly MeshBatch Poles = new("Street Lamps");
+        internal readonly MeshBatch LampHeads = new("Lamp Heads");
+
+        private Meshes() { }
+
+        public static Meshes Draw(CityLayout city)
         {
-            roads.Strip(road.A, road.B, road.Width, RoadY, Asphalt);
-            AddDashes(markings, road);
-            AddRoadCollider(colliders.Transform, road, runtime);
+            var meshes = new Meshes();
+            Walk(city, meshes, null, null);
+            foreach (var batch in new[] { meshes.Roads, meshes.Markings, meshes.Pads, meshes.Buildings, meshes.Windows, meshes.Trees, meshes.Poles, meshes.LampHeads })
+                batch.Build();
+            return meshes;
         }
 
-        foreach (var district in city.Districts) AddBlockPads(pads, roads, colliders.Transform, district, runtime);
+        internal void AddTo(Transform parent)
+        {
+            Roads.AddTo(parent, new Material("Asphalt"));
+            Markings.AddTo(parent, new Material("Markings"), SmallPropsLayer);
+            Pads.AddTo(parent, new Material("Pavement"));
+            Buildings.AddTo(parent, new Material("Buildings"));
+            // Drawn after every face, as they were in one batch with them: where a band and its face tie in depth at a distance, the band shows.
+            Windows.AddTo(parent, new Material("Windows") { RenderQueue = 1 }, FogDrawDistance.FacingDetailLayer);
+            Trees.AddTo(parent, new Material("Trees"), SmallPropsLayer);
+            Poles.AddTo(parent, new Material("Poles"), SmallPropsLayer);
+            LampHeads.AddTo(parent, Material.Emissive("Lamp Heads", Color.FromBytes(255, 236, 180)), SmallPropsLayer);
+        }
+    }
+
+    /// <summary>
+    /// Every piece of the city, in one place for its drawn and its solid shape: drawn into <paramref name="draw"/> where
+    /// it is given, made solid under <paramref name="colliders"/> where that is (with the runtime's ground materials).
+    /// </summary>
+    private static void Walk(CityLayout city, Meshes? draw, Transform? colliders, Runtime? runtime)
+    {
+        foreach (var road in city.Roads)
+        {
+            draw?.Roads.Strip(road.A, road.B, road.Width, RoadY, Asphalt);
+            if (draw is not null) AddDashes(draw.Markings, road);
+            AddRoadCollider(colliders, road, runtime);
+        }
+
+        foreach (var district in city.Districts) AddBlockPads(draw, colliders, district, runtime);
 
         foreach (var plot in city.Plots)
         {
@@ -64,47 +108,31 @@ public static class CityBuilder
             switch (plot.Kind)
             {
                 case PlotKind.Building:
-                    buildings.Box(baseCenter, plot.Size, plot.Yaw, plot.Colour);
-                    AddWindowBands(windows, baseCenter, plot.Size);
-                    AddStaticBox(colliders.Transform, "Building", baseCenter, plot.Size);
+                    draw?.Buildings.Box(baseCenter, plot.Size, plot.Yaw, plot.Colour);
+                    AddWindowBands(draw?.Windows, baseCenter, plot.Size);
+                    AddStaticBox(colliders, "Building", baseCenter, plot.Size);
                     break;
                 case PlotKind.BusStation:
-                    AddStation(buildings, windows, colliders.Transform, baseCenter, plot);
+                    AddStation(draw, colliders, baseCenter, plot);
                     break;
                 case PlotKind.CargoDepot:
-                    AddDepot(buildings, colliders.Transform, baseCenter, plot);
+                    AddDepot(draw?.Buildings, colliders, baseCenter, plot);
                     break;
                 case PlotKind.Tree:
                     var trunk = new Vector3(0.5f, plot.Size.Y * 0.45f, 0.5f);
-                    trees.Box(baseCenter, trunk, plot.Yaw, Trunk);
-                    trees.Box(baseCenter + new Vector3(0, plot.Size.Y * 0.35f, 0), new Vector3(plot.Size.X, plot.Size.Y * 0.65f, plot.Size.Z), plot.Yaw, plot.Colour, bottom: true);
+                    draw?.Trees.Box(baseCenter, trunk, plot.Yaw, Trunk);
+                    draw?.Trees.Box(baseCenter + new Vector3(0, plot.Size.Y * 0.35f, 0), new Vector3(plot.Size.X, plot.Size.Y * 0.65f, plot.Size.Z), plot.Yaw, plot.Colour, bottom: true);
                     // The trunk stops a vehicle; the crown above it is leaves.
-                    AddStaticBox(colliders.Transform, "Tree", baseCenter, trunk, plot.Yaw, SmallPropsLayer);
+                    AddStaticBox(colliders, "Tree", baseCenter, trunk, plot.Yaw, SmallPropsLayer);
                     break;
                 case PlotKind.StreetLamp:
-                    poles.Box(baseCenter, plot.Size, 0, plot.Colour);
-                    lampHeads.Box(baseCenter + new Vector3(0, plot.Size.Y, 0), LampHead, 0, Color.FromBytes(255, 236, 180), bottom: true);
+                    draw?.Poles.Box(baseCenter, plot.Size, 0, plot.Colour);
+                    draw?.LampHeads.Box(baseCenter + new Vector3(0, plot.Size.Y, 0), LampHead, 0, Color.FromBytes(255, 236, 180), bottom: true);
                     // As thin as it is drawn: hitting it is a crash, brushing past it is not.
-                    AddStaticBox(colliders.Transform, "Street Lamp", baseCenter, plot.Size, layer: SmallPropsLayer);
+                    AddStaticBox(colliders, "Street Lamp", baseCenter, plot.Size, layer: SmallPropsLayer);
                     break;
             }
         }
-
-        var meshes = new SceneObject("Meshes", root.Transform);
-        roads.AddTo(meshes.Transform, new Material("Asphalt"));
-        markings.AddTo(meshes.Transform, new Material("Markings"), SmallPropsLayer);
-        pads.AddTo(meshes.Transform, new Material("Pavement"));
-        buildings.AddTo(meshes.Transform, new Material("Buildings"));
-        // Drawn after every face, as they were in one batch with them: where a band and its face tie in depth at a distance, the band shows.
-        windows.AddTo(meshes.Transform, new Material("Windows") { RenderQueue = 1 }, FogDrawDistance.FacingDetailLayer);
-        trees.AddTo(meshes.Transform, new Material("Trees"), SmallPropsLayer);
-        poles.AddTo(meshes.Transform, new Material("Poles"), SmallPropsLayer);
-        lampHeads.AddTo(meshes.Transform, Material.Emissive("Lamp Heads", Color.FromBytes(255, 236, 180)), SmallPropsLayer);
-
-        AddTerrain(root.Transform, city, runtime);
-        MapBoundary.Build(root.Transform);
-        root.AddComponent<CityGround>().City = city;
-        return root;
     }
 
     public static void RegisterGroundMaterials(ResourceRegistry resources)
@@ -122,15 +150,16 @@ public static class CityBuilder
             markings.Strip(road.A + dir * s, road.A + dir * (s + 4), 0.25f, RoadY + 0.01f, Marking);
     }
 
-    private static void AddRoadCollider(Transform parent, RoadSegment road, Runtime runtime)
+    private static void AddRoadCollider(Transform? parent, RoadSegment road, Runtime? runtime)
     {
         var dir = road.B - road.A;
         AddRoadBox(parent, (road.A + road.B) / 2, new Vector2(road.Width, road.Length + road.Width), MathF.Atan2(dir.X, dir.Y) * MathX.Rad2Deg, runtime);
     }
 
     /// <summary>A slab of asphalt whose top is the road's surface, centred on a ground point, turned about the vertical.</summary>
-    private static void AddRoadBox(Transform parent, Vector2 centre, Vector2 size, float yawDegrees, Runtime runtime)
+    private static void AddRoadBox(Transform? parent, Vector2 centre, Vector2 size, float yawDegrees, Runtime? runtime)
     {
+        if (parent is null || runtime is null) return;
         var obj = new SceneObject("Road", parent);
         obj.Transform.Position = new Vector3(centre.X, -0.5f, centre.Y);
         obj.Transform.EulerAngles = new Vector3(0, yawDegrees, 0);
@@ -143,30 +172,32 @@ public static class CityBuilder
     /// Each city block is a raised pavement with a kerb, rounded at the corners; the buildings stand on it. The road
     /// runs on round each corner where the kerb is cut back.
     /// </summary>
-    private static void AddBlockPads(MeshBatch pads, MeshBatch roads, Transform colliders, District district, Runtime runtime)
+    private static void AddBlockPads(Meshes? draw, Transform? colliders, District district, Runtime? runtime)
     {
         foreach (var block in CityLayout.BlockCenters(district))
         {
-            pads.Prism(BlockPavement.Outline(block), 0, BlockPavement.Height, Pavement);
+            draw?.Pads.Prism(BlockPavement.Outline(block), 0, BlockPavement.Height, Pavement);
             foreach (var (centre, size) in BlockPavement.Boxes(block))
                 AddStaticBox(colliders, "Pavement", new Vector3(centre.X, 0, centre.Y), new Vector3(size.X, BlockPavement.Height, size.Y));
-            foreach (var sector in BlockPavement.CornerSectors(block))
+            foreach (var (centre, sector) in colliders is null ? [] : BlockPavement.CornerSectors(block))
             {
                 var corner = new SceneObject("Pavement", colliders);
+                corner.Transform.Position = new Vector3(centre.X, 0, centre.Y);
                 var prism = sector.SelectMany(p => new[] { new Vector3(p.X, 0, p.Y), new Vector3(p.X, BlockPavement.Height, p.Y) }).ToArray();
                 corner.AddComponent<MeshCollider>().SetMesh(prism, [], isConvex: true);
             }
             foreach (var (min, max) in BlockPavement.CornerAsphalt(block))
             {
                 var centre = (min + max) / 2;
-                roads.Strip(new Vector2(min.X, centre.Y), new Vector2(max.X, centre.Y), max.Y - min.Y, RoadY, Asphalt);
+                draw?.Roads.Strip(new Vector2(min.X, centre.Y), new Vector2(max.X, centre.Y), max.Y - min.Y, RoadY, Asphalt);
                 AddRoadBox(colliders, centre, max - min, 0, runtime);
             }
         }
     }
 
-    private static void AddWindowBands(MeshBatch batch, Vector3 baseCenter, Vector3 size)
+    private static void AddWindowBands(MeshBatch? batch, Vector3 baseCenter, Vector3 size)
     {
+        if (batch is null) return;
         var h = size / 2;
         const float inset = 0.05f;
         for (float y = 3f; y + 1.4f < size.Y; y += 3.5f)
@@ -183,33 +214,35 @@ public static class CityBuilder
         }
     }
 
-    private static void AddStation(MeshBatch batch, MeshBatch windows, Transform colliders, Vector3 baseCenter, Plot plot)
+    private static void AddStation(Meshes? draw, Transform? colliders, Vector3 baseCenter, Plot plot)
     {
+        var batch = draw?.Buildings;
         // A hall at the back of the block and a long canopy over the bays in front.
         var hall = new Vector3(plot.Size.X, plot.Size.Y * 1.6f, plot.Size.Z * 0.5f);
         var hallBase = baseCenter + new Vector3(0, 0, plot.Size.Z * 0.45f);
-        batch.Box(hallBase, hall, 0, plot.Colour);
-        AddWindowBands(windows, hallBase, hall);
+        batch?.Box(hallBase, hall, 0, plot.Colour);
+        AddWindowBands(draw?.Windows, hallBase, hall);
         AddStaticBox(colliders, "Station", hallBase, hall);
         var canopy = baseCenter + new Vector3(0, 4.5f, -plot.Size.Z * 0.3f);
         var roof = new Vector3(plot.Size.X * 0.9f, 0.4f, 8f);
-        batch.Box(canopy, roof, 0, Color.FromBytes(230, 230, 235), bottom: true);
+        batch?.Box(canopy, roof, 0, Color.FromBytes(230, 230, 235), bottom: true);
         AddStaticBox(colliders, "Canopy", canopy, roof);
         var post = new Vector3(0.4f, 4.5f, 0.4f);
         for (float x = -plot.Size.X * 0.4f; x <= plot.Size.X * 0.4f; x += plot.Size.X * 0.2f)
         {
             var foot = baseCenter + new Vector3(x, 0, -plot.Size.Z * 0.3f);
-            batch.Box(foot, post, 0, Color.FromBytes(90, 90, 100));
+            batch?.Box(foot, post, 0, Color.FromBytes(90, 90, 100));
             AddStaticBox(colliders, "Canopy Post", foot, post, layer: SmallPropsLayer);
         }
     }
 
-    private static void AddDepot(MeshBatch batch, Transform colliders, Vector3 baseCenter, Plot plot)
+    private static void AddDepot(MeshBatch? batch, Transform? colliders, Vector3 baseCenter, Plot plot)
     {
         var shed = plot.Size with { Z = plot.Size.Z * 0.7f };
         var shedBase = baseCenter + new Vector3(0, 0, plot.Size.Z * 0.2f);
-        batch.Box(shedBase, shed, 0, plot.Colour);
         AddStaticBox(colliders, "Depot", shedBase, shed);
+        if (batch is null) return;
+        batch.Box(shedBase, shed, 0, plot.Colour);
         // Loading doors along the front.
         for (float x = -shed.X * 0.4f; x <= shed.X * 0.4f; x += shed.X * 0.2f)
             batch.Quad(new(shedBase.X + x - 2, shedBase.Y, shedBase.Z - shed.Z / 2 - 0.05f), new(shedBase.X + x + 2, shedBase.Y, shedBase.Z - shed.Z / 2 - 0.05f),
@@ -218,113 +251,12 @@ public static class CityBuilder
     }
 
     /// <summary>A static box standing on its base centre, turned about the vertical as its drawn box is.</summary>
-    private static void AddStaticBox(Transform parent, string name, Vector3 baseCenter, Vector3 size, float yawDegrees = 0, int layer = Layers.Default)
+    private static void AddStaticBox(Transform? parent, string name, Vector3 baseCenter, Vector3 size, float yawDegrees = 0, int layer = Layers.Default)
     {
+        if (parent is null) return;
         var obj = new SceneObject(name, parent) { Layer = layer };
         obj.Transform.Position = baseCenter + new Vector3(0, size.Y / 2, 0);
         if (yawDegrees != 0) obj.Transform.EulerAngles = new Vector3(0, yawDegrees, 0);
         obj.AddComponent<BoxCollider>().Size = size;
-    }
-
-    /// <summary>Ground weights at a point: asphalt under roads, sand round the depots and the map's edge, grass elsewhere.</summary>
-    public static (float Asphalt, float Sand, float Grass) GroundWeights(CityLayout city, Vector2 p) => GroundWeights(city.OnRoad(p, RoadMargin), Depots(city), p);
-
-    /// <summary>How far past a road's edge the ground still counts as asphalt, in metres.</summary>
-    private const float RoadMargin = 2;
-
-    /// <summary>The depots' centres on the ground, gathered once for the many terrain samples.</summary>
-    private static Vector2[] Depots(CityLayout city) =>
-        city.Plots.Where(pl => pl.Kind == PlotKind.CargoDepot).Select(pl => new Vector2(pl.Center.X, pl.Center.Z)).ToArray();
-
-    private static (float Asphalt, float Sand, float Grass) GroundWeights(bool onRoad, Vector2[] depots, Vector2 p)
-    {
-        if (onRoad) return (1, 0, 0);
-        bool nearDepot = false;
-        foreach (var depot in depots) nearDepot |= Vector2.Distance(depot, p) < 140;
-        bool outer = Math.Max(Math.Abs(p.X), Math.Abs(p.Y)) > CityLayout.RingOffset + 30;
-        bool patch = MathF.Sin(p.X * 0.013f) * MathF.Cos(p.Y * 0.011f) > 0.6f;
-        return nearDepot || outer || patch ? (0, 1, 0) : (0, 0, 1);
-    }
-
-    /// <summary>
-    /// Which samples of a square grid lie on a road, as <see cref="CityLayout.OnRoad"/> finds them: each road tests only the
-    /// samples in its box, grown by its reach and a sample more, so the thousands of samples far from it cost nothing.
-    /// </summary>
-    private static bool[,] OnRoadSamples(CityLayout city, int n, float cell, Func<int, int, Vector2> at)
-    {
-        var onRoad = new bool[n, n];
-        foreach (var road in city.Roads)
-        {
-            float reach = road.Width / 2 + RoadMargin;
-            int Low(float v) => Math.Clamp((int)MathF.Floor((v - reach + CityLayout.MapHalfSize) / cell) - 1, 0, n - 1);
-            int High(float v) => Math.Clamp((int)MathF.Ceiling((v + reach + CityLayout.MapHalfSize) / cell) + 1, 0, n - 1);
-            for (int i = Low(MathF.Min(road.A.X, road.B.X)); i <= High(MathF.Max(road.A.X, road.B.X)); i++)
-                for (int j = Low(MathF.Min(road.A.Y, road.B.Y)); j <= High(MathF.Max(road.A.Y, road.B.Y)); j++)
-                    if (!onRoad[i, j]) onRoad[i, j] = road.Covers(at(i, j), RoadMargin);
-        }
-        return onRoad;
-    }
-
-    /// <summary>Flat inside the ring; low hills rise towards the map's edge.</summary>
-    public static float GroundHeight(Vector2 p)
-    {
-        float edge = Math.Max(Math.Abs(p.X), Math.Abs(p.Y)) - (CityLayout.RingOffset + 40);
-        if (edge <= 0) return -0.05f;
-        return -0.05f + Math.Min(edge / 60f, 1f) * (4f + 3f * MathF.Sin(p.X * 0.02f) * MathF.Cos(p.Y * 0.017f));
-    }
-
-    private static void AddTerrain(Transform parent, CityLayout city, Runtime runtime)
-    {
-        int n = TerrainSamples;
-        float size = 2 * CityLayout.MapHalfSize;
-        float cell = size / (n - 1);
-        var heights = new float[n, n];
-        var weights = new float[n, n, 3];
-        var colors = new Color[n, n];
-        Vector2 At(int i, int j) => new(-CityLayout.MapHalfSize + i * cell, -CityLayout.MapHalfSize + j * cell);
-        var onRoad = OnRoadSamples(city, n, cell, At);
-        var depots = Depots(city);
-        var grass = Color.FromBytes(92, 140, 70);
-        var sand = Color.FromBytes(196, 176, 128);
-        for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
-            {
-                var p = At(i, j);
-                heights[i, j] = GroundHeight(p);
-                var (a, s, g) = GroundWeights(onRoad[i, j], depots, p);
-                weights[i, j, 0] = a;
-                weights[i, j, 1] = s;
-                weights[i, j, 2] = g;
-                colors[i, j] = s > 0 ? sand : a > 0 ? Color.FromBytes(110, 112, 105) : grass;
-            }
-        var data = new TerrainData(heights, new Vector2(size, size), weights) { Position = new Vector3(-CityLayout.MapHalfSize, 0, -CityLayout.MapHalfSize) };
-        var terrain = new SceneObject("Terrain", parent);
-        terrain.Transform.Position = data.Position;
-        terrain.AddComponent<TerrainCollider>().Data = data;
-        // The wheels read the surface under them from these weights.
-        runtime.GetSystem<ActiveTerrain>().Terrain = new TerrainDataWeights(data);
-        AddTerrainMeshes(terrain, heights, colors, cell);
-    }
-
-    /// <summary>
-    /// The terrain drawn by batch tiles: uniform squares merged up to a tile's side, so no fan spans two tiles. A flat
-    /// tile wholly past the fog's far end shows only its shape, in fog colour, so there it is one plain fan instead.
-    /// </summary>
-    private static void AddTerrainMeshes(SceneObject terrain, float[,] heights, Color[,] colors, float cell)
-    {
-        int tile = (int)(StaticBatcher.TileSize / cell);
-        var size = new Vector2(cell, cell);
-        bool Flat(int x, int z) => MeshBuilder.FlatSquare(heights, x, z, tile);
-        var material = new Material("Terrain");
-        foreach (var (name, mesh, zone) in new[]
-                 {
-                     ("Terrain", MeshBuilder.MergedHeightfield(heights, size, tile, colors, "Terrain", (x, z) => !Flat(x, z)), FogZone.Anywhere),
-                     ("Terrain Flat", MeshBuilder.MergedHeightfield(heights, size, tile, colors, "Terrain Flat", Flat), FogZone.InsideFogEnd),
-                     ("Terrain Flat Past Fog", MeshBuilder.FlatSquareFans(heights, size, tile, Flat, "Terrain Flat Past Fog"), FogZone.PastFogEnd),
-                 })
-        {
-            var part = new SceneObject(name, terrain.Transform);
-            part.AddMesh(mesh, material, isStatic: true).FogZone = zone;
-        }
     }
 }

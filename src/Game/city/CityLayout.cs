@@ -51,6 +51,9 @@ public sealed class CityLayout
     public List<RoadSegment> Roads { get; } = new();
     public List<Plot> Plots { get; } = new();
 
+    /// <summary>The terrain samples on a road or its shoulder (<see cref="RoadGround"/>), worked out once the roads are laid.</summary>
+    public bool[,] AsphaltSamples { get; }
+
     /// <summary>One start point per district: on its central crossing, facing the highway.</summary>
     public List<(Vector3 Position, float Yaw)> StartPoints { get; } = new();
 
@@ -68,6 +71,7 @@ public sealed class CityLayout
         var random = new RandomSource(seed);
         AddHighwaysAndRing();
         for (int d = 0; d < Districts.Count; d++) AddDistrict(d, random);
+        AsphaltSamples = RoadGround.OnRoadSamples(Roads);
         AddRoadsideTrees(random);
     }
 
@@ -195,6 +199,26 @@ public sealed class CityLayout
         }
     }
 
+    /// <summary>
+    /// How far a roadside tree's crown keeps beyond a road's shoulder, in metres: beyond the ground that counts as
+    /// asphalt, both the road's own shoulder and the terrain's asphalt cells round it, so a vehicle running along
+    /// the shoulder passes every tree by.
+    /// </summary>
+    public const float TreeClearance = 3;
+
+    /// <summary>How far a tree may be moved back from its road to find such a place; past it the tree is left out.</summary>
+    private const float MaxTreeMove = 8;
+
+    /// <summary>A tree's reach on the ground from its trunk's centre: half its crown's diagonal, the crown being turned any way.</summary>
+    private static float TreeReach(Vector3 size) => MathF.Sqrt(size.X * size.X + size.Z * size.Z) / 2;
+
+    /// <summary>Whether a tree of that reach at a ground point keeps <see cref="TreeClearance"/> beyond every shoulder.</summary>
+    private bool TreeClear(Vector2 p, float reach)
+    {
+        float clear = TreeClearance + reach;
+        return !OnRoad(p, RoadGround.Shoulder + clear) && RoadGround.DistanceToAsphalt(AsphaltSamples, p, clear) >= clear;
+    }
+
     private void AddRoadsideTrees(RandomSource random)
     {
         // Along both sides of the highways and the ring, off the asphalt.
@@ -206,13 +230,32 @@ public sealed class CityLayout
                 foreach (int sign in new[] { -1, 1 })
                 {
                     var p = road.A + dir * s + side * sign * (road.Width / 2 + 8 + random.Range(0f, 10f));
-                    if (OnRoad(p, 4) || Math.Abs(p.X) > MapHalfSize - 5 || Math.Abs(p.Y) > MapHalfSize - 5) continue;
-                    if (Districts.Any(d => Math.Abs(p.X - d.Center.X) < 230 && Math.Abs(p.Y - d.Center.Y) < 230)) continue;
+                    // Left out before drawing, as ever. A tree past here draws its height and turn even where it is then left out, so the trees after it keep theirs.
+                    if (OnRoad(p, 4) || OffMap(p) || InDistrict(p)) continue;
                     float h = random.Range(5f, 9f);
-                    Plots.Add(new(PlotKind.Tree, Ground(p), new Vector3(h * 0.5f, h, h * 0.5f), random.Range(0f, 360f), Color.FromBytes(50, 120, 60), -1));
+                    var size = new Vector3(h * 0.5f, h, h * 0.5f);
+                    float yaw = random.Range(0f, 360f);
+                    if (ClearPlace(p, side * sign, TreeReach(size)) is { } at)
+                        Plots.Add(new(PlotKind.Tree, Ground(at), size, yaw, Color.FromBytes(50, 120, 60), -1));
                 }
         }
     }
+
+    /// <summary>The tree's place, or the nearest one straight back from its road that is clear of every shoulder; null where none is.</summary>
+    private Vector2? ClearPlace(Vector2 p, Vector2 away, float reach)
+    {
+        for (float back = 0; back <= MaxTreeMove; back += 0.5f)
+        {
+            var at = p + away * back;
+            if (OffMap(at) || InDistrict(at)) return null;
+            if (TreeClear(at, reach)) return at;
+        }
+        return null;
+    }
+
+    private static bool OffMap(Vector2 p) => Math.Abs(p.X) > MapHalfSize - 5 || Math.Abs(p.Y) > MapHalfSize - 5;
+
+    private bool InDistrict(Vector2 p) => Districts.Any(d => Math.Abs(p.X - d.Center.X) < 230 && Math.Abs(p.Y - d.Center.Y) < 230);
 
     private static Vector3 Ground(Vector2 p) => new(p.X, 0, p.Y);
 

@@ -81,14 +81,24 @@ public sealed class MeshBatch
         w.QuadIndices(s, s + 1, s + 2, s + 3, n);
     }
 
+    private Mesh[]? built;
+
+    /// <summary>Makes the meshes of what is collected so far (which needs no scene, so a worker thread can), for <see cref="AddTo"/>.</summary>
+    public MeshBatch Build()
+    {
+        built = writers.Select((w, i) => (w, i)).Where(x => x.w.Count > 0).Select(x => x.w.Build(MeshName(x.i))).ToArray();
+        return this;
+    }
+
+    private string MeshName(int i) => writers.Count == 1 ? name : $"{name} {i}";
+
     /// <summary>Adds the collected meshes as static children of the parent, drawn with the material.</summary>
     public void AddTo(Transform parent, Material material, int layer = Layers.Default)
     {
-        for (int i = 0; i < writers.Count; i++)
+        foreach (var mesh in built ?? Build().built!)
         {
-            if (writers[i].Count == 0) continue;
-            var obj = new SceneObject(writers.Count == 1 ? name : $"{name} {i}", parent) { Layer = layer };
-            obj.AddMesh(writers[i].Build(obj.Name), material, isStatic: true);
+            var obj = new SceneObject(mesh.Name, parent) { Layer = layer };
+            obj.AddMesh(mesh, material, isStatic: true);
         }
     }
 }

@@ -34,6 +34,34 @@ public class CityLayoutTests
         }
     }
 
+    /// <summary>
+    /// A tree's crown, turned any way, keeps 3 m beyond the ground a vehicle takes for road: each road's asphalt and
+    /// shoulder, and every cell of the terrain drawn and gripped as asphalt round it (all of them, not only those near).
+    /// </summary>
+    [Fact]
+    public void Every_tree_stands_clear_of_every_road_and_its_shoulder()
+    {
+        const float clearance = 3;
+        var asphaltCells = new List<Vector2>();
+        var onRoad = RoadGround.OnRoadSamples(City.Roads);
+        for (int i = 0; i < RoadGround.Samples; i++)
+            for (int j = 0; j < RoadGround.Samples; j++)
+                if (onRoad[i, j]) asphaltCells.Add(RoadGround.At(i, j));
+        var trees = City.Plots.Where(p => p.Kind == PlotKind.Tree).ToList();
+        Assert.InRange(trees.Count, 400, 700);
+        foreach (var tree in trees)
+        {
+            var p = Flat(tree.Center);
+            float reach = new Vector2(tree.Size.X, tree.Size.Z).Length() / 2;
+            foreach (var road in City.Roads)
+                Assert.True(road.DistanceTo(p) - road.Width / 2 - RoadGround.Shoulder - reach >= clearance,
+                    $"tree at {p} is {road.DistanceTo(p) - road.Width / 2 - reach:0.00} m from the {road.Kind} {road.A}–{road.B}");
+            var half = new Vector2(RoadGround.Spacing / 2);
+            float toCell = asphaltCells.Min(c => Vector2.Distance(p, Vector2.Clamp(p, c - half, c + half)));
+            Assert.True(toCell - reach >= clearance, $"tree at {p} is {toCell - reach:0.00} m from the terrain's asphalt");
+        }
+    }
+
     private static Vector2 BlockOf(Vector2 p) =>
         City.Districts.SelectMany(CityLayout.BlockCenters).MinBy(b => Vector2.DistanceSquared(b, p));
 
