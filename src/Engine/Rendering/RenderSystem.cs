@@ -166,8 +166,9 @@ public sealed class RenderSystem : IRuntimeSystem
         batches.AddRange(StaticBatcher.Build(fresh, DefaultMaterial));
     }
 
-    // A window merges a loaded city at once, so its first frame costs no more than the next; a run without
-    // one merges only when something draws or asks for the batches, as most headless runs never do.
+    // A scene loaded into a running window is merged at once, so its first frame costs no more than the next.
+    // The desktop game's first scene loads before its drawer exists and is merged in its first frame; a run
+    // without a window merges only when something draws or asks for the batches, as most headless runs never do.
     void IRuntimeSystem.SceneLoaded()
     {
         if (Backend is not null) UpdateStaticBatches();
