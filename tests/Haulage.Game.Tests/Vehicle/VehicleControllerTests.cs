@@ -304,6 +304,27 @@ public class VehicleControllerTests
             w.Ground = new WheelGroundHit(w.Transform.Position + w.Transform.Up * (localY * scaleY), w.Transform.Up, 5000f, 0f, 0f);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(3f, false)]  // put upright: the vehicle was lifted from where its wheels touched
+    [InlineData(50f, false)] // put down on another road
+    public void Anti_roll_pushes_only_on_contacts_under_the_wheels(float leftBehind, bool pushes)
+    {
+        var rig = AiRig();
+        Contact(rig.FL, -0.7f);
+        Contact(rig.FR, -0.6f);
+        Contact(rig.RL, -0.6f);
+        Contact(rig.RR, -0.6f);
+        rig.Car.steerInput = 0.5f;
+        rig.Car.gasInput = 1f;
+        rig.Step();
+        Assert.Equal(pushes, rig.Body.Forces.Count > 0);
+        Assert.Equal(pushes, rig.Body.Torques.Count > 0);
+
+        void Contact(FakeWheel w, float localY) =>
+            w.Ground = new WheelGroundHit(w.Transform.Position + w.Transform.Up * localY - Vector3.UnitY * leftBehind, w.Transform.Up, 5000f, 0f, 0f);
+    }
+
     public static TheoryData<float, float, float, bool, bool> Recoveries => new()
     {
         // pitch and roll angles, speed figure, kinematic → reset after 3.1 s

@@ -51,12 +51,7 @@ public class GantrySightTests
         var stop = along.TransformPoint(new Vector3(lane.X, 0, way * (half - 1.5f)));
         CoachRig.Park(f, start, along.Rotation * Haulage.Engine.Maths.MathX.FromEuler(0, way > 0 ? 0 : 180, 0));
         f.Host.StepSeconds(1f);
-        // Put down heading east there, the coach's engine has stalled: started again, as a player would.
-        if (!f.PlayerCar().engineRunning)
-        {
-            f.PlayerCar().KillOrStartEngine();
-            f.Host.StepSeconds(2.5f);
-        }
+        Assert.True(f.PlayerCar().engineRunning, "put down at the run-up, the engine stalled");
 
         var boards = marker.SceneObject.GetComponentsInChildren<Renderer>()
             .Where(r => r.SceneObject.Name.StartsWith("Sign", StringComparison.Ordinal) || r.SceneObject.Name.StartsWith("Beam", StringComparison.Ordinal)).ToList();
