@@ -85,13 +85,41 @@ public sealed class PhysicsGroundQuery(Runtime runtime) : IGroundQuery
     }
 }
 
-/// <summary>The physics terrain's weight map as the texture detector reads it.</summary>
+/// <summary>
+/// The physics terrain's weights as the texture detector reads them: as they are drawn. The weights are samples at
+/// the grid's points, and the drawn ground blends their colours linearly over each grid cell's two triangles, so a
+/// wheel reads a map of finer cells, each holding that blend at its centre: the layer the player sees strongest there.
+/// </summary>
 public sealed class TerrainDataWeights(TerrainData data) : ITerrainWeights
 {
+    /// <summary>Read cells along each side of one grid cell: about half a metre on the city's terrain.</summary>
+    public const int CellsPerSample = 32;
+
     public Vector3 Position => data.Position;
     public Vector2 Size => data.Size;
-    public int MapWidth => data.Weights.GetLength(0);
-    public int MapHeight => data.Weights.GetLength(1);
+    public int MapWidth => Cells(data.Weights.GetLength(0));
+    public int MapHeight => Cells(data.Weights.GetLength(1));
     public int LayerCount => data.TextureCount;
-    public float Weight(int x, int z, int layer) => data.Weights[x, z, layer];
+
+    public float Weight(int x, int z, int layer) =>
+        DrawnBlend(data.Weights, (x + 0.5f) / CellsPerSample, (z + 0.5f) / CellsPerSample, layer);
+
+    private static int Cells(int samples) => Math.Max(1, samples - 1) * CellsPerSample;
+
+    /// <summary>
+    /// One layer's weight at (fx, fz) in grid units, blended as the heightfield mesh draws it: each grid cell split along
+    /// its (x, z)–(x + 1, z + 1) diagonal, linear over each triangle.
+    /// </summary>
+    private static float DrawnBlend(float[,,] samples, float fx, float fz, int layer)
+    {
+        int x0 = Corner(fx, samples.GetLength(0)), z0 = Corner(fz, samples.GetLength(1));
+        int x1 = Math.Min(x0 + 1, samples.GetLength(0) - 1), z1 = Math.Min(z0 + 1, samples.GetLength(1) - 1);
+        float u = Math.Clamp(fx - x0, 0f, 1f), v = Math.Clamp(fz - z0, 0f, 1f);
+        float a = samples[x0, z0, layer], c = samples[x1, z1, layer];
+        return u >= v
+            ? a * (1 - u) + samples[x1, z0, layer] * (u - v) + c * v
+            : a * (1 - v) + samples[x0, z1, layer] * (v - u) + c * u;
+    }
+
+    private static int Corner(float f, int samples) => Math.Clamp((int)f, 0, Math.Max(0, samples - 2));
 }
