@@ -64,6 +64,13 @@ internal sealed class RayGrid
         internal long LastKey;
         internal List<StaticEntry>? LastCell;
         internal int LastVersion = -1;
+        /// <summary>
+        /// The moving bodies of the cell this scratch last collected for a wheel's ray: among many vehicles the cells are
+        /// filled again every step, and a vehicle's other wheels, next in turn, ray into the same cell.
+        /// </summary>
+        internal readonly List<int> CellMoving = new();
+        internal long CellMovingKey;
+        internal int CellMovingVersion = -1;
     }
 
     /// <summary>Bumped whenever a static shape is entered or left, so nothing remembered from the cells is ever stale.</summary>
@@ -292,7 +299,14 @@ internal sealed class RayGrid
         if (n.MovingVersion != movingVersion || n.MovingCell != key)
         {
             n.Moving.Clear();
-            movingCells.Collect(ray.Segment, n.Moving, scratch.Marks);
+            if (scratch.CellMovingVersion == movingVersion && scratch.CellMovingKey == key) n.Moving.AddRange(CollectionsMarshal.AsSpan(scratch.CellMoving));
+            else
+            {
+                movingCells.Collect(ray.Segment, n.Moving, scratch.Marks);
+                scratch.CellMoving.Clear();
+                scratch.CellMoving.AddRange(CollectionsMarshal.AsSpan(n.Moving));
+                (scratch.CellMovingKey, scratch.CellMovingVersion) = (key, movingVersion);
+            }
             n.MovingCell = key;
             n.MovingVersion = movingVersion;
         }
