@@ -1,9 +1,7 @@
 using System.Numerics;
 using Haulage.Engine.Core;
 using Haulage.Engine.Maths;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Haulage.Engine.Physics;
 
@@ -22,10 +20,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Bounds are widened by this, metres, so rounding never drops a grazing hit.</summary>
     private const float BatchPad = 0.05f;
 
-    /// <summary>A shape the batch's filter lets through, and which rays of the batch pass by its bounds (ray i in bit i).</summary>
-    private readonly record struct NearShape(RigidBodyShape Shape, uint Rays);
+    /// <summary>A shape the batch's filter lets through, where it stands, and which rays of the batch pass by its bounds (ray i in bit i).</summary>
+    private readonly record struct NearShape(MovingShapes.Placed Placed, uint Rays);
 
-    private readonly List<JBody> batchMovers = new();
+    /// <summary>The ray grid's numbers of the moving bodies near a batch.</summary>
+    private readonly List<int> batchMovers = new();
     private readonly List<NearShape> batchNear = new();
 
     /// <summary>
@@ -81,47 +80,41 @@ public sealed partial class PhysicsWorld
         // A ray by a static shape is cast on its own: the moving bodies matter only to the others.
         uint open = sieve.All & ~byStatic;
         var own = options.SkipSubtree;
-        foreach (var host in batchMovers)
+        foreach (int i in batchMovers)
         {
             // The caller's own body, passed by whole: its colliders all lie under its object.
-            if (own is not null && host.Tag is RigidBody { SceneObject: var o } && o == own) continue;
-            foreach (var shape in host.Shapes)
+            if (own is not null && rayGrid.MovingObject(i) == own) continue;
+            ref readonly var body = ref rayGrid.MovingBody(i);
+            var shapes = rayGrid.MovingShapesOf(i);
+            // A moving body's shapes stay within its ray radius of where it is now: the box round that spares a body of
+            // many shapes the test of each. A shape's own box lies inside it, so a ray passing the one passes the other.
+            uint reach = body.RayRadius >= 0 && shapes.Length > 1 ? sieve.Meeting(Padded(body.Position, body.RayRadius + BatchPad), open) : open;
+            if (reach == 0) continue;
+            foreach (ref readonly var p in shapes)
             {
-                uint near = sieve.Meeting(Bounds(shape, host), open);
                 // A moving body's sphere takes in far more than the shape where it stands now: among traffic most
                 // rays passing a vehicle's sphere miss its box, and a ray cast against the vehicle costs a support-point search.
-                if (near != 0) near = sieve.Meeting(BoxNow(shape, host), near);
+                uint near = sieve.Meeting(Padded(p.Box), reach);
                 // The filter walks the collider's parents: only for shapes a ray passes by.
-                if (near == 0 || !filter.Accepts(shape)) continue;
+                if (near == 0 || p.Owner is not { } owner || !filter.Accepts(owner, p.Shape)) continue;
                 byMoving |= near;
-                batchNear.Add(new NearShape(shape, near));
+                batchNear.Add(new NearShape(p, near));
             }
         }
         return true;
     }
 
-    /// <summary>The shape's box where its body stands, a little wider so rounding never drops a grazing hit.</summary>
-    private static JBoundingBox BoxNow(RigidBodyShape shape, JBody host)
-    {
-        shape.CalculateBoundingBox(host.Orientation, host.Position, out var box);
-        return Padded(box);
-    }
-
+    /// <summary>A box a little wider, so rounding never drops a grazing hit.</summary>
     private static JBoundingBox Padded(in JBoundingBox box)
     {
         var pad = new JVector(BatchPad);
         return new JBoundingBox(box.Min - pad, box.Max + pad);
     }
 
-    /// <summary>A moving body's shapes stay within its ray radius of where it is now.</summary>
-    private static JBoundingBox Bounds(RigidBodyShape shape, JBody host)
+    private static JBoundingBox Padded(in JVector centre, float radius)
     {
-        if (host.Tag is RigidBody { RayRadius: >= 0 } rb)
-        {
-            var r = new JVector(rb.RayRadius + BatchPad);
-            return new JBoundingBox(host.Position - r, host.Position + r);
-        }
-        return BoxNow(shape, host);
+        var r = new JVector(radius);
+        return new JBoundingBox(centre - r, centre + r);
     }
 
     /// <summary>
@@ -135,17 +128,19 @@ public sealed partial class PhysicsWorld
         if (dir == Vector3.Zero || !(r.MaxDistance > 0)) return false;
         JVector o = r.Origin.ToJ(), d = dir.ToJ();
         float lambda = r.MaxDistance;
-        RigidBodyShape? best = null;
+        Collider? best = null;
         JVector normal = default;
         foreach (var n in batchNear)
         {
             if ((n.Rays & bit) == 0) continue;
-            if (!RayGrid.CastMovingShape(n.Shape, r.Origin, dir, o, d, out JVector nn, out float l) || !(l < lambda) || !QueryFilter.UsableRayHit(nn)) continue;
-            best = n.Shape;
+            if (!MovingShapes.Cast(n.Placed, r.Origin, dir, o, d, out JVector nn, out float l) || !(l < lambda) || !QueryFilter.UsableRayHit(nn)) continue;
+            best = n.Placed.Owner;
             normal = nn;
             lambda = l;
         }
-        return best is not null && MakeHit(r.Origin, dir, best, normal, lambda, out hit);
+        if (best is null) return false;
+        hit = new RaycastHit(r.Origin + dir * lambda, MathX.NormalizeOrZero(normal.ToV()), lambda, best);
+        return true;
     }
 
     /// <summary>The box round a ray from its origin to its full length, a little wider.</summary>

@@ -36,6 +36,22 @@ internal readonly struct QueryFilter
         return true;
     }
 
+    /// <summary>
+    /// As <see cref="Accepts(Collider, RigidBodyShape?)"/> for a standing shape whose collider's trigger flag and whose body
+    /// the caller already knows: among many vehicles a shape read for its body is one more object out of cache.
+    /// </summary>
+    public bool AcceptsStanding(Collider c, bool trigger, JBody host)
+    {
+        if ((Mask & (1 << c.Layer)) == 0) return false;
+        if (Options.SkipTriggers && trigger) return false;
+        if (SkipBody is not null && host == SkipBody) return false;
+        if (Options.SkipSubtree is { } skip && c.Transform.IsChildOf(skip.Transform)) return false;
+        return true;
+    }
+
+    /// <summary>Whether a shape with this trigger flag is passed by whatever its collider: for flags known without reading the collider.</summary>
+    public bool PassesBy(bool trigger) => trigger && Options.SkipTriggers;
+
     /// <summary>A ray that starts inside a shape gets a zero normal: the query looks past that shape.</summary>
     public static bool UsableRayHit(in Jitter2.LinearMath.JVector normal) => normal.LengthSquared() > 1e-12f;
 }

@@ -28,9 +28,10 @@ internal sealed class RayGrid
     /// <summary>
     /// <see cref="Fast"/>: −1 for the shape's own cast, else an index into the boxes (even) or triangles (odd), times two.
     /// <see cref="Owner"/>: the shape's collider, found once here rather than by a type test every ray; null for a shape
-    /// of no collider, which no query accepts.
+    /// of no collider, which no query accepts. <see cref="Trigger"/>: the collider's flag when it was entered (a change
+    /// builds it again), so a query passing triggers by reads nothing of it; <see cref="Host"/>: the static body it stands on.
     /// </summary>
-    internal readonly record struct StaticEntry(JBoundingBox Box, RigidBodyShape Shape, Collider? Owner, int Fast);
+    internal readonly record struct StaticEntry(JBoundingBox Box, RigidBodyShape Shape, Collider? Owner, int Fast, bool Trigger, JBody Host);
     private readonly record struct Moving(JVector Centre, float Radius, JBody Body);
 
     private readonly Dictionary<long, List<StaticEntry>> staticCells = new(new CellKeys());
@@ -47,6 +48,8 @@ internal sealed class RayGrid
     private JBoundingBox allBounds = Empty;
 
     private readonly List<Moving> moving = new();
+    /// <summary>The moving bodies' shapes where they stand now, by the same numbers as <see cref="moving"/>.</summary>
+    private readonly MovingShapes movingShapes = new();
     private JBoundingBox movingBounds = Empty;
     private bool movingDirty = true;
 
@@ -61,6 +64,13 @@ internal sealed class RayGrid
         internal long LastKey;
         internal List<StaticEntry>? LastCell;
         internal int LastVersion = -1;
+        /// <summary>
+        /// The moving bodies of the cell this scratch last collected for a wheel's ray: among many vehicles the cells are
+        /// filled again every step, and a vehicle's other wheels, next in turn, ray into the same cell.
+        /// </summary>
+        internal readonly List<int> CellMoving = new();
+        internal long CellMovingKey;
+        internal int CellMovingVersion = -1;
     }
 
     /// <summary>Bumped whenever a static shape is entered or left, so nothing remembered from the cells is ever stale.</summary>
@@ -104,7 +114,11 @@ internal sealed class RayGrid
     public Scratch Own { get; } = new();
 
     /// <summary>A body was placed, added, removed or reshaped.</summary>
-    public void MovingChanged() => movingDirty = true;
+    public void MovingChanged()
+    {
+        movingDirty = true;
+        movingShapes.PosesChanged();
+    }
 
     /// <summary>Fills the moving cells if a body may have moved: after it, rays only read the grid.</summary>
     public void Prepare(IReadOnlyList<RigidBody> bodies)
@@ -115,6 +129,7 @@ internal sealed class RayGrid
     /// <summary>After a world step: the cells are filled again once some body has left its slack.</summary>
     public void BodiesStepped()
     {
+        movingShapes.PosesChanged();
         if (movingDirty) return;
         foreach (ref readonly var m in CollectionsMarshal.AsSpan(moving))
             if ((m.Body.Position - m.Centre).LengthSquared() > Slack * Slack)
@@ -129,7 +144,7 @@ internal sealed class RayGrid
         foreach (var s in c.Shapes)
         {
             s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
-            var entry = new StaticEntry(box, s, (s as IColliderProxy)?.Owner, FastCast(s, host));
+            var entry = new StaticEntry(box, s, (s as IColliderProxy)?.Owner, FastCast(s, host), c.IsTrigger, host);
             staticVersion++;
             staticBounds = JBoundingBox.CreateMerged(staticBounds, box);
             allBounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
@@ -284,7 +299,14 @@ internal sealed class RayGrid
         if (n.MovingVersion != movingVersion || n.MovingCell != key)
         {
             n.Moving.Clear();
-            movingCells.Collect(ray.Segment, n.Moving, scratch.Marks);
+            if (scratch.CellMovingVersion == movingVersion && scratch.CellMovingKey == key) n.Moving.AddRange(CollectionsMarshal.AsSpan(scratch.CellMoving));
+            else
+            {
+                movingCells.Collect(ray.Segment, n.Moving, scratch.Marks);
+                scratch.CellMoving.Clear();
+                scratch.CellMoving.AddRange(CollectionsMarshal.AsSpan(n.Moving));
+                (scratch.CellMovingKey, scratch.CellMovingVersion) = (key, movingVersion);
+            }
             n.MovingCell = key;
             n.MovingVersion = movingVersion;
         }
@@ -340,11 +362,11 @@ internal sealed class RayGrid
     /// <summary>
     /// For a batch of short rays within <paramref name="box"/>: which rays pass by a static shape the filter lets through
     /// (its box widened by <paramref name="pad"/>) in <paramref name="byStatic"/>, and, unless every ray does, each moving
-    /// body whose sphere reaches the box, once, in <paramref name="movers"/>; false when the box spans too many cells.
+    /// body whose sphere reaches the box, once, by its number, in <paramref name="movers"/>; false when the box spans too many cells.
     /// A ray already by a static is not tested again: it is cast against the whole world anyway.
     /// </summary>
     public bool QueryBatch(in JBoundingBox box, IReadOnlyList<RigidBody> bodies, in RaySieve sieve, in QueryFilter filter, float pad,
-        out uint byStatic, List<JBody> movers)
+        out uint byStatic, List<int> movers)
     {
         byStatic = 0;
         if (!CellRange(box, MaxRayCells, out int x0, out int z0, out int x1, out int z1)) return false;
@@ -357,7 +379,7 @@ internal sealed class RayGrid
                     foreach (ref readonly var e in flatStatics.Cell(x, z))
                     {
                         uint near = RaysBy(e.Box, box, sieve, pad, ~byStatic);
-                        if (near != 0 && Accepted(filter, flatStatics.Owner(e.Index), flatStatics.Shape(e.Index))) byStatic |= near;
+                        if (near != 0 && Accepted(filter, e.Trigger, flatStatics.Owner(e.Index), flatStatics.Shape(e.Index))) byStatic |= near;
                         if (byStatic == all) break;
                     }
         else
@@ -376,10 +398,10 @@ internal sealed class RayGrid
         foreach (int i in CollectionsMarshal.AsSpan(found))
         {
             ref readonly var m = ref CollectionsMarshal.AsSpan(moving)[i];
-            // The body is within its slack of the centre, so its shapes lie in this box: a ray that misses it misses them.
+            // The body is within its slack of the centre, so its shapes lie in this box. Which rays pass it the caller
+            // asks of its sphere where it stands now, which lies inside: asking here as well only doubled the sieve.
             var r = new JVector(m.Radius + pad);
-            var reach = new JBoundingBox(m.Centre - r, m.Centre + r);
-            if (BoxOverlap.Of(reach, box) && sieve.Meeting(reach, ~byStatic) != 0) movers.Add(m.Body);
+            if (BoxOverlap.Of(new JBoundingBox(m.Centre - r, m.Centre + r), box)) movers.Add(i);
         }
         return true;
     }
@@ -387,7 +409,7 @@ internal sealed class RayGrid
     private static void SieveStatic(in StaticEntry e, in JBoundingBox box, in RaySieve sieve, in QueryFilter filter, float pad, ref uint byStatic)
     {
         uint near = RaysBy(e.Box, box, sieve, pad, ~byStatic);
-        if (near != 0 && Accepted(filter, e.Owner, e.Shape)) byStatic |= near;
+        if (near != 0 && Accepted(filter, e.Trigger, e.Owner, e.Shape)) byStatic |= near;
     }
 
     /// <summary>Which rays of <paramref name="among"/> pass a static shape's box widened by <paramref name="pad"/>, if the box reaches the batch's.</summary>
@@ -398,8 +420,9 @@ internal sealed class RayGrid
         return sieve.Meeting(new JBoundingBox(shapeBox.Min - p, shapeBox.Max + p), among);
     }
 
-    /// <summary>The filter walks the collider's parents: asked only for shapes that would add a ray.</summary>
-    private static bool Accepted(in QueryFilter filter, Collider? owner, RigidBodyShape shape) => owner is not null && filter.Accepts(owner, shape);
+    /// <summary>The filter walks the collider's parents: asked only for shapes that would add a ray, and not for a trigger it passes by.</summary>
+    private static bool Accepted(in QueryFilter filter, bool trigger, Collider? owner, RigidBodyShape shape) =>
+        owner is not null && !filter.PassesBy(trigger) && filter.Accepts(owner, shape);
 
     /// <summary>
     /// As <see cref="Query(in JBoundingBox, IReadOnlyList{RigidBody}, List{IDynamicTreeProxy})"/> for a box asked about
@@ -462,7 +485,7 @@ internal sealed class RayGrid
 
     private void TestStatic(in StaticEntry e, ref Ray ray)
     {
-        if (e.Owner is not { } owner || !BoxOverlap.Of(e.Box, ray.Segment)) return;
+        if (e.Owner is not { } owner || ray.Filter.PassesBy(e.Trigger) || !BoxOverlap.Of(e.Box, ray.Segment)) return;
         // A downward ray (a wheel's) reaches the top of this shape's box only past its nearest hit so far: the shape
         // cannot be nearer. The margin, far above the casts' rounding, keeps every hit the full test would take.
         if (ray.Dir.Y < 0f && ray.Origin.Y - e.Box.Max.Y > (ray.Lambda + BelowMargin) * -ray.Dir.Y) return;
@@ -474,8 +497,8 @@ internal sealed class RayGrid
         bool hit = (e.Fast & 1) == 0
             ? CollectionsMarshal.AsSpan(boxes)[e.Fast >> 1].Cast(ray.O, ray.D, out var n, out float l)
             : CollectionsMarshal.AsSpan(triangles)[e.Fast >> 1].Cast(ray.O, ray.D, out n, out l);
-        // The closed-form casts are cheaper than the filter, so the filter comes second.
-        if (!hit || !(l < ray.Lambda) || !ray.Filter.Accepts(owner, e.Shape)) return;
+        // The closed-form casts are cheaper than the filter, so the filter comes second; it reads nothing of the shape.
+        if (!hit || !(l < ray.Lambda) || !ray.Filter.AcceptsStanding(owner, e.Trigger, e.Host)) return;
         Take(ref ray, owner, new JVector(n.X, n.Y, n.Z), l);
     }
 
@@ -486,28 +509,22 @@ internal sealed class RayGrid
         if (!SphereHit(m.Centre, m.Radius, ray.Origin, ray.Dir, ray.Lambda)) return;
         // A body inside the skipped subtree has all its colliders there.
         if (ray.SkipSubtree is { } skip && m.Body.Tag is RigidBody rb && rb.Transform.IsChildOf(skip)) return;
-        foreach (var s in m.Body.Shapes)
+        foreach (ref readonly var p in movingShapes.ShapesOf(i, m.Body))
         {
-            if (s is not IColliderProxy cp || !ray.Filter.Accepts(cp.Owner, s)) continue;
-            if (!CastMovingShape(s, ray.O, ray.D, ray.Origin, ray.Dir, out JVector n, out float l) || !(l < ray.Lambda)) continue;
-            Take(ref ray, cp.Owner, n, l);
+            if (p.Owner is not { } owner || !ray.Filter.Accepts(owner, p.Shape)) continue;
+            if (!MovingShapes.Cast(p, ray.O, ray.D, ray.Origin, ray.Dir, out JVector n, out float l) || !(l < ray.Lambda)) continue;
+            Take(ref ray, owner, n, l);
         }
     }
 
-    /// <summary>
-    /// A moving body's box shape where the body stands now, cast by slabs; any other shape by its own cast. Among
-    /// traffic the rays ahead meet the car in front all the time, and the engine's support-point search is many times dearer.
-    /// </summary>
-    internal static bool CastMovingShape(RigidBodyShape shape, Vector3 origin, Vector3 dir, in JVector o, in JVector d, out JVector normal, out float lambda)
-    {
-        if (shape.RigidBody is { } host && BoxRay.TryMake(shape, host.Orientation, host.Position, out var box))
-        {
-            bool hit = box.Cast(origin, dir, out var n, out lambda);
-            normal = new JVector(n.X, n.Y, n.Z);
-            return hit;
-        }
-        return shape.RayCast(o, d, out normal, out lambda);
-    }
+    /// <summary>The object of moving body <paramref name="i"/>'s component.</summary>
+    public Core.SceneObject? MovingObject(int i) => movingShapes.ObjectOf(i);
+
+    /// <summary>Moving body <paramref name="i"/> (as <see cref="QueryBatch"/> lists it) where it stands now.</summary>
+    public ref readonly MovingShapes.Body MovingBody(int i) => ref movingShapes.Of(i, moving[i].Body);
+
+    /// <summary>Moving body <paramref name="i"/>'s shapes where it stands now, in the order of its shape list.</summary>
+    public ReadOnlySpan<MovingShapes.Placed> MovingShapesOf(int i) => movingShapes.ShapesOf(i, moving[i].Body);
 
     private static void TestShape(RigidBodyShape s, Collider owner, ref Ray ray)
     {
@@ -543,12 +560,16 @@ internal sealed class RayGrid
             moving.Add(new Moving(c, r, b));
         }
         allBounds = JBoundingBox.CreateMerged(staticBounds, movingBounds);
+        // Laid out now, so rays on several threads only read the cells.
+        movingCells.LayOut();
+        movingShapes.Reset(moving, static m => m.Body);
         movingDirty = false;
     }
 
     /// <summary>Some of a body's shapes moved on it: its sphere only ever grows until it is measured again.</summary>
     public void ShapesMoved(RigidBody rb, List<RigidBodyShape> shapes)
     {
+        movingShapes.PosesChanged();
         if (rb.RayRadius < 0f) { movingDirty = true; return; }
         float reach = 0f;
         foreach (var s in shapes) reach = MathF.Max(reach, Reach(s));

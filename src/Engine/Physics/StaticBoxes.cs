@@ -16,7 +16,8 @@ internal sealed class StaticBoxes
     /// <summary>A flat index wider than this many cells (statics strewn far apart) is not built.</summary>
     private const long MaxCells = 1 << 22;
 
-    public readonly record struct Entry(JBoundingBox Box, int Index);
+    /// <summary>A standing shape's box, where it lies in the copy, and whether its collider is a trigger.</summary>
+    public readonly record struct Entry(JBoundingBox Box, int Index, bool Trigger);
 
     private int builtVersion = -1, seenVersion = -1, steady;
     private int x0, z0, width, depth;
@@ -72,7 +73,7 @@ internal sealed class StaticBoxes
             int at = starts[((int)(key >> 32) - x0) * depth + ((int)key - z0)];
             foreach (var e in list)
             {
-                entries[at] = new Entry(e.Box, at);
+                entries[at] = new Entry(e.Box, at, e.Trigger);
                 owners[at] = e.Owner;
                 shapes[at] = e.Shape;
                 at++;

@@ -120,6 +120,96 @@ public class RayBatchTests
         Assert.Equal(0u, Cast(100));
     }
 
+    /// <summary>The physics index's own hit of a ray, with the grid and the batches out of the way.</summary>
+    private static bool IndexCast(PhysicsWorld world, in RayQuery r, QueryOptions options, out RaycastHit hit)
+    {
+        world.UseRayGrid = false;
+        try { return world.Raycast(r.Origin, r.Direction, out hit, r.MaxDistance, Layers.Everything, options); }
+        finally { world.UseRayGrid = true; }
+    }
+
+    [Fact]
+    public void A_body_tumbling_less_than_a_metre_a_step_is_met_where_it_stands_at_every_step()
+    {
+        var (host, world, _) = Scene();
+        SceneObject crate;
+        using (host.Enter())
+        {
+            crate = PhysicsScene.Box("Tumbler", new Vector3(-30, 30, -30), new Vector3(2, 1, 3), body: true);
+            crate.Transform.EulerAngles = new Vector3(10, 20, 30);
+        }
+        host.Step(1);
+        var body = crate.GetComponent<RigidBody>()!;
+        body.Velocity = new Vector3(6, 0, 2);
+        body.AngularVelocity = new Vector3(1, 3, 0.5f);
+        Span<RayQuery> rays = stackalloc RayQuery[7];
+        var hits = new RaycastHit[7];
+        int met = 0;
+        for (int step = 0; step < 60; step++)
+        {
+            host.Step(1);
+            using var entered = host.Enter();
+            // A fan across the crate from 6 m away, some rays by its edges: each batch and each ray alone is cast
+            // after the bodies moved a little, so nothing remembered of where they stood may be used.
+            var at = body.WorldCenterOfMass;
+            var o = at + new Vector3(-6, 0.2f, 0);
+            for (int i = 0; i < rays.Length; i++)
+                rays[i] = new RayQuery(o, Vector3.Normalize(at - o + new Vector3(0, (i - 3) * 0.25f, (i - 3) * 0.6f)), 12f);
+            uint found = world.RaycastBatch(rays, hits, Layers.Everything, QueryOptions.Solid);
+            for (int i = 0; i < rays.Length; i++)
+            {
+                var r = rays[i];
+                bool expected = IndexCast(world, r, QueryOptions.Solid, out var index);
+                bool alone = world.Raycast(r.Origin, r.Direction, out var single, r.MaxDistance, Layers.Everything, QueryOptions.Solid);
+                string ray = $"step {step} ray {i}";
+                Assert.True(expected == ((found & (1u << i)) != 0) && expected == alone, $"{ray}: index {expected}, batch {(found & (1u << i)) != 0}, alone {alone}");
+                if (!expected) continue;
+                Assert.True(index.Collider == hits[i].Collider && index.Collider == single.Collider, $"{ray}: index {index.Collider.Name}, batch {hits[i].Collider.Name}, alone {single.Collider.Name}");
+                Assert.Equal(index.Distance, hits[i].Distance, 3);
+                Assert.Equal(index.Distance, single.Distance, 3);
+                if (index.Collider.Name == "Tumbler") met++;
+            }
+        }
+        Assert.True(met > 100, $"the crate was met only {met} times");
+    }
+
+    [Fact]
+    public void A_wall_made_a_trigger_after_many_batches_is_passed_by_rays_that_pass_triggers_by()
+    {
+        var (host, world, _) = Scene();
+        var rays = new[] { new RayQuery(new Vector3(14, 1, -12), Vector3.UnitX, 9f), new RayQuery(new Vector3(26, 1, -8), -Vector3.UnitX, 9f) };
+        var hits = new RaycastHit[2];
+        uint Cast(QueryOptions options, int times = 1)
+        {
+            using var entered = host.Enter();
+            uint found = 0;
+            for (int i = 0; i < times; i++) found = world.RaycastBatch(rays, hits, Layers.Everything, options);
+            return found;
+        }
+        bool Down()
+        {
+            // A downward ray onto the wall's top, as a wheel's.
+            using var entered = host.Enter();
+            return world.Raycast(new Vector3(20, 7, -15), -Vector3.UnitY, 2f, Layers.Everything, QueryOptions.Solid);
+        }
+        // Long enough for the batches to settle on their copy of the standing shapes.
+        Assert.Equal(3u, Cast(QueryOptions.Solid, 100));
+        Assert.Equal("Wall", hits[0].Collider.Name);
+        Assert.True(Down());
+        var wall = host.Runtime.RootObjects().First(o => o.Name == "Wall").GetComponent<BoxCollider>()!;
+        wall.IsTrigger = true;
+        host.Step(1);
+        foreach (int times in new[] { 1, 100 })
+        {
+            Assert.Equal(0u, Cast(QueryOptions.Solid, times));
+            Assert.Equal(3u, Cast(default, times));
+            Assert.False(Down());
+        }
+        wall.IsTrigger = false;
+        host.Step(1);
+        Assert.Equal(3u, Cast(QueryOptions.Solid));
+    }
+
     [Fact]
     public void More_rays_than_bits_or_fewer_hits_than_rays_are_refused()
     {
