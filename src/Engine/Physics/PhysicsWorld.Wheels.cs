@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     private void PushWheels(float dt)
     {
         var open = new BodyPushes();
+        // Every wheel's push is written afresh by its next simulation.
         for (int i = 0; i < wheels.Count; i++)
         {
             ref var p = ref wheelPushes[i];
@@ -43,7 +44,6 @@ public sealed partial class PhysicsWorld
                 if (open.Body == ground) open.Add(-p.Force, p.GroundAt, dt);
                 else PhysicsWorld.PushAt(ground, -p.Force, p.GroundAt, dt);
             }
-            p = default;
         }
         open.Close();
     }

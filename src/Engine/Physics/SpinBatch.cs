@@ -150,12 +150,17 @@ internal sealed class SpinBatch
             // The friction curve, each piece worked out and the right one kept.
             var s = Vector256.Abs(slip);
             var finite = Vector256.LessThan(s.AsInt32(), Vector256.Create(0x7F800000)).AsSingle();
-            var rise = extremumValue * s / ex;
-            var t = (s - ex) / easeSpan;
-            t = t * t * (Vector256.Create(3f) - Vector256.Create(2f) * t);
-            var ease = extremumValue + easeRise * t;
-            var v = Vector256.ConditionalSelect(Vector256.LessThanOrEqual(s, ex), rise,
-                Vector256.ConditionalSelect(Vector256.LessThan(s, asymptoteSlip), ease, asymptoteValue));
+            // A piece no lane is on is not worked out: its division is a good part of a sub-step.
+            var low = Vector256.LessThanOrEqual(s, ex);
+            var easing = Vector256.AndNot(Vector256.LessThan(s, asymptoteSlip), low);
+            var v = asymptoteValue;
+            if (easing != Vector256<float>.Zero)
+            {
+                var t = (s - ex) / easeSpan;
+                t = t * t * (Vector256.Create(3f) - Vector256.Create(2f) * t);
+                v = Vector256.ConditionalSelect(easing, extremumValue + easeRise * t, v);
+            }
+            if (low != Vector256<float>.Zero) v = Vector256.ConditionalSelect(low, extremumValue * s / ex, v);
             var grip = finite & Vector256.ConditionalSelect(sign, slip, v * stiffness);
             var fx = loaded & (grip * load);
             var net = motor - fx * radius - damping * omega;

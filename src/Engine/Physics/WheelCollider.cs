@@ -42,6 +42,10 @@ public sealed class WheelCollider : Collider
     private long poseVersion = -1;
     private int steerBitsRead = BitConverter.SingleToInt32Bits(float.NaN);
     private Quaternion steerRead = Quaternion.Identity;
+    /// <summary>This step's spin inputs and grip numbers: nothing the world steps through changes them.</summary>
+    private WheelSpin stepSpin;
+    private FrictionCurveForm stepSideways;
+    private float stepForwardPeak, stepSidewaysPeak;
     /// <summary>What this wheel's ray found near it, reused by its next rays.</summary>
     private readonly RayGrid.Nearby nearby = new();
 
@@ -169,6 +173,19 @@ public sealed class WheelCollider : Collider
         bodyOffset = localPosition - rb.CenterOfMass;
         bodyUp = Rotations.AxisY(localRotation);
         bodyForward = Rotations.AxisZ(localRotation * Steer());
+        var sideways = SidewaysFriction;
+        stepSpin = new WheelSpin
+        {
+            Radius = radius,
+            Inertia = Inertia,
+            MotorTorque = MotorTorque,
+            BrakeTorque = BrakeTorque,
+            DampingRate = WheelDampingRate,
+            Forward = ForwardFriction,
+        };
+        stepSideways = new FrictionCurveForm(sideways);
+        stepForwardPeak = stepSpin.Forward.Peak;
+        stepSidewaysPeak = sideways.Peak;
     }
 
     /// <summary>What a wheel's ray found and worked out before its spin is integrated, for the rest of its step.</summary>
@@ -193,7 +210,7 @@ public sealed class WheelCollider : Collider
     {
         push = default;
         spin.Active = false;
-        contact = default;
+        contact.Grounded = false;
         var rb = AttachedRigidBody;
         var body = rb?.Body;
         if (rb is null || body is null || !IsActiveAndEnabled)
@@ -206,18 +223,10 @@ public sealed class WheelCollider : Collider
         var up = Rotations.Rotate(q, bodyUp);
         var top = bodyPos + Rotations.Rotate(q, bodyOffset);
         float reach = suspensionDistance + radius;
-        spin = new WheelSpin
-        {
-            Active = true,
-            Omega = omega,
-            Dt = dt,
-            Radius = radius,
-            Inertia = Inertia,
-            MotorTorque = MotorTorque,
-            BrakeTorque = BrakeTorque,
-            DampingRate = WheelDampingRate,
-            Forward = ForwardFriction,
-        };
+        spin = stepSpin;
+        spin.Active = true;
+        spin.Omega = omega;
+        spin.Dt = dt;
 
         bool dynamic = body.MotionType == MotionType.Dynamic;
         if (!physics.RaycastForWheel(top, -up, reach, physics.WheelFilter(SceneObject.Layer, body), nearby, out var ray))
@@ -283,10 +292,10 @@ public sealed class WheelCollider : Collider
         float force = c.Force, fx = spin.Force;
         float forwardSlip = TyreModel.ForwardSlip(omega * radius, c.LongitudinalSpeed);
         float sideSlip = TyreModel.SidewaysSlip(c.LateralSpeed, c.LongitudinalSpeed);
-        float fy = -SidewaysFriction.Evaluate(sideSlip) * force;
+        float fy = -stepSideways.Evaluate(sideSlip) * force;
 
         // Both directions share one grip budget.
-        float px = ForwardFriction.Peak * force, py = SidewaysFriction.Peak * force;
+        float px = stepForwardPeak * force, py = stepSidewaysPeak * force;
         if (px > 0 && py > 0)
         {
             float e = (fx / px) * (fx / px) + (fy / py) * (fy / py);
@@ -303,7 +312,6 @@ public sealed class WheelCollider : Collider
         spinAngle = WrapAngle(spinAngle + omega * dt);
         grounded = true;
         hit = new WheelHit(c.Point, c.Normal, c.Forward, c.Side, force, forwardSlip, sideSlip, c.Collider);
-        contact = default;
     }
 
     /// <summary>
@@ -326,7 +334,19 @@ public sealed class WheelCollider : Collider
     private static Vector3 PointVelocity(Jitter2.Dynamics.RigidBody b, Vector3 point) =>
         b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
 
-    private static float WrapAngle(float a) => a % (2f * MathF.PI);
+    /// <summary>
+    /// The spin angle kept within a turn, as <c>a % 2π</c>. Up to two turns the remainder is the angle itself or
+    /// one turn off it, and that subtraction is exact (the two are within a factor of two), so it skips the library call.
+    /// </summary>
+    internal static float WrapAngle(float a)
+    {
+        const float Turn = 2f * MathF.PI;
+        float size = MathF.Abs(a);
+        if (size < Turn) return a;
+        // A whole turn back leaves a zero signed like the angle, as the remainder's is.
+        if (size < 2f * Turn) return MathF.CopySign(a - MathF.CopySign(Turn, a), a);
+        return a % Turn;
+    }
 
     protected internal override void OnDisable()
     {

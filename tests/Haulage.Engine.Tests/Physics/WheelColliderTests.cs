@@ -181,4 +181,25 @@ public class WheelColliderTests
         }
         Assert.Equal(0f, c.Evaluate(float.NaN));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1e-30f)]
+    [InlineData(1.5f)]
+    [InlineData(-3.1f)]
+    [InlineData(6.2831850f)]
+    [InlineData(6.2831855f)]
+    [InlineData(-6.2831855f)]
+    [InlineData(12.566370f)]
+    [InlineData(12.566371f)]
+    [InlineData(-12.566371f)]
+    [InlineData(13f)]
+    [InlineData(-1000.25f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Spin_angle_wraps_as_the_remainder_does_to_the_bit(float angle)
+    {
+        float expected = angle % (2f * MathF.PI);
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(WheelCollider.WrapAngle(angle)));
+    }
 }
