@@ -147,6 +147,17 @@ public partial class GameManager
         ShowAll(GoodsPanel, PlayPanel, TimerPanel, MiniMap, MinMapObj);
     }
 
+    /// <summary>
+    /// The emptied-gauge page's Continue: the job drives on, so the clock and the on-screen wheel the page
+    /// stopped come back with the HUD; the HUD alone left the road frozen under it.
+    /// </summary>
+    public void GoodsPageContinue()
+    {
+        GameContinue();
+        if (Prefs.GetInt(PrefKeys.ControlsSet) == 1) SteeringGet = true;
+        PanelSettings(PanelCode.BackToDriving);
+    }
+
     public void GameContinue()
     {
         Time.TimeScale = 1;

@@ -32,6 +32,37 @@ public class GoodsDamageTests
         Assert.Equal(reports == 1, f.Host.Time.TimeScale == 0); // the goods-lost stop
     }
 
+    /// <summary>The emptied gauge's page stops the road; its Continue gives it back running, in either fleet and steering mode.</summary>
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void Continue_on_the_emptied_gauge_page_drives_on(bool coach, int controls)
+    {
+        using var f = new GameFixture(GameScenes.PlayOne, coachBusActive: coach, traffic: false, seed: p => p.SetInt(Haulage.Game.PrefKeys.ControlsSet, controls));
+        var gm = f.Gm;
+        f.Host.StepSeconds(World.CameraRig.StartSeconds);
+        gm.AcceptMission();
+        gm.MissionActive = true;
+        Widgets.SetSliderValue(gm.GoodsDamageSlider, 1f);
+        gm.playerIns!.GetComponent<BusDoorPassengerView>()!.GoodsKnock(2);
+        f.Host.Step();
+        Assert.True(gm.GoodsPanel!.ActiveSelf);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+
+        f.Click("GoodsPanel/Card/GoodsContinue");
+        f.Host.Step();
+        Assert.False(gm.GoodsPanel.ActiveSelf);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        Assert.False(gm.PauseGame);
+        Assert.Equal(controls == 1, gm.SteeringGet);
+        var from = gm.playerIns.Transform.Position;
+        f.Host.Input.Press(Haulage.Engine.Input.Key.W);
+        f.Host.StepSeconds(3);
+        f.Host.Input.Release(Haulage.Engine.Input.Key.W);
+        Assert.True(Vector3.Distance(from, gm.playerIns.Transform.Position) > 2, "the vehicle did not drive on");
+    }
+
     [Fact]
     public void A_crash_during_a_job_lowers_the_gauge_and_the_completion_charges_for_it()
     {

@@ -205,7 +205,7 @@ public static class DrivingScreens
         var words = KnockWords.For(gm.CoachBusActive);
         var (layer, card) = Dialog(canvas, "GoodsPanel", new Vector2(520, 300), words.PageTitle);
         Text(card, "GoodsText", words.PageText, 22, Ui.Center, new Vector2(0, 20), new Vector2(460, 40), color: Palette.TextDim);
-        Action(card, "GoodsContinue", "Continue", Ui.Bottom, new Vector2(0, 30), () => gm.PanelSettings(PanelCode.BackToDriving), Palette.Go, 220);
+        Action(card, "GoodsContinue", "Continue", Ui.Bottom, new Vector2(0, 30), gm.GoodsPageContinue, Palette.Go, 220);
         gm.GoodsPanel = layer.SceneObject;
     }
 
