@@ -182,8 +182,7 @@ public partial class GameManager
         // The job-complete page switched the immediate-mode interface off; driving needs it back.
         ImmediateMode.Set(Runtime, true);
         // Back to driving, as from every other page: a clock left stopped under the page runs again.
-        Time.TimeScale = 1;
-        PauseGame = false;
+        GameContinue();
         Widgets.Show(QualityPanel, false);
         Widgets.Show(MiniMap, true);
         var trigger = instance?.currentMissionTrigger;

@@ -58,13 +58,10 @@ public class MenuNavigator : Behaviour
             return;
         }
         if (Widgets.Showing(gm.ExitPanel) || Widgets.Showing(gm.CompletePanel) || Widgets.Showing(gm.JobPanel) || Widgets.Showing(gm.TimeOutPanel)) return;
-        if (OnMap && !Widgets.Showing(gm.SettingPanel) && gm.CloseFullMap())
-        {
-            backUsed = true;
-            return;
-        }
         if (OnMap && !Widgets.Showing(gm.SettingPanel))
         {
+            // The full map is one step back of its own, before the pause.
+            if (gm.CloseFullMap()) { backUsed = true; return; }
             GarageToSettings();
             // The pause's ad is the top layer now: the exit menu would come in unseen under it.
             if (PublisherBackKey.TakesBackKey(Runtime)) { backUsed = true; return; }

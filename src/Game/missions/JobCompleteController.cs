@@ -74,7 +74,7 @@ public sealed class JobCompleteController : Behaviour
 
         Credit(gm, catalog, job);
         foreach (var counter in new CountUpText?[] { _toytymBonus, _dstb, _jbInst, _gdch, _traffcVic, _totalrvnInst }) counter?.ResetToZero();
-        if (_experInts is not null) Widgets.SetText(_experInts._thistext ?? _experInts.SceneObject, ExperienceText(0));
+        ShowExperience(0);
         StartRoutine(levelFinishRoutine());
     }
 
@@ -120,6 +120,11 @@ public sealed class JobCompleteController : Behaviour
         if (i + 1 < jobs.Length) Progress.Of(Runtime).Unlock(jobs[i + 1]._keyIndex);
     }
 
+    private void ShowExperience(int earned)
+    {
+        if (_experInts is not null) Widgets.SetText(_experInts._thistext ?? _experInts.SceneObject, ExperienceText(earned));
+    }
+
     public static string ExperienceText(int earned) => earned.ToString(CultureInfo.InvariantCulture) + " XP";
 
     /// <summary>
@@ -139,7 +144,7 @@ public sealed class JobCompleteController : Behaviour
         _dstb?.CountTo(dstBonus);
         yield return new WaitSecondsUnscaled(0.32f);
         // Experience is points, not money: the line shows what this job earned.
-        if (_experInts is not null) Widgets.SetText(_experInts._thistext ?? _experInts.SceneObject, ExperienceText(_xpthisMission));
+        ShowExperience(_xpthisMission);
         yield return new WaitSecondsUnscaled(1.15f);
         _jbInst?.CountTo(jbMnbonus);
         yield return new WaitSecondsUnscaled(0.32f);
