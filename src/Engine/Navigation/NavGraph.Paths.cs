@@ -151,7 +151,7 @@ public sealed partial class NavGraph
     /// farther, as when it is chosen: a mover knocked beside the other lane still starts on its own rather than going round a block.
     /// </summary>
     private float StartCost(Vector3 from, GraphPoint s, Vector3 flatHeading) =>
-        OffGraphWeight * (Vector3.Distance(from, s.Point) + Against(s.Edge, flatHeading, AgainstPenalty));
+        OffGraphWeight * (Vector3.Distance(from, s.Point) + Against(EdgeVector(s.Edge), flatHeading, AgainstPenalty));
 
     /// <summary>A node where the search starts or ends, at the way between it and a point on an edge plus the weighted way off the graph; the cheapest offer per node stands.</summary>
     private void Offer(List<(int, float)> list, Dictionary<int, (Vector3 Point, float Cost)> at, int node, Vector3 onGraph, float offGraph)

@@ -173,7 +173,7 @@ public sealed partial class NavGraph
         var p = pa + ab * t;
         float d = Vector3.Distance(point, p);
         if (d > maxDistance) return false;
-        score = d + Against(e, flatHeading, againstPenalty);
+        score = d + Against(ab, flatHeading, againstPenalty);
         found = new GraphPoint(e, t, p);
         return true;
     }
@@ -181,12 +181,15 @@ public sealed partial class NavGraph
     /// <summary>Metres an edge running against a heading counts as farther when a mover's place on the graph is chosen.</summary>
     public const float AgainstPenalty = 10f;
 
-    /// <summary>The penalty for an edge whose ground direction runs against the heading (none without one).</summary>
-    private float Against(int e, Vector3 flatHeading, float againstPenalty)
+    /// <summary>The penalty for an edge (its vector from start to end) whose ground direction runs against the heading (none without one).</summary>
+    private static float Against(Vector3 edge, Vector3 flatHeading, float againstPenalty) =>
+        flatHeading != Vector3.Zero && Vector3.Dot(Flat(edge), flatHeading) < 0 ? againstPenalty : 0f;
+
+    /// <summary>An edge's vector from its start node to its end node.</summary>
+    private Vector3 EdgeVector(int e)
     {
-        if (flatHeading == Vector3.Zero) return 0f;
         var (a, b) = edges[e];
-        return Vector3.Dot(Flat(nodes[b] - nodes[a]), flatHeading) < 0 ? againstPenalty : 0f;
+        return nodes[b] - nodes[a];
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -14,7 +14,7 @@ namespace Haulage.Engine.Physics;
 internal sealed class MovingShapes
 {
     /// <summary>A body as the rays read it: its reference point and ray reach.</summary>
-    public readonly record struct Body(JBody Host, JVector Position, float RayRadius);
+    public readonly record struct Body(JVector Position, float RayRadius);
 
     /// <summary>A shape where its body stands: its box, and the box cast by slabs when <see cref="Slabs"/>; its collider, null for none.</summary>
     public readonly record struct Placed(RigidBodyShape Shape, Collider? Owner, JBoundingBox Box, BoxRay Ray, bool Slabs);
@@ -92,7 +92,7 @@ internal sealed class MovingShapes
             placed[at + k] = new Placed(shape, (shape as IColliderProxy)?.Owner, box, ray, slabs);
         }
         var rb = host.Tag as RigidBody;
-        bodies[i] = new Body(host, position, rb?.RayRadius ?? -1f);
+        bodies[i] = new Body(position, rb?.RayRadius ?? -1f);
         // Written last: a ray on another thread that sees the stamp sees the body filled.
         Volatile.Write(ref filled[i], stamp);
     }
